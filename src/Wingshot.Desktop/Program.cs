@@ -1,0 +1,3 @@
+using Wingshot.Desktop;
+
+return CommandLine.Run(args, Console.Out, Console.Error);

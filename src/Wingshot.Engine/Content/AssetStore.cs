@@ -1,0 +1,123 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+
+namespace Wingshot.Engine.Content;
+
+/// <summary>
+/// The game's data under one assets folder: scenes (<c>scenes/NAME.json</c>), templates
+/// (<c>templates/NAME.json</c>) and assets of other kinds through loaders that engine services
+/// register by type. Everything is named by a relative path of plain names; anything that would
+/// reach outside the folder is refused.
+/// </summary>
+public sealed partial class AssetStore
+{
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _building = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<AssetStore, string, object>> _loaders = [];
+    private readonly Dictionary<(Type, string), object> _loaded = [];
+
+    /// <summary>Opens the assets folder at <paramref name="root"/>.</summary>
+    public AssetStore(string root, IEnumerable<Assembly> componentAssemblies)
+    {
+        Root = Path.GetFullPath(root);
+        ComponentTypes = new ComponentTypes(componentAssemblies);
+    }
+
+    /// <summary>The assets folder.</summary>
+    public string Root { get; }
+
+    /// <summary>Component types that data files may name.</summary>
+    public ComponentTypes ComponentTypes { get; }
+
+    /// <summary>The assets folder beside the program, else the nearest one above the working folder or the program.</summary>
+    public static string FindDefaultRoot()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+            }
+        }
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]+(\.[A-Za-z0-9_\-]+)*(/[A-Za-z0-9_\-]+(\.[A-Za-z0-9_\-]+)*)*$")]
+    private static partial Regex SafeName();
+
+    /// <summary>Whether <paramref name="name"/> is a plain relative asset name (no "..", no absolute path).</summary>
+    public static bool IsSafeName(string name) => name.Length is > 0 and < 256 && SafeName().IsMatch(name);
+
+    /// <summary>The full path of an asset file, refusing names that could leave the folder.</summary>
+    public string PathOf(string folder, string name, string extension)
+    {
+        if (!IsSafeName(name)) throw new ArgumentException($"'{name}' is not a valid asset name.", nameof(name));
+        return Path.Combine(Root, folder, name.Replace('/', Path.DirectorySeparatorChar) + extension);
+    }
+
+    /// <summary>The path shown in messages for an asset file.</summary>
+    internal static string Display(string folder, string name, string extension) => $"assets/{folder}/{name}{extension}";
+
+    /// <summary>Whether a scene file of that name exists.</summary>
+    public bool SceneExists(string name) => IsSafeName(name) && File.Exists(PathOf("scenes", name, ".json"));
+
+    /// <summary>Names of every scene file.</summary>
+    public IEnumerable<string> SceneNames()
+    {
+        var dir = Path.Combine(Root, "scenes");
+        return Directory.Exists(dir) ? Directory.EnumerateFiles(dir, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().Order() : [];
+    }
+
+    /// <summary>Builds the detached root objects of a scene; a broken file throws <see cref="DataException"/>.</summary>
+    public List<SceneObject> BuildScene(string name)
+    {
+        var path = PathOf("scenes", name, ".json");
+        var display = Display("scenes", name, ".json");
+        if (!File.Exists(path)) throw new DataException(display, 1, $"there is no scene named '{name}'");
+        return new SceneBuilder(this).BuildScene(DataReader.ReadFile(path, display));
+    }
+
+    /// <summary>The template of that name, built once; never in a scene, only copied.</summary>
+    public SceneObject GetTemplate(string name, DataNode? requestedAt = null)
+    {
+        if (_templates.TryGetValue(name, out var t)) return t;
+        var at = requestedAt;
+        if (!IsSafeName(name)) throw (Exception?)at?.Error($"'{name}' is not a valid template name") ?? new ArgumentException($"'{name}' is not a valid template name.");
+        var path = PathOf("templates", name, ".json");
+        var display = Display("templates", name, ".json");
+        if (!File.Exists(path))
+            throw (Exception?)at?.Error($"there is no template named '{name}' ({display})") ?? new ArgumentException($"There is no template named '{name}'.");
+        if (!_building.Add(name)) throw (Exception?)at?.Error($"the template '{name}' contains itself") ?? new InvalidOperationException($"The template '{name}' contains itself.");
+        try
+        {
+            var root = new SceneBuilder(this).BuildTemplate(DataReader.ReadFile(path, display));
+            _templates[name] = root;
+            return root;
+        }
+        finally
+        {
+            _building.Remove(name);
+        }
+    }
+
+    /// <summary>Registers how assets of type <typeparamref name="T"/> are loaded from a relative name.</summary>
+    public void RegisterLoader<T>(Func<AssetStore, string, T> load) where T : class => _loaders[typeof(T)] = (s, n) => load(s, n);
+
+    /// <summary>Whether assets of <paramref name="type"/> can be loaded by name.</summary>
+    public bool CanLoad(Type type) => _loaders.ContainsKey(type);
+
+    /// <summary>Loads (once) the asset of <paramref name="type"/> named <paramref name="name"/>.</summary>
+    public object Load(Type type, string name)
+    {
+        if (_loaded.TryGetValue((type, name), out var a)) return a;
+        if (!_loaders.TryGetValue(type, out var loader)) throw new ArgumentException($"No loader for assets of type {type.Name}.");
+        if (!IsSafeName(name)) throw new ArgumentException($"'{name}' is not a valid asset name.");
+        a = loader(this, name);
+        _loaded[(type, name)] = a;
+        return a;
+    }
+
+    /// <summary>Loads (once) the asset of type <typeparamref name="T"/> named <paramref name="name"/>.</summary>
+    public T Load<T>(string name) where T : class => (T)Load(typeof(T), name);
+}

@@ -1,0 +1,131 @@
+using Wingshot.Engine.Content;
+
+namespace Wingshot.Engine;
+
+/// <summary>
+/// Runs scenes frame by frame. One frame, in order:
+/// <list type="number">
+/// <item>Input latches what the backend set since the last frame; press and release edges are computed once.</item>
+/// <item>A scene load asked for during the last frame takes effect: the old scene is dropped whole
+/// (objects, delayed calls, routines, systems), the new one is built and created.</item>
+/// <item>Time advances by the frame time times the time scale.</item>
+/// <item>First-frame calls of every behaviour activated since, in activation order.</item>
+/// <item>Physics steps, as many as scaled time owes (capped): behaviours' physics-step calls, then the systems' steps (bodies move, contacts are reported).</item>
+/// <item>Per-frame calls, by frame order, then start order.</item>
+/// <item>Due delayed calls, oldest-due first.</item>
+/// <item>Routines whose wait is over resume.</item>
+/// <item>Systems animate (controllers advance, clip events fire, particles move).</item>
+/// <item>After-frame calls.</item>
+/// <item>Systems' after-frame work; then the window, if any, draws.</item>
+/// </list>
+/// While paused (time scale 0) steps 7 to 9 are skipped and no physics step is owed; input,
+/// first-frame, per-frame and after-frame calls still run with a frame time of 0.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly Dictionary<Type, object> _services = [];
+    private string? _pendingScene;
+
+    /// <summary>Makes a host with the given options.</summary>
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Random = options.RandomSeed is int seed ? new Random(seed) : new Random();
+        Settings = new StoredSettings(options.SettingsPath);
+        Assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot(), options.ComponentAssemblies);
+    }
+
+    /// <summary>Game time.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>Named buttons and axes, fed by the backend.</summary>
+    public InputState Input { get; set; } = new();
+
+    /// <summary>Stored settings.</summary>
+    public StoredSettings Settings { get; }
+
+    /// <summary>Uniform random numbers.</summary>
+    public Random Random { get; }
+
+    /// <summary>Scenes, templates and other assets.</summary>
+    public AssetStore Assets { get; }
+
+    /// <summary>The scene running now, or null before the first load.</summary>
+    public Scene? Scene { get; private set; }
+
+    /// <summary>The name of a scene load waiting for the next frame boundary, or null.</summary>
+    public string? PendingScene => _pendingScene;
+
+    /// <summary>Set when the game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a new scene is built and created.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Asks the game to end after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Loads the scene <paramref name="name"/> in the background: the current scene runs on to the
+    /// end of this frame and is then replaced whole. Stored settings are kept.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!Assets.SceneExists(name)) throw new ArgumentException($"There is no scene named '{name}' in {Assets.Root}.", nameof(name));
+        _pendingScene = name;
+    }
+
+    /// <summary>Replaces the current scene at once (start-up, tests).</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        // Built detached first: a broken file stops here and the running scene carries on.
+        var roots = Assets.BuildScene(name);
+        _pendingScene = null;
+        Scene?.Unload();
+        Time.ResetScene();
+        var scene = new Scene(this, name);
+        Scene = scene;
+        scene.AddRoots(roots);
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>An engine-wide service (audio mixer, platform services...).</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Registers an engine-wide service.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds (see the class notes for the order).</summary>
+    public void Frame(float unscaledDelta)
+    {
+        Input.BeginFrame();
+        if (_pendingScene is not null) LoadSceneNow(_pendingScene);
+        Time.Advance(unscaledDelta);
+        var scene = Scene;
+        if (scene is null) return;
+
+        scene.Lifecycle.RunFirstFrames();
+
+        int steps = Time.TakePhysicsSteps();
+        for (int i = 0; i < steps && !scene.IsUnloaded; i++)
+        {
+            scene.Lifecycle.RunPhysicsStep();
+            var systems = scene.Systems;
+            for (int s = 0; s < systems.Count; s++) systems[s].PhysicsStep(Time.FixedDelta);
+        }
+
+        scene.Lifecycle.RunFrame();
+        if (!Time.IsPaused)
+        {
+            scene.DelayedCalls.RunDue();
+            scene.Routines.Resume();
+            var systems = scene.Systems;
+            for (int s = 0; s < systems.Count; s++) systems[s].Animate(Time.Delta);
+        }
+        scene.Lifecycle.RunLateFrame();
+        var after = scene.Systems;
+        for (int s = 0; s < after.Count; s++) after[s].AfterFrame(Time.Delta);
+    }
+}

@@ -1,0 +1,101 @@
+namespace Wingshot.Engine;
+
+/// <summary>
+/// Named buttons and axes. A backend (the window's devices, or a test script) sets the raw
+/// state at any time; <see cref="BeginFrame"/> latches it once a frame so that every reader
+/// of a frame sees the same held state and the same press and release edges. Names nothing
+/// defines read as not held, not pressed and 0.
+/// </summary>
+public class InputState
+{
+    private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
+
+    private sealed class ButtonState
+    {
+        public bool Raw, Held, Down, Up, PressedSinceLatch;
+    }
+
+    private sealed class AxisState
+    {
+        public float Raw, Value, Accumulated;
+        public bool Accumulates;
+    }
+
+    /// <summary>Sets a button's raw held state from the backend.</summary>
+    public void SetButton(string name, bool held)
+    {
+        var b = Button(name);
+        if (held && !b.Raw) b.PressedSinceLatch = true;
+        b.Raw = held;
+    }
+
+    /// <summary>Sets an axis's value from the backend (a stick: held until changed).</summary>
+    public void SetAxis(string name, float value) => Axis(name).Raw = value;
+
+    /// <summary>Adds to an axis that reads as the sum since the last frame (a mouse or drag delta).</summary>
+    public void AddAxisDelta(string name, float delta)
+    {
+        var a = Axis(name);
+        a.Accumulates = true;
+        a.Accumulated += delta;
+    }
+
+    /// <summary>Latches the raw state for this frame and computes the edges.</summary>
+    public virtual void BeginFrame()
+    {
+        foreach (var b in _buttons.Values)
+        {
+            bool was = b.Held;
+            // A tap shorter than a frame still counts as one press.
+            bool now = b.Raw || (b.PressedSinceLatch && !was);
+            b.Down = now && !was;
+            b.Up = !now && was;
+            b.Held = now;
+            b.PressedSinceLatch = false;
+        }
+        foreach (var a in _axes.Values)
+        {
+            if (a.Accumulates)
+            {
+                a.Value = a.Accumulated + a.Raw;
+                a.Accumulated = 0f;
+            }
+            else a.Value = a.Raw;
+        }
+    }
+
+    /// <summary>Held this frame.</summary>
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
+
+    /// <summary>Went down this frame.</summary>
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.Down;
+
+    /// <summary>Went up this frame.</summary>
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.Up;
+
+    /// <summary>An axis value this frame.</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var a) ? a.Value : 0f;
+
+    /// <summary>An axis value this frame without smoothing.</summary>
+    public float GetAxisRaw(string name) => GetAxis(name);
+
+    /// <summary>Releases every button and zeroes every axis (focus lost, scene change).</summary>
+    public virtual void ReleaseAll()
+    {
+        foreach (var b in _buttons.Values) { b.Raw = false; b.PressedSinceLatch = false; }
+        foreach (var a in _axes.Values) { a.Raw = 0f; a.Accumulated = 0f; }
+    }
+
+    private ButtonState Button(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var b)) _buttons[name] = b = new ButtonState();
+        return b;
+    }
+
+    private AxisState Axis(string name)
+    {
+        if (!_axes.TryGetValue(name, out var a)) _axes[name] = a = new AxisState();
+        return a;
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Wingshot.Engine;
+
+/// <summary>
+/// A loaded scene: root objects, their lifecycle, delayed calls, routines and per-scene systems.
+/// Everything in it is dropped whole when the next scene loads.
+/// </summary>
+public sealed class Scene
+{
+    private readonly Dictionary<Type, SceneSystem> _systemsByType = [];
+    internal readonly List<SceneSystem> Systems = [];
+    internal readonly List<SceneObject> RootList = [];
+
+    internal Scene(GameHost host, string name)
+    {
+        Host = host;
+        Name = name;
+        Lifecycle = new SceneLifecycle(this);
+        DelayedCalls = new DelayedCallQueue(host.Time);
+        Routines = new RoutineRunner(host.Time);
+    }
+
+    /// <summary>The scene's name (the file name without extension).</summary>
+    public string Name { get; }
+
+    /// <summary>The host running the scene.</summary>
+    public GameHost Host { get; }
+
+    /// <summary>Root objects in order.</summary>
+    public IReadOnlyList<SceneObject> Roots => RootList;
+
+    /// <summary>Whether the scene was replaced by another.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    internal SceneLifecycle Lifecycle { get; }
+    internal DelayedCallQueue DelayedCalls { get; }
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Number of delayed calls waiting.</summary>
+    public int PendingCallCount => DelayedCalls.Count;
+
+    /// <summary>Number of routines running.</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>The scene's system of type <typeparamref name="T"/>, made on first use.</summary>
+    public T GetSystem<T>() where T : SceneSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T { Scene = this };
+        _systemsByType[typeof(T)] = system;
+        Systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The scene's system of type <typeparamref name="T"/> if it was made.</summary>
+    public T? TryGetSystem<T>() where T : SceneSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Makes an empty active object under <paramref name="parent"/> (or at the root).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => Add(new SceneObject(name), parent);
+
+    /// <summary>
+    /// Adds a detached object tree to the scene under <paramref name="parent"/>, keeping its
+    /// local pose, and runs its creation and activation.
+    /// </summary>
+    public SceneObject Add(SceneObject tree, SceneObject? parent = null)
+    {
+        if (tree.Scene is not null) throw new InvalidOperationException($"{tree.Path} is already in a scene.");
+        if (parent is not null && parent.Scene != this) throw new InvalidOperationException($"{parent.Path} is not in scene {Name}.");
+        SetScene(tree);
+        if (parent is null) RootList.Add(tree);
+        else parent.AttachChildRaw(tree);
+        tree.Transform.ForceDirty();
+        if (tree.ActiveSelf && (parent is null || parent.ActiveInHierarchy)) Lifecycle.ActivateSubtree(tree);
+        return tree;
+    }
+
+    internal void AddRoots(List<SceneObject> roots)
+    {
+        foreach (var r in roots)
+        {
+            SetScene(r);
+            RootList.Add(r);
+        }
+        // One batch: every object of the scene is created before any is activated.
+        Lifecycle.ActivateSubtrees(roots);
+    }
+
+    /// <summary>
+    /// Copies a template (or any object) with its subtree at a world position and rotation,
+    /// under <paramref name="parent"/> or at the root. References inside the copied tree point
+    /// into the copy. The copy is created and activated before this returns.
+    /// </summary>
+    public SceneObject Copy(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = TemplateCopier.CopyTree(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent is not null)
+        {
+            // Position and rotation are world values.
+            copy.Transform.LocalPosition = parent.Transform.InverseTransformPoint(position);
+            copy.Transform.LocalRotation = Quaternion.Inverse(parent.Transform.Rotation) * rotation;
+        }
+        return Add(copy, parent);
+    }
+
+    /// <summary>Copies a template at its own pose.</summary>
+    public SceneObject Copy(SceneObject template, SceneObject? parent = null) =>
+        Copy(template, template.Transform.LocalPosition, template.Transform.LocalRotation, parent);
+
+    /// <summary>The first active object with the tag, in scene order, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in Walk(false))
+            if (o.Tag == tag) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in scene order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in Walk(false))
+            if (o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> in scene order (active objects unless asked), or null.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in Walk(includeInactive))
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> in scene order.</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in Walk(includeInactive)) o.GetComponents(list);
+        return list;
+    }
+
+    /// <summary>An object by its path from the root ("Canvas/pnl_Failed"), or null.</summary>
+    public SceneObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        foreach (var r in RootList)
+        {
+            if (r.Name != first) continue;
+            if (slash < 0) return r;
+            var found = r.Find(path[(slash + 1)..]);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every object in scene order (depth first), active ones unless asked.</summary>
+    public IEnumerable<SceneObject> Walk(bool includeInactive = true)
+    {
+        var stack = new Stack<SceneObject>();
+        for (int i = RootList.Count - 1; i >= 0; i--) stack.Push(RootList[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            yield return o;
+            for (int i = o.ChildList.Count - 1; i >= 0; i--) stack.Push(o.ChildList[i]);
+        }
+    }
+
+    private void SetScene(SceneObject o)
+    {
+        o.Scene = this;
+        foreach (var c in o.ChildList) SetScene(c);
+    }
+
+    internal void Unload()
+    {
+        foreach (var root in RootList.ToArray())
+            if (root.ActiveInHierarchy) Lifecycle.DeactivateSubtree(root);
+        DelayedCalls.Clear();
+        Routines.Clear();
+        foreach (var s in Systems) s.Unload();
+        IsUnloaded = true;
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+}
