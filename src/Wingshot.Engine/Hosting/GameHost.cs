@@ -33,7 +33,15 @@ public sealed class GameHost
         Random = options.RandomSeed is int seed ? new Random(seed) : new Random();
         Settings = new StoredSettings(options.SettingsPath);
         Assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot(), options.ComponentAssemblies);
+        foreach (var module in FindModules(options)) module.Install(this);
     }
+
+    private static IEnumerable<IEngineModule> FindModules(HostOptions options) =>
+        options.ComponentAssemblies.Prepend(typeof(GameHost).Assembly).Distinct()
+            .SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsAbstract && typeof(IEngineModule).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+            .Select(t => (IEngineModule)Activator.CreateInstance(t)!)
+            .OrderBy(m => m.Order).ThenBy(m => m.GetType().FullName, StringComparer.Ordinal);
 
     /// <summary>Game time.</summary>
     public GameTime Time { get; } = new();
