@@ -15,9 +15,9 @@ internal sealed class BehaviourTraits
 
     public static BehaviourTraits Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTraits
     {
-        HasFrame = Overrides(t, nameof(Behaviour.OnFrame)),
-        HasLateFrame = Overrides(t, nameof(Behaviour.OnLateFrame)),
-        HasPhysicsStep = Overrides(t, nameof(Behaviour.OnPhysicsStep)),
+        HasFrame = Overrides(t, "OnFrame"),
+        HasLateFrame = Overrides(t, "OnLateFrame"),
+        HasPhysicsStep = Overrides(t, "OnPhysicsStep"),
         Order = t.GetCustomAttribute<FrameOrderAttribute>(true)?.Order ?? 0,
     });
 

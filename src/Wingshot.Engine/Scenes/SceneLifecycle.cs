@@ -87,7 +87,7 @@ internal sealed class SceneLifecycle(Scene scene)
         if (c.IsCreated) return;
         c.IsCreated = true;
         c.EngineCreate();
-        if (c is Behaviour b) b.OnCreate();
+        if (c is Behaviour b) b.RunCreate();
     }
 
     public void ActivateComponent(Component c)
@@ -96,7 +96,7 @@ internal sealed class SceneLifecycle(Scene scene)
         c.IsLive = true;
         c.EngineActivate();
         if (c is not Behaviour b) return;
-        b.OnActivate();
+        b.RunActivate();
         if (!b.IsLive) return;
         if (!b.Started)
         {
@@ -121,7 +121,7 @@ internal sealed class SceneLifecycle(Scene scene)
         if (c is Behaviour b)
         {
             _needsSweep = true;
-            b.OnDeactivate();
+            b.RunDeactivate();
         }
     }
 
@@ -144,7 +144,7 @@ internal sealed class SceneLifecycle(Scene scene)
                     b.InFrameLists = true;
                     _pendingAdd.Add(b);
                 }
-                b.OnFirstFrame();
+                b.RunFirstFrame();
             }
             list.Clear();
         }
@@ -157,7 +157,7 @@ internal sealed class SceneLifecycle(Scene scene)
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.IsLive) b.OnPhysicsStep();
+            if (b.IsLive) b.RunPhysicsStep();
         }
     }
 
@@ -168,7 +168,7 @@ internal sealed class SceneLifecycle(Scene scene)
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.IsLive) b.OnFrame();
+            if (b.IsLive) b.RunFrame();
         }
     }
 
@@ -179,7 +179,7 @@ internal sealed class SceneLifecycle(Scene scene)
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.IsLive) b.OnLateFrame();
+            if (b.IsLive) b.RunLateFrame();
         }
     }
 

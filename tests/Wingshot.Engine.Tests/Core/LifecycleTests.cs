@@ -130,5 +130,5 @@ public class LifecycleTests : IDisposable
 public sealed class Spawner : Behaviour
 {
     public SceneObject? Template;
-    protected internal override void OnCreate() => Scene!.Copy(Template!, Vector3.Zero, Quaternion.Identity);
+    protected override void OnCreate() => Scene!.Copy(Template!, Vector3.Zero, Quaternion.Identity);
 }

@@ -17,12 +17,12 @@ public class Probe : Behaviour
 
     private void Write(string what) => Log.Add($"{Label}.{what}");
 
-    protected internal override void OnCreate() => Write("create");
-    protected internal override void OnActivate() => Write("activate");
-    protected internal override void OnDeactivate() => Write("deactivate");
-    protected internal override void OnFirstFrame() => Write("first");
-    protected internal override void OnFrame() => Write("frame");
-    protected internal override void OnLateFrame() => Write("late");
+    protected override void OnCreate() => Write("create");
+    protected override void OnActivate() => Write("activate");
+    protected override void OnDeactivate() => Write("deactivate");
+    protected override void OnFirstFrame() => Write("first");
+    protected override void OnFrame() => Write("frame");
+    protected override void OnLateFrame() => Write("late");
 
     public void Ping() => Write("ping");
     public void Pong() => Write("pong");

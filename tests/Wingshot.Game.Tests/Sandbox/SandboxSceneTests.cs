@@ -1,0 +1,25 @@
+using Wingshot.Engine;
+using Wingshot.Game.Sandbox;
+
+namespace Wingshot.Game.Tests.Sandbox;
+
+public class SandboxSceneTests
+{
+    [Fact]
+    public void SandboxRunsItsTemplatesDelayedCallsAndRoutines()
+    {
+        var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
+        var scene = host.LoadSceneNow("Sandbox");
+        var blinker = scene.FindComponent<Blinker>()!;
+        var tip = scene.Find("MarkerA/Tip")!;
+        Assert.Same(tip, blinker.Target);
+
+        new HeadlessHost(host, 1f / 60f).Run(60 * 3);
+
+        Assert.InRange(blinker.Blinks, 5, 6);
+        Assert.Equal(blinker.Blinks % 2 == 0, tip.ActiveSelf);
+        Assert.Equal(3, scene.FindComponents<Spinner>().Count); // two placed, one copied by the blinker
+        Assert.All(scene.FindComponents<Spinner>(), s => Assert.True(s.Flips >= 1));
+        Assert.Equal(-30f, scene.Find("MarkerB")!.GetComponent<Spinner>()!.DegreesPerSecond * (scene.Find("MarkerB")!.GetComponent<Spinner>()!.Flips % 2 == 0 ? 1 : -1));
+    }
+}
