@@ -1,0 +1,20 @@
+using Wingshot.Engine;
+using Wingshot.Engine.Platform;
+
+namespace Wingshot.Game.Ads;
+
+/// <summary>The game's two ad placements and the calls to the interstitial-ad service.</summary>
+public static class InterstitialAds
+{
+    /// <summary>Shown after a level's result.</summary>
+    public static string interstitial_GO = "interstitial_GO";
+
+    /// <summary>Shown when a level is started from the main menu.</summary>
+    public static string interstitial_MM = "interstitial_MM";
+
+    /// <summary>Asks the service to fetch an ad for the placement; without a service nothing happens.</summary>
+    public static void Load(GameHost host, string placement) => host.GetService<IInterstitialAds>()?.Load(placement);
+
+    /// <summary>Shows the placement's ad if one is ready; otherwise the game simply goes on.</summary>
+    public static void Show(GameHost host, string placement) => host.GetService<IInterstitialAds>()?.Show(placement);
+}

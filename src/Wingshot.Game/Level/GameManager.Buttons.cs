@@ -1,0 +1,121 @@
+using Wingshot.Engine;
+using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Ads;
+
+namespace Wingshot.Game.Level;
+
+// The in-level buttons, pause, the scene changes out of a level and the ad break after a result.
+public sealed partial class GameManager
+{
+    private static Dictionary<string, int>? _buttonActions;
+
+    private static Dictionary<string, int> ButtonActions => _buttonActions ??= new(StringComparer.Ordinal)
+    {
+        ["Btn_Restart"] = 0,
+        ["Btn_NextLevel"] = 1,
+        ["Btn_MainMenu"] = 2,
+        ["Btn_PlayGame"] = 3,
+        ["Btn_Paused"] = 4,
+        ["Btn_Resume"] = 5,
+        ["Btn_BackLvls"] = 6,
+        ["Btn_Reload"] = 7,
+    };
+
+    public void FncButtonHandler(UiButton Btn)
+    {
+        var name = Btn?.Owner?.Name;
+        if (name is null || !ButtonActions.TryGetValue(name, out int action)) return;
+        switch (action)
+        {
+            case 0:
+                Time.TimeScale = 1f;
+                int current = Settings.GetInt(Prefs.CurrentLevel, 0);
+                if (current != 0)
+                {
+                    Settings.SetInt(Prefs.CurrentLevel, current - 1);
+                    SetOverlay();
+                    _FPSPlayer?.FncWinDeactive();
+                    FncDeactiveFirework();
+                }
+                Host.LoadScene(Scene!.Name);
+                break;
+            case 1:
+                SetOverlay();
+                _FPSPlayer?.FncWinDeactive();
+                FncDeactiveFirework();
+                Time.TimeScale = 1f;
+                pnl_LevelSelection?.SetActive(true);
+                pnl_Complete?.SetActive(false);
+                if (pnl_Failed is not null && pnl_Failed.ActiveInHierarchy) pnl_Failed.SetActive(false);
+                break;
+            case 2:
+                Time.TimeScale = 1f;
+                InterstitialAds.Load(Host, InterstitialAds.interstitial_MM);
+                SetOverlay();
+                _FPSPlayer?.FncWinDeactive();
+                FncDeactiveFirework();
+                Host.LoadScene("MainMenu");
+                break;
+            case 3:
+                pnl_LevelSelection?.SetActive(false);
+                Host.LoadScene(Scene!.Name);
+                break;
+            case 4:
+                _FPSPlayer?.canvasObj?.SetActive(false);
+                isTimeStart = false;
+                pnl_Paused?.SetActive(true);
+                Fnc_GamePlayButtons(false);
+                Time.TimeScale = 0f;
+                break;
+            case 5:
+                _FPSPlayer?.canvasObj?.SetActive(true);
+                isTimeStart = true;
+                Time.TimeScale = 1f;
+                pnl_Paused?.SetActive(false);
+                Fnc_GamePlayButtons(true);
+                break;
+            case 6:
+                Time.TimeScale = 1f;
+                pnl_Loading?.SetActive(true);
+                CallLater(nameof(FncLoad), 1f);
+                break;
+            case 7:
+                _FPSPlayer?.FncSetReload();
+                if (_ReloadAnim is not null) _ReloadAnim.Enabled = false;
+                break;
+        }
+    }
+
+    private void SetOverlay()
+    {
+        if (_mycanvas is not null) _mycanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+    }
+
+    public void FncLoad() => Host.LoadScene("MainMenu");
+
+    public void FncBulletMessageOk()
+    {
+        _FPSPlayer?.canvasObj?.SetActive(true);
+        pnl_BulletMessage?.SetActive(false);
+        Fnc_GamePlayButtons(true);
+    }
+
+    public void CheckAds()
+    {
+        var reach = Host.GetService<INetworkReachability>()?.Reach ?? NetworkReach.None;
+        if (reach is NetworkReach.MobileData or NetworkReach.LocalNetwork) dialogOptions();
+    }
+
+    public void dialogOptions()
+    {
+        pnl_adsBreak?.SetActive(true);
+        CallLater(nameof(Cancle), 1f);
+    }
+
+    public void Cancle()
+    {
+        pnl_adsBreak?.SetActive(false);
+        InterstitialAds.Show(Host, InterstitialAds.interstitial_GO);
+    }
+}

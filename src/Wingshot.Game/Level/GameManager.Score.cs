@@ -1,0 +1,117 @@
+using System.Globalization;
+using Wingshot.Engine;
+using Wingshot.Game.Targets;
+
+namespace Wingshot.Game.Level;
+
+// The kill tally: points, score pictures, the dog hand-over and the bucket rows.
+public sealed partial class GameManager
+{
+    public void FnActiveScore(int _Score)
+    {
+        FncActiveScoreImage(_Score);
+        var text = _Score.ToString(CultureInfo.InvariantCulture);
+        if (txt_BottleScore is not null)
+        {
+            txt_BottleScore.Owner.SetActive(true);
+            txt_BottleScore.Text = text;
+        }
+        if (txt_TScore is not null) txt_TScore.Text = text;
+        Settings.SetInt(Prefs.Score, Settings.GetInt(Prefs.Score, 0) + _Score);
+        if (AsApplaus is not null) AsApplaus.Enabled = true;
+        if (AsEffect is not null) AsEffect.Enabled = true;
+        _FPSPlayer?.FncGoodShot();
+        CallLater(nameof(FnDogSound), 0.7f);
+        CallLater(nameof(FncDeactive), 3f);
+    }
+
+    public void FncActiveScoreImage(int _Score)
+    {
+        var picture = _Score switch
+        {
+            5 => Score5,
+            10 => Score10,
+            15 => Score15,
+            20 => Score20,
+            25 => Score25,
+            30 => Score30,
+            _ => null,
+        };
+        picture?.Owner.SetActive(true);
+    }
+
+    public void FncDeactive()
+    {
+        FncDeactiveImages();
+        txt_BottleScore?.Owner.SetActive(false);
+        _FPSPlayer?.FncDeactiveShot();
+        if (AsApplaus is not null) AsApplaus.Enabled = false;
+        if (AsEffect is not null) AsEffect.Enabled = false;
+    }
+
+    public void FncDeactiveImages()
+    {
+        foreach (var picture in new[] { Score5, Score10, Score15, Score20, Score25, Score30 })
+            picture?.Owner.SetActive(false);
+    }
+
+    public void FnDogSound() => _DogHandler?.FncAudioHanler();
+
+    public void FncGetDieDuck(SceneObject DieDuck)
+    {
+        var bird = DieDuck?.GetComponent<DuckHandler>();
+        if ((bird is not null && bird.DontCatch) || _DogHandler is null || !_DogHandler.GOCatch) return;
+        _DieDuck = DieDuck;
+        if (DieDuck is not null && !DieDuck.IsDestroyed)
+        {
+            _DogHandler.isTargetVisible = true;
+            isTimeStart = false;
+            Fnc_GamePlayButtons(false);
+        }
+    }
+
+    public void FncBucketTarget()
+    {
+        _DieDuck?.SetActive(false);
+        _DieDuck = _Bucket;
+        isBucketDuck = true;
+        if (_Bucket is not null && !_Bucket.IsDestroyed && _DogHandler is not null) _DogHandler.isTargetVisible = true;
+    }
+
+    public void FncBucketDucks()
+    {
+        killDuck++;
+        FncBucketBirds();
+        if (!isBucketDuck) return;
+        if (CurrentBreakBottles < TotalNumberOfBottles)
+        {
+            isTimeStart = true;
+            isBucketDuck = false;
+            Fnc_GamePlayButtons(true);
+        }
+        else
+        {
+            IsGameStart = false;
+            _FPSPlayer?.FncLevelUp();
+            CallLater(nameof(FncComplete), 3f);
+        }
+    }
+
+    public void FncBucketBirds()
+    {
+        int count;
+        SceneObject[] row;
+        switch (KillBirdsName)
+        {
+            case BirdsName.Duck: count = ++DuckCount; row = _BucketDucks; break;
+            case BirdsName.Pigeon: count = ++PigeonCount; row = _BuketsPigeon; break;
+            case BirdsName.Sparrow: count = ++SparrowCount; row = _BuketsSparrow; break;
+            case BirdsName.SeaGull: count = ++SeagullCount; row = _BuketsSeaGull; break;
+            case BirdsName.Crow: count = ++CrowCount; row = _BuketsCrow; break;
+            case BirdsName.Eagle: count = ++EagleCount; row = _BuketsEagle; break;
+            case BirdsName.Owl: count = ++OwlCount; row = _BuketsOwl; break;
+            default: return;
+        }
+        if (count <= row.Length) row[count - 1]?.SetActive(true);
+    }
+}

@@ -1,0 +1,222 @@
+using System.Globalization;
+using Wingshot.Engine;
+using Wingshot.Engine.Animation;
+using Wingshot.Engine.Audio;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Ads;
+using Wingshot.Game.Audio;
+using Wingshot.Game.Player;
+using Wingshot.Game.Targets;
+
+namespace Wingshot.Game.Level;
+
+/// <summary>
+/// The rules of one level: countdown, bullet budget, targets down, win and fail, result panels.
+/// The score display and bucket tally live in GameManager.Score.cs, the buttons in GameManager.Buttons.cs.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    /// <summary>The running level's controller.</summary>
+    public static GameManager? Instance;
+
+    public FPSPlayer? _FPSPlayer;
+    public AudioHandler? _AudioHandler;
+    public int TotalNumberOfBottles;
+    public int CurrentBreakBottles;
+    public int T_NbrOfBults;
+    public int _BulletsToReload;
+    public float seconds = 59f;
+    public float minutes;
+    public bool isTimeStart;
+    public bool IsGameStart;
+    public bool isBucketDuck;
+    public SceneObject? pnl_Failed;
+    public SceneObject? pnl_Complete;
+    public SceneObject? pnl_Paused;
+    public SceneObject? pnl_LevelSelection;
+    public SceneObject? pnl_Loading;
+    public SceneObject? pnl_BulletMessage;
+    public UiText? txt_Bullet;
+    public UiText? txt_Bottles;
+    public UiText? txt_Time;
+    public UiText? txt_TScore;
+    public UiText? txt_BottleScore;
+    public UiImage? Score5, Score10, Score15, Score20, Score25, Score30;
+    public AudioSource? AsApplaus;
+    public AudioSource? AsEffect;
+    public SceneObject[] _GameplayButtons = [];
+    public AnimationController? _ReloadAnim;
+    public Canvas? _mycanvas;
+    public AudioSource? _FireCracker;
+    public SceneObject[] _BucketDucks = [], _BuketsPigeon = [], _BuketsEagle = [], _BuketsOwl = [], _BuketsCrow = [], _BuketsSeaGull = [], _BuketsSparrow = [];
+    public DogHandler? _DogHandler;
+    public int killDuck;
+    public SceneObject? _DieDuck;
+    public SceneObject? _Bucket;
+    public SceneObject? pnl_adsBreak;
+    public bool isLevelComplete;
+    public BirdsName KillBirdsName;
+    public int EagleCount, SparrowCount, PigeonCount, OwlCount, CrowCount, SeagullCount, DuckCount;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        FncCheckBottleText();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        InterstitialAds.Load(Host, InterstitialAds.interstitial_GO);
+        _FPSPlayer = Scene!.FindWithTag("Player")?.GetComponent<FPSPlayer>();
+        if (_mycanvas is not null) _mycanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        Fnc_GamePlayButtons(true);
+        if (AsApplaus is not null) AsApplaus.Volume = 0.5f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (isTimeStart) TimeDown();
+    }
+
+    public void FncCheckBottleText()
+    {
+        if (txt_Bottles is not null)
+            txt_Bottles.Text = CurrentBreakBottles.ToString(CultureInfo.InvariantCulture) + "/" + TotalNumberOfBottles.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void TimeDown()
+    {
+        if (seconds > 0f)
+        {
+            seconds -= Time.Delta;
+            string m = minutes.ToString(CultureInfo.InvariantCulture);
+            if (minutes < 10f) m = "0" + m;
+            int whole = Math.Max(0, (int)MathF.Floor(seconds));
+            string s = whole.ToString(CultureInfo.InvariantCulture);
+            if (seconds < 10f) s = "0" + s;
+            if (txt_Time is not null) txt_Time.Text = m + ":" + s;
+        }
+        else
+        {
+            seconds = 59f;
+            if (minutes >= 1f)
+            {
+                minutes -= 1f;
+            }
+            else
+            {
+                seconds = 0f;
+                minutes = 0f;
+                if (txt_Time is not null)
+                    txt_Time.Text = minutes.ToString("f0", CultureInfo.InvariantCulture) + ":0" + seconds.ToString("f0", CultureInfo.InvariantCulture);
+            }
+        }
+        if (minutes <= 0f && seconds <= 0f) TimeFailed();
+    }
+
+    public void TimeFailed()
+    {
+        if (IsGameStart && isTimeStart && CurrentBreakBottles != TotalNumberOfBottles) FncFailed();
+    }
+
+    public void FncCheckWinCondition()
+    {
+        CurrentBreakBottles++;
+        FncCheckBottleText();
+        FnCheckIdleDucks();
+    }
+
+    public void FnCheckIdleDucks()
+    {
+        if (_DogHandler is not null && _DogHandler.GOCatch) return;
+        if (CurrentBreakBottles < TotalNumberOfBottles) return;
+        IsGameStart = false;
+        _FPSPlayer?.FncLevelUp();
+        CallLater(nameof(FncComplete), 3f);
+    }
+
+    public void FncCheckBullets(int _ShowBullet)
+    {
+        if (txt_Bullet is not null) txt_Bullet.Text = _ShowBullet.ToString(CultureInfo.InvariantCulture);
+        if (_ShowBullet <= 0 && IsGameStart && _BulletsToReload <= 0 && TotalNumberOfBottles != CurrentBreakBottles + 1)
+            CallLater(nameof(FncFailed), 2f);
+    }
+
+    public void FncMissHit()
+    {
+        _FPSPlayer?._MissShot?.SetActive(true);
+        _AudioHandler?.FncMissSound();
+        _DogHandler?.FncDogHowling();
+        CallLater(nameof(FncDeativeMissHit), 3f);
+    }
+
+    public void FncDeativeMissHit() => _FPSPlayer?._MissShot?.SetActive(false);
+
+    public void FncComplete()
+    {
+        if (pnl_Failed is not null && pnl_Failed.ActiveInHierarchy) pnl_Failed.SetActive(false);
+        FncSetPlayerOnComplete();
+        FncSetCanvas();
+        FncActiveFireWork();
+        isTimeStart = false;
+        pnl_Complete?.SetActive(true);
+        Scene!.FindComponent<LevelSpawn>()?.FnDeactive();
+        Fnc_GamePlayButtons(false);
+        int unlocked = Settings.GetInt(Prefs.UnlockLevel, 0);
+        int current = Settings.GetInt(Prefs.CurrentLevel, 0);
+        if (unlocked <= current) Settings.SetInt(Prefs.UnlockLevel, unlocked + 1);
+        CheckAds();
+    }
+
+    public void FncSetPlayerOnComplete()
+    {
+        var p = _FPSPlayer;
+        if (p is null) return;
+        p.canvasObj?.SetActive(false);
+        if (p.CameraControlComponent is not null) p.CameraControlComponent.Enabled = false;
+        p.PlayerWeaponsComponent?.Owner.SetActive(false);
+        if (p.MouseLookComponent is not null)
+        {
+            var mover = p.MouseLookComponent.Owner.GetComponent<MovePlayerAndCamera>();
+            if (mover is not null) mover.Enabled = false;
+            p.MouseLookComponent.Enabled = false;
+        }
+        _DogHandler?.Owner.SetActive(false);
+    }
+
+    public void FncSetCanvas()
+    {
+        if (_mycanvas is null || _FPSPlayer?.CameraControlComponent is null) return;
+        _mycanvas.RenderMode = CanvasRenderMode.CameraSpace;
+        _mycanvas.WorldCamera = _FPSPlayer.CameraControlComponent.Owner;
+        _mycanvas.PlaneDistance = 2f;
+    }
+
+    public void FncActiveFireWork()
+    {
+        _FPSPlayer?.FncWinEffect();
+        if (Settings.GetInt(Prefs.Sound, 0) == 0 && _FireCracker is not null) _FireCracker.Enabled = true;
+    }
+
+    public void FncDeactiveFirework()
+    {
+        if (_FireCracker is not null) _FireCracker.Enabled = false;
+    }
+
+    public void FncFailed()
+    {
+        if (!IsGameStart) return;
+        _FPSPlayer?.canvasObj?.SetActive(false);
+        if (_FPSPlayer?.CameraControlComponent is not null) _FPSPlayer.CameraControlComponent.Enabled = false;
+        isTimeStart = false;
+        IsGameStart = false;
+        CheckAds();
+        pnl_Failed?.SetActive(true);
+        Fnc_GamePlayButtons(false);
+    }
+
+    public void Fnc_GamePlayButtons(bool isActive)
+    {
+        foreach (var b in _GameplayButtons) b?.SetActive(isActive);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Wingshot.Game.Level;
+
+/// <summary>The stored-settings keys of the game, as they are written on disk.</summary>
+public static class Prefs
+{
+    public const string CurrentLevel = "CurrentLevel";
+    public const string UnlockLevel = "LevelToActive";
+    public const string Tutorial = "Tutorial";
+    public const string GunID = "GunID";
+    public const string Score = "Score";
+    public const string SelectedGunId = "SelectedGunId";
+    public const string Sound = "Sound";
+    // The stored key is spelled this way; renaming it would forget the player's choice.
+    public const string PrivacyAgree = "PrevacyAgree";
+    public const string GameType = "Game Type";
+}

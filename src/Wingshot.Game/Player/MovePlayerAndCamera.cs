@@ -1,0 +1,6 @@
+using Wingshot.Engine;
+
+namespace Wingshot.Game.Player;
+
+/// <summary>Placeholder of the player kit's MovePlayerAndCamera; the kit issue fills it in.</summary>
+public sealed class MovePlayerAndCamera : Behaviour;

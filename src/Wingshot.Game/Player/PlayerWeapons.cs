@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Game.Level;
+using Wingshot.Game.Weapon;
+
+namespace Wingshot.Game.Player;
+
+/// <summary>
+/// The weapon inventory: draws the gun stored by the gun shop 2 s into the level and makes the
+/// level live 1 s later.
+/// </summary>
+public sealed class PlayerWeapons : Behaviour
+{
+    public int firstWeapon;
+    public int currentWeapon;
+    public SceneObject[] weaponOrder = [];
+    public WeaponBehavior[] weaponBehaviors = [];
+    public WeaponBehavior? CurrentWeaponBehaviorComponent;
+    public FPSPlayer? FPSPlayerComponent;
+    public Ironsights? IronsightsComponent;
+    public FPSRigidBodyWalker? FPSWalkerComponent;
+    public float switchTime;
+    public bool switching;
+    public bool pullGrenadeState;
+    public bool _IsselectWeapon;
+
+    protected override void OnFirstFrame()
+    {
+        weaponBehaviors = [.. Owner.GetComponentsInChildren<WeaponBehavior>(includeInactive: true)];
+        for (int i = 0; i < weaponOrder.Length; i++)
+        {
+            var w = weaponOrder[i].GetComponent<WeaponBehavior>();
+            if (w is not null) w.weaponNumber = i;
+        }
+        int g = ClampToOrder(Settings.GetInt(Prefs.SelectedGunId, 0));
+        CurrentWeaponBehaviorComponent = weaponOrder.Length > 0 ? weaponOrder[g].GetComponent<WeaponBehavior>() : null;
+        CallLater(nameof(FncSelectWeapon), 2f);
+    }
+
+    protected override void OnFrame() => switching = Time.Elapsed < switchTime + 0.87f;
+
+    // A stored id outside this level's weapons (assets out of step) falls back to the first gun.
+    private int ClampToOrder(int g) => g >= 0 && g < weaponOrder.Length ? g : 0;
+
+    public void FncSelectWeapon()
+    {
+        if (_IsselectWeapon) return;
+        int g = ClampToOrder(Settings.GetInt(Prefs.SelectedGunId, 0));
+        currentWeapon = g;
+        firstWeapon = g;
+        GiveAllWeaponsAndAmmo();
+        var w = weaponOrder.Length > 0 ? weaponOrder[currentWeapon].GetComponent<WeaponBehavior>() : null;
+        StartRoutine(nameof(SelectWeapon), w is { haveWeapon: true } ? currentWeapon : 0, false, false);
+        CallLater(nameof(FncStart), 1f);
+    }
+
+    public void FncStart()
+    {
+        _IsselectWeapon = true;
+        if (GameManager.Instance is { } gm)
+        {
+            gm.IsGameStart = true;
+            gm.isTimeStart = true;
+        }
+    }
+
+    public void GiveAllWeaponsAndAmmo()
+    {
+        foreach (var w in weaponBehaviors)
+        {
+            w.haveWeapon = true;
+            w.ammo = w.maxAmmo;
+        }
+    }
+
+    public IEnumerator SelectWeapon(int index, bool isOffhandThrow, bool endOffhandThrow)
+    {
+        if (index < 0 || index >= weaponOrder.Length) yield break;
+        var next = weaponOrder[index].GetComponent<WeaponBehavior>();
+        if (next is null) yield break;
+        if ((!next.haveWeapon && index != 0) || (!next.cycleSelect && !isOffhandThrow)
+            || (FPSWalkerComponent is { hideWeapon: true }) || pullGrenadeState)
+            yield break;
+        if (index != 0 && weaponOrder[0].GetComponent<WeaponBehavior>() is { } empty) empty.haveWeapon = false;
+
+        if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
+        if (IronsightsComponent is not null) IronsightsComponent.reloading = false;
+        CurrentWeaponBehaviorComponent?.StopRoutine("Reload");
+        switchTime = Time.Elapsed;
+        switching = true;
+
+        if (Time.SceneElapsed > 2f)
+        {
+            if (IronsightsComponent is not null) IronsightsComponent.switchMove = next.verticalWeapon ? -1.2f : -0.4f;
+            yield return Wait.Seconds(0.2f);
+        }
+
+        CurrentWeaponBehaviorComponent = next;
+        if (FPSPlayerComponent is not null) FPSPlayerComponent.WeaponBehaviorComponent = next;
+        for (int i = 0; i < weaponOrder.Length; i++)
+            if (i != index) weaponOrder[i].SetActive(false);
+        weaponOrder[index].SetActive(true);
+        next.InitializeWeapon();
+        currentWeapon = index;
+        // Start a little low so the gun rises into view.
+        var t = weaponOrder[index].Transform;
+        t.LocalPosition -= new Vector3(0, 0.3f, 0);
+        if (IronsightsComponent is not null) IronsightsComponent.switchMove = 0f;
+    }
+}

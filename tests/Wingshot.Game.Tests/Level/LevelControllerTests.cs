@@ -1,0 +1,143 @@
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+
+namespace Wingshot.Game.Tests.Level;
+
+public class LevelControllerTests
+{
+    [Fact]
+    public void PlayGoesLiveThreeSecondsInAndTheCountdownTextRunsDownToAFailure()
+    {
+        using var w = new LevelWorld(minutes: 1);
+        Assert.Equal("0/3", w.Text("Bottles"));
+        w.Runner.Run(100);
+        Assert.False(w.Gm.IsGameStart);
+        w.GoLive();
+        Assert.InRange(w.Host.Time.SceneElapsed, 2.9f, 3.1f);
+
+        var seen = new List<string>();
+        w.Runner.RunUntil(_ => w.Obj("Canvas/Failed").ActiveSelf, 50 * 130, (_, _) =>
+        {
+            var t = w.Text("Time");
+            if (seen.Count == 0 || seen[^1] != t) seen.Add(t);
+        });
+        Assert.Equal("01:58", seen[1]);
+        Assert.Contains("01:00", seen);
+        Assert.Contains("00:58", seen);
+        Assert.Equal("00:00", seen[^1]);
+        Assert.Contains(w.Text("Time"), new[] { "00:00", "0:00" });
+        Assert.DoesNotContain(seen, s => s.Contains('-'));
+        // About (M + 1) x 59 s after play went live.
+        Assert.InRange(w.Host.Time.SceneElapsed, 3 + 118 - 0.5f, 3 + 118 + 0.5f);
+        Assert.False(w.Gm.IsGameStart);
+        Assert.False(w.Obj("Canvas/Fire").ActiveSelf);
+        Assert.False(w.Player.canvasObj!.ActiveSelf);
+    }
+
+    [Theory]
+    // bullets, reserve, targets down (of 3), live, fails
+    [InlineData(0, 0, 0, true, true)]
+    [InlineData(0, 0, 1, true, true)]    // two left: the last bullet fails the level
+    [InlineData(0, 0, 2, true, false)]   // one left: only the countdown can fail it
+    [InlineData(0, 5, 0, true, false)]   // a reserve is still there
+    [InlineData(1, 0, 0, true, false)]
+    [InlineData(0, 0, 0, false, false)]  // reports before play is live never fail
+    public void AnEmptyGunFailsTheLevelTwoSecondsLaterOnlyWithTwoOrMoreTargetsLeft(int bullets, int reserve, int down, bool live, bool fails)
+    {
+        using var w = new LevelWorld(targets: 3, reserve: reserve, minutes: 5);
+        w.GoLive();
+        w.Gm.IsGameStart = live;
+        w.Gm.CurrentBreakBottles = down;
+        w.Gm.FncCheckBullets(bullets);
+        Assert.Equal(bullets.ToString(), w.Text("Bullet"));
+        w.Gm.IsGameStart = true;
+        w.Seconds(1.9f);
+        Assert.False(w.Obj("Canvas/Failed").ActiveSelf);
+        w.Seconds(0.2f);
+        Assert.Equal(fails, w.Obj("Canvas/Failed").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2, 2, 3)]
+    [InlineData(1, 2, 2)] // replaying an older level unlocks nothing
+    public void TheLastTargetShowsTheLevelUpAndCompletesThreeSecondsLater(int current, int unlocked, int unlockedAfter)
+    {
+        using var w = new LevelWorld(targets: 2, minutes: 2);
+        w.Host.Settings.SetInt(Prefs.CurrentLevel, current);
+        w.Host.Settings.SetInt(Prefs.UnlockLevel, unlocked);
+        w.GoLive();
+        w.Gm.FncCheckWinCondition();
+        w.Gm.FncCheckBullets(0); // a failure scheduled now is ignored once the level is won
+        w.Gm.FncCheckWinCondition();
+        Assert.Equal("2/2", w.Text("Bottles"));
+        Assert.False(w.Gm.IsGameStart);
+        Assert.True(w.Player._levelWin!.ActiveSelf);
+        w.Seconds(2.9f);
+        Assert.False(w.Obj("Canvas/Complete").ActiveSelf);
+        w.Seconds(0.2f);
+        Assert.True(w.Obj("Canvas/Complete").ActiveSelf);
+        Assert.False(w.Obj("Canvas/Failed").ActiveSelf);
+        Assert.False(w.Player._levelWin.ActiveSelf);
+        Assert.True(w.Player._WinEffect!.ActiveSelf);
+        Assert.False(w.Player.canvasObj!.ActiveSelf);
+        Assert.False(w.Player.PlayerWeaponsComponent!.Owner.ActiveSelf);
+        Assert.False(w.Obj("Dog").ActiveSelf);
+        Assert.Equal(CanvasRenderMode.CameraSpace, w.Gm._mycanvas!.RenderMode);
+        Assert.Equal(unlockedAfter, w.Host.Settings.GetInt(Prefs.UnlockLevel));
+    }
+
+    [Fact]
+    public void AKillShowsItsPointsAndPictureForThreeSecondsAndStoresThePoints()
+    {
+        using var w = new LevelWorld(minutes: 2);
+        w.GoLive();
+        w.Gm.FnActiveScore(30);
+        Assert.True(w.Obj("Canvas/Score30").ActiveSelf);
+        Assert.True(w.Obj("Canvas/BottleScore").ActiveSelf);
+        Assert.Equal("30", w.Text("BottleScore"));
+        Assert.Equal("30", w.Text("TScore"));
+        Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
+        w.Gm.FnActiveScore(12);
+        Assert.Equal("12", w.Text("TScore"));
+        Assert.Equal(42, w.Host.Settings.GetInt(Prefs.Score));
+        w.Seconds(3.05f);
+        Assert.False(w.Obj("Canvas/Score30").ActiveSelf);
+        Assert.False(w.Obj("Canvas/BottleScore").ActiveSelf);
+        Assert.DoesNotContain(w.Player.GoodShot, g => g.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDogsFetchHoldsTheCountdownAndTheDeliveryOfTheLastBirdWins()
+    {
+        using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
+        w.GoLive();
+        var bird = w.Host.Scene!.CreateObject("Bird");
+        w.Gm.FncCheckWinCondition();
+        w.Gm.FncGetDieDuck(bird);
+        Assert.False(w.Gm.isTimeStart);
+        Assert.True(w.Gm._DogHandler!.isTargetVisible);
+        Assert.False(w.Obj("Canvas/Fire").ActiveSelf);
+        var time = w.Text("Time");
+        w.Seconds(2);
+        Assert.Equal(time, w.Text("Time"));
+
+        w.Gm.FncBucketTarget();
+        Assert.False(bird.ActiveSelf);
+        Assert.Same(w.Obj("Bucket"), w.Gm._DieDuck);
+        w.Gm.FncBucketDucks();
+        Assert.True(w.Gm.isTimeStart);
+        Assert.True(w.Obj("Canvas/Fire").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Duck1").ActiveSelf);
+
+        var second = w.Host.Scene.CreateObject("Bird2");
+        w.Gm.FncCheckWinCondition();
+        Assert.True(w.Gm.IsGameStart); // a fetching level is won at the delivery
+        w.Gm.FncGetDieDuck(second);
+        w.Gm.FncBucketTarget();
+        w.Gm.FncBucketDucks();
+        Assert.False(w.Gm.IsGameStart);
+        Assert.True(w.Obj("Canvas/Duck2").ActiveSelf);
+        w.Seconds(3.1f);
+        Assert.True(w.Obj("Canvas/Complete").ActiveSelf);
+    }
+}
