@@ -14,11 +14,17 @@ namespace Wingshot.Engine.Audio
 }
 namespace Wingshot.Engine.Animation
 {
-    public class AnimationController : Wingshot.Engine.Component;
+    public class AnimationController : Wingshot.Engine.Component { public void SetBool(string name, bool value) { } public bool GetBool(string name) => false; }
 }
 namespace Wingshot.Engine.Platform
 {
     public enum NetworkReach { None, MobileData, LocalNetwork }
     public interface INetworkReachability { NetworkReach Reach { get; } }
     public interface IInterstitialAds { void Load(string placement); void Show(string placement); }
+}
+namespace Wingshot.Engine.Physics
+{
+    public sealed class RigidBody : Wingshot.Engine.Component { public bool IsKinematic { get; set; } public bool FreezeRotationX { get; set; } public bool FreezeRotationY { get; set; } public bool FreezeRotationZ { get; set; } }
+    public abstract class Collider : Wingshot.Engine.Component;
+    public sealed class Collision { public Collider Collider { get; } = null!; public Wingshot.Engine.SceneObject Object => Collider.Owner; }
 }
