@@ -56,7 +56,8 @@ public sealed class DogHandler : Behaviour
             Transform.LookAt(target);
             _anim?.SetBool("IsRunning", true);
         }
-        if (d < TargetGetDistance)
+        // Exactly at the arrival distance counts as arrived; otherwise the dog would stand there for ever.
+        if (d <= TargetGetDistance)
         {
             _anim?.SetBool("IsRunning", false);
             _anim?.SetBool("IsEat", true);
