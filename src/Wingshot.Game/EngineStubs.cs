@@ -10,7 +10,8 @@ namespace Wingshot.Engine.UI
 }
 namespace Wingshot.Engine.Audio
 {
-    public class AudioSource : Wingshot.Engine.Component { public float Volume { get; set; } = 1; }
+    public class AudioSource : Wingshot.Engine.Component { public float Volume { get; set; } = 1; public void PlayOneShot(AudioClip clip, float volumeScale = 1f) { } }
+    public sealed class AudioClip;
 }
 namespace Wingshot.Engine.Animation
 {
