@@ -17,7 +17,7 @@ internal sealed class AnimationWorld : IDisposable
             File.WriteAllText(Path.Combine(Root, "scenes", "Empty.json"), """{ "objects": [] }""");
         }
         Host = new GameHost(new HostOptions { AssetsRoot = Root, RandomSeed = 7, ComponentAssemblies = [typeof(AnimationWorld).Assembly] });
-        if (repoAssets is null) Host.LoadSceneNow("Empty");
+        Host.LoadSceneNow(repoAssets is null ? "Empty" : "Sandbox");
         Runner = new HeadlessHost(Host, Frame);
     }
 
