@@ -260,18 +260,18 @@ public sealed class AnimationController : Component
     private void TryTransition(LayerPlayback l)
     {
         var values = _values!;
-        foreach (var t in l.Layer.Transitions)
+        foreach (var t in l.Layer.TransitionArray)
         {
             if (t.FromAny ? t.To == l.State : t.From != l.State) continue;
             if (t.ExitTime is float exit && !l.ExitTimeMet(exit)) continue;
             bool ok = true;
-            foreach (var c in t.Conditions)
+            foreach (var c in t.ConditionArray)
             {
                 bool v = values[c.Parameter];
                 if (c.Kind == AnimationConditionKind.IsFalse ? v : !v) { ok = false; break; }
             }
             if (!ok) continue;
-            foreach (var c in t.Conditions)
+            foreach (var c in t.ConditionArray)
                 if (c.Kind == AnimationConditionKind.Triggered) values[c.Parameter] = false;
             l.Enter(t.To, t.Blend);
             return;

@@ -9,7 +9,10 @@ public sealed class AnimationLayer
         States = states;
         DefaultState = defaultState;
         Transitions = transitions;
+        TransitionArray = transitions;
     }
+
+    internal readonly AnimationTransition[] TransitionArray;
 
     /// <summary>The layer's name.</summary>
     public string Name { get; }

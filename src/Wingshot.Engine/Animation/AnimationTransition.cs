@@ -8,9 +8,12 @@ public sealed class AnimationTransition
         From = from;
         To = to;
         Conditions = conditions;
+        ConditionArray = conditions;
         ExitTime = exitTime;
         Blend = blend;
     }
+
+    internal readonly AnimationCondition[] ConditionArray;
 
     /// <summary>Index of the state it leaves, or -1 for any state.</summary>
     public int From { get; }
