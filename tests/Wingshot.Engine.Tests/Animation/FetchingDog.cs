@@ -7,7 +7,7 @@ public sealed class FetchingDog : Behaviour
 {
     public int PickUps;
 
-    public void FncPickUp()
+    public void FncActiveDuck()
     {
         PickUps++;
         var anim = GetComponent<AnimationController>()!;
