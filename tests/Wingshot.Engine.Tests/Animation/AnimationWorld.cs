@@ -17,7 +17,7 @@ internal sealed class AnimationWorld : IDisposable
             File.WriteAllText(Path.Combine(Root, "scenes", "Empty.json"), """{ "objects": [] }""");
         }
         Host = new GameHost(new HostOptions { AssetsRoot = Root, RandomSeed = 7, ComponentAssemblies = [typeof(AnimationWorld).Assembly] });
-        Host.LoadSceneNow(repoAssets is null ? "Empty" : "Sandbox");
+        Host.LoadSceneNow("Empty");
         Runner = new HeadlessHost(Host, Frame);
     }
 
