@@ -16,6 +16,10 @@ internal sealed class UiFixture : IDisposable
         Directory.CreateDirectory(Path.Combine(Dir, "scenes"));
         Directory.CreateDirectory(Path.Combine(Dir, "templates"));
         File.WriteAllText(Path.Combine(Dir, "scenes", "Test.json"), $"{{ \"objects\": [ {objectsJson} ] }}");
+        // The game's sprites, so widgets can name them.
+        var sprites = Path.Combine(Wingshot.Engine.Content.AssetStore.FindDefaultRoot(), "sprites");
+        Directory.CreateDirectory(Path.Combine(Dir, "sprites"));
+        foreach (var file in Directory.GetFiles(sprites, "*.json")) File.Copy(file, Path.Combine(Dir, "sprites", Path.GetFileName(file)));
         foreach (var (name, json) in templates) File.WriteAllText(Path.Combine(Dir, "templates", name + ".json"), json);
         Host = new GameHost(new HostOptions { AssetsRoot = Dir, ComponentAssemblies = [typeof(UiFixture).Assembly], RandomSeed = 1 });
         Host.LoadSceneNow("Test");
