@@ -22,7 +22,7 @@ public sealed class UiScrollView : UiWidget, IUiDrag
     /// <summary>Pointers outside the view do not reach its content.</summary>
     public bool Clip = true;
 
-    /// <summary>Bar for the vertical position, or null.</summary>
+    /// <summary>Bar for the vertical position, or null; it is linked back to this view.</summary>
     public UiScrollBar? VerticalBar;
 
     /// <summary>Bar for the horizontal position, or null.</summary>
@@ -112,6 +112,9 @@ public sealed class UiScrollView : UiWidget, IUiDrag
 
     internal override void EngineCreate()
     {
+        // The bars drive this view without being told so in the scene file.
+        if (VerticalBar is not null) VerticalBar.ScrollView ??= this;
+        if (HorizontalBar is not null) HorizontalBar.ScrollView ??= this;
         if (Content is not null)
         {
             _base = Content.AnchoredPosition;
