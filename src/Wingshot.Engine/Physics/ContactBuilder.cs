@@ -36,13 +36,8 @@ internal static class ContactBuilder
                     Flipped(b, a, margin, output);
                     return;
                 }
-                Corners(a, b, margin, output);
-                if (b.Kind == ShapeKind.Box)
-                {
-                    int start = output.Count;
-                    Corners(b, a, margin, output);
-                    Flip(output, start);
-                }
+                if (b.Kind == ShapeKind.Box) BoxBox(a, b, margin, output);
+                else Corners(a, b, margin, output);
                 return;
         }
     }
@@ -115,6 +110,51 @@ internal static class ContactBuilder
                     Point(mid, a.Radius, b, margin, output);
                 return;
         }
+    }
+
+    /// <summary>
+    /// Box against box: one normal for the pair, the face axis of least overlap, so that faces
+    /// lying flush on each other agree; then the corners of each box that touch the other.
+    /// </summary>
+    private static void BoxBox(in WorldShape a, in WorldShape b, float margin, List<Touch> output)
+    {
+        var d = a.Center - b.Center;
+        float best = float.MaxValue;
+        var n = Vector3.UnitY;
+        for (int i = 0; i < 6; i++)
+        {
+            var axis = Vector3.Transform(i switch { 0 or 3 => Vector3.UnitX, 1 or 4 => Vector3.UnitY, _ => Vector3.UnitZ }, i < 3 ? a.Rotation : b.Rotation);
+            float overlap = Support(a, axis) + Support(b, axis) - MathF.Abs(Vector3.Dot(d, axis));
+            if (overlap < best - 1e-5f)
+            {
+                best = overlap;
+                n = Vector3.Dot(d, axis) >= 0f ? axis : -axis;
+            }
+        }
+        if (-best >= margin) return;
+        float sa = Support(a, n), sb = Support(b, n);
+        for (int i = 0; i < 8; i++)
+        {
+            var pa = a.Center + Vector3.Transform(a.HalfExtents * Signs[i], a.Rotation);
+            float sep = Vector3.Dot(pa - b.Center, n) - sb;
+            if (sep < margin && Geometry.Distance(b, pa, out _) < margin + 0.02f)
+                output.Add(new Touch { Point = pa - n * (sep * 0.5f), Normal = n, Separation = sep });
+            var pb = b.Center + Vector3.Transform(b.HalfExtents * Signs[i], b.Rotation);
+            sep = Vector3.Dot(a.Center - pb, n) - sa;
+            if (sep < margin && Geometry.Distance(a, pb, out _) < margin + 0.02f)
+                output.Add(new Touch { Point = pb + n * (sep * 0.5f), Normal = n, Separation = sep });
+        }
+        if (output.Count == 0 && best > 0f)
+        {
+            // Crossed edges with no corner inside: one point between the centres.
+            output.Add(new Touch { Point = b.Center + d * 0.5f, Normal = n, Separation = -best });
+        }
+    }
+
+    private static float Support(in WorldShape box, Vector3 axis)
+    {
+        var local = Vector3.Abs(Vector3.Transform(axis, Quaternion.Conjugate(box.Rotation)));
+        return Vector3.Dot(local, box.HalfExtents);
     }
 
     private static void Corners(in WorldShape box, in WorldShape other, float margin, List<Touch> output)
