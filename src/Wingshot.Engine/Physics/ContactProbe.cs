@@ -25,17 +25,17 @@ public sealed class ContactProbe : Behaviour
     [NotCopied] public Collision? LastCollision;
 
     /// <inheritdoc />
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         TriggerEntries++;
         LastOther = other.Owner.Name;
     }
 
     /// <inheritdoc />
-    protected internal override void OnTriggerExit(Collider other) => TriggerExits++;
+    protected override void OnTriggerExit(Collider other) => TriggerExits++;
 
     /// <inheritdoc />
-    protected internal override void OnCollisionStart(Collision collision)
+    protected override void OnCollisionStart(Collision collision)
     {
         CollisionStarts++;
         LastOther = collision.Object.Name;
@@ -43,5 +43,5 @@ public sealed class ContactProbe : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnCollisionEnd(Collision collision) => CollisionEnds++;
+    protected override void OnCollisionEnd(Collision collision) => CollisionEnds++;
 }

@@ -72,12 +72,12 @@ public sealed partial class PhysicsWorld
                 switch (e.Kind)
                 {
                     case EventKind.TriggerEnter:
-                        Notify(p.A, p.BodyObjectA, b => b.OnTriggerEnter(p.B));
-                        Notify(p.B, p.BodyObjectB, b => b.OnTriggerEnter(p.A));
+                        Notify(p.A, p.BodyObjectA, b => b.RunTriggerEnter(p.B));
+                        Notify(p.B, p.BodyObjectB, b => b.RunTriggerEnter(p.A));
                         break;
                     case EventKind.TriggerExit:
-                        Notify(p.A, p.BodyObjectA, b => b.OnTriggerExit(p.B));
-                        Notify(p.B, p.BodyObjectB, b => b.OnTriggerExit(p.A));
+                        Notify(p.A, p.BodyObjectA, b => b.RunTriggerExit(p.B));
+                        Notify(p.B, p.BodyObjectB, b => b.RunTriggerExit(p.A));
                         break;
                     case EventKind.CollisionStart:
                     case EventKind.CollisionEnd:
@@ -85,8 +85,8 @@ public sealed partial class PhysicsWorld
                         var forA = new Collision(p.A, p.B, p.Point, p.Normal, p.Velocity);
                         var forB = new Collision(p.B, p.A, p.Point, -p.Normal, -p.Velocity);
                         bool start = e.Kind == EventKind.CollisionStart;
-                        Notify(p.A, p.BodyObjectA, b => { if (start) b.OnCollisionStart(forA); else b.OnCollisionEnd(forA); });
-                        Notify(p.B, p.BodyObjectB, b => { if (start) b.OnCollisionStart(forB); else b.OnCollisionEnd(forB); });
+                        Notify(p.A, p.BodyObjectA, b => { if (start) b.RunCollisionStart(forA); else b.RunCollisionEnd(forA); });
+                        Notify(p.B, p.BodyObjectB, b => { if (start) b.RunCollisionStart(forB); else b.RunCollisionEnd(forB); });
                         break;
                     }
                 }

@@ -9,14 +9,14 @@ public class CallbackTests
     private sealed class Glide : Behaviour
     {
         public float Speed = 3f;
-        protected internal override void OnFrame() => Transform.Position += new Vector3(Speed * Time.Delta, 0, 0);
+        protected override void OnFrame() => Transform.Position += new Vector3(Speed * Time.Delta, 0, 0);
     }
 
     /// <summary>Switches off the other side's collider when they collide, as birds do to each other.</summary>
     private sealed class SwitchOffOther : Behaviour
     {
         public int Calls;
-        protected internal override void OnCollisionStart(Collision c)
+        protected override void OnCollisionStart(Collision c)
         {
             Calls++;
             c.Collider.Enabled = false;

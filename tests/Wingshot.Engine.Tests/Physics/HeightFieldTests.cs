@@ -80,7 +80,7 @@ public class HeightFieldTests
         Assert.Equal(41, terrain.Resolution);
         Assert.True(terrain.MaxHeight > terrain.MinHeight + 1f);
 
-        host.LoadSceneNow("Sandbox");
+        host.LoadSceneNow("Empty");
         var sandbox = host.Scene!.Copy(host.Assets.GetTemplate("sandbox-physics"), new Vector3(0, 0, 0), Quaternion.Identity);
         new HeadlessHost(host).RunSeconds(4f);
         var crate = sandbox.Find("Crate")!;
