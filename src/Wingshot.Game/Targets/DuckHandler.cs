@@ -76,7 +76,7 @@ public sealed class DuckHandler : Behaviour
         Owner.SetActive(false);
     }
 
-    public void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!isFly || other.Owner.Tag != "Water") return;
         _WaterEffect?.SetActive(true);
@@ -84,7 +84,7 @@ public sealed class DuckHandler : Behaviour
         CallLater(nameof(FncDeactiveWaterEffect), 1f);
     }
 
-    public void OnCollisionStart(Collision collision)
+    protected override void OnCollisionStart(Collision collision)
     {
         if (collision.Object.Tag != "Duck") return;
         collision.Collider.Enabled = false;
