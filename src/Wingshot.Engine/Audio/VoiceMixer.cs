@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace Wingshot.Engine.Audio;
 
 /// <summary>Adds one voice into a block of stereo output: start frame, seeking, pitch, gain ramps, looping and the stop fade.</summary>
 internal static class VoiceMixer
 {
     /// <summary>Mixes <paramref name="v"/> into <paramref name="output"/>; true when the voice has ended.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Mix(AudioVoice v, Span<float> output, int frames, long blockStart, int sampleRate)
     {
         bool stopping = v.StopRequested;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Wingshot.Engine.Audio;
 
 /// <summary>A direct-form-I biquad (low, high or band pass) with coefficients that may be retuned while running.</summary>
@@ -24,8 +25,25 @@ internal struct Biquad
         _a1 = (float)(-2 * cos / a0); _a2 = (float)((1 - alpha) / a0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Process(Span<float> block)
+    {
+        float x1 = _x1, x2 = _x2, y1 = _y1, y2 = _y2;
+        for (int i = 0; i < block.Length; i++)
+        {
+            // A speck of DC keeps decaying state out of denormal numbers, which are very slow.
+            float x = block[i] + 1e-18f;
+            float y = _b0 * x + _b1 * x1 + _b2 * x2 - _a1 * y1 - _a2 * y2;
+            x2 = x1; x1 = x;
+            y2 = y1; y1 = y;
+            block[i] = y;
+        }
+        _x1 = x1; _x2 = x2; _y1 = y1; _y2 = y2;
+    }
+
     public float Process(float x)
     {
+        x += 1e-18f;
         float y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
         _x2 = _x1; _x1 = x;
         _y2 = _y1; _y1 = y;

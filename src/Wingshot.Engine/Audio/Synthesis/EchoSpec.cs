@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Wingshot.Engine.Audio;
 
 /// <summary>A feedback delay: repeats every <see cref="Delay"/> seconds, each <see cref="Feedback"/> times the last.</summary>
@@ -13,6 +14,7 @@ internal sealed class EchoSpec
     public double Tail => Feedback <= 0 ? Delay : Math.Min(4, Delay * Math.Ceiling(Math.Log(0.001) / Math.Log(Feedback)));
 
     /// <summary>Adds the echo in place to <paramref name="count"/> frames of <paramref name="buffer"/>, reading every <paramref name="stride"/>-th sample from <paramref name="first"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(float[] buffer, int first, int stride, int count, int sampleRate)
     {
         int d = Math.Max(1, (int)Math.Round(Delay * sampleRate));
@@ -24,7 +26,7 @@ internal sealed class EchoSpec
         for (int n = 0, i = first; n < count; n++, i += stride)
         {
             float delayed = line[w];
-            lp += k * (delayed - lp);
+            lp += k * (delayed - lp) + 1e-18f;
             float dry = buffer[i];
             line[w] = dry + lp * fb;
             buffer[i] = dry + lp * mix;

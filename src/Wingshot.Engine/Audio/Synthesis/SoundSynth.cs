@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Wingshot.Engine.Content;
 
 namespace Wingshot.Engine.Audio;
@@ -11,10 +12,13 @@ internal static class SoundSynth
 {
     private readonly record struct Event(double Start, double Freq, double Gate, double Gain);
 
+    private const int ChunkEvents = 6;
+
     /// <summary>Parses and renders recipe text; <paramref name="file"/> names it in errors.</summary>
     public static AudioClip FromText(string text, string file, string name, int sampleRate = AudioMixer.DefaultSampleRate) =>
         Render(RecipeReader.Read(DataReader.Parse(text, file)), name, sampleRate);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Render(SoundRecipe r, string name, int sampleRate)
     {
         int ch = r.Stereo ? 2 : 1;
@@ -40,18 +44,51 @@ internal static class SoundSynth
         int total = Math.Max(frames, (int)Math.Ceiling(end * sr)) + 1;
         var mix = new float[total * ch];
 
+        // Voices render in parallel, in chunks of a few events, each chunk with its own seeded noise,
+        // so the result never depends on thread timing.
+        var chunks = new List<(int Layer, int From, int To)>();
+        for (int i = 0; i < plans.Count; i++)
+            for (int from = 0; from < plans[i].Events.Count; from += ChunkEvents)
+                chunks.Add((i, from, Math.Min(plans[i].Events.Count, from + ChunkEvents)));
+        var rendered = new (int First, float[] Buffer)[chunks.Count];
+        Parallel.For(0, chunks.Count, c =>
+        {
+            var (li, from, to) = chunks[c];
+            var (l, events) = plans[li];
+            var rng = new Rng(r.Seed * 104729 + li * 31 + c * 7 + 5);
+            int first = int.MaxValue, last = 0;
+            for (int e = from; e < to; e++)
+            {
+                int at = (int)(events[e].Start * sr);
+                first = Math.Min(first, at);
+                last = Math.Max(last, at + VoiceRenderer.Length(l, events[e].Gate, sampleRate));
+            }
+            var buf = new float[last - first + 1];
+            for (int e = from; e < to; e++)
+                VoiceRenderer.Render(l, events[e].Freq, events[e].Gate, events[e].Gain * l.Gain, ref rng, buf, (int)(events[e].Start * sr) - first, sampleRate);
+            rendered[c] = (first, buf);
+        });
+
         for (int i = 0; i < plans.Count; i++)
         {
             var (l, events) = plans[i];
             if (events.Count == 0) continue;
-            var rng = new Rng(r.Seed * 104729 + i * 31 + 5);
-            int first = (int)(events.Min(e => e.Start) * sr);
-            int last = 0;
-            foreach (var e in events) last = Math.Max(last, (int)(e.Start * sr) + VoiceRenderer.Length(l, e.Gate, sampleRate));
+            int first = int.MaxValue, last = 0;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                if (chunks[c].Layer != i) continue;
+                first = Math.Min(first, rendered[c].First);
+                last = Math.Max(last, rendered[c].First + rendered[c].Buffer.Length);
+            }
             int count = last - first + (l.Echo is { } le ? (int)(le.Tail * sr) : 0) + 1;
             var buf = new float[count];
-            foreach (var e in events)
-                VoiceRenderer.Render(l, e.Freq, e.Gate, e.Gain * l.Gain, ref rng, buf, (int)(e.Start * sr) - first, sampleRate);
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                if (chunks[c].Layer != i) continue;
+                var (at, part) = rendered[c];
+                var dst = buf.AsSpan(at - first, part.Length);
+                for (int k = 0; k < part.Length; k++) dst[k] += part[k];
+            }
             l.Echo?.Apply(buf, 0, 1, count, sampleRate);
             if (r.Loop && l.Crossfade) count = FoldCrossfade(buf, count, first, frames, (int)(r.Crossfade * sr));
             AddPanned(mix, ch, buf, count, first, l.Pan);
@@ -121,6 +158,7 @@ internal static class SoundSynth
     /// Makes a continuous layer seamless: the part past the loop end fades out over the start
     /// while the start fades in, equal power, so the last sample runs straight into the first.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int FoldCrossfade(float[] buf, int count, int first, int frames, int fade)
     {
         int local = frames - first;
@@ -134,6 +172,7 @@ internal static class SoundSynth
         return Math.Min(count, local);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddPanned(float[] mix, int ch, float[] buf, int count, int first, double pan)
     {
         count = Math.Min(count, mix.Length / ch - first);
@@ -151,6 +190,7 @@ internal static class SoundSynth
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int TrimmedFrames(float[] mix, int ch, int frames)
     {
         float peak = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Wingshot.Engine.Audio;
 
 /// <summary>
@@ -7,11 +8,12 @@ namespace Wingshot.Engine.Audio;
 /// </summary>
 internal static class VoiceRenderer
 {
-    private const int Block = 8;
+    private const int Block = 16;
 
     /// <summary>Samples the voice lasts for a gate of <paramref name="gate"/> seconds.</summary>
     public static int Length(LayerSpec l, double gate, int sampleRate) => (int)Math.Ceiling((gate + l.Env.Release) * sampleRate);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(LayerSpec l, double freq, double gate, double gain, ref Rng rng, float[] dst, int offset, int sampleRate)
     {
         int n = Math.Min(Length(l, gate, sampleRate), dst.Length - offset);
@@ -48,60 +50,69 @@ internal static class VoiceRenderer
         float drive = (float)l.Drive, driveNorm = drive > 0 ? 1f / MathF.Tanh(drive) : 1f, clip = (float)l.Clip;
         float duty = (float)l.Duty;
 
+        Span<float> buf = stackalloc float[Block];
         for (int b = 0; b < n; b += Block)
         {
             double t = b / sr;
             int end = Math.Min(n, b + Block);
+            int len = end - b;
+            var block = buf[..len];
             double f = Pitch(l, freq, ratio, sweep, t);
             if (l.VibratoDepth > 0) f *= Math.Pow(2, l.VibratoDepth * Math.Sin(2 * Math.PI * l.VibratoRate * t) / 12);
             double dt = f / sr;
-            if (sweeping)
-                for (int i = 0; i < filters.Length; i++)
-                    if (l.Filters[i].FreqEnd is not null) filters[i].Set(l.Filters[i].Type, Cutoff(l.Filters[i], t, freq, voiceSeconds), l.Filters[i].Q, sr);
-            double trem = l.TremoloDepth > 0 ? 1 - l.TremoloDepth * 0.5 * (1 - Math.Cos(2 * Math.PI * l.TremoloRate * t)) : 1;
-            float e0 = (float)(l.Env.Level(t, gate) * trem * gain);
-            float e1 = (float)(l.Env.Level(end / sr, gate) * trem * gain);
-            float de = (e1 - e0) / (end - b);
-            float env = e0;
 
-            for (int i = b; i < end; i++, env += de)
+            switch (l.Wave)
             {
-                float s;
-                switch (l.Wave)
-                {
-                    case Waveform.Sine: s = MathF.Sin((float)(phase * 2 * Math.PI)); break;
-                    case Waveform.Square:
-                        s = phase < duty ? 1f : -1f;
-                        s += Blep(phase, dt) - Blep((phase - duty + 1) % 1, dt);
-                        break;
-                    case Waveform.Saw: s = (float)(2 * phase - 1) - Blep(phase, dt); break;
-                    case Waveform.Triangle: s = (float)(4 * Math.Abs(phase - 0.5) - 1); break;
-                    case Waveform.White: s = rng.NextSigned(); break;
-                    case Waveform.Pink:
+                case Waveform.Sine:
+                    for (int i = 0; i < len; i++) { block[i] = MathF.Sin((float)(phase * (2 * Math.PI))); phase += dt; if (phase >= 1) phase -= 1; }
+                    break;
+                case Waveform.Square:
+                    for (int i = 0; i < len; i++)
+                    {
+                        block[i] = (phase < duty ? 1f : -1f) + Blep(phase, dt) - Blep((phase - duty + 1) % 1, dt);
+                        phase += dt; if (phase >= 1) phase -= 1;
+                    }
+                    break;
+                case Waveform.Saw:
+                    for (int i = 0; i < len; i++) { block[i] = (float)(2 * phase - 1) - Blep(phase, dt); phase += dt; if (phase >= 1) phase -= 1; }
+                    break;
+                case Waveform.Triangle:
+                    for (int i = 0; i < len; i++) { block[i] = (float)(4 * Math.Abs(phase - 0.5) - 1); phase += dt; if (phase >= 1) phase -= 1; }
+                    break;
+                case Waveform.White:
+                    for (int i = 0; i < len; i++) block[i] = rng.NextSigned();
+                    break;
+                case Waveform.Pink:
+                    for (int i = 0; i < len; i++)
                     {
                         float w = rng.NextSigned();
                         pink0 = 0.99765f * pink0 + w * 0.0990460f;
                         pink1 = 0.96300f * pink1 + w * 0.2965164f;
                         pink2 = 0.57000f * pink2 + w * 1.0526913f;
-                        s = (pink0 + pink1 + pink2 + w * 0.1848f) * 0.25f;
-                        break;
+                        block[i] = (pink0 + pink1 + pink2 + w * 0.1848f) * 0.25f;
                     }
-                    case Waveform.Brown:
-                        brown = (brown + 0.02f * rng.NextSigned()) / 1.02f;
-                        s = brown * 3.5f;
-                        break;
-                    default:
-                        s = Pluck(str!, strDelay, ref strWrite, ref strPrev, strLoss, damp);
-                        break;
-                }
-                phase += dt;
-                if (phase >= 1) phase -= Math.Floor(phase);
-
-                for (int k = 0; k < filters.Length; k++) s = filters[k].Process(s);
-                if (drive > 0) s = MathF.Tanh(s * drive) * driveNorm;
-                if (clip > 0) s = Math.Clamp(s, -clip, clip);
-                dst[offset + i] += s * env;
+                    break;
+                case Waveform.Brown:
+                    for (int i = 0; i < len; i++) { brown = (brown + 0.02f * rng.NextSigned()) / 1.02f; block[i] = brown * 3.5f; }
+                    break;
+                default:
+                    for (int i = 0; i < len; i++) block[i] = Pluck(str!, strDelay, ref strWrite, ref strPrev, strLoss, damp);
+                    break;
             }
+
+            if (sweeping)
+                for (int i = 0; i < filters.Length; i++)
+                    if (l.Filters[i].FreqEnd is not null) filters[i].Set(l.Filters[i].Type, Cutoff(l.Filters[i], t, freq, voiceSeconds), l.Filters[i].Q, sr);
+            for (int k = 0; k < filters.Length; k++) filters[k].Process(block);
+            if (drive > 0) for (int i = 0; i < len; i++) block[i] = MathF.Tanh(block[i] * drive) * driveNorm;
+            if (clip > 0) for (int i = 0; i < len; i++) block[i] = Math.Clamp(block[i], -clip, clip);
+
+            double trem = l.TremoloDepth > 0 ? 1 - l.TremoloDepth * 0.5 * (1 - Math.Cos(2 * Math.PI * l.TremoloRate * t)) : 1;
+            float e0 = (float)(l.Env.Level(t, gate) * trem * gain);
+            float e1 = (float)(l.Env.Level(end / sr, gate) * trem * gain);
+            float de = (e1 - e0) / len, env = e0;
+            var outBlock = dst.AsSpan(offset + b, len);
+            for (int i = 0; i < len; i++, env += de) outBlock[i] += block[i] * env;
         }
     }
 
@@ -154,6 +165,7 @@ internal static class VoiceRenderer
         return 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Pluck(float[] line, double delay, ref int write, ref float prev, float loss, float damp)
     {
         int len = line.Length;
