@@ -56,15 +56,16 @@ public class AudioMixerTests
     [Fact]
     public void A_looping_clip_at_an_odd_pitch_reads_across_the_seam_smoothly()
     {
+        // A cosine starts at its peak, so reading past the last frame must blend towards that, not towards silence.
         const int frames = 480;
-        var data = Enumerable.Range(0, frames).Select(i => MathF.Sin(2 * MathF.PI * 10 * i / frames)).ToArray();
+        var data = Enumerable.Range(0, frames).Select(i => MathF.Cos(2 * MathF.PI * 10 * i / frames)).ToArray();
         var mixer = new AudioMixer();
         mixer.Play(new AudioClip("sine", data), pitch: 1.37f, loop: true);
         var left = RenderLeft(mixer, 4000, 256);
         for (int i = 0; i < left.Length; i++)
         {
             double pos = i * (double)1.37f;
-            float ideal = MathF.Sin((float)(2 * Math.PI * 10 * pos / frames));
+            float ideal = MathF.Cos((float)(2 * Math.PI * 10 * pos / frames));
             Assert.True(MathF.Abs(left[i] - ideal) < 0.01f, $"frame {i}: {left[i]} vs {ideal}");
         }
     }
