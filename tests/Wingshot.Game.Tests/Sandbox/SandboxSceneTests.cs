@@ -1,5 +1,6 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Animation;
+using Wingshot.Engine.Audio;
 using Wingshot.Engine.Physics;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Sandbox;
@@ -27,6 +28,7 @@ public class SandboxSceneTests
         Assert.InRange(crate.Transform.Position.Y, 0.5f, 1f); // resting on the plinth
         Assert.True(scene.Find("Physics/Gate")!.GetComponent<ContactProbe>()!.TriggerEntries >= 1);
         Assert.NotEqual(0f, scene.FindComponent<AnimationController>()!.NormalizedTime());
+        Assert.True(scene.FindComponent<AudioSource>()!.IsPlaying);
         var title = scene.Find("Ui/Title")!.GetComponent<UiText>()!;
         var before = title.Text;
         scene.FindComponent<UiButton>()!.Click();
