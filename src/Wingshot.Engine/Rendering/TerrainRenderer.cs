@@ -30,6 +30,9 @@ public sealed class TerrainRenderer : Component
     /// <summary>Flattens the ground toward 0 within this radius of the centre (room for a pond or a field).</summary>
     public float FlatRadius { get; set; }
 
+    /// <summary>Height of the ground inside <see cref="FlatRadius"/> (a pond's bottom).</summary>
+    public float FlatHeight { get; set; } = -0.6f;
+
     /// <summary>Height below which the ground is sand.</summary>
     public float ShoreHeight { get; set; } = -0.2f;
 
@@ -61,7 +64,8 @@ public sealed class TerrainRenderer : Component
         {
             float d = MathF.Sqrt(x * x + z * z);
             float t = Math.Clamp((d - FlatRadius) / MathF.Max(FlatRadius, 1f), 0f, 1f);
-            h = h * t * t * (3 - 2 * t) + (1 - t * t * (3 - 2 * t)) * -0.6f;
+            float s = t * t * (3 - 2 * t);
+            h = h * s + (1 - s) * FlatHeight;
         }
         return h;
     }
