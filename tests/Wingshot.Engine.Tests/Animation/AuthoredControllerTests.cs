@@ -17,11 +17,30 @@ public sealed class AuthoredControllerTests : IDisposable
         { "duck-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR"] },
         { "dog", ["Body", "Head", "Tail", "LegFL", "LegFR", "LegBL", "LegBR"] },
         { "apple", [] },
-        { "gun", ["Body", "Slide"] },
+        { "gun", ["Body", "Bolt"] },
         { "shotgun", ["Body", "Pump"] },
         { "reload-hint", [] },
         { "sandbox-marker", ["Spinner", "Spinner/Ball"] },
     };
+
+    [Theory]
+    [InlineData("duck", "Duck")]
+    [InlineData("duck-fly", "Duck")]
+    [InlineData("duck", "Pigeon")]
+    [InlineData("duck-fly", "Pigeon")]
+    [InlineData("dog", "Dog")]
+    [InlineData("shotgun", "Shotgun")]
+    [InlineData("gun", "Rifle")]
+    public void ControllersFindTheirPartsOnTheShippedModels(string controller, string model)
+    {
+        var obj = new SceneObject(model);
+        obj.AddComponent(new Wingshot.Engine.Rendering.ModelRenderer { Model = _world.Host.Assets.Load<Wingshot.Engine.Rendering.ModelAsset>(model) });
+        if (controller == "dog") obj.AddComponent<FetchingDog>();
+        obj.AddComponent(new AnimationController { Controller = _world.Load(controller) });
+        _world.Scene.Add(obj);
+        _world.Runner.Run(30);
+        Assert.NotEqual(0f, obj.GetComponent<AnimationController>()!.NormalizedTime());
+    }
 
     [Theory]
     [MemberData(nameof(Models))]
@@ -97,7 +116,7 @@ public sealed class AuthoredControllerTests : IDisposable
     [Fact]
     public void GunFiresThenSettlesAndDrawsOnReady()
     {
-        var gun = _world.Model("Pistol", "Body", "Slide");
+        var gun = _world.Model("Pistol", "Body", "Bolt");
         var anim = _world.Animate(gun, "gun");
         _world.Run(2);
         var rest = gun.Find("Body")!.Transform.LocalPosition;
