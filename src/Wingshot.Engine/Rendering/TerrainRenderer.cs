@@ -4,7 +4,7 @@ namespace Wingshot.Engine.Rendering;
 
 /// <summary>
 /// Ground drawn from a height source: a physics height field set in code through
-/// <see cref="Heights"/>, else rolling hills from <see cref="HillHeight"/>, <see cref="HillScale"/>
+/// <see cref="Heights"/> or found on the object (a <see cref="Physics.HeightFieldCollider"/>), else rolling hills from <see cref="HillHeight"/>, <see cref="HillScale"/>
 /// and <see cref="Seed"/>. Coloured sand near <see cref="ShoreHeight"/>, grass above, rock on steep slopes.
 /// </summary>
 public sealed class TerrainRenderer : Component
@@ -79,7 +79,16 @@ public sealed class TerrainRenderer : Component
     private MeshData Build()
     {
         float top = MathF.Max(HillHeight * 0.5f, 0.01f);
-        return TerrainMesh.Grid(Size, Math.Clamp(Resolution, 1, 512), HeightAt, (x, z, slope) =>
+        var size = Size;
+        int cells = Math.Clamp(Resolution, 1, 512);
+        if (_heights is Physics.HeightFieldSource hf)
+        {
+            // One mesh cell per field cell, split on the same diagonal: the drawn ground is the collision surface.
+            size = new Vector2(hf.Field.SizeX, hf.Field.SizeZ);
+            cells = hf.Field.Resolution - 1;
+            top = MathF.Max(hf.Field.MaxHeight, 0.01f);
+        }
+        return TerrainMesh.Grid(size, cells, HeightAt, (x, z, slope) =>
         {
             float h = HeightAt(x, z);
             var grass = Color.Lerp(GrassColor, HighGrassColor, h / top);
@@ -97,7 +106,12 @@ public sealed class TerrainRenderer : Component
         return s - MathF.Floor(s);
     }
 
-    internal override void EngineActivate() => Scene?.GetSystem<RenderWorld>().Add(this);
+    internal override void EngineActivate()
+    {
+        // A physics height field on the same object is the ground to draw.
+        if (_heights is null && GetComponent<Physics.HeightFieldCollider>() is { Terrain: { } field }) Heights = new Physics.HeightFieldSource(field);
+        Scene?.GetSystem<RenderWorld>().Add(this);
+    }
 
     internal override void EngineDeactivate() => Scene?.GetSystem<RenderWorld>().Remove(this);
 }

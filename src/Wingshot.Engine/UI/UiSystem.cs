@@ -32,6 +32,9 @@ public sealed class UiSystem : SceneSystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    /// <summary>Active canvases in the order they became active (a renderer sorts them without allocating).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
     /// <summary>Active canvases, topmost first.</summary>
     public IReadOnlyList<Canvas> CanvasesTopFirst()
     {

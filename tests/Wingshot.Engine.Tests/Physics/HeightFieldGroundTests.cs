@@ -1,0 +1,49 @@
+using System.Numerics;
+using Wingshot.Engine.Physics;
+using Wingshot.Engine.Rendering;
+
+namespace Wingshot.Engine.Tests.Physics;
+
+public class HeightFieldGroundTests
+{
+    [Fact]
+    public void A_terrain_on_a_height_field_draws_the_collision_surface()
+    {
+        using var s = new PhysicsScene(root =>
+        {
+            File.WriteAllText(Path.Combine(root, "terrain", "hills.json"),
+                """{ "sizeX": 30, "sizeZ": 20, "resolution": 9, "recipe": { "seed": 3, "noise": { "octaves": 2, "wavelength": 8, "amplitude": 2 } } }""");
+            File.WriteAllText(Path.Combine(root, "scenes", "Ground.json"), """
+                { "objects": [
+                  { "name": "Ground", "position": [4, -1, 2], "scale": [2, 1.5, 2],
+                    "components": { "HeightFieldCollider": { "Terrain": "hills" }, "TerrainRenderer": { "Size": [500, 500], "Resolution": 3 } } },
+                ] }
+                """);
+        });
+        s.Host.LoadSceneNow("Ground");
+        var ground = s.Host.Scene!.Find("Ground")!;
+        var collider = ground.GetComponent<HeightFieldCollider>()!;
+        var terrain = ground.GetComponent<TerrainRenderer>()!;
+        Assert.IsType<HeightFieldSource>(terrain.Heights);
+
+        var mesh = terrain.Mesh;
+        Assert.Equal(8 * 8 * 2, mesh.TriangleCount);   // one cell per field cell, whatever Size and Resolution say
+        var world = ground.Transform.WorldMatrix;
+        var p = mesh.Positions;
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            var a = Vector3.Transform(p[3 * t], world);
+            var b = Vector3.Transform(p[3 * t + 1], world);
+            var c = Vector3.Transform(p[3 * t + 2], world);
+            foreach (var v in new[] { a, b, c, (a + b + c) / 3f, (a + b) * 0.5f })
+            {
+                // Corners, centres and edge midpoints all lie on the collider: the same cells split on the same diagonal.
+                Assert.Equal(collider.SampleHeight(v.X, v.Z), v.Y, 1e-3f);
+                lowest = MathF.Min(lowest, v.Y);
+                highest = MathF.Max(highest, v.Y);
+            }
+        }
+        Assert.True(highest - lowest > 0.5f, "the test field should not be flat");
+    }
+}
