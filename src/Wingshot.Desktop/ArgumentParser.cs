@@ -15,6 +15,7 @@ public static class ArgumentParser
           --size WxH         window size, e.g. 1280x720 (remembered otherwise)
           --fullscreen       start fullscreen (F11 or Alt+Enter toggles)
           --mute             no sound
+          --stats            print frame time and memory allocated per frame at the end
           --help             show this text
         """;
 
@@ -39,6 +40,9 @@ public static class ArgumentParser
                     break;
                 case "--mute":
                     o = o with { Mute = true };
+                    break;
+                case "--stats":
+                    o = o with { Stats = true };
                     break;
                 case "--scene":
                     var scene = Next();

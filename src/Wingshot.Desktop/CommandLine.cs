@@ -17,6 +17,8 @@ public static class CommandLine
             return 0;
         }
 
+        PlayState.IsLive = static host =>
+            Wingshot.Game.Level.GameManager.Instance is { } gm && gm.Scene == host.Scene && gm.IsActiveAndEnabled && gm.IsGameStart;
         var host = new GameHost(new HostOptions
         {
             SettingsPath = StoredSettings.DefaultPath(),

@@ -1,6 +1,12 @@
+using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
+using Wingshot.Desktop.Audio;
+using Wingshot.Desktop.Input;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
+using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
 
 namespace Wingshot.Desktop;
 
@@ -51,35 +57,84 @@ public static class GameWindow
 
         int code = 0;
         SceneRenderer? renderer = null;
+        UiRenderer? ui = null;
+        AudioOutput? audio = null;
+        var reader = new DeviceReader();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = new SceneRenderer();
-            var input = new DesktopInput();
-            input.SetCaptured(options.Screenshot is null);
+            ui = new UiRenderer();
+            audio = AudioOutput.Open(host, options.Mute, error);
+            var input = host.Input as TouchInput ?? throw new InvalidOperationException("The host has no touch input to feed.");
+            bool scripted = options.Screenshot is not null || options.Frames is not null;
+            var mapper = new InputMapper(input) { MouseLookEnabled = remembered.MouseLook };
+            var device = new DeviceFrame();
+            var menu = new MenuFocus();
+            var display = host.GetService<Display>();
             int frames = options.Frames ?? (options.Screenshot is not null ? 30 : -1);
-            bool fixedStep = options.Frames is not null || options.Screenshot is not null;
             int lastW = width, lastH = height;
+            bool lookChoice = remembered.MouseLook;
             float clock = 0f;
+            Func<Vector2, bool> overControl = p => OverControl(host, p);
+            var frameClock = new Stopwatch();
+            double frameMs = 0;
+            long allocated = 0;
+            int measured = 0, warmup = Math.Min(60, Math.Max(frames / 4, 0));
 
             for (int frame = 0; frames < 0 || frame < frames; frame++)
             {
                 if (Raylib.WindowShouldClose() || host.QuitRequested) break;
+                bool timing = options.Stats && frame >= warmup;
+                long allocBefore = timing ? GC.GetAllocatedBytesForCurrentThread() : 0;
+                if (timing) frameClock.Restart();
+
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                     Raylib.ToggleBorderlessWindowed();
+                int rw = Math.Max(Raylib.GetRenderWidth(), 1), rh = Math.Max(Raylib.GetRenderHeight(), 1);
+                if (display is not null && (display.Width != rw || display.Height != rh)) display.Resize(rw, rh);
 
-                input.Read(host.Input);
-                float dt = fixedStep ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+                // Devices into the touch input, unless a scripted run wants a steady picture.
+                if (!scripted)
+                {
+                    reader.Read(device);
+                    mapper.ScreenSize = new Vector2(rw, rh);
+                    bool live = PlayState.Live(host);
+                    var commands = mapper.Apply(device, live, overControl);
+                    reader.SetCaptured(mapper.LookCaptured && device.Focused);
+                    Handle(commands, host, mapper, menu, audio, live);
+                    if (mapper.MouseLookEnabled != lookChoice)
+                    {
+                        lookChoice = mapper.MouseLookEnabled;
+                        new WindowSettings(lastW, lastH, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), lookChoice).TrySave(windowFile, error);
+                    }
+                    menu.Validate(host.Scene);
+                    ui.Focused = live ? null : menu.Focused;
+                    ui.FocusedPressed = device.Button(PadButtons.South);
+                }
+
+                float dt = scripted ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 host.Frame(dt);
                 clock += dt;
 
                 bool last = frames >= 0 && frame == frames - 1;
                 Raylib.BeginDrawing();
-                if (host.Scene is { } scene) renderer.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), clock);
-                // Next steps: UI canvases and particles draw here, over the 3D view.
+                if (host.Scene is { } scene)
+                {
+                    renderer.Draw(scene, rw, rh, clock);
+                    ui.Draw(scene);
+                }
+                else Raylib.ClearBackground(Raylib_cs.Color.Black);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
+                if (timing)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    frameMs += frameClock.Elapsed.TotalMilliseconds;
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+                    measured++;
+                }
                 Raylib.EndDrawing();
 
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
@@ -89,15 +144,71 @@ public static class GameWindow
                 }
             }
 
+            if (options.Stats && measured > 0)
+                output.WriteLine($"Frames measured: {measured}; mean frame (update + draw, before the buffer swap): {frameMs / measured:F2} ms; allocated per frame: {allocated / (double)measured:F1} bytes; draw calls: {renderer.DrawCalls}; widgets: {ui.WidgetsDrawn}; particles: {renderer.ParticlesDrawn}.");
             if (options.Screenshot is null && options.Size is null)
-                new WindowSettings(Math.Max(lastW, WindowSettings.MinWidth), Math.Max(lastH, WindowSettings.MinHeight), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)).TrySave(windowFile, error);
+                new WindowSettings(Math.Max(lastW, WindowSettings.MinWidth), Math.Max(lastH, WindowSettings.MinHeight), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), lookChoice).TrySave(windowFile, error);
         }
         finally
         {
+            reader.SetCaptured(false);
+            audio?.Dispose();
+            ui?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    private static void Handle(DesktopCommands commands, GameHost host, InputMapper mapper, MenuFocus menu, AudioOutput audio, bool live)
+    {
+        if (commands == DesktopCommands.None || host.Scene is not { } scene) return;
+        if ((commands & DesktopCommands.FocusLost) != 0)
+        {
+            // Leaving the window mid-level pauses it as its pause button would.
+            if (live) ClickActive(scene, "Btn_Paused");
+            audio.SetPaused(true);
+        }
+        if ((commands & DesktopCommands.FocusGained) != 0) audio.SetPaused(false);
+        if ((commands & DesktopCommands.Pause) != 0 && !ClickActive(scene, "Btn_Paused")) ClickActive(scene, "Btn_Resume");
+        if ((commands & DesktopCommands.MenuUp) != 0) menu.Move(scene, 0, -1);
+        if ((commands & DesktopCommands.MenuDown) != 0) menu.Move(scene, 0, 1);
+        if ((commands & DesktopCommands.MenuLeft) != 0) menu.Move(scene, -1, 0);
+        if ((commands & DesktopCommands.MenuRight) != 0) menu.Move(scene, 1, 0);
+        if ((commands & DesktopCommands.MenuClick) != 0 && !menu.Click(scene)) menu.Move(scene, 0, 1);
+    }
+
+    /// <summary>Clicks the named button when it is in the scene, active and interactable.</summary>
+    private static bool ClickActive(Scene scene, string name)
+    {
+        foreach (var root in scene.Roots)
+            if (FindByName(root, name) is { } o && o.ActiveInHierarchy && o.GetComponent<UiButton>() is { IsInteractable: true } b)
+            {
+                b.Click();
+                return true;
+            }
+        return false;
+    }
+
+    private static SceneObject? FindByName(SceneObject o, string name)
+    {
+        if (o.Name == name && o.ActiveInHierarchy) return o;
+        foreach (var c in o.Children)
+            if (FindByName(c, name) is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>Whether a screen point lies on an on-screen control, so a click there is not a shot.</summary>
+    private static bool OverControl(GameHost host, Vector2 p)
+    {
+        if (host.Scene?.TryGetSystem<UiSystem>()?.Raycast(p) is not { } hit) return false;
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+                if (c is UiButton or TouchButton or UiScrollBar or UiScrollView) return true;
+            if (o.GetComponent<Canvas>() is not null) break;
+        }
+        return false;
     }
 
     private static int SaveScreenshot(string path, TextWriter output, TextWriter error)

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>No sound.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Print frame time and allocations per frame at the end.</summary>
+    public bool Stats { get; init; }
+
     /// <summary>Show the usage text and stop.</summary>
     public bool Help { get; init; }
 }

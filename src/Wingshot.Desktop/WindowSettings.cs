@@ -3,10 +3,10 @@ using System.Text.Json;
 namespace Wingshot.Desktop;
 
 /// <summary>
-/// The window's size and mode, kept between runs in <c>window.json</c> beside the stored
+/// The window's size and mode and whether the mouse looks around during play, kept between runs in <c>window.json</c> beside the stored
 /// settings. Written atomically (temporary file, then rename); a damaged file is ignored.
 /// </summary>
-public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false)
+public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, bool MouseLook = true)
 {
     /// <summary>The smallest window allowed.</summary>
     public const int MinWidth = 640, MinHeight = 360;
@@ -25,7 +25,8 @@ public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Ful
             var root = doc.RootElement;
             int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
             bool full = root.TryGetProperty("fullscreen", out var f) && f.ValueKind == JsonValueKind.True;
-            return new WindowSettings(Math.Clamp(w, MinWidth, 7680), Math.Clamp(h, MinHeight, 4320), full);
+            bool look = !root.TryGetProperty("mouseLook", out var m) || m.ValueKind != JsonValueKind.False;
+            return new WindowSettings(Math.Clamp(w, MinWidth, 7680), Math.Clamp(h, MinHeight, 4320), full, look);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
@@ -48,6 +49,7 @@ public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Ful
                     w.WriteNumber("width", Width);
                     w.WriteNumber("height", Height);
                     w.WriteBoolean("fullscreen", Fullscreen);
+                    w.WriteBoolean("mouseLook", MouseLook);
                     w.WriteEndObject();
                 }
                 stream.Flush(flushToDisk: true);

@@ -11,12 +11,13 @@ namespace Wingshot.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's <see cref="RenderWorld"/> with raylib: sky first, then opaque ground, static
-/// batches and models, then water and blended things back to front. Allocates nothing per frame
+/// batches and models, then water and blended things back to front, then particles. Allocates nothing per frame
 /// once every mesh has been uploaded.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuMeshes _gpu = new();
+    private readonly ParticleRenderer _particles = new();
     private readonly ShaderProgram _lit, _sky, _water;
     private RlMaterial _litMat, _skyMat, _waterMat;
     private readonly Mesh _skyMesh;
@@ -43,6 +44,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         b.AddShape(ShapeKind.Sphere, new Vector3(2f), Matrix4x4.Identity, EngineColor.White, 24);
         _skyMesh = _gpu.Get(b.Build());
     }
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesDrawn => _particles.ParticlesDrawn;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -126,6 +130,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             });
         }
         DrawTransparent(time);
+        _particles.Draw(scene, _cameraPos, ct.Rotation);
+        if (_particles.ParticlesDrawn > 0) DrawCalls += 2;
 
         Raylib.EndMode3D();
         return true;
@@ -316,6 +322,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        _particles.Dispose();
         _lit.Dispose();
         _sky.Dispose();
         _water.Dispose();

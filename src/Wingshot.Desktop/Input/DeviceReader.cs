@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using Wingshot.Engine;
+
+namespace Wingshot.Desktop.Input;
+
+/// <summary>Reads raylib's keyboard, mouse, first gamepad and touches into a <see cref="DeviceFrame"/>; the only input code that calls raylib.</summary>
+public sealed class DeviceReader
+{
+    private readonly (Key Key, KeyboardKey Raylib)[] _keys;
+    private bool _captured;
+
+    /// <summary>Builds the key table.</summary>
+    public DeviceReader()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            var rk = ToRaylib(k);
+            if (rk != KeyboardKey.Null) list.Add((k, rk));
+        }
+        _keys = [.. list];
+    }
+
+    /// <summary>Whether the cursor is hidden and locked for looking.</summary>
+    public bool Captured => _captured;
+
+    /// <summary>Locks or frees the cursor.</summary>
+    public void SetCaptured(bool captured)
+    {
+        if (captured == _captured) return;
+        _captured = captured;
+        if (captured) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    /// <summary>Fills <paramref name="f"/> with this frame's devices. Positions are scaled to render pixels.</summary>
+    public void Read(DeviceFrame f)
+    {
+        foreach (var (k, rk) in _keys) f.Keys[(int)k] = Raylib.IsKeyDown(rk);
+        f.Keys[(int)Key.MouseLeft] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        f.Keys[(int)Key.MouseRight] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        f.Keys[(int)Key.MouseMiddle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        var dpi = PixelScale();
+        f.MousePosition = Raylib.GetMousePosition() * dpi;
+        f.MouseDelta = Raylib.GetMouseDelta();
+        f.Wheel = Raylib.GetMouseWheelMove();
+        f.Focused = Raylib.IsWindowFocused();
+
+        f.PadAvailable = Raylib.IsGamepadAvailable(0);
+        if (f.PadAvailable)
+        {
+            f.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            f.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            // Triggers rest at -1 and pull to +1.
+            f.LeftTrigger = Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f);
+            f.RightTrigger = Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f);
+            var b = PadButtons.None;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) b |= PadButtons.South;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) b |= PadButtons.East;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft)) b |= PadButtons.West;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp)) b |= PadButtons.North;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) b |= PadButtons.Start;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft)) b |= PadButtons.Select;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) b |= PadButtons.Up;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) b |= PadButtons.Down;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) b |= PadButtons.Left;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) b |= PadButtons.Right;
+            f.Pad = b;
+        }
+        else
+        {
+            f.Pad = PadButtons.None;
+            f.LeftStick = f.RightStick = default;
+            f.LeftTrigger = f.RightTrigger = 0f;
+        }
+
+        // raylib also reports a held mouse button as touch 0; only real extra touches count.
+        int n = Math.Min(Raylib.GetTouchPointCount(), DeviceFrame.MaxTouches);
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetTouchPosition(i) * dpi;
+            if (n == 1 && f.Keys[(int)Key.MouseLeft] && Vector2.DistanceSquared(p, f.MousePosition) < 4f) continue;
+            f.TouchIds[count] = Raylib.GetTouchPointId(i);
+            f.TouchPositions[count] = p;
+            count++;
+        }
+        f.TouchCount = count;
+    }
+
+    private static Vector2 PixelScale()
+    {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        return sw > 0 && sh > 0 ? new Vector2(Raylib.GetRenderWidth() / (float)sw, Raylib.GetRenderHeight() / (float)sh) : Vector2.One;
+    }
+
+    private static KeyboardKey ToRaylib(Key k) => k switch
+    {
+        >= Key.A and <= Key.Z => KeyboardKey.A + (k - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (k - Key.Digit0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (k - Key.F1),
+        Key.Space => KeyboardKey.Space,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        _ => KeyboardKey.Null,
+    };
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Wingshot.Desktop.Rendering;
+
+/// <summary>
+/// One text prepared for drawing: its lines as null-terminated UTF-8 and their measured widths
+/// at one font and size. Rebuilt only when the text, size or weight changes, so drawing an
+/// unchanged text allocates nothing.
+/// </summary>
+internal sealed unsafe class TextLayout
+{
+    private byte[] _bytes = new byte[64];
+    private int[] _lineStart = new int[4];
+    private float[] _lineWidth = new float[4];
+
+    public string? Source { get; private set; }
+    public int LineCount { get; private set; }
+    public float PixelSize { get; private set; }
+    public bool Bold { get; private set; }
+    public Font Font { get; private set; }
+    public float Spacing { get; private set; }
+    public float Width { get; private set; }
+
+    public bool Matches(string text, float pixelSize, bool bold) =>
+        Source is not null && pixelSize == PixelSize && bold == Bold && (ReferenceEquals(text, Source) || text == Source);
+
+    public void Build(string text, float pixelSize, bool bold, FontSet fonts)
+    {
+        Source = text;
+        PixelSize = pixelSize;
+        Bold = bold;
+        Font = fonts.Get(bold, pixelSize, out _);
+        Spacing = pixelSize * 0.02f;
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 2;
+        if (_bytes.Length < max) _bytes = new byte[max];
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        if (_lineStart.Length < lines)
+        {
+            _lineStart = new int[lines];
+            _lineWidth = new float[lines];
+        }
+        int at = 0, line = 0, from = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            var part = text.AsSpan(from, i - from).TrimEnd('\r');
+            _lineStart[line] = at;
+            at += Encoding.UTF8.GetBytes(part, _bytes.AsSpan(at));
+            _bytes[at++] = 0;
+            line++;
+            from = i + 1;
+        }
+        LineCount = line;
+        Width = 0;
+        fixed (byte* b = _bytes)
+            for (int l = 0; l < LineCount; l++)
+            {
+                _lineWidth[l] = Raylib.MeasureTextEx(Font, (sbyte*)(b + _lineStart[l]), pixelSize, Spacing).X;
+                Width = MathF.Max(Width, _lineWidth[l]);
+            }
+    }
+
+    public float LineWidth(int line) => _lineWidth[line];
+
+    public void DrawLine(int line, Vector2 at, Color color)
+    {
+        fixed (byte* b = _bytes) Raylib.DrawTextEx(Font, (sbyte*)(b + _lineStart[line]), at, PixelSize, Spacing, color);
+    }
+}

@@ -1,0 +1,313 @@
+using System.Numerics;
+using Raylib_cs;
+using Wingshot.Engine;
+using Wingshot.Engine.UI;
+using EngineColor = Wingshot.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Wingshot.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's canvases over the 3D view: camera-space canvases first (as their plane
+/// appears: it fills the view, so it is drawn at screen scale, under the overlays), then
+/// screen-overlay canvases by sort order; widgets in hierarchy order (parents under children).
+/// Panels and images draw their sprites (9-sliced when the sprite has a border), texts use the
+/// system's sans-serif; scroll views clip their content. Allocates nothing per frame once the
+/// textures and text layouts it needs exist.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly SpriteTextures _sprites = new();
+    private readonly FontSet _fonts = new();
+    private readonly Dictionary<object, TextLayout> _texts = new(ReferenceEqualityComparer.Instance);
+    private Canvas[] _order = new Canvas[8];
+    private readonly RectF[] _clips = new RectF[16];
+    private int _clipDepth;
+    private float _scale, _screenH;
+    private Scene? _scene;
+    private readonly Texture2D _white;
+
+    /// <summary>Needs an open window.</summary>
+    public UiRenderer()
+    {
+        var img = Raylib.GenImageColor(1, 1, RlColor.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    /// <summary>A button shown highlighted because the pad's menu focus is on it, or null.</summary>
+    public UiButton? Focused { get; set; }
+
+    /// <summary>Whether the focused button shows as pressed (the pad's click button is held).</summary>
+    public bool FocusedPressed { get; set; }
+
+    /// <summary>The font file used for regular text, or null for the built-in font.</summary>
+    public string? FontFile => _fonts.RegularPath;
+
+    /// <summary>Widgets drawn in the last frame.</summary>
+    public int WidgetsDrawn { get; private set; }
+
+    /// <summary>Draws every active canvas of <paramref name="scene"/>.</summary>
+    public void Draw(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _texts.Clear();
+            _scene = scene;
+            Focused = null;
+        }
+        WidgetsDrawn = 0;
+        var ui = scene.TryGetSystem<UiSystem>();
+        if (ui is null) return;
+        var canvases = ui.Canvases;
+        int n = 0;
+        if (_order.Length < canvases.Count) _order = new Canvas[canvases.Count * 2];
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) _order[n++] = canvases[i];
+        // Stable insertion sort: camera-space first, then by sort order, then the order they came.
+        for (int i = 1; i < n; i++)
+        {
+            var c = _order[i];
+            int j = i - 1;
+            while (j >= 0 && Key(_order[j]) > Key(c)) { _order[j + 1] = _order[j]; j--; }
+            _order[j + 1] = c;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < n; i++) DrawCanvas(_order[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Array.Clear(_order, 0, n);
+    }
+
+    private static long Key(Canvas c) =>
+        ((c.RenderMode == CanvasRenderMode.CameraSpace && c.WorldCamera is not null ? 0L : 1L) << 33) + ((long)c.SortOrder + int.MaxValue);
+
+    private void DrawCanvas(Canvas canvas)
+    {
+        _scale = canvas.CurrentScale;
+        _screenH = canvas.ScreenSize.Y;
+        _clipDepth = 0;
+        DrawObject(canvas.Owner, canvas.LocalRect, true);
+        if (_clipDepth > 0) Raylib.EndScissorMode();
+        _clipDepth = 0;
+    }
+
+    private void DrawObject(SceneObject o, RectF parent, bool root)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (!root && o.GetComponent<Canvas>() is not null) return; // drawn as its own canvas
+        var rect = root ? parent : o.GetComponent<UiRect>() is { } r ? r.Place(parent) : parent;
+        var screen = new RectF(rect.X * _scale, _screenH - (rect.Y + rect.Height) * _scale, rect.Width * _scale, rect.Height * _scale);
+
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic { IsActiveAndEnabled: true } g) DrawGraphic(g, screen);
+
+        bool clip = o.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true, Clip: true };
+        if (clip) PushClip(screen);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) DrawObject(children[i], rect, false);
+        if (clip) PopClip();
+    }
+
+    private void PushClip(RectF r)
+    {
+        if (_clipDepth > 0)
+        {
+            var top = _clips[_clipDepth - 1];
+            float x0 = MathF.Max(r.X, top.X), y0 = MathF.Max(r.Y, top.Y);
+            float x1 = MathF.Min(r.X + r.Width, top.X + top.Width), y1 = MathF.Min(r.Y + r.Height, top.Y + top.Height);
+            r = new RectF(x0, y0, MathF.Max(x1 - x0, 0f), MathF.Max(y1 - y0, 0f));
+        }
+        if (_clipDepth < _clips.Length) _clips[_clipDepth] = r;
+        _clipDepth++;
+        Scissor(r);
+    }
+
+    private void PopClip()
+    {
+        _clipDepth--;
+        if (_clipDepth > 0) Scissor(_clips[Math.Min(_clipDepth, _clips.Length) - 1]);
+        else Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(RectF r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private EngineColor ColorOf(UiGraphic g)
+    {
+        if (Focused is { } f && ReferenceEquals(f.TargetGraphic, g) && f.State == ButtonState.Normal)
+        {
+            var t = FocusedPressed ? f.PressedColor : f.HighlightedColor;
+            var c = g.Color;
+            return new EngineColor(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * g.GroupAlpha);
+        }
+        return g.DrawColor;
+    }
+
+    private void DrawGraphic(UiGraphic g, RectF r)
+    {
+        if (r.Width <= 0.5f || r.Height <= 0.5f) return;
+        var color = ColorOf(g);
+        if (color.A <= 0.002f) return;
+        var tint = ToRl(color);
+        WidgetsDrawn++;
+        if (g is UiText text)
+        {
+            DrawText(text, text.Text, r, text.FontSize * _scale, text.Alignment, text.Bold, tint);
+            return;
+        }
+        var image = g as UiImage;
+        var sprite = g.Sprite;
+        if (sprite is not null && image is { PreserveAspect: true })
+        {
+            float aspect = sprite.Aspect;
+            if (r.Width / r.Height > aspect) { float w = r.Height * aspect; r = r with { X = r.X + (r.Width - w) * 0.5f, Width = w }; }
+            else { float h = r.Width / aspect; r = r with { Y = r.Y + (r.Height - h) * 0.5f, Height = h }; }
+        }
+        var fill = image?.Fill ?? ImageFill.None;
+        float amount = image?.FillAmount ?? 1f;
+        if (fill != ImageFill.None && amount <= 0f) return;
+
+        if (sprite is null)
+        {
+            DrawFilled(_white, new Rectangle(0, 0, 1, 1), r, fill, amount, tint);
+            return;
+        }
+        var b = sprite.Border;
+        if (b != Vector4.Zero && fill == ImageFill.None)
+        {
+            DrawSliced(sprite, r, tint);
+        }
+        else
+        {
+            var tex = _sprites.Get(sprite, r.Width, r.Height);
+            DrawFilled(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, fill, amount, tint);
+        }
+        if (sprite.Text is { Length: > 0 } label)
+        {
+            var tc = sprite.TextColor;
+            var labelTint = ToRl(new EngineColor(tc.R, tc.G, tc.B, tc.A * color.A));
+            DrawText(sprite, label, r, r.Height * 0.55f, TextAlign.Center, true, labelTint);
+        }
+    }
+
+    private void DrawSliced(Sprite sprite, RectF r, RlColor tint)
+    {
+        // The sprite's box maps onto a square as high as the smaller side: corners keep the
+        // shape's roundness, edges and centre stretch.
+        float side = MathF.Min(r.Width, r.Height);
+        float texH = side, texW = side * sprite.Aspect;
+        var tex = _sprites.Get(sprite, texW, texH);
+        var b = sprite.Border;
+        float sx = tex.Width / sprite.Size.X, sy = tex.Height / sprite.Size.Y;
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, tex.Width, tex.Height),
+            Left = (int)MathF.Round(b.X * sx), Top = (int)MathF.Round(b.Y * sy),
+            Right = (int)MathF.Round(b.Z * sx), Bottom = (int)MathF.Round(b.W * sy),
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(tex, info, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
+    }
+
+    private static void DrawFilled(Texture2D tex, Rectangle src, RectF r, ImageFill fill, float amount, RlColor tint)
+    {
+        switch (fill)
+        {
+            case ImageFill.Horizontal when amount < 1f:
+                Raylib.DrawTexturePro(tex, src with { Width = src.Width * amount }, new Rectangle(r.X, r.Y, r.Width * amount, r.Height), Vector2.Zero, 0f, tint);
+                return;
+            case ImageFill.Vertical when amount < 1f:
+                float cut = 1f - amount;
+                Raylib.DrawTexturePro(tex, src with { Y = src.Y + src.Height * cut, Height = src.Height * amount },
+                    new Rectangle(r.X, r.Y + r.Height * cut, r.Width, r.Height * amount), Vector2.Zero, 0f, tint);
+                return;
+            case ImageFill.Radial when amount < 1f:
+                DrawRadial(tex, r, amount, tint);
+                return;
+            default:
+                Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
+                return;
+        }
+    }
+
+    /// <summary>A clock-hand fill: a fan from the centre, clockwise from the top, cut exactly at the rectangle's corners.</summary>
+    private static void DrawRadial(Texture2D tex, RectF r, float amount, RlColor tint)
+    {
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float end = amount * MathF.Tau;
+        float corner = MathF.Atan2(hw, hh);
+        Span<float> angles = stackalloc float[6];
+        int n = 0;
+        angles[n++] = 0f;
+        foreach (var a in (ReadOnlySpan<float>)[corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner])
+            if (a < end) angles[n++] = a;
+        angles[n++] = end;
+        var c = r.Center;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vertex(c, r);
+            Vertex(Edge(c, hw, hh, angles[i]), r);
+            Vertex(Edge(c, hw, hh, angles[i + 1]), r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 Edge(Vector2 c, float hw, float hh, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float t = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue);
+        return c + d * t;
+    }
+
+    private static void Vertex(Vector2 p, RectF r)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(object owner, string text, RectF r, float pixelSize, TextAlign align, bool bold, RlColor tint)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize < 1f) return;
+        if (!_texts.TryGetValue(owner, out var layout)) _texts[owner] = layout = new TextLayout();
+        if (!layout.Matches(text, pixelSize, bold)) layout.Build(text, pixelSize, bold, _fonts);
+        float lineH = pixelSize, total = lineH * layout.LineCount;
+        float y = align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => r.Y,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => r.Y + r.Height - total,
+            _ => r.Y + (r.Height - total) * 0.5f,
+        };
+        for (int l = 0; l < layout.LineCount; l++)
+        {
+            float w = layout.LineWidth(l);
+            float x = align switch
+            {
+                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => r.X,
+                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) * 0.5f,
+            };
+            layout.DrawLine(l, new Vector2(MathF.Round(x), MathF.Round(y + l * lineH)), tint);
+        }
+    }
+
+    private static RlColor ToRl(EngineColor c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
+
+    /// <summary>Frees the textures and fonts.</summary>
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _fonts.Dispose();
+        Raylib.UnloadTexture(_white);
+    }
+}
