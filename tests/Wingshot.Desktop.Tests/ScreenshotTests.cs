@@ -60,6 +60,51 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
+    public void The_sandbox_draws_its_world_and_its_ui_over_it()
+    {
+        GameProcess.SkipWithoutDisplay();
+        var shot = Path.Combine(Path.GetTempPath(), $"wingshot-sandbox-{Guid.NewGuid():N}.png");
+        var r = GameProcess.Run(["--scene", "Sandbox", "--screenshot", shot, "--size", "640x360", "--frames", "20"]);
+        GameProcess.SkipIfNoWindow(r);
+        Assert.True(r.ExitCode == 0, r.Error);
+        try
+        {
+            var (w, h, px) = ReadPng(shot);
+            var distinct = new HashSet<uint>();
+            foreach (var c in px) distinct.Add((uint)(c.R | c.G << 8 | c.B << 16));
+            Assert.True(distinct.Count > 500, $"only {distinct.Count} colours: not a real picture");
+
+            static bool Light(Raylib_cs.Color c) => c.R > 225 && c.G > 225 && c.B > 225;
+            int Count(int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> test)
+            {
+                int n = 0;
+                for (int y = y0; y < y1; y++)
+                    for (int x = x0; x < x1; x++)
+                        if (test(px[y * w + x])) n++;
+                return n;
+            }
+            // The title (white, 24 px high at this size) sits in the band 20-60 px from the top,
+            // centred; the sky around it has no white.
+            int title = Count(w / 4, 20, w * 3 / 4, 60, Light);
+            Assert.True(title > 300, $"the title band has only {title} light pixels: no text drawn");
+            Assert.Equal(0, Count(0, 20, w / 8, 60, Light));
+            // The button's dark panel (280x80 units, 100 below the centre) with its light label.
+            int cx = w / 2, cy = h / 2 + 50;
+            int dark = Count(cx - 60, cy - 15, cx + 60, cy + 15, c => c.R < 80 && c.G < 90 && c.B < 120 && c.B > c.R);
+            int label = Count(cx - 60, cy - 15, cx + 60, cy + 15, c => c.R > 190 && c.G > 190 && c.B > 190);
+            Assert.True(dark > 1000, $"the button panel is missing ({dark} dark pixels)");
+            Assert.True(label > 40, $"the button label is missing ({label} light pixels)");
+            // The coin above the centre is gold.
+            int gold = Count(cx - 25, h / 2 - 55, cx + 25, h / 2 - 5, c => c.R > 180 && c.G > 120 && c.B < 90);
+            Assert.True(gold > 800, $"the coin is missing ({gold} gold pixels)");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [SkippableFact]
     public void An_object_at_plus_x_appears_on_the_right()
     {
         GameProcess.SkipWithoutDisplay();

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Wingshot.Desktop.Input;
+using Wingshot.Engine;
+
+namespace Wingshot.Desktop.Tests;
+
+public class InputMapperTests
+{
+    private readonly TouchInput _input = new();
+    private readonly DeviceFrame _f = new();
+    private readonly InputMapper _map;
+
+    public InputMapperTests() => _map = new InputMapper(_input) { MouseSensitivity = 0.1f };
+
+    private DesktopCommands Frame(bool live, Func<Vector2, bool>? overControl = null)
+    {
+        var c = _map.Apply(_f, live, overControl);
+        _input.BeginFrame();
+        _f.MouseDelta = default;
+        _f.Wheel = 0;
+        return c;
+    }
+
+    [Fact]
+    public void In_live_play_the_captured_mouse_looks_and_fires()
+    {
+        _f.MouseDelta = new Vector2(10, 5);        // right and down on screen
+        _f.Keys[(int)Key.MouseLeft] = true;
+        Frame(live: true);
+        Assert.True(_map.LookCaptured);
+        Assert.Equal(1f, _input.GetAxis("Mouse X"), 1e-5f);     // right positive
+        Assert.Equal(-0.5f, _input.GetAxis("Mouse Y"), 1e-5f);  // moving down looks down
+        Assert.True(_input.GetButtonDown("Fire"));
+        Assert.Empty(_input.Touches);                            // a captured mouse is no pointer
+
+        Frame(live: true);
+        Assert.Equal(0f, _input.GetAxis("Mouse X"));             // no movement, no turn
+        _f.Keys[(int)Key.MouseLeft] = false;
+        Frame(live: true);
+        Assert.True(_input.GetButtonUp("Fire"));
+    }
+
+    [Fact]
+    public void Off_play_or_with_look_off_the_mouse_is_a_pointer_and_fires_only_off_the_controls()
+    {
+        _f.MousePosition = new Vector2(100, 200);
+        _f.MouseDelta = new Vector2(30, 0);
+        _f.Keys[(int)Key.MouseLeft] = true;
+        Frame(live: false);
+        Assert.False(_map.LookCaptured);
+        Assert.Equal(0f, _input.GetAxis("Mouse X"));
+        Assert.False(_input.GetButton("Fire"));
+        var touch = Assert.Single(_input.Touches);
+        Assert.Equal((TouchInput.MouseId, new Vector2(100, 200), TouchPhase.Began), (touch.Id, touch.Position, touch.Phase));
+        _f.Keys[(int)Key.MouseLeft] = false;
+        Frame(live: false);
+
+        // Tab turns mouse look off: in play the free pointer still fires, except on a button.
+        _f.Keys[(int)Key.Tab] = true;
+        Assert.Equal(DesktopCommands.LookToggled, Frame(live: true) & DesktopCommands.LookToggled);
+        _f.Keys[(int)Key.Tab] = false;
+        Assert.False(_map.MouseLookEnabled);
+        _f.Keys[(int)Key.MouseLeft] = true;
+        Frame(live: true, overControl: p => p.X < 150);
+        Assert.False(_input.GetButton("Fire"));
+        _f.Keys[(int)Key.MouseLeft] = false;
+        Frame(live: true);
+        _f.MousePosition = new Vector2(600, 300);
+        _f.Keys[(int)Key.MouseLeft] = true;
+        Frame(live: true, overControl: p => p.X < 150);
+        Assert.True(_input.GetButton("Fire"));
+    }
+
+    [Fact]
+    public void Devices_holding_one_name_add_up_with_touch_controls()
+    {
+        _f.Keys[(int)Key.Space] = true;
+        _f.Keys[(int)Key.MouseLeft] = true;
+        _input.HoldButton("Fire");                 // an on-screen fire button under a finger
+        Frame(live: true);
+        _f.Keys[(int)Key.Space] = false;
+        _f.Keys[(int)Key.MouseLeft] = false;
+        Frame(live: true);
+        Assert.True(_input.GetButton("Fire"));
+        _input.ReleaseButton("Fire");
+        Frame(live: true);
+        Assert.False(_input.GetButton("Fire"));
+
+        _f.Keys[(int)Key.R] = true;
+        _f.PadAvailable = true;
+        _f.Pad = PadButtons.West;
+        Frame(live: true);
+        _f.Keys[(int)Key.R] = false;
+        Frame(live: true);
+        Assert.True(_input.GetButton("Reload"));   // the pad still holds it
+        _f.Pad = PadButtons.None;
+        Frame(live: true);
+        Assert.False(_input.GetButton("Reload"));
+    }
+
+    [Fact]
+    public void Sticks_triggers_dpad_and_arrows_reach_their_axes_with_up_positive()
+    {
+        _f.PadAvailable = true;
+        _f.LeftStick = new Vector2(0.5f, -1f);     // pads report up as negative
+        _f.RightStick = new Vector2(0.8f, 0.25f);
+        _f.RightTrigger = 0.7f;
+        _f.LeftTrigger = 0.2f;
+        _f.Pad = PadButtons.Left | PadButtons.Up;
+        _f.Keys[(int)Key.Right] = true;            // arrows add to the look stick, clamped
+        _f.Keys[(int)Key.Down] = true;
+        Frame(live: true);
+        Assert.Equal(0.5f, _input.GetAxis("Joystick Move X"));
+        Assert.Equal(1f, _input.GetAxis("Joystick Move Y"));
+        Assert.Equal(1f, _input.GetAxis("Joystick Look X"));
+        Assert.Equal(-1f, _input.GetAxis("Joystick Look Y"));
+        Assert.Equal(0.7f, _input.GetAxis("Xbox R Trigger"));
+        Assert.Equal(0.2f, _input.GetAxis("Xbox L Trigger"));
+        Assert.Equal(-1f, _input.GetAxis("Xbox Dpad X"));
+        Assert.Equal(1f, _input.GetAxis("Xbox Dpad Y"));
+
+        _f.PadAvailable = false;                   // unplugged: nothing stays stuck
+        _f.Keys[(int)Key.Right] = _f.Keys[(int)Key.Down] = false;
+        Frame(live: true);
+        foreach (var axis in new[] { "Joystick Move X", "Joystick Look X", "Xbox R Trigger", "Xbox Dpad X" })
+            Assert.Equal(0f, _input.GetAxis(axis));
+    }
+
+    [Fact]
+    public void The_wheel_is_a_two_finger_pinch_that_opens_then_lifts()
+    {
+        _map.ScreenSize = new Vector2(1000, 600);
+        _f.Wheel = 1;
+        Frame(live: true);
+        Assert.Equal(1f, _input.GetAxis("Mouse Scroll Wheel"));
+        Assert.Equal(2, _input.TouchCount);
+        Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Began, t.Phase));
+        float Gap() => Vector2.Distance(_input.GetTouch(0).Position, _input.GetTouch(1).Position);
+        float gap = Gap();
+        Assert.Equal(new Vector2(500, 300), (_input.GetTouch(0).Position + _input.GetTouch(1).Position) / 2f);
+        for (int i = 0; i < 3; i++)
+        {
+            Frame(live: true);
+            Assert.True(Gap() > gap, "wheel up spreads the fingers");
+            Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Moved, t.Phase));
+            gap = Gap();
+        }
+        for (int i = 0; i < PinchGesture.Frames + 2 && _input.TouchCount > 0 && _input.GetTouch(0).Phase != TouchPhase.Ended; i++) Frame(live: true);
+        Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Ended, t.Phase));
+        Frame(live: true);
+        Assert.Equal(0, _input.TouchCount);
+
+        _f.Wheel = -1;
+        Frame(live: true);
+        gap = Gap();
+        Frame(live: true);
+        Assert.True(Gap() < gap, "wheel down brings them together");
+    }
+
+    [Fact]
+    public void Escape_pauses_and_is_the_back_key_and_the_pad_moves_menu_focus_only_off_play()
+    {
+        _f.Keys[(int)Key.Escape] = true;
+        Assert.True(Frame(live: true).HasFlag(DesktopCommands.Pause));
+        Assert.True(_input.BackPressed);
+        Assert.False(Frame(live: true).HasFlag(DesktopCommands.Pause));   // once per press
+        _f.Keys[(int)Key.Escape] = false;
+        Frame(live: false);
+
+        _f.PadAvailable = true;
+        _f.Pad = PadButtons.Down | PadButtons.South;
+        var c = Frame(live: false);
+        Assert.Equal(DesktopCommands.MenuDown | DesktopCommands.MenuClick, c);
+        _f.Pad = PadButtons.None;
+        Frame(live: false);
+        _f.Pad = PadButtons.Down;
+        Assert.Equal(DesktopCommands.None, Frame(live: true));
+        _f.Pad = PadButtons.East;                  // the pad's back in menus
+        Frame(live: false);
+        Assert.True(_input.BackPressed);
+        _f.Pad = PadButtons.Start;
+        Assert.True(Frame(live: false).HasFlag(DesktopCommands.Pause));
+    }
+
+    [Fact]
+    public void Losing_focus_lets_go_of_everything_and_says_so()
+    {
+        _f.Keys[(int)Key.MouseLeft] = true;
+        _f.Keys[(int)Key.MouseRight] = true;
+        Frame(live: true);
+        Assert.True(_input.GetButton("Fire") && _input.GetButton("Zoom"));
+        _f.Focused = false;
+        Assert.Equal(DesktopCommands.FocusLost, Frame(live: true));
+        Assert.False(_input.GetButton("Fire") || _input.GetButton("Zoom"));
+        Assert.False(_map.LookCaptured);
+        _f.Focused = true;
+        Assert.True(Frame(live: true).HasFlag(DesktopCommands.FocusGained));
+        Assert.True(_input.GetButton("Fire"));     // still held on return: picked up again
+    }
+
+    [Fact]
+    public void Real_touches_become_pointers_that_lift_when_gone()
+    {
+        _f.TouchCount = 2;
+        _f.TouchIds[0] = 3; _f.TouchPositions[0] = new Vector2(10, 10);
+        _f.TouchIds[1] = 4; _f.TouchPositions[1] = new Vector2(50, 60);
+        Frame(live: false);
+        Assert.Equal([3, 4], _input.Touches.Select(t => t.Id));
+        _f.TouchCount = 1;
+        _f.TouchIds[0] = 4; _f.TouchPositions[0] = new Vector2(55, 60);
+        Frame(live: false);
+        Assert.Equal(TouchPhase.Ended, _input.Touches.Single(t => t.Id == 3).Phase);
+        Assert.Equal(TouchPhase.Moved, _input.Touches.Single(t => t.Id == 4).Phase);
+    }
+}
