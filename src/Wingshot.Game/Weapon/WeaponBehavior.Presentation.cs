@@ -1,0 +1,133 @@
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Game.Player;
+
+namespace Wingshot.Game.Weapon;
+
+// The gun's look and sound kept in step with play: the model in third person, the counter,
+// the sprint pose, the sources' pitch, the muzzle flash and light fading, and the gun's angles.
+// Shade tinting, the flashlight's aim and the model's roll are not done yet.
+public sealed partial class WeaponBehavior
+{
+    private void ThirdPersonModel()
+    {
+        if (ThirdPerson)
+        {
+            readyTimeAmt = readyTime * 0.2f;
+            if (!thirdpersonState && weaponMesh is not null)
+            {
+                weaponMesh.Transform.LocalScale = new Vector3(0.001f);
+                thirdpersonState = true;
+            }
+        }
+        else if (thirdpersonState && weaponMesh is not null)
+        {
+            weaponMesh.Transform.LocalScale = initialWeaponMeshScale;
+            thirdpersonState = false;
+        }
+    }
+
+    private void Shading()
+    {
+        if (!shadeWeapon) shaded = false;
+    }
+
+    private void AmmoCounter()
+    {
+        foreach (var counter in (ReadOnlySpan<AmmoText?>)[AmmoText1, AmmoText2])
+        {
+            if (counter is null) continue;
+            counter.ammoGui2 = ammo;
+            if (meleeSwingDelay == 0f && !unarmed) counter.showMags = doReload;
+        }
+    }
+
+    private void SprintAnimation()
+    {
+        var w = FPSWalkerComponent;
+        bool notSprintPose = canShoot || w is null || w.hideWeapon || w.crouched || (w.midPos < w.standingCamHeight && w.proneRisen)
+            || Reloading || w.cancelSprint || !w.moving;
+        if (notSprintPose)
+        {
+            if (!sprintAnimState) return;
+            if (PlayerWeaponsComponent is not null) PlayerWeaponsComponent.sprintSwitchTime = Time.Elapsed;
+            AnimatorComponent?.SetTrigger("SprintingReverse");
+            sprintAnimState = false;
+        }
+        else if (!sprintAnimState)
+        {
+            if (PlayerWeaponsComponent is not null) PlayerWeaponsComponent.sprintSwitchTime = Time.Elapsed;
+            AnimatorComponent?.SetTrigger("Sprinting");
+            sprintAnimState = true;
+        }
+    }
+
+    private void SoundPitch()
+    {
+        float ts = Time.TimeScale;
+        if (otherfx is not null) otherfx.Pitch = ts;
+        if (firefx is null) return;
+        firefx.Pitch = firePitch * ts;
+        if (autoFireAsource1 is not null) autoFireAsource1.Pitch = firefx.Pitch;
+        if (autoFireAsource2 is not null) autoFireAsource2.Pitch = firefx.Pitch;
+    }
+
+    private void MuzzleRendererChoice()
+    {
+        if (ThirdPerson)
+        {
+            muzzleRendererComponent = TPmuzzleRenderer;
+            if (FPmuzzleRenderer is not null) FPmuzzleRenderer.Enabled = false;
+        }
+        else muzzleRendererComponent = FPmuzzleRenderer;
+    }
+
+    private void MuzzleFade()
+    {
+        if (muzzleFlash is not null && muzzleRendererComponent is { Enabled: true } flash)
+        {
+            if (muzzleFlashColor.A > 0f)
+            {
+                muzzleFlashColor = muzzleFlashColor.WithAlpha(MathF.Max(0f, muzzleFlashColor.A - muzzleFlashReduction * Time.Delta));
+                if (flash.Materials.Length > 0) flash.Material.SetColor("_TintColor", muzzleFlashColor);
+            }
+            else flash.Enabled = false;
+        }
+        if (muzzleLightObj is null || muzzleLightComponent is not { } light) return;
+        if (ThirdPerson)
+        {
+            light.Enabled = false;
+            light.Intensity = 0f;
+        }
+        else if (light.Enabled)
+        {
+            if (light.Intensity > 0f)
+            {
+                if (Time.Elapsed - shootStartTime > muzzleLightDelay) light.Intensity -= muzzleLightReduction * Time.Delta;
+            }
+            else light.Enabled = false;
+        }
+    }
+
+    private void GunAngles()
+    {
+        if (Time.SmoothDelta <= 0f || unarmed) return;
+        float dt = Time.Delta;
+        float yOffset = WeaponPivotComponent?.animOffsetTarg.Y ?? 0f;
+        gunAngles.X = KitMath.SmoothDampAngle(gunAngles.X, gunAnglesTarget.X, ref gunAngleVel.X, 0.14f, dt);
+        gunAngles.Y = KitMath.SmoothDampAngle(gunAngles.Y, gunAnglesTarget.Y + yOffset, ref gunAngleVel.Y, 0.14f, dt);
+        gunAngles.Z = KitMath.SmoothDampAngle(gunAngles.Z, gunAnglesTarget.Z, ref gunAngleVel.Z, 0.14f, dt);
+        Transform.LocalEulerAngles = gunAngles;
+    }
+
+    private void Flashlight()
+    {
+        if (!useLight || InputComponent is null) return;
+        if (!InputComponent.flashlightPress && !(useZoomSwitch && InputComponent.zoomPress)) return;
+        PlayOnce(otherfx, noammoSnd, setClip: false);
+        lightOn = !lightOn;
+        if (lightConeMesh is not null) lightConeMesh.Enabled = lightOn;
+        if (spot is not null) spot.Enabled = lightOn;
+        if (point is not null) point.Enabled = lightOn;
+    }
+}
