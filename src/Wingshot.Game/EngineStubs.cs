@@ -18,14 +18,14 @@ namespace Wingshot.Engine.Audio
     public sealed class AudioMixer { public double AudioClock => 0; }
     public class AudioSource : Wingshot.Engine.Component
     {
-        public AudioClip? Clip { get; set; }
+        public AudioClip? Clip;
+        public float SpatialBlend;
         public float Volume { get; set; } = 1;
         public float Pitch { get; set; } = 1;
-        public float SpatialBlend { get; set; }
-        public float StereoPan { get; set; }
+        public float Pan { get; set; }
         public bool IsPlaying => false;
         public void Play() { }
-        public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) { }
+        public object? PlayOneShot(AudioClip clip, float volumeScale = 1f) => null;
         public void PlayScheduled(double clockTime) { }
         public void Stop() { }
     }

@@ -54,7 +54,8 @@ public sealed class SmoothMouseLook : Behaviour
 
     protected override void OnFrame()
     {
-        if (Time.TimeScale <= 0f || Time.SmoothDelta <= 0f) return;
+        // The view comes alive with the level.
+        if (!FPSPlayer.IsPlayLive || Time.TimeScale <= 0f || Time.SmoothDelta <= 0f) return;
         float s = sensitivityAmt * Time.TimeScale;
         float lx = InputComponent?.lookX ?? 0f;
         float ly = InputComponent?.lookY ?? 0f;

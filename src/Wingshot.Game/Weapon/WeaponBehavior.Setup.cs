@@ -144,7 +144,7 @@ public sealed partial class WeaponBehavior
         {
             firefx.Clip = fireSnd;
             firefx.SpatialBlend = 0f;
-            firefx.StereoPan = 0f;
+            firefx.Pan = 0f;
         }
         if (autoFireAsource2 is not null) autoFireAsource2.Clip = fireSnd;
 
