@@ -62,6 +62,9 @@ public sealed partial class AssetStore
     /// <summary>Whether a scene file of that name exists.</summary>
     public bool SceneExists(string name) => IsSafeName(name) && File.Exists(PathOf("scenes", name, ".json"));
 
+    /// <summary>Whether a template file of that name exists.</summary>
+    public bool TemplateExists(string name) => IsSafeName(name) && File.Exists(PathOf("templates", name, ".json"));
+
     /// <summary>Names of every scene file.</summary>
     public IEnumerable<string> SceneNames()
     {

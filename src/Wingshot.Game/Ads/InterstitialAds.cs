@@ -13,8 +13,8 @@ public static class InterstitialAds
     public static string interstitial_MM = "interstitial_MM";
 
     /// <summary>Asks the service to fetch an ad for the placement; without a service nothing happens.</summary>
-    public static void Load(GameHost host, string placement) => host.GetService<IInterstitialAds>()?.Load(placement);
+    public static void Load(GameHost host, string placement) => PlatformServices.Of(host).Ads.Load(placement);
 
     /// <summary>Shows the placement's ad if one is ready; otherwise the game simply goes on.</summary>
-    public static void Show(GameHost host, string placement) => host.GetService<IInterstitialAds>()?.Show(placement);
+    public static void Show(GameHost host, string placement) => PlatformServices.Of(host).Ads.Show(placement);
 }

@@ -1,9 +1,96 @@
+using System.Collections;
 using Wingshot.Engine;
+using Wingshot.Engine.Audio;
+using Wingshot.Game.Level;
 
 namespace Wingshot.Game.Audio;
 
-/// <summary>Placeholder of the level's audio handler; the audio work fills it in.</summary>
+/// <summary>
+/// The scene's sound manager: applies the stored sound switch to music, clicks and ambience, and
+/// plays the click, the bottle break and the miss "boo".
+/// </summary>
 public sealed class AudioHandler : Behaviour
 {
-    public void FncMissSound() { }
+    /// <summary>The current scene's handler.</summary>
+    public static AudioHandler? Instance;
+
+    public AudioSource? ASMainMenu;
+    public AudioSource? ASBtnSound;
+    public AudioSource? AsGameplay;
+    public AudioSource? AsBooSound;
+    public bool IsBirdSong;
+    public AudioClip? ClipBtnSound;
+    public AudioSource? AsBreakGlass;
+    public AudioSource? _AsGamePlayDog;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        FncCheckSound();
+    }
+
+    public void FncCheckSound()
+    {
+        FncIsBirdSong();
+        int sound = Settings.GetInt(Prefs.Sound, 0);
+        if (sound == 0 && Scene!.Name == "MainMenu")
+        {
+            SetVolume(ASMainMenu, 1f);
+            SetVolume(ASBtnSound, 1f);
+            if (ASMainMenu is not null) ASMainMenu.Enabled = true;
+        }
+        if (sound == 1)
+        {
+            if (ASMainMenu is not null) ASMainMenu.Enabled = false;
+            SetVolume(ASMainMenu, 0f);
+            SetVolume(ASBtnSound, 0f);
+        }
+    }
+
+    public void FncIsBirdSong()
+    {
+        if (!IsBirdSong) return;
+        int sound = Settings.GetInt(Prefs.Sound, 0);
+        if (sound is not (0 or 1)) return;
+        if (AsGameplay is not null) AsGameplay.Enabled = sound == 0;
+        if (_AsGamePlayDog is not null) _AsGamePlayDog.Enabled = sound == 0;
+    }
+
+    public void FncPlayBtnSound()
+    {
+        if (ASBtnSound is not null && ClipBtnSound is not null) ASBtnSound.PlayOneShot(ClipBtnSound);
+    }
+
+    public void FncBreakBottle()
+    {
+        if (AsBreakGlass is null) return;
+        AsBreakGlass.Enabled = true;
+        StartRoutine(nameof(FncDeactive), AsBreakGlass);
+    }
+
+    public void FncMissSound()
+    {
+        if (AsBooSound is not null)
+        {
+            AsBooSound.Volume = 0.3f;
+            AsBooSound.Enabled = true;
+        }
+        CallLater(nameof(FnDeative), 1f);
+    }
+
+    public void FnDeative()
+    {
+        if (AsBooSound is not null) AsBooSound.Enabled = false;
+    }
+
+    private IEnumerator FncDeactive(AudioSource source)
+    {
+        yield return Wait.Seconds(2f);
+        source.Enabled = false;
+    }
+
+    private static void SetVolume(AudioSource? source, float volume)
+    {
+        if (source is not null) source.Volume = volume;
+    }
 }

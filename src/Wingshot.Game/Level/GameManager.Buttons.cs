@@ -103,7 +103,7 @@ public sealed partial class GameManager
 
     public void CheckAds()
     {
-        var reach = Host.GetService<INetworkReachability>()?.Reach ?? NetworkReach.None;
+        var reach = PlatformServices.Of(Host).Reach;
         if (reach is NetworkReach.MobileData or NetworkReach.LocalNetwork) dialogOptions();
     }
 

@@ -1,15 +1,99 @@
+using System.Collections;
 using Wingshot.Engine;
+using Wingshot.Engine.Animation;
+using Wingshot.Engine.Audio;
+using Wingshot.Engine.Physics;
+using Wingshot.Game.Level;
 
 namespace Wingshot.Game.Targets;
 
-/// <summary>Placeholder of the bird target; the targets work replaces it.</summary>
+/// <summary>
+/// A bird (or anything else that counts toward the level's goal): its kind and points, and its
+/// death: counted, scored, death sound and animation, a fall or a sink with a splash.
+/// </summary>
 public sealed class DuckHandler : Behaviour
 {
     public bool isFly;
+    public bool isDead;
     public bool isIdle;
     public bool DontCatch;
     public int _Score;
     public BirdsName EBirdsName;
+    public SceneObject? _WaterEffect;
+    public AnimationController? _anim;
+    public RigidBody? _Rb;
+    public AudioSource? _AudioSource;
 
-    public void FncDuckDie() { }
+    protected override void OnCreate()
+    {
+        _anim = Owner.GetComponent<AnimationController>();
+        _Rb = Owner.GetComponent<RigidBody>();
+        _AudioSource = Owner.GetComponent<AudioSource>();
+        if (_AudioSource is not null) _AudioSource.Enabled = false;
+        if (_Rb is not null)
+        {
+            _Rb.FreezeRotationX = true;
+            _Rb.FreezeRotationY = true;
+            _Rb.FreezeRotationZ = true;
+        }
+        _WaterEffect = Owner.Children.Count > 0 ? Owner.Children[0] : null;
+        _WaterEffect?.SetActive(false);
+    }
+
+    public void FncDuckDie()
+    {
+        var gm = GameManager.Instance;
+        gm?.FncCheckWinCondition();
+        gm?.FnActiveScore(_Score);
+        isDead = true;
+        var mover = Owner.GetComponent<RotateMoveScript>();
+        if (mover is not null) mover.isMove = false;
+        if (_AudioSource is not null) _AudioSource.Enabled = true;
+        _anim?.SetBool("IsDead", true);
+        if (isFly)
+        {
+            if (_Rb is not null) _Rb.IsKinematic = false;
+        }
+        else
+        {
+            _WaterEffect?.SetActive(true);
+            CallLater(nameof(FncDeactiveWaterEffect), 1f);
+            CallLater(nameof(FncSink), 0.5f);
+        }
+        CallLater(nameof(FncDestroy), 1f);
+    }
+
+    public void FncSink()
+    {
+        if (_Rb is not null) _Rb.IsKinematic = false;
+    }
+
+    public void FncDeactiveWaterEffect() => _WaterEffect?.SetActive(false);
+
+    public void FncDestroy()
+    {
+        if (GameManager.Instance?._DogHandler is { GOCatch: true }) return;
+        Owner.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!isFly || other.Owner.Tag != "Water") return;
+        _WaterEffect?.SetActive(true);
+        isFly = false;
+        CallLater(nameof(FncDeactiveWaterEffect), 1f);
+    }
+
+    protected override void OnCollisionStart(Collision collision)
+    {
+        if (collision.Object.Tag != "Duck") return;
+        collision.Collider.Enabled = false;
+        StartRoutine(nameof(FncActiveCollider), collision.Collider);
+    }
+
+    private IEnumerator FncActiveCollider(Collider col)
+    {
+        yield return Wait.Seconds(2f);
+        col.Enabled = true;
+    }
 }

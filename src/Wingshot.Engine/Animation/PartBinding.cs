@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Wingshot.Engine.Animation;
+
+/// <summary>One animated property of one part, with its rest value and the value worked out this step.</summary>
+internal sealed class PartBinding(SceneObject target, TrackProperty property)
+{
+    public readonly SceneObject Target = target;
+    public readonly TrackProperty Property = property;
+    public Vector3 RestVector;
+    public Quaternion RestRotation = Quaternion.Identity;
+    public bool RestActive;
+
+    public Vector3 Vector;
+    public Quaternion Rotation = Quaternion.Identity;
+    public bool Touched;
+
+    public void CaptureRest()
+    {
+        var t = Target.Transform;
+        RestVector = Property switch
+        {
+            TrackProperty.Position => t.LocalPosition,
+            TrackProperty.Scale => t.LocalScale,
+            TrackProperty.Active => new Vector3(Target.ActiveSelf ? 1f : 0f),
+            _ => Vector3.Zero,
+        };
+        RestRotation = t.LocalRotation;
+        RestActive = Target.ActiveSelf;
+    }
+
+    /// <summary>The value of a key sample on this part, made absolute when the track is relative.</summary>
+    public void Resolve(AnimationTrack? track, float clipTime, out Vector3 vector, out Quaternion rotation)
+    {
+        if (track is null)
+        {
+            vector = RestVector;
+            rotation = RestRotation;
+            return;
+        }
+        var v = track.Sample(clipTime);
+        if (Property == TrackProperty.Rotation)
+        {
+            var q = EulerMath.FromEuler(v);
+            rotation = track.Relative ? RestRotation * q : q;
+            vector = default;
+            return;
+        }
+        rotation = default;
+        vector = !track.Relative ? v
+            : Property == TrackProperty.Position ? RestVector + v
+            : Property == TrackProperty.Scale ? RestVector * v
+            : v;
+    }
+
+    public void Apply()
+    {
+        if (!Touched || Target.IsDestroyed) return;
+        Touched = false;
+        var t = Target.Transform;
+        switch (Property)
+        {
+            case TrackProperty.Position: t.LocalPosition = Vector; break;
+            case TrackProperty.Rotation: t.LocalRotation = Rotation; break;
+            case TrackProperty.Scale: t.LocalScale = Vector; break;
+            default: Target.SetActive(Vector.X > 0.5f); break;
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Wingshot.Engine.Physics;
+
+/// <summary>
+/// Moves its object under forces, gravity and contacts at the fixed step. The colliders on the
+/// object and its children (down to another body) move with it. A kinematic body is moved only
+/// by its transform; other bodies collide with it but cannot push it. A body whose speed stays
+/// tiny falls asleep until something touches it, pushes it or sets its velocity.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+
+    [NotCopied] internal PhysicsWorld? World;
+    [NotCopied] internal readonly List<Collider> Colliders = [];
+    internal Vector3 V;
+    internal Vector3 W;
+    [NotCopied] internal Vector3 ForceSum;
+    [NotCopied] internal Vector3 AccelSum;
+    [NotCopied] internal Vector3 TorqueSum;
+    [NotCopied] internal Vector3 AngAccelSum;
+    [NotCopied] internal bool Sleeping;
+    [NotCopied] internal float StillTime;
+    [NotCopied] internal bool MassDirty = true;
+    [NotCopied] internal Vector3 ComLocal;
+    [NotCopied] internal Vector3 InvInertiaLocal;
+    // Per step, world space.
+    [NotCopied] internal Vector3 Com;
+    [NotCopied] internal Quaternion Rot;
+    [NotCopied] internal Matrix4x4 InvInertiaWorld;
+    [NotCopied] internal float InvMassStep;
+    [NotCopied] internal bool InStep;
+
+    /// <summary>Mass in kilograms (above 0).</summary>
+    public float Mass { get => _mass; set { _mass = MathF.Max(1e-6f, value); MassDirty = true; } }
+
+    /// <summary>Whether gravity pulls the body.</summary>
+    public bool UseGravity { get => _useGravity; set { _useGravity = value; WakeUp(); } }
+
+    /// <summary>A kinematic body follows its transform and is never pushed.</summary>
+    public bool IsKinematic { get => _isKinematic; set { _isKinematic = value; WakeUp(); } }
+
+    /// <summary>Velocity in metres per second, world space.</summary>
+    public Vector3 Velocity { get => V; set { V = value; WakeUp(); } }
+
+    /// <summary>Angular velocity in radians per second, world space.</summary>
+    public Vector3 AngularVelocity { get => W; set { W = value; WakeUp(); } }
+
+    /// <summary>The largest angular speed, radians per second.</summary>
+    public float MaxAngularVelocity { get; set; } = 7f;
+
+    /// <summary>Linear damping per second.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Angular damping per second.</summary>
+    public float AngularDrag { get; set; } = 0.05f;
+
+    /// <summary>No turning about the world X axis.</summary>
+    public bool FreezeRotationX { get; set; }
+
+    /// <summary>No turning about the world Y axis.</summary>
+    public bool FreezeRotationY { get; set; }
+
+    /// <summary>No turning about the world Z axis.</summary>
+    public bool FreezeRotationZ { get; set; }
+
+    /// <summary>Sets or clears all three rotation freezes.</summary>
+    public bool FreezeRotation
+    {
+        get => FreezeRotationX && FreezeRotationY && FreezeRotationZ;
+        set => FreezeRotationX = FreezeRotationY = FreezeRotationZ = value;
+    }
+
+    /// <summary>Whether the body may fall asleep when still.</summary>
+    public bool CanSleep { get; set; } = true;
+
+    /// <summary>Whether the body is asleep.</summary>
+    public bool IsSleeping => Sleeping;
+
+    /// <summary>The centre of mass in the world (the mean of its solid colliders' centres).</summary>
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            World?.RefreshMass(this);
+            return Transform.Position + Vector3.Transform(ComLocal, Transform.Rotation);
+        }
+    }
+
+    /// <summary>Wakes the body.</summary>
+    public void WakeUp()
+    {
+        Sleeping = false;
+        StillTime = 0f;
+    }
+
+    /// <summary>Puts the body to sleep at once, stopping it.</summary>
+    public void Sleep()
+    {
+        Sleeping = true;
+        V = W = Vector3.Zero;
+        ForceSum = AccelSum = TorqueSum = AngAccelSum = Vector3.Zero;
+    }
+
+    /// <summary>Applies a force through the centre of mass.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: ForceSum += force; break;
+            case ForceMode.Acceleration: AccelSum += force; break;
+            case ForceMode.Impulse: V += force / _mass; break;
+            case ForceMode.VelocityChange: V += force; break;
+        }
+        WakeUp();
+    }
+
+    /// <summary>Applies a force at a world point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic) return;
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>Applies a torque given in world axes.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: TorqueSum += torque; break;
+            case ForceMode.Acceleration: AngAccelSum += torque; break;
+            case ForceMode.Impulse: W += ApplyInvInertia(torque); break;
+            case ForceMode.VelocityChange: W += torque; break;
+        }
+        W = Limit(W);
+        WakeUp();
+    }
+
+    /// <summary>Applies a torque given in the body's local axes.</summary>
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Transform.TransformDirection(torque), mode);
+
+    internal Vector3 ApplyInvInertia(Vector3 worldTorque)
+    {
+        World?.RefreshMass(this);
+        var q = Transform.Rotation;
+        var local = Vector3.Transform(worldTorque, Quaternion.Conjugate(q));
+        return Freeze(Vector3.Transform(local * InvInertiaLocal, q));
+    }
+
+    internal Vector3 Freeze(Vector3 w) => new(FreezeRotationX ? 0f : w.X, FreezeRotationY ? 0f : w.Y, FreezeRotationZ ? 0f : w.Z);
+
+    internal Vector3 Limit(Vector3 w)
+    {
+        w = Freeze(w);
+        float max = MathF.Max(0f, MaxAngularVelocity);
+        float len2 = w.LengthSquared();
+        return len2 > max * max ? w * (max / MathF.Sqrt(len2)) : w;
+    }
+
+    internal override void EngineActivate() => Scene?.GetSystem<PhysicsWorld>().Add(this);
+
+    internal override void EngineDeactivate() => World?.Remove(this);
+}

@@ -1,0 +1,10 @@
+namespace Wingshot.Engine.Physics;
+
+/// <summary>The geometric kind of a collider.</summary>
+internal enum ShapeKind
+{
+    Sphere,
+    Capsule,
+    Box,
+    HeightField,
+}

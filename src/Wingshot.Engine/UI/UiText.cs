@@ -1,0 +1,23 @@
+namespace Wingshot.Engine.UI;
+
+/// <summary>A line or block of text; the game sets <see cref="Text"/>.</summary>
+public sealed class UiText : UiGraphic
+{
+    /// <summary>Makes a text widget; text lets pointers through to what lies beneath by default.</summary>
+    public UiText() => RaycastTarget = false;
+
+    /// <summary>The text shown.</summary>
+    public string Text = "";
+
+    /// <summary>Height of a line in canvas units.</summary>
+    public float FontSize = 32f;
+
+    /// <summary>Placement in the rectangle.</summary>
+    public TextAlign Alignment = TextAlign.Center;
+
+    /// <summary>Draw heavier strokes.</summary>
+    public bool Bold;
+
+    /// <summary>The font size in screen pixels.</summary>
+    public float PixelFontSize => FontSize * (Canvas?.CurrentScale ?? 1f);
+}

@@ -1,0 +1,17 @@
+using Wingshot.Engine.Animation;
+
+namespace Wingshot.Engine.Tests.Animation;
+
+/// <summary>Does what the game's dog does when its pick-up animation calls back.</summary>
+public sealed class FetchingDog : Behaviour
+{
+    public int PickUps;
+
+    public void FncActiveDuck()
+    {
+        PickUps++;
+        var anim = GetComponent<AnimationController>()!;
+        anim.SetBool("IsEat", false);
+        anim.SetBool("IsRunning", true);
+    }
+}

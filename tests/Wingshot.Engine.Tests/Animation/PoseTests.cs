@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Wingshot.Engine.Tests.Animation;
+
+public sealed class PoseTests : IDisposable
+{
+    private readonly AnimationWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void CrossFadeBlendsFromTheOldPoseAndCutWhenBlendIsZero()
+    {
+        _world.WriteAnimation("fade.json", """
+        {
+          "parameters": { "Soft": "bool", "Hard": "bool" },
+          "clips": {
+            "Left":  { "length": 1, "loop": true, "tracks": [ { "part": "Arm", "position": [[0, [0, 0, 0]]], "rotation": [[0, [0, 0, 0]]] } ] },
+            "Right": { "length": 1, "loop": true, "tracks": [ { "part": "Arm", "position": [[0, [2, 0, 0]]], "rotation": [[0, [0, 90, 0]]] } ] },
+          },
+          "states": { "A": "Left", "B": "Right", "C": "Right" },
+          "transitions": [
+            { "from": "A", "to": "B", "when": { "Soft": true }, "blend": 0.5 },
+            { "from": "A", "to": "C", "when": { "Hard": true }, "blend": 0 },
+          ],
+        }
+        """);
+        var soft = _world.Model("Soft", "Arm");
+        var softAnim = _world.Animate(soft, "fade");
+        var hard = _world.Model("Hard", "Arm");
+        var hardAnim = _world.Animate(hard, "fade");
+        _world.Run(2);
+        softAnim.SetBool("Soft", true);
+        hardAnim.SetBool("Hard", true);
+        _world.Run(1);
+        Assert.True(softAnim.IsInTransition());
+        _world.RunSeconds(0.25f);
+        var arm = soft.Find("Arm")!.Transform;
+        Assert.InRange(arm.LocalPosition.X, 0.9f, 1.1f);
+        Assert.InRange(arm.LocalEulerAngles.Y, 40f, 50f);
+        Assert.Equal(2f, hard.Find("Arm")!.Transform.LocalPosition.X);
+        _world.RunSeconds(0.3f);
+        Assert.False(softAnim.IsInTransition());
+        Assert.Equal(2f, arm.LocalPosition.X);
+    }
+
+    [Fact]
+    public void RelativeTracksMoveFromTheRestPoseAndActiveTracksSwitchParts()
+    {
+        _world.WriteAnimation("rel.json", """
+        {
+          "states": { "Go": "Go" },
+          "clips": { "Go": { "length": 1, "relative": true, "tracks": [
+            { "part": "Arm", "position": [[0, [0, 0, 0]], [1, [0, 1, 0]]], "scale": [[0, 1], [1, 3]] },
+            { "part": "Arm/Flash", "active": [[0, false], [0.5, true]] },
+          ] } },
+        }
+        """);
+        var model = _world.Model("M", "Arm/Flash");
+        var arm = model.Find("Arm")!;
+        arm.Transform.LocalPosition = new Vector3(5, 1, 0);
+        arm.Transform.LocalScale = new Vector3(2);
+        _world.Animate(model, "rel");
+        _world.RunSeconds(0.25f);
+        Assert.False(arm.Find("Flash")!.ActiveSelf);
+        _world.RunSeconds(1f);
+        Assert.Equal(new Vector3(5, 2, 0), arm.Transform.LocalPosition);
+        Assert.Equal(new Vector3(6), arm.Transform.LocalScale);
+        Assert.True(arm.Find("Flash")!.ActiveSelf);
+    }
+}

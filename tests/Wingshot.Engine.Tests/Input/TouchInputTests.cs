@@ -1,0 +1,152 @@
+using System.Numerics;
+using Wingshot.Engine.Tests.UI;
+using static Wingshot.Engine.Tests.UI.UiFixture;
+
+namespace Wingshot.Engine.Tests.Input;
+
+public sealed class TouchInputTests
+{
+    private static UiFixture Controls() => new(CanvasObject("C", 0,
+        Box("Look", 0, 0, 1280, 720, "\"TouchLookArea\": { \"Sensitivity\": 0.5 }") + "," +
+        Box("Fire", 1100, 500, 150, 150, "\"UiImage\": {}, \"TouchButton\": { \"Button\": \"Fire\" }")));
+
+    private readonly record struct Reading(bool Held, bool Down, bool Up);
+
+    private static Reading Fire(UiFixture f) => new(f.Input.GetButton("Fire"), f.Input.GetButtonDown("Fire"), f.Input.GetButtonUp("Fire"));
+
+    [Fact]
+    public void TouchButtonGivesOnePressEdgeHoldsThenOneReleaseEdge()
+    {
+        using var f = Controls();
+        var seen = new List<Reading>();
+        f.Down(1150, 550);
+        f.Frame(); seen.Add(Fire(f));
+        f.Frame(); seen.Add(Fire(f));
+        f.Move(600, 300); // slides off the button onto the look area: still held
+        f.Frame(); seen.Add(Fire(f));
+        f.Up(600, 300);
+        f.Frame(); seen.Add(Fire(f));
+        f.Frame(); seen.Add(Fire(f));
+        Assert.Equal([new(true, true, false), new(true, false, false), new(true, false, false), new(false, false, true), new(false, false, false)], seen);
+    }
+
+    [Fact]
+    public void ATapShorterThanAFrameStillPresses()
+    {
+        using var f = Controls();
+        f.Down(1150, 550);
+        f.Up(1150, 550);
+        f.Frame();
+        Assert.True(f.Input.GetButtonDown("Fire"));
+        f.Frame();
+        Assert.True(f.Input.GetButtonUp("Fire"));
+    }
+
+    [Fact]
+    public void HidingAHeldTouchButtonReleasesIt()
+    {
+        using var f = Controls();
+        f.Down(1150, 550);
+        f.Frame();
+        f.Scene.Find("C/Fire")!.SetActive(false);
+        f.Frame();
+        Assert.False(f.Input.GetButton("Fire"));
+    }
+
+    [Fact]
+    public void LookAreaTurnsADragIntoMouseAxesAndZeroAfterRelease()
+    {
+        using var f = Controls();
+        f.Down(400, 400);
+        f.Frame();
+        Assert.Equal(0f, f.Input.GetAxis("Mouse X"));
+        f.Move(410, 380); // 10 right, 20 up
+        f.Move(420, 370); // two moves in one frame add up
+        f.Frame();
+        Assert.Equal(10f, f.Input.GetAxis("Mouse X"), 4);
+        Assert.Equal(15f, f.Input.GetAxisRaw("Mouse Y"), 4);
+        f.Frame(); // held still
+        Assert.Equal(0f, f.Input.GetAxis("Mouse X"));
+        f.Move(400, 390);
+        f.Up(400, 390);
+        f.Frame();
+        Assert.Equal(-10f, f.Input.GetAxis("Mouse X"), 4);
+        f.Frame();
+        Assert.Equal(0f, f.Input.GetAxis("Mouse X"));
+        Assert.Equal(0f, f.Input.GetAxis("Mouse Y"));
+    }
+
+    [Fact]
+    public void UndefinedNamesReadAsNothing()
+    {
+        using var f = Controls();
+        f.Frame();
+        Assert.False(f.Input.GetButton("Throw Grenade"));
+        Assert.False(f.Input.GetButtonDown("Throw Grenade"));
+        Assert.False(f.Input.GetButtonUp("Throw Grenade"));
+        Assert.Equal(0f, f.Input.GetAxis("Xbox R Trigger"));
+        Assert.Equal(0f, f.Input.GetAxisRaw("Joystick Move X"));
+        Assert.Equal(0, f.Input.TouchCount);
+    }
+
+    [Fact]
+    public void TouchesReportPhaseAndMovementSinceTheLastFrameInDownOrder()
+    {
+        var input = new TouchInput();
+        input.SetPointer(7, new Vector2(100, 100), true);
+        input.BeginFrame();
+        Assert.Equal(new Touch(7, new Vector2(100, 100), Vector2.Zero, TouchPhase.Began), Assert.Single(input.Touches));
+
+        input.SetPointer(3, new Vector2(500, 100), true);
+        input.SetPointer(7, new Vector2(110, 90), true);
+        input.BeginFrame();
+        Assert.Equal([7, 3], input.Touches.Select(t => t.Id));
+        Assert.Equal(new Vector2(10, -10), input.GetTouch(0).Delta);
+        Assert.Equal(TouchPhase.Moved, input.GetTouch(0).Phase);
+        Assert.Equal(TouchPhase.Began, input.GetTouch(1).Phase);
+
+        input.SetPointer(7, new Vector2(110, 90), false);
+        input.BeginFrame();
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
+        Assert.Equal(TouchPhase.Stationary, input.GetTouch(1).Phase);
+        input.BeginFrame();
+        Assert.Equal(3, Assert.Single(input.Touches).Id);
+    }
+
+    [Fact]
+    public void KeysDriveTheStandardButtonsAndAxesAndLeaveSticksAlone()
+    {
+        var input = new TouchInput();
+        input.SetKey(Key.Space, true);
+        input.SetKey(Key.D, true);
+        input.SetKey(Key.MouseLeft, true);
+        input.BeginFrame();
+        Assert.True(input.GetButtonDown("Jump"));
+        Assert.True(input.GetButton("Fire1"));
+        Assert.True(input.GetKeyDown(Key.Space));
+        Assert.Equal(1f, input.GetAxis("Horizontal"));
+
+        input.SetKey(Key.LeftControl, true); // a second key on Fire1
+        input.SetKey(Key.MouseLeft, false);
+        input.SetKey(Key.D, false);
+        input.BeginFrame();
+        Assert.True(input.GetButton("Fire1"));
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+
+        input.SetAxis("Vertical", -0.4f); // a stick, no keys held
+        input.SetKey(Key.Escape, true);
+        input.BeginFrame();
+        Assert.Equal(-0.4f, input.GetAxis("Vertical"));
+        Assert.True(input.BackPressed);
+        Assert.True(input.GetButtonDown("Back"));
+        input.BeginFrame();
+        Assert.False(input.BackPressed);
+    }
+
+    [Fact]
+    public void TheHostInputIsTheTouchInput()
+    {
+        using var f = Controls();
+        Assert.Same(f.Host.Input, f.Host.GetService<TouchInput>());
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Wingshot.Engine.Physics;
+
+namespace Wingshot.Engine.Tests.Physics;
+
+/// <summary>An empty scene on a fresh host with a temporary assets folder, for building physics cases in code.</summary>
+internal sealed class PhysicsScene : IDisposable
+{
+    public PhysicsScene(Action<string>? writeAssets = null)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "wingshot-physics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(Root, "terrain"));
+        File.WriteAllText(Path.Combine(Root, "scenes", "Empty.json"), "{ \"objects\": [] }");
+        writeAssets?.Invoke(Root);
+        Host = new GameHost(new HostOptions { AssetsRoot = Root, RandomSeed = 1 });
+        Scene = Host.LoadSceneNow("Empty");
+        World = Scene.GetSystem<PhysicsWorld>();
+        Runner = new HeadlessHost(Host);
+    }
+
+    public string Root { get; }
+    public GameHost Host { get; }
+    public Scene Scene { get; }
+    public PhysicsWorld World { get; }
+    public HeadlessHost Runner { get; }
+
+    public SceneObject Add(string name, Vector3 position, int layer = 0)
+    {
+        var o = Scene.CreateObject(name);
+        o.Layer = layer;
+        o.Transform.Position = position;
+        return o;
+    }
+
+    public BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
+    {
+        var c = Add(name, position, layer).AddComponent<BoxCollider>();
+        c.Size = size;
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    public SphereCollider Sphere(string name, Vector3 position, float radius, int layer = 0, bool trigger = false)
+    {
+        var c = Add(name, position, layer).AddComponent<SphereCollider>();
+        c.Radius = radius;
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    public static RigidBody Body(Collider c, float mass = 1f)
+    {
+        var b = c.Owner.AddComponent<RigidBody>();
+        b.Mass = mass;
+        return b;
+    }
+
+    public HeightField Terrain(string name, string json)
+    {
+        File.WriteAllText(Path.Combine(Root, "terrain", name + ".json"), json);
+        return Host.Assets.Load<HeightField>(name);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, true); } catch (IOException) { }
+    }
+}

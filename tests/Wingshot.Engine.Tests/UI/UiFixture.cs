@@ -1,0 +1,54 @@
+using System.Numerics;
+using Wingshot.Engine.UI;
+
+namespace Wingshot.Engine.Tests.UI;
+
+/// <summary>A host with one scene written from JSON, and helpers to drive pointers frame by frame.</summary>
+internal sealed class UiFixture : IDisposable
+{
+    public string Dir { get; } = Directory.CreateTempSubdirectory("wingshot-ui-").FullName;
+    public GameHost Host { get; }
+    public TouchInput Input => (TouchInput)Host.Input;
+    public Scene Scene => Host.Scene!;
+
+    public UiFixture(string objectsJson, params (string Name, string Json)[] templates)
+    {
+        Directory.CreateDirectory(Path.Combine(Dir, "scenes"));
+        Directory.CreateDirectory(Path.Combine(Dir, "templates"));
+        File.WriteAllText(Path.Combine(Dir, "scenes", "Test.json"), $"{{ \"objects\": [ {objectsJson} ] }}");
+        // The game's sprites, so widgets can name them.
+        var sprites = Path.Combine(Wingshot.Engine.Content.AssetStore.FindDefaultRoot(), "sprites");
+        Directory.CreateDirectory(Path.Combine(Dir, "sprites"));
+        foreach (var file in Directory.GetFiles(sprites, "*.json")) File.Copy(file, Path.Combine(Dir, "sprites", Path.GetFileName(file)));
+        foreach (var (name, json) in templates) File.WriteAllText(Path.Combine(Dir, "templates", name + ".json"), json);
+        Host = new GameHost(new HostOptions { AssetsRoot = Dir, ComponentAssemblies = [typeof(UiFixture).Assembly], RandomSeed = 1 });
+        Host.LoadSceneNow("Test");
+        Host.Frame(1f / 60f);
+    }
+
+    /// <summary>A widget object at a screen rectangle (top-left origin) directly under a 1280x720 canvas, or filling a parent of that size.</summary>
+    public static string Box(string name, float x, float y, float w, float h, string components = "", string children = "", bool active = true) =>
+        $$"""
+        { "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "components": {
+            "UiRect": { "AnchorMin": [0, 0], "AnchorMax": [0, 0], "Pivot": [0, 0], "AnchoredPosition": [{{x}}, {{720 - y - h}}], "SizeDelta": [{{w}}, {{h}}] }
+            {{(components.Length > 0 ? "," + components : "")}} },
+          "children": [ {{children}} ] }
+        """;
+
+    public static string CanvasObject(string name, int sortOrder, string children) =>
+        $$"""{ "name": "{{name}}", "components": { "Canvas": { "SortOrder": {{sortOrder}} } }, "children": [ {{children}} ] }""";
+
+    public void Frame() => Host.Frame(1f / 60f);
+
+    public void Down(float x, float y, int id = 0) => Input.SetPointer(id, new Vector2(x, y), true);
+    public void Move(float x, float y, int id = 0) => Input.SetPointer(id, new Vector2(x, y), true);
+    public void Up(float x, float y, int id = 0) => Input.SetPointer(id, new Vector2(x, y), false);
+
+    public T Get<T>(string path) where T : class =>
+        Scene.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} at {path}");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}

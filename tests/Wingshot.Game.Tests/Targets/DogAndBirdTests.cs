@@ -1,0 +1,113 @@
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Game.Targets;
+using Wingshot.Game.Tests.Level;
+
+namespace Wingshot.Game.Tests.Targets;
+
+public class DogAndBirdTests
+{
+    private static DuckHandler Bird(LevelWorld w, Vector3 at, bool fly = false, BirdsName kind = BirdsName.Duck)
+    {
+        var bird = new SceneObject("Bird") { Tag = "Duck", Layer = 15 };
+        bird.Transform.LocalPosition = at;
+        new SceneObject("Splash").SetParent(bird, false);
+        var handler = new DuckHandler { isFly = fly, _Score = 10, EBirdsName = kind };
+        bird.AddComponent(handler);
+        w.Host.Scene!.Add(bird);
+        return handler;
+    }
+
+    private static DogHandler Dog(LevelWorld w)
+    {
+        var dog = w.Gm._DogHandler!;
+        dog._RunSpeed = 5f;
+        dog.TargetGetDistance = 0.5f;
+        var mouth = w.Host.Scene!.CreateObject("MouthDuck", dog.Owner);
+        mouth.SetActive(false);
+        dog._mouthDuck = mouth;
+        return dog;
+    }
+
+    [Fact]
+    public void TheDogFetchesEachBirdToTheBucketAndIsPutBack()
+    {
+        using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
+        var dog = Dog(w);
+        w.Obj("Bucket").Transform.Position = new Vector3(-3, 0, 0);
+        w.GoLive();
+        var bird = Bird(w, new Vector3(0, 0, 10));
+        var start = dog.Transform.Position;
+
+        bird.FncDuckDie();
+        w.Gm.KillBirdsName = bird.EBirdsName;
+        w.Gm.FncGetDieDuck(bird.Owner);
+        Assert.True(bird._WaterEffect!.ActiveSelf);
+        Assert.True(dog.isTargetVisible);
+
+        Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 200), $"dog {dog.Transform.Position} {dog.IsActiveAndEnabled} {w.Gm._DieDuck} {w.Gm.isTimeStart} {dog._RunSpeed}");
+        Assert.True(Vector3.Distance(dog.Transform.Position, bird.Transform.Position) <= 0.5001f, $"dog {dog.Transform.Position} bird {bird.Transform.Position} t {w.Host.Time.SceneElapsed}");
+        Assert.True(Vector3.Dot(dog.Transform.Forward, Vector3.UnitZ) > 0.99f);
+        Assert.True(bird.Owner.ActiveSelf); // a fetching level keeps the bird until the pick-up
+
+        dog.FncActiveDuck(); // the end of the pick-up animation
+        Assert.False(bird.Owner.ActiveSelf);
+        Assert.True(dog._mouthDuck!.ActiveSelf);
+        Assert.True(w.Gm.isBucketDuck);
+        Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 200));
+
+        dog.FncActiveDuck(); // the end of the put-down
+        Assert.False(dog._mouthDuck.ActiveSelf);
+        Assert.Equal(start, dog.Transform.Position);
+        Assert.True(w.Gm.isTimeStart);
+        Assert.Equal(1, w.Gm.DuckCount);
+        Assert.True(w.Obj("Canvas/Duck1").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDogWaitsWhileTheBirdIsStillFalling()
+    {
+        using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
+        var dog = Dog(w);
+        w.GoLive();
+        var bird = Bird(w, new Vector3(0, 5, 10), fly: true);
+        var start = dog.Transform.Position;
+        bird.FncDuckDie();
+        w.Gm.FncGetDieDuck(bird.Owner);
+        w.Seconds(1);
+        Assert.Equal(start, dog.Transform.Position);
+        bird.isFly = false; // it came down on the water
+        w.Runner.Run(2);
+        Assert.NotEqual(start, dog.Transform.Position);
+    }
+
+    [Fact]
+    public void WithoutAFetchingDogAShotBirdSplashesAndIsGoneASecondLater()
+    {
+        using var w = new LevelWorld(targets: 3, minutes: 2);
+        w.GoLive();
+        var bird = Bird(w, new Vector3(0, 0, 10));
+        bird.FncDuckDie();
+        bird.FncDuckDie(); // hit again before it is gone: counted and scored again
+        Assert.Equal(2, w.Gm.CurrentBreakBottles);
+        Assert.True(bird.isDead);
+        Assert.True(bird._WaterEffect!.ActiveSelf);
+        w.Seconds(0.9f);
+        Assert.True(bird.Owner.ActiveSelf);
+        w.Seconds(0.2f);
+        Assert.False(bird.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void BarkAndHowlAreCutOffByTheFirstScheduledSilence()
+    {
+        using var w = new LevelWorld();
+        var dog = w.Gm._DogHandler!;
+        dog.FncAudioHanler();
+        w.Seconds(0.5f);
+        dog.FncDogHowling();
+        Assert.True(w.Host.Scene!.PendingCallCount >= 2);
+        w.Seconds(0.55f);
+        Assert.False(dog.IsCallPending(nameof(DogHandler.DeactiveAudio)) && w.Host.Time.SceneElapsed < 1f);
+    }
+}
