@@ -13,8 +13,8 @@ public sealed class AuthoredControllerTests : IDisposable
 
     public static TheoryData<string, string[]> Models => new()
     {
-        { "duck", ["Body", "Head", "WingL", "WingR"] },
-        { "duck-fly", ["Body", "Head", "WingL", "WingR"] },
+        { "duck", ["Body", "Body/Head", "Body/WingL", "Body/WingR"] },
+        { "duck-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR"] },
         { "dog", ["Body", "Head", "Tail", "LegFL", "LegFR", "LegBL", "LegBR"] },
         { "apple", [] },
         { "gun", ["Body", "Slide"] },
@@ -45,9 +45,9 @@ public sealed class AuthoredControllerTests : IDisposable
     [Fact]
     public void ModelMissingAPartFailsNamingIt()
     {
-        var model = _world.Model("Duck", "Body", "Head", "WingL");
+        var model = _world.Model("Duck", "Body", "Body/Head", "Body/WingL");
         var e = Assert.Throws<InvalidOperationException>(() => _world.Animate(model, "duck"));
-        Assert.Contains("'WingR'", e.Message);
+        Assert.Contains("'Body/WingR'", e.Message);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class AuthoredControllerTests : IDisposable
     {
         foreach (var name in new[] { "duck", "duck-fly" })
         {
-            var duck = _world.Model(name, "Body", "Head", "WingL", "WingR");
+            var duck = _world.Model(name, "Body", "Body/Head", "Body/WingL", "Body/WingR");
             var anim = _world.Animate(duck, name);
             _world.Run(10);
             Assert.True(anim.IsInState(name == "duck" ? "Idle" : "Fly"));
