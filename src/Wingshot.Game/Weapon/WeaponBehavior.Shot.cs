@@ -231,6 +231,11 @@ public sealed partial class WeaponBehavior
                 break;
             case ForbiddenLayer:
                 obj.Parent?.GetComponent<AnimationController>()?.SetBool("IsDeath", true);
+                if (obj.Parent?.GetComponent<RotateMoveScript>() is { } mover)
+                {
+                    mover.isMove = false;
+                    mover.isRotate = false;
+                }
                 col.Enabled = false;
                 CallLater(nameof(FncHitFailed), 2f);
                 break;

@@ -8,22 +8,25 @@ namespace Wingshot.Game.Tests.Weapon;
 /// <summary>
 /// A level scene written as data with a whole player rig: camera with look and aim, a weapon
 /// holder with three sources, a pellet "Shotgun" without its own reload cycle and a one-bullet
-/// "Rifle" with one. Runs headless at 50 frames a second. Extra gun fields are JSON members.
+/// "Rifle" with one. Runs headless at 50 frames a second. Extra gun fields are JSON members;
+/// extra scene objects (targets in front of the camera at (0, 1.7, 0), looking along +Z) are JSON objects.
+/// Shots strike layers 0, 10, 15 and 18.
 /// </summary>
 internal sealed class WeaponWorld : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "wingshot-weapon-" + Guid.NewGuid().ToString("N"));
 
-    public WeaponWorld(int gun = 0, int bullets = 5, int reserve = 0, string shotgun = "", string rifle = "", int targets = 3)
+    public WeaponWorld(int gun = 0, int bullets = 5, int reserve = 0, string shotgun = "", string rifle = "", int targets = 3, string objects = "")
     {
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         Directory.CreateDirectory(Path.Combine(_root, "templates"));
         File.WriteAllText(Path.Combine(_root, "templates", "player.json"), $$"""
             { "name": "Player", "tag": "Player",
               "components": {
-                "FPSPlayer": { "canvasObj": "@HUD", "ammoUiObj": "@HUD/Ammo", "ammoUiObjShadow": "@HUD/AmmoShadow" },
+                "FPSPlayer": { "canvasObj": "@HUD", "ammoUiObj": "@HUD/Ammo", "ammoUiObjShadow": "@HUD/AmmoShadow", "_MissShot": "@Miss" },
                 "InputControl": {}, "FPSRigidBodyWalker": {}, "CapsuleCollider": {} },
               "children": [
+                { "name": "Miss", "active": false },
                 { "name": "HUD", "children": [
                     { "name": "Ammo", "components": { "UiText": {}, "AmmoText": {} } },
                     { "name": "AmmoShadow", "components": { "UiText": {}, "AmmoText": {} } } ] },
@@ -41,7 +44,7 @@ internal sealed class WeaponWorld : IDisposable
                           "components": {
                             "WeaponBehavior": {{Fields(shotgun, """
                                 "weaponMesh": "@Camera/Weapons/Shotgun/Model", "muzzleFlash": "@Camera/Weapons/Shotgun/Model/Muzzle",
-                                "doReload": false, "projectileCount": 6, "shotSpread": 0.04, "semiAuto": true, "fireRate": 0.8, "bulletMask": 32769
+                                "doReload": false, "projectileCount": 6, "shotSpread": 0.04, "semiAuto": true, "fireRate": 0.8, "bulletMask": 295937
                                 """)}},
                             "AnimationController": {} },
                           "children": [ { "name": "Model", "position": [0.2, -0.2, 0.5], "components": { "AnimationController": {} },
@@ -50,7 +53,7 @@ internal sealed class WeaponWorld : IDisposable
                           "components": {
                             "WeaponBehavior": {{Fields(rifle, """
                                 "weaponMesh": "@Camera/Weapons/Rifle/Model", "muzzleFlash": "@Camera/Weapons/Rifle/Model/Muzzle",
-                                "doReload": true, "semiAuto": true, "fireRate": 0.5, "reloadTime": 1.5, "bulletMask": 32769
+                                "doReload": true, "semiAuto": true, "fireRate": 0.5, "reloadTime": 1.5, "bulletMask": 295937
                                 """)}},
                             "AnimationController": {} },
                           "children": [ { "name": "Model", "position": [0.2, -0.2, 0.5], "components": { "AnimationController": {} },
@@ -72,6 +75,7 @@ internal sealed class WeaponWorld : IDisposable
                     { "name": "BulletMessage", "active": false }, { "name": "Failed", "active": false }, { "name": "Fire" },
                     { "name": "Reload", "components": { "AnimationController": { "enabled": false } } },
                 ] },
+                {{objects}}
               ],
             }
             """);
