@@ -5,7 +5,8 @@ using Wingshot.Engine;
 namespace Wingshot.Game.Weapon;
 
 // Firing effects. For now the muzzle flash and its light show on every shot and tracers are
-// handed to the effects component; smoke and ejected shells come later.
+// handed to the effects component; smoke and ejected shells come later. A flash object without
+// a renderer (a particle burst, say) is switched on for each shot and off again by the update.
 public sealed partial class WeaponBehavior
 {
     private bool ThirdPersonWaitNeeded(bool withReload) => !muzzActive && ThirdPerson && !(withReload && Reloading);
@@ -23,6 +24,11 @@ public sealed partial class WeaponBehavior
         }
         var tint = underWater && PlayerWeaponsComponent is not null ? PlayerWeaponsComponent.waterMuzzleFlashColor : Color.White;
         muzzleFlashColor = new Color(tint.R, tint.G, tint.B, 0.4f + 0.1f * (float)Random.NextDouble());
+        if (FPmuzzleRenderer is null && !ThirdPerson)
+        {
+            muzzleFlash.Owner.SetActive(false);
+            muzzleFlash.Owner.SetActive(true);
+        }
         if (muzzleRendererComponent is { } flash)
         {
             if (flash.Materials.Length > 0) flash.Material.SetColor("_TintColor", muzzleFlashColor);

@@ -82,8 +82,13 @@ public sealed partial class WeaponBehavior
         else muzzleRendererComponent = FPmuzzleRenderer;
     }
 
+    /// <summary>How long a flash object without a renderer stays on after a shot.</summary>
+    public const float FlashObjectTime = 0.06f;
+
     private void MuzzleFade()
     {
+        if (muzzleFlash is not null && FPmuzzleRenderer is null && muzzleFlash.Owner.ActiveSelf && Time.Elapsed - shootStartTime > FlashObjectTime)
+            muzzleFlash.Owner.SetActive(false);
         if (muzzleFlash is not null && muzzleRendererComponent is { Enabled: true } flash)
         {
             if (muzzleFlashColor.A > 0f)

@@ -92,6 +92,7 @@ public sealed partial class WeaponBehavior
                 FPmuzzleRenderer.Enabled = false;
                 if (FPmuzzleRenderer.Materials.Length > 0) muzzleFlashColor = FPmuzzleRenderer.Material.GetColor("_TintColor");
             }
+            else muzzleFlash.Owner.SetActive(false);
             if (TPmuzzleRenderer is not null) TPmuzzleRenderer.Enabled = false;
             if (muzzleLightObj is not null && muzzleLightComponent is not null) muzzleLightComponent.Enabled = false;
         }
