@@ -129,4 +129,38 @@ public class FireControlTests
         Assert.Equal(ammo.ToString(), w.BulletText);
         Assert.Equal(0, gun.liquidMask & 0x40000);
     }
+
+    [Fact]
+    public void InSlowMotionAShotNeedsAWholeFireIntervalOfGameTimeAndItsSoundPlaysAtOnce()
+    {
+        using var w = new WeaponWorld(gun: 0, bullets: 500, shotgun: "\"semiAuto\": false, \"fireRate\": 0.1");
+        w.GoLive();
+        var gun = w.Gun("Shotgun");
+        // Long enough to be still sounding at the end, so every one-shot is counted.
+        gun.fireSnd = new Wingshot.Engine.Audio.AudioClip("shot", new float[480000]);
+        w.Host.Time.TimeScale = 0.5f;
+        w.Hold("Fire");
+        var shots = w.Shots(gun, 2f);
+        Assert.True(shots.Count >= 8);
+        for (int i = 1; i < shots.Count; i++) Assert.True(shots[i] - shots[i - 1] >= 0.1f - 1e-3f, $"gap {shots[i] - shots[i - 1]}");
+        Assert.Equal(shots.Count, gun.firefx!.OneShotCount);
+    }
+
+    [Fact]
+    public void AtNormalSpeedShotSoundsAreScheduledOnTwoSourcesInTurnStartingWithTheThird()
+    {
+        using var w = new WeaponWorld(gun: 0, bullets: 500, shotgun: "\"semiAuto\": false, \"fireRate\": 0.1");
+        w.GoLive();
+        var gun = w.Gun("Shotgun");
+        gun.fireSnd = new Wingshot.Engine.Audio.AudioClip("shot", new float[48000]);
+        Assert.Same(gun.firefx, gun.autoFireAsource1);
+        Assert.Same(gun.aSources[2], gun.autoFireAsource2);
+        w.Hold("Fire");
+        var shots = w.Shots(gun, 0.02f);
+        Assert.Single(shots);
+        Assert.NotNull(gun.autoFireAsource2!.MainVoice);
+        Assert.Null(gun.autoFireAsource1!.MainVoice);
+        w.Shots(gun, 0.1f);
+        Assert.NotNull(gun.autoFireAsource1.MainVoice);
+    }
 }
