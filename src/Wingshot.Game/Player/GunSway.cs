@@ -47,6 +47,7 @@ public sealed class GunSway : Behaviour
             roll);
         float k = Math.Clamp(swaySmooth * Time.Delta, 0f, 1f);
         swayAngles += (target - swayAngles) * k;
-        if (gun?.weaponMesh is { } mesh) mesh.Transform.LocalRotation = EulerMath.FromEuler(swayAngles);
+        // Only a model under the gun sways; the gun's own object carries the shot's aim.
+        if (gun?.weaponMesh is { } mesh && mesh != gun.Owner) mesh.Transform.LocalRotation = EulerMath.FromEuler(swayAngles);
     }
 }

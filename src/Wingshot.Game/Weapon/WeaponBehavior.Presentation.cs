@@ -83,7 +83,7 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>How long a flash object without a renderer stays on after a shot.</summary>
-    public const float FlashObjectTime = 0.06f;
+    public const float FlashObjectTime = 0.1f;
 
     private void MuzzleFade()
     {
