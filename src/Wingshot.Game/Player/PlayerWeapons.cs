@@ -38,6 +38,7 @@ public sealed class PlayerWeapons : Behaviour
         FPSPlayerComponent ??= Owner.GetComponentInParent<FPSPlayer>(includeInactive: true);
         IronsightsComponent ??= FPSPlayerComponent?.IronsightsComponent;
         FPSWalkerComponent ??= FPSPlayerComponent?.FPSWalkerComponent;
+        sunLightObj ??= Scene!.GetSystem<Wingshot.Engine.Rendering.RenderWorld>().Sun?.Transform;
         weaponBehaviors = [.. Owner.GetComponentsInChildren<WeaponBehavior>(includeInactive: true)];
         for (int i = 0; i < weaponOrder.Length; i++)
         {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Wingshot.Engine;
+using Wingshot.Engine.Rendering;
 using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Weapon;
 
 // The gun's look and sound kept in step with play: the model in third person, the counter,
 // the sprint pose, the sources' pitch, the muzzle flash and light fading, and the gun's angles.
-// Shade tinting, the flashlight's aim and the model's roll are not done yet.
+// The model's roll toward the kick is left to the kit's sway.
 public sealed partial class WeaponBehavior
 {
     private void ThirdPersonModel()
@@ -27,9 +28,35 @@ public sealed partial class WeaponBehavior
         }
     }
 
+    // The gun darkens while the sun is hidden from the camera, tested a few times a second.
     private void Shading()
     {
-        if (!shadeWeapon) shaded = false;
+        float now = Time.Elapsed;
+        if (shadeWeapon)
+        {
+            if (sunLightObj is not null && mainCamTransform is not null && now > lastUpdate + updateInterval)
+            {
+                litPos = mainCamTransform.Position + mainCamTransform.Up * -0.25f;
+                if (!manualShadingMode) shaded = Physics.CastLine(litPos, sunLightObj.Position, out _, bulletMask);
+                lastUpdate = now;
+            }
+            if (shaded && smoothedColor.R > shadeColor.R) BlendTint(shadeColor);
+            if (!shaded) BlendTint(Color.White);
+        }
+        else
+        {
+            BlendTint(Color.White);
+            shaded = false;
+        }
+    }
+
+    private void BlendTint(Color target)
+    {
+        if (smoothedColor == target) return;
+        var next = Color.Lerp(smoothedColor, target, Math.Clamp(Time.SmoothDelta * 5f, 0f, 1f));
+        // Close enough counts as there, so a settled tint stops rewriting the materials.
+        smoothedColor = MathF.Abs(next.R - target.R) + MathF.Abs(next.G - target.G) + MathF.Abs(next.B - target.B) < 1e-3f ? target : next;
+        foreach (var m in materialList) m.SetColor(Material.ColorProperty, smoothedColor);
     }
 
     private void AmmoCounter()
@@ -128,6 +155,20 @@ public sealed partial class WeaponBehavior
     private void Flashlight()
     {
         if (!useLight || InputComponent is null) return;
+        if (spot is not null && mainCamTransform is not null)
+        {
+            if (!ThirdPerson || FPSPlayerComponent is { zoomed: true })
+            {
+                var rotation = lightBaseObj?.Rotation ?? mainCamTransform.Rotation;
+                if (flipLightFacing) rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                spot.Transform.SetPositionAndRotation(mainCamTransform.Position, rotation);
+            }
+            else if (PlayerCharacterComponent is { } body)
+            {
+                var t = body.Transform;
+                spot.Transform.SetPositionAndRotation(t.Position - t.Forward * 1.2f + t.Up * 0.5f + t.Right * 0.5f, t.Rotation);
+            }
+        }
         if (!InputComponent.flashlightPress && !(useZoomSwitch && InputComponent.zoomPress)) return;
         PlayOnce(otherfx, noammoSnd, setClip: false);
         lightOn = !lightOn;
