@@ -163,4 +163,50 @@ public class FireControlTests
         w.Shots(gun, 0.1f);
         Assert.NotNull(gun.autoFireAsource1.MainVoice);
     }
+
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("under water", false)]
+    [InlineData("under water, fires there", true)]
+    [InlineData("camera turning", false)]
+    [InlineData("third person, firing off", false)]
+    [InlineData("sprinting", false)]
+    [InlineData("switching", false)]
+    public void KitStatesThatHoldFire(string state, bool fires)
+    {
+        using var w = new WeaponWorld(gun: 0, bullets: 50, shotgun: "\"semiAuto\": false");
+        w.GoLive();
+        var gun = w.Gun("Shotgun");
+        var camera = w.PlayerObj.Find("Camera")!.GetComponent<Wingshot.Game.Player.CameraControl>()!;
+        switch (state)
+        {
+            case "under water": w.Walker.holdingBreath = true; gun.fireableUnderwater = false; break;
+            case "under water, fires there": w.Walker.holdingBreath = true; break;
+            case "camera turning": camera.rotating = true; break;
+            case "third person, firing off": camera.thirdPersonActive = true; gun.disableFiring = true; break;
+            case "sprinting": w.Walker.sprintActive = w.Walker.moving = true; w.Walker.forwardSprintOnly = false; break;
+            case "switching": gun.PlayerWeaponsComponent!.switchTime = w.Host.Time.Elapsed + 10f; break;
+        }
+        w.Seconds(0.1f);
+        // Holding fire ends a sprint for the gun, which then waits its recovery (0.4 s) first.
+        w.Hold("Fire");
+        Assert.Equal(fires, w.Shots(gun, 0.3f).Count > 0);
+    }
+
+    [Fact]
+    public void AfterASprintTheGunWaitsItsRecoveryTimeBeforeFiring()
+    {
+        using var w = new WeaponWorld(gun: 0, bullets: 50, shotgun: "\"semiAuto\": false");
+        w.GoLive();
+        var gun = w.Gun("Shotgun");
+        w.Walker.forwardSprintOnly = false;
+        w.Walker.sprintActive = w.Walker.moving = true;
+        w.Seconds(0.2f);
+        w.Walker.sprintActive = w.Walker.moving = false;
+        float ended = w.Now;
+        w.Hold("Fire");
+        var shots = w.Shots(gun, 1f);
+        Assert.NotEmpty(shots);
+        Assert.InRange(shots[0] - ended, 0.4f, 0.46f);
+    }
 }
