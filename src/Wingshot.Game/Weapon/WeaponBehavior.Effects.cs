@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Wingshot.Engine;
+using Wingshot.Engine.Particles;
 
 namespace Wingshot.Game.Weapon;
 
-// Firing effects. For now the muzzle flash and its light show on every shot and tracers are
-// handed to the effects component; smoke and ejected shells come later. A flash object without
-// a renderer (a particle burst, say) is switched on for each shot and off again by the update.
+// Firing effects: the muzzle flash, its light and smoke, the barrel smoke after a run of shots,
+// and tracers handed to the effects component. Ejected shells come later. A flash object
+// without a renderer (a particle burst, say) is switched on for each shot and off again by the update.
 public sealed partial class WeaponBehavior
 {
     private bool ThirdPersonWaitNeeded(bool withReload) => !muzzActive && ThirdPerson && !(withReload && Reloading);
@@ -17,10 +18,27 @@ public sealed partial class WeaponBehavior
         if (muzzleFlash is null) yield break;
         while (ThirdPersonWaitNeeded(true)) yield return null;
         bool underWater = FPSWalkerComponent is { holdingBreath: true };
-        if (!underWater && muzzleLightObj is not null && muzzleLightComponent is not null && !ThirdPerson)
+        if (!underWater)
         {
-            muzzleLightComponent.Enabled = true;
-            muzzleLightComponent.Intensity = 8f;
+            if (muzzleLightObj is not null && muzzleLightComponent is not null && !ThirdPerson)
+            {
+                muzzleLightComponent.Enabled = true;
+                muzzleLightComponent.Intensity = 8f;
+            }
+            if (useMuzzleSmoke && muzzleSmokeParticles is not null)
+            {
+                muzzleSmokeColor = muzzleSmokeColor.WithAlpha(muzzleSmokeAlpha);
+                if (muzzleSmokeComponent is { } smokeRenderer && smokeRenderer.Materials.Length > 0)
+                    smokeRenderer.Material.SetColor("_TintColor", muzzleSmokeColor);
+                else muzzleSmokeParticles.StartColor = muzzleSmokeColor;
+                muzzleSmokeParticles.Transform.Position = EffectPosition(muzzleSmokeOffset, FPSPlayerComponent is not { zoomed: true });
+                EmitBurst(muzzleSmokeParticles);
+            }
+        }
+        if (barrelSmokeParticles is not null && bulletsJustFired >= barrelSmokeShots && !barrelSmokeActive)
+        {
+            StartRoutine(nameof(BarrelSmoke));
+            barrelSmokeActive = true;
         }
         var tint = underWater && PlayerWeaponsComponent is not null ? PlayerWeaponsComponent.waterMuzzleFlashColor : Color.White;
         muzzleFlashColor = new Color(tint.R, tint.G, tint.B, 0.4f + 0.1f * (float)Random.NextDouble());
@@ -40,12 +58,47 @@ public sealed partial class WeaponBehavior
             tp.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, spin * EulerMath.Deg2Rad);
     }
 
-    /// <summary>Smoke trailing from the barrel after a run of shots (not shown yet).</summary>
+    /// <summary>Smoke trailing from the barrel for a while after a run of shots.</summary>
     public IEnumerator BarrelSmoke()
     {
-        barrelSmokeActive = false;
-        yield break;
+        while (!muzzActive && ThirdPerson) yield return null;
+        barrelSmokeTime = Time.Elapsed;
+        yield return Wait.Seconds(0.45f);
+        while (true)
+        {
+            float now = Time.Elapsed;
+            if (now >= barrelSmokeTime + barrelSmokeDuration
+                || now <= lastMeleeTime + meleeAttackTime
+                || FPSWalkerComponent is { sprintActive: true }
+                || PlayerWeaponsComponent is { offhandThrowActive: true })
+            {
+                barrelSmokeActive = false;
+                yield break;
+            }
+            // The smoke pauses for the first tenth of a second of each new shot while fire is held.
+            bool pause = FireHeld && !Reloading && now - shootStartTime <= 0.1f;
+            if (!pause && barrelSmokeParticles is not null)
+            {
+                bool offsetSideways = FPSPlayerComponent is not { zoomed: true } || WeaponPivotComponent is { deadzoneZooming: true };
+                barrelSmokeParticles.Transform.Position = EffectPosition(barrelSmokeOffset, offsetSideways);
+                if (Time.TimeScale > 0f) EmitBurst(barrelSmokeParticles);
+            }
+            yield return null;
+        }
     }
+
+    // Where first-person smoke shows: in front of the camera, shifted by the offset.
+    private Vector3 EffectPosition(Vector3 offset, bool sideways)
+    {
+        if (ThirdPerson && thirdPersonSmokePos is not null) return thirdPersonSmokePos.Position;
+        var cam = mainCamTransform!;
+        var p = cam.Position + cam.Forward * smokeForward + weaponLookDirection * offset.Z;
+        if (sideways) p += cam.Right * offset.X + cam.Up * offset.Y;
+        return p;
+    }
+
+    // One puff: as many particles as the system makes in a second, a half rounding to even.
+    private static void EmitBurst(ParticleEmitter system) => system.Emit((int)MathF.Round(system.Rate, MidpointRounding.ToEven));
 
     /// <summary>Throws an empty shell out of the gun (not shown yet).</summary>
     public IEnumerator SpawnShell()

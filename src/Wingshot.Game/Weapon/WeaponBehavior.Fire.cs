@@ -28,7 +28,7 @@ public sealed partial class WeaponBehavior
             horizontal = walker?.inputX ?? 0f;
             vertical = walker?.inputY ?? 0f;
             var parent = Transform.Parent ?? Transform;
-            weaponRay = new Ray(mainCamTransform.Position, parent.Forward);
+            weaponRay = new ShotRay(mainCamTransform.Position, parent.Forward);
             weaponLookDirection = Vector3.Normalize(weaponRay.GetPoint(20f) - mainCamTransform.Position);
             ThirdPersonModel();
             if (!doReload && !nonReloadWeapon && ammo < 0 && walker is not null) walker.hideWeapon = true;

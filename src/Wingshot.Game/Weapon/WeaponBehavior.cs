@@ -228,7 +228,7 @@ public sealed partial class WeaponBehavior : Behaviour
     public Vector3 origin;
     public Vector3 direction;
     public float shotOriginDist = 0.5f;
-    public Ray weaponRay;
+    public ShotRay weaponRay;
     public Vector3 weaponLookDirection;
     public Vector3 lookDirection;
 
