@@ -1,3 +1,5 @@
 using Wingshot.Desktop;
 
-return CommandLine.Run(args, Console.Out, Console.Error);
+// WINGSHOT_ASSETS points the game at another assets folder (tools, test scenes).
+var assets = Environment.GetEnvironmentVariable("WINGSHOT_ASSETS");
+return CommandLine.Run(args, Console.Out, Console.Error, string.IsNullOrEmpty(assets) ? null : assets);

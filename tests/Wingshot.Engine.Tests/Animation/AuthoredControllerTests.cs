@@ -13,15 +13,34 @@ public sealed class AuthoredControllerTests : IDisposable
 
     public static TheoryData<string, string[]> Models => new()
     {
-        { "duck", ["Body", "Head", "WingL", "WingR"] },
-        { "duck-fly", ["Body", "Head", "WingL", "WingR"] },
+        { "duck", ["Body", "Body/Head", "Body/WingL", "Body/WingR"] },
+        { "duck-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR"] },
         { "dog", ["Body", "Head", "Tail", "LegFL", "LegFR", "LegBL", "LegBR"] },
         { "apple", [] },
-        { "gun", ["Body", "Slide"] },
+        { "gun", ["Body", "Bolt"] },
         { "shotgun", ["Body", "Pump"] },
         { "reload-hint", [] },
         { "sandbox-marker", ["Spinner", "Spinner/Ball"] },
     };
+
+    [Theory]
+    [InlineData("duck", "Duck")]
+    [InlineData("duck-fly", "Duck")]
+    [InlineData("duck", "Pigeon")]
+    [InlineData("duck-fly", "Pigeon")]
+    [InlineData("dog", "Dog")]
+    [InlineData("shotgun", "Shotgun")]
+    [InlineData("gun", "Rifle")]
+    public void ControllersFindTheirPartsOnTheShippedModels(string controller, string model)
+    {
+        var obj = new SceneObject(model);
+        obj.AddComponent(new Wingshot.Engine.Rendering.ModelRenderer { Model = _world.Host.Assets.Load<Wingshot.Engine.Rendering.ModelAsset>(model) });
+        if (controller == "dog") obj.AddComponent<FetchingDog>();
+        obj.AddComponent(new AnimationController { Controller = _world.Load(controller) });
+        _world.Scene.Add(obj);
+        _world.Runner.Run(30);
+        Assert.NotEqual(0f, obj.GetComponent<AnimationController>()!.NormalizedTime());
+    }
 
     [Theory]
     [MemberData(nameof(Models))]
@@ -45,9 +64,9 @@ public sealed class AuthoredControllerTests : IDisposable
     [Fact]
     public void ModelMissingAPartFailsNamingIt()
     {
-        var model = _world.Model("Duck", "Body", "Head", "WingL");
+        var model = _world.Model("Duck", "Body", "Body/Head", "Body/WingL");
         var e = Assert.Throws<InvalidOperationException>(() => _world.Animate(model, "duck"));
-        Assert.Contains("'WingR'", e.Message);
+        Assert.Contains("'Body/WingR'", e.Message);
     }
 
     [Fact]
@@ -83,7 +102,7 @@ public sealed class AuthoredControllerTests : IDisposable
     {
         foreach (var name in new[] { "duck", "duck-fly" })
         {
-            var duck = _world.Model(name, "Body", "Head", "WingL", "WingR");
+            var duck = _world.Model(name, "Body", "Body/Head", "Body/WingL", "Body/WingR");
             var anim = _world.Animate(duck, name);
             _world.Run(10);
             Assert.True(anim.IsInState(name == "duck" ? "Idle" : "Fly"));
@@ -97,7 +116,7 @@ public sealed class AuthoredControllerTests : IDisposable
     [Fact]
     public void GunFiresThenSettlesAndDrawsOnReady()
     {
-        var gun = _world.Model("Pistol", "Body", "Slide");
+        var gun = _world.Model("Pistol", "Body", "Bolt");
         var anim = _world.Animate(gun, "gun");
         _world.Run(2);
         var rest = gun.Find("Body")!.Transform.LocalPosition;

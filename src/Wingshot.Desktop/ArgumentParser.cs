@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Wingshot.Desktop;
+
+/// <summary>Turns command-line arguments into <see cref="LaunchOptions"/>.</summary>
+public static class ArgumentParser
+{
+    /// <summary>The usage text.</summary>
+    public const string Usage = """
+        Usage: Wingshot [options]
+          --scene NAME       start in scene NAME (default: MainMenu, else Sandbox)
+          --headless         run without a window
+          --frames N         stop after N frames
+          --screenshot FILE  save a PNG of the window after the frames (default 30 frames)
+          --size WxH         window size, e.g. 1280x720 (remembered otherwise)
+          --fullscreen       start fullscreen (F11 or Alt+Enter toggles)
+          --mute             no sound
+          --help             show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next() => ++i < args.Count ? args[i] : null;
+            switch (a)
+            {
+                case "--help" or "-h":
+                    return o with { Help = true };
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--mute":
+                    o = o with { Mute = true };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (string.IsNullOrEmpty(scene) || scene.StartsWith("--", StringComparison.Ordinal)) { error = "--scene needs a scene name"; return null; }
+                    o = o with { Scene = scene };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    { error = "--frames needs a whole number of frames (0 or more)"; return null; }
+                    o = o with { Frames = n };
+                    break;
+                case "--screenshot":
+                    var file = Next();
+                    if (string.IsNullOrEmpty(file) || file.StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file name, e.g. shot.png"; return null; }
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot saves PNG files; '{file}' does not end in .png"; return null; }
+                    o = o with { Screenshot = file };
+                    break;
+                case "--size":
+                    var size = Next();
+                    if (!TryParseSize(size, out var w, out var h)) { error = $"--size needs WIDTHxHEIGHT from 320x240 to 7680x4320, e.g. 1280x720{(size is null ? "" : $" (got '{size}')")}"; return null; }
+                    o = o with { Size = (w, h) };
+                    break;
+                default:
+                    error = $"unknown argument '{a}'";
+                    return null;
+            }
+        }
+        if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
+        return o;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null) return false;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Wingshot.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The scene to start in; null picks MainMenu, else Sandbox.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Run without a window (never touches the graphics library).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until closed (600 frames headless).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save a PNG of the last frame here.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Window size in screen units; null uses the remembered size.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Start in fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>No sound.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Show the usage text and stop.</summary>
+    public bool Help { get; init; }
+}

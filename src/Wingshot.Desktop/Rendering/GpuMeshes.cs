@@ -1,0 +1,62 @@
+using Raylib_cs;
+using Wingshot.Engine.Rendering;
+
+namespace Wingshot.Desktop.Rendering;
+
+/// <summary>Uploads each <see cref="MeshData"/> once and hands back the GPU mesh.</summary>
+internal sealed class GpuMeshes : IDisposable
+{
+    private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ModelAsset, Mesh[][]> _models = new(ReferenceEqualityComparer.Instance);
+
+    public Mesh Get(MeshData data)
+    {
+        if (_meshes.TryGetValue(data, out var mesh)) return mesh;
+        mesh = Upload(data);
+        _meshes[data] = mesh;
+        return mesh;
+    }
+
+    /// <summary>The GPU meshes of every part of a model, indexed [part][mesh].</summary>
+    public Mesh[][] Get(ModelAsset model)
+    {
+        if (_models.TryGetValue(model, out var parts)) return parts;
+        parts = new Mesh[model.Parts.Length][];
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var meshes = model.Parts[p].Meshes;
+            parts[p] = new Mesh[meshes.Length];
+            for (int m = 0; m < meshes.Length; m++) parts[p][m] = Get(meshes[m].Mesh);
+        }
+        _models[model] = parts;
+        return parts;
+    }
+
+    public void Forget(MeshData data)
+    {
+        if (_meshes.Remove(data, out var mesh)) Raylib.UnloadMesh(mesh);
+    }
+
+    private static unsafe Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        var pos = mesh.VerticesAs<System.Numerics.Vector3>();
+        var nrm = mesh.NormalsAs<System.Numerics.Vector3>();
+        var col = mesh.ColorsAs<uint>();
+        data.Positions.CopyTo(pos);
+        data.Normals.CopyTo(nrm);
+        data.Colors.CopyTo(col);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
+        _meshes.Clear();
+        _models.Clear();
+    }
+}

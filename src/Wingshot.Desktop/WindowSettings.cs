@@ -1,0 +1,64 @@
+using System.Text.Json;
+
+namespace Wingshot.Desktop;
+
+/// <summary>
+/// The window's size and mode, kept between runs in <c>window.json</c> beside the stored
+/// settings. Written atomically (temporary file, then rename); a damaged file is ignored.
+/// </summary>
+public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false)
+{
+    /// <summary>The smallest window allowed.</summary>
+    public const int MinWidth = 640, MinHeight = 360;
+
+    /// <summary>The file beside the stored settings.</summary>
+    public static string DefaultPath(string settingsPath) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath)) ?? ".", "window.json");
+
+    /// <summary>Reads the file, or gives the defaults when it is missing or damaged.</summary>
+    public static WindowSettings Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return new WindowSettings();
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
+            bool full = root.TryGetProperty("fullscreen", out var f) && f.ValueKind == JsonValueKind.True;
+            return new WindowSettings(Math.Clamp(w, MinWidth, 7680), Math.Clamp(h, MinHeight, 4320), full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return new WindowSettings();
+        }
+    }
+
+    /// <summary>Writes the file atomically; a failure to write is reported, never thrown.</summary>
+    public bool TrySave(string path, TextWriter? error = null)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var temp = path + ".tmp";
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("width", Width);
+                    w.WriteNumber("height", Height);
+                    w.WriteBoolean("fullscreen", Fullscreen);
+                    w.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error?.WriteLine($"Wingshot: could not remember the window size in {path} ({e.Message}).");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,135 @@
+namespace Wingshot.Engine.Rendering;
+
+/// <summary>
+/// What a scene has to draw: the active renderers, lights, cameras, sky, fog, water and ground.
+/// Components join on activation and leave on deactivation; the lists are reused, never rebuilt
+/// per frame. Static renderers are merged into <see cref="StaticBatches"/> when the set changes.
+/// </summary>
+public sealed class RenderWorld : SceneSystem
+{
+    private readonly List<ModelRenderer> _models = [];
+    private readonly List<ModelRenderer> _static = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<SkyBox> _skies = [];
+    private readonly List<FogSettings> _fogs = [];
+    private readonly List<WaterSurface> _waters = [];
+    private readonly List<TerrainRenderer> _terrains = [];
+    private List<StaticBatch> _batches = [];
+    private bool _batchesDirty;
+
+    /// <summary>Active moving renderers (static ones are in the batches).</summary>
+    public IReadOnlyList<ModelRenderer> Models => _models;
+
+    /// <summary>Active static renderers.</summary>
+    public IReadOnlyList<ModelRenderer> StaticModels => _static;
+
+    /// <summary>Active lights.</summary>
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Active cameras in activation order.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Active water surfaces.</summary>
+    public IReadOnlyList<WaterSurface> Waters => _waters;
+
+    /// <summary>Active terrains.</summary>
+    public IReadOnlyList<TerrainRenderer> Terrains => _terrains;
+
+    /// <summary>The first active sky, or null.</summary>
+    public SkyBox? Sky => _skies.Count > 0 ? _skies[0] : null;
+
+    /// <summary>The first active fog, or null.</summary>
+    public FogSettings? Fog => _fogs.Count > 0 ? _fogs[0] : null;
+
+    /// <summary>Bumped whenever the static batches are rebuilt.</summary>
+    public int StaticVersion { get; private set; }
+
+    /// <summary>The enabled camera on an object tagged "MainCamera", else the first enabled camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].Owner.Tag == Camera.MainCameraTag) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The first active directional light (the sun), or null.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            for (int i = 0; i < _lights.Count; i++)
+                if (_lights[i].Kind == LightKind.Directional) return _lights[i];
+            return null;
+        }
+    }
+
+    /// <summary>Static scenery merged per material; rebuilt here when static renderers came or went.</summary>
+    public IReadOnlyList<StaticBatch> StaticBatches
+    {
+        get
+        {
+            if (_batchesDirty) RebuildBatches();
+            return _batches;
+        }
+    }
+
+    internal void Add(ModelRenderer r)
+    {
+        if (r.Static) { _static.Add(r); _batchesDirty = true; }
+        else _models.Add(r);
+    }
+
+    internal void Remove(ModelRenderer r)
+    {
+        if (_static.Remove(r)) _batchesDirty = true;
+        else _models.Remove(r);
+    }
+
+    internal void Add(Light l) => _lights.Add(l);
+    internal void Remove(Light l) => _lights.Remove(l);
+    internal void Add(Camera c) => _cameras.Add(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(SkyBox s) => _skies.Add(s);
+    internal void Remove(SkyBox s) => _skies.Remove(s);
+    internal void Add(FogSettings f) => _fogs.Add(f);
+    internal void Remove(FogSettings f) => _fogs.Remove(f);
+    internal void Add(WaterSurface w) => _waters.Add(w);
+    internal void Remove(WaterSurface w) => _waters.Remove(w);
+    internal void Add(TerrainRenderer t) => _terrains.Add(t);
+    internal void Remove(TerrainRenderer t) => _terrains.Remove(t);
+
+    private void RebuildBatches()
+    {
+        var builders = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
+        var order = new List<Material>();
+        foreach (var r in _static)
+        {
+            var model = r.Model;
+            if (model is null) continue;
+            for (int p = 0; p < model.Parts.Length; p++)
+            {
+                var obj = r.PartObjects.Length > p ? r.PartObjects[p] : null;
+                if (obj is null || !obj.ActiveInHierarchy) continue;
+                var world = obj.Transform.WorldMatrix;
+                foreach (var mesh in model.Parts[p].Meshes)
+                {
+                    var material = r.MaterialFor(mesh.Slot);
+                    if (material is null) continue;
+                    if (!builders.TryGetValue(material, out var b))
+                    {
+                        builders[material] = b = new MeshBuilder();
+                        order.Add(material);
+                    }
+                    b.AddMesh(mesh.Mesh, world, Color.White);
+                }
+            }
+        }
+        _batches = order.Select(m => new StaticBatch(m, builders[m].Build())).ToList();
+        _batchesDirty = false;
+        StaticVersion++;
+    }
+}

@@ -1,0 +1,98 @@
+using Raylib_cs;
+
+namespace Wingshot.Desktop.Tests;
+
+public class ScreenshotTests
+{
+    private static (int Width, int Height, Raylib_cs.Color[] Pixels) ReadPng(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, $"could not read {path}");
+            var pixels = new Raylib_cs.Color[image.Width * image.Height];
+            unsafe
+            {
+                var colors = Raylib.LoadImageColors(image);
+                for (int i = 0; i < pixels.Length; i++) pixels[i] = colors[i];
+                Raylib.UnloadImageColors(colors);
+            }
+            return (image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void The_render_check_scene_draws_sky_above_and_ground_below()
+    {
+        GameProcess.SkipWithoutDisplay();
+        var shot = Path.Combine(Path.GetTempPath(), $"wingshot-shot-{Guid.NewGuid():N}.png");
+        var r = GameProcess.Run(["--scene", "RenderCheck", "--screenshot", shot, "--size", "640x360", "--frames", "5"]);
+        GameProcess.SkipIfNoWindow(r);
+        Assert.True(r.ExitCode == 0, r.Error);
+        try
+        {
+            var (w, h, px) = ReadPng(shot);
+            Assert.Equal((640, 360), (w, h));
+            var distinct = new HashSet<uint>();
+            foreach (var c in px) distinct.Add((uint)(c.R | c.G << 8 | c.B << 16));
+            Assert.True(distinct.Count > 500, $"only {distinct.Count} colours: not a real picture");
+
+            static bool SkyLike(Raylib_cs.Color c) => c.B > c.R + 20 && c.B > 150;
+            static bool GroundLike(Raylib_cs.Color c) => c.G > c.B + 15 && c.G > c.R;
+            int sky = 0, ground = 0;
+            for (int y = 0; y < 10; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    if (SkyLike(px[y * w + x])) sky++;
+                    if (GroundLike(px[(h - 1 - y) * w + x])) ground++;
+                }
+            Assert.True(sky > w * 10 * 0.9, $"top rows: only {sky} sky pixels");
+            Assert.True(ground > w * 10 * 0.9, $"bottom rows: only {ground} ground pixels");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [SkippableFact]
+    public void An_object_at_plus_x_appears_on_the_right()
+    {
+        GameProcess.SkipWithoutDisplay();
+        var root = Path.Combine(Path.GetTempPath(), "wingshot-lr-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "models"));
+        File.WriteAllText(Path.Combine(root, "models", "RedBox.json"), """{ "shapes": [ { "shape": "box", "color": "#ff0000" } ] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "LeftRight.json"), """
+            { "objects": [
+              { "name": "Sun", "rotation": [50, 0, 0], "components": { "Light": {} } },
+              { "name": "Box", "position": [2, 0, 5], "components": { "ModelRenderer": { "Model": "RedBox" } } },
+              { "name": "Eye", "components": { "Camera": { "ClearColor": "#000000", "DrawSky": false } } } ] }
+            """);
+        var shot = Path.Combine(root, "lr.png");
+        try
+        {
+            var r = GameProcess.Run(["--scene", "LeftRight", "--screenshot", shot, "--size", "400x300", "--frames", "2"], root);
+            GameProcess.SkipIfNoWindow(r);
+            Assert.True(r.ExitCode == 0, r.Error);
+            var (w, h, px) = ReadPng(shot);
+            int left = 0, right = 0;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var c = px[y * w + x];
+                    if (c.R > 100 && c.G < 80 && c.B < 80) { if (x < w / 2) left++; else right++; }
+                }
+            Assert.True(right > 500, $"the box is missing ({right} red pixels on the right)");
+            Assert.Equal(0, left);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using Wingshot.Engine.Audio;
+
+namespace Wingshot.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private const int FramesPerHostFrame = 800; // 1/60 s at 48 kHz
+
+    [Fact]
+    public void Play_on_enable_follows_enabling_disabling_and_object_activity()
+    {
+        using var t = new AudioTestScene();
+        var holder = t.Scene.CreateObject("Holder");
+        var s = t.AddSource("Birds", AudioTestScene.Constant(0.3f, 4800), holder);
+        s.Loop = true;
+        s.PlayOnEnable = true;
+        s.Enabled = false;
+        s.Enabled = true;
+        t.Runner.Run(2);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0.3f, t.Captured[^2], 5);
+
+        s.Enabled = false;
+        t.Runner.Run(2);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0f, t.Captured[^2]);
+
+        s.Enabled = true;
+        t.Runner.Run(1);
+        Assert.True(s.IsPlaying);
+
+        holder.SetActive(false);
+        int before = t.CapturedFrames;
+        t.Runner.Run(2);
+        Assert.False(s.IsPlaying);
+        Assert.All(t.Left(before + AudioMixer.StopFadeFrames, t.CapturedFrames - before - AudioMixer.StopFadeFrames), x => Assert.Equal(0f, x));
+
+        holder.SetActive(true);
+        t.Runner.Run(1);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(1, t.Mixer.VoiceCount);
+    }
+
+    [Fact]
+    public void A_source_on_an_inactive_object_stays_silent()
+    {
+        using var t = new AudioTestScene();
+        var s = t.AddSource("Quiet", AudioTestScene.Constant(0.3f, 4800));
+        s.Owner.SetActive(false);
+        s.Play();
+        s.PlayOneShot(AudioTestScene.Constant(0.3f, 100));
+        s.PlayScheduled(t.Mixer.AudioClock + 0.01);
+        t.Runner.Run(3);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(-1, t.FirstSound());
+    }
+
+    [Fact]
+    public void One_shots_overlap_each_at_its_own_volume()
+    {
+        using var t = new AudioTestScene();
+        var s = t.AddSource("Gun", AudioTestScene.Constant(0.2f, 10));
+        s.Volume = 0.8f;
+        var clip = AudioTestScene.Constant(0.5f, 4000);
+        s.PlayOneShot(clip, 1f);
+        t.Runner.Run(1);
+        s.PlayOneShot(clip, 0.5f);
+        t.Runner.Run(1);
+        Assert.Equal(2, s.OneShotCount);
+        // Alone: 0.5 x 0.8; together: 0.5 x 0.8 + 0.5 x 0.8 x 0.5.
+        Assert.Equal(0.4f, t.Captured[2 * 400], 5);
+        Assert.Equal(0.6f, t.Captured[2 * (FramesPerHostFrame + 400)], 5);
+        t.Runner.Run(10);
+        Assert.Equal(0, s.OneShotCount);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Scheduled_play_through_a_source_lands_on_its_sample_while_the_game_is_paused()
+    {
+        using var t = new AudioTestScene();
+        var s = t.AddSource("Gun", AudioTestScene.Constant(0.5f, 2000));
+        t.Runner.Run(3);
+        t.Host.Time.TimeScale = 0f;
+        double at = t.Mixer.AudioClock + 0.0123;
+        long expected = (long)Math.Round(at * t.Mixer.SampleRate);
+        s.PlayScheduled(at);
+        Assert.True(s.IsPlaying);
+        t.Runner.Run(3);
+        Assert.Equal(expected, t.FirstSound());
+    }
+
+    [Fact]
+    public void The_audio_clock_keeps_running_at_time_scale_zero()
+    {
+        using var t = new AudioTestScene();
+        t.Host.Time.TimeScale = 0f;
+        t.Runner.Run(60);
+        Assert.Equal(0f, t.Host.Time.Elapsed);
+        Assert.Equal(48000, t.Mixer.FramesMixed);
+        Assert.Equal(1.0, t.Mixer.AudioClock, 9);
+    }
+
+    [Fact]
+    public void Pause_holds_the_position_and_unpause_carries_on()
+    {
+        using var t = new AudioTestScene();
+        var s = t.AddSource("Music", AudioTestScene.Constant(0.5f, 48000));
+        s.Play();
+        t.Runner.Run(6);
+        s.Pause();
+        t.Runner.Run(1);
+        double held = s.Time;
+        t.Runner.Run(6);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(held, s.Time);
+        s.UnPause();
+        t.Runner.Run(6);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(held + 0.1, s.Time, 3);
+    }
+
+    [Fact]
+    public void Loading_the_next_scene_stops_the_old_scenes_sources()
+    {
+        using var t = new AudioTestScene();
+        var s = t.AddSource("Birds", AudioTestScene.Constant(0.3f, 4800));
+        s.Loop = true;
+        s.Play();
+        t.Runner.Run(2);
+        var voice = s.MainVoice!;
+        t.Host.LoadSceneNow("Empty");
+        t.Runner.Run(2);
+        Assert.True(voice.IsFinished);
+        Assert.Equal(0, t.Mixer.VoiceCount);
+        Assert.Equal(0f, t.Captured[^2]);
+    }
+
+    [Fact]
+    public void A_3d_source_fades_with_distance_and_pans_to_its_side()
+    {
+        using var t = new AudioTestScene();
+        t.Scene.CreateObject("Ears").AddComponent<AudioListener>();
+        var s = t.AddSource("Duck", AudioTestScene.Constant(0.5f, 48000));
+        s.SpatialBlend = 1f;
+        s.MinDistance = 1f;
+        s.MaxDistance = 20f;
+        s.Loop = true;
+        s.Transform.Position = new System.Numerics.Vector3(5f, 0f, 0f);
+        s.Play();
+        t.Runner.Run(3);
+        float nearL = t.Captured[^2], nearR = t.Captured[^1];
+        Assert.True(nearR > nearL, "a source on the right is louder on the right");
+        s.Transform.Position = new System.Numerics.Vector3(15f, 0f, 0f);
+        t.Runner.Run(3);
+        Assert.True(t.Captured[^1] < nearR * 0.5f);
+        s.Transform.Position = new System.Numerics.Vector3(25f, 0f, 0f);
+        t.Runner.Run(3);
+        Assert.Equal(0f, t.Captured[^1]);
+    }
+}

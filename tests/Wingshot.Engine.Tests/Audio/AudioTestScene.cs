@@ -1,0 +1,62 @@
+using Wingshot.Engine.Audio;
+
+namespace Wingshot.Engine.Tests.Audio;
+
+/// <summary>A host with an empty scene and the pump's output captured.</summary>
+internal sealed class AudioTestScene : IDisposable
+{
+    private readonly string _dir;
+
+    public AudioTestScene()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "wingshot-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(_dir, "scenes"));
+        File.WriteAllText(Path.Combine(_dir, "scenes", "Empty.json"), """{ "objects": [ { "name": "Root" } ] }""");
+        Host = new GameHost(new HostOptions { AssetsRoot = _dir });
+        Scene = Host.LoadSceneNow("Empty");
+        Mixer = Host.GetService<AudioMixer>()!;
+        Pump = Host.GetService<HeadlessAudioPump>()!;
+        Pump.Output = block => Captured.AddRange(block.ToArray());
+        Runner = new HeadlessHost(Host, 1f / 60f);
+    }
+
+    public GameHost Host { get; }
+    public Scene Scene { get; }
+    public AudioMixer Mixer { get; }
+    public HeadlessAudioPump Pump { get; }
+    public HeadlessHost Runner { get; }
+
+    /// <summary>Every stereo sample the pump rendered, interleaved.</summary>
+    public List<float> Captured { get; } = [];
+
+    public string AssetsDir => _dir;
+
+    public AudioSource AddSource(string name, AudioClip clip, SceneObject? parent = null)
+    {
+        var o = Scene.CreateObject(name, parent);
+        var s = o.AddComponent<AudioSource>();
+        s.Clip = clip;
+        return s;
+    }
+
+    /// <summary>Left-channel samples captured from frame <paramref name="from"/> for <paramref name="count"/> frames.</summary>
+    public float[] Left(int from, int count) => Enumerable.Range(from, count).Select(f => Captured[f * 2]).ToArray();
+
+    public int CapturedFrames => Captured.Count / 2;
+
+    /// <summary>Index of the first captured frame louder than <paramref name="threshold"/>, or -1.</summary>
+    public int FirstSound(float threshold = 1e-6f)
+    {
+        for (int f = 0; f < CapturedFrames; f++)
+            if (MathF.Abs(Captured[f * 2]) > threshold || MathF.Abs(Captured[f * 2 + 1]) > threshold) return f;
+        return -1;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    public static AudioClip Constant(float value, int frames, string name = "dc") =>
+        new(name, Enumerable.Repeat(value, frames).ToArray());
+}

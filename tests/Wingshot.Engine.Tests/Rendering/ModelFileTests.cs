@@ -1,0 +1,121 @@
+using System.Numerics;
+using Wingshot.Engine.Content;
+using Wingshot.Engine.Rendering;
+
+namespace Wingshot.Engine.Tests.Rendering;
+
+public class ModelFileTests
+{
+    public static TheoryData<string> ModelNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.Combine(AssetStore.FindDefaultRoot(), "models"), "*.json").Order())
+            data.Add(Path.GetFileNameWithoutExtension(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ModelNames))]
+    public void Every_model_file_loads_into_sound_meshes(string name)
+    {
+        var host = new GameHost();
+        var model = host.Assets.Load<ModelAsset>(name);
+
+        Assert.True(model.TriangleCount > 0);
+        Assert.Equal("", model.Parts[0].Name);
+        Assert.NotEmpty(model.Materials);
+        foreach (var part in model.Parts)
+            foreach (var mesh in part.Meshes)
+            {
+                Assert.InRange(mesh.Slot, 0, model.Materials.Length - 1);
+                foreach (var n in mesh.Mesh.Normals) Assert.Equal(1f, n.Length(), 3);
+            }
+        // Loaded once, shared after.
+        Assert.Same(model, host.Assets.Load<ModelAsset>(name));
+    }
+
+    [Theory]
+    [InlineData("Duck", new[] { "Body", "Head", "WingL", "WingR", "Tail", "LegL", "LegR" })]
+    [InlineData("Pigeon", new[] { "Body", "Head", "WingL", "WingR", "Tail" })]
+    [InlineData("Dog", new[] { "Body", "Head", "Mouth", "EarL", "EarR", "LegFL", "LegFR", "LegBL", "LegBR", "Tail" })]
+    [InlineData("Shotgun", new[] { "Body", "Pump", "Muzzle" })]
+    [InlineData("Rifle", new[] { "Body", "Bolt", "Muzzle" })]
+    public void Animated_models_have_the_named_parts(string name, string[] parts)
+    {
+        var model = new GameHost().Assets.Load<ModelAsset>(name);
+        foreach (var p in parts) Assert.True(model.IndexOf(p) > 0, $"{name} has no part {p}");
+    }
+
+    [Theory]
+    [InlineData("""{ "parts": [ { "position": [0, 0, 0] } ] }""", 1, "a part needs a \"name\"")]
+    [InlineData("""{ "shapes": [ { "shape": "cube" } ] }""", 1, "unknown shape \"cube\"")]
+    [InlineData("{\n \"shapes\": [\n { \"shape\": \"box\", \"size\": [1, 0, 1] } ] }", 3, "size: every size must be above 0")]
+    [InlineData("""{ "shapes": [ { "shape": "box", "colour": "#fff" } ] }""", 1, "unknown shape key \"colour\"")]
+    [InlineData("""{ "shapes": [ { "shape": "box", "color": "red" } ] }""", 1, "color: expected a colour")]
+    [InlineData("""{ "parts": [ { "name": "A" }, { "name": "A" } ] }""", 1, "two parts are named 'A'")]
+    [InlineData("""{ "shapes": [ { "shape": "box", "material": "Nope" } ] }""", 1, "cannot load material 'Nope'")]
+    [InlineData("""{ "position": [1, 0, 0] }""", 1, "unknown model key \"position\"")]
+    public void Broken_model_files_name_file_line_and_field(string text, int line, string message)
+    {
+        using var dir = new RenderTestScenes();
+        dir.Write("models/Broken.json", text);
+        var host = dir.Host();
+        var e = Assert.Throws<DataException>(() => host.Assets.Load<ModelAsset>("Broken"));
+        Assert.Equal("assets/models/Broken.json", e.FileName);
+        Assert.Equal(line, e.LineNumber);
+        Assert.Contains(message, e.Detail);
+    }
+
+    [Fact]
+    public void Shapes_sharing_a_material_merge_into_one_mesh_per_part()
+    {
+        using var dir = new RenderTestScenes();
+        dir.Write("models/M.json", """
+            { "shapes": [ { "shape": "box" }, { "shape": "sphere" }, { "shape": "box", "material": "Glass" } ],
+              "parts": [ { "name": "P", "material": "Glass", "shapes": [ { "shape": "cone" } ] } ] }
+            """);
+        var model = dir.Host().Assets.Load<ModelAsset>("M");
+        Assert.Equal(2, model.Parts[0].Meshes.Length);
+        Assert.Equal(["Default", "Glass"], model.Materials.Select(m => m.Name));
+        Assert.Equal(ShaderKind.Transparent, model.Materials[1].Shader);
+        Assert.Equal(1, Assert.Single(model.Parts[1].Meshes).Slot);
+    }
+
+    [Fact]
+    public void Materials_read_colours_and_numbers_and_reject_unknown_shaders()
+    {
+        using var dir = new RenderTestScenes();
+        dir.Write("materials/Sky2.json", """{ "shader": "sky", "properties": { "_TopColor": "#ff0000", "_Rotation": 45 } }""");
+        dir.Write("materials/Bad.json", "{\n \"shader\": \"shiny\" }");
+        var host = dir.Host();
+        var sky = host.Assets.Load<Material>("Sky2");
+        Assert.Equal(ShaderKind.Sky, sky.Shader);
+        Assert.Equal(new Color(1, 0, 0), sky.GetColor("_TopColor"));
+        Assert.Equal(45f, sky.GetFloat("_Rotation"));
+        var e = Assert.Throws<DataException>(() => host.Assets.Load<Material>("Bad"));
+        Assert.Equal(2, e.LineNumber);
+        Assert.Contains("unknown shader \"shiny\"", e.Detail);
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Box)]
+    [InlineData(ShapeKind.Sphere)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Cone)]
+    [InlineData(ShapeKind.Capsule)]
+    public void Primitives_face_outward_and_wind_for_the_mirrored_view(ShapeKind kind)
+    {
+        var b = new MeshBuilder();
+        var place = Matrix4x4.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f) * Matrix4x4.CreateTranslation(2, 1, -3);
+        b.AddShape(kind, new Vector3(1f, 2f, 0.5f), place, Color.White);
+        var mesh = b.Build();
+        var centre = new Vector3(2, 1, -3);
+        for (int i = 0; i < mesh.VertexCount; i += 3)
+        {
+            var (p0, p1, p2) = (mesh.Positions[i], mesh.Positions[i + 1], mesh.Positions[i + 2]);
+            var n = mesh.Normals[i];
+            Assert.True(Vector3.Dot(n, (p0 + p1 + p2) / 3f - centre) > 0f, $"{kind} triangle {i / 3} faces inward");
+            Assert.True(Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), n) < 0f, $"{kind} triangle {i / 3} winds the wrong way");
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Wingshot.Engine.Rendering;
+
+namespace Wingshot.Engine.Tests.Rendering;
+
+public class ModelRendererTests
+{
+    [Fact]
+    public void Parts_become_child_objects_at_the_model_pose()
+    {
+        using var dir = new RenderTestScenes();
+        var scene = dir.Load("""{ "objects": [ { "name": "Duck", "position": [5, 0, 0], "components": { "ModelRenderer": { "Model": "Duck" } } } ] }""");
+        var duck = scene.Find("Duck")!;
+        var model = duck.GetComponent<ModelRenderer>()!.Model!;
+        var wing = duck.Find("Body/WingL")!;
+        var part = model.Parts[model.IndexOf("WingL")];
+        Assert.Equal(part.Position, wing.Transform.LocalPosition);
+        Assert.Equal("Body/WingL", part.Path);
+        Assert.True(wing.Transform.Position.X < duck.Find("Body/WingR")!.Transform.Position.X);
+        Assert.NotNull(duck.Find("LegL"));
+    }
+
+    [Fact]
+    public void A_child_already_named_like_a_part_is_used_as_it_is()
+    {
+        using var dir = new RenderTestScenes();
+        var scene = dir.Load("""
+            { "objects": [ { "name": "Gun", "components": { "ModelRenderer": { "Model": "Shotgun" } },
+                "children": [ { "name": "Muzzle", "position": [0, 0, 2], "tag": "Flash" } ] } ] }
+            """);
+        var gun = scene.Find("Gun")!;
+        var muzzles = gun.Children.Where(c => c.Name == "Muzzle").ToList();
+        var muzzle = Assert.Single(muzzles);
+        Assert.Equal("Flash", muzzle.Tag);
+        Assert.Equal(new Vector3(0, 0, 2), muzzle.Transform.LocalPosition);
+        Assert.Same(muzzle, gun.GetComponent<ModelRenderer>()!.PartObject(gun.GetComponent<ModelRenderer>()!.Model!.IndexOf("Muzzle")));
+    }
+
+    [Fact]
+    public void Each_copy_of_a_template_tints_its_own_material()
+    {
+        using var dir = new RenderTestScenes();
+        dir.Write("templates/DuckT.json", """{ "name": "Duck", "components": { "ModelRenderer": { "Model": "Duck" } } }""");
+        var scene = dir.Load("""{ "objects": [ { "template": "DuckT", "name": "A" }, { "template": "DuckT", "name": "B" } ] }""");
+        var a = scene.Find("A")!.GetComponent<ModelRenderer>()!;
+        var b = scene.Find("B")!.GetComponent<ModelRenderer>()!;
+        Assert.False(a.HasOwnMaterials);
+        Assert.Same(a.SharedMaterial, b.SharedMaterial);
+
+        a.Material.Color = new Color(1, 0, 0);
+
+        Assert.Equal(new Color(1, 0, 0), a.MaterialFor(0)!.Color);
+        Assert.Equal(Color.White, b.Material.Color);
+        Assert.Equal(Color.White, a.SharedMaterial!.Color);
+        // Both copies kept the template's part objects (one set each).
+        Assert.Single(scene.Find("A")!.Children, c => c.Name == "Body");
+        Assert.NotSame(scene.Find("A/Body"), scene.Find("B/Body"));
+    }
+
+    [Fact]
+    public void A_copy_of_a_tinted_object_starts_with_the_tint_but_owns_its_material()
+    {
+        using var dir = new RenderTestScenes();
+        var scene = dir.Load("""{ "objects": [ { "name": "Duck", "components": { "ModelRenderer": { "Model": "Duck" } } } ] }""");
+        var original = scene.Find("Duck")!;
+        original.GetComponent<ModelRenderer>()!.Material.Color = new Color(0, 0, 1);
+
+        var copy = scene.Copy(original, Vector3.One, Quaternion.Identity).GetComponent<ModelRenderer>()!;
+        Assert.Equal(new Color(0, 0, 1), copy.Material.Color);
+        copy.Material.Color = new Color(0, 1, 0);
+        Assert.Equal(new Color(0, 0, 1), original.GetComponent<ModelRenderer>()!.Material.Color);
+    }
+
+    [Fact]
+    public void Render_world_follows_activation_and_merges_static_scenery_per_material()
+    {
+        using var dir = new RenderTestScenes();
+        var scene = dir.Load("""
+            { "objects": [
+              { "name": "Tree1", "components": { "ModelRenderer": { "Model": "PineTree", "Static": true } } },
+              { "name": "Tree2", "position": [4, 0, 0], "components": { "ModelRenderer": { "Model": "PineTree", "Static": true } } },
+              { "name": "Bottle", "components": { "ModelRenderer": { "Model": "Bottle", "Static": true } } },
+              { "name": "Duck", "components": { "ModelRenderer": { "Model": "Duck" } } } ] }
+            """);
+        var world = scene.Rendering();
+        Assert.Single(world.Models);
+        var batches = world.StaticBatches;
+        // Pine trees share the default material; the bottle adds glass and paper.
+        Assert.Equal(3, batches.Count);
+        var pine = scene.Find("Tree1")!.GetComponent<ModelRenderer>()!.Model!;
+        Assert.Equal(2 * pine.TriangleCount, batches[0].Mesh.TriangleCount);
+        Assert.Contains(batches[0].Mesh.Positions, p => p.X > 3f);
+
+        scene.Find("Tree2")!.SetActive(false);
+        scene.Find("Duck")!.SetActive(false);
+        Assert.Empty(world.Models);
+        Assert.Equal(pine.TriangleCount, world.StaticBatches[0].Mesh.TriangleCount);
+    }
+
+    [Fact]
+    public void Main_camera_is_the_tagged_enabled_one_else_the_first_enabled()
+    {
+        using var dir = new RenderTestScenes();
+        var scene = dir.Load("""
+            { "objects": [
+              { "name": "A", "components": { "Camera": {} } },
+              { "name": "B", "tag": "MainCamera", "components": { "Camera": { "enabled": false } } },
+              { "name": "C", "tag": "MainCamera", "components": { "Camera": {} } } ] }
+            """);
+        Assert.Equal("C", scene.MainCamera()!.Name);
+        scene.Find("C")!.SetActive(false);
+        Assert.Equal("A", scene.MainCamera()!.Name);
+        scene.Find("B")!.GetComponent<Camera>()!.Enabled = true;
+        Assert.Equal("B", scene.MainCamera()!.Name);
+    }
+
+    [Fact]
+    public void Sky_rotation_turns_the_sun_disc_about_the_vertical()
+    {
+        var sky = new SkyBox { SunDirection = new Vector3(0, -1, 1) };
+        var before = sky.DirectionToSun(Vector3.Zero);
+        sky.Material.SetFloat("_Rotation", 90f);
+        var after = sky.DirectionToSun(Vector3.Zero);
+        Assert.Equal(before.Y, after.Y, 4);
+        Assert.Equal(0f, Vector3.Dot(new Vector3(before.X, 0, before.Z), new Vector3(after.X, 0, after.Z)), 4);
+        Assert.Equal(90f, sky.Rotation);
+    }
+}
