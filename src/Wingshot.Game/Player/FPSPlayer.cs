@@ -15,7 +15,24 @@ public sealed class FPSPlayer : Behaviour
     public PlayerWeapons? PlayerWeaponsComponent;
     public SmoothMouseLook? MouseLookComponent;
     public WeaponBehavior? WeaponBehaviorComponent;
+    public Ironsights? IronsightsComponent;
+    public InputControl? InputComponent;
+    public FPSRigidBodyWalker? FPSWalkerComponent;
+    public WeaponEffects? WeaponEffectsComponent;
+    public WeaponPivot? WeaponPivotComponent;
+    public SceneObject? ammoUiObj;
+    public SceneObject? ammoUiObjShadow;
+    public bool showAmmo = true;
+    public float hitPoints = 100f;
+    public bool canBackstab;
+    public bool restarting;
     public bool zoomed;
+    public float zoomStart, zoomEnd;
+    public bool zoomStartState, zoomEndState;
+    public float zoomDelay;
+    public bool zoomBtnState;
+    public float zoomStopTime;
+    public bool blockState;
     public float hitTime;
     public bool hitMarkerState;
     public SceneObject[] GoodShot = [];
@@ -25,6 +42,69 @@ public sealed class FPSPlayer : Behaviour
 
     /// <summary>The play gate: the player's parts stand still until the level is live.</summary>
     public static bool IsPlayLive => GameManager.Instance is { IsGameStart: true };
+
+    // Links the scene leaves out are found on the player's own objects.
+    protected override void OnCreate()
+    {
+        InputComponent ??= Owner.GetComponent<InputControl>();
+        FPSWalkerComponent ??= Owner.GetComponent<FPSRigidBodyWalker>();
+        CameraControlComponent ??= Owner.GetComponentInChildren<CameraControl>(includeInactive: true);
+        MouseLookComponent ??= Owner.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
+        IronsightsComponent ??= Owner.GetComponentInChildren<Ironsights>(includeInactive: true);
+        PlayerWeaponsComponent ??= Owner.GetComponentInChildren<PlayerWeapons>(includeInactive: true);
+        WeaponEffectsComponent ??= Owner.GetComponentInChildren<WeaponEffects>(includeInactive: true);
+        WeaponPivotComponent ??= Owner.GetComponentInChildren<WeaponPivot>(includeInactive: true);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!IsPlayLive) return;
+        UpdateZoomState();
+    }
+
+    // Hold zooms while held, toggle flips on each press, both flips on a tap and lets go of a long hold.
+    private void UpdateZoomState()
+    {
+        float now = Time.Elapsed;
+        zoomDelay = IronsightsComponent?.zoomMode switch { zoomType.hold => 0f, zoomType.toggle => 999f, _ => 0.4f };
+        var gun = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
+        bool held = InputComponent is { zoomHold: true };
+        bool pressed = held && gun is { canZoom: true } && !blockState && IronsightsComponent is not { reloading: true }
+            && FPSWalkerComponent is not { proneMove: true } && FPSWalkerComponent is not { hideWeapon: true };
+        if (pressed)
+        {
+            if (!zoomStartState)
+            {
+                zoomStart = now;
+                zoomStartState = true;
+                zoomEndState = false;
+                if (zoomEnd - now < zoomDelay * Time.TimeScale) zoomed = !zoomed;
+            }
+        }
+        else
+        {
+            if (!held) blockState = false;
+            if (!zoomEndState)
+            {
+                zoomEnd = now;
+                zoomEndState = true;
+                zoomStartState = false;
+                if (now - zoomStart > zoomDelay * Time.TimeScale) zoomed = false;
+            }
+        }
+        if (FPSWalkerComponent is { proneMove: true })
+        {
+            zoomEndState = true;
+            zoomStartState = false;
+            zoomed = false;
+        }
+        if (zoomed) zoomBtnState = false;
+        else if (!zoomBtnState)
+        {
+            zoomStopTime = now;
+            zoomBtnState = true;
+        }
+    }
 
     public void FncGoodShot()
     {

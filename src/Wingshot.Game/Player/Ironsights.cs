@@ -1,10 +1,149 @@
+using System.Numerics;
 using Wingshot.Engine;
+using Wingshot.Engine.Audio;
+using Wingshot.Engine.Rendering;
+using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;
 
-/// <summary>Placeholder of the kit's aiming component; the weapon work fills it in.</summary>
+/// <summary>
+/// The kit's aiming component on the main camera: eases the field of view and the look
+/// sensitivity into and out of the aimed view, and places and bobs the gun in hand.
+/// </summary>
 public sealed class Ironsights : Behaviour
 {
+    public FPSPlayer? FPSPlayerComponent;
+    public PlayerWeapons? PlayerWeaponsComponent;
+    public FPSRigidBodyWalker? FPSWalkerComponent;
+    public SmoothMouseLook? MouseLookComponent;
+    public CameraControl? CameraControlComponent;
+    public CamAndWeapAnims? CamAndWeapAnimsComponent;
+    public Camera? mainCamera;
+    public zoomType zoomMode = zoomType.both;
+    public float defaultFov = 75f;
+    public float sprintFov = 85f;
+    public float weaponCamFovDiff = 20f;
+    public float nextFov = 75f;
+    public float newFov = 75f;
+    public float FovSmoothSpeed = 0.15f;
+    public float dampFOV;
+    public bool dzAiming;
+    public float zoomSensitivity = 0.5f;
+    public AudioClip? sightsUpSnd, sightsDownSnd;
+    public bool zoomSfxState = true;
     public bool reloading;
+    public AudioSource? aSource;
+    public Camera? WeapCameraObj;
     public float switchMove;
+    public float climbMove;
+    public float side;
+    public Vector3 weapAngleBobAmt;
+    /// <summary>Seconds for the gun to settle at its place in view.</summary>
+    public float placeSmoothTime = 0.08f;
+    /// <summary>Height of the gun's breathing bob in world units.</summary>
+    public float idleBobAmount = 0.002f;
+    private Vector3 _placeVelocity;
+
+    protected override void OnCreate()
+    {
+        mainCamera ??= Owner.GetComponent<Camera>();
+        CameraControlComponent ??= Owner.GetComponent<CameraControl>();
+        CamAndWeapAnimsComponent ??= Owner.GetComponentInChildren<CamAndWeapAnims>(includeInactive: true);
+        aSource ??= Owner.GetComponent<AudioSource>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var player = CameraControlComponent?.playerObj ?? Owner.GetComponentInParent<FPSPlayer>(true)?.Owner;
+        FPSPlayerComponent ??= player?.GetComponent<FPSPlayer>();
+        FPSWalkerComponent ??= player?.GetComponent<FPSRigidBodyWalker>();
+        PlayerWeaponsComponent ??= CameraControlComponent?.weaponObj?.GetComponent<PlayerWeapons>();
+        MouseLookComponent ??= Owner.GetComponent<SmoothMouseLook>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!FPSPlayer.IsPlayLive || Time.TimeScale <= 0f || Time.Delta <= 0f || Time.SmoothDelta <= 0f) return;
+        var gun = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
+        FieldOfView(gun);
+        if (gun is not null) PlaceGun(gun);
+    }
+
+    private void FieldOfView(WeaponBehavior? gun)
+    {
+        if (mainCamera is not null)
+        {
+            newFov = KitMath.SmoothDamp(mainCamera.FieldOfView, nextFov, ref dampFOV, FovSmoothSpeed, Time.Delta);
+            if (WeapCameraObj is not null) WeapCameraObj.FieldOfView = mainCamera.FieldOfView - weaponCamFovDiff;
+            mainCamera.FieldOfView = newFov;
+        }
+        var p = FPSPlayerComponent;
+        var inv = PlayerWeaponsComponent;
+        if (p is null || inv is null || gun is null) return;
+        float now = Time.Elapsed;
+        bool aimed = (p.zoomed || (p.canBackstab && !gun.shooting))
+            && p.hitPoints > 1f
+            && now > inv.switchTime + gun.readyTimeAmt
+            && !reloading
+            && inv.currentWeapon != 0
+            && now > gun.reloadLastStartTime + gun.reloadLastTime
+            && (p.canBackstab || !gun.zoomIsBlock || gun.shootFromBlock || now - gun.shootStartTime > gun.fireRate);
+        bool quietGun = gun.meleeSwingDelay != 0f || gun.unarmed;
+        if (aimed)
+        {
+            bool third = CameraControlComponent is { thirdPersonActive: true };
+            nextFov = dzAiming ? gun.zoomFOVDz : gun.zoomFOVTp > 0f && third ? gun.zoomFOVTp : gun.zoomFOV;
+            if (!dzAiming && zoomSfxState && !quietGun)
+            {
+                PlaySights(sightsUpSnd);
+                zoomSfxState = false;
+            }
+            FovSmoothSpeed = 0.09f;
+            if (!p.canBackstab)
+            {
+                if (FPSWalkerComponent is not null) FPSWalkerComponent.zoomSpeed = true;
+                if (!gun.zoomIsBlock && MouseLookComponent is not null)
+                    MouseLookComponent.sensitivityAmt = MouseLookComponent.sensitivity * gun.zoomSensitivity;
+            }
+        }
+        else
+        {
+            FovSmoothSpeed = 0.18f;
+            nextFov = FPSWalkerComponent is { sprintActive: true } ? sprintFov : defaultFov;
+            if (FPSWalkerComponent is not null) FPSWalkerComponent.zoomSpeed = false;
+            if (!zoomSfxState && !quietGun)
+            {
+                PlaySights(sightsDownSnd);
+                zoomSfxState = true;
+            }
+            if (MouseLookComponent is not null) MouseLookComponent.sensitivityAmt = MouseLookComponent.sensitivity;
+        }
+    }
+
+    private void PlaySights(AudioClip? clip)
+    {
+        if (aSource is null || clip is null) return;
+        aSource.Volume = 1f;
+        aSource.Pitch = Time.TimeScale;
+        aSource.PlayOneShot(clip);
+    }
+
+    // The gun's object eases to its hip or aimed place under the holder, lowered while switching
+    // or climbing, with a slow breathing bob.
+    private void PlaceGun(WeaponBehavior gun)
+    {
+        bool aimed = FPSPlayerComponent is { zoomed: true } && gun.canZoom;
+        var place = aimed
+            ? new Vector3(gun.zoomXPosition, gun.zoomYPosition, gun.zoomZPosition)
+            : new Vector3(gun.unzoomXPosition, gun.unzoomYPosition, gun.unzoomZPosition);
+        float bob = MathF.Sin(Time.Elapsed * 1.6f) * idleBobAmount * (aimed ? 0.3f : 1f);
+        place.Y += switchMove + climbMove + bob;
+        var t = gun.Transform;
+        var pos = t.LocalPosition;
+        float dt = Time.Delta;
+        pos.X = KitMath.SmoothDamp(pos.X, place.X, ref _placeVelocity.X, placeSmoothTime, dt);
+        pos.Y = KitMath.SmoothDamp(pos.Y, place.Y, ref _placeVelocity.Y, placeSmoothTime * 2f, dt);
+        pos.Z = KitMath.SmoothDamp(pos.Z, place.Z, ref _placeVelocity.Z, placeSmoothTime, dt);
+        t.LocalPosition = pos;
+    }
 }

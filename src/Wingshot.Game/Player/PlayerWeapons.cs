@@ -23,10 +23,22 @@ public sealed class PlayerWeapons : Behaviour
     public float switchTime;
     public bool switching;
     public bool pullGrenadeState;
+    public bool grenadeThrownState;
+    public bool offhandThrowActive;
+    public bool displayingGrenade;
+    public int grenadeWeapon = -1;
+    public float sprintSwitchTime;
+    public Color shadeColor = new(0.6f, 0.6f, 0.6f);
+    public Color waterMuzzleFlashColor = new(0.5f, 0.7f, 1f);
+    public Transform? sunLightObj;
     public bool _IsselectWeapon;
 
     protected override void OnFirstFrame()
     {
+        FPSPlayerComponent ??= Owner.GetComponentInParent<FPSPlayer>(includeInactive: true);
+        IronsightsComponent ??= FPSPlayerComponent?.IronsightsComponent;
+        FPSWalkerComponent ??= FPSPlayerComponent?.FPSWalkerComponent;
+        sunLightObj ??= Scene!.GetSystem<Wingshot.Engine.Rendering.RenderWorld>().Sun?.Transform;
         weaponBehaviors = [.. Owner.GetComponentsInChildren<WeaponBehavior>(includeInactive: true)];
         for (int i = 0; i < weaponOrder.Length; i++)
         {

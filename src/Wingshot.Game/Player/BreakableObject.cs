@@ -1,0 +1,16 @@
+using Wingshot.Engine;
+
+namespace Wingshot.Game.Player;
+
+/// <summary>The kit's breakable object: takes damage until its hit points are gone, then hides.</summary>
+public sealed class BreakableObject : Behaviour
+{
+    public float hitPoints = 40f;
+
+    public void ApplyDamage(float damage)
+    {
+        if (hitPoints <= 0f) return;
+        hitPoints -= damage;
+        if (hitPoints <= 0f) Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Wingshot.Engine;
+
+namespace Wingshot.Game.Player;
+
+/// <summary>
+/// Reads every named input of the player once a frame into plain hold and press flags and
+/// movement and look axes, so that every reader of a frame sees the same values.
+/// </summary>
+[FrameOrder(-100)]
+public sealed class InputControl : Behaviour
+{
+    public FPSPlayer? FPSPlayerComponent;
+    public bool fireHold, firePress;
+    public bool reloadPress;
+    public bool fireModePress;
+    public bool jumpHold, jumpPress;
+    public bool crouchHold, proneHold, sprintHold;
+    public bool zoomHold, zoomPress;
+    public bool leanLeftHold, leanRightHold;
+    public bool useHold, usePress, usePressUp;
+    public bool toggleCameraHold, toggleCameraDown;
+    public bool grenadeHold;
+    public bool deadzonePress;
+    public bool meleePress, flashlightPress, holsterPress, dropPress, bulletTimePress;
+    public bool moveHold, movePress, throwHold;
+    public bool helpPress, menuPress, pausePress;
+    public bool selectNextPress, selectPrevPress, selectGrenPress;
+    public bool selectWeap1Press, selectWeap2Press, selectWeap3Press, selectWeap4Press, selectWeap5Press,
+        selectWeap6Press, selectWeap7Press, selectWeap8Press, selectWeap9Press, selectWeap0Press;
+    public float mouseWheel;
+    public bool leftHold, rightHold, forwardHold, backHold;
+    public float moveXButton, moveYButton;
+    public float deadzone = 0.2f;
+    public Vector2 moveInput, lookInput;
+    public float moveX, moveY;
+    public float lookX, lookY;
+    public bool xboxDpadLeftHold, xboxDpadRightHold, xboxDpadUpHold, xboxDpadDownHold;
+    public bool xboxDpadLeftPress, xboxDpadRightPress, xboxDpadUpPress, xboxDpadDownPress;
+    public bool xbdpLstate, xbdpRstate, xbdpUstate, xbdpDstate;
+
+    protected override void OnFirstFrame() => FPSPlayerComponent = Owner.GetComponent<FPSPlayer>();
+
+    protected override void OnFrame()
+    {
+        if (FPSPlayerComponent is null || FPSPlayerComponent.restarting)
+        {
+            fireHold = false;
+            return;
+        }
+        var input = Input;
+
+        leftHold = input.GetButton("Left");
+        rightHold = input.GetButton("Right");
+        forwardHold = input.GetButton("Forward");
+        backHold = input.GetButton("Back");
+        moveXButton = leftHold && !rightHold ? -1f : rightHold && !leftHold ? 1f : 0f;
+        moveYButton = forwardHold && !backHold ? 1f : backHold && !forwardHold ? -1f : 0f;
+
+        moveInput = DeadZone(new Vector2(input.GetAxis("Joystick Move X"), input.GetAxis("Joystick Move Y")));
+        lookInput = DeadZone(new Vector2(AccelerateInput(input.GetAxis("Joystick Look X")), AccelerateInput(input.GetAxis("Joystick Look Y"))));
+
+        moveX = Math.Clamp(moveXButton + moveInput.X, -1f, 1f);
+        moveY = Math.Clamp(moveYButton + moveInput.Y, -1f, 1f);
+        lookX = input.GetAxisRaw("Mouse X") + lookInput.X;
+        lookY = input.GetAxisRaw("Mouse Y") + lookInput.Y;
+
+        fireHold = input.GetAxisRaw("Xbox R Trigger") > 0.1f || input.GetButton("Fire");
+        zoomHold = input.GetAxisRaw("Xbox L Trigger") > 0.1f || input.GetButton("Zoom");
+
+        float dx = input.GetAxis("Xbox Dpad X");
+        if (dx > 0f)
+        {
+            xboxDpadRightHold = true;
+            xboxDpadLeftHold = false;
+            xbdpLstate = false;
+            xboxDpadRightPress = !xbdpRstate;
+            xbdpRstate = true;
+        }
+        else if (dx < 0f)
+        {
+            xboxDpadRightHold = false;
+            xboxDpadLeftHold = true;
+            xbdpRstate = false;
+            xboxDpadLeftPress = !xbdpLstate;
+            xbdpLstate = true;
+        }
+        else
+        {
+            xboxDpadRightHold = xboxDpadLeftHold = xboxDpadRightPress = xboxDpadLeftPress = xbdpRstate = xbdpLstate = false;
+        }
+
+        float dy = input.GetAxis("Xbox Dpad Y");
+        if (dy > 0f)
+        {
+            xboxDpadUpHold = true;
+            xboxDpadDownHold = false;
+            xbdpDstate = false;
+            xboxDpadUpPress = !xbdpUstate;
+            xbdpUstate = true;
+        }
+        else if (dy < 0f)
+        {
+            xboxDpadUpHold = false;
+            xboxDpadDownHold = true;
+            xbdpUstate = false;
+            xboxDpadDownPress = !xbdpDstate;
+            xbdpDstate = true;
+        }
+        else
+        {
+            xboxDpadUpHold = xboxDpadDownHold = xboxDpadUpPress = xboxDpadDownPress = xbdpUstate = xbdpDstate = false;
+        }
+
+        mouseWheel = input.GetAxis("Mouse Scroll Wheel");
+
+        firePress = input.GetButtonDown("Fire");
+        zoomPress = input.GetButtonDown("Zoom");
+        reloadPress = input.GetButtonDown("Reload");
+        fireModePress = input.GetButtonDown("Fire Mode");
+        jumpHold = input.GetButton("Jump");
+        jumpPress = input.GetButtonDown("Jump");
+        crouchHold = input.GetButton("Crouch");
+        proneHold = input.GetButton("Prone");
+        sprintHold = input.GetButton("Sprint");
+        leanLeftHold = input.GetButton("Lean Left");
+        leanRightHold = input.GetButton("Lean Right");
+        useHold = input.GetButton("Use");
+        usePress = input.GetButtonDown("Use");
+        usePressUp = input.GetButtonUp("Use");
+        toggleCameraHold = input.GetButton("Toggle Camera");
+        toggleCameraDown = input.GetButtonDown("Toggle Camera");
+        grenadeHold = input.GetButton("Throw Grenade");
+        meleePress = input.GetButtonDown("Melee Attack");
+        flashlightPress = input.GetButtonDown("Toggle Flashlight");
+        holsterPress = input.GetButtonDown("Holster Weapon");
+        dropPress = input.GetButtonDown("Drop Weapon");
+        bulletTimePress = input.GetButtonDown("Bullet Time");
+        deadzonePress = input.GetButtonDown("Toggle Deadzone Aiming");
+        helpPress = input.GetButtonDown("Help");
+        menuPress = input.GetButtonDown("Main Menu");
+        pausePress = input.GetButtonDown("Pause");
+        selectNextPress = input.GetButtonDown("Select Next Weapon");
+        selectPrevPress = input.GetButtonDown("Select Previous Weapon");
+        selectGrenPress = input.GetButtonDown("Select Next Grenade");
+        selectWeap1Press = input.GetButtonDown("Select Weapon 1");
+        selectWeap2Press = input.GetButtonDown("Select Weapon 2");
+        selectWeap3Press = input.GetButtonDown("Select Weapon 3");
+        selectWeap4Press = input.GetButtonDown("Select Weapon 4");
+        selectWeap5Press = input.GetButtonDown("Select Weapon 5");
+        selectWeap6Press = input.GetButtonDown("Select Weapon 6");
+        selectWeap7Press = input.GetButtonDown("Select Weapon 7");
+        selectWeap8Press = input.GetButtonDown("Select Weapon 8");
+        selectWeap9Press = input.GetButtonDown("Select Weapon 9");
+        selectWeap0Press = input.GetButtonDown("Select Weapon 0");
+    }
+
+    /// <summary>Squared stick response at the same turn speed whatever the frame rate.</summary>
+    public float AccelerateInput(float a) => a * MathF.Abs(a) * 60f * Time.SmoothDelta;
+
+    // Starts from 0 at the edge of the dead zone and reaches length 1 at full deflection.
+    private Vector2 DeadZone(Vector2 v)
+    {
+        float len = v.Length();
+        if (len < deadzone) return Vector2.Zero;
+        return v / len * ((len - deadzone) / (1f - deadzone));
+    }
+}

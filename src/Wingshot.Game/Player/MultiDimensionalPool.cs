@@ -1,0 +1,13 @@
+using Wingshot.Engine;
+
+namespace Wingshot.Game.Player;
+
+/// <summary>One entry of the object pool: a template and its copies, handed out in turn.</summary>
+public sealed class MultiDimensionalPool
+{
+    public SceneObject? prefab;
+    public int poolSize;
+    public int nextActive;
+    public bool ignorePlayerCollision;
+    public List<SceneObject> pooledObjs = [];
+}

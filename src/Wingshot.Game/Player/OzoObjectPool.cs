@@ -1,0 +1,59 @@
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Engine.Physics;
+
+namespace Wingshot.Game.Player;
+
+/// <summary>
+/// Copies of shells, marks and projectiles made once at level start and handed out in turn;
+/// when all are out the oldest is taken again.
+/// </summary>
+public sealed class OzoObjectPool : Behaviour
+{
+    /// <summary>The pool of the current level.</summary>
+    public static OzoObjectPool? instance;
+
+    public Collider? FPSWalkerCapsule;
+    public Transform? myTransform;
+    public List<MultiDimensionalPool> objRegistry = [];
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        FPSWalkerCapsule = KitCamera.Control(Scene!)?.playerObj?.GetComponent<FPSRigidBodyWalker>()?.capsule;
+        myTransform = Transform;
+        foreach (var entry in objRegistry)
+        {
+            if (entry.prefab is null) continue;
+            for (int i = 0; i < entry.poolSize; i++)
+            {
+                var copy = Scene!.Copy(entry.prefab, Transform.Position, Transform.Rotation);
+                if (entry.ignorePlayerCollision && FPSWalkerCapsule is not null && copy.GetComponent<Collider>() is { } col)
+                    Scene.GetSystem<PhysicsWorld>().IgnorePair(col, FPSWalkerCapsule);
+                copy.SetActive(false);
+                entry.pooledObjs.Add(copy);
+                copy.SetParent(Owner);
+            }
+        }
+    }
+
+    public SceneObject SpawnPooledObj(int objRegIndex, Vector3 spawnPosition, Quaternion spawnRotation)
+    {
+        var entry = objRegistry[objRegIndex];
+        var obj = entry.pooledObjs[entry.nextActive];
+        obj.SetActive(true);
+        obj.Transform.SetPositionAndRotation(spawnPosition, spawnRotation);
+        entry.nextActive = entry.nextActive + 1 >= entry.pooledObjs.Count ? 0 : entry.nextActive + 1;
+        return obj;
+    }
+
+    public SceneObject? RecyclePooledObj(int objRegIndex, SceneObject obj)
+    {
+        var entry = objRegistry[objRegIndex];
+        if (!entry.pooledObjs.Contains(obj)) return null;
+        obj.SetParent(Owner);
+        obj.SetActive(false);
+        return obj;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Engine.Particles;
+
+namespace Wingshot.Game.Weapon;
+
+// Firing effects: the muzzle flash, its light and smoke, the barrel smoke after a run of shots,
+// and tracers handed to the effects component. Ejected shells come later. A flash object
+// without a renderer (a particle burst, say) is switched on for each shot and off again by the update.
+public sealed partial class WeaponBehavior
+{
+    private bool ThirdPersonWaitNeeded(bool withReload) => !muzzActive && ThirdPerson && !(withReload && Reloading);
+
+    /// <summary>Lights the muzzle flash and the muzzle light for one shot; the update fades them.</summary>
+    public IEnumerator MuzzFlash()
+    {
+        if (muzzleFlash is null) yield break;
+        while (ThirdPersonWaitNeeded(true)) yield return null;
+        bool underWater = FPSWalkerComponent is { holdingBreath: true };
+        if (!underWater)
+        {
+            if (muzzleLightObj is not null && muzzleLightComponent is not null && !ThirdPerson)
+            {
+                muzzleLightComponent.Enabled = true;
+                muzzleLightComponent.Intensity = 8f;
+            }
+            if (useMuzzleSmoke && muzzleSmokeParticles is not null)
+            {
+                muzzleSmokeColor = muzzleSmokeColor.WithAlpha(muzzleSmokeAlpha);
+                if (muzzleSmokeComponent is { } smokeRenderer && smokeRenderer.Materials.Length > 0)
+                    smokeRenderer.Material.SetColor("_TintColor", muzzleSmokeColor);
+                else muzzleSmokeParticles.StartColor = muzzleSmokeColor;
+                muzzleSmokeParticles.Transform.Position = EffectPosition(muzzleSmokeOffset, FPSPlayerComponent is not { zoomed: true });
+                EmitBurst(muzzleSmokeParticles);
+            }
+        }
+        if (barrelSmokeParticles is not null && bulletsJustFired >= barrelSmokeShots && !barrelSmokeActive)
+        {
+            StartRoutine(nameof(BarrelSmoke));
+            barrelSmokeActive = true;
+        }
+        var tint = underWater && PlayerWeaponsComponent is not null ? PlayerWeaponsComponent.waterMuzzleFlashColor : Color.White;
+        muzzleFlashColor = new Color(tint.R, tint.G, tint.B, 0.4f + 0.1f * (float)Random.NextDouble());
+        if (FPmuzzleRenderer is null && !ThirdPerson)
+        {
+            muzzleFlash.Owner.SetActive(false);
+            muzzleFlash.Owner.SetActive(true);
+        }
+        if (muzzleRendererComponent is { } flash)
+        {
+            if (flash.Materials.Length > 0) flash.Material.SetColor("_TintColor", muzzleFlashColor);
+            flash.Enabled = true;
+        }
+        float spin = (float)Random.NextDouble() * 360f;
+        if (!ThirdPerson) muzzleFlash.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, spin * EulerMath.Deg2Rad);
+        else if (muzzleRendererComponent is { } tp)
+            tp.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, spin * EulerMath.Deg2Rad);
+    }
+
+    /// <summary>Smoke trailing from the barrel for a while after a run of shots.</summary>
+    public IEnumerator BarrelSmoke()
+    {
+        while (!muzzActive && ThirdPerson) yield return null;
+        barrelSmokeTime = Time.Elapsed;
+        yield return Wait.Seconds(0.45f);
+        while (true)
+        {
+            float now = Time.Elapsed;
+            if (now >= barrelSmokeTime + barrelSmokeDuration
+                || now <= lastMeleeTime + meleeAttackTime
+                || FPSWalkerComponent is { sprintActive: true }
+                || PlayerWeaponsComponent is { offhandThrowActive: true })
+            {
+                barrelSmokeActive = false;
+                yield break;
+            }
+            // The smoke pauses for the first tenth of a second of each new shot while fire is held.
+            bool pause = FireHeld && !Reloading && now - shootStartTime <= 0.1f;
+            if (!pause && barrelSmokeParticles is not null)
+            {
+                bool offsetSideways = FPSPlayerComponent is not { zoomed: true } || WeaponPivotComponent is { deadzoneZooming: true };
+                barrelSmokeParticles.Transform.Position = EffectPosition(barrelSmokeOffset, offsetSideways);
+                if (Time.TimeScale > 0f) EmitBurst(barrelSmokeParticles);
+            }
+            yield return null;
+        }
+    }
+
+    // Where first-person smoke shows: in front of the camera, shifted by the offset.
+    private Vector3 EffectPosition(Vector3 offset, bool sideways)
+    {
+        if (ThirdPerson && thirdPersonSmokePos is not null) return thirdPersonSmokePos.Position;
+        var cam = mainCamTransform!;
+        var p = cam.Position + cam.Forward * smokeForward + weaponLookDirection * offset.Z;
+        if (sideways) p += cam.Right * offset.X + cam.Up * offset.Y;
+        return p;
+    }
+
+    // One puff: as many particles as the system makes in a second, a half rounding to even.
+    private static void EmitBurst(ParticleEmitter system) => system.Emit((int)MathF.Round(system.Rate, MidpointRounding.ToEven));
+
+    /// <summary>Throws an empty shell out of the gun (not shown yet).</summary>
+    public IEnumerator SpawnShell()
+    {
+        yield break;
+    }
+
+    /// <summary>Hands one tracer along the pellet's direction to the effects component.</summary>
+    public IEnumerator EmitTracers(Vector3 tracerDirection)
+    {
+        while (ThirdPersonWaitNeeded(true)) yield return null;
+        var cam = mainCamTransform;
+        var effects = WeaponEffectsComponent;
+        if (cam is null || effects is null) yield break;
+        if (!ThirdPerson)
+        {
+            tracerOrigin = cam.Position
+                + (FPSPlayerComponent is { zoomed: true } ? Vector3.Zero : cam.Right * tracerOffset.X)
+                + cam.Up * tracerOffset.Y + cam.Forward * smokeForward + weaponLookDirection * tracerOffset.Z;
+            effects.BulletTracers(weaponLookDirection + tracerDirection, tracerOrigin, tracerDist, tracerSwimDist, true);
+        }
+        else if (thirdPersonSmokePos is not null)
+        {
+            effects.BulletTracers(lookDirection + tracerDirection, thirdPersonSmokePos.Position, tracerDistTp, 0f, true);
+        }
+    }
+}

@@ -1,0 +1,247 @@
+using System.Collections;
+using Wingshot.Engine;
+using Wingshot.Game.Level;
+
+namespace Wingshot.Game.Weapon;
+
+// Bullets moving between the level's budget, the reserve and the loaded count: the gun's own
+// reload cycle, the level's one-time reload, and the reload rules of the update and the shot.
+public sealed partial class WeaponBehavior
+{
+    private bool WholeMagazine => bulletsToReload == bulletsPerClip;
+
+    /// <summary>Starts a reload if one may start now; returns whether it did.</summary>
+    public bool CheckForReload()
+    {
+        if (Reloading || ammo < 1 || !doReload || bulletsLeft >= bulletsPerClip
+            || !(Time.Elapsed - shootStartTime > fireRate) || FireHeld)
+            return false;
+        sprintReloadState = true;
+        StartRoutine(nameof(Reload));
+        return true;
+    }
+
+    /// <summary>The reload routine: a whole magazine after one wait, or a chain of batches.</summary>
+    public IEnumerator Reload()
+    {
+        var w = FPSWalkerComponent;
+        if (meleeActive || w is { hideWeapon: true }) yield break;
+        if (Time.SceneElapsed <= 2f) yield break;
+        if (w is { sprintActive: true } && (MathF.Abs(horizontal) > 0.75f || MathF.Abs(vertical) > 0.75f) && !w.cancelSprint && !w.sprintReload)
+            yield break;
+        if (ammo < 1) yield break;
+        if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
+        bool whole = WholeMagazine;
+        if (whole)
+        {
+            if (otherfx is not null)
+            {
+                otherfx.Volume = 1f;
+                otherfx.Clip = reloadSnd;
+                otherfx.Play();
+            }
+            if (CameraAnimatorComponent is not null)
+            {
+                CameraAnimatorComponent.Speed = 1f;
+                CameraAnimatorComponent.SetTrigger(PistolSprintAnim ? "CamReloadPistol" : weaponNumber is 5 or 6 or 7 ? "CamReloadAK47" : "CamReloadMP5");
+            }
+            WeaponAnimatorComponent?.SetTrigger("Reload");
+        }
+        SetReloading(true);
+        reloadStartTime = Time.Elapsed;
+        burstState = false;
+        burstShotsFired = 0;
+        if (whole || bulletsReloaded > 0) yield return Wait.Seconds(reloadTime);
+        ReloadCompletion();
+    }
+
+    private void ReloadCompletion()
+    {
+        bulletsNeeded = bulletsPerClip - bulletsLeft;
+        if (WholeMagazine)
+        {
+            SetReloading(false);
+            TransferNeeded();
+            return;
+        }
+        int batch = bulletsNeeded < bulletsToReload ? bulletsNeeded : bulletsToReload;
+        if (ammo < batch)
+        {
+            bulletsLeft += ammo;
+            ammo = 0;
+        }
+        else
+        {
+            bulletsLeft += batch;
+            ammo -= batch;
+            bulletsReloaded += bulletsToReload;
+        }
+        if (bulletsNeeded < 1)
+        {
+            SetReloading(false);
+            bulletsReloaded = 0;
+            return;
+        }
+        // The next batch waits in a routine of its own.
+        StartRoutine(nameof(Reload));
+        WeaponAnimatorComponent?.SetTrigger("Reload");
+        CameraAnimatorComponent?.SetTrigger("CamReloadSingle");
+        bool notProne = FPSWalkerComponent is not { prone: true };
+        if (bulletsToReload >= bulletsNeeded || ammo < 0)
+        {
+            if (otherfx is not null) otherfx.Clip = reloadLastSnd;
+            WeaponAnimatorComponent?.SetTrigger("Neutral");
+            if (notProne && PlayerModelAnim is not null)
+            {
+                PlayerModelAnim.SetTrigger("ReloadLast");
+                if (tpUseShotgunAnims) tpShotgunAnim?.SetTrigger("Pump");
+            }
+            reloadLastStartTime = Time.Elapsed;
+            SetReloading(false);
+        }
+        else
+        {
+            if (otherfx is not null) otherfx.Clip = reloadSnd;
+            if (notProne) PlayerModelAnim?.SetTrigger("ReloadSingle");
+        }
+        if (otherfx is not null)
+        {
+            otherfx.Volume = 1f;
+            float ts = Time.TimeScale;
+            otherfx.Pitch = ts * (0.95f + 0.05f * (float)Random.NextDouble());
+            if (otherfx.Clip is { } clip) otherfx.PlayOneShot(clip, 1f / otherfx.Volume);
+        }
+        reloadEndTime = Time.Elapsed;
+    }
+
+    private void TransferNeeded()
+    {
+        if (ammo < bulletsNeeded)
+        {
+            bulletsLeft += ammo;
+            ammo = 0;
+        }
+        else
+        {
+            ammo -= bulletsNeeded;
+            bulletsLeft = bulletsPerClip;
+        }
+    }
+
+    private void SetReloading(bool on)
+    {
+        if (IronsightsComponent is not null) IronsightsComponent.reloading = on;
+    }
+
+    /// <summary>The level reload: loads the level's one-time reserve, or shows that none is left.</summary>
+    public void FncReload()
+    {
+        var gm = GameManager.Instance;
+        if (gm is null) return;
+        if (gm._BulletsToReload <= 0)
+        {
+            FPSPlayerComponent?.canvasObj?.SetActive(false);
+            gm.pnl_BulletMessage?.SetActive(true);
+            gm.Fnc_GamePlayButtons(false);
+            return;
+        }
+        if (otherfx is not null)
+        {
+            otherfx.Volume = 1f;
+            otherfx.Clip = reloadSnd;
+            otherfx.Play();
+        }
+        WeaponAnimatorComponent?.SetTrigger("Reload");
+        ammo += gm._BulletsToReload;
+        gm.FncCheckBullets(ammo);
+        bulletsLeft += gm._BulletsToReload;
+        gm._BulletsToReload = 0;
+    }
+
+    // Per-frame: the last-batch window, cancelling a reload, and reloading an empty gun by itself.
+    private void ReloadRules()
+    {
+        float now = Time.Elapsed;
+        lastReload = now < reloadLastStartTime + reloadLastTime;
+        if (!doReload || meleeActive) return;
+        var w = FPSWalkerComponent;
+        bool cancel = Reloading && (
+            (w is { sprintActive: true, moving: true, sprintReload: false, cancelSprint: false } && !FireHeld)
+            || (FireHeld && !WholeMagazine && bulletsReloaded >= 2 * bulletsToReload && now > reloadEndTime + reloadTime)
+            || w is { hideWeapon: true });
+        if (cancel)
+        {
+            CancelReload();
+            return;
+        }
+        if (bulletsLeft < 1 && now - shootStartTime > fireRate && (canShoot || w is { sprintReload: true }) && ammo >= 1
+            && !Reloading && !Switching && w is not { hideWeapon: true } && now > startTime + readyTimeAmt)
+            StartRoutine(nameof(Reload));
+    }
+
+    private void CancelReload()
+    {
+        float now = Time.Elapsed;
+        SetReloading(false);
+        StopRoutine(nameof(Reload));
+        if (!WholeMagazine)
+        {
+            bulletsReloaded = 0;
+            reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
+        }
+        if (CameraAnimatorComponent is not null)
+        {
+            CameraAnimatorComponent.Speed = 1f;
+            CameraAnimatorComponent.SetTrigger("CamIdle");
+        }
+        // Past half its time a whole-magazine reload still fills the gun.
+        if (WholeMagazine && now > reloadStartTime + 0.5f * reloadTime && !sprintReloadState)
+        {
+            bulletsNeeded = bulletsPerClip - bulletsLeft;
+            TransferNeeded();
+            sprintReloadState = true;
+            return;
+        }
+        if (otherfx is not null) otherfx.Clip = null;
+        if (WholeMagazine) WeaponAnimatorComponent?.SetTrigger("Reload");
+    }
+
+    private void ReloadInput()
+    {
+        if (InputComponent is { reloadPress: true }) CheckForReload();
+    }
+
+    // No shot during a whole-magazine reload; a batch reload lets one through only when well loaded.
+    private bool ReloadAllowsShot()
+    {
+        if (OffhandActive || !(doReload || ammo <= 0)) return true;
+        if (WholeMagazine) return !Reloading;
+        if (!Reloading) return bulletsLeft > 0;
+        return bulletsLeft >= 2 * bulletsToReload && Time.Elapsed > reloadEndTime + reloadTime;
+    }
+
+    private void ShotReloadBookkeeping()
+    {
+        if (!doReload || WholeMagazine) return;
+        bulletsReloaded = 0;
+        reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
+    }
+
+    // Counting the bullet of a shot: from the magazine with the gun's own cycle, else from the level's budget.
+    private void CountShot()
+    {
+        if (doReload)
+        {
+            bulletsLeft--;
+            CheckForReload();
+            return;
+        }
+        var gm = GameManager.Instance;
+        if (ammo > 0)
+        {
+            ammo--;
+            gm?.FncCheckBullets(ammo);
+        }
+        if (gm is { _BulletsToReload: > 0 } && ammo < 1 && gm._ReloadAnim is not null) gm._ReloadAnim.Enabled = true;
+    }
+}

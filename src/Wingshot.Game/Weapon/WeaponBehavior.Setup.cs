@@ -1,0 +1,225 @@
+using Wingshot.Engine;
+using Wingshot.Engine.Animation;
+using Wingshot.Engine.Audio;
+using Wingshot.Engine.Physics;
+using Wingshot.Engine.Rendering;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+using Wingshot.Game.Player;
+
+namespace Wingshot.Game.Weapon;
+
+// One-time set-up and the draw. A gun outside a full player rig (no main camera, no player)
+// keeps the links it finds and stays inert rather than failing the scene.
+public sealed partial class WeaponBehavior
+{
+    protected override void OnFirstFrame()
+    {
+        // 1-3: links.
+        myTransform = Transform;
+        var cam = KitCamera.Object(Scene!);
+        mainCamTransform = cam?.Transform;
+        CameraControlComponent = cam?.GetComponent<CameraControl>();
+        playerObj = CameraControlComponent?.playerObj;
+        weaponObj = CameraControlComponent?.weaponObj;
+        AnimatorComponent = Owner.GetComponent<AnimationController>();
+        CameraAnimatorComponent = cam?.GetComponent<AnimationController>();
+        WeaponAnimatorComponent = weaponMesh?.GetComponent<AnimationController>();
+        FPSPlayerComponent = playerObj?.GetComponent<FPSPlayer>();
+        if (FPSPlayerComponent is { } p)
+        {
+            FPSWalkerComponent = p.FPSWalkerComponent;
+            IronsightsComponent = p.IronsightsComponent;
+            PlayerWeaponsComponent = p.PlayerWeaponsComponent;
+            InputComponent = p.InputComponent;
+            MouseLookComponent = p.MouseLookComponent;
+            WeaponEffectsComponent = p.WeaponEffectsComponent;
+            WeaponPivotComponent = p.WeaponPivotComponent;
+        }
+        CamAndWeapAnimsComponent = IronsightsComponent?.CamAndWeapAnimsComponent;
+        PlayerCharacterComponent = CameraControlComponent?.PlayerCharacterComponent;
+
+        // 4-5.
+        if (weaponMesh is not null)
+        {
+            weaponMeshInitalPos = weaponMesh.Transform.LocalPosition;
+            initialWeaponMeshScale = weaponMesh.Transform.LocalScale;
+        }
+        FindAmmoTexts();
+
+        // 6-7.
+        TakeAudioSources();
+        if (firefx is not null) firefx.Clip = fireSnd;
+        if (PlayerWeaponsComponent is not null)
+        {
+            shadeColor = PlayerWeaponsComponent.shadeColor;
+            sunLightObj = PlayerWeaponsComponent.sunLightObj;
+        }
+
+        // 8: the materials the shade tints, each renderer's own copies.
+        materialList.Clear();
+        if (weaponMesh is not null)
+        {
+            meshRenderers = [.. weaponMesh.GetComponentsInChildren<ModelRenderer>()];
+            foreach (var r in meshRenderers)
+            {
+                if (r == ignoreMeshShading) continue;
+                tempWeapMaterials = r.Materials;
+                materialList.AddRange(tempWeapMaterials);
+            }
+        }
+
+        // 9-11.
+        capsule = playerObj?.GetComponent<CapsuleCollider>();
+        if (shotOrigin is null && muzzleFlash is not null) muzzleFlash.LocalRotation = System.Numerics.Quaternion.Identity;
+        if (shotOrigin is not null) origin = shotOrigin.Position;
+        else if (muzzleFlash is not null) origin = muzzleFlash.Position - muzzleFlash.Forward * shotOriginDist;
+        if (muzzleFlash is not null)
+        {
+            FPmuzzleRenderer = muzzleFlash.Owner.GetComponent<ModelRenderer>();
+            if (muzzleLightObj is not null) muzzleLightComponent = muzzleLightObj.GetComponent<Light>();
+        }
+        if (muzzleSmokeParticles is not null) muzzleSmokeComponent = muzzleSmokeParticles.Owner.GetComponent<ModelRenderer>();
+
+        // 12.
+        if (unarmed) return;
+
+        // 13.
+        if (meleeSwingDelay == 0f && muzzleFlash is not null)
+        {
+            if (FPmuzzleRenderer is not null)
+            {
+                FPmuzzleRenderer.Enabled = false;
+                if (FPmuzzleRenderer.Materials.Length > 0) muzzleFlashColor = FPmuzzleRenderer.Material.GetColor("_TintColor");
+            }
+            else muzzleFlash.Owner.SetActive(false);
+            if (TPmuzzleRenderer is not null) TPmuzzleRenderer.Enabled = false;
+            if (muzzleLightObj is not null && muzzleLightComponent is not null) muzzleLightComponent.Enabled = false;
+        }
+
+        // 14-17.
+        muzzleFlashReduction = projectileCount > 1 ? 2f : semiAuto ? 3.5f : 6.5f;
+        liquidMask = LayerMask.Without(bulletMask, LiquidSkipLayer);
+        shootStartTime = -1f;
+        shotSpreadAmt = shotSpread;
+        gunAngles = gunAnglesTarget;
+        if (weaponMesh is not null) initialRollAngle = weaponMesh.Transform.LocalEulerAngles.Z;
+        Transform.LocalEulerAngles = gunAngles;
+        initialSilentShots = silentShots;
+
+        // 18: the level's bullet budget. Only the gun named "Shotgun" loads it all at once.
+        var gm = GameManager.Instance;
+        if (gm is not null)
+        {
+            maxAmmo = ammo = gm.T_NbrOfBults;
+            if (Owner.Name == "Shotgun") bulletsLeft = bulletsPerClip = bulletsToReload = gm.T_NbrOfBults;
+            else bulletsLeft = bulletsPerClip = bulletsToReload = 1;
+            ammo = Math.Clamp(ammo, 0, Math.Max(0, maxAmmo));
+            gm.FncCheckBullets(ammo);
+            bulletsToReload = Math.Clamp(bulletsToReload, 0, Math.Max(0, bulletsPerClip));
+        }
+
+        // 19.
+        recoveryTimeAmt = PistolSprintAnim ? 0.2f : 0.4f;
+    }
+
+    /// <summary>Refreshes the links and sources; during a weapon switch it also draws the gun and restarts its ready time.</summary>
+    public void InitializeWeapon()
+    {
+        // 1.
+        myTransform = Transform;
+        var cam = KitCamera.Object(Scene!);
+        mainCamTransform = cam?.Transform;
+        CameraControlComponent = cam?.GetComponent<CameraControl>();
+        playerObj = CameraControlComponent?.playerObj;
+        weaponObj = CameraControlComponent?.weaponObj;
+        FPSPlayerComponent = playerObj?.GetComponent<FPSPlayer>();
+        IronsightsComponent = FPSPlayerComponent?.IronsightsComponent;
+        PlayerWeaponsComponent = weaponObj?.GetComponent<PlayerWeapons>();
+        WeaponAnimatorComponent = weaponMesh?.GetComponent<AnimationController>();
+        FPSWalkerComponent = playerObj?.GetComponent<FPSRigidBodyWalker>();
+
+        // 2.
+        TakeAudioSources();
+        if (firefx is not null)
+        {
+            firefx.Clip = fireSnd;
+            firefx.SpatialBlend = 0f;
+            firefx.Pan = 0f;
+        }
+        if (autoFireAsource2 is not null) autoFireAsource2.Clip = fireSnd;
+
+        // 3-5.
+        firingPauseMinimumTime = fireRate;
+        CancelWeaponPull(false);
+        capsule = playerObj?.GetComponent<CapsuleCollider>();
+        muzzActive = true;
+
+        // 6-7.
+        FindAmmoTexts();
+        FPSPlayerComponent?.canvasObj?.SetActive(true);
+        bool showCounter = FPSPlayerComponent is { showAmmo: true } && !unarmed && meleeSwingDelay == 0f;
+        SetCounterShown(AmmoText1, showCounter);
+        SetCounterShown(AmmoText2, showCounter);
+
+        // 8-9.
+        if (!unarmed && !doReload && !nonReloadWeapon && ammo < 0 && FPSWalkerComponent is not null) FPSWalkerComponent.hideWeapon = true;
+        if (useLight)
+        {
+            if (lightConeMesh is not null) lightConeMesh.Enabled = lightOn;
+            if (spot is not null) spot.Enabled = lightOn;
+            if (point is not null) point.Enabled = lightOn;
+        }
+
+        // 10.
+        if (unarmed) return;
+        if (ammo <= 0 && !doReload && meleeSwingDelay <= 0f) return;
+        if (Time.SceneElapsed <= 2f) return;
+        if (PlayerWeaponsComponent is not { switching: true }) return;
+
+        // 11: the draw.
+        StopRoutine(nameof(Reload));
+        if (IronsightsComponent is not null) IronsightsComponent.reloading = false;
+        startTime = Time.Elapsed;
+        gunAngles = gunAnglesTarget;
+        Transform.LocalEulerAngles = gunAngles;
+        if (isOffhandThrow)
+        {
+            isOffhandThrow = false;
+            readyTimeAmt = readyTime * offhandThrowReadyMod;
+            return;
+        }
+        readyTimeAmt = readyTime;
+        PlayOnce(otherfx, readySnd);
+        if (PlayerWeaponsComponent is not { offhandThrowActive: true }) WeaponAnimatorComponent?.SetTrigger("Ready");
+    }
+
+    private void TakeAudioSources()
+    {
+        aSources = weaponObj is null ? [] : [.. weaponObj.Components.OfType<AudioSource>()];
+        otherfx = aSources.Length > 1 ? aSources[1] : null;
+        firefx = aSources.Length > 0 ? aSources[0] : null;
+        autoFireAsource1 = firefx;
+        autoFireAsource2 = aSources.Length > 2 ? aSources[2] : null;
+    }
+
+    private void FindAmmoTexts()
+    {
+        AmmoText1 = FPSPlayerComponent?.ammoUiObj?.GetComponent<AmmoText>();
+        AmmoText2 = FPSPlayerComponent?.ammoUiObjShadow?.GetComponent<AmmoText>();
+    }
+
+    private static void SetCounterShown(AmmoText? counter, bool shown)
+    {
+        if (counter?.uiTextComponent is UiText text) text.Enabled = shown;
+    }
+
+    // Volume 1 and the clip once at full loudness, the way every weapon cue is played.
+    private static void PlayOnce(AudioSource? source, AudioClip? clip, bool setClip = true)
+    {
+        if (source is null) return;
+        source.Volume = 1f;
+        if (setClip) source.Clip = clip;
+        if (clip is not null) source.PlayOneShot(clip, 1f / MathF.Max(source.Volume, 1e-4f));
+    }
+}

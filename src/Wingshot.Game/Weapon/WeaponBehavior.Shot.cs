@@ -1,0 +1,292 @@
+using System.Collections;
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Engine.Animation;
+using Wingshot.Engine.Physics;
+using Wingshot.Game.Level;
+using Wingshot.Game.Player;
+using Wingshot.Game.Targets;
+
+namespace Wingshot.Game.Weapon;
+
+// One shot: the swing or the kick and the bullet count, then a cast per pellet, and what a hit does by the struck layer.
+public sealed partial class WeaponBehavior
+{
+    private bool IsMelee => meleeSwingDelay != 0f || meleeActive;
+
+    private PhysicsWorld Physics => Scene!.GetSystem<PhysicsWorld>();
+
+    /// <summary>The shot routine, restarted by name for every shot.</summary>
+    public IEnumerator FireOneShot()
+    {
+        if (meleeActive && FPSWalkerComponent is { sprintActive: true }) yield return Wait.Seconds(0.15f);
+        hitCount = 0;
+        if (IsMelee)
+        {
+            if ((!swingSide && FPSPlayerComponent is not { canBackstab: true }) || meleeActive)
+            {
+                CameraTrigger("CamMeleeSwingLeft", 1.6f);
+                if (meleeActive)
+                {
+                    WeaponAnimatorComponent?.SetTrigger("Melee");
+                    PlayerModelAnim?.SetTrigger("OffhandMelee");
+                }
+                else
+                {
+                    WeaponAnimatorComponent?.SetTrigger("MeleeSwingLeft");
+                    PlayerModelAnim?.SetTrigger("SwingLeft");
+                    swingSide = true;
+                }
+            }
+            else
+            {
+                CameraTrigger("CamMeleeSwingRight", 1.7f);
+                WeaponAnimatorComponent?.SetTrigger("MeleeSwingRight");
+                PlayerModelAnim?.SetTrigger("SwingRight");
+                swingSide = false;
+            }
+            yield return Wait.Seconds(meleeActive ? offhandMeleeDelay : ThirdPerson ? tpMeleeSwingDelay : meleeSwingDelay);
+        }
+        else
+        {
+            if (useWeaponKick)
+            {
+                WeaponKick();
+                WeaponAnimatorComponent?.SetTrigger("Fire");
+            }
+            CountShot();
+            if (burstFire) burstShotsFired++;
+            PlayerModelAnim?.SetTrigger("Fire");
+            if (tpUseShotgunAnims && tpShotgunAnim is { IsActiveAndEnabled: true }) tpShotgunAnim.SetTrigger("Pump");
+            if (tpPistolAnim is { IsActiveAndEnabled: true }) tpPistolAnim.SetTrigger("Fire");
+        }
+
+        for (float i = 0; i < projectileCount; i++)
+        {
+            direction = SprayDirection();
+            if (projectilePoolIndex == 0 || meleeActive)
+            {
+                if (IsMelee)
+                {
+                    MeleeCast();
+                    if (meleeActive) yield break;
+                    continue;
+                }
+                if (ThirdPerson) ThirdPersonGunCast();
+                else FirstPersonGunCast();
+                if (useTracers) StartRoutine(nameof(EmitTracers), direction);
+            }
+            else LaunchProjectile();
+        }
+    }
+
+    private void MeleeCast()
+    {
+        var cam = mainCamTransform!;
+        rangeAmt = meleeActive ? offhandMeleeRange : range;
+        float radius = (capsule?.Radius ?? 0.5f) * 0.3f;
+        float heightMod = FPSWalkerComponent?.playerHeightMod ?? 0f;
+        if (ThirdPerson)
+        {
+            float zoomDistance = CameraControlComponent?.zoomDistance ?? 0f;
+            if (Physics.CastSphere(cam.Position, radius, cam.Forward, out var hit, rangeAmt + zoomDistance + rangeAmt * heightMod * 0.5f, bulletMask)
+                || Physics.CastRay(cam.Position, cam.Forward, out hit, rangeAmt + zoomDistance, bulletMask))
+                HitObject(hit, cam.Forward, false);
+        }
+        else
+        {
+            var dir = Vector3.Normalize(weaponLookDirection + direction);
+            if (Physics.CastSphere(cam.Position, radius, dir, out var hit, rangeAmt + rangeAmt * heightMod * 0.5f, bulletMask)
+                || Physics.CastRay(cam.Position, dir, out hit, rangeAmt, bulletMask))
+                HitObject(hit, direction, false);
+        }
+    }
+
+    private void FirstPersonGunCast()
+    {
+        var cam = mainCamTransform!;
+        var dir = MouseLookComponent is { dzAiming: true } ? weaponLookDirection + direction : direction;
+        if (Physics.CastRay(cam.Position, Vector3.Normalize(dir), out var hit, range, bulletMask))
+        {
+            HitObject(hit, weaponLookDirection + direction, false);
+            WaterRule(hit, weaponLookDirection + direction);
+        }
+    }
+
+    private void ThirdPersonGunCast()
+    {
+        var cam = mainCamTransform!;
+        var player = playerObj!.Transform;
+        var p = player.Position + player.Up * 0.8f;
+        float d1 = Vector3.Distance(cam.Position, p);
+        float d2 = Vector3.Distance(player.Position, cam.Position);
+        var aimDir = cam.Forward + direction;
+        var aimPoint = Physics.CastRay(cam.Position + cam.Forward * d1, Vector3.Normalize(aimDir), out var aimHit, range, bulletMask)
+            ? aimHit.Point
+            : cam.Position + aimDir * 20f;
+        lookDirection = Vector3.Normalize(aimPoint - p);
+        if (!Physics.CastRay(p, lookDirection, out var hit, range, bulletMask)) return;
+        if (hit.Distance < 1.5f)
+        {
+            HitObject(hit, lookDirection, false);
+            WaterRule(hit, lookDirection);
+        }
+        else if (Physics.CastRay(cam.Position + cam.Forward * (d2 * 0.9f), Vector3.Normalize(aimDir), out var far, range, bulletMask))
+        {
+            HitObject(far, aimDir, false);
+            WaterRule(far, aimDir);
+        }
+    }
+
+    // A shot into water carries on below the surface, leaving out the water layer itself.
+    private void WaterRule(CastHit hit, Vector3 dir)
+    {
+        if (hit.Transform.Owner.Tag != "Water") return;
+        if (Physics.CastRay(hit.Point, Vector3.Normalize(direction), out var below, range, liquidMask))
+            HitObject(below, dir, true);
+    }
+
+    private void LaunchProjectile()
+    {
+        var cam = mainCamTransform!;
+        var pool = OzoObjectPool.instance;
+        if (pool is null) return;
+        bool dz = MouseLookComponent is { dzAiming: true };
+        float spawn = ThirdPerson
+            ? Vector3.Distance(playerObj!.Transform.Position, cam.Position) * 0.9f
+            : dz ? 0.5f : projSpawnForward;
+        projectile = pool.SpawnPooledObj(projectilePoolIndex, cam.Position + cam.Forward * spawn, cam.Rotation);
+        if (projectile.GetComponent<Collider>() is { } col && FPSWalkerComponent?.capsule is { } cap) Physics.IgnorePair(col, cap);
+        if (projectile.GetComponent<ArrowObject>() is { } arrow)
+        {
+            arrow.InitializeProjectile();
+            arrow.damageAddAmt = arrow.damageAdd * fireHoldMult;
+            arrow.velFactor = fireHoldMult;
+            arrow.objectPoolIndex = projectilePoolIndex;
+            float near = cam.Owner.GetComponent<Wingshot.Engine.Rendering.Camera>()?.NearClip ?? 0.1f;
+            arrow.visibleDelay = (near < 0.1f || ThirdPerson) && !dz ? 0.2f : 0f;
+        }
+        projBody = projectile.GetComponent<RigidBody>();
+        if (projBody is not null)
+        {
+            projBody.Velocity = Vector3.Zero;
+            projBody.AngularVelocity = Vector3.Zero;
+            projectileForceAmt = pullProjectileForce ? projectileForce * fireHoldMult + minimumProjForce : projectileForce;
+            projBody.AddForce((ThirdPerson ? cam.Forward : direction) * projectileForceAmt, ForceMode.Impulse);
+            if (projRotUp > 0f || projRotSide > 0f)
+            {
+                projBody.MaxAngularVelocity = 10f;
+                projBody.AddRelativeTorque(Vector3.UnitY * RandomRange(projRotSide, 1.5f * projRotSide));
+                projBody.AddRelativeTorque(Vector3.UnitX * RandomRange(projRotUp, 1.5f * projRotUp));
+            }
+        }
+        if (projectile.GetComponent<GrenadeObject>() is { } grenade) grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+        fireHoldTimer = 0f;
+        fireHoldMult = 0f;
+    }
+
+    private float RandomRange(float min, float max) => min + (float)Random.NextDouble() * (max - min);
+
+    /// <summary>The spread direction of one pellet; its length grows with the spread.</summary>
+    public Vector3 SprayDirection()
+    {
+        bool selectedSemi = fireModeSelectable && semiAuto;
+        float spread = FPSPlayerComponent is { zoomed: true } && meleeSwingDelay == 0f
+            ? selectedSemi ? shotSpread / 5f : shotSpread / 3f
+            : selectedSemi ? shotSpread * 0.5f : shotSpread;
+        shotSpreadAmt = spread * (FPSWalkerComponent is { crouched: true } ? 0.75f : 1f);
+        float f = !useRecoilIncrease ? 1f
+            : bulletsJustFired > shotsBeforeRecoil ? MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / aimDirRecoilIncrease)
+            : 1.2f;
+        float r1 = (float)Random.NextDouble();
+        float r2 = (float)Random.NextDouble();
+        var local = new Vector3(f * shotSpreadAmt * (1f - 2f * r1), f * shotSpreadAmt * (1f - 2f * r2), 1f);
+        var space = ThirdPerson && mainCamTransform is not null ? mainCamTransform : Transform;
+        return space.TransformDirection(local);
+    }
+
+    /// <summary>Pushes, damages and reports what a pellet struck, by the struck object's layer.</summary>
+    public void HitObject(CastHit hit, Vector3 directionArg, bool isSecondCast)
+    {
+        if (hit.Body is { UseGravity: true } body)
+            body.AddForceAtPosition(force * directionArg / (Time.FixedDelta * 100f), hit.Point);
+        damageAmt = meleeActive ? offhandMeleeDamage : damage;
+        var col = hit.Collider;
+        var obj = col.Owner;
+        var gm = GameManager.Instance;
+        switch (obj.Layer)
+        {
+            case SceneryLayer:
+                gm?.FncMissHit();
+                break;
+            case BreakableLayer:
+                if (obj.GetComponent<BreakableObject>() is { } breakable)
+                {
+                    breakable.ApplyDamage(damageAmt);
+                    FPSPlayerComponent?.UpdateHitTime();
+                }
+                break;
+            case ExplosiveLayer:
+                // Explosive targets are not in the game yet.
+                break;
+            case ForbiddenLayer:
+                obj.Parent?.GetComponent<AnimationController>()?.SetBool("IsDeath", true);
+                if (obj.Parent?.GetComponent<RotateMoveScript>() is { } mover)
+                {
+                    mover.isMove = false;
+                    mover.isRotate = false;
+                }
+                col.Enabled = false;
+                CallLater(nameof(FncHitFailed), 2f);
+                break;
+            case CharacterLayer:
+                var camPos = mainCamTransform?.Position ?? hit.Point;
+                if (obj.GetComponent<CharacterDamage>() is { } character && obj.GetComponent<AI>() is { Enabled: true })
+                {
+                    character.ApplyDamage(damageAmt, directionArg, camPos, myTransform ?? Transform, true, false, null, 0f);
+                    FPSPlayerComponent?.UpdateHitTime();
+                }
+                if (obj.GetComponent<LocationDamage>() is { AIComponent.Enabled: true } location)
+                {
+                    location.ApplyDamage(damageAmt, directionArg, camPos, myTransform ?? Transform, true, false);
+                    FPSPlayerComponent?.UpdateHitTime();
+                }
+                break;
+            case BirdLayer:
+                var duck = obj.GetComponent<DuckHandler>()!;
+                duck.FncDuckDie();
+                if (gm is not null) gm.KillBirdsName = duck.EBirdsName;
+                if (duck.isIdle)
+                {
+                    col.Enabled = false;
+                    StartRoutine(nameof(FncColliderEnable), col);
+                }
+                gm?.FncGetDieDuck(obj);
+                break;
+        }
+        if (isSecondCast) return;
+        var effects = WeaponEffectsComponent;
+        if (effects is null) return;
+        if (obj.Tag == "Flesh")
+        {
+            hitCount++;
+            if (hitCount <= 3)
+                effects.ImpactEffects(col, hit.Point - (mainCamTransform?.Forward ?? Vector3.Zero) * 0.2f, false, IsMelee, hit.Normal);
+        }
+        else
+        {
+            effects.ImpactEffects(col, hit.Point, false, IsMelee, hit.Normal);
+            if (!col.IsTrigger) effects.BulletMarks(hit, IsMelee);
+        }
+    }
+
+    /// <summary>Switches a bird's collider back on after its hit.</summary>
+    public IEnumerator FncColliderEnable(Collider col)
+    {
+        yield return Wait.Seconds(0.52f);
+        col.Enabled = true;
+    }
+
+    /// <summary>Fails the level after a forbidden target was shot.</summary>
+    public void FncHitFailed() => GameManager.Instance?.FncFailed();
+}

@@ -1,0 +1,83 @@
+using Wingshot.Engine;
+using Wingshot.Game.Level;
+using Wingshot.Game.Targets;
+
+namespace Wingshot.Game.Tests.Content;
+
+/// <summary>
+/// The shipped levels played through with the gun's kill call: the birds are where the dog can
+/// reach them, flying ducks come down in the water, and each level can be won.
+/// </summary>
+public class HuntTests
+{
+    private const float Step = 1f / 50f;
+
+    private static (HeadlessHost Run, Scene Scene, GameManager Gm) Live(string name)
+    {
+        var host = ContentHost.Make();
+        var scene = host.LoadSceneNow(name);
+        var run = new HeadlessHost(host, Step);
+        Assert.True(run.RunUntil(_ => GameManager.Instance!.IsGameStart, 300), "the level never went live");
+        return (run, scene, GameManager.Instance!);
+    }
+
+    private static List<DuckHandler> Birds(Scene scene) => [.. scene.FindAllWithTag("Duck").Select(o => o.GetComponent<DuckHandler>()!)];
+
+    [Fact]
+    public void Level1DogBringsEveryDuckToTheBucketAndTheLevelIsWon()
+    {
+        var (run, scene, gm) = Live("Level1");
+        var birds = Birds(scene);
+        for (int i = 0; i < birds.Count; i++)
+        {
+            ContentHost.Shoot(birds[i]);
+            Assert.False(gm.isTimeStart); // held while the dog fetches
+            Assert.True(run.RunUntil(_ => gm.DuckCount == i + 1, 50 * 40), $"duck {i + 1} was never delivered");
+            Assert.False(birds[i].Owner.ActiveSelf);
+            Assert.True(gm._BucketDucks[i].ActiveSelf);
+        }
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
+        Assert.True(gm._FPSPlayer!._WinEffect!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level2DuckShotInTheAirFallsIntoTheLakeAndIsFetched()
+    {
+        var (run, scene, gm) = Live("Level2");
+        run.RunSeconds(2f); // let them fly a bit along their paths
+        foreach (var duck in Birds(scene))
+        {
+            ContentHost.Shoot(duck);
+            Assert.True(run.RunUntil(_ => !duck.isFly, 50 * 6), $"{duck.Owner.Name} never reached the water");
+            Assert.True(run.RunUntil(_ => gm.isTimeStart || gm.pnl_Complete!.ActiveInHierarchy || !gm.IsGameStart, 50 * 40),
+                $"{duck.Owner.Name} was never delivered");
+        }
+        Assert.Equal(5, gm.DuckCount);
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
+    }
+
+    [Fact]
+    public void Level3PigeonsCountAtOnceWithoutTheDog()
+    {
+        var (run, scene, gm) = Live("Level3");
+        var birds = Birds(scene);
+        Assert.All(birds, b => Assert.Equal(BirdsName.Pigeon, b.EBirdsName));
+        foreach (var b in birds) ContentHost.Shoot(b);
+        Assert.True(gm.isTimeStart);
+        Assert.Equal(6, gm.CurrentBreakBottles);
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
+        Assert.All(birds, b => Assert.False(b.Owner.ActiveSelf));
+        Assert.Equal(0, gm.PigeonCount);
+    }
+
+    [Fact]
+    public void MainMenuPlayButtonOpensLevel1()
+    {
+        var host = ContentHost.Make();
+        var scene = host.LoadSceneNow("MainMenu");
+        var run = new HeadlessHost(host, Step);
+        run.Run(2);
+        scene.FindComponents<Wingshot.Engine.UI.UiButton>().Single(b => b.Owner.Name == "Btn_Play").Click();
+        Assert.True(run.RunUntil(h => h.Scene!.Name == "Level1", 10));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Reflection;
+using Wingshot.Engine;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+using Wingshot.Game.Player;
+using Wingshot.Game.Targets;
+
+namespace Wingshot.Game.Tests.Content;
+
+/// <summary>What a level scene must hand the level controller, checked on the shipped levels.</summary>
+public class LevelSceneTests
+{
+    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3" };
+
+    private static readonly string[] ButtonNames =
+        ["Btn_Restart", "Btn_NextLevel", "Btn_MainMenu", "Btn_PlayGame", "Btn_Paused", "Btn_Resume", "Btn_BackLvls", "Btn_Reload"];
+
+    // Fields the controller fills in itself while the level runs.
+    private static readonly string[] RunTimeFields = ["_FPSPlayer", "_DieDuck"];
+
+    private static (GameHost Host, Scene Scene, GameManager Gm) Load(string name, int frames = 1)
+    {
+        var host = ContentHost.Make();
+        var scene = host.LoadSceneNow(name);
+        new HeadlessHost(host, 1f / 50f).Run(frames);
+        return (host, scene, Assert.Single(scene.FindComponents<GameManager>(includeInactive: true)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void LevelHasOneControllerOneSpawnerAndAPlayer(string name)
+    {
+        var (_, scene, gm) = Load(name);
+        Assert.Single(scene.FindComponents<LevelSpawn>(includeInactive: true));
+        var player = Assert.Single(scene.FindAllWithTag("Player"));
+        Assert.Same(player.GetComponent<FPSPlayer>(), gm._FPSPlayer);
+        Assert.NotNull(scene.FindWithTag("MainCamera"));
+        Assert.True(gm.TotalNumberOfBottles > 0 && gm.T_NbrOfBults > 0 && gm.minutes >= 1);
+        Assert.Equal(gm.TotalNumberOfBottles, scene.FindAllWithTag("Duck").Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryControllerReferenceIsSet(string name)
+    {
+        var (_, _, gm) = Load(name);
+        var missing = new List<string>();
+        foreach (var f in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.FieldType.IsValueType || f.FieldType == typeof(string) || RunTimeFields.Contains(f.Name)) continue;
+            var v = f.GetValue(gm);
+            if (v is null || v is Array { Length: 0 }) missing.Add(f.Name);
+            else if (v is Array a && a.Cast<object?>().Any(e => e is null)) missing.Add(f.Name + "[]");
+        }
+        Assert.Empty(missing);
+        foreach (var p in new[] { gm.pnl_Failed, gm.pnl_Complete, gm.pnl_Paused, gm.pnl_LevelSelection, gm.pnl_Loading, gm.pnl_BulletMessage, gm.pnl_adsBreak })
+            Assert.False(p!.ActiveSelf, p.Name + " should start hidden");
+        Assert.False(gm._ReloadAnim!.Enabled);
+        Assert.Equal(7, new[] { gm._BucketDucks, gm._BuketsPigeon, gm._BuketsSparrow, gm._BuketsSeaGull, gm._BuketsCrow, gm._BuketsEagle, gm._BuketsOwl }
+            .Count(row => row.All(o => !o.ActiveSelf)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ButtonsAreNamedAndBoundToTheHandler(string name)
+    {
+        var (_, scene, gm) = Load(name);
+        var buttons = scene.FindComponents<UiButton>(includeInactive: true);
+        foreach (var b in buttons)
+        {
+            Assert.Same(gm, b.OnClick!.Target);
+            var expected = b.Owner.Name == "Btn_Ok" ? nameof(GameManager.FncBulletMessageOk) : nameof(GameManager.FncButtonHandler);
+            Assert.Equal(expected, b.OnClick.Operation);
+            if (expected == nameof(GameManager.FncButtonHandler)) Assert.Contains(b.Owner.Name, ButtonNames);
+        }
+        var names = buttons.Select(b => b.Owner.Name).ToHashSet();
+        Assert.All(ButtonNames, n => Assert.Contains(n, names));
+
+        Assert.NotNull(gm.pnl_Complete!.GetComponentsInChildren<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_NextLevel"));
+        Assert.NotNull(gm.pnl_LevelSelection!.GetComponentsInChildren<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_PlayGame"));
+        Assert.NotNull(gm.pnl_Paused!.GetComponentsInChildren<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_Resume"));
+        Assert.NotNull(gm.pnl_BulletMessage!.GetComponentsInChildren<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_Ok"));
+
+        var touch = scene.FindComponents<TouchButton>(includeInactive: true).Select(t => t.Button).ToHashSet();
+        Assert.Superset(new HashSet<string> { "Fire", "Zoom", "Reload" }, touch);
+        var look = Assert.Single(scene.FindComponents<TouchLookArea>(includeInactive: true));
+        Assert.Equal(("Mouse X", "Mouse Y"), (look.HorizontalAxis, look.VerticalAxis));
+    }
+
+    [Fact]
+    public void PauseAndResumeThroughTheSceneButtons()
+    {
+        var (host, scene, gm) = Load("Level1", 200);
+        var pause = scene.FindComponents<UiButton>(true).Single(b => b.Owner.Name == "Btn_Paused");
+        pause.Click();
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.True(gm.pnl_Paused!.ActiveSelf);
+        gm.pnl_Paused.GetComponentsInChildren<UiButton>(true).Single(b => b.Owner.Name == "Btn_Resume").Click();
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.False(gm.pnl_Paused.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level1HasFiveSwimmingDucksAndAFetchingDog()
+    {
+        var (_, scene, gm) = Load("Level1");
+        var ducks = scene.FindAllWithTag("Duck");
+        Assert.Equal(5, ducks.Count);
+        Assert.All(ducks, d =>
+        {
+            Assert.Equal(15, d.Layer);
+            var bird = d.GetComponent<DuckHandler>()!;
+            Assert.Equal(BirdsName.Duck, bird.EBirdsName);
+            Assert.False(bird.isFly);
+        });
+        Assert.True(gm._DogHandler!.GOCatch);
+        Assert.False(Assert.Single(scene.FindComponents<DogHandler>(true)).Owner.Find("Head/Mouth/MouthDuck")!.ActiveSelf);
+    }
+}

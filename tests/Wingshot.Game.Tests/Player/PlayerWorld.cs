@@ -1,0 +1,44 @@
+using Wingshot.Engine;
+using Wingshot.Game.Player;
+
+namespace Wingshot.Game.Tests.Player;
+
+/// <summary>A live level with only the player's input and its camera's look control, at 50 frames a second.</summary>
+internal sealed class PlayerWorld : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "wingshot-player-" + Guid.NewGuid().ToString("N"));
+
+    public PlayerWorld(float sensitivity = 1f, bool live = true)
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
+        File.WriteAllText(Path.Combine(_root, "scenes", "P.json"), $$"""
+            {
+              "objects": [
+                { "name": "GameManager", "components": { "GameManager": { "IsGameStart": {{(live ? "true" : "false")}} } } },
+                { "name": "Player", "tag": "Player", "components": { "FPSPlayer": {}, "InputControl": {} },
+                  "children": [
+                    { "name": "Camera", "tag": "MainCamera", "position": [0, 0.7, 0],
+                      "components": { "Camera": {}, "CameraControl": { "playerObj": "@Player" }, "SmoothMouseLook": { "sensitivity": {{sensitivity}} } } },
+                  ] },
+              ],
+            }
+            """);
+        Host = new GameHost(new HostOptions { AssetsRoot = _root, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
+        Host.LoadSceneNow("P");
+        Runner = new HeadlessHost(Host, 0.02f);
+        Runner.Run(1);
+    }
+
+    public GameHost Host { get; }
+    public HeadlessHost Runner { get; }
+    public SceneObject PlayerObj => Host.Scene!.Find("Player")!;
+    public InputControl Input => PlayerObj.GetComponent<InputControl>()!;
+    public FPSPlayer Player => PlayerObj.GetComponent<FPSPlayer>()!;
+    public SmoothMouseLook Look => Host.Scene!.Find("Player/Camera")!.GetComponent<SmoothMouseLook>()!;
+    public Transform Camera => Host.Scene!.Find("Player/Camera")!.Transform;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,139 @@
+namespace Wingshot.Game.Tests.Weapon;
+
+public class ReloadTests
+{
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0.8f)]
+    public void AOneBulletGunReloadsItsOwnBulletFromTheReserveAfterTheReloadTimeWithoutReportingIt(float reloadTime)
+    {
+        using var w = new WeaponWorld(gun: 1, bullets: 5, rifle: $"\"reloadTime\": {reloadTime}");
+        w.GoLive();
+        var gun = w.Gun("Rifle");
+        w.Hold("Fire");
+        Assert.Single(w.Shots(gun, 0.04f));
+        w.Release("Fire");
+        Assert.Equal(0, gun.bulletsLeft);
+        // An empty gun starts its reload by itself once the fire interval is over.
+        Assert.True(w.Runner.RunUntil(_ => w.Sights.reloading, 100));
+        Assert.InRange(w.Now - gun.shootStartTime, 0.5f, 0.56f);
+        w.Seconds(reloadTime - 0.06f);
+        Assert.Equal(0, gun.bulletsLeft);
+        Assert.Equal(5, gun.ammo);
+        w.Seconds(0.1f);
+        Assert.Equal(1, gun.bulletsLeft);
+        Assert.Equal(4, gun.ammo);
+        Assert.False(w.Sights.reloading);
+        Assert.Equal("5", w.BulletText);
+    }
+
+    [Fact]
+    public void NoShotLeavesDuringAWholeMagazineReload()
+    {
+        using var w = new WeaponWorld(gun: 1, bullets: 5, rifle: "\"fireRate\": 0.1, \"semiAuto\": false");
+        w.GoLive();
+        var gun = w.Gun("Rifle");
+        w.Hold("Fire");
+        var shots = w.Shots(gun, 4f);
+        // One shot per reload of 1.5 s; the rest of the held time is refused.
+        Assert.InRange(shots.Count, 2, 3);
+        for (int i = 1; i < shots.Count; i++) Assert.True(shots[i] - shots[i - 1] >= 1.5f);
+    }
+
+    [Theory]
+    // capacity, loaded, reserve -> loaded, reserve after the reload
+    [InlineData(5, 0, 3, 3, 0)]
+    [InlineData(5, 2, 10, 5, 7)]
+    [InlineData(5, 4, 1, 5, 0)]
+    public void AWholeMagazineReloadMovesWhatTheMagazineNeedsFromTheReserveAtTheEnd(int capacity, int left, int reserve, int leftAfter, int reserveAfter)
+    {
+        using var w = new WeaponWorld(gun: 0, bullets: 20, shotgun: "\"doReload\": true, \"reloadTime\": 1");
+        w.GoLive();
+        var gun = w.Gun("Shotgun");
+        gun.bulletsPerClip = gun.bulletsToReload = capacity;
+        gun.bulletsLeft = left;
+        gun.ammo = reserve;
+        Assert.True(gun.CheckForReload());
+        w.Seconds(0.9f);
+        Assert.Equal((left, reserve), (gun.bulletsLeft, gun.ammo));
+        w.Seconds(0.2f);
+        Assert.Equal((leftAfter, reserveAfter), (gun.bulletsLeft, gun.ammo));
+    }
+
+    [Theory]
+    // share of the reload time before a sprint cancels it, loaded afterwards
+    [InlineData(0.3f, 0)]
+    [InlineData(0.7f, 5)]
+    public void ASprintCancelsTheReloadAndPastHalfItsTimeStillFillsTheMagazine(float share, int leftAfter)
+    {
+        using var w = new WeaponWorld(gun: 0, bullets: 20, shotgun: "\"doReload\": true, \"reloadTime\": 1");
+        w.GoLive();
+        var gun = w.Gun("Shotgun");
+        gun.bulletsPerClip = gun.bulletsToReload = 5;
+        gun.bulletsLeft = 0;
+        gun.CheckForReload();
+        w.Seconds(share);
+        w.Walker.forwardSprintOnly = false;
+        w.Walker.sprintActive = w.Walker.moving = true;
+        w.Seconds(0.04f);
+        Assert.False(w.Sights.reloading);
+        w.Walker.sprintActive = w.Walker.moving = false;
+        gun.ammo = 0;
+        w.Seconds(1f);
+        Assert.Equal(leftAfter, gun.bulletsLeft);
+    }
+
+    [Fact]
+    public void ABatchReloadLoadsTheFirstBatchAtOnceAndEndsOneWaitAfterTheFullBatch()
+    {
+        using var w = new WeaponWorld(gun: 0, bullets: 20, shotgun: "\"doReload\": true, \"reloadTime\": 1");
+        w.GoLive();
+        var gun = w.Gun("Shotgun");
+        gun.bulletsPerClip = 6;
+        gun.bulletsToReload = 2;
+        gun.bulletsLeft = 1;
+        gun.ammo = 10;
+        gun.CheckForReload();
+        Assert.Equal((3, 8), (gun.bulletsLeft, gun.ammo));
+        w.Seconds(0.9f);
+        Assert.Equal((3, 8), (gun.bulletsLeft, gun.ammo));
+        w.Seconds(0.2f);
+        Assert.Equal((5, 6), (gun.bulletsLeft, gun.ammo));
+        w.Seconds(1f);
+        Assert.Equal((6, 5), (gun.bulletsLeft, gun.ammo));
+        // The batch that needed only one was the last: the flag drops, the closing wait follows.
+        Assert.False(w.Sights.reloading);
+        Assert.Equal(6, gun.bulletsReloaded);
+        w.Seconds(1f);
+        Assert.Equal(0, gun.bulletsReloaded);
+        Assert.Equal((6, 5), (gun.bulletsLeft, gun.ammo));
+    }
+
+    [Fact]
+    public void TheLevelReserveLoadsOnceThenTheNoReserveMessageShows()
+    {
+        using var w = new WeaponWorld(gun: 0, bullets: 1, reserve: 10, shotgun: "\"semiAuto\": false");
+        w.GoLive();
+        var gun = w.Gun("Shotgun");
+        w.Hold("Fire");
+        w.Seconds(0.1f);
+        w.Release("Fire");
+        Assert.Equal(0, gun.ammo);
+        // The shot that empties the budget while a reserve is left starts the reload hint.
+        Assert.True(w.Gm._ReloadAnim!.Enabled);
+        int left = gun.bulletsLeft;
+
+        w.Player.FncSetReload();
+        Assert.Equal(10, gun.ammo);
+        Assert.Equal(left + 10, gun.bulletsLeft);
+        Assert.Equal(0, w.Gm._BulletsToReload);
+        Assert.Equal("10", w.BulletText);
+        Assert.False(w.Obj("Canvas/BulletMessage").ActiveSelf);
+
+        w.Player.FncSetReload();
+        Assert.Equal(10, gun.ammo);
+        Assert.True(w.Obj("Canvas/BulletMessage").ActiveSelf);
+        Assert.False(w.Player.canvasObj!.ActiveSelf);
+        Assert.False(w.Obj("Canvas/Fire").ActiveSelf);
+    }
+}

@@ -1,0 +1,118 @@
+using Wingshot.Engine.Physics;
+using Wingshot.Game.Level;
+using Wingshot.Game.Targets;
+
+namespace Wingshot.Game.Tests.Weapon;
+
+public class ShotTests
+{
+    private const string Dog = """{ "name": "Dog", "components": { "DogHandler": { "GOCatch": true } } },""";
+
+    private static string Bird(float z, string extra = "") => $$"""
+        { "name": "Bird", "layer": 15, "tag": "Duck", "position": [0, 1.7, {{z}}],
+          "components": { "BoxCollider": { "Size": [3, 3, 1] }, "DuckHandler": { "EBirdsName": "Pigeon", "_Score": 2, "isFly": true {{extra}} } } },
+        """;
+
+    private static WeaponWorld Fired(string objects, int pellets = 6, string gunFields = "")
+    {
+        var w = new WeaponWorld(gun: 0, bullets: 20, targets: 50, objects: objects,
+            shotgun: $"\"projectileCount\": {pellets}" + (gunFields.Length > 0 ? ", " + gunFields : ""));
+        w.GoLive();
+        if (w.Host.Scene!.Find("Dog") is { } dog) w.Gm._DogHandler = dog.GetComponent<DogHandler>();
+        w.Hold("Fire");
+        w.Runner.Run(2);
+        w.Release("Fire");
+        return w;
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void EveryPelletThatStrikesABirdKillsAndReportsItOnce(int pellets)
+    {
+        using var w = Fired(Dog + Bird(10f), pellets);
+        var bird = w.Obj("Bird");
+        Assert.Equal(pellets, w.Gm.CurrentBreakBottles);
+        Assert.Equal(2 * pellets, w.Host.Settings.GetInt(Prefs.Score));
+        Assert.Equal(BirdsName.Pigeon, w.Gm.KillBirdsName);
+        // Handed to the dog: the countdown stops until it fetches.
+        Assert.Same(bird, w.Gm._DieDuck);
+        Assert.False(w.Gm.isTimeStart);
+        Assert.False(w.Player._MissShot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void APelletIntoTheSceneryIsAMissAndOneIntoNothingReportsNothing()
+    {
+        using (var w = Fired("""{ "name": "Wall", "position": [0, 1.7, 12], "components": { "BoxCollider": { "Size": [20, 20, 1] } } },"""))
+        {
+            Assert.True(w.Player._MissShot!.ActiveSelf);
+            Assert.Equal(0, w.Gm.CurrentBreakBottles);
+        }
+        using (var w = Fired(""))
+        {
+            Assert.False(w.Player._MissShot!.ActiveSelf);
+            Assert.Equal(19, w.Gun("Shotgun").ammo);
+        }
+    }
+
+    [Fact]
+    public void AShotIntoWaterCarriesOnAndKillsTheBirdBelowTheSurface()
+    {
+        using var w = Fired("""
+            { "name": "Pond", "layer": 18, "tag": "Water", "position": [0, 1.7, 5], "components": { "BoxCollider": { "Size": [20, 20, 0.5] } } },
+            """ + Bird(10f), pellets: 3);
+        Assert.Equal(3, w.Gm.CurrentBreakBottles);
+        Assert.False(w.Player._MissShot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AForbiddenTargetPlaysItsDeathSwitchesItsColliderOffAndFailsTheLevelTwoSecondsLater()
+    {
+        using var w = Fired("""
+            { "name": "Cow", "components": { "AnimationController": {} }, "children": [
+                { "name": "Body", "layer": 10, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 1] } } } ] },
+            """, pellets: 1);
+        Assert.False(w.Obj("Cow/Body").GetComponent<BoxCollider>()!.Enabled);
+        w.Seconds(1.9f);
+        Assert.False(w.Obj("Canvas/Failed").ActiveSelf);
+        w.Seconds(0.2f);
+        Assert.True(w.Obj("Canvas/Failed").ActiveSelf);
+    }
+
+    [Fact]
+    public void AnIdleBirdsColliderIsOffForJustOverHalfASecondAfterTheHit()
+    {
+        using var w = Fired(Dog + Bird(10f, ", \"isIdle\": true"), pellets: 1);
+        var col = w.Obj("Bird").GetComponent<BoxCollider>()!;
+        Assert.False(col.Enabled);
+        w.Seconds(0.46f);
+        Assert.False(col.Enabled);
+        w.Seconds(0.1f);
+        Assert.True(col.Enabled);
+    }
+
+    [Theory]
+    // spread, zoomed, selectable semi-automatic, widest pellet offset
+    [InlineData(0f, false, false, 0f)]
+    [InlineData(0.1f, false, false, 0.1f)]
+    [InlineData(0.1f, true, false, 0.1f / 3f)]
+    [InlineData(0.1f, true, true, 0.1f / 5f)]
+    [InlineData(0.1f, false, true, 0.05f)]
+    public void PelletsSpreadWithinTheGunsSpreadNarrowedWhenAimed(float spread, bool zoomed, bool selectableSemi, float widest)
+    {
+        using var w = new WeaponWorld(gun: 0, bullets: 20, shotgun: $"\"shotSpread\": {spread}, \"fireModeSelectable\": {(selectableSemi ? "true" : "false")}");
+        w.GoLive();
+        var gun = w.Gun("Shotgun");
+        w.Player.zoomed = zoomed;
+        float seen = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            var local = gun.Transform.InverseTransformDirection(gun.SprayDirection());
+            Assert.Equal(1f, local.Z, 4);
+            seen = MathF.Max(seen, MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Y)));
+        }
+        Assert.InRange(seen, widest * 0.9f, widest + 1e-5f);
+    }
+}

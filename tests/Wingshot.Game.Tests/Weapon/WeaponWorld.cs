@@ -1,0 +1,142 @@
+using Wingshot.Engine;
+using Wingshot.Game.Level;
+using Wingshot.Game.Player;
+using Wingshot.Game.Weapon;
+
+namespace Wingshot.Game.Tests.Weapon;
+
+/// <summary>
+/// A level scene written as data with a whole player rig: camera with look and aim, a weapon
+/// holder with three sources, a pellet "Shotgun" without its own reload cycle and a one-bullet
+/// "Rifle" with one. Runs headless at 50 frames a second. Extra gun fields are JSON members;
+/// extra scene objects (targets in front of the camera at (0, 1.7, 0), looking along +Z) are JSON objects.
+/// Shots strike layers 0, 10, 15 and 18.
+/// </summary>
+internal sealed class WeaponWorld : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "wingshot-weapon-" + Guid.NewGuid().ToString("N"));
+
+    public WeaponWorld(int gun = 0, int bullets = 5, int reserve = 0, string shotgun = "", string rifle = "", int targets = 3, string objects = "")
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(_root, "templates"));
+        File.WriteAllText(Path.Combine(_root, "templates", "player.json"), $$"""
+            { "name": "Player", "tag": "Player",
+              "components": {
+                "FPSPlayer": { "canvasObj": "@HUD", "ammoUiObj": "@HUD/Ammo", "ammoUiObjShadow": "@HUD/AmmoShadow", "_MissShot": "@Miss" },
+                "InputControl": {}, "FPSRigidBodyWalker": {}, "CapsuleCollider": {} },
+              "children": [
+                { "name": "Miss", "active": false },
+                { "name": "HUD", "children": [
+                    { "name": "Ammo", "components": { "UiText": {}, "AmmoText": {} } },
+                    { "name": "AmmoShadow", "components": { "UiText": {}, "AmmoText": {} } } ] },
+                { "name": "Camera", "tag": "MainCamera", "position": [0, 0.7, 0],
+                  "components": {
+                    "Camera": { "FieldOfView": 75 }, "CameraControl": { "playerObj": "@.", "weaponObj": "@Camera/Weapons" },
+                    "SmoothMouseLook": {}, "MovePlayerAndCamera": {}, "Ironsights": {}, "CamAndWeapAnims": {}, "AnimationController": {} },
+                  "children": [
+                    { "name": "Weapons",
+                      "components": {
+                        "PlayerWeapons": { "weaponOrder": ["@Camera/Weapons/Shotgun", "@Camera/Weapons/Rifle"] },
+                        "WeaponEffects": {}, "WeaponPivot": {}, "GunSway": {}, "AudioSource": [{}, {}, {}] },
+                      "children": [
+                        { "name": "Shotgun", "active": false,
+                          "components": {
+                            "WeaponBehavior": {{Fields(shotgun, """
+                                "weaponMesh": "@Camera/Weapons/Shotgun/Model", "muzzleFlash": "@Camera/Weapons/Shotgun/Model/Muzzle",
+                                "doReload": false, "projectileCount": 6, "shotSpread": 0.04, "semiAuto": true, "fireRate": 0.8, "bulletMask": 295937
+                                """)}},
+                            "AnimationController": {} },
+                          "children": [ { "name": "Model", "position": [0.2, -0.2, 0.5], "components": { "AnimationController": {} },
+                                          "children": [ { "name": "Muzzle", "position": [0, 0, 0.6], "components": { "ModelRenderer": {} } } ] } ] },
+                        { "name": "Rifle", "active": false,
+                          "components": {
+                            "WeaponBehavior": {{Fields(rifle, """
+                                "weaponMesh": "@Camera/Weapons/Rifle/Model", "muzzleFlash": "@Camera/Weapons/Rifle/Model/Muzzle",
+                                "doReload": true, "semiAuto": true, "fireRate": 0.5, "reloadTime": 1.5, "bulletMask": 295937
+                                """)}},
+                            "AnimationController": {} },
+                          "children": [ { "name": "Model", "position": [0.2, -0.2, 0.5], "components": { "AnimationController": {} },
+                                          "children": [ { "name": "Muzzle", "position": [0, 0, 0.7], "components": { "ModelRenderer": {} } } ] } ] },
+                      ] } ] },
+              ] }
+            """);
+        File.WriteAllText(Path.Combine(_root, "scenes", "L1.json"), $$"""
+            {
+              "objects": [
+                { "name": "GameManager", "components": { "GameManager": {
+                    "TotalNumberOfBottles": {{targets}}, "T_NbrOfBults": {{bullets}}, "_BulletsToReload": {{reserve}}, "minutes": 5,
+                    "txt_Bullet": "@Canvas/Bullet", "pnl_BulletMessage": "@Canvas/BulletMessage", "pnl_Failed": "@Canvas/Failed",
+                    "_GameplayButtons": ["@Canvas/Fire"], "_ReloadAnim": "@Canvas/Reload:AnimationController", "_mycanvas": "@Canvas" } } },
+                { "name": "Spawner", "components": { "LevelSpawn": { "_Player": "template:player", "SpawnPoint": "@SpawnPoint" } } },
+                { "name": "SpawnPoint", "position": [0, 1, 0] },
+                { "name": "Canvas", "components": { "Canvas": {} }, "children": [
+                    { "name": "Bullet", "components": { "UiText": {} } },
+                    { "name": "BulletMessage", "active": false }, { "name": "Failed", "active": false }, { "name": "Fire" },
+                    { "name": "Reload", "components": { "AnimationController": { "enabled": false } } },
+                ] },
+                {{objects}}
+              ],
+            }
+            """);
+        Host = new GameHost(new HostOptions { AssetsRoot = _root, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 5 });
+        Host.Settings.SetInt(Prefs.SelectedGunId, gun);
+        Host.LoadSceneNow("L1");
+        Runner = new HeadlessHost(Host, 0.02f);
+    }
+
+    // The gun's base fields with the test's own fields laid over them.
+    private static string Fields(string extra, string basic)
+    {
+        var merged = new Dictionary<string, string>();
+        foreach (var text in new[] { basic, extra })
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse("{" + text + "}");
+            foreach (var p in doc.RootElement.EnumerateObject()) merged[p.Name] = p.Value.GetRawText();
+        }
+        return "{ " + string.Join(", ", merged.Select(kv => $"\"{kv.Key}\": {kv.Value}")) + " }";
+    }
+
+    public GameHost Host { get; }
+    public HeadlessHost Runner { get; }
+    public GameManager Gm => GameManager.Instance!;
+    public float Now => Host.Time.SceneElapsed;
+    public SceneObject Obj(string path) => Host.Scene!.Find(path)!;
+    public SceneObject PlayerObj => Host.Scene!.FindWithTag("Player")!;
+    public FPSPlayer Player => PlayerObj.GetComponent<FPSPlayer>()!;
+    public SmoothMouseLook Look => PlayerObj.Find("Camera")!.GetComponent<SmoothMouseLook>()!;
+    public FPSRigidBodyWalker Walker => PlayerObj.GetComponent<FPSRigidBodyWalker>()!;
+    public Ironsights Sights => PlayerObj.Find("Camera")!.GetComponent<Ironsights>()!;
+    public WeaponBehavior Gun(string name) => PlayerObj.Find("Camera/Weapons/" + name)!.GetComponent<WeaponBehavior>()!;
+    public string BulletText => Obj("Canvas/Bullet").GetComponent<Wingshot.Engine.UI.UiText>()!.Text;
+
+    /// <summary>Runs until play is live (the gun is drawn at 2.2 s, play goes live at 3 s).</summary>
+    public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 400));
+
+    public void Seconds(float s) => Runner.RunSeconds(s);
+
+    public void Hold(string button) => Host.Input.SetButton(button, true);
+
+    public void Release(string button) => Host.Input.SetButton(button, false);
+
+    /// <summary>Runs for <paramref name="seconds"/> and returns the scene times of the frames in which the gun fired.</summary>
+    public List<float> Shots(WeaponBehavior gun, float seconds)
+    {
+        var shots = new List<float>();
+        double last = gun.lastFireTime;
+        int frames = (int)MathF.Round(seconds / Runner.FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            Runner.Run(1);
+            if (gun.lastFireTime == last) continue;
+            last = gun.lastFireTime;
+            shots.Add(Now);
+        }
+        return shots;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+}
