@@ -1,0 +1,129 @@
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Engine.Platform;
+using Wingshot.Game.Level;
+using Wingshot.Game.Targets;
+
+namespace Wingshot.Game.Tests.Level;
+
+/// <summary>Whole levels from assets/, played headless with scripted look axes and the fire button.</summary>
+public class HuntTests
+{
+    private sealed class Hunt
+    {
+        public Hunt(string scene, int selectedGun = 0)
+        {
+            Host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 11 });
+            PlatformServices.Of(Host).Network = new FixedNetworkStatus(NetworkReach.None);
+            Host.Settings.SetInt(Prefs.SelectedGunId, selectedGun);
+            Host.LoadSceneNow(scene);
+            Runner = new HeadlessHost(Host, 0.02f);
+        }
+
+        public GameHost Host { get; }
+        public HeadlessHost Runner { get; }
+        public GameManager Gm => GameManager.Instance!;
+        public Transform Camera => Host.Scene!.FindWithTag("Player")!.Find("MainCamera")!.Transform;
+
+        public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 300));
+
+        private static (float yaw, float pitchDown) Angles(Vector3 d)
+        {
+            d = Vector3.Normalize(d);
+            return (MathF.Atan2(d.X, d.Z) * EulerMath.Rad2Deg, MathF.Asin(Math.Clamp(-d.Y, -1f, 1f)) * EulerMath.Rad2Deg);
+        }
+
+        /// <summary>Turns the view onto <paramref name="target"/> through the look axes, as a player's mouse would.</summary>
+        public void AimAt(Vector3 target)
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                var (wantYaw, wantPitch) = Angles(target - Camera.Position);
+                var (yaw, pitch) = Angles(Camera.Forward);
+                float errYaw = (wantYaw - yaw + 540f) % 360f - 180f;
+                float errPitch = wantPitch - pitch;
+                if (MathF.Abs(errYaw) < 0.25f && MathF.Abs(errPitch) < 0.25f) break;
+                // Look axes turn 4 degrees per unit; move a part of the way each frame, as a steady hand.
+                Host.Input.SetAxis("Mouse X", Math.Clamp(errYaw * 0.1f, -3f, 3f));
+                Host.Input.SetAxis("Mouse Y", Math.Clamp(-errPitch * 0.1f, -3f, 3f));
+                Runner.Run(1);
+            }
+            Host.Input.SetAxis("Mouse X", 0);
+            Host.Input.SetAxis("Mouse Y", 0);
+            Runner.Run(3);
+        }
+
+        public void Shoot()
+        {
+            Host.Input.SetButton("Fire", true);
+            Runner.Run(1);
+            Host.Input.SetButton("Fire", false);
+            Runner.Run(15);
+        }
+    }
+
+    private static Vector3 Centre(DuckHandler bird) =>
+        bird.Owner.GetComponent<Wingshot.Engine.Physics.Collider>()!.Bounds is var (min, max) ? (min + max) / 2 : bird.Transform.Position;
+
+    [Fact]
+    public void Level1IsWonByShootingEachDuckWhileTheDogFetchesThemToTheBucket()
+    {
+        var hunt = new Hunt("Level1", selectedGun: 1); // the rifle: one clean bullet per duck
+        hunt.GoLive();
+        var ducks = hunt.Host.Scene!.FindComponents<DuckHandler>();
+        Assert.Equal(5, ducks.Count);
+        Assert.Equal(0, hunt.Host.Settings.GetInt(Prefs.UnlockLevel));
+
+        foreach (var duck in ducks)
+        {
+            // Wait until play has resumed after the last delivery and the rifle is loaded again.
+            Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.isTimeStart, 50 * 30));
+            hunt.Runner.RunSeconds(2f);
+            hunt.AimAt(Centre(duck));
+            hunt.Shoot();
+            Assert.True(duck.isDead, $"{duck.Name} was not hit");
+            Assert.False(hunt.Gm.isTimeStart); // the countdown holds while the dog fetches
+        }
+
+        Assert.True(hunt.Runner.RunUntil(_ => !hunt.Gm.IsGameStart, 50 * 40), "the last delivery never came");
+        float won = hunt.Host.Time.SceneElapsed;
+        Assert.Equal(5, hunt.Gm.DuckCount);
+        Assert.Equal(5, hunt.Gm.CurrentBreakBottles);
+        Assert.All(ducks, d => Assert.False(d.Owner.ActiveSelf));
+        Assert.All(hunt.Gm._BucketDucks.Take(5), p => Assert.True(p.ActiveSelf));
+        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.ActiveSelf, 50 * 4));
+        Assert.InRange(hunt.Host.Time.SceneElapsed - won, 2.95f, 3.1f);
+        Assert.Equal(1, hunt.Host.Settings.GetInt(Prefs.UnlockLevel));
+        Assert.True(hunt.Host.Settings.GetInt(Prefs.Score) >= 50);
+    }
+
+    [Fact]
+    public void Level1IsLostWhenTheTimeRunsOut()
+    {
+        var hunt = new Hunt("Level1");
+        hunt.GoLive();
+        hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.ActiveSelf, 50 * 130);
+        Assert.True(hunt.Gm.pnl_Failed!.ActiveSelf);
+        Assert.False(hunt.Gm.IsGameStart);
+        Assert.Equal(0, hunt.Host.Settings.GetInt(Prefs.UnlockLevel));
+    }
+
+    [Fact]
+    public void Level3IsLostOnAnEmptyGunWithTwoTargetsLeft()
+    {
+        var hunt = new Hunt("Level3"); // the shotgun: every shot reports the bullets left
+        hunt.GoLive();
+        hunt.Gm._BulletsToReload = 0;
+        // Shoot into the sky until the gun is empty.
+        hunt.AimAt(hunt.Camera.Position + new Vector3(0, 30, 10));
+        var gun = hunt.Host.Scene!.FindWithTag("Player")!.GetComponent<Wingshot.Game.Player.FPSPlayer>()!.WeaponBehaviorComponent!;
+        for (int i = 0; i < 40 && gun.ammo > 0; i++)
+        {
+            hunt.Shoot();
+            hunt.Runner.RunSeconds(0.9f);
+        }
+        Assert.Equal(0, gun.ammo);
+        Assert.True(hunt.Gm.TotalNumberOfBottles - hunt.Gm.CurrentBreakBottles >= 2);
+        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.ActiveSelf, 50 * 3));
+    }
+}
