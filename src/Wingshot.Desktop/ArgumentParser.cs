@@ -16,6 +16,7 @@ public static class ArgumentParser
           --fullscreen       start fullscreen (F11 or Alt+Enter toggles)
           --mute             no sound
           --stats            print frame time and memory allocated per frame at the end
+          --autoplay         a demo hunter aims and fires by itself (attract screens, screenshots)
           --help             show this text
         """;
 
@@ -43,6 +44,9 @@ public static class ArgumentParser
                     break;
                 case "--stats":
                     o = o with { Stats = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
                     break;
                 case "--scene":
                     var scene = Next();

@@ -36,7 +36,9 @@ public static class CommandLine
             host.LoadSceneNow(scene);
             if (options.Headless)
             {
-                new HeadlessHost(host).Run(options.Frames ?? 600);
+                var runner = new HeadlessHost(host);
+                var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
+                runner.Run(options.Frames ?? 600, hunter is null ? null : (_, _) => hunter.Step(runner.FrameTime));
                 output.WriteLine($"Ran scene {scene} for {host.Time.FrameCount} frames.");
                 return 0;
             }

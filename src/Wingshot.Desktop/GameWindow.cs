@@ -70,6 +70,7 @@ public static class GameWindow
             audio = AudioOutput.Open(host, options.Mute, error);
             var input = host.Input as TouchInput ?? throw new InvalidOperationException("The host has no touch input to feed.");
             bool scripted = options.Screenshot is not null || options.Frames is not null;
+            var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
             var mapper = new InputMapper(input) { MouseLookEnabled = remembered.MouseLook };
             var device = new DeviceFrame();
             var menu = new MenuFocus();
@@ -116,6 +117,7 @@ public static class GameWindow
                 }
 
                 float dt = scripted ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+                hunter?.Step(dt);
                 host.Frame(dt);
                 clock += dt;
 

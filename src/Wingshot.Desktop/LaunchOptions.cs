@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>Print frame time and allocations per frame at the end.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>Let the demo hunter aim and fire.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Show the usage text and stop.</summary>
     public bool Help { get; init; }
 }

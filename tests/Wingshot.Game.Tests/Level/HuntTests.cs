@@ -126,4 +126,17 @@ public class HuntTests
         Assert.True(hunt.Gm.TotalNumberOfBottles - hunt.Gm.CurrentBreakBottles >= 2);
         Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.ActiveSelf, 50 * 3));
     }
+
+    [Theory]
+    [InlineData("Level1", 1)]
+    [InlineData("Level3", 1)]
+    public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
+    {
+        var hunt = new Hunt(scene, gun);
+        var hunter = new Wingshot.Game.Player.AutoHunter(hunt.Host);
+        hunt.GoLive();
+        hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.ActiveSelf || hunt.Gm.pnl_Failed!.ActiveSelf, 50 * 120,
+            (_, _) => hunter.Step(hunt.Runner.FrameTime));
+        Assert.True(hunt.Gm.pnl_Complete!.ActiveSelf, $"{scene} was not won: {hunt.Gm.CurrentBreakBottles}/{hunt.Gm.TotalNumberOfBottles} down");
+    }
 }

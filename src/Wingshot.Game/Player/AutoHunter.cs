@@ -1,0 +1,84 @@
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Engine.Physics;
+using Wingshot.Game.Level;
+using Wingshot.Game.Targets;
+
+namespace Wingshot.Game.Player;
+
+/// <summary>
+/// The demo mode's hunter: while play is live it turns the view onto the nearest live bird through
+/// the look axes, as a steady hand on the mouse would, and presses "Fire" once it is on it.
+/// Stepped by the host's runner before each frame; it only writes inputs, so the level plays by its own rules.
+/// </summary>
+public sealed class AutoHunter(GameHost host)
+{
+    private const float Gain = 0.1f;     // part of the angle error turned per frame
+    private const float MaxAxis = 3f;    // largest look-axis value per frame
+    private const float OnTarget = 0.3f; // degrees off the bird's centre that still count as aimed
+    private const float Cooldown = 0.9f; // seconds between presses, longer than the slowest gun's rate
+
+    private readonly GameHost host = host;
+    private readonly List<DuckHandler> birds = [];
+    private float wait;
+    private bool pressed;
+
+    /// <summary>Writes this frame's look axes and fire button; <paramref name="dt"/> is the frame's time in seconds.</summary>
+    public void Step(float dt)
+    {
+        var input = host.Input;
+        if (pressed)
+        {
+            input.SetButton("Fire", false);
+            pressed = false;
+        }
+        input.SetAxis("Mouse X", 0f);
+        input.SetAxis("Mouse Y", 0f);
+        wait -= dt;
+
+        if (GameManager.Instance is not { IsGameStart: true, isTimeStart: true } gm || gm.Scene != host.Scene) return;
+        if (host.Scene?.FindWithTag("Player")?.Find("MainCamera")?.Transform is not { } cam) return;
+        if (Nearest(cam.Position) is not { } target) return;
+
+        var (wantYaw, wantPitch) = Angles(target - cam.Position);
+        var (yaw, pitch) = Angles(cam.Forward);
+        float errYaw = (wantYaw - yaw + 540f) % 360f - 180f;
+        float errPitch = wantPitch - pitch;
+        input.SetAxis("Mouse X", Math.Clamp(errYaw * Gain, -MaxAxis, MaxAxis));
+        input.SetAxis("Mouse Y", Math.Clamp(-errPitch * Gain, -MaxAxis, MaxAxis));
+        if (MathF.Abs(errYaw) < OnTarget && MathF.Abs(errPitch) < OnTarget && wait <= 0f)
+        {
+            input.SetButton("Fire", true);
+            pressed = true;
+            wait = Cooldown;
+        }
+    }
+
+    private Vector3? Nearest(Vector3 from)
+    {
+        birds.Clear();
+        foreach (var o in host.Scene!.Walk(false)) o.GetComponents(birds);
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var bird in birds)
+        {
+            if (bird.isDead || !bird.Owner.ActiveInHierarchy) continue;
+            var centre = bird.Owner.GetComponent<Collider>() is { Enabled: true } col
+                ? (col.Bounds.Min + col.Bounds.Max) / 2f
+                : bird.Transform.Position;
+            float d = Vector3.DistanceSquared(from, centre);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = centre;
+            }
+        }
+        return best;
+    }
+
+    private static (float Yaw, float PitchDown) Angles(Vector3 d)
+    {
+        d = Vector3.Normalize(d);
+        return (MathF.Atan2(d.X, d.Z) * EulerMath.Rad2Deg, MathF.Asin(Math.Clamp(-d.Y, -1f, 1f)) * EulerMath.Rad2Deg);
+    }
+}
