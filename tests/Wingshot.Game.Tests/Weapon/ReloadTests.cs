@@ -135,5 +135,11 @@ public class ReloadTests
         Assert.True(w.Obj("Canvas/BulletMessage").ActiveSelf);
         Assert.False(w.Player.canvasObj!.ActiveSelf);
         Assert.False(w.Obj("Canvas/Fire").ActiveSelf);
+
+        // Its confirm button puts the HUD and the gameplay buttons back.
+        w.Gm.FncBulletMessageOk();
+        Assert.False(w.Obj("Canvas/BulletMessage").ActiveSelf);
+        Assert.True(w.Player.canvasObj!.ActiveSelf);
+        Assert.True(w.Obj("Canvas/Fire").ActiveSelf);
     }
 }
