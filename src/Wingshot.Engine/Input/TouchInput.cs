@@ -30,7 +30,8 @@ public sealed class TouchInput : InputState
     private readonly bool[] _keyDown = new bool[KeyCount];
     private readonly bool[] _keyUp = new bool[KeyCount];
     private readonly Dictionary<Key, List<string>> _keyButtons = [];
-    private readonly List<KeyAxis> _keyAxes = [];
+    // Key bindings grouped by the axis they drive, in binding order; read every frame without allocating.
+    private readonly List<(string Axis, List<KeyAxis> Keys)> _keyAxes = [];
     private readonly Dictionary<string, int> _holds = new(StringComparer.Ordinal);
     private readonly List<Pointer> _pointers = [];
     private readonly List<PointerChange> _changes = [];
@@ -146,7 +147,14 @@ public sealed class TouchInput : InputState
     public void BindKeyAxis(string axis, Key negative, Key positive)
     {
         ArgumentException.ThrowIfNullOrEmpty(axis);
-        _keyAxes.Add(new KeyAxis(axis, negative, positive));
+        var binding = new KeyAxis(axis, negative, positive);
+        foreach (var (name, keys) in _keyAxes)
+            if (name == axis)
+            {
+                keys.Add(binding);
+                return;
+            }
+        _keyAxes.Add((axis, [binding]));
     }
 
     // ---- readers ----------------------------------------------------------------------
@@ -202,15 +210,20 @@ public sealed class TouchInput : InputState
     private void LatchKeyAxes()
     {
         // Several bindings may drive one axis: their values add, clamped.
-        foreach (var group in _keyAxes.GroupBy(a => a.Name))
+        foreach (var (axis, keys) in _keyAxes)
         {
             float v = 0f;
-            foreach (var a in group) v += (_keyHeld[(int)a.Positive] ? 1f : 0f) - (_keyHeld[(int)a.Negative] ? 1f : 0f);
+            bool held = false;
+            foreach (var a in keys)
+            {
+                bool pos = _keyHeld[(int)a.Positive], neg = _keyHeld[(int)a.Negative];
+                v += (pos ? 1f : 0f) - (neg ? 1f : 0f);
+                held |= pos || neg;
+            }
             v = Math.Clamp(v, -1f, 1f);
-            bool held = group.Any(a => _keyHeld[(int)a.Positive] || _keyHeld[(int)a.Negative]);
-            if (held || _keyAxisActive.Contains(group.Key)) SetAxis(group.Key, v);
-            if (held) _keyAxisActive.Add(group.Key);
-            else _keyAxisActive.Remove(group.Key);
+            if (held || _keyAxisActive.Contains(axis)) SetAxis(axis, v);
+            if (held) _keyAxisActive.Add(axis);
+            else _keyAxisActive.Remove(axis);
         }
     }
 

@@ -84,17 +84,28 @@ public sealed partial class GameManager : Behaviour
             txt_Bottles.Text = CurrentBreakBottles.ToString(CultureInfo.InvariantCulture) + "/" + TotalNumberOfBottles.ToString(CultureInfo.InvariantCulture);
     }
 
+    private int _shownWhole = -1;
+    private float _shownMinutes = -1f;
+    private bool _shownUnderTen;
+
     public void TimeDown()
     {
         if (seconds > 0f)
         {
             seconds -= Time.Delta;
-            string m = minutes.ToString(CultureInfo.InvariantCulture);
-            if (minutes < 10f) m = "0" + m;
             int whole = Math.Max(0, (int)MathF.Floor(seconds));
-            string s = whole.ToString(CultureInfo.InvariantCulture);
-            if (seconds < 10f) s = "0" + s;
-            if (txt_Time is not null) txt_Time.Text = m + ":" + s;
+            // The text only changes once a second: build it then, not every frame.
+            if (txt_Time is not null && (whole != _shownWhole || minutes != _shownMinutes || seconds < 10f != _shownUnderTen))
+            {
+                _shownWhole = whole;
+                _shownMinutes = minutes;
+                _shownUnderTen = seconds < 10f;
+                string m = minutes.ToString(CultureInfo.InvariantCulture);
+                if (minutes < 10f) m = "0" + m;
+                string s = whole.ToString(CultureInfo.InvariantCulture);
+                if (seconds < 10f) s = "0" + s;
+                txt_Time.Text = m + ":" + s;
+            }
         }
         else
         {
