@@ -157,6 +157,12 @@ public sealed class UiRenderer : IDisposable
         WidgetsDrawn++;
         if (g is UiText text)
         {
+            if (text.ShadowColor.A > 0.002f)
+            {
+                var shadow = ToRl(text.ShadowColor with { A = text.ShadowColor.A * color.A });
+                var off = new RectF(r.X + text.ShadowOffset.X * _scale, r.Y - text.ShadowOffset.Y * _scale, r.Width, r.Height);
+                DrawText(text, text.Text, off, text.FontSize * _scale, text.Alignment, text.Bold, shadow);
+            }
             DrawText(text, text.Text, r, text.FontSize * _scale, text.Alignment, text.Bold, tint);
             return;
         }

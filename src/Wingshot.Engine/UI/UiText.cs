@@ -18,6 +18,12 @@ public sealed class UiText : UiGraphic
     /// <summary>Draw heavier strokes.</summary>
     public bool Bold;
 
+    /// <summary>A drop shadow drawn under the text; clear (the default) draws none.</summary>
+    public Color ShadowColor = Color.Clear;
+
+    /// <summary>The shadow's offset in canvas units (x right, y up).</summary>
+    public System.Numerics.Vector2 ShadowOffset = new(2f, -3f);
+
     /// <summary>The font size in screen pixels.</summary>
     public float PixelFontSize => FontSize * (Canvas?.CurrentScale ?? 1f);
 }
