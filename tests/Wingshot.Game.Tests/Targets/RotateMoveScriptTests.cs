@@ -49,4 +49,40 @@ public class RotateMoveScriptTests
         Assert.Equal(Vector3.Zero, mover.Transform.Position);
         Assert.InRange(mover.DelayTime, 0.7f, 1f);
     }
+
+    [Fact]
+    public void WithEveryPointInsideTheRadiusTheIndexMovesOnePerFrame()
+    {
+        using var w = new LevelWorld();
+        var (mover, _) = Path(w, new Vector3(0.1f, 0, 0), new Vector3(0, 0.1f, 0), new Vector3(0, 0, 0.1f));
+        mover._AwayDis = 5f;
+        var seen = new List<int>();
+        w.Runner.Run(4, (_, _) => seen.Add(mover.CurrentPoint));
+        seen.Add(mover.CurrentPoint);
+        Assert.Equal([0, 1, 2, 0, 1], seen);
+    }
+
+    [Fact]
+    public void OnlyALiveBirdSpinsAndAKillStopsSpinAndTravelInTheSameFrame()
+    {
+        using var w = new LevelWorld(targets: 5);
+        var (plain, _) = Path(w, new Vector3(0, 0, 50));
+        plain.isRotate = true;
+        plain.XSpeed = 10f;
+        var (bird, _) = Path(w, new Vector3(0, 0, 50));
+        bird.Owner.AddComponent(new DuckHandler { isFly = true });
+        bird._DuckHandler = bird.Owner.GetComponent<DuckHandler>();
+        bird.isRotate = true;
+        bird.XSpeed = 10f; // about its own y axis, per frame
+
+        w.Runner.Run(3);
+        Assert.Equal(Quaternion.Identity, plain.Transform.Rotation);
+        Assert.Equal(30f, bird.Transform.EulerAngles.Y, 3);
+
+        bird._DuckHandler!.FncDuckDie();
+        var (where, turn) = (bird.Transform.Position, bird.Transform.Rotation);
+        w.Runner.Run(1);
+        Assert.Equal(where, bird.Transform.Position);
+        Assert.Equal(turn, bird.Transform.Rotation);
+    }
 }

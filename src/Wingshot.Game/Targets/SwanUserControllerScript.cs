@@ -1,0 +1,26 @@
+using Wingshot.Engine;
+
+namespace Wingshot.Game.Targets;
+
+/// <summary>Drives the swan on the same object from the keyboard and the standard buttons and axes.</summary>
+public sealed class SwanUserControllerScript : Behaviour
+{
+    public SwanCharacter? swanCharacter;
+
+    protected override void OnFirstFrame() => swanCharacter = Owner.GetComponent<SwanCharacter>();
+
+    protected override void OnFrame()
+    {
+        var swan = swanCharacter!;
+        var keys = Input as TouchInput;
+        if (keys?.GetKeyDown(Key.L) == true) swan.Land();
+        if (keys?.GetKeyDown(Key.N) == true) swan.GoDown();
+        if (keys?.GetKeyDown(Key.U) == true) swan.ComeBackToLife();
+        if (keys?.GetKeyDown(Key.H) == true) swan.TakeHit();
+        if (keys?.GetKeyDown(Key.G) == true) swan.Groom();
+        if (Input.GetButtonDown("Fire1")) swan.Attack();
+        if (Input.GetButtonDown("Jump")) swan.Soar();
+    }
+
+    protected override void OnPhysicsStep() => swanCharacter!.Move(Input.GetAxis("Vertical"), Input.GetAxis("Horizontal"));
+}
