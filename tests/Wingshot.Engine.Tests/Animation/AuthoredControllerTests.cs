@@ -17,6 +17,10 @@ public sealed class AuthoredControllerTests : IDisposable
         { "duck-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR"] },
         { "dog", ["Body", "Head", "Tail", "LegFL", "LegFR", "LegBL", "LegBR"] },
         { "apple", [] },
+        { "apple-drop", [] },
+        { "apple-tree", ["Canopy"] },
+        { "sparrow", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "sparrow-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "gun", ["Body", "Bolt"] },
         { "shotgun", ["Body", "Pump"] },
         { "reload-hint", [] },
@@ -29,6 +33,9 @@ public sealed class AuthoredControllerTests : IDisposable
     [InlineData("duck", "Pigeon")]
     [InlineData("duck-fly", "Pigeon")]
     [InlineData("dog", "Dog")]
+    [InlineData("sparrow", "Sparrow")]
+    [InlineData("sparrow-fly", "Sparrow")]
+    [InlineData("apple-tree", "AppleTree")]
     [InlineData("shotgun", "Shotgun")]
     [InlineData("gun", "Rifle")]
     public void ControllersFindTheirPartsOnTheShippedModels(string controller, string model)
@@ -36,6 +43,7 @@ public sealed class AuthoredControllerTests : IDisposable
         var obj = new SceneObject(model);
         obj.AddComponent(new Wingshot.Engine.Rendering.ModelRenderer { Model = _world.Host.Assets.Load<Wingshot.Engine.Rendering.ModelAsset>(model) });
         if (controller == "dog") obj.AddComponent<FetchingDog>();
+        if (controller == "apple-tree") obj.AddComponent<GustedTree>();
         obj.AddComponent(new AnimationController { Controller = _world.Load(controller) });
         _world.Scene.Add(obj);
         _world.Runner.Run(30);
@@ -48,6 +56,7 @@ public sealed class AuthoredControllerTests : IDisposable
     {
         var model = _world.Model(controller, parts);
         model.AddComponent<FetchingDog>();
+        model.AddComponent<GustedTree>();
         var anim = _world.Animate(model, controller);
         _world.RunSeconds(3f);
         Assert.NotEqual("", anim.CurrentStateName());

@@ -71,6 +71,47 @@ public class HuntTests
     }
 
     [Fact]
+    public void Level4ApplesSparrowsAndTheTurningTargetsAllCountAtTheHit()
+    {
+        var (run, scene, gm) = Live("Level4");
+        var targets = Birds(scene);
+        Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.Sparrow && !b.isFly));
+        Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.Sparrow && b.isFly));
+        Assert.Equal(4, scene.FindComponents<AppleRespawn>().Count);
+        var gust = Assert.Single(scene.FindComponents<AppleFalling>());
+        var rig = Assert.Single(scene.FindComponents<Rotator>());
+        Assert.Equal(2, rig.Owner.GetComponentsInChildren<DuckHandler>().Count());
+        Assert.True(scene.FindComponent<SkyRotate>() is { IsRotation: true });
+        Assert.False(gm._DogHandler!.GOCatch);
+
+        // The gust shakes the middle tree and its apples go one after another.
+        var fallen = new[] { gust.Apple1, gust.Apple2, gust.Apple3, gust.Apple4 };
+        Assert.All(fallen, a => Assert.False(a!.Enabled));
+        Assert.True(run.RunUntil(_ => fallen.All(a => a!.Enabled), 50 * 15), "the gust never let every apple go");
+        run.RunSeconds(1.2f); // the last one's drop
+        Assert.All(fallen, a => Assert.InRange(a!.Transform.Position.Y, -0.01f, 0.2f));
+
+        foreach (var t in targets) ContentHost.Shoot(t);
+        Assert.Equal(gm.TotalNumberOfBottles, gm.CurrentBreakBottles);
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
+        Assert.All(targets, t => Assert.False(t.Owner.ActiveSelf));
+    }
+
+    [Fact]
+    public void Level4HangingApplesDropAndComeBackToTheirBranch()
+    {
+        var (run, scene, _) = Live("Level4");
+        foreach (var apple in scene.FindComponents<AppleRespawn>())
+        {
+            var branch = apple.StartPosition;
+            Assert.True(run.RunUntil(_ => apple.Transform.Position.Y < branch.Y - 1f, 50 * 20), $"{apple.Owner.Name} never dropped");
+            Assert.True(run.RunUntil(_ => !apple.Owner.ActiveSelf, 50 * 10), $"{apple.Owner.Name} was never put back");
+            Assert.True(run.RunUntil(_ => apple.Owner.ActiveSelf, 50 * 2));
+            Assert.Equal(branch, apple.Transform.Position);
+        }
+    }
+
+    [Fact]
     public void MainMenuPlayButtonOpensLevel1()
     {
         var host = ContentHost.Make();

@@ -130,6 +130,7 @@ public class HuntTests
     [Theory]
     [InlineData("Level1", 1)]
     [InlineData("Level3", 1)]
+    [InlineData("Level4", 1)]
     public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
     {
         var hunt = new Hunt(scene, gun);
