@@ -18,6 +18,7 @@ public sealed class AuthoredControllerTests : IDisposable
         { "dog", ["Body", "Head", "Tail", "LegFL", "LegFR", "LegBL", "LegBR"] },
         { "apple", [] },
         { "apple-drop", [] },
+        { "apple-hit", [] },
         { "apple-tree", ["Canopy"] },
         { "sparrow", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "sparrow-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },

@@ -93,6 +93,9 @@ public class HuntTests
 
         foreach (var t in targets) ContentHost.Shoot(t);
         Assert.Equal(gm.TotalNumberOfBottles, gm.CurrentBreakBottles);
+        run.RunSeconds(0.3f);
+        var apples = scene.FindComponents<AppleRespawn>().Select(a => a.Owner).Concat(fallen.Select(a => a!.Owner));
+        Assert.All(apples, a => Assert.True(a.Transform.LocalScale.X < 0.5f, $"{a.Name} did not burst")); // shot apples burst where they are
         Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
         Assert.All(targets, t => Assert.False(t.Owner.ActiveSelf));
     }
