@@ -1,5 +1,7 @@
+using Wingshot.Engine;
 using Wingshot.Game.Audio;
 using Wingshot.Game.Level;
+using Wingshot.Game.Tests.Content;
 
 namespace Wingshot.Game.Tests.Audio;
 
@@ -110,5 +112,34 @@ public class AudioHandlerTests
         w.Host.LoadSceneNow("Level1");
         Assert.NotSame(menu, AudioHandler.Instance);
         Assert.Same(w.Handler, AudioHandler.Instance);
+    }
+
+    [Theory]
+    [InlineData("MainMenu", 0)]
+    [InlineData("MainMenu", 1)]
+    [InlineData("Level1", 0)]
+    [InlineData("Level1", 1)]
+    [InlineData("Level2", 0)]
+    [InlineData("Level3", 1)]
+    public void TheShippedScenesPlayTheirSoundsUnderTheSwitch(string scene, int sound)
+    {
+        var host = ContentHost.Make();
+        host.Settings.SetInt(Prefs.Sound, sound);
+        host.LoadSceneNow(scene);
+        new HeadlessHost(host, 0.02f).RunSeconds(1f);
+        var audio = AudioHandler.Instance!;
+        bool menu = scene == "MainMenu";
+        Assert.Equal(menu && sound == 0, audio.ASMainMenu!.IsPlaying);
+        Assert.Equal(sound == 0 ? 1f : 0f, audio.ASBtnSound!.Volume);
+        audio.FncPlayBtnSound();
+        Assert.Equal(1, audio.ASBtnSound.OneShotCount);
+        if (menu) return;
+        Assert.True(audio.IsBirdSong);
+        Assert.Equal(sound == 0, audio.AsGameplay!.IsPlaying);
+        Assert.Equal(sound == 0, audio._AsGamePlayDog!.Enabled);
+        audio.FncMissSound();
+        Assert.True(audio.AsBooSound!.IsPlaying);
+        audio.FncBreakBottle();
+        Assert.True(audio.AsBreakGlass!.IsPlaying);
     }
 }
