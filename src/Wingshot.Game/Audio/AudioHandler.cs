@@ -86,7 +86,7 @@ public sealed class AudioHandler : Behaviour
         if (AsBooSound is not null) AsBooSound.Enabled = false;
     }
 
-    private IEnumerator FncDeactive(AudioSource source)
+    public IEnumerator FncDeactive(AudioSource source)
     {
         yield return Wait.Seconds(2f);
         source.Enabled = false;

@@ -82,7 +82,11 @@ public sealed class Ironsights : Behaviour
         }
         var p = FPSPlayerComponent;
         var inv = PlayerWeaponsComponent;
-        if (p is null || inv is null || gun is null) return;
+        if (p is null || inv is null || gun is null)
+        {
+            AimedView = false;
+            return;
+        }
         float now = Time.Elapsed;
         bool aimed = (p.zoomed || (p.canBackstab && !gun.shooting))
             && p.hitPoints > 1f
