@@ -112,4 +112,44 @@ public class LevelSelectionTests
         Assert.True(list.Levels[3].GetComponent<UiButton>()!.Interactable);
         Assert.Equal(LevelsHandler.Ahead, list.Levels[3].GetComponent<UiImage>()!.Color);
     }
+    [Fact]
+    public void InALevelTheSameListLoadsTheChosenLevelWithoutAnAdBreak()
+    {
+        var path = MenuWorld.TempSettings();
+        try
+        {
+            var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 5, SettingsPath = path });
+            var ads = new RecordingAds();
+            PlatformServices.Of(host).Network = new FixedNetworkStatus(NetworkReach.LocalNetwork);
+            PlatformServices.Of(host).Ads = ads;
+            host.Settings.SetInt(Prefs.UnlockLevel, 1);
+            var scene = host.LoadSceneNow("Level1");
+            var run = new HeadlessHost(host, MenuWorld.Step);
+            run.Run(2);
+            ads.Calls.Clear();
+            var gm = GameManager.Instance!;
+            UiButton Find(string name) => scene.FindComponents<UiButton>(true).First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
+
+            gm.pnl_Complete!.SetActive(true);
+            Find("Btn_NextLevel").Click();
+            var list = gm.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
+            Assert.True(list.Owner.ActiveSelf);
+            Assert.Equal([true, true, false, false], list.Levels.Select(l => l.GetComponent<UiButton>()!.Interactable));
+            Assert.Same(gm.pnl_Loading, list.pnl_Loading);
+
+            Find("Btn_Level2").Click();
+            Find("Btn_PlayGame").Click();
+            Assert.True(gm.pnl_Loading!.ActiveSelf);
+            Assert.False(gm.pnl_adsBreak!.ActiveSelf);
+            run.RunSeconds(2.9f);
+            Assert.Equal("Level1", host.Scene!.Name);
+            run.RunSeconds(0.2f);
+            Assert.Equal("Level2", host.Scene!.Name);
+            Assert.DoesNotContain(ads.Calls, c => c.StartsWith("show"));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
