@@ -127,7 +127,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void The_wheel_is_a_two_finger_pinch_that_opens_then_lifts()
+    public void The_wheel_is_a_two_finger_pinch_that_closes_to_zoom_in_then_lifts()
     {
         _map.ScreenSize = new Vector2(1000, 600);
         _f.Wheel = 1;
@@ -141,7 +141,7 @@ public class InputMapperTests
         for (int i = 0; i < 3; i++)
         {
             Frame(live: true);
-            Assert.True(Gap() > gap, "wheel up spreads the fingers");
+            Assert.True(Gap() < gap, "wheel up brings the fingers together, which zooms in");
             Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Moved, t.Phase));
             gap = Gap();
         }
@@ -154,7 +154,7 @@ public class InputMapperTests
         Frame(live: true);
         gap = Gap();
         Frame(live: true);
-        Assert.True(Gap() < gap, "wheel down brings them together");
+        Assert.True(Gap() > gap, "wheel down spreads them");
     }
 
     [Fact]

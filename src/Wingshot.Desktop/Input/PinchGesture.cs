@@ -5,7 +5,8 @@ namespace Wingshot.Desktop.Input;
 
 /// <summary>
 /// Turns mouse-wheel notches into a two-finger pinch: two virtual touches around the screen
-/// centre move apart (wheel up, zoom in) or together for a few frames, then lift. Each new notch
+/// centre move together (wheel up: closing fingers narrow the view, a zoom in) or apart (wheel
+/// down, zoom out) for a few frames, then lift. Each new notch
 /// extends the gesture.
 /// </summary>
 public sealed class PinchGesture
@@ -34,7 +35,7 @@ public sealed class PinchGesture
     {
         if (wheel != 0f)
         {
-            float step = MathF.Sign(wheel) * StepPerNotch * MathF.Min(MathF.Abs(wheel), 3f);
+            float step = -MathF.Sign(wheel) * StepPerNotch * MathF.Min(MathF.Abs(wheel), 3f);
             if (_down && MathF.Sign(step) != MathF.Sign(_step)) Lift(centre, input); // turning back starts a new pinch
             _step = step;
             _framesLeft = Frames;

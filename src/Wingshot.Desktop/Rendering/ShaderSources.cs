@@ -171,9 +171,9 @@ internal static class ShaderSources
             vec3 refl = skyColor(r, false);
             float d = max(dot(n, sunDir), 0.0);
             vec3 c = base.rgb * (0.55 + 0.45 * d) * sunColor + refl * (0.15 + 0.55 * fres);
-            float spec = pow(max(dot(reflect(-sunDir, n), v), 0.0), 80.0);
-            c += sunColor * spec * 0.8;
-            float alpha = clamp(base.a + fres * 0.3 + spec, 0.0, 1.0);
+            float glint = pow(max(dot(reflect(-sunDir, n), v), 0.0), 80.0);
+            c += sunColor * glint * 0.8;
+            float alpha = clamp(base.a + fres * 0.3 + glint, 0.0, 1.0);
             finalColor = vec4(applyFog(c, fragPos), alpha);
         }
         """;

@@ -25,6 +25,7 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
 
     private UiGraphic? _targetGraphic;
     private UiAction? _onClick;
+    private UiAction[] _alsoOnClick = [];
     [NotCopied] private int _pressCount;
 
     /// <summary>The graphic the state tints; the graphic on the same object when not set.</summary>
@@ -50,7 +51,22 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
         }
     }
 
-    /// <summary>Raised on a click, after <see cref="OnClick"/>.</summary>
+    /// <summary>
+    /// Further operations called on a click, in order, after <see cref="OnClick"/> (a click sound,
+    /// a second panel to show); each is checked when it is set.
+    /// </summary>
+    public UiAction[] AlsoOnClick
+    {
+        get => _alsoOnClick;
+        set
+        {
+            value ??= [];
+            foreach (var a in value) (a ?? throw new ArgumentException("an entry of AlsoOnClick is empty")).Check(typeof(UiButton));
+            _alsoOnClick = value;
+        }
+    }
+
+    /// <summary>Raised on a click, after <see cref="OnClick"/> and <see cref="AlsoOnClick"/>.</summary>
     public event Action<UiButton>? Clicked;
 
     /// <summary>Interactable itself and under every canvas group above.</summary>
@@ -77,6 +93,7 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
     {
         if (!IsInteractable) return;
         _onClick?.Invoke(this);
+        foreach (var a in _alsoOnClick) a.Invoke(this);
         Clicked?.Invoke(this);
     }
 
@@ -95,6 +112,7 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
     internal override void EngineCreate()
     {
         _onClick?.Check(typeof(UiButton));
+        foreach (var a in _alsoOnClick) a.Check(typeof(UiButton));
         TargetGraphic ??= GetComponent<UiGraphic>();
     }
 
@@ -104,6 +122,7 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
     {
         var src = (UiButton)source;
         _onClick = src._onClick?.CopyFor(map);
+        _alsoOnClick = Array.ConvertAll(src._alsoOnClick, a => a.CopyFor(map));
         _targetGraphic = src._targetGraphic is null ? null : map.Map(src._targetGraphic);
         if (_targetGraphic is not null) _targetGraphic.TintSource = this;
     }

@@ -56,9 +56,12 @@ public sealed class AudioHandler : Behaviour
         if (_AsGamePlayDog is not null) _AsGamePlayDog.Enabled = sound == 0;
     }
 
+    // At the click source's volume: 1 with the sound on, 0 with it off. A scene that names no
+    // click clip clicks with the source's own clip.
     public void FncPlayBtnSound()
     {
-        if (ASBtnSound is not null && ClipBtnSound is not null) ASBtnSound.PlayOneShot(ClipBtnSound);
+        var clip = ClipBtnSound ?? ASBtnSound?.Clip;
+        if (ASBtnSound is not null && clip is not null) ASBtnSound.PlayOneShot(clip);
     }
 
     public void FncBreakBottle()
@@ -83,7 +86,7 @@ public sealed class AudioHandler : Behaviour
         if (AsBooSound is not null) AsBooSound.Enabled = false;
     }
 
-    private IEnumerator FncDeactive(AudioSource source)
+    public IEnumerator FncDeactive(AudioSource source)
     {
         yield return Wait.Seconds(2f);
         source.Enabled = false;

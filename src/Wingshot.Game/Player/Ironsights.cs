@@ -44,6 +44,9 @@ public sealed class Ironsights : Behaviour
     public float idleBobAmount = 0.002f;
     private Vector3 _placeVelocity;
 
+    /// <summary>Whether the aimed view applied in the last frame.</summary>
+    public bool AimedView { get; private set; }
+
     protected override void OnCreate()
     {
         mainCamera ??= Owner.GetComponent<Camera>();
@@ -79,7 +82,11 @@ public sealed class Ironsights : Behaviour
         }
         var p = FPSPlayerComponent;
         var inv = PlayerWeaponsComponent;
-        if (p is null || inv is null || gun is null) return;
+        if (p is null || inv is null || gun is null)
+        {
+            AimedView = false;
+            return;
+        }
         float now = Time.Elapsed;
         bool aimed = (p.zoomed || (p.canBackstab && !gun.shooting))
             && p.hitPoints > 1f
@@ -89,6 +96,7 @@ public sealed class Ironsights : Behaviour
             && now > gun.reloadLastStartTime + gun.reloadLastTime
             && (p.canBackstab || !gun.zoomIsBlock || gun.shootFromBlock || now - gun.shootStartTime > gun.fireRate);
         bool quietGun = gun.meleeSwingDelay != 0f || gun.unarmed;
+        AimedView = aimed;
         if (aimed)
         {
             bool third = CameraControlComponent is { thirdPersonActive: true };
@@ -118,6 +126,19 @@ public sealed class Ironsights : Behaviour
             }
             if (MouseLookComponent is not null) MouseLookComponent.sensitivityAmt = MouseLookComponent.sensitivity;
         }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="fov"/> the normal view's field of view (the pinch zoom). In the normal
+    /// view the camera takes it at once; in the aimed view it is where the camera eases back to.
+    /// </summary>
+    public void SetDefaultFov(float fov)
+    {
+        if (!AimedView && nextFov == defaultFov) nextFov = fov;
+        defaultFov = fov;
+        if (AimedView || mainCamera is null) return;
+        mainCamera.FieldOfView = fov;
+        dampFOV = 0f;
     }
 
     private void PlaySights(AudioClip? clip)

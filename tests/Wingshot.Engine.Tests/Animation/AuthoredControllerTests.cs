@@ -26,6 +26,7 @@ public sealed class AuthoredControllerTests : IDisposable
         { "shotgun", ["Body", "Pump"] },
         { "reload-hint", [] },
         { "sandbox-marker", ["Spinner", "Spinner/Ball"] },
+        { "menu-panel", [] },
     };
 
     [Theory]

@@ -90,4 +90,24 @@ public sealed class ButtonBindingTests
         Assert.Single(copy.GetComponent<ClickTarget>()!.Calls);
         Assert.Empty(f.Host.Assets.GetTemplate("Row").GetComponent<ClickTarget>()!.Calls);
     }
+
+    [Fact]
+    public void FurtherBindingsRunInOrderAfterTheFirstAndFollowATemplateCopy()
+    {
+        const string template = """
+            { "name": "Row", "components": { "ClickTarget": {}, "UiImage": {},
+                "UiButton": { "OnClick": { "Target": "@.:ClickTarget", "Operation": "WithButton" },
+                  "AlsoOnClick": [ { "Target": "@.:ClickTarget", "Operation": "WithNothing" }, { "Target": "@.:ClickTarget", "Operation": "WithObject" } ] } } }
+            """;
+        using var f = new UiFixture(CanvasObject("C", 0, ""), ("Row", template));
+        var copy = f.Scene.Copy(f.Host.Assets.GetTemplate("Row"), f.Scene.Find("C")!);
+        copy.GetComponent<UiButton>()!.Click();
+        Assert.Equal(new object?[] { copy.GetComponent<UiButton>(), "nothing", copy }, copy.GetComponent<ClickTarget>()!.Calls);
+        Assert.Empty(f.Host.Assets.GetTemplate("Row").GetComponent<ClickTarget>()!.Calls);
+
+        var e = Assert.Throws<DataException>(() => new UiFixture(Scene("WithNothing",
+            "\"AlsoOnClick\": [ { \"Target\": \"@Manager:ClickTarget\", \"Operation\": \"Missing\" } ],")));
+        Assert.Contains("UiButton.AlsoOnClick", e.Message);
+        Assert.Contains("Missing", e.Message);
+    }
 }

@@ -115,13 +115,23 @@ public class HuntTests
     }
 
     [Fact]
-    public void MainMenuPlayButtonOpensLevel1()
+    public void TheMainMenuLeadsThroughTheShopAndTheLevelListIntoLevel1()
     {
         var host = ContentHost.Make();
         var scene = host.LoadSceneNow("MainMenu");
         var run = new HeadlessHost(host, Step);
         run.Run(2);
-        scene.FindComponents<Wingshot.Engine.UI.UiButton>().Single(b => b.Owner.Name == "Btn_Play").Click();
-        Assert.True(run.RunUntil(h => h.Scene!.Name == "Level1", 10));
+        void Click(string name)
+        {
+            scene.FindComponents<Wingshot.Engine.UI.UiButton>().Single(b => b.Owner.Name == name).Click();
+            run.Run(1);
+        }
+        Click("Btn_Agree"); // the first run's announcement
+        Click("Btn_Play");
+        Click("Btn_CarNext");
+        Click("Btn_Level1");
+        Click("Btn_PlayGame");
+        Assert.True(run.RunUntil(h => h.Scene!.Name == "Level1", 50 * 4));
+        Assert.True(run.RunUntil(_ => GameManager.Instance!.IsGameStart, 300), "the level never went live");
     }
 }

@@ -2,6 +2,7 @@ using System.Reflection;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
+using Wingshot.Game.Menus;
 using Wingshot.Game.Player;
 using Wingshot.Game.Targets;
 
@@ -13,7 +14,7 @@ public class LevelSceneTests
     public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4" };
 
     private static readonly string[] ButtonNames =
-        ["Btn_Restart", "Btn_NextLevel", "Btn_MainMenu", "Btn_PlayGame", "Btn_Paused", "Btn_Resume", "Btn_BackLvls", "Btn_Reload"];
+        ["Btn_Restart", "Btn_NextLevel", "Btn_MainMenu", "Btn_Paused", "Btn_Resume", "Btn_BackLvls", "Btn_Reload"];
 
     // Fields the controller fills in itself while the level runs.
     private static readonly string[] RunTimeFields = ["_FPSPlayer", "_DieDuck"];
@@ -66,7 +67,14 @@ public class LevelSceneTests
     {
         var (_, scene, gm) = Load(name);
         var buttons = scene.FindComponents<UiButton>(includeInactive: true);
-        foreach (var b in buttons)
+        // The level list's level and play buttons are the list's own; its back button is the controller's.
+        var list = gm.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
+        foreach (var b in buttons.Where(b => b.Owner.GetComponentInParent<LevelsHandler>(true) == list && b.Owner.Name != "Btn_BackLvls"))
+        {
+            var own = b.Owner.Name == "Btn_PlayGame" ? (Behaviour)list : b.Owner.GetComponent<ButtonHandler>()!;
+            Assert.Same(own, b.OnClick!.Target);
+        }
+        foreach (var b in buttons.Where(b => b.Owner.GetComponentInParent<LevelsHandler>(true) != list || b.Owner.Name == "Btn_BackLvls"))
         {
             Assert.Same(gm, b.OnClick!.Target);
             var expected = b.Owner.Name == "Btn_Ok" ? nameof(GameManager.FncBulletMessageOk) : nameof(GameManager.FncButtonHandler);

@@ -1,0 +1,77 @@
+using Wingshot.Engine;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+
+namespace Wingshot.Game.Menus;
+
+/// <summary>
+/// One level button of a level list: locks or unlocks itself from the stored progress each time
+/// it is shown, and makes its level the chosen one when pressed.
+/// </summary>
+public sealed class ButtonHandler : Behaviour
+{
+    /// <summary>Tint of the chosen level's button.</summary>
+    public static readonly Color Chosen = new(1f, 0.86f, 0.25f);
+
+    /// <summary>Tint of the other buttons.</summary>
+    public static readonly Color Untinted = Color.White;
+
+    public string LevelName = "";
+    public UiButton? Btn;
+    public SceneObject? LockImage;
+    public int ButtonId;
+    public LevelsHandler? _levelHandler;
+
+    protected override void OnActivate()
+    {
+        Btn = GetComponent<UiButton>();
+        _levelHandler = Owner.GetComponentInParent<LevelsHandler>(includeInactive: true);
+        LockImage = Owner.Children.Count > 0 ? Owner.Children[0] : null;
+        _levelHandler?.Btn_PlayGame?.SetActive(false);
+        FncCheckLocking();
+    }
+
+    public void FncCheckLocking()
+    {
+        if (Btn is null) return;
+        if (ButtonId <= Settings.GetInt(Prefs.UnlockLevel, 0))
+        {
+            Btn.Interactable = true;
+            LockImage?.SetActive(false);
+        }
+        int unlocked = Settings.GetInt(Prefs.UnlockLevel, 0);
+        if (ButtonId == unlocked)
+        {
+            Btn.Interactable = true;
+            LockImage?.SetActive(false);
+            Settings.SetInt(Prefs.CurrentLevel, unlocked);
+            Tint(this, Chosen);
+        }
+        if (ButtonId > Settings.GetInt(Prefs.UnlockLevel, 0))
+        {
+            Btn.Interactable = false;
+            LockImage?.SetActive(true);
+        }
+    }
+
+    public void FncOnButtonClick()
+    {
+        if (Btn is not { Interactable: true }) return;
+        Settings.SetInt(Prefs.CurrentLevel, GetComponent<ButtonHandler>()!.ButtonId);
+        var handler = _levelHandler;
+        if (handler is not null)
+        {
+            foreach (var level in handler.Levels)
+                if (level?.GetComponent<ButtonHandler>() is { } other) Tint(other, Untinted);
+        }
+        Tint(this, Chosen);
+        handler?.Btn_PlayGame?.SetActive(true);
+        if (handler is not null) handler.Curr_LevelName = LevelName;
+    }
+
+    private static void Tint(ButtonHandler button, Color color)
+    {
+        var image = button.Btn?.TargetGraphic ?? button.GetComponent<UiGraphic>();
+        if (image is not null) image.Color = color;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Wingshot.Engine;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+
+namespace Wingshot.Game.Menus;
+
+/// <summary>
+/// The gun shop: shows one gun at a time, buys locked guns with the stored points, and makes
+/// the gun on show the one levels equip.
+/// </summary>
+public sealed class GunSelection : Behaviour
+{
+    public SceneObject[] Guns = [];
+    public int CurrentGunId;
+    public SceneObject? Btn_Previous;
+    public SceneObject? Btn_Next;
+    public SceneObject? Btn_Equip;
+    public SceneObject? Btn_CarNext;
+    public SceneObject? img_Lock;
+    public SceneObject? pnl_CoinsMessage;
+    public UiText? txt_GunPrice;
+    public SceneObject? _GunPrice;
+
+    protected override void OnCreate()
+    {
+        if (Guns.Length > 0) Settings.SetInt(Key(Data(0)), 1);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        FncActiveVehical();
+        Btn_Previous?.SetActive(false);
+        FncCheckUnLocking();
+    }
+
+    public void Btn_NextGun()
+    {
+        if (CurrentGunId < Guns.Length - 1)
+        {
+            CurrentGunId++;
+            FncActiveVehical();
+            Btn_Previous?.SetActive(true);
+        }
+        if (CurrentGunId == Guns.Length - 1) Btn_Next?.SetActive(false);
+        FncCheckUnLocking();
+    }
+
+    public void Btn_PreviousGun()
+    {
+        if (CurrentGunId > 0)
+        {
+            CurrentGunId--;
+            FncActiveVehical();
+            Btn_Next?.SetActive(true);
+        }
+        if (CurrentGunId == 0) Btn_Previous?.SetActive(false);
+        FncCheckUnLocking();
+    }
+
+    public void FncBtnEquip()
+    {
+        var g = Data(CurrentGunId);
+        if (Settings.GetInt(Key(g), 0) != 0) return;
+        int score = Settings.GetInt(Prefs.Score, 0);
+        if (score < g.GunCost) return;
+        Settings.SetInt(Key(g), 1);
+        // A price with a fraction is rounded up, so the points never go below zero.
+        Settings.SetInt(Prefs.Score, score - (int)MathF.Ceiling(g.GunCost));
+        MenuHandler.Instance?.DisplayText();
+        img_Lock?.SetActive(false);
+        Btn_CarNext?.SetActive(true);
+        Btn_Equip?.SetActive(false);
+    }
+
+    public void FncActiveVehical()
+    {
+        foreach (var gun in Guns) gun?.SetActive(false);
+        Guns[CurrentGunId].SetActive(true);
+    }
+
+    public void FncImages()
+    {
+        foreach (var gun in Guns)
+            if (gun?.GetComponent<GunsData>()?.GunNameImage is { } image) image.Enabled = false;
+    }
+
+    public void FncCheckUnLocking()
+    {
+        var g = Data(CurrentGunId);
+        FncImages();
+        if (g.GunNameImage is not null) g.GunNameImage.Enabled = true;
+        int owned = Settings.GetInt(Key(g), 0);
+        if (owned == 0)
+        {
+            img_Lock?.SetActive(true);
+            Btn_CarNext?.SetActive(false);
+            Btn_Equip?.SetActive(true);
+            _GunPrice?.SetActive(true);
+            if (txt_GunPrice is not null) txt_GunPrice.Text = g.GunCost.ToString(CultureInfo.InvariantCulture);
+        }
+        if (owned == 1)
+        {
+            img_Lock?.SetActive(false);
+            Btn_CarNext?.SetActive(true);
+            Btn_Equip?.SetActive(false);
+            _GunPrice?.SetActive(false);
+        }
+        Settings.SetInt(Prefs.SelectedGunId, g.GunId);
+    }
+
+    private GunsData Data(int index) =>
+        Guns[index].GetComponent<GunsData>() ?? throw new InvalidOperationException($"{Guns[index].Path} has no GunsData");
+
+    private static string Key(GunsData g) => Prefs.GunID + g.GunName;
+}

@@ -1,0 +1,29 @@
+using Wingshot.Engine;
+using Wingshot.Engine.Audio;
+using Wingshot.Engine.UI;
+
+namespace Wingshot.Game.Menus;
+
+/// <summary>One gun of the shop, on its display object.</summary>
+public sealed class GunsData : Behaviour
+{
+    /// <summary>The gun's place in the player's weapon order.</summary>
+    public int GunId;
+
+    /// <summary>The key name the ownership is stored under (after "GunID").</summary>
+    public string GunName = "";
+
+    public UiImage? GunNameImage;
+    public float GunCost;
+    public AudioSource? As_Anim;
+
+    public void FncActive()
+    {
+        if (As_Anim is not null) As_Anim.Enabled = true;
+    }
+
+    public void FncDeactive()
+    {
+        if (As_Anim is not null) As_Anim.Enabled = false;
+    }
+}

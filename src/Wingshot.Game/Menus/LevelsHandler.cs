@@ -1,0 +1,81 @@
+using System.Collections;
+using Wingshot.Engine;
+using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Ads;
+using Wingshot.Game.Level;
+
+namespace Wingshot.Game.Menus;
+
+/// <summary>
+/// A level list: starts the chosen level 3 s after its play button, with a short ad break first
+/// when started from the main menu while online.
+/// </summary>
+public sealed class LevelsHandler : Behaviour
+{
+    /// <summary>Tint of a button opened by <see cref="FncLevelsUnlocking"/> ahead of the stored choice.</summary>
+    public static readonly Color Ahead = new(1f, 0.45f, 0.4f);
+
+    public SceneObject[] Levels = [];
+    public int CurrentLevel;
+    public SceneObject? Btn_PlayGame;
+    public SceneObject? pnl_Loading;
+    public string Curr_LevelName = "";
+
+    public void FncPlayGame()
+    {
+        if (Scene!.Name == "MainMenu") CheckAds();
+        StartRoutine(nameof(Fnload));
+    }
+
+    public void CallLoad() => pnl_Loading?.SetActive(true);
+
+    public void CheckAds()
+    {
+        var reach = PlatformServices.Of(Host).Reach;
+        if (reach is NetworkReach.MobileData or NetworkReach.LocalNetwork) dialogOptions();
+    }
+
+    public void dialogOptions()
+    {
+        MenuHandler.Instance?.clsPanels.pnl_adsBreak?.SetActive(true);
+        CallLater(nameof(Cancle), 1f);
+    }
+
+    public void Cancle()
+    {
+        MenuHandler.Instance?.clsPanels.pnl_adsBreak?.SetActive(false);
+        InterstitialAds.Show(Host, InterstitialAds.interstitial_MM);
+    }
+
+    private IEnumerator Fnload()
+    {
+        yield return Wait.Seconds(3f);
+        Host.LoadScene(Curr_LevelName);
+    }
+
+    public void FncIncrease()
+    {
+        // Kept inside the list, so the unlocking below always names a button.
+        CurrentLevel = Math.Min(CurrentLevel + 1, Math.Max(Levels.Length - 1, 0));
+        Settings.SetInt(Prefs.CurrentLevel, CurrentLevel);
+    }
+
+    public void FncLevelsUnlocking()
+    {
+        if (CurrentLevel < 0 || CurrentLevel >= Levels.Length) return;
+        var at = Levels[CurrentLevel].GetComponent<UiButton>();
+        for (int i = 0; i < Levels.Length; i++)
+        {
+            if (Levels[i].GetComponent<UiButton>() is { } b) b.Interactable = false;
+            int stored = Settings.GetInt(Prefs.CurrentLevel, 0);
+            if (at is null) continue;
+            if (stored <= CurrentLevel)
+            {
+                at.Interactable = true;
+                if (at.TargetGraphic is { } g) g.Color = Ahead;
+            }
+            if (stored == CurrentLevel && at.TargetGraphic is { } y) y.Color = ButtonHandler.Chosen;
+        }
+    }
+}

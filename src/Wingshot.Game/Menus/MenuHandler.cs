@@ -1,0 +1,181 @@
+using System.Globalization;
+using Wingshot.Engine;
+using Wingshot.Engine.Animation;
+using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Audio;
+using Wingshot.Game.Level;
+
+namespace Wingshot.Game.Menus;
+
+/// <summary>
+/// The main menu scene's controller: switches its panels by the pressed button's name, shows
+/// the points as coins, keeps the sound switch, shows the announcement on the first run and
+/// opens the quit dialog on the back key.
+/// </summary>
+public sealed class MenuHandler : Behaviour
+{
+    /// <summary>The menu scene's controller.</summary>
+    public static MenuHandler? Instance;
+
+    public _Panels clsPanels = new();
+    public _text clsText = new();
+    public _Images clsImages = new();
+    public int CoinsAmount;
+    public bool IsClick;
+
+    /// <summary>The game's own page in the store; a scene setting.</summary>
+    public string GamePageUrl = "";
+
+    /// <summary>The developer's page in the store; a scene setting.</summary>
+    public string DeveloperPageUrl = "";
+
+    private static Dictionary<string, int>? _buttonActions;
+
+    private static Dictionary<string, int> ButtonActions => _buttonActions ??= new(StringComparer.Ordinal)
+    {
+        ["Btn_Play"] = 0,
+        ["Btn_BackLvls"] = 1,
+        ["Btn_Exit"] = 2,
+        ["Btn_RateUs"] = 3,
+        ["Btn_MoreGames"] = 4,
+        ["Btn_No"] = 5,
+        ["Btn_Yes"] = 6,
+        ["Btn_CarBack"] = 7,
+        ["Btn_CarNext"] = 8,
+        ["Btn_PrivacyPolicy"] = 9,
+        ["Btn_Agree"] = 10,
+        ["Btn_Read"] = 11,
+        ["Btn_DisAgree"] = 12,
+        ["Btn_PrivacyExit"] = 13,
+    };
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        FncGetChilds();
+        Time.TimeScale = 1f;
+        PlatformServices.Of(Host).Display.KeepAwake = true;
+        if (Settings.GetInt(Prefs.PrivacyAgree, 0) == 0)
+        {
+            // Stored as soon as it is shown, so it never comes back whatever is pressed.
+            Settings.SetInt(Prefs.PrivacyAgree, 1);
+            clsPanels.pnl_Annouscement?.SetActive(true);
+        }
+    }
+
+    protected override void OnActivate()
+    {
+        DisplayText();
+        int sound = Settings.GetInt(Prefs.Sound, 0);
+        if (clsImages.SoundBtnImage is null) return;
+        if (sound == 0) clsImages.SoundBtnImage.Sprite = clsImages.SoundOn;
+        if (sound == 1) clsImages.SoundBtnImage.Sprite = clsImages.SoundOff;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.GetButtonDown("Back") && Scene!.Name == "MainMenu") clsPanels.pnl_Quit?.SetActive(true);
+    }
+
+    /// <summary>Only the first child with a fading group starts visible.</summary>
+    public void FncGetChilds()
+    {
+        var children = Owner.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].GetComponent<UiCanvasGroup>() is not { } group) continue;
+            group.Alpha = 0f;
+            if (children[0].GetComponent<UiCanvasGroup>() is { } first) first.Alpha = 1f;
+        }
+    }
+
+    /// <summary>Reloads the points into every coin text; returns the last text.</summary>
+    public string DisplayText()
+    {
+        CoinsAmount = Settings.GetInt(Prefs.Score, 0);
+        string text = CoinsAmount.ToString(CultureInfo.InvariantCulture);
+        foreach (var t in clsText.txt_Coins)
+            if (t is not null) t.Text = text;
+        return clsText.txt_Coins.Length > 0 ? clsText.txt_Coins[^1]?.Text ?? text : text;
+    }
+
+    public void FncUiBtnHandler(UiButton btn)
+    {
+        var name = btn?.Owner?.Name;
+        if (name is null || !ButtonActions.TryGetValue(name, out int action)) return;
+        var p = clsPanels;
+        switch (action)
+        {
+            case 0:
+                p.pnl_CarSelection?.SetActive(true);
+                Trigger(p.pnl_MainMenu, "IsPlay");
+                break;
+            case 1:
+                p.pnl_CarSelection?.SetActive(true);
+                Trigger(p.pnl_LevelSelection, "IsLevelBack");
+                break;
+            case 2:
+                p.pnl_MainMenu?.SetActive(false);
+                p.pnl_Quit?.SetActive(true);
+                break;
+            case 3:
+                PlatformServices.Of(Host).OpenUrl(GamePageUrl);
+                break;
+            case 4:
+                PlatformServices.Of(Host).OpenUrl(DeveloperPageUrl);
+                break;
+            case 5:
+                p.pnl_MainMenu?.SetActive(true);
+                p.pnl_Quit?.SetActive(false);
+                break;
+            case 6:
+                PlatformServices.Of(Host).Quit();
+                break;
+            case 7:
+                p.pnl_CarSelection?.SetActive(false);
+                p.pnl_MainMenu?.SetActive(true);
+                break;
+            case 8:
+                p.pnl_CarSelection?.SetActive(false);
+                p.pnl_LevelSelection?.SetActive(true);
+                break;
+            case 9:
+                if (p.pnl_PrivacyPolicy is { ActiveInHierarchy: true }) break;
+                p.pnl_PrivacyPolicy?.SetActive(true);
+                break;
+            case 10:
+            case 12:
+                p.pnl_Annouscement?.SetActive(false);
+                break;
+            case 11:
+                p.pnl_Annouscement?.SetActive(false);
+                p.pnl_PrivacyPolicy?.SetActive(true);
+                break;
+            case 13:
+                p.pnl_PrivacyPolicy?.SetActive(false);
+                break;
+        }
+    }
+
+    public void FncSoundHandler()
+    {
+        // The switch starts from the scene's value, not the stored one.
+        IsClick = !IsClick;
+        var image = clsImages.SoundBtnImage;
+        if (!IsClick)
+        {
+            Settings.SetInt(Prefs.Sound, 1);
+            if (image is not null) image.Sprite = clsImages.SoundOff;
+        }
+        else
+        {
+            Settings.SetInt(Prefs.Sound, 0);
+            if (image is not null) image.Sprite = clsImages.SoundOn;
+        }
+        AudioHandler.Instance?.FncCheckSound();
+    }
+
+    private static void Trigger(SceneObject? panel, string trigger) =>
+        panel?.GetComponent<AnimationController>()?.SetTrigger(trigger);
+}

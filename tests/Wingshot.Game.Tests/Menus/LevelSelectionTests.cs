@@ -1,0 +1,155 @@
+using Wingshot.Engine;
+using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+using Wingshot.Game.Menus;
+
+namespace Wingshot.Game.Tests.Menus;
+
+public class LevelSelectionTests
+{
+    private static readonly string[] LevelButtons = ["Btn_Level1", "Btn_Level2", "Btn_Level3", "Btn_Level4"];
+
+    private static Dictionary<string, int> Stored(int unlocked) => new() { [Prefs.PrivacyAgree] = 1, [Prefs.UnlockLevel] = unlocked };
+
+    private static ButtonHandler Level(MenuWorld w, int i) => w.Button(LevelButtons[i]).GetComponent<ButtonHandler>()!;
+
+    private static Color Tint(ButtonHandler b) => b.GetComponent<UiImage>()!.Color;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void OpeningTheListUnlocksUpToTheStoredLevelAndChoosesIt(int unlocked)
+    {
+        using var w = new MenuWorld(stored: Stored(unlocked));
+        w.Stored.SetInt(Prefs.CurrentLevel, 0);
+        w.OpenLevels();
+        var list = w.Panels.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
+        Assert.Equal(LevelButtons.Length, list.Levels.Length);
+        for (int i = 0; i < LevelButtons.Length; i++)
+        {
+            var b = Level(w, i);
+            Assert.Equal(i, b.ButtonId);
+            Assert.Equal("Level" + (i + 1), b.LevelName);
+            Assert.Equal(i <= unlocked, b.Btn!.Interactable);
+            Assert.Equal(i > unlocked, b.LockImage!.ActiveSelf);
+            Assert.Equal("Lock", b.LockImage.Name);
+            if (i == unlocked) Assert.Equal(ButtonHandler.Chosen, Tint(b));
+        }
+        Assert.Equal(unlocked, w.Get(Prefs.CurrentLevel));
+        Assert.False(list.Btn_PlayGame!.ActiveSelf);
+    }
+
+    [Fact]
+    public void PressingALevelChoosesItAndALockedOneDoesNothing()
+    {
+        using var w = new MenuWorld(stored: Stored(2));
+        w.OpenLevels();
+        var list = w.Panels.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
+
+        w.Button("Btn_Level4").Click(); // locked: not even the handler runs
+        Level(w, 3).FncOnButtonClick(); // and called directly it still refuses
+        Assert.Equal(2, w.Get(Prefs.CurrentLevel));
+        Assert.False(list.Btn_PlayGame!.ActiveSelf);
+
+        w.Tap("Btn_Level2");
+        Assert.Equal(1, w.Get(Prefs.CurrentLevel));
+        Assert.Equal("Level2", list.Curr_LevelName);
+        Assert.True(list.Btn_PlayGame.ActiveSelf);
+        for (int i = 0; i < LevelButtons.Length; i++)
+            Assert.Equal(i == 1 ? ButtonHandler.Chosen : ButtonHandler.Untinted, Tint(Level(w, i)));
+
+        // Closed and opened again: the play button hides and the highest level is chosen anew.
+        w.Tap("Btn_BackLvls");
+        w.Seconds(0.3f);
+        w.Tap("Btn_CarNext");
+        Assert.False(list.Btn_PlayGame.ActiveSelf);
+        Assert.Equal(2, w.Get(Prefs.CurrentLevel));
+        Assert.Equal(ButtonHandler.Chosen, Tint(Level(w, 2)));
+    }
+
+    [Theory]
+    [InlineData(NetworkReach.LocalNetwork, true)]
+    [InlineData(NetworkReach.MobileData, true)]
+    [InlineData(NetworkReach.None, false)]
+    public void PlayLoadsTheChosenLevelThreeSecondsLaterAfterAnAdBreakWhenOnline(NetworkReach reach, bool adBreak)
+    {
+        using var w = new MenuWorld(stored: Stored(1), reach: reach);
+        w.OpenLevels();
+        w.Tap("Btn_Level1");
+        var notice = w.Panels.pnl_adsBreak!;
+        w.Button("Btn_PlayGame").Click();
+        Assert.Equal(adBreak, notice.ActiveSelf);
+        Assert.True(w.Panels.pnl_Loading!.ActiveSelf);
+        w.Seconds(0.9f);
+        Assert.Empty(w.Ads.Calls);
+        w.Seconds(0.2f);
+        Assert.False(notice.ActiveSelf);
+        Assert.Equal(adBreak ? ["show interstitial_MM"] : [], w.Ads.Calls);
+        w.Seconds(1.8f);
+        Assert.Equal("MainMenu", w.Host.Scene!.Name);
+        w.Seconds(0.2f);
+        Assert.Equal("Level1", w.Host.Scene!.Name);
+    }
+
+    [Fact]
+    public void TheCounterOperationsOpenOnlyTheCountedButtonAndStayInsideTheList()
+    {
+        using var w = new MenuWorld(stored: Stored(0));
+        w.OpenLevels();
+        var list = w.Panels.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
+        for (int i = 0; i < 6; i++) list.FncIncrease();
+        Assert.Equal(3, list.CurrentLevel);
+        Assert.Equal(3, w.Get(Prefs.CurrentLevel));
+
+        list.FncLevelsUnlocking();
+        Assert.Equal([false, false, false, true], list.Levels.Select(l => l.GetComponent<UiButton>()!.Interactable));
+        Assert.Equal(ButtonHandler.Chosen, list.Levels[3].GetComponent<UiImage>()!.Color);
+
+        w.Stored.SetInt(Prefs.CurrentLevel, 1);
+        list.FncLevelsUnlocking();
+        Assert.True(list.Levels[3].GetComponent<UiButton>()!.Interactable);
+        Assert.Equal(LevelsHandler.Ahead, list.Levels[3].GetComponent<UiImage>()!.Color);
+    }
+    [Fact]
+    public void InALevelTheSameListLoadsTheChosenLevelWithoutAnAdBreak()
+    {
+        var path = MenuWorld.TempSettings();
+        try
+        {
+            var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 5, SettingsPath = path });
+            var ads = new RecordingAds();
+            PlatformServices.Of(host).Network = new FixedNetworkStatus(NetworkReach.LocalNetwork);
+            PlatformServices.Of(host).Ads = ads;
+            host.Settings.SetInt(Prefs.UnlockLevel, 1);
+            var scene = host.LoadSceneNow("Level1");
+            var run = new HeadlessHost(host, MenuWorld.Step);
+            run.Run(2);
+            ads.Calls.Clear();
+            var gm = GameManager.Instance!;
+            UiButton Find(string name) => scene.FindComponents<UiButton>(true).First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
+
+            gm.pnl_Complete!.SetActive(true);
+            Find("Btn_NextLevel").Click();
+            var list = gm.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
+            Assert.True(list.Owner.ActiveSelf);
+            Assert.Equal([true, true, false, false], list.Levels.Select(l => l.GetComponent<UiButton>()!.Interactable));
+            Assert.Same(gm.pnl_Loading, list.pnl_Loading);
+
+            Find("Btn_Level2").Click();
+            Find("Btn_PlayGame").Click();
+            Assert.True(gm.pnl_Loading!.ActiveSelf);
+            Assert.False(gm.pnl_adsBreak!.ActiveSelf);
+            run.RunSeconds(2.9f);
+            Assert.Equal("Level1", host.Scene!.Name);
+            run.RunSeconds(0.2f);
+            Assert.Equal("Level2", host.Scene!.Name);
+            Assert.DoesNotContain(ads.Calls, c => c.StartsWith("show"));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using Wingshot.Engine;
+using Wingshot.Engine.Audio;
+using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Audio;
+using Wingshot.Game.Level;
+using Wingshot.Game.Menus;
+
+namespace Wingshot.Game.Tests.Menus;
+
+public class MainMenuTests
+{
+    private static string Icon(MenuWorld w) => w.Menu.clsImages.SoundBtnImage!.Sprite!.Name;
+
+    [Theory]
+    [InlineData("Btn_Agree")]
+    [InlineData("Btn_DisAgree")]
+    [InlineData("Btn_Read")]
+    [InlineData(null)]
+    public void TheAnnouncementShowsOnTheFirstRunOnlyWhateverIsPressed(string? pressed)
+    {
+        var path = MenuWorld.TempSettings();
+        try
+        {
+            using (var first = new MenuWorld(path))
+            {
+                Assert.True(first.Panels.pnl_Annouscement!.ActiveSelf);
+                Assert.Equal(1, first.Get(Prefs.PrivacyAgree));
+                Assert.All(first.Menu.clsText.txt_Coins, t => Assert.Equal("0", t.Text));
+                Assert.Equal("sound_on", Icon(first));
+                Assert.True(first.Panels.pnl_MainMenu!.ActiveInHierarchy);
+                Assert.Equal(1f, first.Panels.pnl_MainMenu.GetComponent<UiCanvasGroup>()!.Alpha);
+                if (pressed is not null)
+                {
+                    first.Tap(pressed);
+                    Assert.False(first.Panels.pnl_Annouscement.ActiveSelf);
+                    Assert.Equal(pressed == "Btn_Read", first.Panels.pnl_PrivacyPolicy!.ActiveSelf);
+                }
+            }
+            using var second = new MenuWorld(path);
+            Assert.False(second.Panels.pnl_Annouscement!.ActiveSelf);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void ThePrivacyPanelOpensOnceAndCloses()
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1, [Prefs.Score] = -42 });
+        Assert.All(w.Menu.clsText.txt_Coins, t => Assert.Equal("-42", t.Text));
+        w.Tap("Btn_PrivacyPolicy");
+        var privacy = w.Panels.pnl_PrivacyPolicy!;
+        Assert.True(privacy.ActiveSelf);
+        w.Button("Btn_PrivacyPolicy").Click(); // under the open panel: still nothing new
+        Assert.True(privacy.ActiveSelf);
+        w.Tap("Btn_PrivacyExit");
+        Assert.False(privacy.ActiveSelf);
+        Assert.True(w.Panels.pnl_MainMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBackKeyOpensTheQuitDialogOverTheMenuAndYesQuits()
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
+        w.PressBack();
+        Assert.True(w.Panels.pnl_Quit!.ActiveSelf);
+        Assert.True(w.Panels.pnl_MainMenu!.ActiveSelf);
+        w.Tap("Btn_No");
+        Assert.False(w.Panels.pnl_Quit.ActiveSelf);
+
+        w.Tap("Btn_Exit");
+        Assert.False(w.Panels.pnl_MainMenu.ActiveSelf);
+        Assert.True(w.Panels.pnl_Quit.ActiveSelf);
+        Assert.False(w.Host.QuitRequested);
+        w.Tap("Btn_Yes");
+        Assert.True(w.Host.QuitRequested);
+    }
+
+    // The switch starts "on" in the scene and is not read back from the stored value, so a
+    // stored "off" takes two presses to turn on.
+    [Theory]
+    [InlineData(0, new[] { 1, 0 }, new[] { "sound_off", "sound_on" })]
+    [InlineData(1, new[] { 1, 0 }, new[] { "sound_off", "sound_on" })]
+    public void TheSoundSwitchStoresSoundAndDrivesTheMusic(int storedSound, int[] afterPress, string[] icons)
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1, [Prefs.Sound] = storedSound });
+        var music = AudioHandler.Instance!.ASMainMenu!;
+        Assert.Equal(storedSound == 0 ? "sound_on" : "sound_off", Icon(w));
+        Assert.Equal(storedSound == 0, music.Enabled);
+        for (int i = 0; i < afterPress.Length; i++)
+        {
+            w.Tap("Btn_Sound");
+            Assert.Equal(afterPress[i], w.Get(Prefs.Sound));
+            Assert.Equal(icons[i], Icon(w));
+            Assert.Equal(afterPress[i] == 0, music.Enabled);
+            Assert.Equal(afterPress[i] == 0 ? 1f : 0f, AudioHandler.Instance.ASBtnSound!.Volume);
+        }
+    }
+
+    [Fact]
+    public void StoreLinksOpenTheScenesAddressesAndUnknownButtonsDoNothing()
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
+        w.Tap("Btn_RateUs");
+        w.Tap("Btn_MoreGames");
+        Assert.Equal([w.Menu.GamePageUrl, w.Menu.DeveloperPageUrl], w.Browser.Opened);
+        Assert.All(w.Browser.Opened, u => Assert.NotNull(BrowserOpener.Validate(u)));
+
+        var stray = w.Scene.CreateObject("Btn_Nothing", w.Obj("MenuCanvas")).AddComponent<UiButton>();
+        var before = w.Obj("MenuCanvas").Children.Select(c => c.ActiveSelf).ToList();
+        w.Menu.FncUiBtnHandler(stray);
+        Assert.Equal(before, w.Obj("MenuCanvas").Children.Select(c => c.ActiveSelf).ToList());
+    }
+
+    [Fact]
+    public void PlayLeadsThroughTheShopToTheLevelsAndBackAgain()
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
+        var p = w.Panels;
+        w.Tap("Btn_Play");
+        Assert.True(p.pnl_CarSelection!.ActiveSelf);
+        w.Seconds(0.3f); // the main menu plays its way out
+        Assert.False(p.pnl_MainMenu!.ActiveSelf);
+
+        w.Tap("Btn_CarNext");
+        Assert.False(p.pnl_CarSelection.ActiveSelf);
+        Assert.True(p.pnl_LevelSelection!.ActiveSelf);
+
+        w.Tap("Btn_BackLvls");
+        Assert.True(p.pnl_CarSelection.ActiveSelf);
+        w.Seconds(0.3f);
+        Assert.False(p.pnl_LevelSelection.ActiveSelf);
+
+        w.Tap("Btn_CarBack");
+        Assert.False(p.pnl_CarSelection.ActiveSelf);
+        Assert.True(p.pnl_MainMenu.ActiveSelf);
+        w.Tap("Btn_Play"); // the main menu is pressable again after coming back
+        Assert.True(p.pnl_CarSelection.ActiveSelf);
+    }
+
+    [Fact]
+    public void CreatingTheMenuShowsOnlyTheFirstFadingChildAndKeepsTheScreenAwake()
+    {
+        var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly] });
+        var scene = host.LoadSceneNow("Empty");
+        host.Time.TimeScale = 0f;
+        var menu = scene.CreateObject("Menu");
+        menu.SetActive(false);
+        var groups = new List<UiCanvasGroup?>();
+        foreach (var withGroup in new[] { true, true, false, true })
+        {
+            var child = scene.CreateObject("Panel" + groups.Count, menu);
+            groups.Add(withGroup ? child.AddComponent<UiCanvasGroup>() : null);
+        }
+        menu.AddComponent<MenuHandler>();
+        menu.SetActive(true);
+        Assert.Equal(new float?[] { 1f, 0f, null, 0f }, groups.Select(g => g?.Alpha));
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.True(PlatformServices.Of(host).Display.KeepAwake);
+    }
+
+    [Fact]
+    public void EveryMenuButtonClicksAndEveryHandlerNameIsKnown()
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
+        string[] names = ["Btn_Play", "Btn_BackLvls", "Btn_Exit", "Btn_RateUs", "Btn_MoreGames", "Btn_No", "Btn_Yes", "Btn_CarBack",
+            "Btn_CarNext", "Btn_PrivacyPolicy", "Btn_Agree", "Btn_Read", "Btn_DisAgree", "Btn_PrivacyExit"];
+        var buttons = w.Scene.FindComponents<UiButton>(includeInactive: true).Where(b => b.Owner.Path.StartsWith("MenuCanvas/")).ToList();
+        foreach (var b in buttons.Where(b => b.OnClick!.Operation == nameof(MenuHandler.FncUiBtnHandler)))
+            Assert.Contains(b.Owner.Name, names);
+        Assert.All(names, n => Assert.Contains(buttons, b => b.Owner.Name == n && b.OnClick!.Target == w.Menu));
+        var click = nameof(AudioHandler.FncPlayBtnSound);
+        Assert.All(buttons, b => Assert.Contains(b.AlsoOnClick, a => a.Operation == click && a.Target == AudioHandler.Instance));
+
+        var clickSource = AudioHandler.Instance!.ASBtnSound!;
+        int before = clickSource.OneShotCount;
+        w.Button("Btn_RateUs").Click();
+        Assert.Equal(before + 1, clickSource.OneShotCount);
+    }
+}

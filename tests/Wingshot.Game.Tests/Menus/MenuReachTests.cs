@@ -1,0 +1,54 @@
+using Wingshot.Engine;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+
+namespace Wingshot.Game.Tests.Menus;
+
+/// <summary>
+/// The pad's focus and the mouse reach a button only where a pointer at its centre hits it, so
+/// on every screen of the menu exactly the buttons of the top panel must be hit there.
+/// </summary>
+public class MenuReachTests
+{
+    private static List<string> Reachable(MenuWorld w)
+    {
+        var ui = w.Scene.GetSystem<UiSystem>();
+        var names = new List<string>();
+        foreach (var b in w.Scene.FindComponents<UiButton>())
+        {
+            if (!b.IsInteractable) continue;
+            for (var o = ui.Raycast(b.ScreenRect.Center); o is not null; o = o.Parent)
+                if (o == b.Owner)
+                {
+                    names.Add(b.Owner.Name);
+                    break;
+                }
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    [Fact]
+    public void EachScreenOffersExactlyItsOwnButtons()
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.UnlockLevel] = 1 });
+        Assert.Equal(["Btn_Agree", "Btn_DisAgree", "Btn_Read"], Reachable(w));
+        w.Tap("Btn_Agree");
+        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Sound"], Reachable(w));
+
+        w.Tap("Btn_Play");
+        w.Seconds(0.3f);
+        Assert.Equal(["Btn_CarBack", "Btn_CarNext", "Btn_Next"], Reachable(w));
+        w.Tap("Btn_Next");
+        Assert.Equal(["Btn_CarBack", "Btn_Equip", "Btn_Previous"], Reachable(w));
+        w.Tap("Btn_Previous");
+
+        w.Tap("Btn_CarNext");
+        Assert.Equal(["Btn_BackLvls", "Btn_Level1", "Btn_Level2"], Reachable(w));
+        w.Tap("Btn_Level1");
+        Assert.Equal(["Btn_BackLvls", "Btn_Level1", "Btn_Level2", "Btn_PlayGame"], Reachable(w));
+
+        w.PressBack();
+        Assert.Equal(["Btn_No", "Btn_Yes"], Reachable(w));
+    }
+}
