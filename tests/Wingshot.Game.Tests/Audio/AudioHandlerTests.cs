@@ -121,6 +121,7 @@ public class AudioHandlerTests
     [InlineData("Level1", 1)]
     [InlineData("Level2", 0)]
     [InlineData("Level3", 1)]
+    [InlineData("Level4", 0)]
     public void TheShippedScenesPlayTheirSoundsUnderTheSwitch(string scene, int sound)
     {
         var host = ContentHost.Make();
@@ -141,5 +142,11 @@ public class AudioHandlerTests
         Assert.True(audio.AsBooSound!.IsPlaying);
         audio.FncBreakBottle();
         Assert.True(audio.AsBreakGlass!.IsPlaying);
+
+        // The level canvas's own buttons click as they act.
+        var pause = host.Scene!.FindComponents<Wingshot.Engine.UI.UiButton>(true).Single(b => b.Owner.Name == "Btn_Paused");
+        pause.Click();
+        Assert.Equal(2, audio.ASBtnSound.OneShotCount);
+        Assert.Equal(0f, host.Time.TimeScale);
     }
 }
