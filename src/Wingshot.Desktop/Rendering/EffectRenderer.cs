@@ -9,7 +9,8 @@ namespace Wingshot.Desktop.Rendering;
 /// <summary>
 /// Draws the bullet marks and the tracers from the particle sprite atlas: every mark in one
 /// blended batch after the opaque scenery (depth-tested, writing no depth, so they sit on the
-/// surface they lie on), and every tracer in one additive batch of camera-facing streaks.
+/// surface they lie on), and every tracer in one blended batch of camera-facing streaks (blended
+/// rather than added, so a warm tracer still shows against bright water and sky).
 /// </summary>
 internal sealed class EffectRenderer
 {
@@ -59,8 +60,6 @@ internal sealed class EffectRenderer
         var streaks = world.Streaks;
         if (streaks.Count == 0) return 0;
         bool begun = false;
-        int cell = _sprites.IndexOf("soft");
-        float u0 = ParticleSprites.U0(cell), u1 = ParticleSprites.U1(cell);
         for (int i = 0; i < streaks.Count; i++)
         {
             var s = streaks[i];
@@ -70,10 +69,11 @@ internal sealed class EffectRenderer
             if (!s.Corners(eye, _corners)) continue;
             if (!begun)
             {
-                Begin(BlendMode.Additive);
+                Begin(BlendMode.Alpha);
                 begun = true;
             }
-            Quad(_corners, u0, u1, s.Color, s.Color.WithAlpha(0f));
+            int cell = _sprites.IndexOf(s.Texture);
+            Quad(_corners, ParticleSprites.U0(cell), ParticleSprites.U1(cell), s.Color, s.Color.WithAlpha(0f));
             StreaksDrawn++;
         }
         if (!begun) return 0;

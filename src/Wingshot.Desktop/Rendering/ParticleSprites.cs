@@ -8,12 +8,12 @@ namespace Wingshot.Desktop.Rendering;
 /// shares one texture: "soft" (a round glow), "spark" (a hot core with a thin glow), "smoke" (a
 /// lumpy puff), "splash" (a droplet), "flash" (a star-shaped muzzle burst), "feather" (a small
 /// curved vane), and the bullet marks "hole" (a dark pit with a torn rim), "splinter" (a hole
-/// with split grain) and "scorch" (a burnt smudge).
+/// with split grain) and "scorch" (a burnt smudge); "streak" is a bar bright along its length, for tracers.
 /// </summary>
 internal sealed unsafe class ParticleSprites : IDisposable
 {
     public const int Cell = 64;
-    private static readonly string[] Names = ["soft", "spark", "smoke", "splash", "flash", "feather", "hole", "splinter", "scorch"];
+    private static readonly string[] Names = ["soft", "spark", "smoke", "splash", "flash", "feather", "hole", "splinter", "scorch", "streak"];
     private readonly Dictionary<string, int> _index = new(StringComparer.OrdinalIgnoreCase);
 
     public ParticleSprites()
@@ -91,9 +91,9 @@ internal sealed unsafe class ParticleSprites : IDisposable
             case 6: // hole: a dark pit with a ragged rim
             {
                 float angle = MathF.Atan2(p.Y, p.X);
-                float rim = 0.55f + 0.08f * MathF.Sin(angle * 7f) + 0.05f * MathF.Sin(angle * 13f + 1f);
-                float pit = Math.Clamp((0.32f - r) * 12f, 0f, 1f);
-                float stain = Math.Clamp((rim - r) * 5f, 0f, 1f) * 0.55f;
+                float rim = 0.75f + 0.1f * MathF.Sin(angle * 7f) + 0.06f * MathF.Sin(angle * 13f + 1f);
+                float pit = Math.Clamp((0.42f - r) * 10f, 0f, 1f);
+                float stain = Math.Clamp((rim - r) * 4f, 0f, 1f) * 0.6f;
                 return MathF.Max(pit, stain) * Edge(r);
             }
             case 7: // splinter: a pit with cracks running along the grain
@@ -103,6 +103,8 @@ internal sealed unsafe class ParticleSprites : IDisposable
                 float grain = MathF.Exp(-(p.X - 0.12f) * (p.X - 0.12f) * 600f) * Math.Clamp(0.6f - MathF.Abs(p.Y), 0f, 1f) * 0.6f;
                 return MathF.Min(1f, MathF.Max(pit, MathF.Max(crack, grain))) * Edge(r);
             }
+            case 9: // streak: a hot core across the width, even along the length
+                return MathF.Min(1f, MathF.Exp(-p.X * p.X * 30f) + 0.4f * MathF.Exp(-p.X * p.X * 5f)) * Math.Clamp((1f - MathF.Abs(p.X)) * 6f, 0f, 1f);
             case 8: // scorch: a soft smudge around a small dark centre
                 return MathF.Min(1f, MathF.Exp(-r * r * 5f) * 0.6f + Math.Clamp((0.2f - r) * 10f, 0f, 1f)) * Edge(r);
             default: // flash: a hot core with six rays

@@ -4,7 +4,7 @@ namespace Wingshot.Engine.Rendering;
 
 /// <summary>
 /// A thin glowing line that always turns its flat side to the camera: from its object's position
-/// back along the object's forward axis for <see cref="Length"/>. Drawn by adding light.
+/// back along the object's forward axis for <see cref="Length"/>. Drawn blended over the scene.
 /// </summary>
 public sealed class Streak : Component
 {
@@ -16,6 +16,9 @@ public sealed class Streak : Component
 
     /// <summary>Colour at the head; the tail fades to nothing.</summary>
     public Color Color = Color.White;
+
+    /// <summary>The procedural sprite the renderer stretches along the streak.</summary>
+    public string Texture = "streak";
 
     /// <summary>The bright end, where the object is.</summary>
     public Vector3 Head => Transform.Position;
