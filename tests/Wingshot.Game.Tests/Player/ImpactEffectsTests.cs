@@ -174,4 +174,20 @@ public class ImpactEffectsTests
         w.Seconds(0.1f);
         Assert.InRange(Vector3.Distance(start, tracer.Transform.Position), 2.5f, 3.05f);
     }
+
+    [Fact]
+    public void AShotIntoABodyShowsFeathersForThreePelletsAtMostAndLeavesNoMark()
+    {
+        using var w = EffectsKit.World(gun: 0, shotgun: "\"projectileCount\": 6, \"shotSpread\": 0.01, \"useWeaponKick\": false, \"fireRate\": 0.3",
+            objects: EffectsKit.Wall("Flesh"));
+        w.GoLive();
+        FireOnce(w, "Shotgun");
+        var fx = Effects(w);
+        Assert.Equal("flesh-hit", fx.hitSound!.Name);
+        var feathers = w.Obj("Player/Fx/Flesh/Feathers").GetComponent<ParticleEmitter>()!;
+        Assert.Equal(3 * 3, feathers.Count);
+        // Shown a little in front of the body, toward the shooter.
+        Assert.InRange(w.Obj("Player/Fx/Flesh").Transform.Position.Z, 5.65f, 5.75f);
+        Assert.All(OzoObjectPool.instance!.objRegistry[2].pooledObjs, m => Assert.False(m.ActiveSelf));
+    }
 }
