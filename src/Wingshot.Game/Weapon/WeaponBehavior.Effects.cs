@@ -110,8 +110,8 @@ public sealed partial class WeaponBehavior
         bool tp = ThirdPerson;
         bool zoomedIn = FPSPlayerComponent is { zoomed: true } && WeaponPivotComponent is not { deadzoneZooming: true };
         shellEjectPos = tp ? shellEjectPositionTP : shellEjectPositionZoom is not null && zoomedIn ? shellEjectPositionZoom : shellEjectPosition;
-        // A gun without its ejection points, or a level without a pool, throws nothing.
-        if (shellEjectPos is null || shellEjectPosition is null || OzoObjectPool.instance is not { } pool) yield break;
+        // A gun without its ejection points, or a level without a pool of its own, throws nothing.
+        if (shellEjectPos is null || shellEjectPosition is null || OzoObjectPool.instance is not { } pool || pool.Scene != Scene) yield break;
         if ((uint)shellRBPoolIndex >= (uint)pool.objRegistry.Count || pool.objRegistry[shellRBPoolIndex].pooledObjs.Count == 0) yield break;
 
         shell = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
