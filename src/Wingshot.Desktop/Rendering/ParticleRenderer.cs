@@ -18,6 +18,9 @@ internal sealed class ParticleRenderer : IDisposable
 
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>The sprite atlas, shared with the marks and streaks.</summary>
+    public ParticleSprites Sprites => _sprites;
+
     public void Draw(Scene scene, Vector3 cameraPos, Quaternion cameraRotation)
     {
         ParticlesDrawn = 0;

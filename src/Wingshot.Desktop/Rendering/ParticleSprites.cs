@@ -6,12 +6,14 @@ namespace Wingshot.Desktop.Rendering;
 /// <summary>
 /// The particle sprites, drawn procedurally into one atlas row so every particle of a blend mode
 /// shares one texture: "soft" (a round glow), "spark" (a hot core with a thin glow), "smoke" (a
-/// lumpy puff), "splash" (a droplet), "flash" (a star-shaped muzzle burst).
+/// lumpy puff), "splash" (a droplet), "flash" (a star-shaped muzzle burst), "feather" (a small
+/// curved vane), and the bullet marks "hole" (a dark pit with a torn rim), "splinter" (a hole
+/// with split grain) and "scorch" (a burnt smudge); "streak" is a bar bright along its length, for tracers.
 /// </summary>
 internal sealed unsafe class ParticleSprites : IDisposable
 {
     public const int Cell = 64;
-    private static readonly string[] Names = ["soft", "spark", "smoke", "splash", "flash"];
+    private static readonly string[] Names = ["soft", "spark", "smoke", "splash", "flash", "feather", "hole", "splinter", "scorch", "streak"];
     private readonly Dictionary<string, int> _index = new(StringComparer.OrdinalIgnoreCase);
 
     public ParticleSprites()
@@ -78,6 +80,33 @@ internal sealed unsafe class ParticleSprites : IDisposable
                 float rim = MathF.Exp(-(d - 0.72f) * (d - 0.72f) * 200f) * 0.5f;
                 return MathF.Min(1f, body * 0.7f + rim) * Edge(r);
             }
+            case 5: // feather: a narrow vane along a quill, slightly bent
+            {
+                float bend = p.Y + 0.25f * p.X * p.X;
+                float width = 0.28f * (1f - p.X * p.X);
+                float vane = Math.Clamp((width - MathF.Abs(bend)) * 14f, 0f, 1f);
+                float quill = MathF.Exp(-bend * bend * 900f) * 0.4f;
+                return MathF.Min(1f, vane * (0.75f + 0.25f * MathF.Sin(p.X * 40f)) + quill) * Edge(r);
+            }
+            case 6: // hole: a dark pit with a ragged rim
+            {
+                float angle = MathF.Atan2(p.Y, p.X);
+                float rim = 0.75f + 0.1f * MathF.Sin(angle * 7f) + 0.06f * MathF.Sin(angle * 13f + 1f);
+                float pit = Math.Clamp((0.42f - r) * 10f, 0f, 1f);
+                float stain = Math.Clamp((rim - r) * 4f, 0f, 1f) * 0.6f;
+                return MathF.Max(pit, stain) * Edge(r);
+            }
+            case 7: // splinter: a pit with cracks running along the grain
+            {
+                float pit = Math.Clamp((0.28f - r) * 12f, 0f, 1f);
+                float crack = MathF.Exp(-p.X * p.X * 260f) * Math.Clamp(1f - MathF.Abs(p.Y) * 1.1f, 0f, 1f) * 0.8f;
+                float grain = MathF.Exp(-(p.X - 0.12f) * (p.X - 0.12f) * 600f) * Math.Clamp(0.6f - MathF.Abs(p.Y), 0f, 1f) * 0.6f;
+                return MathF.Min(1f, MathF.Max(pit, MathF.Max(crack, grain))) * Edge(r);
+            }
+            case 9: // streak: a hot core across the width, even along the length
+                return MathF.Min(1f, MathF.Exp(-p.X * p.X * 30f) + 0.4f * MathF.Exp(-p.X * p.X * 5f)) * Math.Clamp((1f - MathF.Abs(p.X)) * 6f, 0f, 1f);
+            case 8: // scorch: a soft smudge around a small dark centre
+                return MathF.Min(1f, MathF.Exp(-r * r * 5f) * 0.6f + Math.Clamp((0.2f - r) * 10f, 0f, 1f)) * Edge(r);
             default: // flash: a hot core with six rays
             {
                 float angle = MathF.Atan2(p.Y, p.X);

@@ -11,13 +11,15 @@ namespace Wingshot.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's <see cref="RenderWorld"/> with raylib: sky first, then opaque ground, static
-/// batches and models, then water and blended things back to front, then particles. Allocates nothing per frame
+/// batches and models, then bullet marks, then water and blended things back to front, then
+/// tracers and particles. Allocates nothing per frame
 /// once every mesh has been uploaded.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuMeshes _gpu = new();
     private readonly ParticleRenderer _particles = new();
+    private readonly EffectRenderer _effects;
     private readonly ShaderProgram _lit, _sky, _water;
     private RlMaterial _litMat, _skyMat, _waterMat;
     private readonly Mesh _skyMesh;
@@ -40,6 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _litMat = MakeMaterial(_lit.Shader);
         _skyMat = MakeMaterial(_sky.Shader);
         _waterMat = MakeMaterial(_water.Shader);
+        _effects = new EffectRenderer(_particles.Sprites);
         var b = new MeshBuilder();
         b.AddShape(ShapeKind.Sphere, new Vector3(2f), Matrix4x4.Identity, EngineColor.White, 24);
         _skyMesh = _gpu.Get(b.Build());
@@ -47,6 +50,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawn => _particles.ParticlesDrawn;
+
+    /// <summary>Bullet marks drawn in the last frame.</summary>
+    public int DecalsDrawn => _effects.DecalsDrawn;
+
+    /// <summary>Tracers drawn in the last frame.</summary>
+    public int StreaksDrawn => _effects.StreaksDrawn;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -115,6 +124,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawStatic(world);
         var models = world.Models;
         for (int i = 0; i < models.Count; i++) DrawModel(models[i]);
+        // Marks lie on what was just drawn: blended over it, before the water and anything see-through.
+        DrawCalls += _effects.DrawDecals(world, _frustum);
 
         var waters = world.Waters;
         for (int i = 0; i < waters.Count; i++)
@@ -130,6 +141,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             });
         }
         DrawTransparent(time);
+        DrawCalls += _effects.DrawStreaks(world, _cameraPos, _frustum);
         _particles.Draw(scene, _cameraPos, ct.Rotation);
         if (_particles.ParticlesDrawn > 0) DrawCalls += 2;
 

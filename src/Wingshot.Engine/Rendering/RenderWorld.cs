@@ -1,7 +1,7 @@
 namespace Wingshot.Engine.Rendering;
 
 /// <summary>
-/// What a scene has to draw: the active renderers, lights, cameras, sky, fog, water and ground.
+/// What a scene has to draw: the active renderers, lights, cameras, sky, fog, water, ground, marks and streaks.
 /// Components join on activation and leave on deactivation; the lists are reused, never rebuilt
 /// per frame. Static renderers are merged into <see cref="StaticBatches"/> when the set changes.
 /// </summary>
@@ -15,6 +15,8 @@ public sealed class RenderWorld : SceneSystem
     private readonly List<FogSettings> _fogs = [];
     private readonly List<WaterSurface> _waters = [];
     private readonly List<TerrainRenderer> _terrains = [];
+    private readonly List<Decal> _decals = [];
+    private readonly List<Streak> _streaks = [];
     private List<StaticBatch> _batches = [];
     private bool _batchesDirty;
 
@@ -35,6 +37,12 @@ public sealed class RenderWorld : SceneSystem
 
     /// <summary>Active terrains.</summary>
     public IReadOnlyList<TerrainRenderer> Terrains => _terrains;
+
+    /// <summary>Active surface marks.</summary>
+    public IReadOnlyList<Decal> Decals => _decals;
+
+    /// <summary>Active streaks (tracers).</summary>
+    public IReadOnlyList<Streak> Streaks => _streaks;
 
     /// <summary>The first active sky, or null.</summary>
     public SkyBox? Sky => _skies.Count > 0 ? _skies[0] : null;
@@ -101,6 +109,10 @@ public sealed class RenderWorld : SceneSystem
     internal void Remove(WaterSurface w) => _waters.Remove(w);
     internal void Add(TerrainRenderer t) => _terrains.Add(t);
     internal void Remove(TerrainRenderer t) => _terrains.Remove(t);
+    internal void Add(Decal d) => _decals.Add(d);
+    internal void Remove(Decal d) => _decals.Remove(d);
+    internal void Add(Streak s) => _streaks.Add(s);
+    internal void Remove(Streak s) => _streaks.Remove(s);
 
     private void RebuildBatches()
     {

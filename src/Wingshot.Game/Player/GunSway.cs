@@ -6,14 +6,16 @@ namespace Wingshot.Game.Player;
 
 /// <summary>
 /// The kit's weapon sway on the weapon holder: the held gun's model lags a little behind the
-/// turning view and rolls toward the weapon's kick roll while it is shooting. Only the model
-/// moves, so shots still leave along the view.
+/// turning view, and the weapon pivot's roll eases toward the weapon's kick roll while it is
+/// shooting (the gun's own roll step turns the model by it). Only the model moves, so shots
+/// still leave along the view.
 /// </summary>
 public sealed class GunSway : Behaviour
 {
     public SmoothMouseLook? MouseLookComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
     public FPSPlayer? FPSPlayerComponent;
+    public WeaponPivot? WeaponPivotComponent;
     /// <summary>Degrees of lag per degree of view turn in one frame.</summary>
     public float swayAmount = 0.6f;
     /// <summary>Largest lag angle in degrees.</summary>
@@ -26,6 +28,7 @@ public sealed class GunSway : Behaviour
     protected override void OnFirstFrame()
     {
         PlayerWeaponsComponent ??= Owner.GetComponent<PlayerWeapons>();
+        WeaponPivotComponent ??= Owner.GetComponent<WeaponPivot>();
         MouseLookComponent ??= Owner.GetComponentInParent<SmoothMouseLook>(true);
         FPSPlayerComponent ??= Owner.GetComponentInParent<FPSPlayer>(true);
         _lastPitch = MouseLookComponent?.inputY ?? 0f;
@@ -47,7 +50,9 @@ public sealed class GunSway : Behaviour
             roll);
         float k = Math.Clamp(swaySmooth * Time.Delta, 0f, 1f);
         swayAngles += (target - swayAngles) * k;
-        // Only a model under the gun sways; the gun's own object carries the shot's aim.
-        if (gun?.weaponMesh is { } mesh && mesh != gun.Owner) mesh.Transform.LocalRotation = EulerMath.FromEuler(swayAngles);
+        if (WeaponPivotComponent is { } pivot) pivot.animOffsetTarg.Z = swayAngles.Z;
+        // Only a model under the gun sways; the gun's own object carries the shot's aim. Its roll is the gun's to set.
+        if (gun?.weaponMesh is { } mesh && mesh != gun.Owner)
+            mesh.Transform.LocalRotation = EulerMath.FromEuler(swayAngles.X, swayAngles.Y, mesh.Transform.LocalEulerAngles.Z);
     }
 }

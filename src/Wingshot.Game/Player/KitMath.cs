@@ -1,3 +1,6 @@
+using System.Numerics;
+using Wingshot.Engine;
+
 namespace Wingshot.Game.Player;
 
 /// <summary>Angle and easing helpers shared by the player kit and the weapon.</summary>
@@ -40,4 +43,36 @@ public static class KitMath
     /// <summary>Moves a value by at most <paramref name="maxDelta"/> toward a target.</summary>
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    /// <summary>The shortest turn that takes direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        from = Vector3.Normalize(from);
+        to = Vector3.Normalize(to);
+        float d = Vector3.Dot(from, to);
+        if (d > 0.999999f) return Quaternion.Identity;
+        if (d < -0.999999f)
+        {
+            // Opposite: half a turn about any axis square to both.
+            var axis = Vector3.Cross(MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY, from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
+    }
+
+    /// <summary>A rotation whose forward axis is <paramref name="forward"/>, upright unless it points straight up or down.</summary>
+    public static Quaternion LookRotation(Vector3 forward)
+    {
+        var f = Vector3.Normalize(forward);
+        return EulerMath.LookRotation(f, MathF.Abs(f.Y) > 0.999f ? Vector3.UnitZ : Vector3.UnitY);
+    }
+
+    /// <summary>Turns a transform about a world axis through a world point by <paramref name="degrees"/>.</summary>
+    public static void RotateAround(Transform t, Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-12f) return;
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * EulerMath.Deg2Rad);
+        t.SetPositionAndRotation(point + Vector3.Transform(t.Position - point, q), Quaternion.Normalize(q * t.Rotation));
+    }
 }

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Wingshot.Engine;
+using Wingshot.Engine.Audio;
+using Wingshot.Engine.Particles;
 using Wingshot.Engine.Physics;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;
 
 /// <summary>
-/// The kit's impact effects on the weapon holder. For now a hit only moves and shows the
-/// surface's effect object; hit sounds, particles, marks and tracers come later.
+/// The kit's impact effects on the weapon holder: a hit shows the struck surface's particles,
+/// plays its sound and, on hard surfaces, leaves a mark from the pool. Also draws the tracers.
 /// </summary>
 public sealed class WeaponEffects : Behaviour
 {
@@ -16,35 +18,133 @@ public sealed class WeaponEffects : Behaviour
     public SceneObject? dirtImpact, metalImpact, woodImpact, waterImpact, glassImpact, fleshImpact, stoneImpact;
     public SceneObject? impactObj;
     public bool rotateParticle;
+    public AudioClip?[] defaultImpactSounds = [], metalImpactSounds = [], woodImpactSounds = [], waterImpactSounds = [],
+        glassImpactSounds = [], fleshImpactSounds = [], stoneImpactSounds = [];
+    public AudioClip?[] defaultImpactSoundsMelee = [], metalImpactSoundsMelee = [], woodImpactSoundsMelee = [],
+        fleshImpactSoundsMelee = [], stoneImpactSoundsMelee = [];
+    public AudioClip? hitSound;
+    public float hitVolumeAmt;
+    public int[] dirtMarksID = [], metalMarksID = [], woodMarksID = [], glassMarksID = [], stoneMarksID = [];
+    public int[] dirtMarksMeleeID = [], metalMarksMeleeID = [], woodMarksMeleeID = [];
+    public int markObjID;
+
+    /// <summary>Pool entry of the tracer objects; below 0 draws no tracers.</summary>
+    public int tracerPoolIndex = -1;
+
+    // Surfaces by tag, built on first use; anything else counts as Other.
+    private enum Surface { Dirt, Metal, Wood, Water, Glass, Flesh, Stone, Other }
+    private static Dictionary<string, Surface>? s_surfaces;
+
+    private static Surface SurfaceOf(string tag)
+    {
+        s_surfaces ??= new Dictionary<string, Surface>(StringComparer.Ordinal)
+        {
+            ["Dirt"] = Surface.Dirt, ["Metal"] = Surface.Metal, ["Wood"] = Surface.Wood, ["Water"] = Surface.Water,
+            ["Glass"] = Surface.Glass, ["Flesh"] = Surface.Flesh, ["Stone"] = Surface.Stone,
+        };
+        return s_surfaces.TryGetValue(tag, out var s) ? s : Surface.Other;
+    }
 
     protected override void OnFirstFrame() => PlayerWeaponsComponent ??= Owner.GetComponent<PlayerWeapons>();
 
-    /// <summary>Shows the struck surface's effect at the hit point.</summary>
+    /// <summary>Shows the struck surface's effect at the hit point and plays its sound.</summary>
     public bool ImpactEffects(Collider hitcol, Vector3 hitPoint, bool NpcAttack, bool meleeAttack, Vector3 rayNormal)
     {
         WeaponBehaviorComponent = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
-        (impactObj, rotateParticle) = hitcol.Owner.Tag switch
+        AudioClip?[] sounds;
+        switch (SurfaceOf(hitcol.Owner.Tag))
         {
-            "Dirt" => (dirtImpact, true),
-            "Metal" => (metalImpact, true),
-            "Wood" => (woodImpact, true),
-            "Water" => (waterImpact, false),
-            "Glass" => (glassImpact, false),
-            "Flesh" => (fleshImpact, false),
-            "Stone" => (stoneImpact, true),
-            _ => (metalImpact, false),
-        };
+            case Surface.Dirt: (impactObj, rotateParticle, sounds) = (dirtImpact, true, meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds); break;
+            case Surface.Metal: (impactObj, rotateParticle, sounds) = (metalImpact, true, meleeAttack ? metalImpactSoundsMelee : metalImpactSounds); break;
+            case Surface.Wood: (impactObj, rotateParticle, sounds) = (woodImpact, true, meleeAttack ? woodImpactSoundsMelee : woodImpactSounds); break;
+            case Surface.Water: (impactObj, rotateParticle, sounds) = (waterImpact, false, waterImpactSounds); break;
+            case Surface.Glass: (impactObj, rotateParticle, sounds) = (glassImpact, false, glassImpactSounds); break;
+            case Surface.Flesh: (impactObj, rotateParticle, sounds) = (fleshImpact, false, meleeAttack ? fleshImpactSoundsMelee : fleshImpactSounds); break;
+            case Surface.Stone: (impactObj, rotateParticle, sounds) = (stoneImpact, true, meleeAttack ? stoneImpactSoundsMelee : stoneImpactSounds); break;
+            default: (impactObj, rotateParticle, sounds) = (metalImpact, false, meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds); break;
+        }
+        if (sounds.Length > 0 && sounds[0] is not null) hitSound = sounds[Random.Next(sounds.Length)];
+
         if (impactObj is not null)
         {
             impactObj.SetActive(true);
             impactObj.Transform.Position = hitPoint;
+            var children = impactObj.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].GetComponent<ParticleEmitter>() is { } system) EmitRotatedParticle(system, rayNormal);
         }
+
+        var gun = WeaponBehaviorComponent;
+        hitVolumeAmt = !NpcAttack && !meleeAttack && gun is not null
+            ? gun.projectileCount > 1 ? 0.2f : !gun.semiAuto ? 0.8f : 1f
+            : 1f;
+        if (hitSound is not null) PlayAudioAtPos.PlayClipAt(hitSound, hitPoint, hitVolumeAmt, 1f, 1f, 3f, 500f);
         return true;
     }
 
-    /// <summary>Leaves a bullet mark at the hit (not drawn yet).</summary>
-    public void BulletMarks(CastHit hit, bool meleeAttack) { }
+    /// <summary>One burst of a surface's particles; scattered about <paramref name="direction"/> when the surface asks for it.</summary>
+    public void EmitRotatedParticle(ParticleEmitter partSysToRotate, Vector3 direction)
+    {
+        if (rotateParticle && direction.LengthSquared() > 1e-12f)
+        {
+            // Turn the system's emission axis onto the direction, at a random spin about it.
+            var axis = partSysToRotate.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(partSysToRotate.Direction) : Vector3.UnitY;
+            var onto = KitMath.FromToRotation(axis, Vector3.Normalize(direction));
+            var spin = Quaternion.CreateFromAxisAngle(axis, (float)Random.NextDouble() * MathF.Tau);
+            partSysToRotate.Transform.Rotation = onto * spin;
+        }
+        partSysToRotate.Emit((int)MathF.Round(partSysToRotate.Rate, MidpointRounding.ToEven));
+    }
 
-    /// <summary>Draws one tracer (not drawn yet).</summary>
-    public void BulletTracers(Vector3 direction, Vector3 position, float tracerDist, float tracerDistSwim, bool isPlayer) { }
+    /// <summary>Leaves a mark from the pool where a shot struck a hard surface.</summary>
+    public void BulletMarks(CastHit hit, bool meleeAttack)
+    {
+        var col = hit.Collider;
+        string tag = col?.Owner.Tag ?? "";
+        int[] list = meleeAttack
+            ? tag switch { "Metal" => metalMarksMeleeID, "Wood" => woodMarksMeleeID, "Glass" => glassMarksID, _ => dirtMarksMeleeID }
+            : tag switch { "Metal" => metalMarksID, "Wood" => woodMarksID, "Glass" => glassMarksID, "Stone" => stoneMarksID, _ => dirtMarksID };
+        // A surface without marks set up gets none.
+        if (list.Length == 0) return;
+        markObjID = list[Random.Next(list.Length)];
+        if (col is null) return;
+        int layer = col.Owner.Layer;
+        if (layer is WeaponBehavior.ExplosiveLayer or WeaponBehavior.CharacterLayer) return;
+        if (tag is "NoHitMark" or "PickUp" or "Flesh" or "Usable" or "Water") return;
+        if (OzoObjectPool.instance is not { } pool || pool.Scene != Scene || (uint)markObjID >= (uint)pool.objRegistry.Count) return;
+
+        var mark = pool.SpawnPooledObj(markObjID, hit.Point + hit.Normal * 0.025f, Quaternion.Identity);
+        if (mark.Children.Count == 0) return;
+        var decal = mark.Children[0];
+        decal.GetComponent<FadeOutDecals>()?.InitializeDecal();
+        mark.Transform.Rotation = KitMath.FromToRotation(Vector3.UnitY, hit.Normal);
+        mark.SetParent(hit.Transform.Owner, keepWorldPose: true);
+
+        int spin;
+        if (!meleeAttack)
+        {
+            float grow = -0.25f + 0.5f * (float)Random.NextDouble();
+            var s = decal.Transform.LocalScale;
+            decal.Transform.LocalScale = new Vector3(s.X + grow, s.Y, s.Z + grow);
+            spin = Random.Next(-50, 50);
+        }
+        else spin = Random.Next(-70, 70);
+        KitMath.RotateAround(decal.Transform, hit.Point, hit.Normal, spin);
+    }
+
+    /// <summary>Sends one tracer from <paramref name="position"/> along <paramref name="direction"/>, stopping at what it strikes.</summary>
+    public void BulletTracers(Vector3 direction, Vector3 position, float tracerDist, float tracerDistSwim, bool isPlayer)
+    {
+        if (OzoObjectPool.instance is not { } pool || pool.Scene != Scene || (uint)tracerPoolIndex >= (uint)pool.objRegistry.Count) return;
+        if (direction.LengthSquared() < 1e-12f) return;
+        var gun = WeaponBehaviorComponent ?? PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
+        bool underWater = isPlayer && gun?.FPSWalkerComponent is { holdingBreath: true };
+        float reach = underWater ? tracerDistSwim : tracerDist;
+        if (reach <= 0f) return;
+        var dir = Vector3.Normalize(direction);
+        if (gun is not null && Scene!.GetSystem<PhysicsWorld>().CastRay(position, dir, out var hit, reach, gun.bulletMask))
+            reach = hit.Distance;
+        var tracer = pool.SpawnPooledObj(tracerPoolIndex, position, KitMath.LookRotation(dir));
+        tracer.GetComponent<BulletTracer>()?.Launch(position, dir, reach);
+    }
 }

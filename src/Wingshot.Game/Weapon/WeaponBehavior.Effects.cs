@@ -2,11 +2,13 @@ using System.Collections;
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Particles;
+using Wingshot.Engine.Physics;
+using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Weapon;
 
 // Firing effects: the muzzle flash, its light and smoke, the barrel smoke after a run of shots,
-// and tracers handed to the effects component. Ejected shells come later. A flash object
+// shells thrown out from the pool, and tracers handed to the effects component. A flash object
 // without a renderer (a particle burst, say) is switched on for each shot and off again by the update.
 public sealed partial class WeaponBehavior
 {
@@ -100,10 +102,51 @@ public sealed partial class WeaponBehavior
     // One puff: as many particles as the system makes in a second, a half rounding to even.
     private static void EmitBurst(ParticleEmitter system) => system.Emit((int)MathF.Round(system.Rate, MidpointRounding.ToEven));
 
-    /// <summary>Throws an empty shell out of the gun (not shown yet).</summary>
+    /// <summary>Throws an empty shell from the pool out of the ejection port.</summary>
     public IEnumerator SpawnShell()
     {
-        yield break;
+        while (ThirdPersonWaitNeeded(true)) yield return null;
+        if (shellEjectDelay > 0f) yield return Wait.Seconds(shellEjectDelay);
+        bool tp = ThirdPerson;
+        bool zoomedIn = FPSPlayerComponent is { zoomed: true } && WeaponPivotComponent is not { deadzoneZooming: true };
+        shellEjectPos = tp ? shellEjectPositionTP : shellEjectPositionZoom is not null && zoomedIn ? shellEjectPositionZoom : shellEjectPosition;
+        // A gun without its ejection points, or a level without a pool of its own, throws nothing.
+        if (shellEjectPos is null || shellEjectPosition is null || OzoObjectPool.instance is not { } pool || pool.Scene != Scene) yield break;
+        if ((uint)shellRBPoolIndex >= (uint)pool.objRegistry.Count || pool.objRegistry[shellRBPoolIndex].pooledObjs.Count == 0) yield break;
+
+        shell = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
+        shell.Transform.LocalScale = !tp ? shellScale : shellScale * (shellScale.X > 3f ? 0.65f : 1.5f);
+
+        var body = shell.GetComponent<RigidBody>();
+        if (shell.GetComponent<ShellEjection>() is { } ejection)
+        {
+            ejection.StopAllRoutines();
+            ejection.playerObj = playerObj;
+            ejection.dzAiming = MouseLookComponent is { dzAiming: true };
+            ejection.PlayerRigidbodyComponent = playerObj?.GetComponent<RigidBody>();
+            ejection.WeaponBehaviorComponent = this;
+            ejection.RigidbodyComponent = body;
+            ejection.FPSPlayerComponent = FPSPlayerComponent;
+            ejection.gunObj = Owner;
+            ejection.RBPoolIndex = shellRBPoolIndex;
+        }
+
+        shell.SetActive(false);
+        shell.SetParent(null, keepWorldPose: true);
+        shell.SetParent(shellEjectPosition.Owner.Parent, keepWorldPose: true);
+        shell.SetActive(true);
+
+        float r1 = (float)Random.NextDouble(), r2 = (float)Random.NextDouble(), r3 = (float)Random.NextDouble();
+        shellEjectDirection = new Vector3(shellSide * (0.7f + 0.4f * r1), shellUp * (0.6f + 0.5f * r2), shellForward * (0.4f + 0.2f * r3));
+        if (body is not null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.MaxAngularVelocity = 1000f;
+            if (!tp) body.AddForce(Transform.TransformDirection(shellEjectDirection) * shellForce, ForceMode.Impulse);
+            else body.AddForce(shellEjectPos.TransformDirection(shellEjectDirection) * shellForce * (shellScale.X < 3f ? 1.5f : 1f), ForceMode.Impulse);
+        }
+        shell.GetComponent<ShellEjection>()?.InitializeShell();
     }
 
     /// <summary>Hands one tracer along the pellet's direction to the effects component.</summary>

@@ -6,8 +6,8 @@ using Wingshot.Game.Player;
 namespace Wingshot.Game.Weapon;
 
 // The gun's look and sound kept in step with play: the model in third person, the counter,
-// the sprint pose, the sources' pitch, the muzzle flash and light fading, and the gun's angles.
-// The model's roll toward the kick is left to the kit's sway.
+// the sprint pose, the sources' pitch, the muzzle flash and light fading, the gun's angles, and
+// after every update the model's roll (the sway hands its kick roll in through the pivot).
 public sealed partial class WeaponBehavior
 {
     private void ThirdPersonModel()
@@ -175,5 +175,34 @@ public sealed partial class WeaponBehavior
         if (lightConeMesh is not null) lightConeMesh.Enabled = lightOn;
         if (spot is not null) spot.Enabled = lightOn;
         if (point is not null) point.Enabled = lightOn;
+    }
+
+    // The roll runs after every update of the frame, so it settles on whatever turned the model.
+    protected override void OnLateFrame()
+    {
+        if (Time.TimeScale <= 0f || Time.Delta <= 0f || Time.SmoothDelta <= 0f || weaponMesh is null) return;
+        float now = Time.Elapsed;
+        bool backstab = FPSPlayerComponent is { canBackstab: true };
+        bool zoomed = FPSPlayerComponent is { zoomed: true };
+        float target = now > shootStartTime + fireRate
+            ? zoomIsBlock && zoomed ? (backstab ? backstabRoll : blockRoll) : (backstab ? backstabRoll : 0f)
+            : 0f;
+        weapRollAmt = target;
+        weapRollAmtSmoothed = KitMath.SmoothDampAngle(weapRollAmtSmoothed, weapRollAmt, ref rollAngleVel, 0.1f, Time.Delta);
+        strafeSmoothed += ((FPSWalkerComponent?.inputX ?? 0f) - strafeSmoothed) * Math.Clamp(Time.SmoothDelta * 7f, 0f, 1f);
+        rollRot = initialRollAngle + weapRollAmtSmoothed + (IronsightsComponent?.side ?? 0f) * rollSwayAmt
+            + (WeaponPivotComponent?.animOffsetTarg.Z ?? 0f) - strafeSmoothed * strafeRoll
+            - (CamAndWeapAnimsComponent?.weapAngleAnim.Z ?? 0f) * (IronsightsComponent?.weapAngleBobAmt.Z ?? 0f);
+        var mesh = weaponMesh.Transform;
+        rollNeutralAngle = KitMath.DeltaAngle(mesh.LocalEulerAngles.Z, rollRot);
+        if (zoomed && !zoomIsBlock)
+        {
+            var p = mesh.LocalPosition;
+            float step = Time.SmoothDelta * 0.05f;
+            mesh.LocalPosition = Vector3.Distance(p, weaponMeshInitalPos) <= step ? weaponMeshInitalPos : p + Vector3.Normalize(weaponMeshInitalPos - p) * step;
+        }
+        var pivot = muzzleFlash ?? shotOrigin;
+        if (pivot is null) return;
+        KitMath.RotateAround(mesh, pivot.Position, mesh.Forward, rollNeutralAngle);
     }
 }

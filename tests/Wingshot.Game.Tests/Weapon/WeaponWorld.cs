@@ -10,16 +10,25 @@ namespace Wingshot.Game.Tests.Weapon;
 /// holder with three sources, a pellet "Shotgun" without its own reload cycle and a one-bullet
 /// "Rifle" with one. Runs headless at 50 frames a second. Extra gun fields are JSON members;
 /// extra scene objects (targets in front of the camera at (0, 1.7, 0), looking along +Z) are JSON objects.
-/// Shots strike layers 0, 10, 15 and 18.
+/// Shots strike layers 0, 10, 15 and 18. <c>effects</c> are fields of the holder's effects component,
+/// <c>kit</c> extra children of the player (an object pool, effect objects), <c>templates</c> and
+/// <c>sounds</c> extra asset files by name.
 /// </summary>
 internal sealed class WeaponWorld : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "wingshot-weapon-" + Guid.NewGuid().ToString("N"));
 
-    public WeaponWorld(int gun = 0, int bullets = 5, int reserve = 0, string shotgun = "", string rifle = "", int targets = 3, string objects = "")
+    public WeaponWorld(int gun = 0, int bullets = 5, int reserve = 0, string shotgun = "", string rifle = "", int targets = 3, string objects = "",
+        string effects = "", string kit = "", IReadOnlyDictionary<string, string>? templates = null, IEnumerable<string>? sounds = null)
     {
         Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         Directory.CreateDirectory(Path.Combine(_root, "templates"));
+        Directory.CreateDirectory(Path.Combine(_root, "sounds"));
+        foreach (var (name, text) in templates ?? new Dictionary<string, string>())
+            File.WriteAllText(Path.Combine(_root, "templates", name + ".json"), text);
+        // A click is enough to tell sounds apart.
+        foreach (var name in sounds ?? [])
+            File.WriteAllText(Path.Combine(_root, "sounds", name + ".json"), """{ "layers": [ { "wave": "sine", "freq": 880, "length": 0.01 } ] }""");
         File.WriteAllText(Path.Combine(_root, "templates", "player.json"), $$"""
             { "name": "Player", "tag": "Player",
               "components": {
@@ -38,7 +47,7 @@ internal sealed class WeaponWorld : IDisposable
                     { "name": "Weapons",
                       "components": {
                         "PlayerWeapons": { "weaponOrder": ["@Camera/Weapons/Shotgun", "@Camera/Weapons/Rifle"] },
-                        "WeaponEffects": {}, "WeaponPivot": {}, "GunSway": {}, "AudioSource": [{}, {}, {}] },
+                        "WeaponEffects": { {{effects}} }, "WeaponPivot": {}, "GunSway": {}, "AudioSource": [{}, {}, {}] },
                       "children": [
                         { "name": "Shotgun", "active": false,
                           "components": {
@@ -59,6 +68,7 @@ internal sealed class WeaponWorld : IDisposable
                           "children": [ { "name": "Model", "position": [0.2, -0.2, 0.5], "components": { "AnimationController": {} },
                                           "children": [ { "name": "Muzzle", "position": [0, 0, 0.7], "components": { "ModelRenderer": {} } } ] } ] },
                       ] } ] },
+                {{kit}}
               ] }
             """);
         File.WriteAllText(Path.Combine(_root, "scenes", "L1.json"), $$"""

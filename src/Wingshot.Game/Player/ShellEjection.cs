@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Engine.Audio;
+using Wingshot.Engine.Physics;
+using Wingshot.Game.Weapon;
+
+namespace Wingshot.Game.Player;
+
+/// <summary>
+/// An empty shell in flight: it leaves the gun, tumbles, clinks where it lands and goes back to
+/// the pool after the gun's shell duration.
+/// </summary>
+public sealed class ShellEjection : Behaviour
+{
+    public SceneObject? playerObj;
+    public bool dzAiming;
+    public RigidBody? PlayerRigidbodyComponent;
+    public WeaponBehavior? WeaponBehaviorComponent;
+    public RigidBody? RigidbodyComponent;
+    public FPSPlayer? FPSPlayerComponent;
+    public SceneObject? gunObj;
+    public int RBPoolIndex;
+
+    /// <summary>Played at the first bounce of each flight.</summary>
+    public AudioClip? shellSound;
+    public float shellVolume = 0.5f;
+
+    private bool _landed;
+
+    /// <summary>Starts the flight of a shell the gun has just thrown out.</summary>
+    public void InitializeShell()
+    {
+        _landed = false;
+        StartRoutine(nameof(Flight));
+    }
+
+    public IEnumerator Flight()
+    {
+        var gun = WeaponBehaviorComponent;
+        if (RigidbodyComponent is { } body && gun is not null)
+        {
+            float side = gun.shellRotateSide * (1f + 0.5f * (float)Random.NextDouble());
+            float up = gun.shellRotateUp * (1f + 0.5f * (float)Random.NextDouble());
+            body.AddRelativeTorque(new Vector3(up, side, 0f), ForceMode.Impulse);
+        }
+        // A frame in the gun's hand, then the world has it: a turning view does not swing it about.
+        yield return null;
+        Owner.SetParent(null, keepWorldPose: true);
+        yield return Wait.Seconds(MathF.Max(0.1f, gun?.shellDuration ?? 5));
+        OzoObjectPool.instance?.RecyclePooledObj(RBPoolIndex, Owner);
+    }
+
+    protected override void OnCollisionStart(Collision collision)
+    {
+        if (_landed) return;
+        _landed = true;
+        if (shellSound is not null) PlayAudioAtPos.PlayClipAt(shellSound, Transform.Position, shellVolume, 1f, 0.9f + 0.2f * (float)Random.NextDouble(), 1f, 30f);
+    }
+}
