@@ -227,7 +227,7 @@ public sealed partial class WeaponBehavior
                 }
                 break;
             case ExplosiveLayer:
-                // Explosive targets are not in the game yet.
+                obj.GetComponent<ClickOrTapToExplode>()?.StartExplosion();
                 break;
             case ForbiddenLayer:
                 obj.Parent?.GetComponent<AnimationController>()?.SetBool("IsDeath", true);
