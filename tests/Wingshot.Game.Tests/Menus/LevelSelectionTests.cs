@@ -8,7 +8,7 @@ namespace Wingshot.Game.Tests.Menus;
 
 public class LevelSelectionTests
 {
-    private static readonly string[] LevelButtons = ["Btn_Level1", "Btn_Level2", "Btn_Level3", "Btn_Level4"];
+    private static readonly string[] LevelButtons = ["Btn_Level1", "Btn_Level2", "Btn_Level3", "Btn_Level4", "Btn_Level5", "Btn_Level6"];
 
     private static Dictionary<string, int> Stored(int unlocked) => new() { [Prefs.PrivacyAgree] = 1, [Prefs.UnlockLevel] = unlocked };
 
@@ -99,18 +99,19 @@ public class LevelSelectionTests
         using var w = new MenuWorld(stored: Stored(0));
         w.OpenLevels();
         var list = w.Panels.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
-        for (int i = 0; i < 6; i++) list.FncIncrease();
-        Assert.Equal(3, list.CurrentLevel);
-        Assert.Equal(3, w.Get(Prefs.CurrentLevel));
+        int last = LevelButtons.Length - 1;
+        for (int i = 0; i < LevelButtons.Length + 2; i++) list.FncIncrease();
+        Assert.Equal(last, list.CurrentLevel);
+        Assert.Equal(last, w.Get(Prefs.CurrentLevel));
 
         list.FncLevelsUnlocking();
-        Assert.Equal([false, false, false, true], list.Levels.Select(l => l.GetComponent<UiButton>()!.Interactable));
-        Assert.Equal(ButtonHandler.Chosen, list.Levels[3].GetComponent<UiImage>()!.Color);
+        Assert.Equal(LevelButtons.Select((_, i) => i == last), list.Levels.Select(l => l.GetComponent<UiButton>()!.Interactable));
+        Assert.Equal(ButtonHandler.Chosen, list.Levels[last].GetComponent<UiImage>()!.Color);
 
         w.Stored.SetInt(Prefs.CurrentLevel, 1);
         list.FncLevelsUnlocking();
-        Assert.True(list.Levels[3].GetComponent<UiButton>()!.Interactable);
-        Assert.Equal(LevelsHandler.Ahead, list.Levels[3].GetComponent<UiImage>()!.Color);
+        Assert.True(list.Levels[last].GetComponent<UiButton>()!.Interactable);
+        Assert.Equal(LevelsHandler.Ahead, list.Levels[last].GetComponent<UiImage>()!.Color);
     }
     [Fact]
     public void InALevelTheSameListLoadsTheChosenLevelWithoutAnAdBreak()
@@ -134,7 +135,7 @@ public class LevelSelectionTests
             Find("Btn_NextLevel").Click();
             var list = gm.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
             Assert.True(list.Owner.ActiveSelf);
-            Assert.Equal([true, true, false, false], list.Levels.Select(l => l.GetComponent<UiButton>()!.Interactable));
+            Assert.Equal(LevelButtons.Select((_, i) => i <= 1), list.Levels.Select(l => l.GetComponent<UiButton>()!.Interactable));
             Assert.Same(gm.pnl_Loading, list.pnl_Loading);
 
             Find("Btn_Level2").Click();
