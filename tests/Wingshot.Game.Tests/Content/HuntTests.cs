@@ -138,6 +138,21 @@ public class HuntTests
     }
 
     [Fact]
+    public void Level6HasNothingSolidABirdCouldComeToRestOnAboveTheLandingTrigger()
+    {
+        // A bird shot out of the air is only fetched once it has passed a "Water" trigger; one that
+        // lay on a roof above the landing trigger would hold the countdown for ever.
+        var (_, scene, _) = Live("Level6");
+        var colliders = scene.FindComponents<Wingshot.Engine.Physics.Collider>();
+        var landing = colliders.Where(c => c.IsTrigger && c.Owner.Tag == "Water" && c.Owner.Layer != 18).ToList();
+        Assert.NotEmpty(landing);
+        float top = landing.Min(c => c.Bounds.Max.Y);
+        var solid = colliders.Where(c => !c.IsTrigger && c.Owner.Tag != "Duck"
+            && c.Owner.GetComponentInParent<Wingshot.Game.Player.FPSPlayer>(true) is null);
+        Assert.All(solid, c => Assert.True(c.Bounds.Max.Y < top, $"{c.Owner.Name} stands {c.Bounds.Max.Y:0.0} m high"));
+    }
+
+    [Fact]
     public void Level4HangingApplesDropAndComeBackToTheirBranch()
     {
         var (run, scene, _) = Live("Level4");
