@@ -22,6 +22,10 @@ public sealed class AuthoredControllerTests : IDisposable
         { "apple-tree", ["Canopy"] },
         { "sparrow", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "sparrow-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "crow", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "crow-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "owl", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "eagle-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "gun", ["Body", "Bolt"] },
         { "shotgun", ["Body", "Pump"] },
         { "reload-hint", [] },
@@ -37,6 +41,10 @@ public sealed class AuthoredControllerTests : IDisposable
     [InlineData("dog", "Dog")]
     [InlineData("sparrow", "Sparrow")]
     [InlineData("sparrow-fly", "Sparrow")]
+    [InlineData("crow", "Crow")]
+    [InlineData("crow-fly", "Crow")]
+    [InlineData("owl", "Owl")]
+    [InlineData("eagle-fly", "Eagle")]
     [InlineData("apple-tree", "AppleTree")]
     [InlineData("shotgun", "Shotgun")]
     [InlineData("gun", "Rifle")]

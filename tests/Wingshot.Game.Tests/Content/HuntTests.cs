@@ -101,6 +101,58 @@ public class HuntTests
     }
 
     [Fact]
+    public void Level6DogFetchesCrowsOwlsAndEaglesIntoRowsOfTheirOwn()
+    {
+        var (run, scene, gm) = Live("Level6");
+        run.RunSeconds(2f); // the flyers leave their first point
+        var birds = Birds(scene);
+        Assert.Equal(6, birds.Count(b => b.EBirdsName == BirdsName.Crow));
+        Assert.Equal(3, birds.Count(b => b.EBirdsName == BirdsName.Owl));
+        Assert.Equal(2, birds.Count(b => b.EBirdsName == BirdsName.Eagle));
+        Assert.True(gm._DogHandler!.GOCatch);
+        Assert.True(scene.FindComponent<SkyRotate>() is { IsRotation: true });
+
+        var dog = gm._DogHandler.Transform;
+        foreach (var bird in birds)
+        {
+            ContentHost.Shoot(bird);
+            // Perched high or flying, a bird comes down first; the dog waits for it on the ground.
+            Assert.True(run.RunUntil(_ => !bird.isFly, 50 * 8), $"{bird.Owner.Name} never came down");
+            float highest = dog.Position.Y;
+            Assert.True(run.RunUntil(_ =>
+            {
+                highest = MathF.Max(highest, dog.Position.Y);
+                return gm.isTimeStart || !gm.IsGameStart;
+            }, 50 * 40), $"{bird.Owner.Name} was never delivered");
+            Assert.False(bird.Owner.ActiveSelf);
+            Assert.True(highest < 0.8f, $"the dog climbed {highest:0.0} m for {bird.Owner.Name}");
+        }
+
+        Assert.Equal((6, 3, 2), (gm.CrowCount, gm.OwlCount, gm.EagleCount));
+        Assert.All(gm._BuketsCrow, p => Assert.True(p.ActiveSelf));
+        Assert.Equal([true, true, true, false, false, false], gm._BuketsOwl.Select(p => p.ActiveSelf));
+        Assert.Equal([true, true, false, false, false, false], gm._BuketsEagle.Select(p => p.ActiveSelf));
+        foreach (var row in new[] { gm._BucketDucks, gm._BuketsPigeon, gm._BuketsSparrow, gm._BuketsSeaGull })
+            Assert.All(row, p => Assert.False(p.ActiveSelf));
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
+    }
+
+    [Fact]
+    public void Level6HasNothingSolidABirdCouldComeToRestOnAboveTheLandingTrigger()
+    {
+        // A bird shot out of the air is only fetched once it has passed a "Water" trigger; one that
+        // lay on a roof above the landing trigger would hold the countdown for ever.
+        var (_, scene, _) = Live("Level6");
+        var colliders = scene.FindComponents<Wingshot.Engine.Physics.Collider>();
+        var landing = colliders.Where(c => c.IsTrigger && c.Owner.Tag == "Water" && c.Owner.Layer != 18).ToList();
+        Assert.NotEmpty(landing);
+        float top = landing.Min(c => c.Bounds.Max.Y);
+        var solid = colliders.Where(c => !c.IsTrigger && c.Owner.Tag != "Duck"
+            && c.Owner.GetComponentInParent<Wingshot.Game.Player.FPSPlayer>(true) is null);
+        Assert.All(solid, c => Assert.True(c.Bounds.Max.Y < top, $"{c.Owner.Name} stands {c.Bounds.Max.Y:0.0} m high"));
+    }
+
+    [Fact]
     public void Level4HangingApplesDropAndComeBackToTheirBranch()
     {
         var (run, scene, _) = Live("Level4");
