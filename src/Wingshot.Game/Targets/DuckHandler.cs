@@ -86,7 +86,13 @@ public sealed class DuckHandler : Behaviour
 
     protected override void OnCollisionStart(Collision collision)
     {
-        if (collision.Object.Tag != "Duck") return;
+        if (collision.Object.Tag != "Duck")
+        {
+            // A downed flyer that lands on the ground is fetched like one that fell into the water;
+            // otherwise the dog waits for a splash that never comes and the level stalls.
+            if (isDead && isFly && !collision.Collider.IsTrigger) isFly = false;
+            return;
+        }
         collision.Collider.Enabled = false;
         StartRoutine(nameof(FncActiveCollider), collision.Collider);
     }

@@ -7,11 +7,16 @@ namespace Wingshot.Game.Tests.Targets;
 
 public class DogAndBirdTests
 {
-    private static DuckHandler Bird(LevelWorld w, Vector3 at, bool fly = false, BirdsName kind = BirdsName.Duck)
+    private static DuckHandler Bird(LevelWorld w, Vector3 at, bool fly = false, BirdsName kind = BirdsName.Duck, bool body = false)
     {
         var bird = new SceneObject("Bird") { Tag = "Duck", Layer = 15 };
         bird.Transform.LocalPosition = at;
         new SceneObject("Splash").SetParent(bird, false);
+        if (body)
+        {
+            bird.AddComponent(new Wingshot.Engine.Physics.RigidBody { IsKinematic = true });
+            bird.AddComponent(new Wingshot.Engine.Physics.BoxCollider { Size = new Vector3(0.3f, 0.3f, 0.4f) });
+        }
         var handler = new DuckHandler { isFly = fly, _Score = 10, EBirdsName = kind };
         bird.AddComponent(handler);
         w.Host.Scene!.Add(bird);
@@ -78,6 +83,28 @@ public class DogAndBirdTests
         Assert.Equal(start, dog.Transform.Position);
         bird.isFly = false; // it came down on the water
         w.Runner.Run(2);
+        Assert.NotEqual(start, dog.Transform.Position);
+    }
+
+    [Fact]
+    public void ABirdShotDownOverLandIsFetchedOnceItLands()
+    {
+        using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
+        var dog = Dog(w);
+        w.GoLive();
+        var ground = w.Host.Scene!.CreateObject("Ground");
+        ground.Transform.LocalPosition = new Vector3(0, -0.5f, 10);
+        ground.AddComponent(new Wingshot.Engine.Physics.BoxCollider { Size = new Vector3(20, 1, 20) });
+        var bird = Bird(w, new Vector3(0, 4, 10), fly: true, body: true);
+        var start = dog.Transform.Position;
+
+        bird.FncDuckDie();
+        w.Gm.FncGetDieDuck(bird.Owner);
+        w.Seconds(0.3f);
+        Assert.True(bird.isFly); // still falling
+        Assert.Equal(start, dog.Transform.Position);
+        w.Seconds(1.5f);
+        Assert.False(bird.isFly);
         Assert.NotEqual(start, dog.Transform.Position);
     }
 
