@@ -22,6 +22,9 @@ public sealed class AuthoredControllerTests : IDisposable
         { "apple-tree", ["Canopy"] },
         { "sparrow", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "sparrow-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "gull", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "gull-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "swan", ["Body", "Body/WingL", "Body/WingR", "Body/Neck", "Body/Neck/Head"] },
         { "gun", ["Body", "Bolt"] },
         { "shotgun", ["Body", "Pump"] },
         { "reload-hint", [] },
@@ -37,6 +40,9 @@ public sealed class AuthoredControllerTests : IDisposable
     [InlineData("dog", "Dog")]
     [InlineData("sparrow", "Sparrow")]
     [InlineData("sparrow-fly", "Sparrow")]
+    [InlineData("gull", "Gull")]
+    [InlineData("gull-fly", "Gull")]
+    [InlineData("swan", "Swan")]
     [InlineData("apple-tree", "AppleTree")]
     [InlineData("shotgun", "Shotgun")]
     [InlineData("gun", "Rifle")]
