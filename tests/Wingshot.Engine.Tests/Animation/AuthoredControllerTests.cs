@@ -26,6 +26,9 @@ public sealed class AuthoredControllerTests : IDisposable
         { "crow-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "owl", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "eagle-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "gull", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "gull-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
+        { "swan", ["Body", "Body/WingL", "Body/WingR", "Body/Neck", "Body/Neck/Head"] },
         { "gun", ["Body", "Bolt"] },
         { "shotgun", ["Body", "Pump"] },
         { "reload-hint", [] },
@@ -45,6 +48,9 @@ public sealed class AuthoredControllerTests : IDisposable
     [InlineData("crow-fly", "Crow")]
     [InlineData("owl", "Owl")]
     [InlineData("eagle-fly", "Eagle")]
+    [InlineData("gull", "Gull")]
+    [InlineData("gull-fly", "Gull")]
+    [InlineData("swan", "Swan")]
     [InlineData("apple-tree", "AppleTree")]
     [InlineData("shotgun", "Shotgun")]
     [InlineData("gun", "Rifle")]

@@ -167,6 +167,33 @@ public class HuntTests
     }
 
     [Fact]
+    public void Level5GullsAndBottlesCountAtTheHitAndTheSwanIsAForbiddenTarget()
+    {
+        var (run, scene, gm) = Live("Level5");
+        var targets = Birds(scene);
+        Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.SeaGull && !b.isFly));
+        Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.SeaGull && b.isFly));
+        Assert.Equal(4, targets.Count(b => b.EBirdsName != BirdsName.SeaGull));
+        Assert.All(targets, t => Assert.Equal(15, t.Owner.Layer));
+        Assert.False(gm._DogHandler!.GOCatch);
+
+        // The swan's hit box is the one forbidden object; the shot reads its parent's controller and path.
+        var hitBox = Assert.Single(scene.Walk(true), o => o.Layer == 10);
+        var swan = hitBox.Parent!;
+        Assert.NotNull(swan.GetComponent<Wingshot.Engine.Animation.AnimationController>());
+        Assert.True(swan.GetComponent<RotateMoveScript>() is { isMove: true });
+        Assert.Empty(swan.GetComponentsInChildren<DuckHandler>(true));
+        var start = swan.Transform.Position;
+        run.RunSeconds(2f);
+        Assert.NotEqual(start, swan.Transform.Position);
+
+        foreach (var t in targets) ContentHost.Shoot(t);
+        Assert.Equal(gm.TotalNumberOfBottles, gm.CurrentBreakBottles);
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
+        Assert.All(targets, t => Assert.False(t.Owner.ActiveSelf));
+    }
+
+    [Fact]
     public void TheMainMenuLeadsThroughTheShopAndTheLevelListIntoLevel1()
     {
         var host = ContentHost.Make();

@@ -11,7 +11,7 @@ namespace Wingshot.Game.Tests.Content;
 /// <summary>What a level scene must hand the level controller, checked on the shipped levels.</summary>
 public class LevelSceneTests
 {
-    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level6" };
+    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" };
 
     private static readonly string[] ButtonNames =
         ["Btn_Restart", "Btn_NextLevel", "Btn_MainMenu", "Btn_Paused", "Btn_Resume", "Btn_BackLvls", "Btn_Reload"];

@@ -98,6 +98,38 @@ public class HuntTests
     }
 
     [Fact]
+    public void Level5ShotBottleCountsAndAShotSwanLosesTheLevelTwoSecondsLater()
+    {
+        var hunt = new Hunt("Level5", selectedGun: 1);
+        hunt.GoLive();
+        var scene = hunt.Host.Scene!;
+        var bottle = scene.FindComponents<DuckHandler>().Single(d => d.Owner.Name == "Bottle1");
+        hunt.AimAt(Centre(bottle));
+        hunt.Shoot();
+        Assert.True(bottle.isDead, "the bottle was not hit");
+        Assert.Equal(1, hunt.Gm.CurrentBreakBottles);
+        hunt.Runner.RunSeconds(1.1f);
+        Assert.False(bottle.Owner.ActiveSelf);
+
+        var swan = scene.FindComponents<RotateMoveScript>().Single(m => m.Owner.Name == "Swan");
+        var hitBox = swan.Owner.Find("HitBox")!.GetComponent<Wingshot.Engine.Physics.Collider>()!;
+        Assert.Null(swan.Owner.GetComponent<DuckHandler>());
+        hunt.Runner.RunSeconds(1f); // the rifle's bolt
+        // It swims on while the view turns: a second, short turn catches up with it.
+        hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
+        hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
+        hunt.Shoot();
+        Assert.True(swan.Owner.GetComponent<Wingshot.Engine.Animation.AnimationController>()!.GetBool("IsDeath"), "the swan was not hit");
+        Assert.False(swan.isMove);
+        Assert.False(hitBox.Enabled);
+        Assert.Equal(1, hunt.Gm.CurrentBreakBottles); // the swan is no target
+        hunt.Runner.RunSeconds(1.5f);
+        Assert.False(hunt.Gm.pnl_Failed!.ActiveSelf);
+        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed.ActiveSelf, 50 * 1));
+        Assert.False(hunt.Gm.pnl_Complete!.ActiveSelf);
+    }
+
+    [Fact]
     public void Level1IsLostWhenTheTimeRunsOut()
     {
         var hunt = new Hunt("Level1");
@@ -132,6 +164,7 @@ public class HuntTests
     [InlineData("Level3", 1)]
     [InlineData("Level4", 1)]
     [InlineData("Level6", 1)]
+    [InlineData("Level5", 1)]
     public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
     {
         var hunt = new Hunt(scene, gun);
