@@ -163,8 +163,8 @@ public class HuntTests
     [InlineData("Level1", 1)]
     [InlineData("Level3", 1)]
     [InlineData("Level4", 1)]
-    [InlineData("Level6", 1)]
     [InlineData("Level5", 1)]
+    [InlineData("Level6", 1)]
     public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
     {
         var hunt = new Hunt(scene, gun);
