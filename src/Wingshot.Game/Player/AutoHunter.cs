@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Physics;
+using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
 using Wingshot.Game.Targets;
 
@@ -8,7 +9,8 @@ namespace Wingshot.Game.Player;
 
 /// <summary>
 /// The demo mode's hunter: while play is live it turns the view onto the nearest live bird through
-/// the look axes, as a steady hand on the mouse would, and presses "Fire" once it is on it.
+/// the look axes, as a steady hand on the mouse would, and presses "Fire" once it is on it; with
+/// the gun empty it presses the level's reserve button.
 /// Stepped by the host's runner before each frame; it only writes inputs, so the level plays by its own rules.
 /// </summary>
 public sealed class AutoHunter(GameHost host)
@@ -20,6 +22,7 @@ public sealed class AutoHunter(GameHost host)
 
     private readonly GameHost host = host;
     private readonly List<DuckHandler> birds = [];
+    private readonly List<UiButton> buttons = [];
     private float wait;
     private bool pressed;
 
@@ -38,6 +41,13 @@ public sealed class AutoHunter(GameHost host)
 
         if (GameManager.Instance is not { IsGameStart: true, isTimeStart: true } gm || gm.Scene != host.Scene) return;
         if (host.Scene?.FindWithTag("Player")?.Find("MainCamera")?.Transform is not { } cam) return;
+        if (wait <= 0f && OutOfBullets(gm))
+        {
+            // An empty gun with the level's reserve left: press the reserve button as a player would.
+            FindButton("Btn_Reload")?.Click();
+            wait = Cooldown;
+            return;
+        }
         if (Nearest(cam.Position) is not { } target) return;
 
         var (wantYaw, wantPitch) = Angles(target - cam.Position);
@@ -52,6 +62,17 @@ public sealed class AutoHunter(GameHost host)
             pressed = true;
             wait = Cooldown;
         }
+    }
+
+    private static bool OutOfBullets(GameManager gm) =>
+        gm._BulletsToReload > 0 && gm._FPSPlayer?.WeaponBehaviorComponent is { ammo: 0 } gun && (gun.bulletsLeft == 0 || !gun.doReload);
+
+    private UiButton? FindButton(string name)
+    {
+        buttons.Clear();
+        foreach (var o in host.Scene!.Walk(false))
+            if (o.Name == name) o.GetComponents(buttons);
+        return buttons.Count > 0 && buttons[0].IsInteractable ? buttons[0] : null;
     }
 
     private Vector3? Nearest(Vector3 from)

@@ -116,9 +116,17 @@ public sealed class WeaponEffects : Behaviour
         var mark = pool.SpawnPooledObj(markObjID, hit.Point + hit.Normal * 0.025f, Quaternion.Identity);
         if (mark.Children.Count == 0) return;
         var decal = mark.Children[0];
-        decal.GetComponent<FadeOutDecals>()?.InitializeDecal();
+        var struck = hit.Transform.Owner;
+        // Something this very shot put out of sight (a burst apple) keeps no mark. The mark is moved
+        // onto the struck object before it starts fading: its last parent may have gone inactive.
+        if (!struck.ActiveInHierarchy)
+        {
+            mark.SetActive(false);
+            return;
+        }
         mark.Transform.Rotation = KitMath.FromToRotation(Vector3.UnitY, hit.Normal);
-        mark.SetParent(hit.Transform.Owner, keepWorldPose: true);
+        mark.SetParent(struck, keepWorldPose: true);
+        decal.GetComponent<FadeOutDecals>()?.InitializeDecal();
 
         int spin;
         if (!meleeAttack)

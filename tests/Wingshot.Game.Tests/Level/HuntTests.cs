@@ -165,12 +165,17 @@ public class HuntTests
     [InlineData("Level4", 1)]
     [InlineData("Level5", 1)]
     [InlineData("Level6", 1)]
+    [InlineData("Level3", 0)]
+    [InlineData("Level4", 0)]
+    [InlineData("Level5", 0)]
+    [InlineData("Level6", 0)]
     public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
     {
         var hunt = new Hunt(scene, gun);
         var hunter = new Wingshot.Game.Player.AutoHunter(hunt.Host);
         hunt.GoLive();
-        hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.ActiveSelf || hunt.Gm.pnl_Failed!.ActiveSelf, 50 * 120,
+        // The countdown holds while the dog fetches, so a fetching level can take longer than its clock.
+        hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.ActiveSelf || hunt.Gm.pnl_Failed!.ActiveSelf, 50 * 300,
             (_, _) => hunter.Step(hunt.Runner.FrameTime));
         Assert.True(hunt.Gm.pnl_Complete!.ActiveSelf, $"{scene} was not won: {hunt.Gm.CurrentBreakBottles}/{hunt.Gm.TotalNumberOfBottles} down");
     }

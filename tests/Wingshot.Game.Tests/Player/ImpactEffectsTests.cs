@@ -105,6 +105,24 @@ public class ImpactEffectsTests
         Assert.False(decal.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void AMarkWhoseSurfaceWentOutOfSightIsReusedOnTheNextSurface()
+    {
+        const string back = """{ "name": "Back", "position": [0, 1.7, 9], "components": { "BoxCollider": { "Size": [6, 6, 0.2] } } },""";
+        using var w = EffectsKit.World(gun: 0, shotgun: Straight, objects: EffectsKit.Wall() + back, marks: 1);
+        w.GoLive();
+        var mark = OzoObjectPool.instance!.objRegistry[2].pooledObjs[0];
+        FireOnce(w, "Shotgun");
+        Assert.Same(w.Obj("Wall"), mark.Parent);
+
+        // The wall goes (a burst apple, say): the next shot's mark comes off it onto what it strikes.
+        w.Obj("Wall").SetActive(false);
+        w.Seconds(0.36f);
+        FireOnce(w, "Shotgun");
+        Assert.Same(w.Obj("Back"), mark.Parent);
+        Assert.True(mark.Children[0].ActiveInHierarchy);
+    }
+
     [Theory]
     // pellets, semi-automatic -> hit volume
     [InlineData(6, true, 0.2f)]
