@@ -160,15 +160,19 @@ public class HuntTests
     }
 
     [Theory]
+    // every level, with the shotgun (0) and the rifle (1)
+    [InlineData("Level1", 0)]
     [InlineData("Level1", 1)]
-    [InlineData("Level3", 1)]
-    [InlineData("Level4", 1)]
-    [InlineData("Level5", 1)]
-    [InlineData("Level6", 1)]
+    [InlineData("Level2", 0)]
+    [InlineData("Level2", 1)]
     [InlineData("Level3", 0)]
+    [InlineData("Level3", 1)]
     [InlineData("Level4", 0)]
+    [InlineData("Level4", 1)]
     [InlineData("Level5", 0)]
+    [InlineData("Level5", 1)]
     [InlineData("Level6", 0)]
+    [InlineData("Level6", 1)]
     public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
     {
         var hunt = new Hunt(scene, gun);
