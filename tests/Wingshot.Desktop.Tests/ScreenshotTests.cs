@@ -140,4 +140,26 @@ public class ScreenshotTests
             Directory.Delete(root, true);
         }
     }
+
+    [SkippableTheory]
+    [InlineData("Level4")]
+    [InlineData("Level6")]
+    public void A_level_plays_in_the_window_with_the_demo_hunter_shooting(string scene)
+    {
+        // Every renderer at once: models, terrain, water, particles, marks, tracers, shells and the HUD.
+        GameProcess.SkipWithoutDisplay();
+        var shot = Path.Combine(Path.GetTempPath(), $"wingshot-{scene}-{Guid.NewGuid():N}.png");
+        var r = GameProcess.Run(["--scene", scene, "--autoplay", "--mute", "--screenshot", shot, "--size", "640x360", "--frames", "420"]);
+        GameProcess.SkipIfNoWindow(r);
+        try
+        {
+            Assert.True(r.ExitCode == 0, r.Error);
+            var (_, _, px) = ReadPng(shot);
+            Assert.True(px.Select(c => c.R | c.G << 8 | c.B << 16).Distinct().Count() > 500, "not a real picture");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
 }
