@@ -49,7 +49,7 @@ internal sealed class EffectRenderer
             DecalsDrawn++;
         }
         if (!begun) return 0;
-        End();
+        RenderUtil.EndBlendedBatch();
         return 1;
     }
 
@@ -77,7 +77,7 @@ internal sealed class EffectRenderer
             StreaksDrawn++;
         }
         if (!begun) return 0;
-        End();
+        RenderUtil.EndBlendedBatch();
         return 1;
     }
 
@@ -91,15 +91,6 @@ internal sealed class EffectRenderer
         Rlgl.Begin(DrawMode.Quads);
     }
 
-    private static void End()
-    {
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
 
     // Corners 0-1 take the first colour (v = 0 edge), 2-3 the second; the sprite's middle runs along the quad.
     private static void Quad(Vector3[] c, float u0, float u1, EngineColor first, EngineColor second)

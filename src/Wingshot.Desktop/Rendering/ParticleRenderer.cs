@@ -68,12 +68,7 @@ internal sealed class ParticleRenderer : IDisposable
             }
             DrawEmitter(e, right, up);
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        RenderUtil.EndBlendedBatch();
         Array.Clear(_emitters, 0, n);
     }
 

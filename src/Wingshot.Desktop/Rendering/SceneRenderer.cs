@@ -75,11 +75,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         if (camera is null)
         {
-            Raylib.ClearBackground(ToRl(_fallbackClear));
+            Raylib.ClearBackground(RenderUtil.ToRl(_fallbackClear));
             return false;
         }
         var sky = world.Sky;
-        Raylib.ClearBackground(ToRl(camera.ClearColor));
+        Raylib.ClearBackground(RenderUtil.ToRl(camera.ClearColor));
 
         var ct = camera.Transform;
         _cameraPos = ct.Position;
@@ -220,7 +220,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetColor(EngineColor color, float unlit, Vector3 emission)
     {
-        _litMat.Maps[0].Color = ToRl(color);
+        _litMat.Maps[0].Color = RenderUtil.ToRl(color);
         if (unlit != _lastUnlit)
         {
             Raylib.SetShaderValue(_lit.Shader, _lit.Unlit, unlit, ShaderUniformDataType.Float);
@@ -325,10 +325,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static Vector3 Scale(EngineColor c, float k) => new(c.R * k, c.G * k, c.B * k);
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
-
-    private static RlColor ToRl(EngineColor c) => new(
-        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
 
     /// <summary>Frees the GPU meshes and shaders.</summary>
     public void Dispose()

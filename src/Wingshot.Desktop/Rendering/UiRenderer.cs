@@ -153,13 +153,13 @@ public sealed class UiRenderer : IDisposable
         if (r.Width <= 0.5f || r.Height <= 0.5f) return;
         var color = ColorOf(g);
         if (color.A <= 0.002f) return;
-        var tint = ToRl(color);
+        var tint = RenderUtil.ToRl(color);
         WidgetsDrawn++;
         if (g is UiText text)
         {
             if (text.ShadowColor.A > 0.002f)
             {
-                var shadow = ToRl(text.ShadowColor with { A = text.ShadowColor.A * color.A });
+                var shadow = RenderUtil.ToRl(text.ShadowColor with { A = text.ShadowColor.A * color.A });
                 var off = new RectF(r.X + text.ShadowOffset.X * _scale, r.Y - text.ShadowOffset.Y * _scale, r.Width, r.Height);
                 DrawText(text, text.Text, off, text.FontSize * _scale, text.Alignment, text.Bold, shadow);
             }
@@ -196,7 +196,7 @@ public sealed class UiRenderer : IDisposable
         if (sprite.Text is { Length: > 0 } label)
         {
             var tc = sprite.TextColor;
-            var labelTint = ToRl(new EngineColor(tc.R, tc.G, tc.B, tc.A * color.A));
+            var labelTint = RenderUtil.ToRl(new EngineColor(tc.R, tc.G, tc.B, tc.A * color.A));
             DrawText(sprite, label, r, r.Height * 0.55f, TextAlign.Center, true, labelTint);
         }
     }
@@ -304,10 +304,6 @@ public sealed class UiRenderer : IDisposable
             layout.DrawLine(l, new Vector2(MathF.Round(x), MathF.Round(y + l * lineH)), tint);
         }
     }
-
-    private static RlColor ToRl(EngineColor c) => new(
-        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
 
     /// <summary>Frees the textures and fonts.</summary>
     public void Dispose()
