@@ -91,7 +91,6 @@ internal sealed class EffectRenderer
         Rlgl.Begin(DrawMode.Quads);
     }
 
-
     // Corners 0-1 take the first colour (v = 0 edge), 2-3 the second; the sprite's middle runs along the quad.
     private static void Quad(Vector3[] c, float u0, float u1, EngineColor first, EngineColor second)
     {
