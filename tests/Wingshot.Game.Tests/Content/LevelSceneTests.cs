@@ -108,6 +108,19 @@ public class LevelSceneTests
         Assert.False(gm.pnl_Paused.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, "gun_shotgun")]
+    [InlineData(1, "gun_rifle")]
+    [InlineData(7, "gun_shotgun")] // an id the HUD has no picture for keeps the default
+    public void TheHudShowsTheGunTakenIntoTheLevel(int gun, string sprite)
+    {
+        var host = ContentHost.Make();
+        host.Settings.SetInt(Prefs.SelectedGunId, gun);
+        host.LoadSceneNow("Level2");
+        var icon = host.Scene!.FindComponents<SelectedGunIcon>(true).Single();
+        Assert.Same(host.Assets.Load<Sprite>(sprite), icon.GetComponent<UiImage>()!.Sprite);
+    }
+
     [Fact]
     public void Level1HasFiveSwimmingDucksAndAFetchingDog()
     {
