@@ -22,6 +22,7 @@ public sealed class AutoHunter(GameHost host)
 
     private readonly GameHost host = host;
     private readonly List<DuckHandler> birds = [];
+    private Scene? birdsOf;
     private readonly List<UiButton> buttons = [];
     private float wait;
     private bool pressed;
@@ -77,8 +78,13 @@ public sealed class AutoHunter(GameHost host)
 
     private Vector3? Nearest(Vector3 from)
     {
-        birds.Clear();
-        foreach (var o in host.Scene!.Walk(false)) o.GetComponents(birds);
+        // A level makes its targets when it loads; gather them once per scene, inactive ones too.
+        if (birdsOf != host.Scene)
+        {
+            birdsOf = host.Scene;
+            birds.Clear();
+            foreach (var o in host.Scene!.Walk(true)) o.GetComponents(birds);
+        }
         Vector3? best = null;
         float bestDistance = float.MaxValue;
         foreach (var bird in birds)

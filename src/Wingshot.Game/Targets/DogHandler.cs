@@ -106,8 +106,13 @@ public sealed class DogHandler : Behaviour
 
     public void FncDeactive()
     {
-        foreach (var o in new[] { _mouthDuck, _mouthPigeon, _mouthCrow, _mouthSparrow, _mouthOwl, _mouthSeaGull, _mouthEagle })
-            o?.SetActive(false);
+        _mouthDuck?.SetActive(false);
+        _mouthPigeon?.SetActive(false);
+        _mouthCrow?.SetActive(false);
+        _mouthSparrow?.SetActive(false);
+        _mouthOwl?.SetActive(false);
+        _mouthSeaGull?.SetActive(false);
+        _mouthEagle?.SetActive(false);
     }
 
     public void FncAudioHanler()
