@@ -183,21 +183,13 @@ public static class GameWindow
     /// <summary>Clicks the named button when it is in the scene, active and interactable.</summary>
     private static bool ClickActive(Scene scene, string name)
     {
-        foreach (var root in scene.Roots)
-            if (FindByName(root, name) is { } o && o.ActiveInHierarchy && o.GetComponent<UiButton>() is { IsInteractable: true } b)
+        foreach (var o in scene.Walk(includeInactive: false))
+            if (o.Name == name && o.GetComponent<UiButton>() is { IsInteractable: true } b)
             {
                 b.Click();
                 return true;
             }
         return false;
-    }
-
-    private static SceneObject? FindByName(SceneObject o, string name)
-    {
-        if (o.Name == name && o.ActiveInHierarchy) return o;
-        foreach (var c in o.Children)
-            if (FindByName(c, name) is { } hit) return hit;
-        return null;
     }
 
     /// <summary>Whether a screen point lies on an on-screen control, so a click there is not a shot.</summary>

@@ -23,7 +23,6 @@ public sealed class AutoHunter(GameHost host)
     private readonly GameHost host = host;
     private readonly List<DuckHandler> birds = [];
     private Scene? birdsOf;
-    private readonly List<UiButton> buttons = [];
     private float wait;
     private bool pressed;
 
@@ -70,10 +69,9 @@ public sealed class AutoHunter(GameHost host)
 
     private UiButton? FindButton(string name)
     {
-        buttons.Clear();
-        foreach (var o in host.Scene!.Walk(false))
-            if (o.Name == name) o.GetComponents(buttons);
-        return buttons.Count > 0 && buttons[0].IsInteractable ? buttons[0] : null;
+        foreach (var o in host.Scene!.Walk(includeInactive: false))
+            if (o.Name == name && o.GetComponent<UiButton>() is { IsInteractable: true } b) return b;
+        return null;
     }
 
     private Vector3? Nearest(Vector3 from)
