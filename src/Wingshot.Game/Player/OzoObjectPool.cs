@@ -38,6 +38,17 @@ public sealed class OzoObjectPool : Behaviour
         }
     }
 
+    /// <summary>
+    /// The pool of <paramref name="scene"/> when it can hand out a copy of entry <paramref name="objRegIndex"/>,
+    /// else null: no pool in that scene (the class-wide one may be an earlier scene's), an index outside
+    /// the registry, or an entry without a template and so without copies.
+    /// </summary>
+    public static OzoObjectPool? For(Scene? scene, int objRegIndex) =>
+        instance is { } pool && pool.Scene == scene && scene is not null
+        && (uint)objRegIndex < (uint)pool.objRegistry.Count && pool.objRegistry[objRegIndex].pooledObjs.Count > 0
+            ? pool
+            : null;
+
     public SceneObject SpawnPooledObj(int objRegIndex, Vector3 spawnPosition, Quaternion spawnRotation)
     {
         var entry = objRegistry[objRegIndex];

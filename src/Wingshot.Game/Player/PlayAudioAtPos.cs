@@ -21,8 +21,7 @@ public sealed class PlayAudioAtPos : Behaviour
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="pos"/>; returns the source used, or null without a pool.</summary>
     public static AudioSource? PlayClipAt(AudioClip clip, Vector3 pos, float vol, float blend, float pitch, float minDist, float maxDist)
     {
-        if (instance is not { Scene.IsUnloaded: false } utility || OzoObjectPool.instance is not { } pool || pool.Scene != utility.Scene) return null;
-        if ((uint)utility.objRegIndex >= (uint)pool.objRegistry.Count || pool.objRegistry[utility.objRegIndex].pooledObjs.Count == 0) return null;
+        if (instance is not { Scene.IsUnloaded: false } utility || OzoObjectPool.For(utility.Scene, utility.objRegIndex) is not { } pool) return null;
         var obj = pool.SpawnPooledObj(utility.objRegIndex, pos, Quaternion.Identity);
         if (obj.GetComponent<AudioSource>() is not { } source) return null;
         source.Clip = clip;

@@ -111,7 +111,7 @@ public sealed class WeaponEffects : Behaviour
         int layer = col.Owner.Layer;
         if (layer is WeaponBehavior.ExplosiveLayer or WeaponBehavior.CharacterLayer) return;
         if (tag is "NoHitMark" or "PickUp" or "Flesh" or "Usable" or "Water") return;
-        if (OzoObjectPool.instance is not { } pool || pool.Scene != Scene || (uint)markObjID >= (uint)pool.objRegistry.Count) return;
+        if (OzoObjectPool.For(Scene, markObjID) is not { } pool) return;
 
         var mark = pool.SpawnPooledObj(markObjID, hit.Point + hit.Normal * 0.025f, Quaternion.Identity);
         if (mark.Children.Count == 0) return;
@@ -143,7 +143,7 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>Sends one tracer from <paramref name="position"/> along <paramref name="direction"/>, stopping at what it strikes.</summary>
     public void BulletTracers(Vector3 direction, Vector3 position, float tracerDist, float tracerDistSwim, bool isPlayer)
     {
-        if (OzoObjectPool.instance is not { } pool || pool.Scene != Scene || (uint)tracerPoolIndex >= (uint)pool.objRegistry.Count) return;
+        if (OzoObjectPool.For(Scene, tracerPoolIndex) is not { } pool) return;
         if (direction.LengthSquared() < 1e-12f) return;
         var gun = WeaponBehaviorComponent ?? PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         bool underWater = isPlayer && gun?.FPSWalkerComponent is { holdingBreath: true };

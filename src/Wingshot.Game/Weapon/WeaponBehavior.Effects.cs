@@ -111,8 +111,7 @@ public sealed partial class WeaponBehavior
         bool zoomedIn = FPSPlayerComponent is { zoomed: true } && WeaponPivotComponent is not { deadzoneZooming: true };
         shellEjectPos = tp ? shellEjectPositionTP : shellEjectPositionZoom is not null && zoomedIn ? shellEjectPositionZoom : shellEjectPosition;
         // A gun without its ejection points, or a level without a pool of its own, throws nothing.
-        if (shellEjectPos is null || shellEjectPosition is null || OzoObjectPool.instance is not { } pool || pool.Scene != Scene) yield break;
-        if ((uint)shellRBPoolIndex >= (uint)pool.objRegistry.Count || pool.objRegistry[shellRBPoolIndex].pooledObjs.Count == 0) yield break;
+        if (shellEjectPos is null || shellEjectPosition is null || OzoObjectPool.For(Scene, shellRBPoolIndex) is not { } pool) yield break;
 
         shell = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
         shell.Transform.LocalScale = !tp ? shellScale : shellScale * (shellScale.X > 3f ? 0.65f : 1.5f);

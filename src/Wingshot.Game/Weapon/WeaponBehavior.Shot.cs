@@ -149,8 +149,7 @@ public sealed partial class WeaponBehavior
     private void LaunchProjectile()
     {
         var cam = mainCamTransform!;
-        var pool = OzoObjectPool.instance;
-        if (pool is null) return;
+        if (OzoObjectPool.For(Scene, projectilePoolIndex) is not { } pool) return;
         bool dz = MouseLookComponent is { dzAiming: true };
         float spawn = ThirdPerson
             ? Vector3.Distance(playerObj!.Transform.Position, cam.Position) * 0.9f
@@ -253,7 +252,8 @@ public sealed partial class WeaponBehavior
                 }
                 break;
             case BirdLayer:
-                var duck = obj.GetComponent<DuckHandler>()!;
+                // Something on the bird layer that is not a target (a scene mistake) takes the shot and nothing more.
+                if (obj.GetComponent<DuckHandler>() is not { } duck) break;
                 duck.FncDuckDie();
                 if (gm is not null) gm.KillBirdsName = duck.EBirdsName;
                 if (duck.isIdle)

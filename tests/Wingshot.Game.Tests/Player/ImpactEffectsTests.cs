@@ -106,6 +106,16 @@ public class ImpactEffectsTests
     }
 
     [Fact]
+    public void APoolEntryWithoutCopiesLeavesNoMarkAndBreaksNoShot()
+    {
+        using var w = EffectsKit.World(gun: 0, shotgun: Straight, objects: EffectsKit.Wall(), marks: 0);
+        w.GoLive();
+        FireOnce(w, "Shotgun");
+        Assert.Empty(OzoObjectPool.instance!.objRegistry[2].pooledObjs);
+        Assert.NotNull(Effects(w).impactObj);
+    }
+
+    [Fact]
     public void AMarkWhoseSurfaceWentOutOfSightIsReusedOnTheNextSurface()
     {
         const string back = """{ "name": "Back", "position": [0, 1.7, 9], "components": { "BoxCollider": { "Size": [6, 6, 0.2] } } },""";

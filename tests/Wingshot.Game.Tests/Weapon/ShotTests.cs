@@ -58,6 +58,15 @@ public class ShotTests
     }
 
     [Fact]
+    public void AnObjectOnTheBirdLayerThatIsNoTargetTakesTheShotAndCountsNothing()
+    {
+        using var w = Fired("""{ "name": "Decoy", "layer": 15, "position": [0, 1.7, 12], "components": { "BoxCollider": { "Size": [20, 20, 1] } } },""");
+        Assert.Equal(0, w.Gm.CurrentBreakBottles);
+        Assert.Null(w.Gm._DieDuck);
+        Assert.Equal(19, w.Gun("Shotgun").ammo);
+    }
+
+    [Fact]
     public void AShotIntoWaterCarriesOnAndKillsTheBirdBelowTheSurface()
     {
         using var w = Fired("""
