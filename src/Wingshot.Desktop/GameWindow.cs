@@ -83,7 +83,7 @@ public static class GameWindow
             var frameClock = new Stopwatch();
             double frameMs = 0;
             long allocated = 0;
-            int measured = 0, warmup = Math.Min(60, Math.Max(frames / 4, 0));
+            int measured = 0, warmup = frames < 0 ? 60 : Math.Min(60, frames / 4);
 
             for (int frame = 0; frames < 0 || frame < frames; frame++)
             {

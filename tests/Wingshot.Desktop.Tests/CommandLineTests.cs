@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--screenshot", "shot.bmp" }, "saves PNG files")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "--screenshot needs at least one frame")]
     public void Bad_arguments_exit_2_with_a_message(string[] args, string message)
     {
         var output = new StringWriter();

@@ -9,11 +9,13 @@ internal sealed class GpuMeshes : IDisposable
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ModelAsset, Mesh[][]> _models = new(ReferenceEqualityComparer.Instance);
 
-    public Mesh Get(MeshData data)
+    /// <summary>The GPU mesh of <paramref name="data"/>, uploaded on first use; a fresh upload is added to <paramref name="uploads"/> when given.</summary>
+    public Mesh Get(MeshData data, List<MeshData>? uploads = null)
     {
         if (_meshes.TryGetValue(data, out var mesh)) return mesh;
         mesh = Upload(data);
         _meshes[data] = mesh;
+        uploads?.Add(data);
         return mesh;
     }
 

@@ -31,6 +31,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _lastEmission = new(-1f);
     private int _staticVersion = -1;
     private readonly List<MeshData> _staticMeshes = [];
+    // Terrain and water meshes belong to their scene (model meshes are shared assets): freed when it goes.
+    private readonly List<MeshData> _sceneMeshes = [];
+    private Scene? _scene;
     private readonly EngineColor _fallbackClear = new(0.55f, 0.75f, 0.95f);
 
     /// <summary>Loads the shaders; needs an open window.</summary>
@@ -70,6 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene from its main camera into a target of the given pixel size; false when it has no camera.</summary>
     public bool Draw(Scene scene, int width, int height, float time)
     {
+        if (!ReferenceEquals(scene, _scene)) ForgetScene(scene);
         var world = scene.Rendering();
         var camera = world.MainCamera;
         DrawCalls = 0;
@@ -117,7 +121,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var t = terrains[i];
             SetColor(EngineColor.White, 0f, Vector3.Zero);
-            Raylib.DrawMesh(_gpu.Get(t.Mesh), _litMat, ViewMath.ToRaylib(t.Transform.WorldMatrix));
+            Raylib.DrawMesh(_gpu.Get(t.Mesh, _sceneMeshes), _litMat, ViewMath.ToRaylib(t.Transform.WorldMatrix));
             DrawCalls++;
         }
 
@@ -135,7 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             AddTransparent(new TransparentDraw
             {
                 Distance = Vector3.DistanceSquared(m.Translation, _cameraPos) + w.Size.LengthSquared() * 0.25f,
-                Mesh = _gpu.Get(w.Mesh),
+                Mesh = _gpu.Get(w.Mesh, _sceneMeshes),
                 World = m,
                 Water = w,
             });
@@ -147,6 +151,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         return true;
+    }
+
+    private void ForgetScene(Scene next)
+    {
+        foreach (var m in _sceneMeshes) _gpu.Forget(m);
+        foreach (var m in _staticMeshes) _gpu.Forget(m);
+        _sceneMeshes.Clear();
+        _staticMeshes.Clear();
+        _staticVersion = -1;
+        _scene = next;
     }
 
     private void DrawStatic(RenderWorld world)

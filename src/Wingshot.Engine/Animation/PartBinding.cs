@@ -60,9 +60,10 @@ internal sealed class PartBinding(SceneObject target, TrackProperty property)
         var t = Target.Transform;
         switch (Property)
         {
-            case TrackProperty.Position: t.LocalPosition = Vector; break;
-            case TrackProperty.Rotation: t.LocalRotation = Rotation; break;
-            case TrackProperty.Scale: t.LocalScale = Vector; break;
+            // Unchanged values are not written: a write marks the subtree moved and physics rescans.
+            case TrackProperty.Position: if (t.LocalPosition != Vector) t.LocalPosition = Vector; break;
+            case TrackProperty.Rotation: if (t.LocalRotation != Rotation) t.LocalRotation = Rotation; break;
+            case TrackProperty.Scale: if (t.LocalScale != Vector) t.LocalScale = Vector; break;
             default: Target.SetActive(Vector.X > 0.5f); break;
         }
     }

@@ -109,7 +109,12 @@ public sealed class GameHost
     public void Frame(float unscaledDelta)
     {
         Input.BeginFrame();
-        if (_pendingScene is not null) LoadSceneNow(_pendingScene);
+        if (_pendingScene is { } next)
+        {
+            // Taken off first: a broken scene fails once, not again every frame.
+            _pendingScene = null;
+            LoadSceneNow(next);
+        }
         Time.Advance(unscaledDelta);
         var scene = Scene;
         if (scene is null) return;

@@ -11,6 +11,7 @@ namespace Wingshot.Engine;
 public sealed class StoredSettings
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private bool _keepOffDisk;
 
     /// <summary>Opens (or starts) the settings file at <paramref name="path"/>; null keeps them in memory only.</summary>
     public StoredSettings(string? path)
@@ -48,8 +49,8 @@ public sealed class StoredSettings
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value) return;
-        var before = _values.TryGetValue(key, out old) ? (int?)old : null;
+        bool had = _values.TryGetValue(key, out var old);
+        if (had && old == value) return;
         _values[key] = value;
         try
         {
@@ -58,8 +59,8 @@ public sealed class StoredSettings
         catch
         {
             // Memory must match the disk, so a failed write leaves the old value in force.
-            if (before is null) _values.Remove(key);
-            else _values[key] = before.Value;
+            if (had) _values[key] = old;
+            else _values.Remove(key);
             throw;
         }
     }
@@ -67,7 +68,16 @@ public sealed class StoredSettings
     /// <summary>Removes a key and writes the file.</summary>
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Save();
+        if (!_values.Remove(key, out var old)) return;
+        try
+        {
+            Save();
+        }
+        catch
+        {
+            _values[key] = old;
+            throw;
+        }
     }
 
     /// <summary>All keys, for tools and tests.</summary>
@@ -84,6 +94,8 @@ public sealed class StoredSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Notice = $"Could not read the saved progress in {path} ({e.Message}); the game starts from scratch this time and will try again next run.";
+            // The file may be whole: this run keeps its values in memory rather than write over it.
+            _keepOffDisk = true;
             return;
         }
         try
@@ -108,14 +120,15 @@ public sealed class StoredSettings
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                Notice = $"The saved progress in {path} was damaged ({e.Message}) and could not be moved aside; the game starts from scratch.";
+                Notice = $"The saved progress in {path} was damaged ({e.Message}) and could not be moved aside; the game starts from scratch and leaves the file as it is.";
+                _keepOffDisk = true;
             }
         }
     }
 
     private void Save()
     {
-        if (FilePath is null) return;
+        if (FilePath is null || _keepOffDisk) return;
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(FilePath))!;
         Directory.CreateDirectory(dir);
         var temp = FilePath + ".tmp";

@@ -17,6 +17,7 @@ public sealed class UiSystem : SceneSystem
     private readonly List<Canvas> _canvases = [];
     private readonly Dictionary<int, PointerTrack> _pointers = [];
     private readonly List<Component> _scratch = [];
+    private readonly List<Canvas> _topFirst = [];
 
     private sealed class PointerTrack
     {
@@ -35,20 +36,29 @@ public sealed class UiSystem : SceneSystem
     /// <summary>Active canvases in the order they became active (a renderer sorts them without allocating).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>Active canvases, topmost first.</summary>
+    /// <summary>Active canvases, topmost first; the list is reused by the next call.</summary>
     public IReadOnlyList<Canvas> CanvasesTopFirst()
     {
-        var list = new List<Canvas>(_canvases.Count);
-        for (int i = _canvases.Count - 1; i >= 0; i--) list.Add(_canvases[i]);
-        // A stable sort keeps later-added canvases above earlier ones of the same order.
-        return [.. list.OrderByDescending(c => c.SortOrder)];
+        // Hit-tested on every pointer move, so sorted in place: an insertion sort is stable and
+        // keeps later-added canvases above earlier ones of the same order.
+        _topFirst.Clear();
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var c = _canvases[i];
+            int at = _topFirst.Count;
+            while (at > 0 && _topFirst[at - 1].SortOrder < c.SortOrder) at--;
+            _topFirst.Insert(at, c);
+        }
+        return _topFirst;
     }
 
     /// <summary>The topmost widget object under <paramref name="screenPoint"/>, or null.</summary>
     public SceneObject? Raycast(Vector2 screenPoint)
     {
-        foreach (var c in CanvasesTopFirst())
+        var canvases = CanvasesTopFirst();
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             var hit = Visit(c.Owner, screenPoint, true);
             if (hit is not null) return hit;
@@ -173,8 +183,11 @@ public sealed class UiSystem : SceneSystem
         // Receivers may change the object's components while handling; work on a copy.
         _scratch.Clear();
         _scratch.AddRange(receiver.Components);
-        foreach (var c in _scratch.ToArray())
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i];
             if (c is T r && c.IsActiveAndEnabled) call(r, e);
+        }
     }
 
     /// <summary>Forgets pointers (the scene is going).</summary>

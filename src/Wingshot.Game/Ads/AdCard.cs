@@ -13,10 +13,12 @@ public sealed class AdCard : Behaviour
     public string Placement = "";
 
     private float _shown;
+    private int _shownLeft = -1;
 
     protected override void OnActivate()
     {
         _shown = 0f;
+        _shownLeft = -1;
         if (CloseButton is not null) CloseButton.Interactable = false;
     }
 
@@ -26,8 +28,13 @@ public sealed class AdCard : Behaviour
         _shown += Time.UnscaledDelta;
         bool open = _shown >= CloseAfter;
         if (CloseButton is not null) CloseButton.Interactable = open;
-        if (CloseText is not null)
-            CloseText.Text = open ? "Close" : $"Close in {Math.Ceiling(CloseAfter - _shown):0}";
+        // The count changes once a second: the text is built only then.
+        int left = open ? 0 : (int)Math.Ceiling(CloseAfter - _shown);
+        if (CloseText is not null && left != _shownLeft)
+        {
+            _shownLeft = left;
+            CloseText.Text = open ? "Close" : $"Close in {left}";
+        }
     }
 
     public void FncClose()

@@ -118,8 +118,8 @@ public sealed partial class GameManager : Behaviour
             {
                 seconds = 0f;
                 minutes = 0f;
-                if (txt_Time is not null)
-                    txt_Time.Text = minutes.ToString("f0", CultureInfo.InvariantCulture) + ":0" + seconds.ToString("f0", CultureInfo.InvariantCulture);
+                // Both are zero here; a constant, as this runs every frame until the level ends.
+                if (txt_Time is not null) txt_Time.Text = "0:00";
             }
         }
         if (minutes <= 0f && seconds <= 0f) TimeFailed();

@@ -52,7 +52,7 @@ public sealed class AutoHunter(GameHost host)
 
         var (wantYaw, wantPitch) = Angles(target - cam.Position);
         var (yaw, pitch) = Angles(cam.Forward);
-        float errYaw = (wantYaw - yaw + 540f) % 360f - 180f;
+        float errYaw = KitMath.DeltaAngle(yaw, wantYaw);
         float errPitch = wantPitch - pitch;
         input.SetAxis("Mouse X", Math.Clamp(errYaw * Gain, -MaxAxis, MaxAxis));
         input.SetAxis("Mouse Y", Math.Clamp(-errPitch * Gain, -MaxAxis, MaxAxis));

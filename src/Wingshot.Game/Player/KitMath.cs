@@ -40,10 +40,6 @@ public static class KitMath
     public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt) =>
         SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, dt);
 
-    /// <summary>Moves a value by at most <paramref name="maxDelta"/> toward a target.</summary>
-    public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
     /// <summary>The shortest turn that takes direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {

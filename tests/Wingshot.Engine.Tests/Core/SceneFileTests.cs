@@ -98,6 +98,17 @@ public class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void ABrokenSceneAskedForFailsOnceAndTheRunningSceneCarriesOn()
+    {
+        var running = _world.Empty();
+        _world.Scene("Broken", """{ "objects": [ { "name": "A", "layer": 99 } ] }""");
+        _world.Host.LoadScene("Broken");
+        Assert.Throws<Wingshot.Engine.Content.DataException>(() => _world.Host.Frame(0.02f));
+        _world.Host.Frame(0.02f); // not retried every frame
+        Assert.Same(running, _world.Host.Scene);
+    }
+
+    [Fact]
     public void UnknownSceneNameIsRefusedBeforeTheFrameBoundary()
     {
         _world.Empty();

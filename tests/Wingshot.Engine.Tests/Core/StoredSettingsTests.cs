@@ -43,6 +43,21 @@ public class StoredSettingsTests : IDisposable
         Assert.Equal(11, new StoredSettings(FilePath).GetInt("Score"));
     }
 
+    [Fact]
+    public void AFileThatCannotBeReadIsNeitherLostNorWrittenOverThisRun()
+    {
+        new StoredSettings(FilePath).SetInt("Score", 500);
+        StoredSettings s;
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) // held by another program
+            s = new StoredSettings(FilePath);
+        Assert.Contains("Could not read", s.Notice);
+        s.SetInt("Sound", 1);
+        Assert.Equal(1, s.GetInt("Sound")); // kept in memory for this run
+        var next = new StoredSettings(FilePath);
+        Assert.Equal(500, next.GetInt("Score"));
+        Assert.False(next.HasKey("Sound"));
+    }
+
     [Theory]
     [InlineData("{ \"Score\": 10, ")]
     [InlineData("\0\0\0\0")]
