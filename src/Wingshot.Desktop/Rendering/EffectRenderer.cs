@@ -94,15 +94,13 @@ internal sealed class EffectRenderer
     // Corners 0-1 take the first colour (v = 0 edge), 2-3 the second; the sprite's middle runs along the quad.
     private static void Quad(Vector3[] c, float u0, float u1, EngineColor first, EngineColor second)
     {
-        Rlgl.Color4ub(B(first.R), B(first.G), B(first.B), B(first.A));
+        Rlgl.Color4ub(RenderUtil.ToByte(first.R), RenderUtil.ToByte(first.G), RenderUtil.ToByte(first.B), RenderUtil.ToByte(first.A));
         Rlgl.TexCoord2f(u0, 0f); Rlgl.Vertex3f(c[0].X, c[0].Y, c[0].Z);
         Rlgl.TexCoord2f(u1, 0f); Rlgl.Vertex3f(c[1].X, c[1].Y, c[1].Z);
-        Rlgl.Color4ub(B(second.R), B(second.G), B(second.B), B(second.A));
+        Rlgl.Color4ub(RenderUtil.ToByte(second.R), RenderUtil.ToByte(second.G), RenderUtil.ToByte(second.B), RenderUtil.ToByte(second.A));
         Rlgl.TexCoord2f(u1, 1f); Rlgl.Vertex3f(c[2].X, c[2].Y, c[2].Z);
         Rlgl.TexCoord2f(u0, 1f); Rlgl.Vertex3f(c[3].X, c[3].Y, c[3].Z);
     }
 
     private static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-
-    private static byte B(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
 }

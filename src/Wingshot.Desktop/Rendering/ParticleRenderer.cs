@@ -89,7 +89,7 @@ internal sealed class ParticleRenderer : IDisposable
             float c = MathF.Cos(a) * half, s = MathF.Sin(a) * half;
             var r = right * c + up * s;
             var u = up * c - right * s;
-            Rlgl.Color4ub(B(p.Color.R), B(p.Color.G), B(p.Color.B), B(p.Color.A));
+            Rlgl.Color4ub(RenderUtil.ToByte(p.Color.R), RenderUtil.ToByte(p.Color.G), RenderUtil.ToByte(p.Color.B), RenderUtil.ToByte(p.Color.A));
             Rlgl.TexCoord2f(u0, 1f); Rlgl.Vertex3f(pos.X - r.X - u.X, pos.Y - r.Y - u.Y, pos.Z - r.Z - u.Z);
             Rlgl.TexCoord2f(u1, 1f); Rlgl.Vertex3f(pos.X + r.X - u.X, pos.Y + r.Y - u.Y, pos.Z + r.Z - u.Z);
             Rlgl.TexCoord2f(u1, 0f); Rlgl.Vertex3f(pos.X + r.X + u.X, pos.Y + r.Y + u.Y, pos.Z + r.Z + u.Z);
@@ -97,8 +97,6 @@ internal sealed class ParticleRenderer : IDisposable
             ParticlesDrawn++;
         }
     }
-
-    private static byte B(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
 
     public void Dispose() => _sprites.Dispose();
 }

@@ -1,5 +1,4 @@
 using Wingshot.Engine;
-using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
 
@@ -34,16 +33,12 @@ public sealed partial class GameManager
                 if (current != 0)
                 {
                     Settings.SetInt(Prefs.CurrentLevel, current - 1);
-                    SetOverlay();
-                    _FPSPlayer?.FncWinDeactive();
-                    FncDeactiveFirework();
+                    LeaveResult();
                 }
                 Host.LoadScene(Scene!.Name);
                 break;
             case 1:
-                SetOverlay();
-                _FPSPlayer?.FncWinDeactive();
-                FncDeactiveFirework();
+                LeaveResult();
                 Time.TimeScale = 1f;
                 pnl_LevelSelection?.SetActive(true);
                 pnl_Complete?.SetActive(false);
@@ -52,9 +47,7 @@ public sealed partial class GameManager
             case 2:
                 Time.TimeScale = 1f;
                 InterstitialAds.Load(Host, InterstitialAds.interstitial_MM);
-                SetOverlay();
-                _FPSPlayer?.FncWinDeactive();
-                FncDeactiveFirework();
+                LeaveResult();
                 Host.LoadScene("MainMenu");
                 break;
             case 3:
@@ -87,9 +80,12 @@ public sealed partial class GameManager
         }
     }
 
-    private void SetOverlay()
+    // Leaving a result screen: the canvas back to the overlay, the victory effect and fireworks off.
+    private void LeaveResult()
     {
         if (_mycanvas is not null) _mycanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        _FPSPlayer?.FncWinDeactive();
+        FncDeactiveFirework();
     }
 
     public void FncLoad() => Host.LoadScene("MainMenu");
@@ -103,8 +99,7 @@ public sealed partial class GameManager
 
     public void CheckAds()
     {
-        var reach = PlatformServices.Of(Host).Reach;
-        if (reach is NetworkReach.MobileData or NetworkReach.LocalNetwork) dialogOptions();
+        if (InterstitialAds.BreakWanted(Host)) dialogOptions();
     }
 
     public void dialogOptions()

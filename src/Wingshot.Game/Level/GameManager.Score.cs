@@ -51,8 +51,12 @@ public sealed partial class GameManager
 
     public void FncDeactiveImages()
     {
-        foreach (var picture in new[] { Score5, Score10, Score15, Score20, Score25, Score30 })
-            picture?.Owner.SetActive(false);
+        Score5?.Owner.SetActive(false);
+        Score10?.Owner.SetActive(false);
+        Score15?.Owner.SetActive(false);
+        Score20?.Owner.SetActive(false);
+        Score25?.Owner.SetActive(false);
+        Score30?.Owner.SetActive(false);
     }
 
     public void FnDogSound() => _DogHandler?.FncAudioHanler();
@@ -89,12 +93,7 @@ public sealed partial class GameManager
             isBucketDuck = false;
             Fnc_GamePlayButtons(true);
         }
-        else
-        {
-            IsGameStart = false;
-            _FPSPlayer?.FncLevelUp();
-            CallLater(nameof(FncComplete), 3f);
-        }
+        else BeginComplete();
     }
 
     public void FncBucketBirds()

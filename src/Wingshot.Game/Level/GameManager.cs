@@ -141,6 +141,12 @@ public sealed partial class GameManager : Behaviour
     {
         if (_DogHandler is not null && _DogHandler.GOCatch) return;
         if (CurrentBreakBottles < TotalNumberOfBottles) return;
+        BeginComplete();
+    }
+
+    // The last target is down: play stops, the level-up shows, and the completion follows 3 s later.
+    private void BeginComplete()
+    {
         IsGameStart = false;
         _FPSPlayer?.FncLevelUp();
         CallLater(nameof(FncComplete), 3f);

@@ -1,6 +1,5 @@
 using System.Collections;
 using Wingshot.Engine;
-using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
 using Wingshot.Game.Level;
@@ -32,8 +31,7 @@ public sealed class LevelsHandler : Behaviour
 
     public void CheckAds()
     {
-        var reach = PlatformServices.Of(Host).Reach;
-        if (reach is NetworkReach.MobileData or NetworkReach.LocalNetwork) dialogOptions();
+        if (InterstitialAds.BreakWanted(Host)) dialogOptions();
     }
 
     public void dialogOptions()

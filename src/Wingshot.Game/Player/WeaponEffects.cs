@@ -93,7 +93,7 @@ public sealed class WeaponEffects : Behaviour
             var spin = Quaternion.CreateFromAxisAngle(axis, (float)Random.NextDouble() * MathF.Tau);
             partSysToRotate.Transform.Rotation = onto * spin;
         }
-        partSysToRotate.Emit((int)MathF.Round(partSysToRotate.Rate, MidpointRounding.ToEven));
+        WeaponBehavior.EmitBurst(partSysToRotate);
     }
 
     /// <summary>Leaves a mark from the pool where a shot struck a hard surface.</summary>

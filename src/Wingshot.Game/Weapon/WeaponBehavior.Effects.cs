@@ -100,7 +100,7 @@ public sealed partial class WeaponBehavior
     }
 
     // One puff: as many particles as the system makes in a second, a half rounding to even.
-    private static void EmitBurst(ParticleEmitter system) => system.Emit((int)MathF.Round(system.Rate, MidpointRounding.ToEven));
+    internal static void EmitBurst(ParticleEmitter system) => system.Emit((int)MathF.Round(system.Rate, MidpointRounding.ToEven));
 
     /// <summary>Throws an empty shell from the pool out of the ejection port.</summary>
     public IEnumerator SpawnShell()
