@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Wingshot.Engine;
 
@@ -87,7 +88,7 @@ public abstract partial class Behaviour : Component
     public void CallLater(string operation, float seconds)
     {
         var op = DelayedCallTable.Resolve(GetType(), operation);
-        SceneOrThrow().DelayedCalls.Schedule(this, operation, op, seconds);
+        SceneOrThrow("schedule a delayed call").DelayedCalls.Schedule(this, operation, op, seconds);
     }
 
     /// <summary>Drops every pending delayed call of <paramref name="operation"/> on this behaviour.</summary>
@@ -119,11 +120,11 @@ public abstract partial class Behaviour : Component
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
             throw;
         }
-        return SceneOrThrow().Routines.Start(this, operation, body);
+        return SceneOrThrow("start a routine").Routines.Start(this, operation, body);
     }
 
     /// <summary>Starts a routine from an iterator; it cannot be stopped by name.</summary>
-    public Routine StartRoutine(IEnumerator body) => SceneOrThrow().Routines.Start(this, null, body);
+    public Routine StartRoutine(IEnumerator body) => SceneOrThrow("start a routine").Routines.Start(this, null, body);
 
     /// <summary>Ends every running routine of this behaviour started under <paramref name="operation"/>.</summary>
     public void StopRoutine(string operation) => Scene?.Routines.Stop(this, operation);
@@ -134,11 +135,18 @@ public abstract partial class Behaviour : Component
     /// <summary>Ends every routine of this behaviour.</summary>
     public void StopAllRoutines() => Scene?.Routines.StopAll(this);
 
-    private Scene SceneOrThrow()
+    private Scene SceneOrThrow(string what)
     {
         var scene = Scene ?? throw new InvalidOperationException($"{this} is not in a scene.");
         if (!Owner.ActiveInHierarchy && !IsCreated)
-            throw new InvalidOperationException($"{this}: cannot start a routine before the object is created.");
+            throw new InvalidOperationException($"{this}: cannot {what} before the object is created.");
         return scene;
     }
+
+    /// <summary>
+    /// <paramref name="value"/> when the scene set it; otherwise fails naming the object and the field,
+    /// so that a scene mistake reads as one instead of as a null reference in the middle of a frame.
+    /// </summary>
+    protected T Required<T>(T? value, [CallerArgumentExpression(nameof(value))] string field = "") where T : class =>
+        value ?? throw new InvalidOperationException($"{Owner.Path}: {GetType().Name}.{field} is not set in the scene.");
 }

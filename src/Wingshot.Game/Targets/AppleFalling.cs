@@ -70,13 +70,14 @@ public sealed class AppleFalling : Behaviour
         Count(ref isApple5Fall, ref Apple5Time, DefaultApple5Time, Apple5, dt);
     }
 
-    private static void Count(ref bool falling, ref float left, float length, AnimationController? apple, float dt)
+    private void Count(ref bool falling, ref float left, float length, AnimationController? apple, float dt,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(apple))] string field = "")
     {
         if (!falling) return;
         left -= dt;
         if (left > 0f) return;
-        // Apples 1 to 4 are required; a missing one is a scene error and fails here.
-        apple!.Enabled = true;
+        // Apples 1 to 4 are required; a missing one is a scene error and fails here, by name.
+        Required(apple, field).Enabled = true;
         falling = false;
         left = length;
     }

@@ -31,7 +31,7 @@ public sealed class AppleRespawn : Behaviour
         if (!isReset) return;
         _ReleaseTime -= Time.Delta;
         if (_ReleaseTime > 0f) return;
-        _Rb!.UseGravity = true;
+        Required(_Rb).UseGravity = true;
         _ResetTime -= Time.Delta;
         if (_ResetTime <= 0f) FncReset();
     }
@@ -44,10 +44,11 @@ public sealed class AppleRespawn : Behaviour
         _ResetTime = DefaultResetTime;
         Owner.SetActive(false);
         Transform.Position = StartPosition;
-        _Rb!.UseGravity = false;
+        var body = Required(_Rb);
+        body.UseGravity = false;
         // Whatever it picked up on the way down goes too, or it would drift off its spot.
-        _Rb.Velocity = Vector3.Zero;
-        _Rb.AngularVelocity = Vector3.Zero;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
         CallLater(nameof(FncActive), 0.5f);
     }
 

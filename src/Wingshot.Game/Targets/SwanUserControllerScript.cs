@@ -11,7 +11,7 @@ public sealed class SwanUserControllerScript : Behaviour
 
     protected override void OnFrame()
     {
-        var swan = swanCharacter!;
+        var swan = Required(swanCharacter);
         var keys = Input as TouchInput;
         if (keys?.GetKeyDown(Key.L) == true) swan.Land();
         if (keys?.GetKeyDown(Key.N) == true) swan.GoDown();
@@ -22,5 +22,5 @@ public sealed class SwanUserControllerScript : Behaviour
         if (Input.GetButtonDown("Jump")) swan.Soar();
     }
 
-    protected override void OnPhysicsStep() => swanCharacter!.Move(Input.GetAxis("Vertical"), Input.GetAxis("Horizontal"));
+    protected override void OnPhysicsStep() => Required(swanCharacter).Move(Input.GetAxis("Vertical"), Input.GetAxis("Horizontal"));
 }

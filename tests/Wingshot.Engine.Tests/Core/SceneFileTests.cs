@@ -97,6 +97,23 @@ public class SceneFileTests : IDisposable
         Assert.Contains("contains itself", e.Message);
     }
 
+    public sealed class NeedsTarget : Behaviour
+    {
+        public SceneObject? Target;
+
+        public void Touch() => Required(Target).SetActive(true);
+    }
+
+    [Fact]
+    public void AMissingRequiredReferenceFailsNamingTheObjectAndTheField()
+    {
+        var scene = _world.Empty();
+        var holder = scene.CreateObject("Rig");
+        var needs = scene.CreateObject("Needs", holder).AddComponent<NeedsTarget>();
+        var e = Assert.Throws<InvalidOperationException>(needs.Touch);
+        Assert.Equal("Rig/Needs: NeedsTarget.Target is not set in the scene.", e.Message);
+    }
+
     [Fact]
     public void ABrokenSceneAskedForFailsOnceAndTheRunningSceneCarriesOn()
     {
