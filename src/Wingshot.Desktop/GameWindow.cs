@@ -77,7 +77,6 @@ public static class GameWindow
             var display = host.GetService<Display>();
             int frames = options.Frames ?? (options.Screenshot is not null ? 30 : -1);
             int lastW = width, lastH = height;
-            bool lookChoice = remembered.MouseLook;
             float clock = 0f;
             Func<Vector2, bool> overControl = p => OverControl(host, p);
             var frameClock = new Stopwatch();
@@ -106,11 +105,8 @@ public static class GameWindow
                     var commands = mapper.Apply(device, live, overControl);
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
                     Handle(commands, host, mapper, menu, audio, live);
-                    if (mapper.MouseLookEnabled != lookChoice)
-                    {
-                        lookChoice = mapper.MouseLookEnabled;
-                        new WindowSettings(lastW, lastH, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), lookChoice).TrySave(windowFile, error);
-                    }
+                    if ((commands & DesktopCommands.LookToggled) != 0)
+                        new WindowSettings(lastW, lastH, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), mapper.MouseLookEnabled).TrySave(windowFile, error);
                     menu.Validate(host.Scene);
                     ui.Focused = live ? null : menu.Focused;
                     ui.FocusedPressed = device.Button(PadButtons.South);
@@ -149,7 +145,7 @@ public static class GameWindow
             if (options.Stats && measured > 0)
                 output.WriteLine($"Frames measured: {measured}; mean frame (update + draw, before the buffer swap): {frameMs / measured:F2} ms; allocated per frame: {allocated / (double)measured:F1} bytes; draw calls: {renderer.DrawCalls}; widgets: {ui.WidgetsDrawn}; particles: {renderer.ParticlesDrawn}.");
             if (options.Screenshot is null && options.Size is null)
-                new WindowSettings(Math.Max(lastW, WindowSettings.MinWidth), Math.Max(lastH, WindowSettings.MinHeight), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), lookChoice).TrySave(windowFile, error);
+                new WindowSettings(Math.Max(lastW, WindowSettings.MinWidth), Math.Max(lastH, WindowSettings.MinHeight), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), mapper.MouseLookEnabled).TrySave(windowFile, error);
         }
         finally
         {

@@ -9,19 +9,7 @@ internal interface IReferenceScope
 /// <summary>A scene file: paths start at a root object.</summary>
 internal sealed class SceneScope(List<SceneObject> roots) : IReferenceScope
 {
-    public SceneObject? Find(string path)
-    {
-        int slash = path.IndexOf('/');
-        var first = slash < 0 ? path : path[..slash];
-        foreach (var r in roots)
-        {
-            if (r.Name != first) continue;
-            if (slash < 0) return r;
-            var found = r.Find(path[(slash + 1)..]);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    public SceneObject? Find(string path) => Scene.FindUnder(roots, path);
 }
 
 /// <summary>A template file: paths start below the template's root; "." is the root.</summary>

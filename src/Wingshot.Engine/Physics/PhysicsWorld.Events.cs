@@ -72,23 +72,15 @@ public sealed partial class PhysicsWorld
                 switch (e.Kind)
                 {
                     case EventKind.TriggerEnter:
-                        Notify(p.A, p.BodyObjectA, b => b.RunTriggerEnter(p.B));
-                        Notify(p.B, p.BodyObjectB, b => b.RunTriggerEnter(p.A));
-                        break;
                     case EventKind.TriggerExit:
-                        Notify(p.A, p.BodyObjectA, b => b.RunTriggerExit(p.B));
-                        Notify(p.B, p.BodyObjectB, b => b.RunTriggerExit(p.A));
+                        Notify(p.A, p.BodyObjectA, e.Kind, p.B, null);
+                        Notify(p.B, p.BodyObjectB, e.Kind, p.A, null);
                         break;
                     case EventKind.CollisionStart:
                     case EventKind.CollisionEnd:
-                    {
-                        var forA = new Collision(p.A, p.B, p.Point, p.Normal, p.Velocity);
-                        var forB = new Collision(p.B, p.A, p.Point, -p.Normal, -p.Velocity);
-                        bool start = e.Kind == EventKind.CollisionStart;
-                        Notify(p.A, p.BodyObjectA, b => { if (start) b.RunCollisionStart(forA); else b.RunCollisionEnd(forA); });
-                        Notify(p.B, p.BodyObjectB, b => { if (start) b.RunCollisionStart(forB); else b.RunCollisionEnd(forB); });
+                        Notify(p.A, p.BodyObjectA, e.Kind, p.B, new Collision(p.A, p.B, p.Point, p.Normal, p.Velocity));
+                        Notify(p.B, p.BodyObjectB, e.Kind, p.A, new Collision(p.B, p.A, p.Point, -p.Normal, -p.Velocity));
                         break;
-                    }
                 }
             }
         }
@@ -99,18 +91,26 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Calls every live behaviour on the collider's object, and on its body's object when that is another one.</summary>
-    private static void Notify(Collider self, SceneObject? bodyObject, Action<Behaviour> call)
+    private static void Notify(Collider self, SceneObject? bodyObject, EventKind kind, Collider other, Collision? collision)
     {
-        Call(self.Owner, call);
-        if (bodyObject is not null && bodyObject != self.Owner) Call(bodyObject, call);
+        Call(self.Owner, kind, other, collision);
+        if (bodyObject is not null && bodyObject != self.Owner) Call(bodyObject, kind, other, collision);
     }
 
-    private static void Call(SceneObject o, Action<Behaviour> call)
+    // Plain arguments rather than a closure per event: contacts begin and end on many steps.
+    private static void Call(SceneObject o, EventKind kind, Collider other, Collision? collision)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && b.IsLive) call(b);
+            if (comps[i] is not Behaviour { IsLive: true } b) continue;
+            switch (kind)
+            {
+                case EventKind.TriggerEnter: b.RunTriggerEnter(other); break;
+                case EventKind.TriggerExit: b.RunTriggerExit(other); break;
+                case EventKind.CollisionStart: b.RunCollisionStart(collision!); break;
+                default: b.RunCollisionEnd(collision!); break;
+            }
         }
     }
 }

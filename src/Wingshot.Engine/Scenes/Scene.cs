@@ -147,11 +147,14 @@ public sealed class Scene
     }
 
     /// <summary>An object by its path from the root ("Canvas/pnl_Failed"), or null.</summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => FindUnder(RootList, path);
+
+    /// <summary>A path's first name picks a root from <paramref name="roots"/>; the rest is looked up below it.</summary>
+    internal static SceneObject? FindUnder(List<SceneObject> roots, string path)
     {
         int slash = path.IndexOf('/');
         string first = slash < 0 ? path : path[..slash];
-        foreach (var r in RootList)
+        foreach (var r in roots)
         {
             if (r.Name != first) continue;
             if (slash < 0) return r;
