@@ -11,6 +11,9 @@ public sealed class RollingHills(float height, float scale, int seed) : IHeightS
     /// <summary>Horizontal size of one hill.</summary>
     public float Scale { get; } = scale;
 
+    /// <summary>The seed the hills were laid out from.</summary>
+    public int Seed { get; } = seed;
+
     /// <inheritdoc />
     public float HeightAt(float x, float z)
     {

@@ -55,10 +55,15 @@ public sealed class TerrainRenderer : Component
         set { _heights = value; _mesh = null; }
     }
 
+    private RollingHills? _hills;
+
     /// <summary>The ground height at a local position.</summary>
     public float HeightAt(float x, float z)
     {
-        var source = _heights ?? new RollingHills(HillHeight, HillScale, Seed);
+        // Built once per set of hill settings: a mesh build asks for thousands of heights.
+        if (_heights is null && (_hills is null || _hills.Height != HillHeight || _hills.Scale != HillScale || _hills.Seed != Seed))
+            _hills = new RollingHills(HillHeight, HillScale, Seed);
+        IHeightSource source = _heights ?? _hills!;
         float h = source.HeightAt(x, z);
         if (FlatRadius > 0f && _heights is null)
         {

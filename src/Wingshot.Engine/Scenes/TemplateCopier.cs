@@ -40,19 +40,12 @@ internal static class TemplateCopier
         foreach (var c in src.Components)
         {
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
-            copy.Owner = o;
-            AddRaw(o, copy);
+            o.AddComponent(copy);
             map.Add(c, copy);
             pairs.Add((c, copy));
         }
         foreach (var child in src.Children) o.AttachChildRaw(CloneObjects(child, map, pairs));
         return o;
-    }
-
-    private static void AddRaw(SceneObject o, Component c)
-    {
-        c.Owner = null!;
-        o.AddComponent(c);
     }
 
     private static void CopyFields(Component src, Component dst, CopyMap map)
