@@ -46,19 +46,18 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Pixels per canvas unit now.</summary>
-    public float CurrentScale
+    public float CurrentScale => ScaleFor(ScreenSize);
+
+    // Rectangles are worked out for every widget on every pointer move: the display is asked once per call.
+    private float ScaleFor(Vector2 screen)
     {
-        get
-        {
-            if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
-            var screen = ScreenSize;
-            if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
-            // Blending in log space keeps halving the width and doubling the height neutral.
-            float w = MathF.Log2(screen.X / ReferenceResolution.X);
-            float h = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, w + (h - w) * m);
-        }
+        if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
+        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        // Blending in log space keeps halving the width and doubling the height neutral.
+        float w = MathF.Log2(screen.X / ReferenceResolution.X);
+        float h = MathF.Log2(screen.Y / ReferenceResolution.Y);
+        float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, w + (h - w) * m);
     }
 
     /// <summary>The canvas's own rectangle in canvas units: the whole screen.</summary>
@@ -66,7 +65,8 @@ public sealed class Canvas : Component
     {
         get
         {
-            var s = ScreenSize / CurrentScale;
+            var screen = ScreenSize;
+            var s = screen / ScaleFor(screen);
             return new RectF(0, 0, s.X, s.Y);
         }
     }
@@ -74,8 +74,9 @@ public sealed class Canvas : Component
     /// <summary>Turns a rectangle in canvas units into screen pixels (origin top-left).</summary>
     public RectF ToScreen(RectF r)
     {
-        float s = CurrentScale;
-        return new RectF(r.X * s, ScreenSize.Y - (r.Y + r.Height) * s, r.Width * s, r.Height * s);
+        var screen = ScreenSize;
+        float s = ScaleFor(screen);
+        return new RectF(r.X * s, screen.Y - (r.Y + r.Height) * s, r.Width * s, r.Height * s);
     }
 
     internal override void EngineActivate() => Scene?.GetSystem<UiSystem>().AddCanvas(this);
