@@ -1,6 +1,7 @@
 namespace Wingshot.Engine.Animation;
 
 /// <summary>Keyed tracks on named parts plus timed events; looping or played once.</summary>
+[SharedAsset]
 public sealed class AnimationClip
 {
     internal AnimationClip(string name, float length, bool loop, AnimationTrack[] tracks, AnimationEvent[] events)

@@ -4,6 +4,7 @@ namespace Wingshot.Engine.Animation;
 /// A controller as loaded from <c>assets/animations/NAME.json</c>: parameters, layers of states
 /// and transitions. Shared by every controller component that names it; holds no playback state.
 /// </summary>
+[SharedAsset]
 public sealed class AnimationControllerAsset
 {
     internal AnimationControllerAsset(string name, string file, AnimationParameter[] parameters, AnimationLayer[] layers)

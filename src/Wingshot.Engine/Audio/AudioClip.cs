@@ -4,6 +4,7 @@ namespace Wingshot.Engine.Audio;
 /// A sound held in memory as float PCM samples (interleaved when stereo). Clips are immutable
 /// once made and may be shared by any number of voices and hosts.
 /// </summary>
+[SharedAsset]
 public sealed class AudioClip
 {
     private readonly float[] _samples;

@@ -17,6 +17,7 @@ public sealed class ComponentTypes
                 if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) is null) continue;
                 if (_byName.TryGetValue(t.Name, out var other) && other != t)
                     throw new InvalidOperationException($"Two components are named {t.Name}: {other.FullName} and {t.FullName}.");
+                TemplateCopier.Check(t); // a field the copier cannot place fails here, not on the first copy in play
                 _byName[t.Name] = t;
             }
         }

@@ -9,6 +9,7 @@ namespace Wingshot.Engine.Physics;
 /// diagonal from (ix, iz) to (ix+1, iz+1); a renderer that builds its mesh the same way matches
 /// the collision surface exactly. Loaded from <c>assets/terrain/NAME.json</c> (see <see cref="HeightFieldReader"/>).
 /// </summary>
+[SharedAsset]
 public sealed class HeightField
 {
     private readonly float[] _heights;

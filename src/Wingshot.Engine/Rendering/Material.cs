@@ -7,6 +7,7 @@ namespace Wingshot.Engine.Rendering;
 /// "_Rotation"...) with a shader kind. Assets are shared; renderers hand out their own copies
 /// so that changing one object's colour never changes another's.
 /// </summary>
+[SharedAsset]
 public sealed class Material
 {
     /// <summary>The main colour.</summary>

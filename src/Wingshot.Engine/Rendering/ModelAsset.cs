@@ -4,6 +4,7 @@ namespace Wingshot.Engine.Rendering;
 /// A model loaded from <c>assets/models/NAME.json</c>: primitives merged into one mesh per part
 /// and material slot, built once and shared by every renderer that shows it.
 /// </summary>
+[SharedAsset]
 public sealed class ModelAsset
 {
     internal ModelAsset(string name, ModelPart[] parts, Material[] materials)

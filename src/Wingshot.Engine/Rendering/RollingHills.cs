@@ -1,6 +1,7 @@
 namespace Wingshot.Engine.Rendering;
 
 /// <summary>Smooth hills from a few sine waves: a height source for scenes without authored ground.</summary>
+[SharedAsset]
 public sealed class RollingHills(float height, float scale, int seed) : IHeightSource
 {
     private readonly float _p1 = seed * 1.37f, _p2 = seed * 2.11f, _p3 = seed * 0.73f;

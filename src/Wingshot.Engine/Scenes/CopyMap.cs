@@ -10,6 +10,8 @@ public sealed class CopyMap
     /// <summary>The copy of <paramref name="source"/> if it lies inside the copied tree, else the source itself.</summary>
     public T Map<T>(T source) where T : class => source is not null && _map.TryGetValue(source, out var c) ? (T)c : source!;
 
+    internal bool TryGet(object source, out object copy) => _map.TryGetValue(source, out copy!);
+
     /// <summary>Whether <paramref name="source"/> was copied.</summary>
     public bool Contains(object source) => _map.ContainsKey(source);
 }

@@ -1,32 +1,43 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Wingshot.Engine;
 
 /// <summary>
 /// Deep copy of an object tree with its components. Every instance field of a component is
 /// copied; references to objects, components and transforms inside the tree are remapped to
-/// the copy; arrays and lists are copied with their elements remapped; everything else (assets,
-/// strings, values) is shared or copied by value.
+/// the copy; arrays, lists and plain data objects (a pool entry, a curve, a button binding) are
+/// copied with what they hold, so no copy shares its state with the template or another copy.
+/// Only values, strings and types marked <see cref="SharedAssetAttribute"/> (sounds, models,
+/// pictures) are shared.
 /// </summary>
 internal static class TemplateCopier
 {
-    private enum Kind { Plain, Mappable, Array, List, Keep }
+    private enum Kind { Plain, Mappable, Array, List, Keep, Data }
 
     private sealed record FieldPlan(FieldInfo Field, Kind Kind);
 
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, Kind> Kinds = new();
 
     public static SceneObject CopyTree(SceneObject source)
     {
         var map = new CopyMap();
         var pairs = new List<(Component Source, Component Copy)>();
         var root = CloneObjects(source, map, pairs);
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        foreach (var (src, dst) in pairs)
+        {
+            dst.Enabled = src.Enabled;
+            CopyFields(src, dst, PlanFor(src.GetType()), map);
+        }
         foreach (var (src, dst) in pairs) dst.EngineAfterCopy(src, map);
         return root;
     }
+
+    /// <summary>Checks that every field of <paramref name="type"/> can be copied; throws naming the first that cannot.</summary>
+    internal static void Check(Type type) => PlanFor(type);
 
     private static SceneObject CloneObjects(SceneObject src, CopyMap map, List<(Component, Component)> pairs)
     {
@@ -48,36 +59,36 @@ internal static class TemplateCopier
         return o;
     }
 
-    private static void CopyFields(Component src, Component dst, CopyMap map)
+    private static void CopyFields(object src, object dst, FieldPlan[] plans, CopyMap map)
     {
-        dst.Enabled = src.Enabled;
-        foreach (var plan in PlanFor(src.GetType()))
+        foreach (var plan in plans)
         {
-            // Dictionaries, sets and queues are runtime state: the copy keeps its own fresh one.
+            // Dictionaries, sets, queues and event handlers are runtime state: the copy keeps its own fresh one.
             if (plan.Kind == Kind.Keep) continue;
             var value = plan.Field.GetValue(src);
-            if (value is not null)
-            {
-                value = plan.Kind switch
-                {
-                    Kind.Mappable => map.Map(value),
-                    Kind.Array => CopyArray((Array)value, map),
-                    Kind.List => CopyList((IList)value, map),
-                    _ => value,
-                };
-            }
-            plan.Field.SetValue(dst, value);
+            plan.Field.SetValue(dst, value is null || plan.Kind == Kind.Plain ? value : CopyValue(value, map));
         }
     }
+
+    // Dispatches on the value's own type, so a field typed as a base class or an array element
+    // is copied as what it really holds.
+    private static object CopyValue(object value, CopyMap map) => KindOf(value.GetType()) switch
+    {
+        Kind.Mappable => map.Map(value),
+        Kind.Array => CopyArray((Array)value, map),
+        Kind.List => CopyList((IList)value, map),
+        Kind.Data => CopyData(value, map),
+        _ => value,
+    };
 
     private static Array CopyArray(Array a, CopyMap map)
     {
         var copy = (Array)a.Clone();
-        if (!IsMappable(a.GetType().GetElementType()!)) return copy;
+        if (KindOf(a.GetType().GetElementType()!) == Kind.Plain) return copy;
         for (int i = 0; i < copy.Length; i++)
         {
             var v = copy.GetValue(i);
-            if (v is not null) copy.SetValue(map.Map(v), i);
+            if (v is not null) copy.SetValue(CopyValue(v, map), i);
         }
         return copy;
     }
@@ -85,30 +96,53 @@ internal static class TemplateCopier
     private static IList CopyList(IList list, CopyMap map)
     {
         var copy = (IList)Activator.CreateInstance(list.GetType())!;
-        foreach (var v in list) copy.Add(v is null ? null : map.Map(v));
+        bool plain = KindOf(list.GetType().GetGenericArguments()[0]) == Kind.Plain;
+        foreach (var v in list) copy.Add(v is null || plain ? v : CopyValue(v, map));
+        return copy;
+    }
+
+    private static object CopyData(object src, CopyMap map)
+    {
+        if (map.TryGet(src, out var done)) return done;
+        var type = src.GetType();
+        // A constructor run gives runtime-only fields (marked not copied) their fresh initial values.
+        var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+            ? Activator.CreateInstance(type, nonPublic: true)!
+            : RuntimeHelpers.GetUninitializedObject(type);
+        map.Add(src, copy); // before the fields, so data that points back at itself stays one copy
+        CopyFields(src, copy, PlanFor(type), map);
         return copy;
     }
 
     private static bool IsMappable(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject) || t == typeof(Transform) || t == typeof(object);
 
-    private static bool IsOwnedCollection(Type t) =>
-        t.IsGenericType && t.Namespace == "System.Collections.Generic";
+    private static Kind KindOf(Type t) => Kinds.GetOrAdd(t, static t =>
+        IsMappable(t) ? Kind.Mappable
+        : t.IsValueType || t == typeof(string) || t.IsDefined(typeof(SharedAssetAttribute), inherit: true) ? Kind.Plain
+        : t.IsArray ? Kind.Array
+        : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? Kind.List
+        : t.IsGenericType && t.Namespace == "System.Collections.Generic" ? Kind.Keep
+        : typeof(Delegate).IsAssignableFrom(t) ? Kind.Keep // handlers added in code belong to the object they were added to
+        : t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true ? throw new NotSupportedException(t.FullName)
+        : Kind.Data);
 
     private static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, static t =>
     {
         var plans = new List<FieldPlan>();
-        for (var cur = t; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component); cur = cur.BaseType)
+        for (var cur = t; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component) && cur != typeof(object); cur = cur.BaseType)
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsDefined(typeof(NotCopiedAttribute))) continue;
-                var ft = f.FieldType;
-                var kind = IsMappable(ft) ? Kind.Mappable
-                    : ft.IsArray ? Kind.Array
-                    : ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) ? Kind.List
-                    : IsOwnedCollection(ft) ? Kind.Keep
-                    : Kind.Plain;
+                Kind kind;
+                try { kind = KindOf(f.FieldType); }
+                catch (NotSupportedException)
+                {
+                    throw new InvalidOperationException(
+                        $"{t.Name}.{f.Name}: a template copy cannot tell whether to share or copy a {f.FieldType.Name}; " +
+                        "mark the field [NotCopied] if it is runtime state");
+                }
                 plans.Add(new FieldPlan(f, kind));
             }
         }
@@ -119,3 +153,10 @@ internal static class TemplateCopier
 /// <summary>Marks a component field that a template copy leaves at its default (runtime caches).</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotCopiedAttribute : Attribute;
+
+/// <summary>
+/// Marks a type whose instances are loaded once and shared by every copy that refers to them
+/// (sounds, models, pictures); anything else a component holds is copied with it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Interface, Inherited = true)]
+public sealed class SharedAssetAttribute : Attribute;

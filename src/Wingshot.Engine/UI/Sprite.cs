@@ -7,6 +7,7 @@ namespace Wingshot.Engine.UI;
 /// <see cref="SpriteFile"/> for the format). It has no pixels of its own: <see cref="Rasterize"/>
 /// draws it at any size.
 /// </summary>
+[SharedAsset]
 public sealed class Sprite
 {
     /// <summary>The sprite's name.</summary>

@@ -73,8 +73,6 @@ public sealed class UiAction
     }
 
     /// <summary>The same binding with its target moved into a template copy.</summary>
-    internal UiAction CopyFor(CopyMap map) => new() { Target = Target is null ? null : map.Map(Target), Operation = Operation };
-
     /// <inheritdoc />
     public override string ToString() => $"{Target?.GetType().Name}.{Operation}";
 }

@@ -120,10 +120,6 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
 
     internal override void EngineAfterCopy(Component source, CopyMap map)
     {
-        var src = (UiButton)source;
-        _onClick = src._onClick?.CopyFor(map);
-        _alsoOnClick = Array.ConvertAll(src._alsoOnClick, a => a.CopyFor(map));
-        _targetGraphic = src._targetGraphic is null ? null : map.Map(src._targetGraphic);
         if (_targetGraphic is not null) _targetGraphic.TintSource = this;
     }
 }

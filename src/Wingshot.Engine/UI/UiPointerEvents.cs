@@ -40,11 +40,4 @@ public sealed class UiPointerEvents : Component, IUiPointerDown, IUiPointerUp
         _down?.Check(typeof(UiPointerEvents));
         _up?.Check(typeof(UiPointerEvents));
     }
-
-    internal override void EngineAfterCopy(Component source, CopyMap map)
-    {
-        var src = (UiPointerEvents)source;
-        _down = src._down?.CopyFor(map);
-        _up = src._up?.CopyFor(map);
-    }
 }
