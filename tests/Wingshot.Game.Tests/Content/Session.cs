@@ -1,0 +1,133 @@
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+using Wingshot.Game.Player;
+
+namespace Wingshot.Game.Tests.Content;
+
+/// <summary>
+/// One player's evening in one host: buttons pressed through the pointer, birds shot by the demo
+/// hunter through the gun, shots into the ground through the fire button.
+/// </summary>
+internal sealed class Session
+{
+    private const float Step = 1f / 50f;
+
+    public Session(string firstScene)
+    {
+        Host = ContentHost.Make();
+        PlatformServices.Of(Host).Network = new FixedNetworkStatus(NetworkReach.None);
+        Host.LoadSceneNow(firstScene);
+        Run = new HeadlessHost(Host, Step);
+        Hunter = new AutoHunter(Host);
+        Loads = 1;
+    }
+
+    public GameHost Host { get; }
+    public HeadlessHost Run { get; }
+    public AutoHunter Hunter { get; }
+    public int Loads { get; private set; }
+    public GameManager Gm => GameManager.Instance!;
+    public string SceneName => Host.Scene!.Name;
+
+    private void Frames(int n, Action<int, GameHost>? each = null)
+    {
+        for (int i = 0; i < n; i++) Frame(each);
+    }
+
+    private void Frame(Action<int, GameHost>? each = null)
+    {
+        var before = Host.Scene;
+        Run.Run(1, each);
+        if (Host.Scene != before) Loads++;
+    }
+
+    private bool Until(Func<bool> done, float seconds, Action<int, GameHost>? each = null)
+    {
+        for (int i = 0; i < seconds / Step; i++)
+        {
+            if (done()) return true;
+            Frame(each);
+        }
+        return done();
+    }
+
+    private UiButton? Button(string name) =>
+        Host.Scene!.FindComponents<UiButton>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy && b.IsInteractable);
+
+    /// <summary>Waits for the button to be on screen, then taps its middle as a player would.</summary>
+    public void Press(string name)
+    {
+        Assert.True(Until(() => Button(name) is not null, 10f), $"{SceneName}: {name} never came up");
+        var at = Button(name)!.ScreenRect.Center;
+        var input = (TouchInput)Host.Input;
+        input.SetPointer(TouchInput.MouseId, at, true);
+        Frame();
+        input.SetPointer(TouchInput.MouseId, at, false);
+        Frames(2);
+    }
+
+    public void WaitForPlay(string scene) =>
+        Assert.True(Until(() => SceneName == scene && GameManager.Instance is { IsGameStart: true, isTimeStart: true } gm && gm.Scene == Host.Scene, 30f),
+            $"{scene} never went live (in {SceneName})");
+
+    /// <summary>Looks down into the ground in front and fires, the shot that left a mark from an earlier scene.</summary>
+    public void ShootTheGround()
+    {
+        var cam = Host.Scene!.FindWithTag("Player")!.Find("MainCamera")!.Transform;
+        // Pitch the view to 25 degrees below the horizon through the look axis, a part of the way each frame.
+        Assert.True(Until(() => MathF.Abs(PitchDown(cam) - 25f) < 1f, 5f,
+            (_, h) => h.Input.SetAxis("Mouse Y", Math.Clamp((PitchDown(cam) - 25f) * 0.1f, -3f, 3f))), $"{SceneName}: could not look down");
+        Host.Input.SetAxis("Mouse Y", 0f);
+        Frames(75); // the gun ready again after the last shot
+        var marks = Host.Scene!.FindComponent<OzoObjectPool>()!.objRegistry.Where(e => e.prefab?.Name.StartsWith("Mark", StringComparison.Ordinal) == true).ToList();
+        int before = marks.Sum(e => e.nextActive);
+        Host.Input.SetButton("Fire", true);
+        Frame();
+        Host.Input.SetButton("Fire", false);
+        Frames(60);
+        Assert.True(marks.Sum(e => e.nextActive) != before || !Gm.IsGameStart, $"{SceneName}: the shot left no mark");
+    }
+
+    private static float PitchDown(Transform cam) => MathF.Asin(Math.Clamp(-cam.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
+
+    public void ShootABird()
+    {
+        int down = Gm.CurrentBreakBottles;
+        Assert.True(Until(() => Gm.CurrentBreakBottles > down || !Gm.IsGameStart, 60f, (_, _) => Hunter.Step(Step)),
+            $"{SceneName}: the hunter downed nothing");
+        Host.Input.SetButton("Fire", false);
+    }
+
+    public void Win()
+    {
+        Assert.True(Until(() => Gm.pnl_Complete!.ActiveSelf || Gm.pnl_Failed!.ActiveSelf, 400f, (_, _) => Hunter.Step(Step)), $"{SceneName}: never ended");
+        Host.Input.SetButton("Fire", false);
+        Assert.True(Gm.pnl_Complete!.ActiveSelf, $"{SceneName} was lost: {Gm.CurrentBreakBottles}/{Gm.TotalNumberOfBottles}");
+    }
+
+    public void LoseOnTime()
+    {
+        // The clock runs again once the dog is back; then it is run short, as two minutes of
+        // waiting add nothing to what is looked at here.
+        Assert.True(Until(() => Gm.isTimeStart, 60f), $"{SceneName}: play never resumed");
+        Gm.minutes = 0f;
+        Gm.seconds = 1f;
+        Assert.True(Until(() => Gm.pnl_Failed!.ActiveSelf, 5f), $"{SceneName}: the failure panel never came up");
+    }
+
+    /// <summary>Every copy the pool hands out belongs to the running scene, and each entry has just its own.</summary>
+    public void AssertPoolIsThisScenes()
+    {
+        var pool = Host.Scene!.FindComponent<OzoObjectPool>();
+        if (pool is null) return;
+        foreach (var entry in pool.objRegistry)
+        {
+            if (entry.prefab is null) continue;
+            Assert.Equal(entry.poolSize, entry.pooledObjs.Count);
+            Assert.All(entry.pooledObjs, o => Assert.Same(Host.Scene, o.Scene));
+        }
+    }
+}

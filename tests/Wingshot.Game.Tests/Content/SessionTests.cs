@@ -1,0 +1,110 @@
+using Wingshot.Game.Level;
+
+namespace Wingshot.Game.Tests.Content;
+
+/// <summary>
+/// Levels played again and again in one run, through the buttons a player uses: every way back
+/// into a level builds a new scene, and shots into it must only ever touch that scene.
+/// </summary>
+public class SessionTests
+{
+    private static readonly string[] Levels = ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6"];
+
+    private static void Hunt(Session s)
+    {
+        s.ShootTheGround();
+        s.ShootABird();
+        s.ShootTheGround();
+        s.AssertPoolIsThisScenes();
+    }
+
+    private static void PlayFromList(Session s, string level)
+    {
+        s.Press("Btn_" + level);
+        s.Press("Btn_PlayGame");
+        s.WaitForPlay(level);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void ALevelPlaysAgainThroughEveryButtonThatLeadsBackIntoIt(int index)
+    {
+        string level = Levels[index], next = Levels[Math.Min(index + 1, Levels.Length - 1)];
+        var s = new Session(level);
+        s.Host.Settings.SetInt(Prefs.UnlockLevel, Levels.Length - 1);
+        s.Host.Settings.SetInt(Prefs.PrivacyAgree, 1);
+        s.WaitForPlay(level);
+        Hunt(s);
+
+        s.Press("Btn_Paused");
+        s.Press("Btn_Restart");
+        s.WaitForPlay(level);
+        Hunt(s);
+
+        s.LoseOnTime();
+        s.Press("Btn_Restart");
+        s.WaitForPlay(level);
+        Hunt(s);
+
+        s.Win();
+        s.Press("Btn_NextLevel");
+        PlayFromList(s, next);
+        Hunt(s);
+
+        s.Press("Btn_Paused");
+        s.Press("Btn_MainMenu");
+        s.Press("Btn_Play");
+        s.Press("Btn_CarNext");
+        PlayFromList(s, level);
+        Hunt(s);
+    }
+
+    [Fact]
+    public void AFirstRunPlaysTheWholeCampaignInOrderThenBuysAGun()
+    {
+        var s = new Session("MainMenu");
+        s.Press("Btn_Agree"); // the privacy notice of a first run
+        s.Press("Btn_Play");
+        s.Press("Btn_CarNext");
+        PlayFromList(s, Levels[0]);
+        for (int i = 0; i < Levels.Length; i++)
+        {
+            s.Win();
+            Assert.Equal(i + 1, s.Host.Settings.GetInt(Prefs.UnlockLevel));
+            if (i + 1 == Levels.Length) break;
+            s.Press("Btn_NextLevel");
+            PlayFromList(s, Levels[i + 1]);
+        }
+        int points = s.Host.Settings.GetInt(Prefs.Score);
+        Assert.True(points > 0);
+
+        s.Press("Btn_MainMenu");
+        s.Press("Btn_Play");
+        s.Press("Btn_Next"); // the rifle
+        s.Press("Btn_Equip");
+        Assert.True(s.Host.Settings.GetInt(Prefs.Score) < points, "the rifle was not bought");
+        s.Press("Btn_CarBack");
+        s.Press("Btn_Play");
+    }
+
+    [Fact]
+    public void AfterTwentyLoadsThePoolHoldsOnlyItsOwnScenesCopies()
+    {
+        var s = new Session("Level3");
+        while (s.Loads < 20)
+        {
+            s.WaitForPlay("Level3");
+            s.ShootTheGround();
+            s.Press("Btn_Paused");
+            s.Press("Btn_Restart");
+        }
+        s.WaitForPlay("Level3");
+        s.ShootTheGround();
+        s.AssertPoolIsThisScenes();
+    }
+}
