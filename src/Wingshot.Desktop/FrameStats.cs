@@ -26,6 +26,15 @@ public sealed class FrameStats
     /// <summary>Median and 95th percentile of whole frames, in milliseconds (0 when nothing was recorded).</summary>
     public (double Median, double P95) Frame => (Percentile(_frame, 0.5), Percentile(_frame, 0.95));
 
+    /// <summary>The median of one part of the frame, in milliseconds.</summary>
+    public double Median(FramePart part) => Percentile(part switch
+    {
+        FramePart.Update => _update,
+        FramePart.Draw => _draw,
+        FramePart.Swap => _swap,
+        _ => _frame,
+    }, 0.5);
+
     /// <summary>The value below which a fraction <paramref name="p"/> of the samples lie (nearest rank).</summary>
     public static double Percentile(IReadOnlyList<double> samples, double p)
     {
@@ -49,4 +58,13 @@ public sealed class FrameStats
         Line("swap:", _swap);
         return s.ToString();
     }
+}
+
+/// <summary>A part of a frame as <see cref="FrameStats"/> keeps it.</summary>
+public enum FramePart
+{
+    Frame,
+    Update,
+    Draw,
+    Swap,
 }
