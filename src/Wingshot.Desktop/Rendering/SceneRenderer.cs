@@ -10,8 +10,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Wingshot.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's <see cref="RenderWorld"/> with raylib: sky first, then opaque ground, static
-/// batches and models, then bullet marks, then water and blended things back to front, then
+/// Draws a scene's <see cref="RenderWorld"/> with raylib: opaque ground, static batches and models,
+/// then bullet marks, then the sky behind them, then water and blended things back to front, then
 /// tracers and particles. Allocates nothing per frame
 /// once every mesh has been uploaded.
 /// </summary>
@@ -104,8 +104,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
 
+        _transparentCount = 0;
+        var terrains = world.Terrains;
+        for (int i = 0; i < terrains.Count; i++)
+        {
+            var t = terrains[i];
+            var m = t.Transform.WorldMatrix;
+            float scale = MaxScale(m);
+            var pieces = _gpu.Pieces(t.Mesh, _sceneMeshes);
+            SetColor(EngineColor.White, 0f, Vector3.Zero);
+            var rm = ViewMath.ToRaylib(m);
+            foreach (var piece in pieces)
+            {
+                if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale)) continue;
+                Raylib.DrawMesh(piece.Mesh, _litMat, rm);
+                DrawCalls++;
+            }
+        }
+
+        DrawStatic(world);
+        var models = world.Models;
+        for (int i = 0; i < models.Count; i++) DrawModel(models[i]);
+        // Marks lie on what was just drawn: blended over it, before the water and anything see-through.
+        DrawCalls += _effects.DrawDecals(world, _frustum);
+
+        // The sky sits on the far plane and is drawn after what stands in front of it, so only the pixels
+        // left uncovered are shaded (the depth test passes where nothing was drawn).
         if (camera.DrawSky && sky is not null)
         {
+            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
@@ -115,34 +142,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
-        _transparentCount = 0;
-        var terrains = world.Terrains;
-        for (int i = 0; i < terrains.Count; i++)
-        {
-            var t = terrains[i];
-            SetColor(EngineColor.White, 0f, Vector3.Zero);
-            Raylib.DrawMesh(_gpu.Get(t.Mesh, _sceneMeshes), _litMat, ViewMath.ToRaylib(t.Transform.WorldMatrix));
-            DrawCalls++;
-        }
-
-        DrawStatic(world);
-        var models = world.Models;
-        for (int i = 0; i < models.Count; i++) DrawModel(models[i]);
-        // Marks lie on what was just drawn: blended over it, before the water and anything see-through.
-        DrawCalls += _effects.DrawDecals(world, _frustum);
-
         var waters = world.Waters;
         for (int i = 0; i < waters.Count; i++)
         {
             var w = waters[i];
             var m = w.Transform.WorldMatrix;
-            AddTransparent(new TransparentDraw
+            float scale = MaxScale(m), distance = Vector3.DistanceSquared(m.Translation, _cameraPos) + w.Size.LengthSquared() * 0.25f;
+            foreach (var piece in _gpu.Pieces(w.Mesh, _sceneMeshes))
             {
-                Distance = Vector3.DistanceSquared(m.Translation, _cameraPos) + w.Size.LengthSquared() * 0.25f,
-                Mesh = _gpu.Get(w.Mesh, _sceneMeshes),
-                World = m,
-                Water = w,
-            });
+                // Waves lift the surface a little above its flat grid.
+                if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale + w.WaveSize * 1.5f)) continue;
+                AddTransparent(new TransparentDraw { Distance = distance, Mesh = piece.Mesh, World = m, Water = w });
+            }
         }
         DrawTransparent(time);
         DrawCalls += _effects.DrawStreaks(world, _cameraPos, _frustum);
@@ -178,12 +189,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = list[i];
             if (!_frustum.Visible(b.Mesh.Center, b.Mesh.Radius)) continue;
-            if (b.Material.IsTransparent)
+            bool transparent = b.Material.IsTransparent;
+            if (!transparent) SetMaterial(b.Material);
+            foreach (var piece in _gpu.Pieces(b.Mesh))
             {
-                AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(b.Mesh.Center, _cameraPos), Mesh = _gpu.Get(b.Mesh), World = Matrix4x4.Identity, Material = b.Material });
-                continue;
+                if (!_frustum.Visible(piece.Center, piece.Radius)) continue;
+                if (transparent)
+                    AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(piece.Center, _cameraPos), Mesh = piece.Mesh, World = Matrix4x4.Identity, Material = b.Material });
+                else
+                {
+                    Raylib.DrawMesh(piece.Mesh, _litMat, ViewMath.ToRaylib(Matrix4x4.Identity));
+                    DrawCalls++;
+                }
             }
-            DrawOpaque(_gpu.Get(b.Mesh), b.Material, Matrix4x4.Identity);
         }
     }
 
