@@ -54,7 +54,7 @@ internal static class ModelsBench
         var draws = new List<(Mesh Mesh, Matrix4x4 M)>();
         var field = typeof(SceneRenderer).GetField("_gpu", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         var gpu = (GpuMeshes)field.GetValue(renderer)!;
-        var litField = typeof(SceneRenderer).GetField("_litMat", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var litField = typeof(SceneRenderer).GetField("_plainMat", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         var lit = (Raylib_cs.Material)litField.GetValue(renderer)!;
         foreach (var r in world.Models)
         {

@@ -20,8 +20,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _gpu = new();
     private readonly ParticleRenderer _particles = new();
     private readonly EffectRenderer _effects;
-    private readonly ShaderProgram _lit, _sky, _water;
-    private RlMaterial _litMat, _skyMat, _waterMat;
+    private readonly ShaderProgram _plainLit, _pointLit, _sky, _water;
+    private RlMaterial _plainMat, _pointMat, _skyMat, _waterMat;
+    // The lit program of this frame: the one with per-pixel point lights only while there are any.
+    private ShaderProgram _lit;
+    private RlMaterial _litMat;
     private readonly Mesh _skyMesh;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
@@ -39,10 +42,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Loads the shaders; needs an open window.</summary>
     public SceneRenderer()
     {
-        _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _plainLit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _pointLit = new ShaderProgram(ShaderSources.LitPointVertex, ShaderSources.LitPointFragment);
+        _lit = _plainLit;
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _water = new ShaderProgram(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
-        _litMat = MakeMaterial(_lit.Shader);
+        _plainMat = MakeMaterial(_plainLit.Shader);
+        _pointMat = MakeMaterial(_pointLit.Shader);
+        _litMat = _plainMat;
         _skyMat = MakeMaterial(_sky.Shader);
         _waterMat = MakeMaterial(_water.Shader);
         _effects = new EffectRenderer(_particles.Sprites);
@@ -59,6 +66,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Tracers drawn in the last frame.</summary>
     public int StreaksDrawn => _effects.StreaksDrawn;
+
+    /// <summary>Triangles of the meshes sent in the last frame (particles and marks aside).</summary>
+    public int TrianglesDrawn { get; private set; }
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -77,6 +87,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var world = scene.Rendering();
         var camera = world.MainCamera;
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         if (camera is null)
         {
             Raylib.ClearBackground(RenderUtil.ToRl(_fallbackClear));
@@ -95,10 +106,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightDir = sun is not null ? sun.Transform.Forward : new Vector3(0.3f, -0.6f, 0.5f);
         var toSun = -Vector3.Normalize(lightDir);
         var sunColor = sun is not null ? Scale(sun.Color, sun.Intensity) : new Vector3(1f, 0.97f, 0.9f);
+        UseLit(CountPointLights(world) > 0 ? _pointLit : _plainLit);
         SetFrameUniforms(_lit, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_sky, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_water, world, sky, toSun, sunColor, lightDir);
-        SetLights(world);
+        if (_lit == _pointLit) SetLights(world);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
@@ -118,6 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale)) continue;
                 Raylib.DrawMesh(piece.Mesh, _litMat, rm);
+                TrianglesDrawn += piece.Mesh.TriangleCount;
                 DrawCalls++;
             }
         }
@@ -137,6 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
             Raylib.DrawMesh(_skyMesh, _skyMat, ViewMath.ToRaylib(skyWorld));
+            TrianglesDrawn += _skyMesh.TriangleCount;
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -199,6 +213,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 else
                 {
                     Raylib.DrawMesh(piece.Mesh, _litMat, ViewMath.ToRaylib(Matrix4x4.Identity));
+                    TrianglesDrawn += piece.Mesh.TriangleCount;
                     DrawCalls++;
                 }
             }
@@ -241,6 +256,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         SetMaterial(material);
         Raylib.DrawMesh(mesh, _litMat, ViewMath.ToRaylib(world));
+        TrianglesDrawn += mesh.TriangleCount;
         DrawCalls++;
     }
 
@@ -288,6 +304,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetShaderValue(_water.Shader, _water.Shallow, w.ShallowColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(_water.Shader, _water.Deep, w.DeepColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.DrawMesh(d.Mesh, _waterMat, ViewMath.ToRaylib(d.World));
+                TrianglesDrawn += d.Mesh.TriangleCount;
                 Rlgl.EnableBackfaceCulling();
             }
             else if (d.Material is { } m)
@@ -296,6 +313,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
                 SetMaterial(m);
                 Raylib.DrawMesh(d.Mesh, _litMat, ViewMath.ToRaylib(d.World));
+                TrianglesDrawn += d.Mesh.TriangleCount;
                 if (additive) Raylib.EndBlendMode();
             }
             DrawCalls++;
@@ -328,6 +346,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, s.FogRange, range, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, s.FogColor, fog is not null ? Rgb(fog.Color) : Vector3.Zero, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, s.FogMatchSky, fog is not null && fog.MatchSky ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private void UseLit(ShaderProgram program)
+    {
+        if (program == _lit) return;
+        _lit = program;
+        _litMat = program == _pointLit ? _pointMat : _plainMat;
+        // Uniforms belong to a program: what was set on the other one says nothing about this one.
+        _lastUnlit = -1f;
+        _lastEmission = new Vector3(-1f);
+    }
+
+    private static int CountPointLights(RenderWorld world)
+    {
+        int n = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Kind != LightKind.Directional) n++;
+        return n;
     }
 
     private void SetLights(RenderWorld world)
@@ -363,7 +400,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu.Dispose();
         _particles.Dispose();
-        _lit.Dispose();
+        _plainLit.Dispose();
+        _pointLit.Dispose();
         _sky.Dispose();
         _water.Dispose();
     }
