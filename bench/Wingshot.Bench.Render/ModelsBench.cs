@@ -52,10 +52,8 @@ internal static class ModelsBench
         // Bare: the same uploaded meshes, same shader and material, matrices computed up front.
         var world = scene.Rendering();
         var draws = new List<(Mesh Mesh, Matrix4x4 M)>();
-        var field = typeof(SceneRenderer).GetField("_gpu", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        var gpu = (GpuMeshes)field.GetValue(renderer)!;
-        var litField = typeof(SceneRenderer).GetField("_plainMat", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        var lit = (Raylib_cs.Material)litField.GetValue(renderer)!;
+        var gpu = renderer.Meshes;
+        var lit = renderer.LitMaterial;
         foreach (var r in world.Models)
         {
             var parts = gpu.Get(r.Model!);

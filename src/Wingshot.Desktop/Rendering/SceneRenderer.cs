@@ -20,18 +20,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _gpu = new();
     private readonly ParticleRenderer _particles = new();
     private readonly EffectRenderer _effects;
-    private readonly ShaderProgram _plainLit, _pointLit, _sky, _water;
-    private RlMaterial _plainMat, _pointMat, _skyMat, _waterMat;
-    // The lit program of this frame: the one with per-pixel point lights only while there are any.
-    private ShaderProgram _lit;
-    private RlMaterial _litMat;
+    private readonly ShaderProgram _sky, _water;
+    private RlMaterial _skyMat, _waterMat;
+    private readonly LitProgram _plain, _point, _plainMany, _pointMany;
+    // The lit programs of this frame, for one mesh and for many copies of one: with per-pixel point lights only while there are any.
+    private LitProgram _lit, _litMany;
+    private readonly InstanceGroups _groups = new();
     private readonly Mesh _skyMesh;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private Frustum _frustum;
     private Vector3 _cameraPos;
-    private float _lastUnlit = -1f;
-    private Vector3 _lastEmission = new(-1f);
     private int _staticVersion = -1;
     private readonly List<MeshData> _staticMeshes = [];
     // Terrain and water meshes belong to their scene (model meshes are shared assets): freed when it goes.
@@ -42,14 +41,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Loads the shaders; needs an open window.</summary>
     public SceneRenderer()
     {
-        _plainLit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _pointLit = new ShaderProgram(ShaderSources.LitPointVertex, ShaderSources.LitPointFragment);
-        _lit = _plainLit;
+        _plain = new LitProgram(ShaderSources.Lit(pointLights: false, instanced: false), ShaderSources.LitFragment(pointLights: false), false);
+        _point = new LitProgram(ShaderSources.Lit(pointLights: true, instanced: false), ShaderSources.LitFragment(pointLights: true), false);
+        _plainMany = new LitProgram(ShaderSources.Lit(pointLights: false, instanced: true), ShaderSources.LitFragment(pointLights: false), true);
+        _pointMany = new LitProgram(ShaderSources.Lit(pointLights: true, instanced: true), ShaderSources.LitFragment(pointLights: true), true);
+        _lit = _plain;
+        _litMany = _plainMany;
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _water = new ShaderProgram(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
-        _plainMat = MakeMaterial(_plainLit.Shader);
-        _pointMat = MakeMaterial(_pointLit.Shader);
-        _litMat = _plainMat;
         _skyMat = MakeMaterial(_sky.Shader);
         _waterMat = MakeMaterial(_water.Shader);
         _effects = new EffectRenderer(_particles.Sprites);
@@ -69,6 +68,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Triangles of the meshes sent in the last frame (particles and marks aside).</summary>
     public int TrianglesDrawn { get; private set; }
+
+    /// <summary>The plain lit material and the uploaded meshes, for the benchmark's bare loop.</summary>
+    internal RlMaterial LitMaterial => _plain.Material;
+
+    internal GpuMeshes Meshes => _gpu;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -106,11 +110,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightDir = sun is not null ? sun.Transform.Forward : new Vector3(0.3f, -0.6f, 0.5f);
         var toSun = -Vector3.Normalize(lightDir);
         var sunColor = sun is not null ? Scale(sun.Color, sun.Intensity) : new Vector3(1f, 0.97f, 0.9f);
-        UseLit(CountPointLights(world) > 0 ? _pointLit : _plainLit);
-        SetFrameUniforms(_lit, world, sky, toSun, sunColor, lightDir);
+        bool points = CountPointLights(world) > 0;
+        _lit = points ? _point : _plain;
+        _litMany = points ? _pointMany : _plainMany;
+        SetFrameUniforms(_lit.Program, world, sky, toSun, sunColor, lightDir);
+        SetFrameUniforms(_litMany.Program, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_sky, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_water, world, sky, toSun, sunColor, lightDir);
-        if (_lit == _pointLit) SetLights(world);
+        if (points)
+        {
+            SetLights(_lit.Program, world);
+            SetLights(_litMany.Program, world);
+        }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
@@ -124,12 +135,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = t.Transform.WorldMatrix;
             float scale = MaxScale(m);
             var pieces = _gpu.Pieces(t.Mesh, _sceneMeshes);
-            SetColor(EngineColor.White, 0f, Vector3.Zero);
+            _lit.Set(EngineColor.White, 0f, Vector3.Zero);
             var rm = ViewMath.ToRaylib(m);
             foreach (var piece in pieces)
             {
                 if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale)) continue;
-                Raylib.DrawMesh(piece.Mesh, _litMat, rm);
+                Raylib.DrawMesh(piece.Mesh, _lit.Material, rm);
                 TrianglesDrawn += piece.Mesh.TriangleCount;
                 DrawCalls++;
             }
@@ -138,6 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawStatic(world);
         var models = world.Models;
         for (int i = 0; i < models.Count; i++) DrawModel(models[i]);
+        DrawGroups();
         // Marks lie on what was just drawn: blended over it, before the water and anything see-through.
         DrawCalls += _effects.DrawDecals(world, _frustum);
 
@@ -204,7 +216,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = list[i];
             if (!_frustum.Visible(b.Mesh.Center, b.Mesh.Radius)) continue;
             bool transparent = b.Material.IsTransparent;
-            if (!transparent) SetMaterial(b.Material);
+            if (!transparent) _lit.Set(b.Material);
             foreach (var piece in _gpu.Pieces(b.Mesh))
             {
                 if (!_frustum.Visible(piece.Center, piece.Radius)) continue;
@@ -212,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(piece.Center, _cameraPos), Mesh = piece.Mesh, World = Matrix4x4.Identity, Material = b.Material });
                 else
                 {
-                    Raylib.DrawMesh(piece.Mesh, _litMat, ViewMath.ToRaylib(Matrix4x4.Identity));
+                    Raylib.DrawMesh(piece.Mesh, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
                     TrianglesDrawn += piece.Mesh.TriangleCount;
                     DrawCalls++;
                 }
@@ -243,7 +255,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (material is null) continue;
                 if (material.IsTransparent)
                     AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(centre, _cameraPos), Mesh = gpu[p][m], World = world, Material = material });
-                else DrawOpaque(gpu[p][m], material, world);
+                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world));
             }
         }
     }
@@ -252,33 +264,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
-    private void DrawOpaque(Mesh mesh, EngineMaterial material, in Matrix4x4 world)
+    // Opaque model meshes gathered this frame, drawn once per mesh and material: as one instanced draw when several share them.
+    private void DrawGroups()
     {
-        SetMaterial(material);
-        Raylib.DrawMesh(mesh, _litMat, ViewMath.ToRaylib(world));
-        TrianglesDrawn += mesh.TriangleCount;
-        DrawCalls++;
-    }
-
-    private void SetMaterial(EngineMaterial material)
-    {
-        var emission = material.TryGetColor("_EmissionColor", out var e) ? new Vector3(e.R, e.G, e.B) : Vector3.Zero;
-        SetColor(material.Color, material.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 1f : 0f, emission);
-    }
-
-    private void SetColor(EngineColor color, float unlit, Vector3 emission)
-    {
-        _litMat.Maps[0].Color = RenderUtil.ToRl(color);
-        if (unlit != _lastUnlit)
+        for (int i = 0; i < _groups.Count; i++)
         {
-            Raylib.SetShaderValue(_lit.Shader, _lit.Unlit, unlit, ShaderUniformDataType.Float);
-            _lastUnlit = unlit;
+            ref var g = ref _groups[i];
+            if (g.Count == 1)
+            {
+                _lit.Set(g.Material!);
+                Raylib.DrawMesh(g.Mesh, _lit.Material, g.Worlds[0]);
+            }
+            else
+            {
+                _litMany.Set(g.Material!);
+                fixed (Matrix4x4* worlds = g.Worlds) Raylib.DrawMeshInstanced(g.Mesh, _litMany.Material, worlds, g.Count);
+            }
+            TrianglesDrawn += g.Mesh.TriangleCount * g.Count;
+            DrawCalls++;
         }
-        if (emission != _lastEmission)
-        {
-            Raylib.SetShaderValue(_lit.Shader, _lit.Emission, emission, ShaderUniformDataType.Vec3);
-            _lastEmission = emission;
-        }
+        _groups.Clear();
     }
 
     private void AddTransparent(in TransparentDraw d)
@@ -311,8 +316,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 bool additive = m.Shader == ShaderKind.Additive;
                 if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
-                SetMaterial(m);
-                Raylib.DrawMesh(d.Mesh, _litMat, ViewMath.ToRaylib(d.World));
+                _lit.Set(m);
+                Raylib.DrawMesh(d.Mesh, _lit.Material, ViewMath.ToRaylib(d.World));
                 TrianglesDrawn += d.Mesh.TriangleCount;
                 if (additive) Raylib.EndBlendMode();
             }
@@ -348,16 +353,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, s.FogMatchSky, fog is not null && fog.MatchSky ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    private void UseLit(ShaderProgram program)
-    {
-        if (program == _lit) return;
-        _lit = program;
-        _litMat = program == _pointLit ? _pointMat : _plainMat;
-        // Uniforms belong to a program: what was set on the other one says nothing about this one.
-        _lastUnlit = -1f;
-        _lastEmission = new Vector3(-1f);
-    }
-
     private static int CountPointLights(RenderWorld world)
     {
         int n = 0;
@@ -367,7 +362,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
-    private void SetLights(RenderWorld world)
+    private static void SetLights(ShaderProgram lit, RenderWorld world)
     {
         Span<Vector4> pos = stackalloc Vector4[4];
         Span<Vector4> col = stackalloc Vector4[4];
@@ -384,11 +379,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             dir[n] = new Vector4(l.Transform.Forward, 0f);
             n++;
         }
-        Raylib.SetShaderValue(_lit.Shader, _lit.LightCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit.Shader, lit.LightCount, n, ShaderUniformDataType.Int);
         if (n == 0) return;
-        Raylib.SetShaderValueV(_lit.Shader, _lit.LightPos, pos, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_lit.Shader, _lit.LightColor, col, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_lit.Shader, _lit.LightDir, dir, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(lit.Shader, lit.LightPos, pos, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(lit.Shader, lit.LightColor, col, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(lit.Shader, lit.LightDir, dir, ShaderUniformDataType.Vec4, n);
     }
 
     private static Vector3 Scale(EngineColor c, float k) => new(c.R * k, c.G * k, c.B * k);
@@ -400,8 +395,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu.Dispose();
         _particles.Dispose();
-        _plainLit.Dispose();
-        _pointLit.Dispose();
+        _plain.Dispose();
+        _point.Dispose();
+        _plainMany.Dispose();
+        _pointMany.Dispose();
         _sky.Dispose();
         _water.Dispose();
     }

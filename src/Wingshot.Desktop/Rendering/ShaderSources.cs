@@ -45,15 +45,19 @@ internal static class ShaderSources
     // costs a multiply-add: faces are flat, so sun and sky light are the same across a face, and fog changes
     // slowly with distance. Faces seen from behind are culled, so only the front is lit. The variant with
     // POINT_LIGHTS also lights nearby point and spot lights (a muzzle flash) per pixel; it is used only in
-    // frames that have such lights.
+    // frames that have such lights. With INSTANCED each copy's model matrix comes as a vertex attribute.
     private const string LitVertexBody = SkyCommon + """
 
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 mvp;        // with INSTANCED: view and projection only
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform vec3 emission;
         uniform float unlit;
         out vec4 fragColor;
@@ -66,8 +70,15 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef INSTANCED
+            vec3 pos = (instanceTransform * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * vec4(pos, 1.0);
+        #else
             vec3 pos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
             vec4 fog = fogAt(pos);
             float keep = 1.0 - fog.a;
             vec3 light = vec3(1.0), rim = vec3(0.0);
@@ -88,7 +99,6 @@ internal static class ShaderSources
             fragPos = vec4(pos, unlit < 0.5 ? keep : 0.0);
             fragNormal = n;
         #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -131,10 +141,10 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitVertex = "#version 330\n" + LitVertexBody;
-    public const string LitFragment = "#version 330\n" + LitFragmentBody;
-    public const string LitPointVertex = "#version 330\n#define POINT_LIGHTS\n" + LitVertexBody;
-    public const string LitPointFragment = "#version 330\n#define POINT_LIGHTS\n" + LitFragmentBody;
+    public static string Lit(bool pointLights, bool instanced) =>
+        "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + (instanced ? "#define INSTANCED\n" : "") + LitVertexBody;
+
+    public static string LitFragment(bool pointLights) => "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + LitFragmentBody;
 
     public const string SkyVertex = """
         #version 330
