@@ -11,6 +11,7 @@ internal sealed class ScaledTarget : IDisposable
 {
     private RenderTexture2D _target;
     private bool _loaded, _active;
+    private int _width, _height;
 
     /// <summary>The fraction of the window's width and height drawn; clamped to what still makes a picture.</summary>
     public float Scale { get; set; } = 1f;
@@ -21,6 +22,7 @@ internal sealed class ScaledTarget : IDisposable
         float scale = GraphicsChoice.ClampScale(Scale);
         _active = scale < 0.999f;
         if (!_active) return (width, height);
+        (_width, _height) = (width, height);
         int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
         if (!_loaded || _target.Texture.Width != w || _target.Texture.Height != h)
         {
@@ -33,7 +35,7 @@ internal sealed class ScaledTarget : IDisposable
         return (w, h);
     }
 
-    /// <summary>Ends the scene and, when it was drawn small, stretches it over the window.</summary>
+    /// <summary>Ends the scene and, when it was drawn small, stretches it over the size given to <see cref="Begin"/> (the interface's pixels).</summary>
     public void End()
     {
         if (!_active) return;
@@ -42,7 +44,7 @@ internal sealed class ScaledTarget : IDisposable
         // Blended things leave the picture's alpha below one; the window takes its colours as they are.
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
+            new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
