@@ -25,7 +25,8 @@ public static class CommandLine
             AssetsRoot = assetsRoot,
             ComponentAssemblies = [typeof(Wingshot.Game.GameAssembly).Assembly],
         });
-        if (host.Settings.Notice is { } notice) error.WriteLine(notice);
+        foreach (var notice in host.Settings.Notices) error.WriteLine(notice);
+        host.Settings.NoticeAdded += error.WriteLine;
 
         var scene = options.Scene ?? (host.Assets.SceneExists("MainMenu") ? "MainMenu" : "Sandbox");
         if (!host.Assets.SceneExists(scene))

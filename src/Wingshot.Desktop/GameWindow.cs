@@ -58,6 +58,7 @@ public static class GameWindow
         int code = 0;
         SceneRenderer? renderer = null;
         UiRenderer? ui = null;
+        NoticeBanner? notices = null;
         AudioOutput? audio = null;
         var reader = new DeviceReader();
         try
@@ -67,6 +68,7 @@ public static class GameWindow
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = new SceneRenderer();
             ui = new UiRenderer();
+            notices = new NoticeBanner(host.Settings);
             audio = AudioOutput.Open(host, options.Mute, error);
             var input = host.Input as TouchInput ?? throw new InvalidOperationException("The host has no touch input to feed.");
             bool scripted = options.Screenshot is not null || options.Frames is not null;
@@ -125,6 +127,7 @@ public static class GameWindow
                     ui.Draw(scene);
                 }
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
+                notices.Draw(rw, rh, dt);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
                 if (timing)
                 {
@@ -151,6 +154,7 @@ public static class GameWindow
         {
             reader.SetCaptured(false);
             audio?.Dispose();
+            notices?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();

@@ -17,7 +17,7 @@ public sealed partial class GameManager
             txt_BottleScore.Text = text;
         }
         if (txt_TScore is not null) txt_TScore.Text = text;
-        Settings.SetInt(Prefs.Score, Settings.GetInt(Prefs.Score, 0) + _Score);
+        Settings.AddInt(Prefs.Score, _Score); // stops at the top of the range rather than wrapping to a debt
         if (AsApplaus is not null) AsApplaus.Enabled = true;
         if (AsEffect is not null) AsEffect.Enabled = true;
         _FPSPlayer?.FncGoodShot();

@@ -106,6 +106,19 @@ public class LevelControllerTests
         Assert.DoesNotContain(w.Player.GoodShot, g => g.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, 30, int.MaxValue)]
+    [InlineData(int.MaxValue, 5, int.MaxValue)]
+    [InlineData(int.MaxValue - 30, 30, int.MaxValue)]
+    public void StoredPointsStopAtTheTopInsteadOfWrappingToADebt(int stored, int kill, int after)
+    {
+        using var w = new LevelWorld(minutes: 2);
+        w.Host.Settings.SetInt(Prefs.Score, stored);
+        w.GoLive();
+        w.Gm.FnActiveScore(kill);
+        Assert.Equal(after, w.Host.Settings.GetInt(Prefs.Score));
+    }
+
     [Fact]
     public void TheDogsFetchHoldsTheCountdownAndTheDeliveryOfTheLastBirdWins()
     {
