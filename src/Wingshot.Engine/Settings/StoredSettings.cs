@@ -205,7 +205,10 @@ public sealed class StoredSettings
             bool onDisk = disk.TryGetValue(key, out var theirs);
             result[key] = RuleFor(key) switch
             {
-                SettingMerge.Total => Saturate((long)theirs + mine - was),
+                // Two copies spending the same points at once must not leave a total below zero.
+                SettingMerge.Total => theirs >= 0 && mine >= 0 && was >= 0
+                    ? Math.Max(0, Saturate((long)theirs + mine - was))
+                    : Saturate((long)theirs + mine - was),
                 SettingMerge.Highest when onDisk => Math.Max(theirs, mine),
                 _ => mine,
             };
