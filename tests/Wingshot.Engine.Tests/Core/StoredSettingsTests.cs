@@ -256,6 +256,17 @@ public class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void TwoCopiesSpendingTheSamePointsLeaveNoneRatherThanADebt()
+    {
+        var s = Open();
+        s.SetInt("Score", 100);
+        var other = Open();
+        s.SetInt("Score", s.GetInt("Score") - 80);
+        other.SetInt("Score", other.GetInt("Score") - 80);
+        Assert.Equal(0, Open().GetInt("Score"));
+    }
+
+    [Fact]
     public void DefaultPathFollowsXdgDataHome()
     {
         var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
