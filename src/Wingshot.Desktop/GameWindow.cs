@@ -72,6 +72,8 @@ public static class GameWindow
             bool scripted = options.Screenshot is not null || options.Frames is not null;
             var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
             var mapper = new InputMapper(input) { MouseLookEnabled = remembered.MouseLook };
+            // The touch controls wait for a touch; a scripted picture keeps the whole screen.
+            if (!scripted) input.TouchControlsShown = false;
             var device = new DeviceFrame();
             var menu = new MenuFocus();
             var display = host.GetService<Display>();

@@ -266,4 +266,36 @@ public class InputMapperTests
         Assert.Equal((new Vector2(40, 50), TouchPhase.Ended), (touch.Position, touch.Phase));
         Assert.False(_input.GetButton("Fire"));    // off play a click is no shot
     }
+
+    [Fact]
+    public void The_touch_controls_show_after_a_touch_and_go_when_another_device_is_used()
+    {
+        void Touch()
+        {
+            _f.TouchCount = 1;
+            _f.TouchIds[0] = 7;
+            _f.TouchPositions[0] = new Vector2(300, 300);
+            _f.MouseDelta = new Vector2(5, 0);     // a touchscreen may drag the mouse along: no matter
+            Frame(live: true);
+            _f.TouchCount = 0;
+            Frame(live: true);
+            Assert.True(_input.TouchControlsShown);
+        }
+        var uses = new Action[]
+        {
+            () => _f.MouseDelta = new Vector2(0, 3),
+            () => _f.Wheel = -1,
+            () => _f.Presses[(int)Key.W] = 1,
+            () => { _f.PadAvailable = true; _f.LeftStick = new Vector2(0.6f, 0); },
+        };
+        foreach (var use in uses)
+        {
+            Touch();
+            use();
+            Frame(live: true);
+            Assert.False(_input.TouchControlsShown);
+            _f.Clear();
+            _f.PadAvailable = false;
+        }
+    }
 }

@@ -154,7 +154,27 @@ public sealed class InputMapper(TouchInput input)
         _lastPad = pad;
 
         FeedTouches(f);
+        ShowTouchControlsFor(f);
         return commands;
+    }
+
+    /// <summary>
+    /// The touch controls show after a touch and go when the mouse, a key or the pad is used;
+    /// while a finger is down the mouse a touchscreen may move along with it does not count.
+    /// </summary>
+    private void ShowTouchControlsFor(DeviceFrame f)
+    {
+        if (f.TouchCount > 0)
+        {
+            Input.TouchControlsShown = true;
+            return;
+        }
+        bool other = f.MouseDelta != Vector2.Zero || f.Wheel != 0f;
+        for (int k = 0; k < f.Keys.Length && !other; k++) other = f.Keys[k] || f.Presses[k] > 0;
+        if (f.PadAvailable)
+            other |= f.Pad != PadButtons.None || f.LeftStick.LengthSquared() > 0.09f || f.RightStick.LengthSquared() > 0.09f
+                || f.LeftTrigger > 0.3f || f.RightTrigger > 0.3f;
+        if (other) Input.TouchControlsShown = false;
     }
 
     private bool Pressed(PadButtons now, PadButtons b) => (now & b) != 0 && (_lastPad & b) == 0;

@@ -59,6 +59,12 @@ public sealed class TouchInput : InputState
     /// <summary>Makes the input with the standard bindings (see <see cref="BindStandardKeys"/>).</summary>
     public TouchInput() => BindStandardKeys();
 
+    /// <summary>
+    /// Whether the on-screen touch controls should show: the player is playing by touch. A
+    /// backend with a mouse, keys or a pad clears it while those are used and sets it on a touch.
+    /// </summary>
+    public bool TouchControlsShown { get; set; } = true;
+
     /// <summary>Receives pointer changes each frame (the widget event system); null drops them.</summary>
     public IPointerRouter? Router { get; set; }
 
