@@ -1,0 +1,58 @@
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Engine.Physics;
+using Wingshot.Game.Targets;
+using Wingshot.Game.Tests.Level;
+
+namespace Wingshot.Game.Tests.Targets;
+
+public class SwimmingTests
+{
+    [Fact]
+    public void OverTheWaterTheDogSwimsLowAndLevelThenClimbsOutWithTheBird()
+    {
+        using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
+        var dog = w.Gm._DogHandler!;
+        dog._RunSpeed = 5f;
+        dog.TargetGetDistance = 0.5f;
+        var mouth = w.Host.Scene!.CreateObject("MouthDuck", dog.Owner);
+        mouth.SetActive(false);
+        dog._mouthDuck = mouth;
+        // Ground under the dog's spot, a pond from z = 3 on with its surface at y = 0, and a bird sunk in it.
+        var bank = w.Host.Scene.CreateObject("Bank");
+        bank.Transform.LocalPosition = new Vector3(0, -0.5f, -5);
+        bank.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 16) });
+        var pond = w.Host.Scene.CreateObject("Pond");
+        pond.Tag = "Water";
+        pond.Transform.LocalPosition = new Vector3(0, -0.25f, 12);
+        pond.AddComponent(new BoxCollider { Size = new Vector3(40, 0.5f, 18), IsTrigger = true });
+        w.Obj("Bucket").Transform.Position = new Vector3(-3, 0, 0);
+        w.GoLive();
+        var bird = new SceneObject("Bird") { Tag = "Duck", Layer = 15 };
+        bird.Transform.LocalPosition = new Vector3(0, -0.4f, 10);
+        new SceneObject("Splash").SetParent(bird, false);
+        var duck = new DuckHandler { _Score = 10, EBirdsName = BirdsName.Duck };
+        bird.AddComponent(duck);
+        w.Host.Scene.Add(bird);
+        var start = dog.Transform.Position;
+
+        duck.FncDuckDie();
+        w.Gm.KillBirdsName = BirdsName.Duck;
+        w.Gm.FncGetDieDuck(bird);
+        Assert.True(w.Runner.RunUntil(_ => dog.Transform.Position.Z > 6f, 300));
+        Assert.True(dog.IsSwimming);
+        Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 300));
+        var at = dog.Transform.Position;
+        Assert.Equal(-dog.SwimDepth, at.Y, 3);                   // sunk in to swimming depth
+        Assert.True(Vector2.Distance(new(at.X, at.Z), new(0, 10)) <= 0.5001f, $"dog {at}");
+        Assert.True(MathF.Abs(dog.Transform.Forward.Y) < 1e-3f);  // level, not nosing down at the sunk bird
+
+        dog.FncActiveDuck();                                      // picked up: back to the bucket
+        Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 400));
+        Assert.False(dog.IsSwimming);
+        Assert.True(dog.Transform.Position.Y >= -0.001f, $"dog {dog.Transform.Position} is under the bank");
+        dog.FncActiveDuck();
+        Assert.Equal(start, dog.Transform.Position);
+        Assert.Equal(1, w.Gm.DuckCount);
+    }
+}
