@@ -55,4 +55,42 @@ public class SwimmingTests
         Assert.Equal(start, dog.Transform.Position);
         Assert.Equal(1, w.Gm.DuckCount);
     }
+
+    [Fact]
+    public void ASwimmingDuckPaddlesAboutNearItsStartTurningGentlyAndStopsWhenShot()
+    {
+        using var w = new LevelWorld();
+        var bird = new SceneObject("Duck") { Tag = "Duck", Layer = 15 };
+        var start = new Vector3(2, -0.36f, 12);
+        bird.Transform.LocalPosition = start;
+        var duck = new DuckHandler { isIdle = true };
+        bird.AddComponent(duck);
+        var paddle = new PaddleAbout { Range = 2f, Speed = 0.4f, TurnRate = 40f, RestMin = 0.5f, RestMax = 1f };
+        bird.AddComponent(paddle);
+        w.Host.Scene!.Add(bird);
+
+        float farthest = 0f, path = 0f;
+        var last = bird.Transform.Position;
+        var lastForward = bird.Transform.Forward;
+        for (int i = 0; i < 50 * 60; i++)
+        {
+            w.Runner.Run(1);
+            var p = bird.Transform.Position;
+            Assert.Equal(start.Y, p.Y, 4);
+            float fromStart = Vector2.Distance(new(p.X, p.Z), new(start.X, start.Z));
+            Assert.True(fromStart <= paddle.Range + 0.05f, $"{fromStart} m from the start");
+            float turned = MathF.Acos(Math.Clamp(Vector3.Dot(lastForward, bird.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(turned <= paddle.TurnRate * 0.02f + 0.01f, $"turned {turned} degrees in a frame");
+            farthest = MathF.Max(farthest, fromStart);
+            path += Vector3.Distance(p, last);
+            last = p;
+            lastForward = bird.Transform.Forward;
+        }
+        Assert.True(farthest > 1f && path > 6f, $"farthest {farthest}, path {path}");
+
+        duck.isDead = true;
+        var shotAt = bird.Transform.Position;
+        w.Seconds(3);
+        Assert.Equal(shotAt, bird.Transform.Position);
+    }
 }
