@@ -108,7 +108,7 @@ public sealed class DeviceReader : IDisposable
 
     private void ReadMouse(DeviceFrame f, MouseButton rb, Key key, int x11)
     {
-        if (_mouse is not null)
+        if (_mouse is { Working: true })
         {
             f.Keys[(int)key] = _mouse.Held(x11);
             f.Presses[(int)key] = _mouse.Presses(x11);

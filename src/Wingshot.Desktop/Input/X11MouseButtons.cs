@@ -81,12 +81,19 @@ internal sealed unsafe class X11MouseButtons : IDisposable
                     {
                         _held[button - 1] = true;
                         _presses[button - 1]++;
+                        Working = true;
                     }
                 }
             }
             XFreeEventData(_display, cookie);
         }
     }
+
+    /// <summary>
+    /// Whether a press on our window has come through. Until then the reader keeps to raylib's
+    /// state: a window drawn by another display server (Wayland) sends nothing here.
+    /// </summary>
+    public bool Working { get; private set; }
 
     /// <summary>Held after the last event: 1 left, 2 middle, 3 right.</summary>
     public bool Held(int button) => _held[button - 1];
