@@ -74,6 +74,8 @@ public static class GameWindow
             bool scripted = options.Screenshot is not null || options.Frames is not null;
             var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
             var mapper = new InputMapper(input) { MouseLookEnabled = remembered.MouseLook };
+            // The touch controls wait for a touch; a scripted picture keeps the whole screen.
+            if (!scripted) input.TouchControlsShown = false;
             var device = new DeviceFrame();
             var menu = new MenuFocus();
             var display = host.GetService<Display>();
@@ -93,15 +95,20 @@ public static class GameWindow
                 long allocBefore = timing ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 if (timing) frameClock.Restart();
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    Raylib.ToggleBorderlessWindowed();
+                if (!scripted)
+                {
+                    reader.Read(device);
+                    // Each tap switches, however many fell into one frame.
+                    bool alt = device.Key(Key.LeftAlt) || device.Key(Key.RightAlt);
+                    for (int i = device.PressCount(Key.F11) + (alt ? device.PressCount(Key.Enter) : 0); i > 0; i--)
+                        Raylib.ToggleBorderlessWindowed();
+                }
                 int rw = Math.Max(Raylib.GetRenderWidth(), 1), rh = Math.Max(Raylib.GetRenderHeight(), 1);
                 if (display is not null && (display.Width != rw || display.Height != rh)) display.Resize(rw, rh);
 
                 // Devices into the touch input, unless a scripted run wants a steady picture.
                 if (!scripted)
                 {
-                    reader.Read(device);
                     mapper.ScreenSize = new Vector2(rw, rh);
                     bool live = PlayState.Live(host);
                     var commands = mapper.Apply(device, live, overControl);
@@ -153,6 +160,7 @@ public static class GameWindow
         finally
         {
             reader.SetCaptured(false);
+            reader.Dispose();
             audio?.Dispose();
             notices?.Dispose();
             ui?.Dispose();
