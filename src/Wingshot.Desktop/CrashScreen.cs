@@ -25,7 +25,7 @@ internal static class CrashScreen
                 Rlgl.LoadIdentity();
                 Raylib.ClearBackground(new Raylib_cs.Color(30, 20, 20, 255));
                 int size = Math.Max(16, Raylib.GetScreenHeight() / 36), y = Raylib.GetScreenHeight() / 3;
-                foreach (var line in lines)
+                foreach (var line in lines.SelectMany(l => Wrap(l, size, Raylib.GetScreenWidth() - size * 4)))
                 {
                     Raylib.DrawText(line, size * 2, y, size, Raylib_cs.Color.RayWhite);
                     y += size * 3 / 2;
@@ -40,5 +40,21 @@ internal static class CrashScreen
         {
             // The window is going anyway; the message is on stderr and in the log.
         }
+    }
+
+    private static IEnumerable<string> Wrap(string line, int size, int width)
+    {
+        var current = "";
+        foreach (var word in line.Split(' '))
+        {
+            var longer = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && Raylib.MeasureText(longer, size) > width)
+            {
+                yield return current;
+                current = word;
+            }
+            else current = longer;
+        }
+        yield return current;
     }
 }
