@@ -146,7 +146,9 @@ public static class GameWindow
         {
             // Shown while the window is still open; the command line writes the same log path to stderr.
             reader.SetCaptured(false);
-            CrashScreen.Show(CrashLog.Message(e, CrashLog.Write(e)), wait: options.Frames is null && options.Screenshot is null);
+            // A broken data file is the player's to fix, not a fault to log: its file:line is the whole story.
+            var message = e is Wingshot.Engine.Content.DataException ? $"Wingshot could not load a data file:{Environment.NewLine}{e.Message}" : CrashLog.Message(e, CrashLog.Write(e));
+            CrashScreen.Show(message, wait: options.Frames is null && options.Screenshot is null);
             throw;
         }
         finally
