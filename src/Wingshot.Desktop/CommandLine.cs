@@ -3,11 +3,28 @@ using Wingshot.Engine.Content;
 
 namespace Wingshot.Desktop;
 
-/// <summary>Parses the command line and runs the game; returns 0 on success, 1 on a failure to run, 2 on a bad argument.</summary>
+/// <summary>
+/// Parses the command line and runs the game; returns 0 on success, 1 on a failure to run (a broken
+/// data file, no display, a disk that refuses), 2 on a bad argument, 3 on a fault nothing handled
+/// (logged by <see cref="CrashLog"/>).
+/// </summary>
 public static class CommandLine
 {
     /// <summary>Runs with the given arguments; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, string? assetsRoot = null)
+    {
+        try
+        {
+            return RunChecked(args, output, error, assetsRoot);
+        }
+        catch (Exception e)
+        {
+            error.WriteLine(CrashLog.Message(e, CrashLog.Write(e)));
+            return 3;
+        }
+    }
+
+    private static int RunChecked(string[] args, TextWriter output, TextWriter error, string? assetsRoot)
     {
         var options = ArgumentParser.Parse(args, out var problem);
         if (options is null) return Bad(error, problem!);
@@ -15,6 +32,13 @@ public static class CommandLine
         {
             output.WriteLine(ArgumentParser.Usage);
             return 0;
+        }
+
+        // Before the scene and the window: the run would be wasted if the picture could not be kept.
+        if (options.Screenshot is not null && ScreenshotFolder.Problem(options.Screenshot) is { } folder)
+        {
+            error.WriteLine($"Wingshot: {folder}");
+            return 1;
         }
 
         PlayState.IsLive = static host =>

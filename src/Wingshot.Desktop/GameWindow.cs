@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Wingshot.Desktop.Audio;
@@ -16,19 +17,13 @@ public static class GameWindow
     /// <summary>The window title.</summary>
     public const string Title = "Wingshot";
 
-    /// <summary>Whether a display looks reachable (X11 or Wayland on Linux; always on other systems).</summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     /// <summary>Runs the host in a window until it closes or the asked frames pass; returns the exit code.</summary>
     public static int Run(GameHost host, LaunchOptions options, TextWriter output, TextWriter error)
     {
-        const string noDisplay = "Wingshot: no display to open a window on (DISPLAY is not set). Run with --headless to play without a window, or start a display.";
-        if (!DisplayAvailable())
+        const string noDisplay = "Wingshot: no display to open a window on ({0}). Run with --headless to play without a window, or start a display.";
+        if (DisplayProbe.Problem() is { } why)
         {
-            error.WriteLine(noDisplay);
+            error.WriteLine(string.Format(CultureInfo.InvariantCulture, noDisplay, why));
             return 1;
         }
 
@@ -51,7 +46,7 @@ public static class GameWindow
         }
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine(noDisplay.Replace("(DISPLAY is not set)", $"(the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused a window)"));
+            error.WriteLine(string.Format(CultureInfo.InvariantCulture, noDisplay, $"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused a window"));
             return 1;
         }
 
@@ -157,6 +152,15 @@ public static class GameWindow
             if (options.Screenshot is null && options.Size is null)
                 new WindowSettings(Math.Max(lastW, WindowSettings.MinWidth), Math.Max(lastH, WindowSettings.MinHeight), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), mapper.MouseLookEnabled).TrySave(windowFile, error);
         }
+        catch (Exception e)
+        {
+            // Shown while the window is still open; the command line writes the same log path to stderr.
+            reader.SetCaptured(false);
+            // A broken data file is the player's to fix, not a fault to log: its file:line is the whole story.
+            var message = e is Wingshot.Engine.Content.DataException ? $"Wingshot could not load a data file:{Environment.NewLine}{e.Message}" : CrashLog.Message(e, CrashLog.Write(e));
+            CrashScreen.Show(message, wait: options.Frames is null && options.Screenshot is null);
+            throw;
+        }
         finally
         {
             reader.SetCaptured(false);
@@ -217,8 +221,11 @@ public static class GameWindow
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (dir is not null) Directory.CreateDirectory(dir);
+        if (ScreenshotFolder.Problem(full) is { } problem)
+        {
+            error.WriteLine($"Wingshot: {problem}");
+            return 1;
+        }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
