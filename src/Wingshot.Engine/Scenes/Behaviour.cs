@@ -25,11 +25,12 @@ namespace Wingshot.Engine;
 /// </summary>
 public abstract partial class Behaviour : Component
 {
-    internal bool Started;
-    internal bool QueuedForFirstFrame;
-    internal bool InFrameLists;
+    internal ListedIn Listed;
     internal long StartSeq;
     internal readonly BehaviourTraits Traits;
+
+    /// <summary>Whether the first-frame call has run.</summary>
+    internal bool Started => Stage is LifecycleStage.Running or LifecycleStage.Resting;
 
     /// <summary>Sets up the behaviour's frame-call traits.</summary>
     protected Behaviour() => Traits = BehaviourTraits.Of(GetType());
