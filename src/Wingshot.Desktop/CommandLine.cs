@@ -24,6 +24,8 @@ public static class CommandLine
             SettingsPath = StoredSettings.DefaultPath(),
             AssetsRoot = assetsRoot,
             ComponentAssemblies = [typeof(Wingshot.Game.GameAssembly).Assembly],
+            SoundCacheFolder = HostOptions.DefaultSoundCacheFolder(),
+            PreloadSounds = !options.Headless,
         });
         if (host.Settings.Notice is { } notice) error.WriteLine(notice);
 
