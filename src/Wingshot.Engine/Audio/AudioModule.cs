@@ -1,5 +1,3 @@
-using Wingshot.Engine.Content;
-
 namespace Wingshot.Engine.Audio;
 
 /// <summary>Sets audio up on every host: the mixer and headless pump services, the clip loader, and an audio system in every scene.</summary>
@@ -12,20 +10,26 @@ internal sealed class AudioModule : IEngineModule
         host.SetService(new HeadlessAudioPump(mixer));
         var disk = host.Options.SoundCacheFolder is { } folder ? new ClipCache(folder) : null;
         host.Assets.RegisterLoader((store, name) => SoundLibrary.Load(store, name, mixer.SampleRate, disk));
-        if (host.Options.PreloadSounds) host.SceneLoaded += StartPreload(host.Assets, mixer.SampleRate, disk);
+        if (host.Options.PreloadSounds) host.SceneLoaded += StartPreload(host, mixer.SampleRate, disk);
         // Every scene gets one, so the pump runs even in scenes without sources.
         host.SceneLoaded += scene => scene.GetSystem<AudioSystem>();
     }
 
-    // After the first scene is up, so the first frame does not wait for sounds it does not play.
-    private static Action<Scene> StartPreload(AssetStore store, int sampleRate, ClipCache? disk)
+    // Once the first scene has drawn a few frames, so the window opens and draws unhindered
+    // even when every sound has to be made.
+    private static Action<Scene> StartPreload(GameHost host, int sampleRate, ClipCache? disk)
     {
         bool started = false;
         return _ =>
         {
             if (started) return;
             started = true;
-            new Thread(() => SoundLibrary.Preload(store, sampleRate, disk)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound preload" }.Start();
+            long from = host.Time.FrameCount;
+            new Thread(() =>
+            {
+                for (int waited = 0; host.Time.FrameCount < from + 30 && waited < 3000; waited += 50) Thread.Sleep(50);
+                SoundLibrary.Preload(host.Assets, sampleRate, disk);
+            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound preload" }.Start();
         };
     }
 }
