@@ -48,6 +48,8 @@ public static class CommandLine
             SettingsPath = StoredSettings.DefaultPath(),
             AssetsRoot = assetsRoot,
             ComponentAssemblies = [typeof(Wingshot.Game.GameAssembly).Assembly],
+            SoundCacheFolder = HostOptions.DefaultSoundCacheFolder(),
+            PreloadSounds = !options.Headless,
         });
         foreach (var notice in host.Settings.Notices) error.WriteLine(notice);
         host.Settings.NoticeAdded += error.WriteLine;

@@ -30,6 +30,7 @@ public sealed class GameHost
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Options = options;
         Random = options.RandomSeed is int seed ? new Random(seed) : new Random();
         Settings = new StoredSettings(options.SettingsPath);
         Assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot(), options.ComponentAssemblies);
@@ -42,6 +43,9 @@ public sealed class GameHost
             .Where(t => !t.IsAbstract && typeof(IEngineModule).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
             .Select(t => (IEngineModule)Activator.CreateInstance(t)!)
             .OrderBy(m => m.Order).ThenBy(m => m.GetType().FullName, StringComparer.Ordinal);
+
+    /// <summary>How the host was set up.</summary>
+    public HostOptions Options { get; }
 
     /// <summary>Game time.</summary>
     public GameTime Time { get; } = new();
