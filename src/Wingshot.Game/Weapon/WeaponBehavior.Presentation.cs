@@ -64,7 +64,7 @@ public sealed partial class WeaponBehavior
         foreach (var counter in (ReadOnlySpan<AmmoText?>)[AmmoText1, AmmoText2])
         {
             if (counter is null) continue;
-            counter.ammoGui2 = ammo;
+            counter.ammoGui2 = ShotsLeft;
             if (meleeSwingDelay == 0f && !unarmed) counter.showMags = doReload;
         }
     }
