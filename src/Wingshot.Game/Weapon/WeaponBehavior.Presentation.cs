@@ -180,6 +180,7 @@ public sealed partial class WeaponBehavior
     // The roll runs after every update of the frame, so it settles on whatever turned the model.
     protected override void OnLateFrame()
     {
+        KeepDrawnAim();
         if (Time.TimeScale <= 0f || Time.Delta <= 0f || Time.SmoothDelta <= 0f || weaponMesh is null) return;
         float now = Time.Elapsed;
         bool backstab = FPSPlayerComponent is { canBackstab: true };

@@ -104,9 +104,8 @@ public sealed partial class WeaponBehavior
 
     private void FirstPersonGunCast()
     {
-        var cam = mainCamTransform!;
         var dir = MouseLookComponent is { dzAiming: true } ? weaponLookDirection + direction : direction;
-        if (Physics.CastRay(cam.Position, Vector3.Normalize(dir), out var hit, range, bulletMask))
+        if (Physics.CastRay(AimOrigin, Vector3.Normalize(dir), out var hit, range, bulletMask))
         {
             HitObject(hit, weaponLookDirection + direction, false);
             WaterRule(hit, weaponLookDirection + direction);
@@ -200,8 +199,8 @@ public sealed partial class WeaponBehavior
         float r1 = (float)Random.NextDouble();
         float r2 = (float)Random.NextDouble();
         var local = new Vector3(f * shotSpreadAmt * (1f - 2f * r1), f * shotSpreadAmt * (1f - 2f * r2), 1f);
-        var space = ThirdPerson && mainCamTransform is not null ? mainCamTransform : Transform;
-        return space.TransformDirection(local);
+        if (ThirdPerson && mainCamTransform is not null) return mainCamTransform.TransformDirection(local);
+        return Vector3.Transform(local, AimRotation);
     }
 
     /// <summary>Pushes, damages and reports what a pellet struck, by the struck object's layer.</summary>

@@ -27,7 +27,7 @@ public class HuntTests
 
         public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 300));
 
-        private static (float yaw, float pitchDown) Angles(Vector3 d)
+        public static (float yaw, float pitchDown) Angles(Vector3 d)
         {
             d = Vector3.Normalize(d);
             return (MathF.Atan2(d.X, d.Z) * EulerMath.Rad2Deg, MathF.Asin(Math.Clamp(-d.Y, -1f, 1f)) * EulerMath.Rad2Deg);
@@ -95,6 +95,34 @@ public class HuntTests
         Assert.InRange(hunt.Host.Time.SceneElapsed - won, 2.95f, 3.1f);
         Assert.Equal(1, hunt.Host.Settings.GetInt(Prefs.UnlockLevel));
         Assert.True(hunt.Host.Settings.GetInt(Prefs.Score) >= 50);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARifleShotFiredWithTheCrosshairDeadOnASwimmingDuckDownsIt(bool zoomed)
+    {
+        // The far duck sits side-on to nobody: seen head first it is the narrowest target on the lake.
+        var hunt = new Hunt("Level1", selectedGun: 1);
+        hunt.GoLive();
+        var duck = hunt.Host.Scene!.FindComponents<DuckHandler>().Single(d => d.Owner.Name == "Duck5");
+        var centre = Centre(duck);
+        hunt.Host.Input.SetButton("Zoom", zoomed);
+        // Start a little to its left and swing across it at a steady 50 degrees a second, as a
+        // player does, pressing fire in the frame after the one that drew the crosshair on it.
+        hunt.AimAt(centre + new Vector3(-3f, 0, 0));
+        float Off() => Hunt.Angles(centre - hunt.Camera.Position).yaw - Hunt.Angles(hunt.Camera.Forward).yaw;
+        // The aimed view turns at 0.3 of the look speed; the hand moves faster to swing as quickly.
+        hunt.Host.Input.SetAxis("Mouse X", zoomed ? 0.25f / 0.3f : 0.25f);
+        Assert.True(hunt.Runner.RunUntil(_ => MathF.Abs(Off()) < 0.5f, 200), "the swing never crossed the duck");
+        hunt.Host.Input.SetButton("Fire", true);
+        hunt.Runner.Run(1);
+        hunt.Host.Input.SetButton("Fire", false);
+        hunt.Host.Input.SetAxis("Mouse X", 0);
+        hunt.Runner.Run(3);
+        Assert.True(duck.isDead, "the duck under the crosshair was not hit");
+        Assert.False(hunt.Gm._FPSPlayer!._MissShot!.ActiveSelf);
+        Assert.Equal("9", hunt.Gm.txt_Bullet!.Text);
     }
 
     [Fact]
