@@ -21,6 +21,7 @@ public sealed partial class WeaponBehavior
     {
         if (meleeActive && FPSWalkerComponent is { sprintActive: true }) yield return Wait.Seconds(0.15f);
         hitCount = 0;
+        BeginBlast();
         if (IsMelee)
         {
             if ((!swingSide && FPSPlayerComponent is not { canBackstab: true }) || meleeActive)
@@ -69,7 +70,11 @@ public sealed partial class WeaponBehavior
                 if (IsMelee)
                 {
                     MeleeCast();
-                    if (meleeActive) yield break;
+                    if (meleeActive)
+                    {
+                        EndBlast();
+                        yield break;
+                    }
                     continue;
                 }
                 if (ThirdPerson) ThirdPersonGunCast();
@@ -78,6 +83,7 @@ public sealed partial class WeaponBehavior
             }
             else LaunchProjectile();
         }
+        EndBlast();
     }
 
     private void MeleeCast()
@@ -215,7 +221,7 @@ public sealed partial class WeaponBehavior
         switch (obj.Layer)
         {
             case SceneryLayer:
-                gm?.FncMissHit();
+                Missed();
                 break;
             case BreakableLayer:
                 if (obj.GetComponent<BreakableObject>() is { } breakable)
@@ -253,6 +259,7 @@ public sealed partial class WeaponBehavior
             case BirdLayer:
                 // Something on the bird layer that is not a target (a scene mistake) takes the shot and nothing more.
                 if (obj.GetComponent<DuckHandler>() is not { } duck) break;
+                _blastDowned = true;
                 duck.FncDuckDie();
                 if (gm is not null) gm.KillBirdsName = duck.EBirdsName;
                 if (duck.isIdle)
