@@ -7,16 +7,20 @@ namespace Wingshot.Game.Level;
 // The kill tally: points, score pictures, the dog hand-over and the bucket rows.
 public sealed partial class GameManager
 {
+    /// <summary>The points earned in this level so far; the top bar shows them.</summary>
+    public int LevelPoints { get; private set; }
+
     public void FnActiveScore(int _Score)
     {
         FncActiveScoreImage(_Score);
-        var text = _Score.ToString(CultureInfo.InvariantCulture);
         if (txt_BottleScore is not null)
         {
             txt_BottleScore.Owner.SetActive(true);
-            txt_BottleScore.Text = text;
+            txt_BottleScore.Text = _Score.ToString(CultureInfo.InvariantCulture);
         }
-        if (txt_TScore is not null) txt_TScore.Text = text;
+        // The popup shows this kill; the top bar the level's running total, not the last kill alone.
+        LevelPoints += _Score;
+        if (txt_TScore is not null) txt_TScore.Text = LevelPoints.ToString(CultureInfo.InvariantCulture);
         Settings.SetInt(Prefs.Score, Settings.GetInt(Prefs.Score, 0) + _Score);
         if (AsApplaus is not null) AsApplaus.Enabled = true;
         if (AsEffect is not null) AsEffect.Enabled = true;

@@ -95,6 +95,8 @@ public class HuntTests
         Assert.InRange(hunt.Host.Time.SceneElapsed - won, 2.95f, 3.1f);
         Assert.Equal(1, hunt.Host.Settings.GetInt(Prefs.UnlockLevel));
         Assert.True(hunt.Host.Settings.GetInt(Prefs.Score) >= 50);
+        // The top bar's coins are the level's five kills together (10 + 10 + 15 + 15 + 20).
+        Assert.Equal("70", hunt.Gm.txt_TScore!.Text);
     }
 
     [Theory]

@@ -87,7 +87,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void AKillShowsItsPointsAndPictureForThreeSecondsAndStoresThePoints()
+    public void AKillShowsItsPointsAndPictureForThreeSecondsAndTheTopBarAddsUpTheLevelsPoints()
     {
         using var w = new LevelWorld(minutes: 2);
         w.GoLive();
@@ -98,7 +98,8 @@ public class LevelControllerTests
         Assert.Equal("30", w.Text("TScore"));
         Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
         w.Gm.FnActiveScore(12);
-        Assert.Equal("12", w.Text("TScore"));
+        Assert.Equal("12", w.Text("BottleScore"));
+        Assert.Equal("42", w.Text("TScore"));
         Assert.Equal(42, w.Host.Settings.GetInt(Prefs.Score));
         w.Seconds(3.05f);
         Assert.False(w.Obj("Canvas/Score30").ActiveSelf);
