@@ -26,11 +26,15 @@ public sealed partial class GameManager
         if (AsEffect is not null) AsEffect.Enabled = true;
         _FPSPlayer?.FncGoodShot();
         CallLater(nameof(FnDogSound), 0.7f);
+        // A kill soon after another (or a second pellet in the same bird) gets its full three seconds.
+        CancelCall(nameof(FncDeactive));
         CallLater(nameof(FncDeactive), 3f);
     }
 
     public void FncActiveScoreImage(int _Score)
     {
+        // One picture at a time: they share a place, and a kill of other points replaces the last one.
+        FncDeactiveImages();
         var picture = _Score switch
         {
             5 => Score5,

@@ -164,6 +164,7 @@ public sealed partial class GameManager : Behaviour
         _FPSPlayer?._MissShot?.SetActive(true);
         _AudioHandler?.FncMissSound();
         _DogHandler?.FncDogHowling();
+        CancelCall(nameof(FncDeativeMissHit));
         CallLater(nameof(FncDeativeMissHit), 3f);
     }
 

@@ -108,6 +108,31 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void AKillOrAMissSoonAfterAnotherReplacesItsNoteAndKeepsItForItsOwnThreeSeconds()
+    {
+        using var w = new LevelWorld(minutes: 2);
+        w.GoLive();
+        w.Gm.FnActiveScore(30);
+        w.Gm.FncMissHit();
+        w.Seconds(2f);
+        w.Gm.FnActiveScore(10);
+        w.Gm.FncMissHit();
+        // The notes share their places: the new ones replace the old, nothing stacks.
+        Assert.False(w.Obj("Canvas/Score30").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Score10").ActiveSelf);
+        Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
+        w.Seconds(1.5f);
+        Assert.True(w.Obj("Canvas/Score10").ActiveSelf);
+        Assert.True(w.Obj("Canvas/BottleScore").ActiveSelf);
+        Assert.True(w.Player._MissShot!.ActiveSelf);
+        Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
+        w.Seconds(1.6f);
+        Assert.False(w.Obj("Canvas/Score10").ActiveSelf);
+        Assert.False(w.Player._MissShot!.ActiveSelf);
+        Assert.DoesNotContain(w.Player.GoodShot, g => g.ActiveSelf);
+    }
+
+    [Fact]
     public void TheDogsFetchHoldsTheCountdownAndTheDeliveryOfTheLastBirdWins()
     {
         using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
