@@ -10,6 +10,9 @@ public sealed partial class WeaponBehavior
 {
     private bool WholeMagazine => bulletsToReload == bulletsPerClip;
 
+    /// <summary>Whether the reload input does anything with this gun: it reloads from its own reserve.</summary>
+    public bool HasReloadCycle => doReload && !unarmed && meleeSwingDelay == 0f;
+
     /// <summary>
     /// The shots the gun can still fire: the loaded bullets and the reserve behind them for a gun
     /// with its own reload cycle, the reserve alone for one without (it fires from it directly).
@@ -214,9 +217,10 @@ public sealed partial class WeaponBehavior
         if (WholeMagazine) WeaponAnimatorComponent?.SetTrigger("Reload");
     }
 
+    // The reload input is the gun's own cycle; a gun without one ignores it (the level's reload box adds the reserve).
     private void ReloadInput()
     {
-        if (InputComponent is { reloadPress: true }) CheckForReload();
+        if (HasReloadCycle && InputComponent is { reloadPress: true }) CheckForReload();
     }
 
     // No shot during a whole-magazine reload; a batch reload lets one through only when well loaded.

@@ -168,6 +168,8 @@ public sealed partial class WeaponBehavior
         bool showCounter = FPSPlayerComponent is { showAmmo: true } && !unarmed && meleeSwingDelay == 0f;
         SetCounterShown(AmmoText1, showCounter);
         SetCounterShown(AmmoText2, showCounter);
+        // The reload input only drives the gun's own cycle: offer its control only with one.
+        GameManager.Instance?.FncShowKitReload(HasReloadCycle);
 
         // 8-9.
         if (!unarmed && !doReload && !nonReloadWeapon && ammo < 0 && FPSWalkerComponent is not null) FPSWalkerComponent.hideWeapon = true;

@@ -127,6 +127,30 @@ public class HuntTests
         Assert.Equal("9", hunt.Gm.txt_Bullet!.Text);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void TheKitsReloadControlShowsOnlyForAGunWithItsOwnReloadCycle(int gun, bool shown)
+    {
+        var hunt = new Hunt("Level1", gun);
+        hunt.GoLive();
+        var control = hunt.Host.Scene!.Walk(true).Single(o => o.GetComponent<Wingshot.Engine.UI.TouchButton>() is { Button: "Reload" });
+        Assert.Equal(shown, control.ActiveInHierarchy);
+        Assert.True(hunt.Host.Scene.Walk(false).Any(o => o.Name == "Btn_Reload"), "the level's reload box is always there");
+        if (shown) return;
+        // With the shotgun the reload input is left alone: nothing loads, the reserve stays for the box.
+        var weapon = hunt.Gm._FPSPlayer!.WeaponBehaviorComponent!;
+        hunt.Shoot();
+        int left = weapon.ShotsLeft;
+        hunt.Host.Input.SetButton("Reload", true);
+        hunt.Runner.Run(2);
+        hunt.Host.Input.SetButton("Reload", false);
+        hunt.Runner.RunSeconds(2f);
+        Assert.False(weapon.IronsightsComponent!.reloading);
+        Assert.Equal(left, weapon.ShotsLeft);
+        Assert.Equal(5, hunt.Gm._BulletsToReload);
+    }
+
     [Fact]
     public void Level5ShotBottleCountsAndAShotSwanLosesTheLevelTwoSecondsLater()
     {
