@@ -118,6 +118,18 @@ public sealed partial class WeaponBehavior
         }
     }
 
+    /// <summary>
+    /// One first-person pellet along <paramref name="dir"/> from the eye, through the shot's own
+    /// cast and hit rules and reported as a shot of its own: the shot without the gun's timing.
+    /// </summary>
+    public void FirePellet(Vector3 dir)
+    {
+        BeginBlast();
+        direction = dir;
+        FirstPersonGunCast();
+        EndBlast();
+    }
+
     private void ThirdPersonGunCast()
     {
         var cam = mainCamTransform!;
