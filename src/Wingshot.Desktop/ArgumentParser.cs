@@ -27,14 +27,22 @@ public static class ArgumentParser
     {
         error = null;
         var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
             string? Next() => ++i < args.Count ? args[i] : null;
+            // A second copy would silently win over the first; say so instead.
+            if ((a.StartsWith("--", StringComparison.Ordinal) || a == "-h") && !seen.Add(a is "-h" ? "--help" : a))
+            {
+                error = $"{a} is given twice; give it once";
+                return null;
+            }
             switch (a)
             {
                 case "--help" or "-h":
-                    return o with { Help = true };
+                    o = o with { Help = true };
+                    break;
                 case "--headless":
                     o = o with { Headless = true };
                     break;
@@ -87,6 +95,7 @@ public static class ArgumentParser
                     return null;
             }
         }
+        if (o.Help) return o;
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         if (o.Screenshot is not null && o.Frames == 0) { error = "--screenshot needs at least one frame; leave out --frames 0"; return null; }
         return o;

@@ -3,11 +3,28 @@ using Wingshot.Engine.Content;
 
 namespace Wingshot.Desktop;
 
-/// <summary>Parses the command line and runs the game; returns 0 on success, 1 on a failure to run, 2 on a bad argument.</summary>
+/// <summary>
+/// Parses the command line and runs the game; returns 0 on success, 1 on a failure to run (a broken
+/// data file, no display, a disk that refuses), 2 on a bad argument, 3 on a fault nothing handled
+/// (logged by <see cref="CrashLog"/>).
+/// </summary>
 public static class CommandLine
 {
     /// <summary>Runs with the given arguments; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, string? assetsRoot = null)
+    {
+        try
+        {
+            return RunChecked(args, output, error, assetsRoot);
+        }
+        catch (Exception e)
+        {
+            error.WriteLine(CrashLog.Message(e, CrashLog.Write(e)));
+            return 3;
+        }
+    }
+
+    private static int RunChecked(string[] args, TextWriter output, TextWriter error, string? assetsRoot)
     {
         var options = ArgumentParser.Parse(args, out var problem);
         if (options is null) return Bad(error, problem!);
@@ -17,6 +34,13 @@ public static class CommandLine
             return 0;
         }
 
+        // Before the scene and the window: the run would be wasted if the picture could not be kept.
+        if (options.Screenshot is not null && ScreenshotFolder.Problem(options.Screenshot) is { } folder)
+        {
+            error.WriteLine($"Wingshot: {folder}");
+            return 1;
+        }
+
         PlayState.IsLive = static host =>
             Wingshot.Game.Level.GameManager.Instance is { } gm && gm.Scene == host.Scene && gm.IsActiveAndEnabled && gm.IsGameStart;
         var host = new GameHost(new HostOptions
@@ -24,8 +48,11 @@ public static class CommandLine
             SettingsPath = StoredSettings.DefaultPath(),
             AssetsRoot = assetsRoot,
             ComponentAssemblies = [typeof(Wingshot.Game.GameAssembly).Assembly],
+            SoundCacheFolder = HostOptions.DefaultSoundCacheFolder(),
+            PreloadSounds = !options.Headless,
         });
-        if (host.Settings.Notice is { } notice) error.WriteLine(notice);
+        foreach (var notice in host.Settings.Notices) error.WriteLine(notice);
+        host.Settings.NoticeAdded += error.WriteLine;
 
         var scene = options.Scene ?? (host.Assets.SceneExists("MainMenu") ? "MainMenu" : "Sandbox");
         if (!host.Assets.SceneExists(scene))

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Wingshot.Desktop.Audio;
@@ -16,19 +17,13 @@ public static class GameWindow
     /// <summary>The window title.</summary>
     public const string Title = "Wingshot";
 
-    /// <summary>Whether a display looks reachable (X11 or Wayland on Linux; always on other systems).</summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     /// <summary>Runs the host in a window until it closes or the asked frames pass; returns the exit code.</summary>
     public static int Run(GameHost host, LaunchOptions options, TextWriter output, TextWriter error)
     {
-        const string noDisplay = "Wingshot: no display to open a window on (DISPLAY is not set). Run with --headless to play without a window, or start a display.";
-        if (!DisplayAvailable())
+        const string noDisplay = "Wingshot: no display to open a window on ({0}). Run with --headless to play without a window, or start a display.";
+        if (DisplayProbe.Problem() is { } why)
         {
-            error.WriteLine(noDisplay);
+            error.WriteLine(string.Format(CultureInfo.InvariantCulture, noDisplay, why));
             return 1;
         }
 
@@ -52,7 +47,7 @@ public static class GameWindow
         }
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine(noDisplay.Replace("(DISPLAY is not set)", $"(the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused a window)"));
+            error.WriteLine(string.Format(CultureInfo.InvariantCulture, noDisplay, $"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused a window"));
             return 1;
         }
 
@@ -67,6 +62,7 @@ public static class GameWindow
         SceneRenderer? renderer = null;
         var scaled = new ScaledTarget { Scale = options.RenderScale ?? remembered.RenderScale };
         UiRenderer? ui = null;
+        NoticeBanner? notices = null;
         AudioOutput? audio = null;
         var reader = new DeviceReader();
         try
@@ -76,11 +72,14 @@ public static class GameWindow
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = new SceneRenderer();
             ui = new UiRenderer();
+            notices = new NoticeBanner(host.Settings);
             audio = AudioOutput.Open(host, options.Mute, error);
             var input = host.Input as TouchInput ?? throw new InvalidOperationException("The host has no touch input to feed.");
             bool scripted = options.Screenshot is not null || options.Frames is not null;
             var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
             var mapper = new InputMapper(input) { MouseLookEnabled = remembered.MouseLook };
+            // The touch controls wait for a touch; a scripted picture keeps the whole screen.
+            if (!scripted) input.TouchControlsShown = false;
             var device = new DeviceFrame();
             var menu = new MenuFocus();
             var display = host.GetService<Display>();
@@ -100,15 +99,20 @@ public static class GameWindow
                 long allocBefore = timing ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 if (timing) frameClock.Restart();
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    Raylib.ToggleBorderlessWindowed();
+                if (!scripted)
+                {
+                    reader.Read(device);
+                    // Each tap switches, however many fell into one frame.
+                    bool alt = device.Key(Key.LeftAlt) || device.Key(Key.RightAlt);
+                    for (int i = device.PressCount(Key.F11) + (alt ? device.PressCount(Key.Enter) : 0); i > 0; i--)
+                        Raylib.ToggleBorderlessWindowed();
+                }
                 int rw = Math.Max(Raylib.GetRenderWidth(), 1), rh = Math.Max(Raylib.GetRenderHeight(), 1);
                 if (display is not null && (display.Width != rw || display.Height != rh)) display.Resize(rw, rh);
 
                 // Devices into the touch input, unless a scripted run wants a steady picture.
                 if (!scripted)
                 {
-                    reader.Read(device);
                     mapper.ScreenSize = new Vector2(rw, rh);
                     bool live = PlayState.Live(host);
                     var commands = mapper.Apply(device, live, overControl);
@@ -137,6 +141,7 @@ public static class GameWindow
                     ui.Draw(scene);
                 }
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
+                notices.Draw(rw, rh, dt);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
                 double swapStart = 0;
                 if (timing)
@@ -169,10 +174,21 @@ public static class GameWindow
             if (options.Screenshot is null && options.Size is null)
                 (remembered with { Width = Math.Max(lastW, WindowSettings.MinWidth), Height = Math.Max(lastH, WindowSettings.MinHeight), Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
         }
+        catch (Exception e)
+        {
+            // Shown while the window is still open; the command line writes the same log path to stderr.
+            reader.SetCaptured(false);
+            // A broken data file is the player's to fix, not a fault to log: its file:line is the whole story.
+            var message = e is Wingshot.Engine.Content.DataException ? $"Wingshot could not load a data file:{Environment.NewLine}{e.Message}" : CrashLog.Message(e, CrashLog.Write(e));
+            CrashScreen.Show(message, wait: options.Frames is null && options.Screenshot is null);
+            throw;
+        }
         finally
         {
             reader.SetCaptured(false);
+            reader.Dispose();
             audio?.Dispose();
+            notices?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
             scaled.Dispose();
@@ -228,8 +244,11 @@ public static class GameWindow
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (dir is not null) Directory.CreateDirectory(dir);
+        if (ScreenshotFolder.Problem(full) is { } problem)
+        {
+            error.WriteLine($"Wingshot: {problem}");
+            return 1;
+        }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -14,6 +14,11 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot.bmp" }, "saves PNG files")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "--screenshot needs at least one frame")]
+    [InlineData(new[] { "--help", "--bogus" }, "unknown argument '--bogus'")]
+    [InlineData(new[] { "--bogus", "--help" }, "unknown argument '--bogus'")]
+    [InlineData(new[] { "--scene", "Level1", "--scene", "Level2" }, "--scene is given twice")]
+    [InlineData(new[] { "--mute", "--headless", "--mute" }, "--mute is given twice")]
+    [InlineData(new[] { "-h", "--help" }, "--help is given twice")]
     public void Bad_arguments_exit_2_with_a_message(string[] args, string message)
     {
         var output = new StringWriter();
@@ -64,5 +69,60 @@ public class CommandLineTests
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("no display", r.Error);
         Assert.DoesNotContain("   at ", r.Error);
+    }
+
+    [Fact]
+    public void A_screenshot_folder_that_cannot_be_made_fails_with_exit_1_before_any_window()
+    {
+        var blocker = Path.GetTempFileName(); // a file where the folder would have to be
+        try
+        {
+            var error = new StringWriter();
+            Assert.Equal(1, CommandLine.Run(["--scene", "RenderCheck", "--screenshot", Path.Combine(blocker, "shots", "a.png")], new StringWriter(), error));
+            Assert.Contains($"cannot make the folder {Path.Combine(blocker, "shots")}", error.ToString());
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_fails_clearly_with_exit_1()
+    {
+        int n = 7700;
+        while (File.Exists($"/tmp/.X11-unix/X{n}")) n++;
+        var r = GameProcess.Run(["--scene", "RenderCheck", "--frames", "1"], env: new Dictionary<string, string> { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = "" });
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Error}");
+        Assert.Contains($"the display ':{n}' does not answer", r.Error);
+    }
+
+    [Fact]
+    public void A_fault_nothing_handled_is_logged_and_named_with_a_non_zero_exit()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "wingshot-crash-" + Guid.NewGuid().ToString("N"));
+        var assets = Path.Combine(root, "assets");
+        try
+        {
+            var real = Wingshot.Engine.Content.AssetStore.FindDefaultRoot();
+            Directory.CreateDirectory(Path.Combine(assets, "scenes"));
+            foreach (var dir in Directory.GetDirectories(real).Where(d => Path.GetFileName(d) != "scenes"))
+                Directory.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(dir)), dir);
+            // The swan's controller without a swan: it fails on its first frame.
+            File.WriteAllText(Path.Combine(assets, "scenes", "Faulty.json"), """{ "objects": [ { "name": "Swan", "components": { "SwanUserControllerScript": {} } } ] }""");
+            var state = Path.Combine(root, "state");
+            var r = GameProcess.Run(["--headless", "--scene", "Faulty", "--frames", "5"], assets, withDisplay: false, env: new Dictionary<string, string> { ["XDG_STATE_HOME"] = state });
+
+            Assert.Equal(3, r.ExitCode);
+            var log = Assert.Single(Directory.GetFiles(Path.Combine(state, "wingshot"), "crash-*.log"));
+            Assert.Contains($"The details are in {log}", r.Error);
+            Assert.Contains("Progress saved so far is kept", r.Error);
+            Assert.DoesNotContain("   at ", r.Error);
+            Assert.Contains("SwanUserControllerScript.swanCharacter is not set", File.ReadAllText(log));
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
     }
 }

@@ -7,7 +7,7 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(string[] args, string? assets = null, bool withDisplay = true, int timeoutSeconds = 120)
+    public static Result Run(string[] args, string? assets = null, bool withDisplay = true, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? env = null)
     {
         var dll = typeof(CommandLine).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -15,12 +15,14 @@ internal static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         var data = Path.Combine(Path.GetTempPath(), "wingshot-data-" + Guid.NewGuid().ToString("N"));
         psi.Environment["XDG_DATA_HOME"] = data;
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(data, "state");
         if (assets is not null) psi.Environment["WINGSHOT_ASSETS"] = assets;
         if (!withDisplay)
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (key, value) in env ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

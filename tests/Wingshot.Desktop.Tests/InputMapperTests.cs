@@ -212,4 +212,90 @@ public class InputMapperTests
         Assert.Equal(TouchPhase.Ended, _input.Touches.Single(t => t.Id == 3).Phase);
         Assert.Equal(TouchPhase.Moved, _input.Touches.Single(t => t.Id == 4).Phase);
     }
+
+    [Theory]
+    [InlineData(Key.MouseLeft, true, "Fire")]
+    [InlineData(Key.Space, true, "Fire")]
+    [InlineData(Key.MouseRight, true, "Zoom")]
+    [InlineData(Key.R, false, "Reload")]
+    public void A_press_let_go_within_one_frame_still_goes_down_and_up(Key key, bool live, string button)
+    {
+        _f.Presses[(int)key] = 1;                  // down and up again before the frame was read
+        Frame(live);
+        _f.Presses[(int)key] = 0;
+        Assert.True(_input.GetButtonDown(button));
+        Frame(live);
+        Assert.True(_input.GetButtonUp(button));
+
+        _f.Presses[(int)key] = 2;                  // two taps in one frame: two presses
+        Frame(live);
+        _f.Presses[(int)key] = 0;
+        Assert.True(_input.GetButtonDown(button));
+        Frame(live);
+        Assert.True(_input.GetButtonDown(button));
+        Frame(live);
+        Assert.True(_input.GetButtonUp(button));
+
+        _f.Keys[(int)key] = true;                  // held; then let go and pressed again between two frames
+        Frame(live);
+        Frame(live);
+        Assert.False(_input.GetButtonDown(button));
+        _f.Presses[(int)key] = 1;
+        Frame(live);
+        Assert.True(_input.GetButtonDown(button) && _input.GetButton(button));
+    }
+
+    [Fact]
+    public void Quick_taps_of_keys_and_clicks_off_play_count_each()
+    {
+        _f.Presses[(int)Key.Escape] = 1;
+        var c = Frame(live: false);
+        Assert.True(c.HasFlag(DesktopCommands.Pause));
+        Assert.True(_input.BackPressed);
+
+        _f.Presses[(int)Key.Tab] = 3;              // three taps: look switched three times
+        _f.Presses[(int)Key.Escape] = 0;
+        Frame(live: false);
+        Assert.False(_map.MouseLookEnabled);
+
+        _f.Presses[(int)Key.Tab] = 0;
+        _f.MousePosition = new Vector2(40, 50);
+        _f.Presses[(int)Key.MouseLeft] = 1;        // a click shorter than a frame on a menu
+        Frame(live: false);
+        var touch = Assert.Single(_input.Touches);
+        Assert.Equal((new Vector2(40, 50), TouchPhase.Ended), (touch.Position, touch.Phase));
+        Assert.False(_input.GetButton("Fire"));    // off play a click is no shot
+    }
+
+    [Fact]
+    public void The_touch_controls_show_after_a_touch_and_go_when_another_device_is_used()
+    {
+        void Touch()
+        {
+            _f.TouchCount = 1;
+            _f.TouchIds[0] = 7;
+            _f.TouchPositions[0] = new Vector2(300, 300);
+            _f.MouseDelta = new Vector2(5, 0);     // a touchscreen may drag the mouse along: no matter
+            Frame(live: true);
+            _f.TouchCount = 0;
+            Frame(live: true);
+            Assert.True(_input.TouchControlsShown);
+        }
+        var uses = new Action[]
+        {
+            () => _f.MouseDelta = new Vector2(0, 3),
+            () => _f.Wheel = -1,
+            () => _f.Presses[(int)Key.W] = 1,
+            () => { _f.PadAvailable = true; _f.LeftStick = new Vector2(0.6f, 0); },
+        };
+        foreach (var use in uses)
+        {
+            Touch();
+            use();
+            Frame(live: true);
+            Assert.False(_input.TouchControlsShown);
+            _f.Clear();
+            _f.PadAvailable = false;
+        }
+    }
 }

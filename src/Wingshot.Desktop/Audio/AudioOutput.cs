@@ -11,6 +11,7 @@ namespace Wingshot.Desktop.Audio;
 /// samples from a static callback that renders the mixer directly: it allocates nothing and
 /// never waits on the game thread (the mixer takes new voices through a lock-free queue). While
 /// a device is open the headless pump is off; without one the game runs silent and says so once.
+/// Muted, no device is opened at all: the pump keeps the audio clock going on the game thread.
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
 {
@@ -29,13 +30,14 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>Whether sound reaches a device.</summary>
     public bool IsOpen => _open;
 
-    /// <summary>Opens the device for <paramref name="host"/>'s mixer; on failure reports once to <paramref name="error"/> and returns a silent output.</summary>
+    /// <summary>Opens the device (none when <paramref name="mute"/>) for <paramref name="host"/>'s mixer; on failure reports once to <paramref name="error"/> and returns a silent output.</summary>
     public static AudioOutput Open(GameHost host, bool mute, TextWriter error)
     {
         var mixer = host.GetService<AudioMixer>();
         var output = new AudioOutput(host.GetService<HeadlessAudioPump>());
         if (mixer is null) return output;
         mixer.Muted = mute;
+        if (mute) return output;
         try
         {
             Raylib.InitAudioDevice();

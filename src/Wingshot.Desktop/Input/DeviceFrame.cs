@@ -17,6 +17,12 @@ public sealed class DeviceFrame
     /// <summary>Held keys and mouse buttons, by <see cref="Key"/>.</summary>
     public bool[] Keys { get; } = new bool[KeyCount];
 
+    /// <summary>
+    /// Times each key or mouse button went down since the previous frame, counting taps that
+    /// were already let go again (then <see cref="Keys"/> reads it as up).
+    /// </summary>
+    public int[] Presses { get; } = new int[KeyCount];
+
     /// <summary>The mouse in window pixels (origin top-left).</summary>
     public Vector2 MousePosition;
 
@@ -59,6 +65,9 @@ public sealed class DeviceFrame
     /// <summary>Whether a key or mouse button is held.</summary>
     public bool Key(Key k) => Keys[(int)k];
 
+    /// <summary>Times a key or mouse button went down since the previous frame.</summary>
+    public int PressCount(Key k) => Presses[(int)k];
+
     /// <summary>Whether a pad button is held.</summary>
     public bool Button(PadButtons b) => (Pad & b) != 0;
 
@@ -66,6 +75,7 @@ public sealed class DeviceFrame
     public void Clear()
     {
         Array.Clear(Keys);
+        Array.Clear(Presses);
         MouseDelta = default;
         Wheel = 0;
         Pad = PadButtons.None;

@@ -5,9 +5,11 @@ using Wingshot.Engine;
 namespace Wingshot.Desktop.Input;
 
 /// <summary>Reads raylib's keyboard, mouse, first gamepad and touches into a <see cref="DeviceFrame"/>; the only input code that calls raylib.</summary>
-public sealed class DeviceReader
+public sealed class DeviceReader : IDisposable
 {
     private readonly (Key Key, KeyboardKey Raylib)[] _keys;
+    private readonly Dictionary<int, Key> _fromRaylib = [];
+    private readonly X11MouseButtons? _mouse = X11MouseButtons.TryOpen();
     private bool _captured;
 
     /// <summary>Builds the key table.</summary>
@@ -17,7 +19,9 @@ public sealed class DeviceReader
         foreach (var k in Enum.GetValues<Key>())
         {
             var rk = ToRaylib(k);
-            if (rk != KeyboardKey.Null) list.Add((k, rk));
+            if (rk == KeyboardKey.Null) continue;
+            list.Add((k, rk));
+            _fromRaylib[(int)rk] = k;
         }
         _keys = [.. list];
     }
@@ -37,15 +41,20 @@ public sealed class DeviceReader
     /// <summary>Fills <paramref name="f"/> with this frame's devices. Positions are scaled to render pixels.</summary>
     public void Read(DeviceFrame f)
     {
+        Array.Clear(f.Presses);
         foreach (var (k, rk) in _keys) f.Keys[(int)k] = Raylib.IsKeyDown(rk);
-        f.Keys[(int)Key.MouseLeft] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        f.Keys[(int)Key.MouseRight] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        f.Keys[(int)Key.MouseMiddle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        // The held state is only the last one of the frame; the queue has every press, taps too.
+        for (int rk = Raylib.GetKeyPressed(); rk != 0; rk = Raylib.GetKeyPressed())
+            if (_fromRaylib.TryGetValue(rk, out var k)) f.Presses[(int)k]++;
         var dpi = PixelScale();
         f.MousePosition = Raylib.GetMousePosition() * dpi;
         f.MouseDelta = Raylib.GetMouseDelta();
         f.Wheel = Raylib.GetMouseWheelMove();
         f.Focused = Raylib.IsWindowFocused();
+        DrainMouse();
+        ReadMouse(f, MouseButton.Left, Key.MouseLeft, 1);
+        ReadMouse(f, MouseButton.Middle, Key.MouseMiddle, 2);
+        ReadMouse(f, MouseButton.Right, Key.MouseRight, 3);
 
         f.PadAvailable = Raylib.IsGamepadAvailable(0);
         if (f.PadAvailable)
@@ -88,6 +97,31 @@ public sealed class DeviceReader
         }
         f.TouchCount = count;
     }
+
+    private void DrainMouse()
+    {
+        if (_mouse is null) return;
+        bool counts = Raylib.IsWindowFocused() && (_captured || Raylib.IsCursorOnScreen());
+        _mouse.Drain(counts);
+        if (!Raylib.IsWindowFocused()) _mouse.ReleaseAll();
+    }
+
+    private void ReadMouse(DeviceFrame f, MouseButton rb, Key key, int x11)
+    {
+        if (_mouse is { Working: true })
+        {
+            f.Keys[(int)key] = _mouse.Held(x11);
+            f.Presses[(int)key] = _mouse.Presses(x11);
+        }
+        else
+        {
+            f.Keys[(int)key] = Raylib.IsMouseButtonDown(rb);
+            f.Presses[(int)key] = Raylib.IsMouseButtonPressed(rb) ? 1 : 0;
+        }
+    }
+
+    /// <summary>Closes the raw mouse connection.</summary>
+    public void Dispose() => _mouse?.Dispose();
 
     private static Vector2 PixelScale()
     {

@@ -22,6 +22,7 @@ public sealed class InputMapper(TouchInput input)
     private int _lastTouchCount;
     private readonly PinchGesture _pinch = new();
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly bool[] _fedKeys = new bool[AllKeys.Length];
 
     /// <summary>The touch input fed.</summary>
     public TouchInput Input { get; } = input;
@@ -59,30 +60,35 @@ public sealed class InputMapper(TouchInput input)
         }
         if (!f.Focused) return commands;
 
-        bool tab = f.Key(Key.Tab);
-        if (tab && !_lastTab)
+        for (int i = Presses(f, Key.Tab, _lastTab); i > 0; i--)
         {
             MouseLookEnabled = !MouseLookEnabled;
             commands |= DesktopCommands.LookToggled;
         }
-        _lastTab = tab;
+        _lastTab = f.Key(Key.Tab);
 
         // Keys reach the touch input as keys (the back key, key axes, game key reads) ...
         var pad = f.PadAvailable ? f.Pad : PadButtons.None;
+        bool padBack = !playLive && Pressed(pad, PadButtons.East); // the pad's back in menus
         foreach (var k in AllKeys)
         {
             if (k is Key.None) continue;
             bool down = f.Keys[(int)k];
-            if (k == Key.Escape) down |= (pad & PadButtons.East) != 0 && !playLive; // the pad's back in menus
-            Input.SetKey(k, down);
+            int presses = Presses(f, k, _fedKeys[(int)k]);
+            if (k == Key.Escape)
+            {
+                if (padBack) presses++;
+                down |= (pad & PadButtons.East) != 0 && !playLive;
+            }
+            FeedKey(k, presses, down);
         }
 
-        bool esc = f.Key(Key.Escape);
-        if ((esc && !_lastEsc) || Pressed(pad, PadButtons.Start)) commands |= DesktopCommands.Pause;
-        _lastEsc = esc;
+        if (Presses(f, Key.Escape, _lastEsc) > 0 || Pressed(pad, PadButtons.Start)) commands |= DesktopCommands.Pause;
+        _lastEsc = f.Key(Key.Escape);
 
         // ... and as the game's named inputs.
         LookCaptured = MouseLookEnabled && playLive;
+        bool left = f.Key(Key.MouseLeft);
         if (LookCaptured)
         {
             if (_mouseFedDown)
@@ -95,21 +101,31 @@ public sealed class InputMapper(TouchInput input)
                 Input.AddAxisDelta("Mouse X", f.MouseDelta.X * MouseSensitivity);
                 Input.AddAxisDelta("Mouse Y", -f.MouseDelta.Y * MouseSensitivity);
             }
-            Drive(ref _fireMouse, f.Key(Key.MouseLeft), "Fire");
+            Drive(ref _fireMouse, f.PressCount(Key.MouseLeft), left, "Fire");
         }
         else
         {
-            bool left = f.Key(Key.MouseLeft);
-            if (left && !_mouseFedDown)
-                Drive(ref _fireMouse, playLive && overControl?.Invoke(f.MousePosition) != true, "Fire");
-            else if (!left) Drive(ref _fireMouse, false, "Fire");
+            int clicks = Presses(f, Key.MouseLeft, _mouseFedDown);
+            if (clicks > 0)
+            {
+                bool fires = playLive && overControl?.Invoke(f.MousePosition) != true;
+                Drive(ref _fireMouse, fires ? clicks : 0, fires && left, "Fire");
+            }
+            else if (!left) Drive(ref _fireMouse, 0, false, "Fire");
+            // A click let go within the frame still goes down and up on the pointer.
+            for (int i = 0; i < clicks; i++)
+            {
+                if (_mouseFedDown) Input.SetPointer(TouchInput.MouseId, f.MousePosition, false);
+                Input.SetPointer(TouchInput.MouseId, f.MousePosition, true);
+                _mouseFedDown = true;
+            }
             Input.SetPointer(TouchInput.MouseId, f.MousePosition, left);
             _mouseFedDown = left;
         }
-        Drive(ref _zoomMouse, f.Key(Key.MouseRight), "Zoom");
-        Drive(ref _fireSpace, f.Key(Key.Space), "Fire");
-        Drive(ref _reloadKey, f.Key(Key.R), "Reload");
-        Drive(ref _reloadPad, (pad & PadButtons.West) != 0, "Reload");
+        Drive(ref _zoomMouse, f.PressCount(Key.MouseRight), f.Key(Key.MouseRight), "Zoom");
+        Drive(ref _fireSpace, f.PressCount(Key.Space), f.Key(Key.Space), "Fire");
+        Drive(ref _reloadKey, f.PressCount(Key.R), f.Key(Key.R), "Reload");
+        Drive(ref _reloadPad, 0, (pad & PadButtons.West) != 0, "Reload");
 
         if (f.Wheel != 0f) Input.AddAxisDelta("Mouse Scroll Wheel", f.Wheel);
         if (playLive || _pinch.Active) _pinch.Update(playLive ? f.Wheel : 0f, ScreenSize * 0.5f, Input);
@@ -138,13 +154,57 @@ public sealed class InputMapper(TouchInput input)
         _lastPad = pad;
 
         FeedTouches(f);
+        ShowTouchControlsFor(f);
         return commands;
+    }
+
+    /// <summary>
+    /// The touch controls show after a touch and go when the mouse, a key or the pad is used;
+    /// while a finger is down the mouse a touchscreen may move along with it does not count.
+    /// </summary>
+    private void ShowTouchControlsFor(DeviceFrame f)
+    {
+        if (f.TouchCount > 0)
+        {
+            Input.TouchControlsShown = true;
+            return;
+        }
+        bool other = f.MouseDelta != Vector2.Zero || f.Wheel != 0f;
+        for (int k = 0; k < f.Keys.Length && !other; k++) other = f.Keys[k] || f.Presses[k] > 0;
+        if (f.PadAvailable)
+            other |= f.Pad != PadButtons.None || f.LeftStick.LengthSquared() > 0.09f || f.RightStick.LengthSquared() > 0.09f
+                || f.LeftTrigger > 0.3f || f.RightTrigger > 0.3f;
+        if (other) Input.TouchControlsShown = false;
     }
 
     private bool Pressed(PadButtons now, PadButtons b) => (now & b) != 0 && (_lastPad & b) == 0;
 
-    private void Drive(ref bool held, bool now, string name)
+    /// <summary>Presses of a key since the last frame: the device's count, or at least the one its going down shows.</summary>
+    private static int Presses(DeviceFrame f, Key k, bool wasDown) => Math.Max(f.PressCount(k), f.Key(k) && !wasDown ? 1 : 0);
+
+    private void FeedKey(Key k, int presses, bool down)
     {
+        ref bool fed = ref _fedKeys[(int)k];
+        for (int i = 0; i < presses; i++)
+        {
+            if (fed) Input.SetKey(k, false); // it was let go between two presses
+            Input.SetKey(k, true);
+            fed = true;
+        }
+        Input.SetKey(k, down);
+        fed = down;
+    }
+
+    /// <summary>Holds or lets go of a named button, going down once for each of <paramref name="presses"/> even when let go again already.</summary>
+    private void Drive(ref bool held, int presses, bool now, string name)
+    {
+        presses = Math.Max(presses, now && !held ? 1 : 0);
+        for (int i = 0; i < presses; i++)
+        {
+            if (held) Input.ReleaseButton(name);
+            Input.HoldButton(name);
+            held = true;
+        }
         if (now == held) return;
         held = now;
         if (now) Input.HoldButton(name);
@@ -178,6 +238,7 @@ public sealed class InputMapper(TouchInput input)
         _lastTab = _lastEsc = false;
         _lastPad = PadButtons.None;
         _lastTouchCount = 0;
+        Array.Clear(_fedKeys);
         Input.ReleaseAll();
     }
 }

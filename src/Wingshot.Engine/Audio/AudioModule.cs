@@ -8,8 +8,28 @@ internal sealed class AudioModule : IEngineModule
         var mixer = new AudioMixer();
         host.SetService(mixer);
         host.SetService(new HeadlessAudioPump(mixer));
-        host.Assets.RegisterLoader((store, name) => SoundLibrary.Load(store, name, mixer.SampleRate));
+        var disk = host.Options.SoundCacheFolder is { } folder ? new ClipCache(folder) : null;
+        host.Assets.RegisterLoader((store, name) => SoundLibrary.Load(store, name, mixer.SampleRate, disk));
+        if (host.Options.PreloadSounds) host.SceneLoaded += StartPreload(host, mixer.SampleRate, disk);
         // Every scene gets one, so the pump runs even in scenes without sources.
         host.SceneLoaded += scene => scene.GetSystem<AudioSystem>();
+    }
+
+    // Once the first scene has drawn a few frames, so the window opens and draws unhindered
+    // even when every sound has to be made.
+    private static Action<Scene> StartPreload(GameHost host, int sampleRate, ClipCache? disk)
+    {
+        bool started = false;
+        return _ =>
+        {
+            if (started) return;
+            started = true;
+            long from = host.Time.FrameCount;
+            new Thread(() =>
+            {
+                for (int waited = 0; host.Time.FrameCount < from + 30 && waited < 3000; waited += 50) Thread.Sleep(50);
+                SoundLibrary.Preload(host.Assets, sampleRate, disk);
+            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound preload" }.Start();
+        };
     }
 }

@@ -132,6 +132,7 @@ public static class DataReader
         private DataNode Object()
         {
             var node = new DataNode(DataKind.Object, file, Line) { Members = [] };
+            HashSet<string>? keys = null;
             if (++_depth > 128) throw Fail("the data is nested too deeply");
             _pos++;
             while (true)
@@ -142,8 +143,7 @@ public static class DataReader
                 if (Peek != '"') throw Fail($"unexpected '{Peek}' where a quoted key was expected");
                 int keyLine = Line;
                 var key = String();
-                foreach (var m in node.Members)
-                    if (m.Key == key) throw new DataException(file, keyLine, $"the key \"{key}\" appears twice");
+                if (IsRepeat(node.Members, ref keys, key)) throw new DataException(file, keyLine, $"the key \"{key}\" appears twice");
                 SkipSpace();
                 if (Peek != ':') throw Fail($"expected ':' after the key \"{key}\"");
                 _pos++;
@@ -156,6 +156,21 @@ public static class DataReader
             }
             _depth--;
             return node;
+        }
+
+        // Small objects are scanned; past a few keys a set keeps the check linear however many keys a file holds.
+        private static bool IsRepeat(List<KeyValuePair<string, DataNode>> members, ref HashSet<string>? keys, string key)
+        {
+            const int ScanUpTo = 16;
+            if (keys is null)
+            {
+                foreach (var m in members)
+                    if (m.Key == key) return true;
+                if (members.Count < ScanUpTo) return false;
+                keys = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var m in members) keys.Add(m.Key);
+            }
+            return !keys.Add(key);
         }
 
         private DataNode Array()

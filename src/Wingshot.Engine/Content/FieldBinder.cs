@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.ComponentModel.DataAnnotations;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 
@@ -9,6 +11,20 @@ namespace Wingshot.Engine.Content;
 internal static class FieldBinder
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> Members = new();
+    private static readonly ConcurrentDictionary<MemberInfo, Rules> RulesCache = new();
+
+    /// <summary>What a member accepts beyond its type: whether null may be set, a range, a scene name.</summary>
+    private sealed record Rules(Type Type, NullabilityInfo Nulls, RangeAttribute? Range, bool SceneName);
+
+    private static Rules RulesOf(MemberInfo member) => RulesCache.GetOrAdd(member, static m =>
+    {
+        var context = new NullabilityInfoContext();
+        var range = m.GetCustomAttribute<RangeAttribute>();
+        bool scene = m.IsDefined(typeof(SceneNameAttribute));
+        return m is FieldInfo f
+            ? new Rules(f.FieldType, context.Create(f), range, scene)
+            : new Rules(((PropertyInfo)m).PropertyType, context.Create((PropertyInfo)m), range, scene);
+    });
 
     /// <summary>The settable members of a component type: public fields and public settable properties of the type itself.</summary>
     public static Dictionary<string, MemberInfo> MembersOf(Type type) => Members.GetOrAdd(type, static t =>
@@ -38,32 +54,70 @@ internal static class FieldBinder
             a.Target.Enabled = a.Value.AsBool(what);
             return;
         }
-        var member = MembersOf(a.Target.GetType())[a.Field];
-        var type = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-        var value = Convert(a.Value, type, what, a.Scope, assets);
+        SetMember(a.Target, MembersOf(a.Target.GetType())[a.Field], a.Value, what, a.Scope, assets);
+    }
+
+    private static void SetMember(object target, MemberInfo member, DataNode v, string what, IReferenceScope? scope, AssetStore? assets)
+    {
+        var rules = RulesOf(member);
+        var value = Convert(v, rules.Type, what, scope, assets, rules.Nulls);
+        if (rules.Range is { } range) CheckRange(v, value, range, what);
+        if (rules.SceneName && assets is not null) CheckSceneName(v, value, what, assets);
         try
         {
-            if (member is FieldInfo fi) fi.SetValue(a.Target, value);
-            else ((PropertyInfo)member).SetValue(a.Target, value);
+            if (member is FieldInfo fi) fi.SetValue(target, value);
+            else ((PropertyInfo)member).SetValue(target, value);
         }
         catch (TargetInvocationException e) when (e.InnerException is ArgumentException or InvalidOperationException)
         {
-            throw a.Value.Error($"{what}: {e.InnerException.Message}");
+            throw v.Error($"{what}: {e.InnerException.Message}");
         }
     }
 
-    /// <summary>Converts values that need no references or assets (numbers, vectors, colours...).</summary>
-    public static object? ConvertPlain(DataNode v, Type type, string what) => Convert(v, type, what, null, null);
+    private static void CheckRange(DataNode v, object? value, RangeAttribute range, string what)
+    {
+        if (value is not (int or long or short or byte or uint or float or double)) return;
+        double d = System.Convert.ToDouble(value, CultureInfo.InvariantCulture);
+        double min = System.Convert.ToDouble(range.Minimum, CultureInfo.InvariantCulture), max = System.Convert.ToDouble(range.Maximum, CultureInfo.InvariantCulture);
+        if (d < min || d > max)
+            throw v.Error($"{what}: expected {(max >= int.MaxValue ? $"{min} or more" : $"from {min} to {max}")}, found {v.Describe()}");
+    }
 
-    private static object? Convert(DataNode v, Type type, string what, IReferenceScope? scope, AssetStore? assets)
+    private static void CheckSceneName(DataNode v, object? value, string what, AssetStore assets)
+    {
+        if (value is not string name || assets.SceneExists(name)) return;
+        var known = assets.SceneNames().ToList();
+        throw v.Error(name.Length == 0
+            ? $"{what}: names no scene (scenes: {string.Join(", ", known)})"
+            : $"{what}: there is no scene named '{name}'{Spelling.Suggest(name, known)}");
+    }
+
+    /// <summary>Converts values that need no references or assets (numbers, vectors, colours...).</summary>
+    public static object? ConvertPlain(DataNode v, Type type, string what) => Convert(v, type, what, null, null, null);
+
+    /// <summary>A number that fits a float; larger ones would turn into infinity.</summary>
+    public static float Single(DataNode v, string what)
+    {
+        var d = v.AsNumber(what);
+        if (Math.Abs(d) > float.MaxValue) throw v.Error($"{what}: {v.Describe()} is too large (at most 3.4e38 either way)");
+        return (float)d;
+    }
+
+    private static object? Convert(DataNode v, Type type, string what, IReferenceScope? scope, AssetStore? assets, NullabilityInfo? nulls)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
-            return v.Kind == DataKind.Null ? null : Convert(v, underlying, what, scope, assets);
+            return v.Kind == DataKind.Null ? null : Convert(v, underlying, what, scope, assets, null);
+        if (v.Kind == DataKind.Null && !type.IsValueType)
+        {
+            // Code reads a field declared without '?' as always set; a null there would fail later, far from the file.
+            if (nulls is { WriteState: NullabilityState.NotNull }) throw v.Error($"{what}: cannot be null; leave the field out to keep its default");
+            return null;
+        }
 
-        if (type == typeof(string)) return v.Kind == DataKind.Null ? null : v.AsString(what);
+        if (type == typeof(string)) return v.AsString(what);
         if (type == typeof(bool)) return v.AsBool(what);
-        if (type == typeof(float)) return (float)v.AsNumber(what);
+        if (type == typeof(float)) return Single(v, what);
         if (type == typeof(double)) return v.AsNumber(what);
         if (type == typeof(int)) return (int)Whole(v, what, int.MinValue, int.MaxValue);
         if (type == typeof(long)) return (long)Whole(v, what, long.MinValue, long.MaxValue);
@@ -79,33 +133,30 @@ internal static class FieldBinder
 
         if (type.IsArray && type.GetArrayRank() == 1)
         {
-            if (v.Kind == DataKind.Null) return null;
             if (v.Kind != DataKind.Array) throw v.Error($"{what}: expected an array, found {v.Describe()}");
             var elem = type.GetElementType()!;
             var arr = Array.CreateInstance(elem, v.ItemsOrEmpty.Count);
-            for (int i = 0; i < arr.Length; i++) arr.SetValue(Convert(v.ItemsOrEmpty[i], elem, $"{what}[{i}]", scope, assets), i);
+            for (int i = 0; i < arr.Length; i++) arr.SetValue(Item(v.ItemsOrEmpty[i], elem, $"{what}[{i}]", scope, assets, nulls?.ElementType), i);
             return arr;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            if (v.Kind == DataKind.Null) return null;
             if (v.Kind != DataKind.Array) throw v.Error($"{what}: expected an array, found {v.Describe()}");
             var elem = type.GetGenericArguments()[0];
             var list = (IList)Activator.CreateInstance(type)!;
-            for (int i = 0; i < v.ItemsOrEmpty.Count; i++) list.Add(Convert(v.ItemsOrEmpty[i], elem, $"{what}[{i}]", scope, assets));
+            var elemNulls = nulls?.GenericTypeArguments is [var only] ? only : null;
+            for (int i = 0; i < v.ItemsOrEmpty.Count; i++) list.Add(Item(v.ItemsOrEmpty[i], elem, $"{what}[{i}]", scope, assets, elemNulls));
             return list;
         }
 
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
         {
-            if (v.Kind == DataKind.Null) return null;
             if (scope is null || assets is null) throw v.Error($"{what}: a reference cannot be used here");
             return Reference(v, type, what, scope, assets);
         }
 
         if (assets is not null && assets.CanLoad(type))
         {
-            if (v.Kind == DataKind.Null) return null;
             var name = v.AsString(what);
             try
             {
@@ -123,6 +174,14 @@ internal static class FieldBinder
         throw v.Error($"{what}: values of type {type.Name} cannot be set from a data file");
     }
 
+    // A list entry may be null only where the code declares it may ('?' on the element type).
+    private static object? Item(DataNode v, Type elem, string what, IReferenceScope? scope, AssetStore? assets, NullabilityInfo? nulls)
+    {
+        if (v.Kind == DataKind.Null && !elem.IsValueType && nulls is not { WriteState: NullabilityState.Nullable })
+            throw v.Error($"{what}: an empty entry (null) in a list; remove it");
+        return Convert(v, elem, what, scope, assets, nulls);
+    }
+
     private static object Record(DataNode v, Type type, string what, IReferenceScope? scope, AssetStore? assets)
     {
         object instance = Activator.CreateInstance(type)!;
@@ -130,7 +189,7 @@ internal static class FieldBinder
         foreach (var (key, value) in v.MembersOrEmpty)
         {
             if (!fields.TryGetValue(key, out var f)) throw value.Error($"{what}.{key}: no such field{Spelling.Suggest(key, fields.Keys)}");
-            f.SetValue(instance, Convert(value, f.FieldType, $"{what}.{key}", scope, assets));
+            SetMember(instance, f, value, $"{what}.{key}", scope, assets);
         }
         return instance;
     }
@@ -178,17 +237,30 @@ internal static class FieldBinder
 
     private static object EnumValue(DataNode v, Type type, string what)
     {
-        if (v.Kind == DataKind.Number) return Enum.ToObject(type, (long)Whole(v, what, int.MinValue, int.MaxValue));
+        if (v.Kind == DataKind.Number)
+        {
+            long n = (long)Whole(v, what, int.MinValue, int.MaxValue);
+            var e = Enum.ToObject(type, n);
+            if (Enum.IsDefined(type, e) || (type.IsDefined(typeof(FlagsAttribute)) && (n & ~AllFlags(type)) == 0)) return e;
+            throw v.Error($"{what}: {n} is not a {type.Name}; use one of {string.Join(", ", Enum.GetNames(type))}");
+        }
         var s = v.AsString(what);
         if (Enum.GetNames(type).Contains(s)) return Enum.Parse(type, s);
-        throw v.Error($"{what}: '{s}' is not one of {string.Join(", ", Enum.GetNames(type))}");
+        throw v.Error($"{what}: '{s}' is not one of {string.Join(", ", Enum.GetNames(type))}{Spelling.Suggest(s, Enum.GetNames(type))}");
+    }
+
+    private static long AllFlags(Type type)
+    {
+        long all = 0;
+        foreach (var value in Enum.GetValuesAsUnderlyingType(type)) all |= System.Convert.ToInt64(value, CultureInfo.InvariantCulture);
+        return all;
     }
 
     private static float[] Numbers(DataNode v, string what, int count)
     {
         if (v.Kind != DataKind.Array || v.ItemsOrEmpty.Count != count) throw v.Error($"{what}: expected an array of {count} numbers, found {v.Describe()}");
         var n = new float[count];
-        for (int i = 0; i < count; i++) n[i] = (float)v.ItemsOrEmpty[i].AsNumber($"{what}[{i}]");
+        for (int i = 0; i < count; i++) n[i] = Single(v.ItemsOrEmpty[i], $"{what}[{i}]");
         return n;
     }
 
@@ -196,8 +268,12 @@ internal static class FieldBinder
     {
         if (v.Kind == DataKind.Array && v.ItemsOrEmpty.Count == 4)
         {
-            var q = Numbers(v, what, 4);
-            return Quaternion.Normalize(new Quaternion(q[0], q[1], q[2], q[3]));
+            var n = Numbers(v, what, 4);
+            // All zeros has no direction: normalising it gives NaN, which spreads through every transform below.
+            double length = Math.Sqrt((double)n[0] * n[0] + (double)n[1] * n[1] + (double)n[2] * n[2] + (double)n[3] * n[3]);
+            if (length < 1e-6) throw v.Error($"{what}: a rotation [x, y, z, w] cannot be all zeros");
+            var q = new Quaternion((float)(n[0] / length), (float)(n[1] / length), (float)(n[2] / length), (float)(n[3] / length));
+            return Quaternion.Normalize(q);
         }
         var e = Numbers(v, what, 3);
         return EulerMath.FromEuler(e[0], e[1], e[2]);

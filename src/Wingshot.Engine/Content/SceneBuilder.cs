@@ -78,7 +78,7 @@ internal sealed class SceneBuilder(AssetStore assets)
         if (node["position"] is { } pos) obj.Transform.LocalPosition = (Vector3)FieldBinder.ConvertPlain(pos, typeof(Vector3), "position")!;
         if (node["rotation"] is { } rot) obj.Transform.LocalRotation = (Quaternion)FieldBinder.ConvertPlain(rot, typeof(Quaternion), "rotation")!;
         if (node["scale"] is { } scale)
-            obj.Transform.LocalScale = scale.Kind == DataKind.Number ? new Vector3((float)scale.Number) : (Vector3)FieldBinder.ConvertPlain(scale, typeof(Vector3), "scale")!;
+            obj.Transform.LocalScale = scale.Kind == DataKind.Number ? new Vector3(FieldBinder.Single(scale, "scale")) : (Vector3)FieldBinder.ConvertPlain(scale, typeof(Vector3), "scale")!;
 
         if (node["components"] is { } comps)
         {

@@ -5,7 +5,7 @@ namespace Wingshot.Engine;
 /// <summary>
 /// Runs scenes frame by frame. One frame, in order:
 /// <list type="number">
-/// <item>Input latches what the backend set since the last frame; press and release edges are computed once.</item>
+/// <item>Input latches what the backend set since the last frame; press and release edges are computed once; stored settings that a failed write left in memory are tried again every few seconds.</item>
 /// <item>A scene load asked for during the last frame takes effect: the old scene is dropped whole
 /// (objects, delayed calls, routines, systems), the new one is built and created.</item>
 /// <item>Time advances by the frame time times the time scale.</item>
@@ -30,6 +30,7 @@ public sealed class GameHost
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Options = options;
         Random = options.RandomSeed is int seed ? new Random(seed) : new Random();
         Settings = new StoredSettings(options.SettingsPath);
         Assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot(), options.ComponentAssemblies);
@@ -42,6 +43,9 @@ public sealed class GameHost
             .Where(t => !t.IsAbstract && typeof(IEngineModule).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
             .Select(t => (IEngineModule)Activator.CreateInstance(t)!)
             .OrderBy(m => m.Order).ThenBy(m => m.GetType().FullName, StringComparer.Ordinal);
+
+    /// <summary>How the host was set up.</summary>
+    public HostOptions Options { get; }
 
     /// <summary>Game time.</summary>
     public GameTime Time { get; } = new();
@@ -109,6 +113,7 @@ public sealed class GameHost
     public void Frame(float unscaledDelta)
     {
         Input.BeginFrame();
+        Settings.SaveIfDue();
         if (_pendingScene is { } next)
         {
             // Taken off first: a broken scene fails once, not again every frame.

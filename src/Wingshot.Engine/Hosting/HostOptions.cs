@@ -16,4 +16,13 @@ public sealed class HostOptions
 
     /// <summary>Seed of the host's random numbers; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>Where synthesized sounds are kept between runs; null keeps them in memory only (tests).</summary>
+    public string? SoundCacheFolder { get; init; }
+
+    /// <summary>The game's sound cache: <c>$XDG_CACHE_HOME/wingshot/sounds</c>, else <c>~/.cache/wingshot/sounds</c>; null without a home folder.</summary>
+    public static string? DefaultSoundCacheFolder() => Audio.ClipCache.DefaultFolder();
+
+    /// <summary>Loads every sound on a background thread once the first scene is up, so later scenes find theirs made.</summary>
+    public bool PreloadSounds { get; init; }
 }

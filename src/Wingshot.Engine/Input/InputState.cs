@@ -3,17 +3,23 @@ namespace Wingshot.Engine;
 /// <summary>
 /// Named buttons and axes. A backend (the window's devices, or a test script) sets the raw
 /// state at any time; <see cref="BeginFrame"/> latches it once a frame so that every reader
-/// of a frame sees the same held state and the same press and release edges. Names nothing
-/// defines read as not held, not pressed and 0.
+/// of a frame sees the same held state and the same press and release edges. Every press
+/// reported counts: one let go before the latch still reads as pressed (and held) for a frame,
+/// and several between two latches go down on as many frames in a row. Names nothing defines
+/// read as not held, not pressed and 0.
 /// </summary>
 public class InputState
 {
+    /// <summary>Most presses kept for the next frames beyond the one a frame reports.</summary>
+    internal const int MaxPendingPresses = 4;
+
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
 
     private sealed class ButtonState
     {
-        public bool Raw, Held, Down, Up, PressedSinceLatch;
+        public bool Raw, Held, Down, Up;
+        public int Pending;
     }
 
     private sealed class AxisState
@@ -26,7 +32,7 @@ public class InputState
     public void SetButton(string name, bool held)
     {
         var b = Button(name);
-        if (held && !b.Raw) b.PressedSinceLatch = true;
+        if (held && !b.Raw) b.Pending = Math.Min(b.Pending + 1, MaxPendingPresses);
         b.Raw = held;
     }
 
@@ -47,12 +53,12 @@ public class InputState
         foreach (var b in _buttons.Values)
         {
             bool was = b.Held;
-            // A tap shorter than a frame still counts as one press.
-            bool now = b.Raw || (b.PressedSinceLatch && !was);
-            b.Down = now && !was;
+            bool press = b.Pending > 0;
+            if (press) b.Pending--;
+            bool now = b.Raw || press;
+            b.Down = press || (now && !was);
             b.Up = !now && was;
             b.Held = now;
-            b.PressedSinceLatch = false;
         }
         foreach (var a in _axes.Values)
         {
@@ -83,7 +89,7 @@ public class InputState
     /// <summary>Releases every button and zeroes every axis (focus lost, scene change).</summary>
     public virtual void ReleaseAll()
     {
-        foreach (var b in _buttons.Values) { b.Raw = false; b.PressedSinceLatch = false; }
+        foreach (var b in _buttons.Values) { b.Raw = false; b.Pending = 0; }
         foreach (var a in _axes.Values) { a.Raw = 0f; a.Accumulated = 0f; }
     }
 

@@ -25,7 +25,7 @@ public sealed class TouchInput : InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] _keyRaw = new bool[KeyCount];
-    private readonly bool[] _keyPressedSinceLatch = new bool[KeyCount];
+    private readonly int[] _keyPending = new int[KeyCount];
     private readonly bool[] _keyHeld = new bool[KeyCount];
     private readonly bool[] _keyDown = new bool[KeyCount];
     private readonly bool[] _keyUp = new bool[KeyCount];
@@ -59,6 +59,12 @@ public sealed class TouchInput : InputState
     /// <summary>Makes the input with the standard bindings (see <see cref="BindStandardKeys"/>).</summary>
     public TouchInput() => BindStandardKeys();
 
+    /// <summary>
+    /// Whether the on-screen touch controls should show: the player is playing by touch. A
+    /// backend with a mouse, keys or a pad clears it while those are used and sets it on a touch.
+    /// </summary>
+    public bool TouchControlsShown { get; set; } = true;
+
     /// <summary>Receives pointer changes each frame (the widget event system); null drops them.</summary>
     public IPointerRouter? Router { get; set; }
 
@@ -88,7 +94,7 @@ public sealed class TouchInput : InputState
         if ((uint)k >= (uint)KeyCount || key == Key.None) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key.");
         if (_keyRaw[k] == down) return;
         _keyRaw[k] = down;
-        if (down) _keyPressedSinceLatch[k] = true;
+        if (down) _keyPending[k] = Math.Min(_keyPending[k] + 1, MaxPendingPresses);
         if (_keyButtons.TryGetValue(key, out var names))
             foreach (var n in names)
                 if (down) HoldButton(n);
@@ -187,12 +193,14 @@ public sealed class TouchInput : InputState
     {
         for (int k = 0; k < KeyCount; k++)
         {
+            // Keys count their presses as buttons do (see InputState).
             bool was = _keyHeld[k];
-            bool now = _keyRaw[k] || (_keyPressedSinceLatch[k] && !was);
-            _keyDown[k] = now && !was;
+            bool press = _keyPending[k] > 0;
+            if (press) _keyPending[k]--;
+            bool now = _keyRaw[k] || press;
+            _keyDown[k] = press || (now && !was);
             _keyUp[k] = !now && was;
             _keyHeld[k] = now;
-            _keyPressedSinceLatch[k] = false;
         }
         LatchKeyAxes();
         LatchTouches();
@@ -258,7 +266,7 @@ public sealed class TouchInput : InputState
         foreach (var p in _pointers.ToArray())
             if (p.Pressed) SetPointer(p.Id, p.Position, false);
         Array.Clear(_keyRaw);
-        Array.Clear(_keyPressedSinceLatch);
+        Array.Clear(_keyPending);
         _holds.Clear();
         base.ReleaseAll();
     }

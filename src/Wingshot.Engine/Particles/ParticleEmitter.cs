@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 
 namespace Wingshot.Engine.Particles;
@@ -15,7 +16,7 @@ public sealed class ParticleEmitter : Component
     public const float Gravity = 9.81f;
 
     /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
-    public int MaxParticles = 100;
+    [Range(0, 10_000)] public int MaxParticles = 100;
 
     /// <summary>Starts emitting at the rate when enabled.</summary>
     public bool PlayOnEnable = true;

@@ -19,12 +19,20 @@ public abstract class Collider : Component
     [NotCopied] internal WorldShape Shape;
     [NotCopied] internal Matrix4x4 LastMatrix;
     [NotCopied] internal RigidBody? Body;
+    // Placed anew since the last pair search; a collider that is neither moved nor on an awake body keeps its pairs.
+    [NotCopied] internal bool Moved = true;
+    [NotCopied] internal bool Searching;
 
     /// <summary>A trigger reports entries and exits but does not stop bodies.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Changed();
+        }
     }
 
     /// <summary>How much of the approach speed a contact gives back, 0 to 1 (the larger of the pair is used).</summary>
@@ -64,6 +72,7 @@ public abstract class Collider : Component
         LastMatrix = Transform.WorldMatrix;
         BuildShape(ref Shape);
         ShapeDirty = false;
+        Moved = true;
     }
 
     internal override void EngineActivate() => Scene?.GetSystem<PhysicsWorld>().Add(this);

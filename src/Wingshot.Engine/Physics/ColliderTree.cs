@@ -4,8 +4,8 @@ namespace Wingshot.Engine.Physics;
 
 /// <summary>
 /// A bounding-volume tree over colliders, built top down by splitting at the median along the
-/// longest axis. Rebuilt whole when its set changes; queries walk it with a stack on the
-/// call stack and allocate nothing.
+/// longest axis. Built whole when its set changes; when only its colliders move, the boxes are
+/// refitted bottom up instead. Queries walk it with a stack on the call stack and allocate nothing.
 /// </summary>
 internal sealed class ColliderTree
 {
@@ -25,8 +25,12 @@ internal sealed class ColliderTree
 
     public int Count => _count;
 
+    /// <summary>Refits since the last build.</summary>
+    public int Refits { get; private set; }
+
     public void Build(List<Collider> colliders)
     {
+        Refits = 0;
         _count = colliders.Count;
         if (_items.Length < _count)
         {
@@ -73,6 +77,24 @@ internal sealed class ColliderTree
         _nodes[index].Right = right;
         _nodes[index].Count = 0;
         return index;
+    }
+
+    /// <summary>Recomputes every box from the colliders' current bounds, keeping the shape of the tree.</summary>
+    public void Refit()
+    {
+        Refits++;
+        // Nodes are numbered parent first, so walking backwards meets children before parents.
+        for (int i = _nodeCount - 1; i >= 0; i--)
+        {
+            ref var node = ref _nodes[i];
+            if (node.Count > 0)
+            {
+                var box = Aabb.Empty;
+                for (int k = node.Start; k < node.Start + node.Count; k++) box = box.Union(_items[k].Shape.Bounds);
+                node.Box = box;
+            }
+            else node.Box = _nodes[node.Left].Box.Union(_nodes[node.Right].Box);
+        }
     }
 
     /// <summary>Visits every collider whose box the (fattened) ray may touch, nearest-first pruning by <see cref="CastQuery.MaxDistance"/>.</summary>

@@ -45,6 +45,15 @@ public sealed partial class PhysicsWorld
         foreach (var (key, p) in _triggerPairs)
         {
             if (p.Stamp == _step) continue;
+            if (p.Stamp > 0 && !p.A.Searching && !p.B.Searching && Registered(p.A) && Registered(p.B)
+                && (p.A.IsTrigger || p.B.IsTrigger) && !_ignored.Contains(key))
+            {
+                // Neither side moved: it still overlaps.
+                var kept = p;
+                kept.Stamp = _step;
+                _triggerPairs[key] = kept;
+                continue;
+            }
             if (p.Stamp == -_step)
             {
                 var entered = p;

@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
     private const float BounceSpeed = 0.8f;
 
     private readonly List<Collider> _candidates = [];
+    private readonly List<Collider> _searching = [];
     private readonly List<Touch> _touches = [];
     private readonly List<Contact> _contacts = [];
     private readonly Dictionary<long, PairState> _contactPairs = [];
@@ -121,9 +122,20 @@ public sealed partial class PhysicsWorld
     {
         _contacts.Clear();
         _touchedNow.Clear();
+        // Only colliders placed anew or on an awake body look for pairs: between two that stayed
+        // put nothing can have changed, and their pairs are carried over.
+        _searching.Clear();
         for (int i = 0; i < _dynamic.Count; i++)
         {
-            var a = _dynamic[i];
+            var c = _dynamic[i];
+            c.Searching = _searchAll || c.Moved || Movable(c.Body);
+            c.Moved = false;
+            if (c.Searching) _searching.Add(c);
+        }
+        _searchAll = false;
+        for (int i = 0; i < _searching.Count; i++)
+        {
+            var a = _searching[i];
             var box = a.Shape.Bounds.Expanded(0.02f + Speed(a) * dt);
             _candidates.Clear();
             _staticTree.Overlap(box, _candidates);
@@ -131,7 +143,7 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < _candidates.Count; k++)
             {
                 var b = _candidates[k];
-                if (b == a || (b.InDynamicSet && b.Id < a.Id && b.Shape.Bounds.Expanded(0.02f + Speed(b) * dt).Overlaps(a.Shape.Bounds))) continue;
+                if (b == a || (b.Searching && b.InDynamicSet && b.Id < a.Id && b.Shape.Bounds.Expanded(0.02f + Speed(b) * dt).Overlaps(a.Shape.Bounds))) continue;
                 Pair(a, b, dt);
             }
         }

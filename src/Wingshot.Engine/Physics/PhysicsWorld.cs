@@ -11,7 +11,8 @@ namespace Wingshot.Engine.Physics;
 public sealed partial class PhysicsWorld : SceneSystem
 {
     // Colliders that never moved and have no body live in the static tree; the rest in the
-    // dynamic tree, rebuilt whenever one of them moves.
+    // dynamic tree, whose boxes are refitted when they move and which is rebuilt when its set
+    // changes.
     private readonly List<Collider> _static = [];
     private readonly List<Collider> _dynamic = [];
     private readonly List<RigidBody> _bodies = [];
@@ -22,6 +23,11 @@ public sealed partial class PhysicsWorld : SceneSystem
     private bool _staticDirty;
     private bool _dynamicDirty;
     private bool _shapesChanged;
+    private bool _searchAll = true;
+    private bool _dynamicSetChanged;
+
+    // Refitted boxes stay right but loosen as things travel; a fresh build now and then keeps queries tight.
+    private const int RefitsPerBuild = 32;
     private long _seenChanges = -1;
     private int _nextId = 1;
 
@@ -47,6 +53,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         ArgumentNullException.ThrowIfNull(b);
         long key = PairKeyOf(a, b);
         if (ignore) _ignored.Add(key); else _ignored.Remove(key);
+        a.Moved = b.Moved = true;
     }
 
     /// <summary>Whether the pair was told to ignore each other.</summary>
@@ -74,6 +81,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         c.Body?.Colliders.Add(c);
         if (c.Body is not null) c.Body.MassDirty = true;
         c.Refresh();
+        c.Searching = false;
         c.InDynamicSet = c.Body is not null;
         Insert(c);
     }
@@ -97,7 +105,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         var list = c.InDynamicSet ? _dynamic : _static;
         c.Slot = list.Count;
         list.Add(c);
-        if (c.InDynamicSet) _dynamicDirty = true; else _staticDirty = true;
+        if (c.InDynamicSet) _dynamicDirty = _dynamicSetChanged = true; else _staticDirty = true;
     }
 
     private void Detach(Collider c)
@@ -109,7 +117,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         moved.Slot = c.Slot;
         list.RemoveAt(last);
         c.Slot = -1;
-        if (c.InDynamicSet) _dynamicDirty = true; else _staticDirty = true;
+        if (c.InDynamicSet) _dynamicDirty = _dynamicSetChanged = true; else _staticDirty = true;
     }
 
     private void MoveToDynamic(Collider c)
@@ -219,12 +227,15 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (_staticDirty)
         {
             _staticDirty = false;
+            _searchAll = true; // still colliders must look for new or vanished scenery too
             _staticTree.Build(_static);
         }
         if (_dynamicDirty)
         {
             _dynamicDirty = false;
-            _dynamicTree.Build(_dynamic);
+            if (_dynamicSetChanged || _dynamicTree.Refits >= RefitsPerBuild) _dynamicTree.Build(_dynamic);
+            else _dynamicTree.Refit();
+            _dynamicSetChanged = false;
         }
     }
 

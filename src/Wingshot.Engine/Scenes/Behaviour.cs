@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Wingshot.Engine;
@@ -25,11 +24,12 @@ namespace Wingshot.Engine;
 /// </summary>
 public abstract partial class Behaviour : Component
 {
-    internal bool Started;
-    internal bool QueuedForFirstFrame;
-    internal bool InFrameLists;
+    internal ListedIn Listed;
     internal long StartSeq;
     internal readonly BehaviourTraits Traits;
+
+    /// <summary>Whether the first-frame call has run.</summary>
+    internal bool Started => Stage is LifecycleStage.Running or LifecycleStage.Resting;
 
     /// <summary>Sets up the behaviour's frame-call traits.</summary>
     protected Behaviour() => Traits = BehaviourTraits.Of(GetType());
@@ -104,22 +104,28 @@ public abstract partial class Behaviour : Component
 
     /// <summary>
     /// Starts the routine operation named <paramref name="operation"/> (a method returning
-    /// <see cref="IEnumerator"/>) with the given arguments. It runs at once up to its first
-    /// wait. Fails at once when there is no such routine.
+    /// <see cref="IEnumerator"/>) with no arguments. It runs at once up to its first wait.
+    /// Fails at once when there is no such routine.
     /// </summary>
+    public Routine StartRoutine(string operation)
+    {
+        var body = RoutineTable.Starter(GetType(), operation)(this);
+        return SceneOrThrow("start a routine").Routines.Start(this, operation, body);
+    }
+
+    /// <summary>Starts the routine operation named <paramref name="operation"/> with one argument.</summary>
+    public Routine StartRoutine<TArg>(string operation, TArg arg)
+    {
+        var start = RoutineTable.Starter<TArg>(GetType(), operation);
+        var body = start is not null ? start(this, arg) : RoutineTable.Invoke(RoutineTable.Resolve(GetType(), operation, 1), this, [arg]);
+        return SceneOrThrow("start a routine").Routines.Start(this, operation, body);
+    }
+
+    /// <summary>Starts the routine operation named <paramref name="operation"/> with the given arguments.</summary>
     public Routine StartRoutine(string operation, params object?[] args)
     {
         var method = RoutineTable.Resolve(GetType(), operation, args.Length);
-        IEnumerator body;
-        try
-        {
-            body = (IEnumerator)method.Invoke(this, args.Length == 0 ? null : args)!;
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
+        var body = RoutineTable.Invoke(method, this, args.Length == 0 ? null : args);
         return SceneOrThrow("start a routine").Routines.Start(this, operation, body);
     }
 

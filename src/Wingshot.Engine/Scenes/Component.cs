@@ -37,10 +37,13 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && IsCreated && Owner.ActiveInHierarchy;
 
     /// <summary>Whether the creation call has run.</summary>
-    public bool IsCreated { get; internal set; }
+    public bool IsCreated => Stage != LifecycleStage.New;
 
     /// <summary>True between activation and deactivation.</summary>
-    internal bool IsLive { get; set; }
+    internal bool IsLive => Stage is LifecycleStage.Live or LifecycleStage.Running;
+
+    /// <summary>Where the component is in its lifecycle; only the scene's lifecycle moves it on.</summary>
+    internal LifecycleStage Stage;
 
     /// <summary>The scene the owner belongs to, or null for a template.</summary>
     public Scene? Scene => Owner?.Scene;

@@ -111,10 +111,19 @@ public sealed class Scene
         Copy(template, template.Transform.LocalPosition, template.Transform.LocalRotation, parent);
 
     /// <summary>The first active object with the tag, in scene order, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag) => FirstWithTag(RootList, tag);
+
+    // Depth first over the lists themselves rather than through Walk, so a lookup during play allocates nothing.
+    private static SceneObject? FirstWithTag(List<SceneObject> objects, string tag)
     {
-        foreach (var o in Walk(false))
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy) continue;
             if (o.Tag == tag) return o;
+            var found = FirstWithTag(o.ChildList, tag);
+            if (found is not null) return found;
+        }
         return null;
     }
 
@@ -128,11 +137,15 @@ public sealed class Scene
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> in scene order (active objects unless asked), or null.</summary>
-    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    public T? FindComponent<T>(bool includeInactive = false) where T : class => FirstComponent<T>(RootList, includeInactive);
+
+    private static T? FirstComponent<T>(List<SceneObject> objects, bool includeInactive) where T : class
     {
-        foreach (var o in Walk(includeInactive))
+        for (int i = 0; i < objects.Count; i++)
         {
-            var c = o.GetComponent<T>();
+            var o = objects[i];
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>() ?? FirstComponent<T>(o.ChildList, includeInactive);
             if (c is not null) return c;
         }
         return null;
@@ -152,13 +165,14 @@ public sealed class Scene
     /// <summary>A path's first name picks a root from <paramref name="roots"/>; the rest is looked up below it.</summary>
     internal static SceneObject? FindUnder(List<SceneObject> roots, string path)
     {
-        int slash = path.IndexOf('/');
-        string first = slash < 0 ? path : path[..slash];
+        var whole = path.AsSpan();
+        int slash = whole.IndexOf('/');
+        var first = slash < 0 ? whole : whole[..slash];
         foreach (var r in roots)
         {
-            if (r.Name != first) continue;
+            if (!first.SequenceEqual(r.Name)) continue;
             if (slash < 0) return r;
-            var found = r.Find(path[(slash + 1)..]);
+            var found = r.Find(whole[(slash + 1)..]);
             if (found is not null) return found;
         }
         return null;

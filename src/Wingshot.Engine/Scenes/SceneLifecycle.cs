@@ -13,18 +13,41 @@ internal sealed class SceneLifecycle(Scene scene)
     private readonly List<Behaviour> _pendingAdd = [];
     private List<Behaviour> _firstFrame = [];
     private List<Behaviour> _firstFrameSpare = [];
-    private readonly List<SceneObject> _scratch = [];
+    private readonly Stack<List<SceneObject>> _spareBatches = new();
     private bool _needsSweep;
     private long _startSeq;
 
+    // Behaviours activated by a first-frame call get theirs in the same frame, in a further pass.
+    // The cap only stops an object that copies itself on its first frame from holding the frame
+    // for ever; whatever is still queued then waits for the next frame.
+    private const int MaxFirstFramePasses = 64;
+
     public int FrameListCount => _frame.Count;
 
-    public void ActivateSubtree(SceneObject root) => ActivateSubtrees([root]);
+    public void ActivateSubtree(SceneObject root)
+    {
+        var batch = RentBatch();
+        try
+        {
+            Collect(root, batch);
+            Activate(batch);
+        }
+        finally { ReturnBatch(batch); }
+    }
 
     public void ActivateSubtrees(IReadOnlyList<SceneObject> roots)
     {
-        var batch = new List<SceneObject>();
-        foreach (var root in roots) Collect(root, batch);
+        var batch = RentBatch();
+        try
+        {
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i], batch);
+            Activate(batch);
+        }
+        finally { ReturnBatch(batch); }
+    }
+
+    private void Activate(List<SceneObject> batch)
+    {
         foreach (var o in batch) o.ActiveInHierarchy = true;
 
         // Everything in the batch is created before anything in it is activated.
@@ -56,16 +79,19 @@ internal sealed class SceneLifecycle(Scene scene)
 
     public void DeactivateSubtree(SceneObject root)
     {
-        _scratch.Clear();
-        CollectActive(root, _scratch);
-        var batch = _scratch.ToArray();
-        foreach (var o in batch) o.ActiveInHierarchy = false;
-        foreach (var o in batch)
+        var batch = RentBatch();
+        try
         {
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i].IsLive) DeactivateComponent(comps[i]);
+            CollectActive(root, batch);
+            foreach (var o in batch) o.ActiveInHierarchy = false;
+            foreach (var o in batch)
+            {
+                var comps = o.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i].IsLive) DeactivateComponent(comps[i]);
+            }
         }
+        finally { ReturnBatch(batch); }
         scene.Routines.StopInactive();
     }
 
@@ -74,6 +100,16 @@ internal sealed class SceneLifecycle(Scene scene)
         if (!o.ActiveInHierarchy) return;
         batch.Add(o);
         foreach (var c in o.ChildList) CollectActive(c, batch);
+    }
+
+    // A creation or (de)activation call may activate or deactivate other objects while a batch is
+    // being walked, so each batch has a list of its own; the lists are kept for the next batch.
+    private List<SceneObject> RentBatch() => _spareBatches.Count > 0 ? _spareBatches.Pop() : [];
+
+    private void ReturnBatch(List<SceneObject> batch)
+    {
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     public void AddedToRunningObject(Component c)
@@ -85,7 +121,7 @@ internal sealed class SceneLifecycle(Scene scene)
     private static void Create(Component c)
     {
         if (c.IsCreated) return;
-        c.IsCreated = true;
+        c.Stage = LifecycleStage.Created;
         c.EngineCreate();
         if (c is Behaviour b) b.RunCreate();
     }
@@ -93,22 +129,22 @@ internal sealed class SceneLifecycle(Scene scene)
     public void ActivateComponent(Component c)
     {
         if (c.IsLive) return;
-        c.IsLive = true;
+        c.Stage = c.Stage == LifecycleStage.Resting ? LifecycleStage.Running : LifecycleStage.Live;
         c.EngineActivate();
         if (c is not Behaviour b) return;
         b.RunActivate();
         if (!b.IsLive) return;
         if (!b.Started)
         {
-            if (!b.QueuedForFirstFrame)
+            if ((b.Listed & ListedIn.FirstFrameQueue) == 0)
             {
-                b.QueuedForFirstFrame = true;
+                b.Listed |= ListedIn.FirstFrameQueue;
                 _firstFrame.Add(b);
             }
         }
-        else if (!b.InFrameLists)
+        else if ((b.Listed & ListedIn.FrameLists) == 0)
         {
-            b.InFrameLists = true;
+            b.Listed |= ListedIn.FrameLists;
             _pendingAdd.Add(b);
         }
     }
@@ -116,7 +152,7 @@ internal sealed class SceneLifecycle(Scene scene)
     public void DeactivateComponent(Component c)
     {
         if (!c.IsLive) return;
-        c.IsLive = false;
+        c.Stage = c.Stage == LifecycleStage.Running ? LifecycleStage.Resting : LifecycleStage.Created;
         c.EngineDeactivate();
         if (c is Behaviour b)
         {
@@ -128,20 +164,20 @@ internal sealed class SceneLifecycle(Scene scene)
     /// <summary>First-frame calls for every behaviour activated since the last frame, until none are left.</summary>
     public void RunFirstFrames()
     {
-        for (int pass = 0; pass < 64 && _firstFrame.Count > 0; pass++)
+        for (int pass = 0; pass < MaxFirstFramePasses && _firstFrame.Count > 0; pass++)
         {
             (_firstFrame, _firstFrameSpare) = (_firstFrameSpare, _firstFrame);
             var list = _firstFrameSpare;
             for (int i = 0; i < list.Count; i++)
             {
                 var b = list[i];
-                b.QueuedForFirstFrame = false;
-                if (!b.IsLive || b.Started) continue;
-                b.Started = true;
+                b.Listed &= ~ListedIn.FirstFrameQueue;
+                if (b.Stage != LifecycleStage.Live) continue;
+                b.Stage = LifecycleStage.Running;
                 b.StartSeq = ++_startSeq;
-                if (!b.InFrameLists)
+                if ((b.Listed & ListedIn.FrameLists) == 0)
                 {
-                    b.InFrameLists = true;
+                    b.Listed |= ListedIn.FrameLists;
                     _pendingAdd.Add(b);
                 }
                 b.RunFirstFrame();
@@ -198,7 +234,7 @@ internal sealed class SceneLifecycle(Scene scene)
         if (_pendingAdd.Count == 0) return;
         foreach (var b in _pendingAdd)
         {
-            if (!b.IsLive) { b.InFrameLists = false; continue; }
+            if (!b.IsLive) { b.Listed &= ~ListedIn.FrameLists; continue; }
             var t = b.Traits;
             if (t.HasFrame) Insert(_frame, b);
             if (t.HasLateFrame) Insert(_late, b);
@@ -210,7 +246,7 @@ internal sealed class SceneLifecycle(Scene scene)
     private void SweepMembership()
     {
         // Dead behaviours were removed from every list above; clear their flag so reactivation re-adds them.
-        foreach (var b in _swept) if (!b.IsLive) b.InFrameLists = false;
+        foreach (var b in _swept) if (!b.IsLive) b.Listed &= ~ListedIn.FrameLists;
         _swept.Clear();
     }
 

@@ -1,30 +1,53 @@
-using System.Text;
-using System.Text.Json;
-
 namespace Wingshot.Engine;
 
 /// <summary>
-/// 32-bit integers under text keys, kept across runs in one JSON file. Every write replaces the
-/// file atomically (temporary file, flush to disk, rename), so a crash never leaves a half-written
-/// save. A corrupt file is moved aside as a dated backup and play starts from defaults.
+/// 32-bit integers under text keys, kept across runs in one JSON file.
+/// <para>Every write replaces the file atomically (a fresh temporary file, flushed, renamed over
+/// the old one, the folder flushed), so a crash never leaves a half-written save.</para>
+/// <para>Copies of the game running at once share the file: a write takes an OS lock, reads the
+/// file again and applies only what this run changed since it last read it, by each key's
+/// <see cref="SettingMerge"/> rule, so no copy loses another's progress.</para>
+/// <para>A write that fails (a read-only folder, a full disk...) keeps the values in memory; the
+/// next write, or <see cref="SaveIfDue"/>, tries again. Values that cannot be read are left out,
+/// every other value is kept, and the file as it was is kept aside under a name no other copy has.
+/// Each such problem is told once through <see cref="Notices"/>.</para>
 /// </summary>
 public sealed class StoredSettings
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private bool _keepOffDisk;
+    private const long RetryMilliseconds = 3000;
+
+    private Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // What _values held when this run was last in step with the file: the base of its changes.
+    private Dictionary<string, int> _synced = new(StringComparer.Ordinal);
+    // Choices this run made itself: its own view keeps them even when another copy chose otherwise.
+    private readonly HashSet<string> _chosenHere = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SettingMerge> _rules = new(StringComparer.Ordinal);
+    private readonly List<(string Prefix, SettingMerge Rule)> _prefixRules = [];
+    private readonly List<string> _notices = [];
+    private bool _unsaved, _toldWriteFailure, _toldDamage;
+    private long _lastAttempt;
 
     /// <summary>Opens (or starts) the settings file at <paramref name="path"/>; null keeps them in memory only.</summary>
     public StoredSettings(string? path)
     {
-        FilePath = path;
-        if (path is not null) Load(path);
+        FilePath = path is null ? null : System.IO.Path.GetFullPath(path);
+        if (FilePath is not null) Sync(loading: true);
     }
 
     /// <summary>The settings file, or null when kept in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>A plain-words note about a problem found while opening the file, said once; null when all was well.</summary>
-    public string? Notice { get; private set; }
+    /// <summary>Plain-words notes about problems with the file, oldest first; each problem is told once.</summary>
+    public IReadOnlyList<string> Notices => _notices;
+
+    /// <summary>The first notice, or null when all was well.</summary>
+    public string? Notice => _notices.Count > 0 ? _notices[0] : null;
+
+    /// <summary>Raised with each new notice (those found while opening are in <see cref="Notices"/> already).</summary>
+    public event Action<string>? NoticeAdded;
+
+    /// <summary>Whether every change is on disk.</summary>
+    public bool IsSaved => !_unsaved;
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the real one.</summary>
     internal Action<string>? BeforeReplace { get; set; }
@@ -39,110 +62,191 @@ public sealed class StoredSettings
         return System.IO.Path.Combine(root, "wingshot", "settings.json");
     }
 
+    /// <summary>Sets how <paramref name="key"/> combines with another copy's changes (<see cref="SettingMerge.Latest"/> unless said).</summary>
+    public void MergeAs(string key, SettingMerge rule) => _rules[key] = rule;
+
+    /// <summary>Sets the merge rule of every key that starts with <paramref name="prefix"/>.</summary>
+    public void MergeAsByPrefix(string prefix, SettingMerge rule) => _prefixRules.Add((prefix, rule));
+
     /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
     /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    /// <summary>Stores a value and writes the file.</summary>
+    /// <summary>All keys, for tools and tests.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    /// <summary>Stores a value and writes the file (or keeps it in memory until the file can be written).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        bool had = _values.TryGetValue(key, out var old);
-        if (had && old == value) return;
+        if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
-        try
-        {
-            Save();
-        }
-        catch
-        {
-            // Memory must match the disk, so a failed write leaves the old value in force.
-            if (had) _values[key] = old;
-            else _values.Remove(key);
-            throw;
-        }
+        if (RuleFor(key) == SettingMerge.Latest) _chosenHere.Add(key);
+        Changed();
     }
+
+    /// <summary>Adds <paramref name="amount"/> to the value (absent = 0), stopping at the ends of the integer range.</summary>
+    public void AddInt(string key, int amount) => SetInt(key, Saturate((long)GetInt(key) + amount));
 
     /// <summary>Removes a key and writes the file.</summary>
     public void DeleteKey(string key)
     {
-        if (!_values.Remove(key, out var old)) return;
-        try
-        {
-            Save();
-        }
-        catch
-        {
-            _values[key] = old;
-            throw;
-        }
+        if (!_values.Remove(key)) return;
+        _chosenHere.Remove(key);
+        Changed();
     }
 
-    /// <summary>All keys, for tools and tests.</summary>
-    public IReadOnlyCollection<string> Keys => _values.Keys;
+    /// <summary>Writes what is not on disk yet; returns whether everything is on disk now.</summary>
+    public bool Save() => !_unsaved || Sync(loading: false);
 
-    private void Load(string path)
+    /// <summary>Tries a failed write again when a few seconds have passed since the last try; cheap to call every frame.</summary>
+    public void SaveIfDue()
     {
-        string text;
+        if (_unsaved && Environment.TickCount64 - _lastAttempt >= RetryMilliseconds) Sync(loading: false);
+    }
+
+    private void Changed()
+    {
+        _unsaved = true;
+        if (FilePath is null) _unsaved = false;
+        else Sync(loading: false);
+    }
+
+    private SettingMerge RuleFor(string key)
+    {
+        if (_rules.TryGetValue(key, out var rule)) return rule;
+        foreach (var (prefix, r) in _prefixRules)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) return r;
+        return SettingMerge.Latest;
+    }
+
+    private static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
+
+    private static bool IsDiskError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
+
+    /// <summary>
+    /// Brings memory and file into step under the lock: reads the file, keeps a damaged one aside,
+    /// applies this run's changes to what is there and writes the result. Returns false, keeping
+    /// this run's changes in memory, when the disk refuses.
+    /// </summary>
+    private bool Sync(bool loading)
+    {
+        var path = FilePath!;
+        _lastAttempt = Environment.TickCount64;
+        FileStream? held = null;
+        SettingsContent? disk = null;
         try
         {
-            if (!File.Exists(path)) return;
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Notice = $"Could not read the saved progress in {path} ({e.Message}); the game starts from scratch this time and will try again next run.";
-            // The file may be whole: this run keeps its values in memory rather than write over it.
-            _keepOffDisk = true;
-            return;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new FormatException($"the value of \"{p.Name}\" is not a whole number");
-                _values[p.Name] = v;
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            _values.Clear();
-            var backup = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
             try
             {
-                File.Move(path, backup, overwrite: true);
-                Notice = $"The saved progress in {path} was damaged ({e.Message}). It was kept as {backup} and the game starts from scratch.";
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                held = SettingsFile.Lock(path);
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (loading && IsDiskError(e))
             {
-                Notice = $"The saved progress in {path} was damaged ({e.Message}) and could not be moved aside; the game starts from scratch and leaves the file as it is.";
-                _keepOffDisk = true;
+                // Reading needs no lock: a read-only folder still gives the player their progress.
             }
+            try
+            {
+                disk = SettingsFile.Read(path);
+            }
+            catch (Exception e) when (loading && IsDiskError(e))
+            {
+                Tell($"Could not read the saved progress in {path} ({e.Message}). The game starts from scratch this time; the file is left as it is, and this run's progress is added to it once it can be read.");
+                return false;
+            }
+            if (loading)
+            {
+                _values = new Dictionary<string, int>(disk.Values, StringComparer.Ordinal);
+                _synced = new Dictionary<string, int>(disk.Values, StringComparer.Ordinal);
+            }
+            bool damaged = disk.Problems.Count > 0;
+            if (held is null)
+            {
+                if (damaged) TellDamage(disk, kept: null);
+                _unsaved = damaged; // the damaged file is kept aside and rewritten once the folder allows
+                return !damaged;
+            }
+            var merged = Merge(disk.Values);
+            string? kept = damaged ? SettingsFile.KeepAside(path, disk.Bytes) : null;
+            SettingsFile.RemoveLeftovers(path);
+            if (damaged || !Same(merged, disk.Values)) SettingsFile.Write(path, merged, BeforeReplace);
+            if (damaged) TellDamage(disk, kept);
+            Adopt(merged);
+            _unsaved = false;
+            _toldWriteFailure = false;
+            return true;
+        }
+        catch (Exception e) when (IsDiskError(e))
+        {
+            if (disk is { Problems.Count: > 0 }) TellDamage(disk, kept: null);
+            if (!_toldWriteFailure)
+                Tell($"Could not save progress to {path} ({e.Message}). Play goes on with progress kept in memory; the game keeps trying to save it.");
+            _toldWriteFailure = true;
+            _unsaved = true;
+            return false;
+        }
+        finally
+        {
+            held?.Dispose();
         }
     }
 
-    private void Save()
+    // This run's changes since it was last in step with the file, applied to what the file holds now.
+    private Dictionary<string, int> Merge(Dictionary<string, int> disk)
     {
-        if (FilePath is null || _keepOffDisk) return;
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(FilePath))!;
-        Directory.CreateDirectory(dir);
-        var temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var result = new Dictionary<string, int>(disk, StringComparer.Ordinal);
+        foreach (var (key, mine) in _values)
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            bool had = _synced.TryGetValue(key, out var was);
+            if (had && was == mine) continue;
+            bool onDisk = disk.TryGetValue(key, out var theirs);
+            result[key] = RuleFor(key) switch
             {
-                writer.WriteStartObject();
-                foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
-                writer.WriteEndObject();
-            }
-            stream.Flush(flushToDisk: true);
+                // Two copies spending the same points at once must not leave a total below zero.
+                SettingMerge.Total => theirs >= 0 && mine >= 0 && was >= 0
+                    ? Math.Max(0, Saturate((long)theirs + mine - was))
+                    : Saturate((long)theirs + mine - was),
+                SettingMerge.Highest when onDisk => Math.Max(theirs, mine),
+                _ => mine,
+            };
         }
-        BeforeReplace?.Invoke(temp);
-        File.Move(temp, FilePath, overwrite: true);
+        foreach (var key in _synced.Keys)
+            if (!_values.ContainsKey(key)) result.Remove(key);
+        return result;
+    }
+
+    private void Adopt(Dictionary<string, int> merged)
+    {
+        var view = new Dictionary<string, int>(merged, StringComparer.Ordinal);
+        foreach (var key in _chosenHere)
+            if (_values.TryGetValue(key, out var mine)) view[key] = mine;
+        _values = view;
+        _synced = new Dictionary<string, int>(view, StringComparer.Ordinal);
+    }
+
+    private static bool Same(Dictionary<string, int> a, Dictionary<string, int> b) =>
+        a.Count == b.Count && a.All(p => b.TryGetValue(p.Key, out var v) && v == p.Value);
+
+    private void TellDamage(SettingsContent disk, string? kept)
+    {
+        // Told once: when the copy could not be made at first, it is made later without a second word.
+        if (_toldDamage)
+        {
+            if (kept is not null) _toldDamage = false;
+            return;
+        }
+        var what = disk.Values.Count == 0 ? "Nothing in it could be read; the game starts afresh." : $"The other {disk.Values.Count} values are kept.";
+        var where = kept is null ? "The file is left as it is until it can be kept aside." : $"The file as it was is kept as {kept}.";
+        Tell($"The saved progress in {FilePath} is damaged: {string.Join("; ", disk.Problems)}. {what} {where}");
+        _toldDamage = kept is null;
+    }
+
+    private void Tell(string notice)
+    {
+        _notices.Add(notice);
+        NoticeAdded?.Invoke(notice);
     }
 }

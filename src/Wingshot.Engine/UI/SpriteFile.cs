@@ -31,7 +31,8 @@ public static class SpriteFile
     {
         var path = store.PathOf("sprites", name, ".json");
         var display = $"assets/sprites/{name}.json";
-        if (!File.Exists(path)) throw new DataException(display, 1, $"there is no sprite named '{name}'");
+        // Not a DataException at the absent file: the loader's caller reports it at the line that names the sprite.
+        if (!File.Exists(path)) throw new FileNotFoundException($"there is no sprite named '{name}' ({display})", display);
         return Parse(DataReader.ReadFile(path, display), name);
     }
 

@@ -4,7 +4,10 @@ using Wingshot.Engine.UI;
 
 namespace Wingshot.Game.Ads;
 
-/// <summary>The full-screen house card: its close button unlocks after a moment of real time.</summary>
+/// <summary>
+/// The full-screen house card: its close button unlocks after a moment of real time; the back
+/// key closes it then too (in the menu, the menu's back handles it, being the topmost panel).
+/// </summary>
 public sealed class AdCard : Behaviour
 {
     public UiButton? CloseButton;
@@ -28,6 +31,11 @@ public sealed class AdCard : Behaviour
         _shown += Time.UnscaledDelta;
         bool open = _shown >= CloseAfter;
         if (CloseButton is not null) CloseButton.Interactable = open;
+        if (open && Input.GetButtonDown("Back") && Menus.MenuHandler.Instance?.Scene != Scene)
+        {
+            FncClose();
+            return;
+        }
         // The count changes once a second: the text is built only then.
         int left = open ? 0 : (int)Math.Ceiling(CloseAfter - _shown);
         if (CloseText is not null && left != _shownLeft)

@@ -7,26 +7,34 @@ namespace Wingshot.Game.Level;
 // The kill tally: points, score pictures, the dog hand-over and the bucket rows.
 public sealed partial class GameManager
 {
+    /// <summary>The points earned in this level so far; the top bar shows them.</summary>
+    public int LevelPoints { get; private set; }
+
     public void FnActiveScore(int _Score)
     {
         FncActiveScoreImage(_Score);
-        var text = _Score.ToString(CultureInfo.InvariantCulture);
         if (txt_BottleScore is not null)
         {
             txt_BottleScore.Owner.SetActive(true);
-            txt_BottleScore.Text = text;
+            txt_BottleScore.Text = _Score.ToString(CultureInfo.InvariantCulture);
         }
-        if (txt_TScore is not null) txt_TScore.Text = text;
-        Settings.SetInt(Prefs.Score, Settings.GetInt(Prefs.Score, 0) + _Score);
+        // The popup shows this kill; the top bar the level's running total, not the last kill alone.
+        LevelPoints = (int)Math.Min(int.MaxValue, (long)LevelPoints + _Score);
+        if (txt_TScore is not null) txt_TScore.Text = LevelPoints.ToString(CultureInfo.InvariantCulture);
+        Settings.AddInt(Prefs.Score, _Score); // stops at the top of the range rather than wrapping to a debt
         if (AsApplaus is not null) AsApplaus.Enabled = true;
         if (AsEffect is not null) AsEffect.Enabled = true;
         _FPSPlayer?.FncGoodShot();
         CallLater(nameof(FnDogSound), 0.7f);
+        // A kill soon after another (or a second pellet in the same bird) gets its full three seconds.
+        CancelCall(nameof(FncDeactive));
         CallLater(nameof(FncDeactive), 3f);
     }
 
     public void FncActiveScoreImage(int _Score)
     {
+        // One picture at a time: they share a place, and a kill of other points replaces the last one.
+        FncDeactiveImages();
         var picture = _Score switch
         {
             5 => Score5,

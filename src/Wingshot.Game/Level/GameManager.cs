@@ -45,6 +45,8 @@ public sealed partial class GameManager : Behaviour
     public AudioSource? AsApplaus;
     public AudioSource? AsEffect;
     public SceneObject[] _GameplayButtons = [];
+    /// <summary>The kit's own reload control (the "Reload" input): shown only for a gun with a reload cycle.</summary>
+    public SceneObject? _KitReload;
     public AnimationController? _ReloadAnim;
     public Canvas? _mycanvas;
     public AudioSource? _FireCracker;
@@ -70,8 +72,17 @@ public sealed partial class GameManager : Behaviour
         _FPSPlayer = Scene!.FindWithTag("Player")?.GetComponent<FPSPlayer>();
         if (_mycanvas is not null) _mycanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
         Fnc_GamePlayButtons(true);
+        // No gun is drawn yet; the drawn gun shows the control if it has a use for it.
+        FncShowKitReload(false);
         if (AsApplaus is not null) AsApplaus.Volume = 0.5f;
     }
+
+    /// <summary>
+    /// Shows or hides the kit's reload control. It starts the gun's own reload cycle, so a gun
+    /// without one (the shotgun) would show a control that does nothing beside the level's reload
+    /// box, which is the one that adds the reserve.
+    /// </summary>
+    public void FncShowKitReload(bool shown) => _KitReload?.SetActive(shown);
 
     protected override void OnFrame()
     {
@@ -164,6 +175,7 @@ public sealed partial class GameManager : Behaviour
         _FPSPlayer?._MissShot?.SetActive(true);
         _AudioHandler?.FncMissSound();
         _DogHandler?.FncDogHowling();
+        CancelCall(nameof(FncDeativeMissHit));
         CallLater(nameof(FncDeativeMissHit), 3f);
     }
 

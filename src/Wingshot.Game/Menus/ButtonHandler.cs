@@ -16,7 +16,7 @@ public sealed class ButtonHandler : Behaviour
     /// <summary>Tint of the other buttons.</summary>
     public static readonly Color Untinted = Color.White;
 
-    public string LevelName = "";
+    [SceneName] public string LevelName = "";
     public UiButton? Btn;
     public SceneObject? LockImage;
     public int ButtonId;

@@ -19,7 +19,7 @@ public sealed class LevelsHandler : Behaviour
     public int CurrentLevel;
     public SceneObject? Btn_PlayGame;
     public SceneObject? pnl_Loading;
-    public string Curr_LevelName = "";
+    [SceneName] public string Curr_LevelName = "";
 
     public void FncPlayGame()
     {

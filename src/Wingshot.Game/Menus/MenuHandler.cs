@@ -3,6 +3,7 @@ using Wingshot.Engine;
 using Wingshot.Engine.Animation;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Ads;
 using Wingshot.Game.Audio;
 using Wingshot.Game.Level;
 
@@ -11,7 +12,8 @@ namespace Wingshot.Game.Menus;
 /// <summary>
 /// The main menu scene's controller: switches its panels by the pressed button's name, shows
 /// the points as coins, keeps the sound switch, shows the announcement on the first run and
-/// opens the quit dialog on the back key.
+/// steps back one panel on the back key (escape, the pad's back); only the main panel's back
+/// opens the quit dialog.
 /// </summary>
 public sealed class MenuHandler : Behaviour
 {
@@ -75,7 +77,42 @@ public sealed class MenuHandler : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetButtonDown("Back") && Scene!.Name == "MainMenu") clsPanels.pnl_Quit?.SetActive(true);
+        if (Input.GetButtonDown("Back") && Scene!.Name == "MainMenu") Back();
+    }
+
+    /// <summary>
+    /// Goes back from the topmost panel as its own back button would: the ad card (once it may
+    /// close), the quit dialog, the privacy panels, the level list, the shop; from the main panel
+    /// it opens the quit dialog. Nothing while loading or on the ad-break notice.
+    /// </summary>
+    public void Back()
+    {
+        if (Scene!.FindComponents<AdCard>() is [var card, ..])
+        {
+            card.FncClose();
+            return;
+        }
+        var p = clsPanels;
+        if (Open(p.pnl_Loading) || Open(p.pnl_adsBreak)) return;
+        if (Open(p.pnl_Quit)) Press(p.pnl_Quit, "Btn_No");
+        else if (Open(p.pnl_PrivacyPolicy)) Press(p.pnl_PrivacyPolicy, "Btn_PrivacyExit");
+        else if (Open(p.pnl_Annouscement)) Press(p.pnl_Annouscement, "Btn_DisAgree");
+        else if (Open(p.pnl_LevelSelection)) Press(p.pnl_LevelSelection, "Btn_BackLvls");
+        else if (Open(p.pnl_CarSelection)) Press(p.pnl_CarSelection, "Btn_CarBack");
+        else if (Open(p.pnl_MainMenu)) p.pnl_Quit?.SetActive(true);
+    }
+
+    private static bool Open([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] SceneObject? panel) => panel is { ActiveInHierarchy: true };
+
+    /// <summary>Clicks the panel's button of that name, so its sound and handlers run as on a tap.</summary>
+    private static void Press(SceneObject panel, string button)
+    {
+        foreach (var b in panel.GetComponentsInChildren<UiButton>())
+            if (b.Owner.Name == button)
+            {
+                if (b.IsInteractable) b.Click();
+                return;
+            }
     }
 
     /// <summary>Only the first child with a fading group starts visible.</summary>

@@ -65,7 +65,7 @@ public sealed class AutoHunter(GameHost host)
     }
 
     private static bool OutOfBullets(GameManager gm) =>
-        gm._BulletsToReload > 0 && gm._FPSPlayer?.WeaponBehaviorComponent is { ammo: 0 } gun && (gun.bulletsLeft == 0 || !gun.doReload);
+        gm._BulletsToReload > 0 && gm._FPSPlayer?.WeaponBehaviorComponent is { ShotsLeft: 0 };
 
     private UiButton? FindButton(string name)
     {

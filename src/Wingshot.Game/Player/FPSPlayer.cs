@@ -108,6 +108,8 @@ public sealed class FPSPlayer : Behaviour
 
     public void FncGoodShot()
     {
+        // The notes share a place: a new kill's note replaces one still showing.
+        FncDeactiveShot();
         int n = GoodShot.Length;
         int r = n == 0 ? 0 : Random.Next(n);
         if (n > 0) GoodShot[r]?.SetActive(true);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Wingshot.Engine;
 
 namespace Wingshot.Game.Player;
@@ -6,7 +7,7 @@ namespace Wingshot.Game.Player;
 public sealed class MultiDimensionalPool
 {
     public SceneObject? prefab;
-    public int poolSize;
+    [Range(0, 1_000)] public int poolSize;
     public int nextActive;
     public bool ignorePlayerCollision;
     public List<SceneObject> pooledObjs = [];

@@ -2,13 +2,15 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Animation;
 using Wingshot.Engine.Audio;
+using Wingshot.Engine.Physics;
 using Wingshot.Game.Level;
 
 namespace Wingshot.Game.Targets;
 
 /// <summary>
 /// The retriever: runs to each downed bird it is handed, carries a copy of that kind to the
-/// bucket, and is put back on its spot; barks after kills and howls at misses.
+/// bucket, and is put back on its spot; barks after kills and howls at misses. Over water
+/// (a trigger tagged "Water" under it) it swims: lowered into the water, level, paddling.
 /// </summary>
 public sealed class DogHandler : Behaviour
 {
@@ -29,6 +31,21 @@ public sealed class DogHandler : Behaviour
     public AudioSource? _AudioSource;
     public AudioSource? _AudioSourceHowling;
 
+    /// <summary>How far below the water's surface the dog's feet are while swimming, metres.</summary>
+    public float SwimDepth = 0.75f;
+
+    /// <summary>Swimming speed, metres a second (0: the running speed).</summary>
+    public float SwimSpeed = 2.5f;
+
+    /// <summary>How fast the dog sinks in or climbs out, metres a second.</summary>
+    public float WadeSpeed = 1.5f;
+
+    /// <summary>Whether the dog is swimming now.</summary>
+    public bool IsSwimming { get; private set; }
+
+    // Looking down from this high above the dog finds the water's surface even while swimming.
+    private const float ProbeHeight = 1.5f;
+
     protected override void OnCreate()
     {
         _CurrentPosition = Transform.Position;
@@ -48,12 +65,22 @@ public sealed class DogHandler : Behaviour
     {
         var target = GameManager.Instance!._DieDuck!.Transform.Position;
         var here = Transform.Position;
-        float d = Vector3.Distance(here, target);
+        bool found = Below(here, out float surface, out bool water);
+        SetSwimming(found && water);
+        // A bird sinks under the swimming dog: then only the way across counts.
+        var aim = IsSwimming ? new Vector3(target.X, here.Y, target.Z) : target;
+        float d = Vector3.Distance(here, aim);
         if (d > TargetGetDistance)
         {
-            float step = Time.Delta * _RunSpeed;
-            Transform.Position = d <= step ? target : here + (target - here) / d * step;
-            Transform.LookAt(target);
+            float speed = IsSwimming && SwimSpeed > 0f ? SwimSpeed : _RunSpeed;
+            float step = Time.Delta * speed;
+            var next = d <= step ? aim : here + (aim - here) / d * step;
+            // In the water, and climbing out onto the bank, the dog keeps level.
+            bool level = IsSwimming || (found && next.Y < surface);
+            if (IsSwimming) next.Y = MoveTowards(here.Y, surface - SwimDepth, WadeSpeed * Time.Delta);
+            else if (level) next.Y = MoveTowards(here.Y, surface, Math.Max(WadeSpeed * Time.Delta, step));
+            Transform.Position = next;
+            Transform.LookAt(level ? new Vector3(target.X, next.Y, target.Z) : target);
             _anim?.SetBool("IsRunning", true);
         }
         // Exactly at the arrival distance counts as arrived; otherwise the dog would stand there for ever.
@@ -65,6 +92,33 @@ public sealed class DogHandler : Behaviour
         }
     }
 
+    /// <summary>What lies under the dog: the height of the ground or the water's surface, and which.</summary>
+    private bool Below(Vector3 at, out float height, out bool water)
+    {
+        height = 0f;
+        water = false;
+        var physics = Scene!.TryGetSystem<PhysicsWorld>();
+        if (physics is null || !physics.CastRay(at + Vector3.UnitY * ProbeHeight, -Vector3.UnitY, out var hit, ProbeHeight + 3f, ~(1 << DuckLayer)))
+            return false;
+        if (hit.Collider.IsTrigger && hit.Object.Tag != "Water") return false;
+        height = hit.Point.Y;
+        water = hit.Object.Tag == "Water";
+        return true;
+    }
+
+    private void SetSwimming(bool swimming)
+    {
+        if (swimming == IsSwimming) return;
+        IsSwimming = swimming;
+        _anim?.SetBool("IsSwimming", swimming);
+    }
+
+    private static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+
+    // Birds' own colliders are not ground to stand on.
+    private const int DuckLayer = 15;
+
     public void FncActiveDuck()
     {
         var gm = GameManager.Instance;
@@ -75,6 +129,7 @@ public sealed class DogHandler : Behaviour
             _anim?.SetBool("IsRunning", false);
             _anim?.SetBool("IsEat", false);
             gm.FncBucketDucks();
+            SetSwimming(false);
             Transform.SetPositionAndRotation(_CurrentPosition, _rotation);
         }
         else

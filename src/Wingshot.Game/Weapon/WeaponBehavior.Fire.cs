@@ -353,8 +353,8 @@ public sealed partial class WeaponBehavior
     {
         float now = Time.Elapsed;
         var w = FPSWalkerComponent;
-        // 1-3.
-        if (ammo <= 0) return;
+        // 1-3. A gun with its own cycle still fires the bullet it has loaded after the reserve ran out.
+        if (ShotsLeft <= 0) return;
         if (!OffhandActive && ((bulletsLeft <= 0 && doReload) || (semiAuto && semiState))) return;
         if (CameraControlComponent is { rotating: true } || (disableFiring && ThirdPerson)) return;
         // 4: under water.

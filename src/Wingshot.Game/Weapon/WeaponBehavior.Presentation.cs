@@ -64,7 +64,7 @@ public sealed partial class WeaponBehavior
         foreach (var counter in (ReadOnlySpan<AmmoText?>)[AmmoText1, AmmoText2])
         {
             if (counter is null) continue;
-            counter.ammoGui2 = ammo;
+            counter.ammoGui2 = ShotsLeft;
             if (meleeSwingDelay == 0f && !unarmed) counter.showMags = doReload;
         }
     }
@@ -180,6 +180,7 @@ public sealed partial class WeaponBehavior
     // The roll runs after every update of the frame, so it settles on whatever turned the model.
     protected override void OnLateFrame()
     {
+        KeepDrawnAim();
         if (Time.TimeScale <= 0f || Time.Delta <= 0f || Time.SmoothDelta <= 0f || weaponMesh is null) return;
         float now = Time.Elapsed;
         bool backstab = FPSPlayerComponent is { canBackstab: true };

@@ -10,6 +10,16 @@ public sealed partial class WeaponBehavior
 {
     private bool WholeMagazine => bulletsToReload == bulletsPerClip;
 
+    /// <summary>Whether the reload input does anything with this gun: it reloads from its own reserve.</summary>
+    public bool HasReloadCycle => doReload && !unarmed && meleeSwingDelay == 0f;
+
+    /// <summary>
+    /// The shots the gun can still fire: the loaded bullets and the reserve behind them for a gun
+    /// with its own reload cycle, the reserve alone for one without (it fires from it directly).
+    /// The counters show it and the level's empty-gun rule reads it.
+    /// </summary>
+    public int ShotsLeft => Math.Max(0, ammo) + (doReload ? Math.Max(0, bulletsLeft) : 0);
+
     /// <summary>Starts a reload if one may start now; returns whether it did.</summary>
     public bool CheckForReload()
     {
@@ -152,10 +162,11 @@ public sealed partial class WeaponBehavior
             otherfx.Play();
         }
         WeaponAnimatorComponent?.SetTrigger("Reload");
+        // The reserve goes in once: a gun with its own cycle loads it from the reserve itself.
         ammo += gm._BulletsToReload;
-        gm.FncCheckBullets(ammo);
-        bulletsLeft += gm._BulletsToReload;
+        if (!doReload) bulletsLeft += gm._BulletsToReload;
         gm._BulletsToReload = 0;
+        gm.FncCheckBullets(ShotsLeft);
     }
 
     // Per-frame: the last-batch window, cancelling a reload, and reloading an empty gun by itself.
@@ -206,9 +217,10 @@ public sealed partial class WeaponBehavior
         if (WholeMagazine) WeaponAnimatorComponent?.SetTrigger("Reload");
     }
 
+    // The reload input is the gun's own cycle; a gun without one ignores it (the level's reload box adds the reserve).
     private void ReloadInput()
     {
-        if (InputComponent is { reloadPress: true }) CheckForReload();
+        if (HasReloadCycle && InputComponent is { reloadPress: true }) CheckForReload();
     }
 
     // No shot during a whole-magazine reload; a batch reload lets one through only when well loaded.
@@ -227,21 +239,23 @@ public sealed partial class WeaponBehavior
         reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
     }
 
-    // Counting the bullet of a shot: from the magazine with the gun's own cycle, else from the level's budget.
+    // Counting the bullet of a shot: from the magazine with the gun's own cycle, else from the level's
+    // budget. Either way the level hears what is left to fire, so its counter and its empty-gun rule
+    // agree with the gun.
     private void CountShot()
     {
+        var gm = GameManager.Instance;
         if (doReload)
         {
             bulletsLeft--;
             CheckForReload();
-            return;
+            gm?.FncCheckBullets(ShotsLeft);
         }
-        var gm = GameManager.Instance;
-        if (ammo > 0)
+        else if (ammo > 0)
         {
             ammo--;
-            gm?.FncCheckBullets(ammo);
+            gm?.FncCheckBullets(ShotsLeft);
         }
-        if (gm is { _BulletsToReload: > 0 } && ammo < 1 && gm._ReloadAnim is not null) gm._ReloadAnim.Enabled = true;
+        if (gm is { _BulletsToReload: > 0 } && ShotsLeft < 1 && gm._ReloadAnim is not null) gm._ReloadAnim.Enabled = true;
     }
 }

@@ -107,7 +107,9 @@ public sealed partial class WeaponBehavior
         Transform.LocalEulerAngles = gunAngles;
         initialSilentShots = silentShots;
 
-        // 18: the level's bullet budget. Only the gun named "Shotgun" loads it all at once.
+        // 18: the level's bullet budget. Only the gun named "Shotgun" loads it all at once. The
+        // budget is every shot the level gives, whatever the gun: one with its own reload cycle
+        // loads its magazine out of it rather than on top of it.
         var gm = GameManager.Instance;
         if (gm is not null)
         {
@@ -115,7 +117,12 @@ public sealed partial class WeaponBehavior
             if (Owner.Name == "Shotgun") bulletsLeft = bulletsPerClip = bulletsToReload = gm.T_NbrOfBults;
             else bulletsLeft = bulletsPerClip = bulletsToReload = 1;
             ammo = Math.Clamp(ammo, 0, Math.Max(0, maxAmmo));
-            gm.FncCheckBullets(ammo);
+            if (doReload)
+            {
+                bulletsLeft = Math.Clamp(bulletsLeft, 0, ammo);
+                ammo -= bulletsLeft;
+            }
+            gm.FncCheckBullets(ShotsLeft);
             bulletsToReload = Math.Clamp(bulletsToReload, 0, Math.Max(0, bulletsPerClip));
         }
 
@@ -161,6 +168,8 @@ public sealed partial class WeaponBehavior
         bool showCounter = FPSPlayerComponent is { showAmmo: true } && !unarmed && meleeSwingDelay == 0f;
         SetCounterShown(AmmoText1, showCounter);
         SetCounterShown(AmmoText2, showCounter);
+        // The reload input only drives the gun's own cycle: offer its control only with one.
+        GameManager.Instance?.FncShowKitReload(HasReloadCycle);
 
         // 8-9.
         if (!unarmed && !doReload && !nonReloadWeapon && ammo < 0 && FPSWalkerComponent is not null) FPSWalkerComponent.hideWeapon = true;

@@ -21,6 +21,7 @@ public sealed partial class WeaponBehavior
     {
         if (meleeActive && FPSWalkerComponent is { sprintActive: true }) yield return Wait.Seconds(0.15f);
         hitCount = 0;
+        BeginBlast();
         if (IsMelee)
         {
             if ((!swingSide && FPSPlayerComponent is not { canBackstab: true }) || meleeActive)
@@ -69,7 +70,11 @@ public sealed partial class WeaponBehavior
                 if (IsMelee)
                 {
                     MeleeCast();
-                    if (meleeActive) yield break;
+                    if (meleeActive)
+                    {
+                        EndBlast();
+                        yield break;
+                    }
                     continue;
                 }
                 if (ThirdPerson) ThirdPersonGunCast();
@@ -78,6 +83,7 @@ public sealed partial class WeaponBehavior
             }
             else LaunchProjectile();
         }
+        EndBlast();
     }
 
     private void MeleeCast()
@@ -104,13 +110,24 @@ public sealed partial class WeaponBehavior
 
     private void FirstPersonGunCast()
     {
-        var cam = mainCamTransform!;
         var dir = MouseLookComponent is { dzAiming: true } ? weaponLookDirection + direction : direction;
-        if (Physics.CastRay(cam.Position, Vector3.Normalize(dir), out var hit, range, bulletMask))
+        if (Physics.CastRay(AimOrigin, Vector3.Normalize(dir), out var hit, range, bulletMask))
         {
             HitObject(hit, weaponLookDirection + direction, false);
             WaterRule(hit, weaponLookDirection + direction);
         }
+    }
+
+    /// <summary>
+    /// One first-person pellet along <paramref name="dir"/> from the eye, through the shot's own
+    /// cast and hit rules and reported as a shot of its own: the shot without the gun's timing.
+    /// </summary>
+    public void FirePellet(Vector3 dir)
+    {
+        BeginBlast();
+        direction = dir;
+        FirstPersonGunCast();
+        EndBlast();
     }
 
     private void ThirdPersonGunCast()
@@ -200,8 +217,8 @@ public sealed partial class WeaponBehavior
         float r1 = (float)Random.NextDouble();
         float r2 = (float)Random.NextDouble();
         var local = new Vector3(f * shotSpreadAmt * (1f - 2f * r1), f * shotSpreadAmt * (1f - 2f * r2), 1f);
-        var space = ThirdPerson && mainCamTransform is not null ? mainCamTransform : Transform;
-        return space.TransformDirection(local);
+        if (ThirdPerson && mainCamTransform is not null) return mainCamTransform.TransformDirection(local);
+        return Vector3.Transform(local, AimRotation);
     }
 
     /// <summary>Pushes, damages and reports what a pellet struck, by the struck object's layer.</summary>
@@ -216,7 +233,7 @@ public sealed partial class WeaponBehavior
         switch (obj.Layer)
         {
             case SceneryLayer:
-                gm?.FncMissHit();
+                Missed();
                 break;
             case BreakableLayer:
                 if (obj.GetComponent<BreakableObject>() is { } breakable)
@@ -254,6 +271,7 @@ public sealed partial class WeaponBehavior
             case BirdLayer:
                 // Something on the bird layer that is not a target (a scene mistake) takes the shot and nothing more.
                 if (obj.GetComponent<DuckHandler>() is not { } duck) break;
+                _blastDowned = true;
                 duck.FncDuckDie();
                 if (gm is not null) gm.KillBirdsName = duck.EBirdsName;
                 if (duck.isIdle)

@@ -112,6 +112,35 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ActivityChangedFromInsideACallReachesEveryObjectOfBothBatches()
+    {
+        var scene = _world.Empty();
+        var a = scene.CreateObject("A");
+        var b = scene.CreateObject("B");
+        var late = scene.CreateObject("L");
+        late.SetActive(false);
+        foreach (var (o, label) in new[] { (scene.CreateObject("A1", a), "a1"), (b, "b"), (scene.CreateObject("A2", a), "a2"), (late, "l") })
+            o.AddComponent<Probe>().Label = label;
+        var chain = a.AddComponent<Chain>();
+        chain.Target = b;
+        chain.OnFirst = late;
+        Probe.Log.Clear();
+        _world.Runner().Run(1);
+        // L was activated by a first-frame call and gets its own first frame before any frame call.
+        Assert.Equal(["a1.first", "b.first", "a2.first", "l.activate", "l.first", "a1.frame"], Probe.Log.Take(6));
+
+        Probe.Log.Clear();
+        a.SetActive(false);
+        Assert.Equal(["b.deactivate", "a1.deactivate", "a2.deactivate"], Probe.Log);
+        Assert.False(a.Find("A1")!.ActiveInHierarchy || a.Find("A2")!.ActiveInHierarchy || b.ActiveInHierarchy);
+
+        Probe.Log.Clear();
+        a.SetActive(true);
+        Assert.Equal(["b.activate", "a1.activate", "a2.activate"], Probe.Log);
+        Assert.True(a.Find("A2")!.ActiveInHierarchy && b.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void DestroyedObjectLeavesTheSceneAndItsCallsStop()
     {
         var scene = _world.Empty();
@@ -131,4 +160,14 @@ public sealed class Spawner : Behaviour
 {
     public SceneObject? Template;
     protected override void OnCreate() => Scene!.Copy(Template!, Vector3.Zero, Quaternion.Identity);
+}
+
+/// <summary>Turns another object on and off with its own, from inside the lifecycle calls.</summary>
+public sealed class Chain : Behaviour
+{
+    public SceneObject? Target;
+    public SceneObject? OnFirst;
+    protected override void OnActivate() => Target?.SetActive(true);
+    protected override void OnDeactivate() => Target?.SetActive(false);
+    protected override void OnFirstFrame() => OnFirst?.SetActive(true);
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Wingshot.Engine;
 
 namespace Wingshot.Engine.Tests.Core;
@@ -160,5 +161,39 @@ public class TimedCallTests : IDisposable
         open = true;
         _runner.Run(1);
         Assert.Equal(["through"], log);
+    }
+
+    private class Taker : Behaviour
+    {
+        public readonly List<string> Got = [];
+
+        private IEnumerator Take(int n) { Got.Add($"int {n}"); yield break; }
+        private IEnumerator TakeAny(object? o) { Got.Add($"object {o}"); yield break; }
+        private IEnumerator TakePart(Component c) { Got.Add($"part {c.GetType().Name}"); yield break; }
+        private IEnumerator TakeFloat(float f) { Got.Add($"float {f}"); yield break; }
+        private IEnumerator Pair(int n, string s) { Got.Add($"pair {n} {s}"); yield break; }
+        protected IEnumerator Inherited() { Got.Add("inherited"); yield break; }
+        public IEnumerator Eager() => throw new FormatException("made before its first step");
+    }
+
+    private sealed class DerivedTaker : Taker;
+
+    [Fact]
+    public void RoutineByNameGetsItsArgumentsWhateverTheirType()
+    {
+        var t = _scene.CreateObject("T").AddComponent<DerivedTaker>();
+        t.StartRoutine("Take", 3);
+        t.StartRoutine("TakeAny", 4);          // boxed into an object parameter
+        t.StartRoutine("TakeAny", "four");
+        t.StartRoutine("TakeAny", (object?)null);
+        t.StartRoutine("TakePart", t);         // a behaviour where a component is asked for
+        t.StartRoutine("TakeFloat", 2.5f);
+        t.StartRoutine("Pair", 5, "five");
+        t.StartRoutine("Inherited");
+        Assert.Equal(["int 3", "object 4", "object four", "object ", "part DerivedTaker", "float 2.5", "pair 5 five", "inherited"], t.Got);
+        Assert.Throws<ArgumentException>(() => t.StartRoutine("Take"));
+        Assert.Throws<ArgumentException>(() => t.StartRoutine("Take", "three"));
+        Assert.Throws<FormatException>(() => t.StartRoutine("Eager"));
+        Assert.Throws<FormatException>(() => t.StartRoutine("Eager", Array.Empty<object>()));
     }
 }

@@ -43,6 +43,28 @@ public sealed class TouchInputTests
     }
 
     [Fact]
+    public void EveryPressBetweenTwoFramesCounts()
+    {
+        var input = new TouchInput();
+        var seen = new List<Reading>();
+        void Frame() { input.BeginFrame(); seen.Add(new(input.GetButton("Jump"), input.GetButtonDown("Jump"), input.GetButtonUp("Jump"))); }
+        input.SetKey(Key.Space, true);              // two taps before one frame
+        input.SetKey(Key.Space, false);
+        input.SetKey(Key.Space, true);
+        input.SetKey(Key.Space, false);
+        Frame();
+        Frame();
+        Frame();
+        input.SetKey(Key.Space, true);              // held, let go and pressed again between frames
+        Frame();
+        input.SetKey(Key.Space, false);
+        input.SetKey(Key.Space, true);
+        Frame();
+        Assert.Equal([new(true, true, false), new(true, true, false), new(false, false, true), new(true, true, false), new(true, true, false)], seen);
+        Assert.True(input.GetKeyDown(Key.Space));
+    }
+
+    [Fact]
     public void HidingAHeldTouchButtonReleasesIt()
     {
         using var f = Controls();

@@ -1,6 +1,8 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Content;
-using Wingshot.Game.Level;
+using System.Numerics;
+using Wingshot.Engine.Physics;
+using Wingshot.Game.Player;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Tests.Content;
@@ -20,12 +22,19 @@ internal static class ContentHost
         SettingsPath = Path.Combine(Path.GetTempPath(), "wingshot-content-" + Guid.NewGuid().ToString("N") + ".json"),
     });
 
-    /// <summary>What the gun does when a shot hits a bird: it dies, then the level controller gets it.</summary>
+    /// <summary>
+    /// A shot from the player's eye at the middle of <paramref name="bird"/>'s collider, through the
+    /// gun in hand's own cast and hit rules (what it strikes, the water carrying it on, the bird
+    /// layer's kill and the level controller's part). Fails if the shot did not down that bird.
+    /// </summary>
     public static void Shoot(DuckHandler bird)
     {
-        var gm = GameManager.Instance!;
-        bird.FncDuckDie();
-        gm.KillBirdsName = bird.EBirdsName;
-        gm.FncGetDieDuck(bird.Owner);
+        var scene = bird.Scene!;
+        var gun = scene.FindWithTag("Player")!.GetComponent<FPSPlayer>()!.WeaponBehaviorComponent!;
+        var col = bird.Owner.GetComponent<Collider>();
+        Assert.True(col is { Enabled: true }, $"{bird.Owner.Name} has no collider a shot could strike");
+        var centre = (col!.Bounds.Min + col.Bounds.Max) / 2f;
+        gun.FirePellet(Vector3.Normalize(centre - gun.AimOrigin));
+        Assert.True(bird.isDead, $"the shot from {gun.AimOrigin} at {bird.Owner.Name} ({centre}) did not down it");
     }
 }

@@ -27,7 +27,7 @@ public class HuntTests
 
         public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 300));
 
-        private static (float yaw, float pitchDown) Angles(Vector3 d)
+        public static (float yaw, float pitchDown) Angles(Vector3 d)
         {
             d = Vector3.Normalize(d);
             return (MathF.Atan2(d.X, d.Z) * EulerMath.Rad2Deg, MathF.Asin(Math.Clamp(-d.Y, -1f, 1f)) * EulerMath.Rad2Deg);
@@ -95,6 +95,60 @@ public class HuntTests
         Assert.InRange(hunt.Host.Time.SceneElapsed - won, 2.95f, 3.1f);
         Assert.Equal(1, hunt.Host.Settings.GetInt(Prefs.UnlockLevel));
         Assert.True(hunt.Host.Settings.GetInt(Prefs.Score) >= 50);
+        // The top bar's coins are the level's five kills together (10 + 10 + 15 + 15 + 20).
+        Assert.Equal("70", hunt.Gm.txt_TScore!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARifleShotFiredWithTheCrosshairDeadOnASwimmingDuckDownsIt(bool zoomed)
+    {
+        // The far duck sits side-on to nobody: seen head first it is the narrowest target on the lake.
+        var hunt = new Hunt("Level1", selectedGun: 1);
+        hunt.GoLive();
+        var duck = hunt.Host.Scene!.FindComponents<DuckHandler>().Single(d => d.Owner.Name == "Duck5");
+        var centre = Centre(duck);
+        hunt.Host.Input.SetButton("Zoom", zoomed);
+        // Start a little to its left and swing across it at a steady 50 degrees a second, as a
+        // player does, pressing fire in the frame after the one that drew the crosshair on it.
+        hunt.AimAt(centre + new Vector3(-3f, 0, 0));
+        float Off() => Hunt.Angles(centre - hunt.Camera.Position).yaw - Hunt.Angles(hunt.Camera.Forward).yaw;
+        // The aimed view turns at 0.3 of the look speed; the hand moves faster to swing as quickly.
+        hunt.Host.Input.SetAxis("Mouse X", zoomed ? 0.25f / 0.3f : 0.25f);
+        Assert.True(hunt.Runner.RunUntil(_ => MathF.Abs(Off()) < 0.5f, 200), "the swing never crossed the duck");
+        hunt.Host.Input.SetButton("Fire", true);
+        hunt.Runner.Run(1);
+        hunt.Host.Input.SetButton("Fire", false);
+        hunt.Host.Input.SetAxis("Mouse X", 0);
+        hunt.Runner.Run(3);
+        Assert.True(duck.isDead, "the duck under the crosshair was not hit");
+        Assert.False(hunt.Gm._FPSPlayer!._MissShot!.ActiveSelf);
+        Assert.Equal("9", hunt.Gm.txt_Bullet!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void TheKitsReloadControlShowsOnlyForAGunWithItsOwnReloadCycle(int gun, bool shown)
+    {
+        var hunt = new Hunt("Level1", gun);
+        hunt.GoLive();
+        var control = hunt.Host.Scene!.Walk(true).Single(o => o.GetComponent<Wingshot.Engine.UI.TouchButton>() is { Button: "Reload" });
+        Assert.Equal(shown, control.ActiveInHierarchy);
+        Assert.True(hunt.Host.Scene.Walk(false).Any(o => o.Name == "Btn_Reload"), "the level's reload box is always there");
+        if (shown) return;
+        // With the shotgun the reload input is left alone: nothing loads, the reserve stays for the box.
+        var weapon = hunt.Gm._FPSPlayer!.WeaponBehaviorComponent!;
+        hunt.Shoot();
+        int left = weapon.ShotsLeft;
+        hunt.Host.Input.SetButton("Reload", true);
+        hunt.Runner.Run(2);
+        hunt.Host.Input.SetButton("Reload", false);
+        hunt.Runner.RunSeconds(2f);
+        Assert.False(weapon.IronsightsComponent!.reloading);
+        Assert.Equal(left, weapon.ShotsLeft);
+        Assert.Equal(5, hunt.Gm._BulletsToReload);
     }
 
     [Fact]

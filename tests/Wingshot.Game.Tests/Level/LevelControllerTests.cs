@@ -87,7 +87,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void AKillShowsItsPointsAndPictureForThreeSecondsAndStoresThePoints()
+    public void AKillShowsItsPointsAndPictureForThreeSecondsAndTheTopBarAddsUpTheLevelsPoints()
     {
         using var w = new LevelWorld(minutes: 2);
         w.GoLive();
@@ -98,11 +98,50 @@ public class LevelControllerTests
         Assert.Equal("30", w.Text("TScore"));
         Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
         w.Gm.FnActiveScore(12);
-        Assert.Equal("12", w.Text("TScore"));
+        Assert.Equal("12", w.Text("BottleScore"));
+        Assert.Equal("42", w.Text("TScore"));
         Assert.Equal(42, w.Host.Settings.GetInt(Prefs.Score));
         w.Seconds(3.05f);
         Assert.False(w.Obj("Canvas/Score30").ActiveSelf);
         Assert.False(w.Obj("Canvas/BottleScore").ActiveSelf);
+        Assert.DoesNotContain(w.Player.GoodShot, g => g.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 10, 30, int.MaxValue)]
+    [InlineData(int.MaxValue, 5, int.MaxValue)]
+    [InlineData(int.MaxValue - 30, 30, int.MaxValue)]
+    public void StoredPointsStopAtTheTopInsteadOfWrappingToADebt(int stored, int kill, int after)
+    {
+        using var w = new LevelWorld(minutes: 2);
+        w.Host.Settings.SetInt(Prefs.Score, stored);
+        w.GoLive();
+        w.Gm.FnActiveScore(kill);
+        Assert.Equal(after, w.Host.Settings.GetInt(Prefs.Score));
+    }
+
+    [Fact]
+    public void AKillOrAMissSoonAfterAnotherReplacesItsNoteAndKeepsItForItsOwnThreeSeconds()
+    {
+        using var w = new LevelWorld(minutes: 2);
+        w.GoLive();
+        w.Gm.FnActiveScore(30);
+        w.Gm.FncMissHit();
+        w.Seconds(2f);
+        w.Gm.FnActiveScore(10);
+        w.Gm.FncMissHit();
+        // The notes share their places: the new ones replace the old, nothing stacks.
+        Assert.False(w.Obj("Canvas/Score30").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Score10").ActiveSelf);
+        Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
+        w.Seconds(1.5f);
+        Assert.True(w.Obj("Canvas/Score10").ActiveSelf);
+        Assert.True(w.Obj("Canvas/BottleScore").ActiveSelf);
+        Assert.True(w.Player._MissShot!.ActiveSelf);
+        Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
+        w.Seconds(1.6f);
+        Assert.False(w.Obj("Canvas/Score10").ActiveSelf);
+        Assert.False(w.Player._MissShot!.ActiveSelf);
         Assert.DoesNotContain(w.Player.GoodShot, g => g.ActiveSelf);
     }
 

@@ -79,6 +79,43 @@ public class MainMenuTests
         Assert.True(w.Host.QuitRequested);
     }
 
+    [Fact]
+    public void TheBackKeyStepsBackOnePanelAndAsksToQuitOnlyFromTheMainPanel()
+    {
+        using var w = new MenuWorld();
+        var p = w.Panels;
+        w.PressBack();                             // the first-run announcement: as "Not now"
+        Assert.False(p.pnl_Annouscement!.ActiveSelf);
+        Assert.False(p.pnl_Quit!.ActiveSelf);
+
+        w.OpenLevels();
+        w.PressBack();
+        w.Seconds(0.3f);
+        Assert.True(p.pnl_CarSelection!.ActiveSelf);
+        Assert.False(p.pnl_LevelSelection!.ActiveSelf);
+        w.PressBack();
+        Assert.True(p.pnl_MainMenu!.ActiveSelf);
+        Assert.False(p.pnl_CarSelection.ActiveSelf);
+        Assert.False(p.pnl_Quit.ActiveSelf);
+
+        // An ad card stays until its countdown ends, then goes back to the panel under it.
+        var card = w.Scene.Copy(w.Host.Assets.GetTemplate("ad-card"), default, System.Numerics.Quaternion.Identity);
+        w.Runner.Run(1);
+        w.PressBack();
+        Assert.True(card.ActiveInHierarchy);
+        w.Seconds(2.1f);
+        w.PressBack();
+        Assert.Null(w.Scene.FindComponents<Wingshot.Game.Ads.AdCard>().FirstOrDefault());
+        Assert.False(p.pnl_Quit.ActiveSelf);
+
+        w.PressBack();
+        Assert.True(p.pnl_Quit.ActiveSelf);
+        Assert.Same(p.pnl_Quit, p.pnl_Quit.Parent!.Children[^1]); // drawn over every other panel
+        w.PressBack();
+        Assert.False(p.pnl_Quit.ActiveSelf);
+        Assert.True(p.pnl_MainMenu.ActiveSelf);
+    }
+
     // The switch starts "on" in the scene and is not read back from the stored value, so a
     // stored "off" takes two presses to turn on.
     [Theory]

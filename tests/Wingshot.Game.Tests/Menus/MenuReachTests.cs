@@ -48,7 +48,16 @@ public class MenuReachTests
         w.Tap("Btn_Level1");
         Assert.Equal(["Btn_BackLvls", "Btn_Level1", "Btn_Level2", "Btn_PlayGame"], Reachable(w));
 
+        w.PressBack();                             // back to the shop, then to the main panel
+        w.Seconds(0.3f);
+        Assert.Equal(["Btn_CarBack", "Btn_CarNext", "Btn_Next"], Reachable(w));
         w.PressBack();
+        w.PressBack();                             // only there does it ask to quit, over everything
         Assert.Equal(["Btn_No", "Btn_Yes"], Reachable(w));
+
+        w.PressBack();
+        w.Tap("Btn_PrivacyPolicy");
+        w.PressBack();
+        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Sound"], Reachable(w));
     }
 }

@@ -89,6 +89,7 @@ internal sealed class MenuWorld : IDisposable
     {
         if (!_ownsSettings) return;
         try { File.Delete(SettingsPath); } catch (IOException) { }
+        try { File.Delete(SettingsPath + ".lock"); } catch (IOException) { }
     }
 
     public static string TempSettings() => Path.Combine(Path.GetTempPath(), "wingshot-menu-" + Guid.NewGuid().ToString("N") + ".json");

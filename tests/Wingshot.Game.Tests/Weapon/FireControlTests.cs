@@ -114,19 +114,21 @@ public class FireControlTests
     }
 
     [Theory]
-    [InlineData("Shotgun", 12, 12, 12)]
-    [InlineData("Rifle", 12, 12, 1)]
-    [InlineData("Shotgun", 0, 0, 0)]
-    [InlineData("Shotgun", -4, 0, -4)]
-    public void TheLevelsBudgetSetsTheReserveAndOnlyTheShotgunLoadsItAll(string name, int budget, int ammo, int clip)
+    // gun, level budget -> reserve, capacity, loaded; the counter shows the whole budget either way
+    [InlineData("Shotgun", 12, 12, 12, 12)]
+    [InlineData("Rifle", 12, 11, 1, 1)]
+    [InlineData("Rifle", 0, 0, 1, 0)]
+    [InlineData("Shotgun", 0, 0, 0, 0)]
+    [InlineData("Shotgun", -4, 0, -4, -4)]
+    public void TheLevelsBudgetSetsTheReserveAndOnlyTheShotgunLoadsItAll(string name, int budget, int ammo, int clip, int loaded)
     {
         using var w = new WeaponWorld(gun: name == "Shotgun" ? 0 : 1, bullets: budget);
         w.GoLive();
         var gun = w.Gun(name);
         Assert.Equal(ammo, gun.ammo);
         Assert.Equal(clip, gun.bulletsPerClip);
-        Assert.Equal(clip, gun.bulletsLeft);
-        Assert.Equal(ammo.ToString(), w.BulletText);
+        Assert.Equal(loaded, gun.bulletsLeft);
+        Assert.Equal(Math.Max(0, budget).ToString(), w.BulletText);
         Assert.Equal(0, gun.liquidMask & 0x40000);
     }
 

@@ -5,26 +5,66 @@ public class ReloadTests
     [Theory]
     [InlineData(1.5f)]
     [InlineData(0.8f)]
-    public void AOneBulletGunReloadsItsOwnBulletFromTheReserveAfterTheReloadTimeWithoutReportingIt(float reloadTime)
+    public void AOneBulletGunReloadsItsOwnBulletFromTheReserveAfterTheReloadTimeAndTheCounterShowsWhatItCanStillFire(float reloadTime)
     {
         using var w = new WeaponWorld(gun: 1, bullets: 5, rifle: $"\"reloadTime\": {reloadTime}");
         w.GoLive();
         var gun = w.Gun("Rifle");
+        // The loaded bullet is one of the level's five.
+        Assert.Equal((1, 4), (gun.bulletsLeft, gun.ammo));
+        Assert.Equal("5", w.BulletText);
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.04f));
         w.Release("Fire");
         Assert.Equal(0, gun.bulletsLeft);
+        Assert.Equal("4", w.BulletText);
         // An empty gun starts its reload by itself once the fire interval is over.
         Assert.True(w.Runner.RunUntil(_ => w.Sights.reloading, 100));
         Assert.InRange(w.Now - gun.shootStartTime, 0.5f, 0.56f);
         w.Seconds(reloadTime - 0.06f);
         Assert.Equal(0, gun.bulletsLeft);
-        Assert.Equal(5, gun.ammo);
+        Assert.Equal(4, gun.ammo);
         w.Seconds(0.1f);
         Assert.Equal(1, gun.bulletsLeft);
-        Assert.Equal(4, gun.ammo);
+        Assert.Equal(3, gun.ammo);
         Assert.False(w.Sights.reloading);
-        Assert.Equal("5", w.BulletText);
+        // Loading moves a bullet, it fires none: the counters stay where the shot left them.
+        Assert.Equal("4", w.BulletText);
+        w.Runner.Run(1);
+        Assert.Equal("4", w.Obj("Player/HUD/Ammo").GetComponent<Wingshot.Engine.UI.UiText>()!.Text);
+    }
+
+    [Fact]
+    public void AGunWithItsOwnReloadFiresTheLevelsBudgetAndTheReserveOnceThenTheEmptyGunFailsTheLevel()
+    {
+        using var w = new WeaponWorld(gun: 1, bullets: 3, reserve: 2, targets: 9, rifle: "\"reloadTime\": 0.2, \"fireRate\": 0.3");
+        w.GoLive();
+        var gun = w.Gun("Rifle");
+        var seen = new List<string> { w.BulletText };
+        void FireAll()
+        {
+            w.Hold("Fire");
+            for (int i = 0; i < 200; i++)
+            {
+                w.Host.Input.SetButton("Fire", i % 20 < 2);
+                w.Runner.Run(1);
+                if (seen[^1] != w.BulletText) seen.Add(w.BulletText);
+            }
+            w.Release("Fire");
+        }
+        FireAll();
+        Assert.Equal(["3", "2", "1", "0"], seen);
+        // Empty with the reserve left: the hint shows and nothing fails.
+        Assert.True(w.Gm._ReloadAnim!.Enabled);
+        w.Seconds(2.5f);
+        Assert.False(w.Gm.pnl_Failed!.ActiveSelf);
+
+        w.Player.FncSetReload();
+        Assert.Equal("2", w.BulletText);
+        FireAll();
+        Assert.Equal(["3", "2", "1", "0", "2", "1", "0"], seen);
+        Assert.Equal(0, gun.ShotsLeft);
+        Assert.True(w.Runner.RunUntil(_ => w.Gm.pnl_Failed!.ActiveSelf, 50 * 3));
     }
 
     [Fact]
@@ -71,6 +111,7 @@ public class ReloadTests
         var gun = w.Gun("Shotgun");
         gun.bulletsPerClip = gun.bulletsToReload = 5;
         gun.bulletsLeft = 0;
+        gun.ammo = 20;
         gun.CheckForReload();
         w.Seconds(share);
         w.Walker.forwardSprintOnly = false;

@@ -58,6 +58,16 @@ public class ShotTests
     }
 
     [Fact]
+    public void ABlastThatDownsABirdIsNoMissThoughItsOtherPelletsStrikeTheScenery()
+    {
+        // A bird smaller than the spread in front of a wall: some pellets take the bird, the rest the wall.
+        using var w = Fired(Dog + Bird(10f).Replace("[3, 3, 1]", "[0.5, 0.5, 1]")
+            + """{ "name": "Wall", "position": [0, 1.7, 12], "components": { "BoxCollider": { "Size": [20, 20, 1] } } },""", pellets: 9);
+        Assert.InRange(w.Gm.CurrentBreakBottles, 1, 8);
+        Assert.False(w.Player._MissShot!.ActiveSelf);
+    }
+
+    [Fact]
     public void AnObjectOnTheBirdLayerThatIsNoTargetTakesTheShotAndCountsNothing()
     {
         using var w = Fired("""{ "name": "Decoy", "layer": 15, "position": [0, 1.7, 12], "components": { "BoxCollider": { "Size": [20, 20, 1] } } },""");

@@ -14,6 +14,9 @@ internal static class SoundSynth
 
     private const int ChunkEvents = 6;
 
+    /// <summary>Raise this whenever a change here or in the voice renderer changes what a recipe sounds like: cached renders are then made again.</summary>
+    public const int Version = 1;
+
     /// <summary>Parses and renders recipe text; <paramref name="file"/> names it in errors.</summary>
     public static AudioClip FromText(string text, string file, string name, int sampleRate = AudioMixer.DefaultSampleRate) =>
         Render(RecipeReader.Read(DataReader.Parse(text, file)), name, sampleRate);

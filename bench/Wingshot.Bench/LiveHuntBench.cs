@@ -1,0 +1,62 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Wingshot.Engine;
+using Wingshot.Engine.Platform;
+using Wingshot.Game;
+using Wingshot.Game.Level;
+using Wingshot.Game.Player;
+
+namespace Wingshot.Bench;
+
+/// <summary>
+/// Live play of "Level1" with the demo hunter aiming, shooting, reloading and the dog fetching:
+/// each iteration loads the level afresh, plays it past the first kill, then measures
+/// <see cref="Frames"/> frames that take in the next kills. Figures are per frame; the goal is 0 B.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+public class LiveHuntBench
+{
+    private const int Frames = 1200;
+    private const float Step = 1f / 50f;
+    private GameHost _host = null!;
+    private AutoHunter _hunter = null!;
+
+    /// <summary>0: the shotgun, 1: the rifle.</summary>
+    [Params(0, 1)]
+    public int Gun;
+
+    [IterationSetup]
+    public void LoadAndWarm()
+    {
+        var settings = Path.Combine(Path.GetTempPath(), $"wingshot-bench-{Environment.ProcessId}", "settings.json");
+        _host = new GameHost(new HostOptions { SettingsPath = settings, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 11 });
+        PlatformServices.Of(_host).Network = new FixedNetworkStatus(NetworkReach.None);
+        _host.Settings.SetInt(Prefs.SelectedGunId, Gun);
+        _host.LoadSceneNow("Level1");
+        _hunter = new AutoHunter(_host);
+        for (int i = 0; i < 600 && GameManager.Instance is not { IsGameStart: true }; i++) _host.Frame(Step);
+        if (GameManager.Instance is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
+        gm.minutes = 1000f; // a countdown that outlasts the run
+        PlayFrames(300);
+        if (gm.CurrentBreakBottles == 0) throw new InvalidOperationException("The hunter did not bring a duck down while warming up.");
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public int LiveFrames()
+    {
+        PlayFrames(Frames);
+        var gm = GameManager.Instance!;
+        if (!gm.IsGameStart) throw new InvalidOperationException("Level1 ended inside the measured frames.");
+        return gm.CurrentBreakBottles;
+    }
+
+    private void PlayFrames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            _hunter.Step(Step);
+            _host.Frame(Step);
+        }
+    }
+}

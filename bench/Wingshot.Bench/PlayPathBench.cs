@@ -1,0 +1,80 @@
+using System.Collections;
+using BenchmarkDotNet.Attributes;
+using Wingshot.Engine;
+
+namespace Wingshot.Bench;
+
+/// <summary>
+/// The engine operations a level uses while it plays: activating and deactivating an object with
+/// children, starting routines by name, finding an object by path and by tag. The goal is no
+/// allocation but a routine's own record and iterator.
+/// </summary>
+[MemoryDiagnoser]
+public class PlayPathBench
+{
+    private const int Starts = 100;
+    private GameHost _host = null!;
+    private SceneObject _flash = null!;
+    private Runner _runner = null!;
+
+    public sealed class Blink : Behaviour
+    {
+        public int Frames;
+        protected override void OnFrame() => Frames++;
+    }
+
+    public sealed class Runner : Behaviour
+    {
+        public int Steps;
+        public IEnumerator Once() { Steps++; yield break; }
+        public IEnumerator Times(int n) { Steps += n; yield break; }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = BenchWorld.EmptyScene();
+        var scene = _host.Scene!;
+        var player = scene.CreateObject("Player");
+        player.Tag = "Player";
+        var rig = scene.CreateObject("Rig", player);
+        var camera = scene.CreateObject("MainCamera", rig);
+        for (int i = 0; i < 50; i++) scene.CreateObject("scenery" + i).AddComponent<Blink>();
+        _flash = scene.CreateObject("MuzzleFlash", camera);
+        _flash.AddComponent<Blink>();
+        for (int i = 0; i < 3; i++) scene.CreateObject("spark" + i, _flash).AddComponent<Blink>();
+        _runner = player.AddComponent<Runner>();
+        _host.Frame(1f / 60f);
+        ActivateAndDeactivate();
+        StartRoutinesByName();
+        _host.Frame(1f / 60f);
+    }
+
+    /// <summary>Turns a flash of four objects on and off again.</summary>
+    [Benchmark]
+    public bool ActivateAndDeactivate()
+    {
+        _flash.SetActive(false);
+        _flash.SetActive(true);
+        return _flash.ActiveInHierarchy;
+    }
+
+    /// <summary>Routines by name without and with an argument, then the frame that clears them.</summary>
+    [Benchmark(OperationsPerInvoke = Starts)]
+    public int StartRoutinesByName()
+    {
+        for (int i = 0; i < Starts / 2; i++)
+        {
+            _runner.StartRoutine(nameof(Runner.Once));
+            _runner.StartRoutine(nameof(Runner.Times), 2);
+        }
+        _host.Frame(1f / 60f);
+        return _runner.Steps;
+    }
+
+    [Benchmark]
+    public SceneObject? FindByPath() => _host.Scene!.Find("Player/Rig/MainCamera/MuzzleFlash");
+
+    [Benchmark]
+    public SceneObject? FindByTag() => _host.Scene!.FindWithTag("Player");
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Wingshot.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Wingshot.Desktop.Rendering;
+
+/// <summary>
+/// Shows the stored settings' notices (a damaged or unwritable save) one at a time in a dark
+/// strip at the top of the window, each for a few seconds, over whatever scene is running.
+/// </summary>
+internal sealed class NoticeBanner : IDisposable
+{
+    private const float ShowSeconds = 9f, FadeSeconds = 0.5f;
+    private readonly StoredSettings _settings;
+    private readonly FontSet _fonts = new();
+    private readonly TextLayout _layout = new();
+    private int _next;
+    private string? _current;
+    private float _age;
+    private int _wrappedWidth;
+
+    public NoticeBanner(StoredSettings settings) => _settings = settings;
+
+    /// <summary>The notice on screen now, or null.</summary>
+    public string? Showing => _current;
+
+    public void Draw(int width, int height, float dt)
+    {
+        if (_current is null)
+        {
+            if (_next >= _settings.Notices.Count) return;
+            _current = _settings.Notices[_next++];
+            _age = 0f;
+            _wrappedWidth = -1;
+        }
+        _age += dt;
+        if (_age >= ShowSeconds)
+        {
+            _current = null;
+            return;
+        }
+        float alpha = Math.Clamp(MathF.Min(_age, ShowSeconds - _age) / FadeSeconds, 0f, 1f);
+        float size = Math.Clamp(height * 0.026f, 13f, 28f);
+        float pad = size * 0.8f;
+        // Narrow enough to sit between the menus' top corner widgets.
+        int maxText = (int)MathF.Min(width * 0.56f, size * 40f);
+        if (_wrappedWidth != maxText)
+        {
+            _layout.Build(Wrap(_current, size, maxText), size, false, _fonts);
+            _wrappedWidth = maxText;
+        }
+        float w = _layout.Width + pad * 2, h = size * _layout.LineCount + pad * 2;
+        var box = new Rectangle((width - w) * 0.5f, height * 0.035f, w, h);
+        Raylib.DrawRectangleRounded(box, 0.3f, 8, new Color((byte)22, (byte)40, (byte)66, (byte)(225 * alpha)));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 8, 2f, new Color((byte)255, (byte)214, (byte)64, (byte)(230 * alpha)));
+        var ink = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));
+        for (int l = 0; l < _layout.LineCount; l++)
+            _layout.DrawLine(l, new Vector2(MathF.Round(box.X + pad), MathF.Round(box.Y + pad + l * size)), ink);
+    }
+
+    // Breaks the text at spaces so that no line is wider than maxWidth pixels (a longer word, such as a path, keeps a line of its own).
+    private string Wrap(string text, float size, int maxWidth)
+    {
+        var font = _fonts.Get(false, size, out _);
+        float spacing = size * 0.02f;
+        var result = new StringBuilder();
+        var line = new StringBuilder();
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && Raylib.MeasureTextEx(font, $"{line} {word}", size, spacing).X > maxWidth)
+            {
+                result.Append(line).Append('\n');
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        return result.Append(line).ToString();
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}
