@@ -241,7 +241,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int p = 0; p < parts.Length; p++)
         {
             var obj = r.PartObject(p);
-            if (obj is null || !obj.ActiveInHierarchy) continue;
+            if (obj is null || !obj.IsActiveInScene) continue;
             var meshes = parts[p].Meshes;
             if (meshes.Length == 0) continue;
             var world = obj.Transform.WorldMatrix;

@@ -114,8 +114,8 @@ public sealed partial class WeaponBehavior
 
     private void MuzzleFade()
     {
-        if (muzzleFlash is not null && FPmuzzleRenderer is null && muzzleFlash.Owner.ActiveSelf && Time.Elapsed - shootStartTime > FlashObjectTime)
-            muzzleFlash.Owner.SetActive(false);
+        if (muzzleFlash is not null && FPmuzzleRenderer is null && muzzleFlash.Owner.IsActivated && Time.Elapsed - shootStartTime > FlashObjectTime)
+            muzzleFlash.Owner.Deactivate();
         if (muzzleFlash is not null && muzzleRendererComponent is { Enabled: true } flash)
         {
             if (muzzleFlashColor.A > 0f)
