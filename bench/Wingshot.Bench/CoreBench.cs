@@ -21,7 +21,7 @@ public class FrameBench
     {
         _host = BenchWorld.EmptyScene();
         var scene = _host.Scene!;
-        for (int i = 0; i < 2000; i++) scene.CreateObject("o" + i).AddComponent<Drifter>().Speed = i % 7;
+        for (int i = 0; i < 2000; i++) scene.CreateObject("o" + i).Attach<Drifter>().Speed = i % 7;
         for (int i = 0; i < 10; i++) _host.Frame(1f / 60f);
     }
 
@@ -46,7 +46,7 @@ public class DelayedCallBench
     public void Setup()
     {
         _host = BenchWorld.EmptyScene();
-        _target = _host.Scene!.CreateObject("t").AddComponent<Target>();
+        _target = _host.Scene!.CreateObject("t").Attach<Target>();
         _host.Frame(0.01f);
     }
 

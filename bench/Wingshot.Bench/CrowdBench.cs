@@ -29,7 +29,7 @@ public class CrowdBench
         for (int i = 0; i < 300; i++) _host.Frame(1f / 60f);
         if (GameManager.Instance is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
         gm.minutes = 1000f;
-        var ducks = scene.FindAllWithTag("Duck");
+        var ducks = scene.FindAllByTag("Duck");
         var first = ducks[0];
         for (int i = ducks.Count; i < Ducks; i++)
         {
@@ -38,7 +38,7 @@ public class CrowdBench
             scene.Copy(first, at, first.Transform.Rotation, first.Parent);
         }
         for (int i = 0; i < 60; i++) _host.Frame(1f / 60f);
-        if (scene.FindAllWithTag("Duck").Count != Ducks) throw new InvalidOperationException("The crowd did not stay.");
+        if (scene.FindAllByTag("Duck").Count != Ducks) throw new InvalidOperationException("The crowd did not stay.");
     }
 
     [Benchmark]

@@ -34,8 +34,8 @@ public class PhysicsBench
             o.Transform.Position = new Vector3(rng.NextSingle() * 400 - 200, rng.NextSingle() * 20, rng.NextSingle() * 400 - 200);
             o.Transform.Rotation = EulerMath.FromEuler(0, rng.NextSingle() * 360, 0);
             o.Layer = i % 10 == 0 ? 18 : i % 7 == 0 ? 15 : 0;
-            if (i % 2 == 0) o.AddComponent<BoxCollider>().Size = new Vector3(1 + rng.NextSingle() * 3);
-            else o.AddComponent<SphereCollider>().Radius = 0.5f + rng.NextSingle();
+            if (i % 2 == 0) o.Attach<BoxCollider>().Size = new Vector3(1 + rng.NextSingle() * 3);
+            else o.Attach<SphereCollider>().Radius = 0.5f + rng.NextSingle();
         }
         _mask = LayerMask.AllExcept(18);
         _origins = new Vector3[Casts];

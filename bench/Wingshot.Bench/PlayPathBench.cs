@@ -39,11 +39,11 @@ public class PlayPathBench
         player.Tag = "Player";
         var rig = scene.CreateObject("Rig", player);
         var camera = scene.CreateObject("MainCamera", rig);
-        for (int i = 0; i < 50; i++) scene.CreateObject("scenery" + i).AddComponent<Blink>();
+        for (int i = 0; i < 50; i++) scene.CreateObject("scenery" + i).Attach<Blink>();
         _flash = scene.CreateObject("MuzzleFlash", camera);
-        _flash.AddComponent<Blink>();
-        for (int i = 0; i < 3; i++) scene.CreateObject("spark" + i, _flash).AddComponent<Blink>();
-        _runner = player.AddComponent<Runner>();
+        _flash.Attach<Blink>();
+        for (int i = 0; i < 3; i++) scene.CreateObject("spark" + i, _flash).Attach<Blink>();
+        _runner = player.Attach<Runner>();
         _host.Frame(1f / 60f);
         ActivateAndDeactivate();
         StartRoutinesByName();
@@ -54,9 +54,9 @@ public class PlayPathBench
     [Benchmark]
     public bool ActivateAndDeactivate()
     {
-        _flash.SetActive(false);
-        _flash.SetActive(true);
-        return _flash.ActiveInHierarchy;
+        _flash.Deactivate();
+        _flash.Activate();
+        return _flash.IsActiveInScene;
     }
 
     /// <summary>Routines by name without and with an argument, then the frame that clears them.</summary>
@@ -76,5 +76,5 @@ public class PlayPathBench
     public SceneObject? FindByPath() => _host.Scene!.Find("Player/Rig/MainCamera/MuzzleFlash");
 
     [Benchmark]
-    public SceneObject? FindByTag() => _host.Scene!.FindWithTag("Player");
+    public SceneObject? FindByTag() => _host.Scene!.FindByTag("Player");
 }

@@ -42,7 +42,7 @@ public static class CommandLine
         }
 
         PlayState.IsLive = static host =>
-            Wingshot.Game.Level.GameManager.Instance is { } gm && gm.Scene == host.Scene && gm.IsActiveAndEnabled && gm.IsGameStart;
+            Wingshot.Game.Level.GameManager.Instance is { } gm && gm.Scene == host.Scene && gm.IsRunning && gm.IsGameStart;
         var host = new GameHost(new HostOptions
         {
             SettingsPath = StoredSettings.DefaultPath(),

@@ -196,7 +196,7 @@ public static class GameWindow
     private static bool ClickActive(Scene scene, string name)
     {
         foreach (var o in scene.Walk(includeInactive: false))
-            if (o.Name == name && o.GetComponent<UiButton>() is { IsInteractable: true } b)
+            if (o.Name == name && o.FindComponent<UiButton>() is { IsInteractable: true } b)
             {
                 b.Click();
                 return true;
@@ -212,7 +212,7 @@ public static class GameWindow
         {
             foreach (var c in o.Components)
                 if (c is UiButton or TouchButton or UiScrollBar or UiScrollView) return true;
-            if (o.GetComponent<Canvas>() is not null) break;
+            if (o.FindComponent<Canvas>() is not null) break;
         }
         return false;
     }

@@ -28,16 +28,16 @@ public class InputMapperTests
         _f.Keys[(int)Key.MouseLeft] = true;
         Frame(live: true);
         Assert.True(_map.LookCaptured);
-        Assert.Equal(1f, _input.GetAxis("Mouse X"), 1e-5f);     // right positive
-        Assert.Equal(-0.5f, _input.GetAxis("Mouse Y"), 1e-5f);  // moving down looks down
-        Assert.True(_input.GetButtonDown("Fire"));
+        Assert.Equal(1f, _input.Axis("Mouse X"), 1e-5f);     // right positive
+        Assert.Equal(-0.5f, _input.Axis("Mouse Y"), 1e-5f);  // moving down looks down
+        Assert.True(_input.WasPressed("Fire"));
         Assert.Empty(_input.Touches);                            // a captured mouse is no pointer
 
         Frame(live: true);
-        Assert.Equal(0f, _input.GetAxis("Mouse X"));             // no movement, no turn
+        Assert.Equal(0f, _input.Axis("Mouse X"));             // no movement, no turn
         _f.Keys[(int)Key.MouseLeft] = false;
         Frame(live: true);
-        Assert.True(_input.GetButtonUp("Fire"));
+        Assert.True(_input.WasReleased("Fire"));
     }
 
     [Fact]
@@ -48,8 +48,8 @@ public class InputMapperTests
         _f.Keys[(int)Key.MouseLeft] = true;
         Frame(live: false);
         Assert.False(_map.LookCaptured);
-        Assert.Equal(0f, _input.GetAxis("Mouse X"));
-        Assert.False(_input.GetButton("Fire"));
+        Assert.Equal(0f, _input.Axis("Mouse X"));
+        Assert.False(_input.IsHeld("Fire"));
         var touch = Assert.Single(_input.Touches);
         Assert.Equal((TouchInput.MouseId, new Vector2(100, 200), TouchPhase.Began), (touch.Id, touch.Position, touch.Phase));
         _f.Keys[(int)Key.MouseLeft] = false;
@@ -62,13 +62,13 @@ public class InputMapperTests
         Assert.False(_map.MouseLookEnabled);
         _f.Keys[(int)Key.MouseLeft] = true;
         Frame(live: true, overControl: p => p.X < 150);
-        Assert.False(_input.GetButton("Fire"));
+        Assert.False(_input.IsHeld("Fire"));
         _f.Keys[(int)Key.MouseLeft] = false;
         Frame(live: true);
         _f.MousePosition = new Vector2(600, 300);
         _f.Keys[(int)Key.MouseLeft] = true;
         Frame(live: true, overControl: p => p.X < 150);
-        Assert.True(_input.GetButton("Fire"));
+        Assert.True(_input.IsHeld("Fire"));
     }
 
     [Fact]
@@ -81,10 +81,10 @@ public class InputMapperTests
         _f.Keys[(int)Key.Space] = false;
         _f.Keys[(int)Key.MouseLeft] = false;
         Frame(live: true);
-        Assert.True(_input.GetButton("Fire"));
+        Assert.True(_input.IsHeld("Fire"));
         _input.ReleaseButton("Fire");
         Frame(live: true);
-        Assert.False(_input.GetButton("Fire"));
+        Assert.False(_input.IsHeld("Fire"));
 
         _f.Keys[(int)Key.R] = true;
         _f.PadAvailable = true;
@@ -92,10 +92,10 @@ public class InputMapperTests
         Frame(live: true);
         _f.Keys[(int)Key.R] = false;
         Frame(live: true);
-        Assert.True(_input.GetButton("Reload"));   // the pad still holds it
+        Assert.True(_input.IsHeld("Reload"));   // the pad still holds it
         _f.Pad = PadButtons.None;
         Frame(live: true);
-        Assert.False(_input.GetButton("Reload"));
+        Assert.False(_input.IsHeld("Reload"));
     }
 
     [Fact]
@@ -110,20 +110,20 @@ public class InputMapperTests
         _f.Keys[(int)Key.Right] = true;            // arrows add to the look stick, clamped
         _f.Keys[(int)Key.Down] = true;
         Frame(live: true);
-        Assert.Equal(0.5f, _input.GetAxis("Joystick Move X"));
-        Assert.Equal(1f, _input.GetAxis("Joystick Move Y"));
-        Assert.Equal(1f, _input.GetAxis("Joystick Look X"));
-        Assert.Equal(-1f, _input.GetAxis("Joystick Look Y"));
-        Assert.Equal(0.7f, _input.GetAxis("Xbox R Trigger"));
-        Assert.Equal(0.2f, _input.GetAxis("Xbox L Trigger"));
-        Assert.Equal(-1f, _input.GetAxis("Xbox Dpad X"));
-        Assert.Equal(1f, _input.GetAxis("Xbox Dpad Y"));
+        Assert.Equal(0.5f, _input.Axis("Joystick Move X"));
+        Assert.Equal(1f, _input.Axis("Joystick Move Y"));
+        Assert.Equal(1f, _input.Axis("Joystick Look X"));
+        Assert.Equal(-1f, _input.Axis("Joystick Look Y"));
+        Assert.Equal(0.7f, _input.Axis("Xbox R Trigger"));
+        Assert.Equal(0.2f, _input.Axis("Xbox L Trigger"));
+        Assert.Equal(-1f, _input.Axis("Xbox Dpad X"));
+        Assert.Equal(1f, _input.Axis("Xbox Dpad Y"));
 
         _f.PadAvailable = false;                   // unplugged: nothing stays stuck
         _f.Keys[(int)Key.Right] = _f.Keys[(int)Key.Down] = false;
         Frame(live: true);
         foreach (var axis in new[] { "Joystick Move X", "Joystick Look X", "Xbox R Trigger", "Xbox Dpad X" })
-            Assert.Equal(0f, _input.GetAxis(axis));
+            Assert.Equal(0f, _input.Axis(axis));
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class InputMapperTests
         _map.ScreenSize = new Vector2(1000, 600);
         _f.Wheel = 1;
         Frame(live: true);
-        Assert.Equal(1f, _input.GetAxis("Mouse Scroll Wheel"));
+        Assert.Equal(1f, _input.Axis("Mouse Scroll Wheel"));
         Assert.Equal(2, _input.TouchCount);
         Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Began, t.Phase));
         float Gap() => Vector2.Distance(_input.GetTouch(0).Position, _input.GetTouch(1).Position);
@@ -188,14 +188,14 @@ public class InputMapperTests
         _f.Keys[(int)Key.MouseLeft] = true;
         _f.Keys[(int)Key.MouseRight] = true;
         Frame(live: true);
-        Assert.True(_input.GetButton("Fire") && _input.GetButton("Zoom"));
+        Assert.True(_input.IsHeld("Fire") && _input.IsHeld("Zoom"));
         _f.Focused = false;
         Assert.Equal(DesktopCommands.FocusLost, Frame(live: true));
-        Assert.False(_input.GetButton("Fire") || _input.GetButton("Zoom"));
+        Assert.False(_input.IsHeld("Fire") || _input.IsHeld("Zoom"));
         Assert.False(_map.LookCaptured);
         _f.Focused = true;
         Assert.True(Frame(live: true).HasFlag(DesktopCommands.FocusGained));
-        Assert.True(_input.GetButton("Fire"));     // still held on return: picked up again
+        Assert.True(_input.IsHeld("Fire"));     // still held on return: picked up again
     }
 
     [Fact]
@@ -223,26 +223,26 @@ public class InputMapperTests
         _f.Presses[(int)key] = 1;                  // down and up again before the frame was read
         Frame(live);
         _f.Presses[(int)key] = 0;
-        Assert.True(_input.GetButtonDown(button));
+        Assert.True(_input.WasPressed(button));
         Frame(live);
-        Assert.True(_input.GetButtonUp(button));
+        Assert.True(_input.WasReleased(button));
 
         _f.Presses[(int)key] = 2;                  // two taps in one frame: two presses
         Frame(live);
         _f.Presses[(int)key] = 0;
-        Assert.True(_input.GetButtonDown(button));
+        Assert.True(_input.WasPressed(button));
         Frame(live);
-        Assert.True(_input.GetButtonDown(button));
+        Assert.True(_input.WasPressed(button));
         Frame(live);
-        Assert.True(_input.GetButtonUp(button));
+        Assert.True(_input.WasReleased(button));
 
         _f.Keys[(int)key] = true;                  // held; then let go and pressed again between two frames
         Frame(live);
         Frame(live);
-        Assert.False(_input.GetButtonDown(button));
+        Assert.False(_input.WasPressed(button));
         _f.Presses[(int)key] = 1;
         Frame(live);
-        Assert.True(_input.GetButtonDown(button) && _input.GetButton(button));
+        Assert.True(_input.WasPressed(button) && _input.IsHeld(button));
     }
 
     [Fact]
@@ -264,7 +264,7 @@ public class InputMapperTests
         Frame(live: false);
         var touch = Assert.Single(_input.Touches);
         Assert.Equal((new Vector2(40, 50), TouchPhase.Ended), (touch.Position, touch.Phase));
-        Assert.False(_input.GetButton("Fire"));    // off play a click is no shot
+        Assert.False(_input.IsHeld("Fire"));    // off play a click is no shot
     }
 
     [Fact]

@@ -36,7 +36,7 @@ internal sealed class ParticleRenderer : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (e.Count == 0 || !e.IsActiveAndEnabled) continue;
+            if (e.Count == 0 || !e.IsRunning) continue;
             _emitters[n] = e;
             // Additive ones sort after every blended one; blended ones far first.
             _keys[n] = (e.Additive ? 1e12f : 0f) - Vector3.DistanceSquared(e.Transform.Position, cameraPos);

@@ -196,7 +196,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int p = 0; p < parts.Length; p++)
         {
             var obj = r.PartObject(p);
-            if (obj is null || !obj.ActiveInHierarchy) continue;
+            if (obj is null || !obj.IsActiveInScene) continue;
             var meshes = parts[p].Meshes;
             if (meshes.Length == 0) continue;
             var world = obj.Transform.WorldMatrix;
@@ -228,7 +228,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetMaterial(EngineMaterial material)
     {
-        var emission = material.TryGetColor("_EmissionColor", out var e) ? new Vector3(e.R, e.G, e.B) : Vector3.Zero;
+        var e = material.Glow;
+        var emission = new Vector3(e.R, e.G, e.B);
         SetColor(material.Color, material.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 1f : 0f, emission);
     }
 

@@ -63,7 +63,7 @@ public sealed class UiRenderer : IDisposable
         int n = 0;
         if (_order.Length < canvases.Count) _order = new Canvas[canvases.Count * 2];
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled) _order[n++] = canvases[i];
+            if (canvases[i].IsRunning) _order[n++] = canvases[i];
         // Stable insertion sort: camera-space first, then by sort order, then the order they came.
         for (int i = 1; i < n; i++)
         {
@@ -83,7 +83,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     private static long Key(Canvas c) =>
-        ((c.RenderMode == CanvasRenderMode.CameraSpace && c.WorldCamera is not null ? 0L : 1L) << 33) + ((long)c.SortOrder + int.MaxValue);
+        ((c.Placement == CanvasPlacement.BeforeCamera && c.ViewCamera is not null ? 0L : 1L) << 33) + ((long)c.SortOrder + int.MaxValue);
 
     private void DrawCanvas(Canvas canvas)
     {
@@ -97,16 +97,16 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawObject(SceneObject o, RectF parent, bool root)
     {
-        if (!o.ActiveInHierarchy) return;
-        if (!root && o.GetComponent<Canvas>() is not null) return; // drawn as its own canvas
-        var rect = root ? parent : o.GetComponent<UiRect>() is { } r ? r.Place(parent) : parent;
+        if (!o.IsActiveInScene) return;
+        if (!root && o.FindComponent<Canvas>() is not null) return; // drawn as its own canvas
+        var rect = root ? parent : o.FindComponent<UiRect>() is { } r ? r.Place(parent) : parent;
         var screen = new RectF(rect.X * _scale, _screenH - (rect.Y + rect.Height) * _scale, rect.Width * _scale, rect.Height * _scale);
 
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiGraphic { IsActiveAndEnabled: true } g) DrawGraphic(g, screen);
+            if (comps[i] is UiGraphic { IsRunning: true } g) DrawGraphic(g, screen);
 
-        bool clip = o.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true, Clip: true };
+        bool clip = o.FindComponent<UiScrollView>() is { IsRunning: true, Clip: true };
         if (clip) PushClip(screen);
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) DrawObject(children[i], rect, false);

@@ -22,11 +22,11 @@ internal sealed class PartBinding(SceneObject target, TrackProperty property)
         {
             TrackProperty.Position => t.LocalPosition,
             TrackProperty.Scale => t.LocalScale,
-            TrackProperty.Active => new Vector3(Target.ActiveSelf ? 1f : 0f),
+            TrackProperty.Active => new Vector3(Target.IsActivated ? 1f : 0f),
             _ => Vector3.Zero,
         };
         RestRotation = t.LocalRotation;
-        RestActive = Target.ActiveSelf;
+        RestActive = Target.IsActivated;
     }
 
     /// <summary>The value of a key sample on this part, made absolute when the track is relative.</summary>
@@ -64,7 +64,7 @@ internal sealed class PartBinding(SceneObject target, TrackProperty property)
             case TrackProperty.Position: if (t.LocalPosition != Vector) t.LocalPosition = Vector; break;
             case TrackProperty.Rotation: if (t.LocalRotation != Rotation) t.LocalRotation = Rotation; break;
             case TrackProperty.Scale: if (t.LocalScale != Vector) t.LocalScale = Vector; break;
-            default: Target.SetActive(Vector.X > 0.5f); break;
+            default: Target.SetActivated(Vector.X > 0.5f); break;
         }
     }
 }

@@ -5,9 +5,9 @@ namespace Wingshot.Engine.Audio;
 /// <summary>
 /// Plays clips from a scene object. A source sounds only while it is active and enabled: turning it
 /// off, deactivating its object or unloading its scene stops every voice it started. With
-/// <see cref="PlayOnEnable"/> it starts its clip each time it becomes active and enabled, so a looping
+/// <see cref="PlayWhenActivated"/> it starts its clip each time it becomes active and enabled, so a looping
 /// sound is switched on and off by enabling the source. One main clip (<see cref="Play"/>,
-/// <see cref="PlayScheduled"/>) plus any number of overlapping one-shots.
+/// <see cref="PlayAt"/>) plus any number of overlapping one-shots.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -15,17 +15,17 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private float _pan;
 
-    /// <summary>The clip that <see cref="Play"/> and <see cref="PlayOnEnable"/> use.</summary>
+    /// <summary>The clip that <see cref="Play"/> and <see cref="PlayWhenActivated"/> use.</summary>
     public AudioClip? Clip;
 
     /// <summary>Whether the main clip wraps round at its end.</summary>
     public bool Loop;
 
     /// <summary>Starts the clip whenever the source becomes active and enabled.</summary>
-    public bool PlayOnEnable;
+    public bool PlayWhenActivated;
 
     /// <summary>0 plays flat (2D); 1 is fully attenuated and panned by the listener's position.</summary>
-    public float SpatialBlend;
+    public float Spatial;
 
     /// <summary>3D: closer than this the source is at full volume.</summary>
     public float MinDistance = 1f;
@@ -77,7 +77,7 @@ public sealed class AudioSource : Component
     /// <summary>True while the main clip is playing or waiting for its scheduled start (not while paused).</summary>
     public bool IsPlaying => _main is { IsAlive: true } && !_paused;
 
-    /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/>.</summary>
+    /// <summary>True between <see cref="Pause"/> and <see cref="Resume"/>.</summary>
     public bool IsPaused => _paused;
 
     /// <summary>Playback position of the main clip in seconds; setting it seeks.</summary>
@@ -104,13 +104,13 @@ public sealed class AudioSource : Component
     /// Starts the clip exactly at <paramref name="audioClockTime"/> on the mixer's <see cref="AudioMixer.AudioClock"/>,
     /// to the sample (at once if that time has passed). Replaces the main clip like <see cref="Play"/>.
     /// </summary>
-    public void PlayScheduled(double audioClockTime) => StartMain(audioClockTime);
+    public void PlayAt(double audioClockTime) => StartMain(audioClockTime);
 
     /// <summary>Plays <paramref name="clip"/> once over whatever is playing, at <paramref name="volumeScale"/> times the source's volume.</summary>
-    public AudioVoice? PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public AudioVoice? PlayOnce(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (_mixer is null || !IsActiveAndEnabled) return null;
+        if (_mixer is null || !IsRunning) return null;
         PruneOneShots();
         volumeScale = MathF.Max(0f, volumeScale);
         var v = _mixer.Play(clip, _volume * volumeScale * _spatialGain, _pitch, EffectivePan);
@@ -129,16 +129,16 @@ public sealed class AudioSource : Component
     public void Pause() => SetPaused(true);
 
     /// <summary>Resumes after <see cref="Pause"/>.</summary>
-    public void UnPause() => SetPaused(false);
+    public void Resume() => SetPaused(false);
 
     /// <summary>The mixer voice of the main clip, or null.</summary>
     public AudioVoice? MainVoice => _main;
 
-    private float EffectivePan => Math.Clamp(_pan + (_spatialPan - _pan) * Math.Clamp(SpatialBlend, 0f, 1f), -1f, 1f);
+    private float EffectivePan => Math.Clamp(_pan + (_spatialPan - _pan) * Math.Clamp(Spatial, 0f, 1f), -1f, 1f);
 
     private void StartMain(double at)
     {
-        if (_mixer is null || !IsActiveAndEnabled || Clip is null) return;
+        if (_mixer is null || !IsRunning || Clip is null) return;
         _main?.Stop();
         _paused = false;
         UpdateSpatial(_system?.Listener);
@@ -170,7 +170,7 @@ public sealed class AudioSource : Component
     {
         if (_main is { IsFinished: true }) _main = null;
         PruneOneShots();
-        if (SpatialBlend > 0f)
+        if (Spatial > 0f)
         {
             UpdateSpatial(listener);
             PushParameters();
@@ -179,7 +179,7 @@ public sealed class AudioSource : Component
 
     private void UpdateSpatial(AudioListener? listener)
     {
-        if (SpatialBlend <= 0f || listener is null)
+        if (Spatial <= 0f || listener is null)
         {
             _spatialGain = 1f;
             _spatialPan = _pan;
@@ -189,7 +189,7 @@ public sealed class AudioSource : Component
         float d = rel.Length();
         float min = MathF.Max(0.01f, MinDistance), max = MathF.Max(min + 0.01f, MaxDistance);
         float att = d <= min ? 1f : d >= max ? 0f : min / d * (1f - (d - min) / (max - min));
-        float blend = Math.Clamp(SpatialBlend, 0f, 1f);
+        float blend = Math.Clamp(Spatial, 0f, 1f);
         _spatialGain = 1f + (att - 1f) * blend;
         _spatialPan = d > 1e-4f ? Math.Clamp(Vector3.Dot(rel / d, listener.Transform.Right), -1f, 1f) * 0.8f : 0f;
     }
@@ -218,7 +218,7 @@ public sealed class AudioSource : Component
         _mixer = scene.Host.GetService<AudioMixer>();
         _system = scene.GetSystem<AudioSystem>();
         _system.Add(this);
-        if (PlayOnEnable) Play();
+        if (PlayWhenActivated) Play();
     }
 
     internal override void EngineDeactivate()

@@ -225,7 +225,7 @@ internal static class FieldBinder
             wanted = assets.ComponentTypes.Find(typeName) ?? throw v.Error($"{what}: unknown component '{typeName}'");
             if (!type.IsAssignableFrom(wanted)) throw v.Error($"{what}: a {typeName} does not fit a field of type {type.Name}");
         }
-        return target.GetComponent(wanted) ?? throw v.Error($"{what}: '{target.Path}' has no {wanted.Name} component");
+        return target.FindComponent(wanted) ?? throw v.Error($"{what}: '{target.Path}' has no {wanted.Name} component");
     }
 
     private static double Whole(DataNode v, string what, double min, double max)

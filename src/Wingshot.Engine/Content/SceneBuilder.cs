@@ -88,8 +88,8 @@ internal sealed class SceneBuilder(AssetStore assets)
                 var type = assets.ComponentTypes.Find(typeName)
                     ?? throw fields.Error($"unknown component '{typeName}'{Spelling.Suggest(typeName, assets.ComponentTypes.Names)}");
                 if (fields.Kind == DataKind.Array)
-                    foreach (var item in fields.ItemsOrEmpty) AddComponent(obj, type, typeName, item, scope);
-                else AddComponent(obj, type, typeName, fields, scope);
+                    foreach (var item in fields.ItemsOrEmpty) Attach(obj, type, typeName, item, scope);
+                else Attach(obj, type, typeName, fields, scope);
             }
         }
 
@@ -103,7 +103,7 @@ internal sealed class SceneBuilder(AssetStore assets)
                 var typeName = colon < 0 ? key : key[(colon + 1)..];
                 var type = assets.ComponentTypes.Find(typeName)
                     ?? throw fields.Error($"unknown component '{typeName}'{Spelling.Suggest(typeName, assets.ComponentTypes.Names)}");
-                var component = target.GetComponent(type) ?? throw fields.Error($"set: '{target.Path}' has no {typeName} component");
+                var component = target.FindComponent(type) ?? throw fields.Error($"set: '{target.Path}' has no {typeName} component");
                 QueueFields(component, typeName, fields, scope);
             }
         }
@@ -124,10 +124,10 @@ internal sealed class SceneBuilder(AssetStore assets)
         return name;
     }
 
-    private void AddComponent(SceneObject obj, Type type, string typeName, DataNode fields, IReferenceScope scope)
+    private void Attach(SceneObject obj, Type type, string typeName, DataNode fields, IReferenceScope scope)
     {
         var c = (Component)Activator.CreateInstance(type)!;
-        obj.AddComponent(c);
+        obj.Attach(c);
         QueueFields(c, typeName, fields, scope);
     }
 

@@ -37,12 +37,12 @@ public class InputState
     }
 
     /// <summary>Sets an axis's value from the backend (a stick: held until changed).</summary>
-    public void SetAxis(string name, float value) => Axis(name).Raw = value;
+    public void SetAxis(string name, float value) => AxisOf(name).Raw = value;
 
     /// <summary>Adds to an axis that reads as the sum since the last frame (a mouse or drag delta).</summary>
     public void AddAxisDelta(string name, float delta)
     {
-        var a = Axis(name);
+        var a = AxisOf(name);
         a.Accumulates = true;
         a.Accumulated += delta;
     }
@@ -72,19 +72,16 @@ public class InputState
     }
 
     /// <summary>Held this frame.</summary>
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
+    public bool IsHeld(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
 
     /// <summary>Went down this frame.</summary>
-    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.Down;
+    public bool WasPressed(string name) => _buttons.TryGetValue(name, out var b) && b.Down;
 
     /// <summary>Went up this frame.</summary>
-    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.Up;
+    public bool WasReleased(string name) => _buttons.TryGetValue(name, out var b) && b.Up;
 
     /// <summary>An axis value this frame.</summary>
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var a) ? a.Value : 0f;
-
-    /// <summary>An axis value this frame without smoothing.</summary>
-    public float GetAxisRaw(string name) => GetAxis(name);
+    public float Axis(string name) => _axes.TryGetValue(name, out var a) ? a.Value : 0f;
 
     /// <summary>Releases every button and zeroes every axis (focus lost, scene change).</summary>
     public virtual void ReleaseAll()
@@ -99,7 +96,7 @@ public class InputState
         return b;
     }
 
-    private AxisState Axis(string name)
+    private AxisState AxisOf(string name)
     {
         if (!_axes.TryGetValue(name, out var a)) _axes[name] = a = new AxisState();
         return a;

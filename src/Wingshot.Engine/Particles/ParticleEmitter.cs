@@ -19,7 +19,7 @@ public sealed class ParticleEmitter : Component
     [Range(0, 10_000)] public int MaxParticles = 100;
 
     /// <summary>Starts emitting at the rate when enabled.</summary>
-    public bool PlayOnEnable = true;
+    public bool PlayWhenActivated = true;
 
     /// <summary>Particles emitted at once each time the emitter is enabled.</summary>
     public int BurstOnEnable;
@@ -162,7 +162,7 @@ public sealed class ParticleEmitter : Component
         _count = 0;
         _playing = false;
         if (BurstOnEnable > 0) Emit(BurstOnEnable);
-        if (PlayOnEnable) Play();
+        if (PlayWhenActivated) Play();
         Scene?.GetSystem<ParticleSimulation>().Add(this);
     }
 
@@ -179,7 +179,7 @@ public sealed class ParticleEmitter : Component
         if (dt <= 0f) return;
         EnsureBuffer();
         var gravity = new Vector3(0f, -Gravity * GravityMultiplier, 0f);
-        if (Space == ParticleSpace.Local) gravity = Transform.InverseTransformDirection(gravity);
+        if (Space == ParticleSpace.Local) gravity = Transform.DirectionToLocal(gravity);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         var particles = _particles;
         int w = 0;

@@ -17,7 +17,7 @@ public sealed class BoxCollider : Collider
     internal override void BuildShape(ref WorldShape s)
     {
         s.Kind = ShapeKind.Box;
-        s.Center = Transform.TransformPoint(_center);
+        s.Center = Transform.PointToWorld(_center);
         s.Rotation = Transform.Rotation;
         s.HalfExtents = _size * 0.5f * AbsScale();
         // The box's extent along each world axis is the sum of its rotated half axes.

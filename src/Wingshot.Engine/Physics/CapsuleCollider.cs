@@ -41,10 +41,10 @@ public sealed class CapsuleCollider : Collider
         float across = _direction switch { 0 => MathF.Max(sc.Y, sc.Z), 1 => MathF.Max(sc.X, sc.Z), _ => MathF.Max(sc.X, sc.Y) };
         var axisLocal = Vector3.Zero;
         axisLocal[_direction] = 1f;
-        var axis = Transform.TransformDirection(axisLocal);
+        var axis = Transform.DirectionToWorld(axisLocal);
         s.Kind = ShapeKind.Capsule;
         s.Radius = _radius * across;
-        s.Center = Transform.TransformPoint(_center);
+        s.Center = Transform.PointToWorld(_center);
         float half = MathF.Max(0f, _height * along * 0.5f - s.Radius);
         s.A = s.Center - axis * half;
         s.B = s.Center + axis * half;

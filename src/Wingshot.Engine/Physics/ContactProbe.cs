@@ -25,14 +25,14 @@ public sealed class ContactProbe : Behaviour
     [NotCopied] public Collision? LastCollision;
 
     /// <inheritdoc />
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerStart(Collider other)
     {
         TriggerEntries++;
         LastOther = other.Owner.Name;
     }
 
     /// <inheritdoc />
-    protected override void OnTriggerExit(Collider other) => TriggerExits++;
+    protected override void OnTriggerEnd(Collider other) => TriggerExits++;
 
     /// <inheritdoc />
     protected override void OnCollisionStart(Collision collision)

@@ -1,7 +1,7 @@
 namespace Wingshot.Engine.Physics;
 
 /// <summary>How a force given to a rigid body is applied.</summary>
-public enum ForceMode
+public enum PushKind
 {
     /// <summary>A continuous force in newtons, applied over the next step (mass counts).</summary>
     Force,
@@ -10,5 +10,5 @@ public enum ForceMode
     /// <summary>An immediate change of momentum (mass counts).</summary>
     Impulse,
     /// <summary>An immediate change of velocity (mass ignored).</summary>
-    VelocityChange,
+    SpeedChange,
 }

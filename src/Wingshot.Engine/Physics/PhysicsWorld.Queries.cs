@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Every collider overlapping a sphere, written into <paramref name="results"/> (cleared first). Returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.All, TriggerHits triggers = TriggerHits.Include)
+    public int FindInSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.All, TriggerHits triggers = TriggerHits.Include)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();

@@ -40,9 +40,9 @@ public sealed partial class PhysicsWorld
         Dispatch();
     }
 
-    private static bool Movable(RigidBody? b) => b is { IsKinematic: false, Sleeping: false };
+    private static bool Movable(RigidBody? b) => b is { MovedByCode: false, Sleeping: false };
 
-    private static bool IsDynamic(RigidBody? b) => b is { IsKinematic: false };
+    private static bool IsDynamic(RigidBody? b) => b is { MovedByCode: false };
 
     internal void RefreshMass(RigidBody b)
     {
@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.IsKinematic)
+            if (b.MovedByCode)
             {
                 b.V = b.W = Vector3.Zero;
                 continue;
@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
             b.Com = b.Transform.Position + Vector3.Transform(b.ComLocal, b.Rot);
             b.InvMassStep = 1f / b.Mass;
             if (b.Sleeping) continue;
-            var accel = b.ForceSum * b.InvMassStep + b.AccelSum + (b.UseGravity ? Gravity : Vector3.Zero);
+            var accel = b.ForceSum * b.InvMassStep + b.AccelSum + (b.FeelsGravity ? Gravity : Vector3.Zero);
             b.V += accel * dt;
             b.W += (InvI(b, b.TorqueSum) + b.AngAccelSum) * dt;
             b.ForceSum = b.AccelSum = b.TorqueSum = b.AngAccelSum = Vector3.Zero;

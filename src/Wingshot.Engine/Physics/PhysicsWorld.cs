@@ -136,7 +136,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.WakeUp();
         _bodies.Add(b);
         // Colliders below the body (down to another body) now move with it.
-        foreach (var c in b.Owner.GetComponentsInChildren<Collider>())
+        foreach (var c in b.Owner.FindComponentsBelow<Collider>())
         {
             if (c.World != this || FindBody(c.Owner) != b || c.Body == b) continue;
             c.Body?.Colliders.Remove(c);

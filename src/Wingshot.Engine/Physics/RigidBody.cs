@@ -11,7 +11,7 @@ namespace Wingshot.Engine.Physics;
 public sealed class RigidBody : Component
 {
     private float _mass = 1f;
-    private bool _isKinematic;
+    private bool _movedByCode;
     private bool _useGravity = true;
 
     [NotCopied] internal PhysicsWorld? World;
@@ -38,10 +38,10 @@ public sealed class RigidBody : Component
     public float Mass { get => _mass; set { _mass = MathF.Max(1e-6f, value); MassDirty = true; } }
 
     /// <summary>Whether gravity pulls the body.</summary>
-    public bool UseGravity { get => _useGravity; set { _useGravity = value; WakeUp(); } }
+    public bool FeelsGravity { get => _useGravity; set { _useGravity = value; WakeUp(); } }
 
     /// <summary>A kinematic body follows its transform and is never pushed.</summary>
-    public bool IsKinematic { get => _isKinematic; set { _isKinematic = value; WakeUp(); } }
+    public bool MovedByCode { get => _movedByCode; set { _movedByCode = value; WakeUp(); } }
 
     /// <summary>Velocity in metres per second, world space.</summary>
     public Vector3 Velocity { get => V; set { V = value; WakeUp(); } }
@@ -59,19 +59,19 @@ public sealed class RigidBody : Component
     public float AngularDrag { get; set; } = 0.05f;
 
     /// <summary>No turning about the world X axis.</summary>
-    public bool FreezeRotationX { get; set; }
+    public bool LockRotationX { get; set; }
 
     /// <summary>No turning about the world Y axis.</summary>
-    public bool FreezeRotationY { get; set; }
+    public bool LockRotationY { get; set; }
 
     /// <summary>No turning about the world Z axis.</summary>
-    public bool FreezeRotationZ { get; set; }
+    public bool LockRotationZ { get; set; }
 
     /// <summary>Sets or clears all three rotation freezes.</summary>
     public bool FreezeRotation
     {
-        get => FreezeRotationX && FreezeRotationY && FreezeRotationZ;
-        set => FreezeRotationX = FreezeRotationY = FreezeRotationZ = value;
+        get => LockRotationX && LockRotationY && LockRotationZ;
+        set => LockRotationX = LockRotationY = LockRotationZ = value;
     }
 
     /// <summary>Whether the body may fall asleep when still.</summary>
@@ -106,45 +106,45 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Applies a force through the centre of mass.</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    public void Push(Vector3 force, PushKind mode = PushKind.Force)
     {
-        if (_isKinematic) return;
+        if (_movedByCode) return;
         switch (mode)
         {
-            case ForceMode.Force: ForceSum += force; break;
-            case ForceMode.Acceleration: AccelSum += force; break;
-            case ForceMode.Impulse: V += force / _mass; break;
-            case ForceMode.VelocityChange: V += force; break;
+            case PushKind.Force: ForceSum += force; break;
+            case PushKind.Acceleration: AccelSum += force; break;
+            case PushKind.Impulse: V += force / _mass; break;
+            case PushKind.SpeedChange: V += force; break;
         }
         WakeUp();
     }
 
     /// <summary>Applies a force at a world point, which also turns the body.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    public void PushAt(Vector3 force, Vector3 position, PushKind mode = PushKind.Force)
     {
-        if (_isKinematic) return;
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+        if (_movedByCode) return;
+        Push(force, mode);
+        Twist(Vector3.Cross(position - WorldCenterOfMass, force), mode);
     }
 
     /// <summary>Applies a torque given in world axes.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    public void Twist(Vector3 torque, PushKind mode = PushKind.Force)
     {
-        if (_isKinematic) return;
+        if (_movedByCode) return;
         switch (mode)
         {
-            case ForceMode.Force: TorqueSum += torque; break;
-            case ForceMode.Acceleration: AngAccelSum += torque; break;
-            case ForceMode.Impulse: W += ApplyInvInertia(torque); break;
-            case ForceMode.VelocityChange: W += torque; break;
+            case PushKind.Force: TorqueSum += torque; break;
+            case PushKind.Acceleration: AngAccelSum += torque; break;
+            case PushKind.Impulse: W += ApplyInvInertia(torque); break;
+            case PushKind.SpeedChange: W += torque; break;
         }
         W = Limit(W);
         WakeUp();
     }
 
     /// <summary>Applies a torque given in the body's local axes.</summary>
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Transform.TransformDirection(torque), mode);
+    public void TwistLocal(Vector3 torque, PushKind mode = PushKind.Force) =>
+        Twist(Transform.DirectionToWorld(torque), mode);
 
     internal Vector3 ApplyInvInertia(Vector3 worldTorque)
     {
@@ -154,7 +154,7 @@ public sealed class RigidBody : Component
         return Freeze(Vector3.Transform(local * InvInertiaLocal, q));
     }
 
-    internal Vector3 Freeze(Vector3 w) => new(FreezeRotationX ? 0f : w.X, FreezeRotationY ? 0f : w.Y, FreezeRotationZ ? 0f : w.Z);
+    internal Vector3 Freeze(Vector3 w) => new(LockRotationX ? 0f : w.X, LockRotationY ? 0f : w.Y, LockRotationZ ? 0f : w.Z);
 
     internal Vector3 Limit(Vector3 w)
     {

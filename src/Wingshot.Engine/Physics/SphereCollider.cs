@@ -18,7 +18,7 @@ public sealed class SphereCollider : Collider
     {
         var sc = AbsScale();
         s.Kind = ShapeKind.Sphere;
-        s.Center = Transform.TransformPoint(_center);
+        s.Center = Transform.PointToWorld(_center);
         s.Radius = _radius * MathF.Max(sc.X, MathF.Max(sc.Y, sc.Z));
         s.Bounds = new Aabb(s.Center - new Vector3(s.Radius), s.Center + new Vector3(s.Radius));
     }

@@ -125,7 +125,7 @@ public sealed class RenderWorld : SceneSystem
             for (int p = 0; p < model.Parts.Length; p++)
             {
                 var obj = r.PartObjects.Length > p ? r.PartObjects[p] : null;
-                if (obj is null || !obj.ActiveInHierarchy) continue;
+                if (obj is null || !obj.IsActiveInScene) continue;
                 var world = obj.Transform.WorldMatrix;
                 foreach (var mesh in model.Parts[p].Meshes)
                 {

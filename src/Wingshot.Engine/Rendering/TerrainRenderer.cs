@@ -114,7 +114,7 @@ public sealed class TerrainRenderer : Component
     internal override void EngineActivate()
     {
         // A physics height field on the same object is the ground to draw.
-        if (_heights is null && GetComponent<Physics.HeightFieldCollider>() is { Terrain: { } field }) Heights = new Physics.HeightFieldSource(field);
+        if (_heights is null && FindComponent<Physics.HeightFieldCollider>() is { Terrain: { } field }) Heights = new Physics.HeightFieldSource(field);
         Scene?.GetSystem<RenderWorld>().Add(this);
     }
 

@@ -144,7 +144,7 @@ public abstract partial class Behaviour : Component
     private Scene SceneOrThrow(string what)
     {
         var scene = Scene ?? throw new InvalidOperationException($"{this} is not in a scene.");
-        if (!Owner.ActiveInHierarchy && !IsCreated)
+        if (!Owner.IsActiveInScene && !IsCreated)
             throw new InvalidOperationException($"{this}: cannot {what} before the object is created.");
         return scene;
     }

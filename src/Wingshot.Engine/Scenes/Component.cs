@@ -34,7 +34,7 @@ public abstract class Component
     }
 
     /// <summary>True once created, while enabled and while its object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && IsCreated && Owner.ActiveInHierarchy;
+    public bool IsRunning => _enabled && IsCreated && Owner.IsActiveInScene;
 
     /// <summary>Whether the creation call has run.</summary>
     public bool IsCreated => Stage != LifecycleStage.New;
@@ -49,7 +49,7 @@ public abstract class Component
     public Scene? Scene => Owner?.Scene;
 
     /// <summary>Another component of the same object.</summary>
-    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+    public T? FindComponent<T>() where T : class => Owner.FindComponent<T>();
 
     /// <summary>Engine parts hook creation here; runs before a behaviour's own creation call.</summary>
     internal virtual void EngineCreate() { }

@@ -72,7 +72,7 @@ public sealed class Scene
         if (parent is null) RootList.Add(tree);
         else parent.AttachChildRaw(tree);
         tree.Transform.ForceDirty();
-        if (tree.ActiveSelf && (parent is null || parent.ActiveInHierarchy)) Lifecycle.ActivateSubtree(tree);
+        if (tree.IsActivated && (parent is null || parent.IsActiveInScene)) Lifecycle.ActivateSubtree(tree);
         return tree;
     }
 
@@ -100,7 +100,7 @@ public sealed class Scene
         if (parent is not null)
         {
             // Position and rotation are world values.
-            copy.Transform.LocalPosition = parent.Transform.InverseTransformPoint(position);
+            copy.Transform.LocalPosition = parent.Transform.PointToLocal(position);
             copy.Transform.LocalRotation = Quaternion.Inverse(parent.Transform.Rotation) * rotation;
         }
         return Add(copy, parent);
@@ -111,7 +111,7 @@ public sealed class Scene
         Copy(template, template.Transform.LocalPosition, template.Transform.LocalRotation, parent);
 
     /// <summary>The first active object with the tag, in scene order, or null.</summary>
-    public SceneObject? FindWithTag(string tag) => FirstWithTag(RootList, tag);
+    public SceneObject? FindByTag(string tag) => FirstWithTag(RootList, tag);
 
     // Depth first over the lists themselves rather than through Walk, so a lookup during play allocates nothing.
     private static SceneObject? FirstWithTag(List<SceneObject> objects, string tag)
@@ -119,7 +119,7 @@ public sealed class Scene
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
+            if (!o.IsActiveInScene) continue;
             if (o.Tag == tag) return o;
             var found = FirstWithTag(o.ChildList, tag);
             if (found is not null) return found;
@@ -128,7 +128,7 @@ public sealed class Scene
     }
 
     /// <summary>Every active object with the tag, in scene order.</summary>
-    public List<SceneObject> FindAllWithTag(string tag)
+    public List<SceneObject> FindAllByTag(string tag)
     {
         var list = new List<SceneObject>();
         foreach (var o in Walk(false))
@@ -144,8 +144,8 @@ public sealed class Scene
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<T>() ?? FirstComponent<T>(o.ChildList, includeInactive);
+            if (!includeInactive && !o.IsActiveInScene) continue;
+            var c = o.FindComponent<T>() ?? FirstComponent<T>(o.ChildList, includeInactive);
             if (c is not null) return c;
         }
         return null;
@@ -155,7 +155,7 @@ public sealed class Scene
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in Walk(includeInactive)) o.GetComponents(list);
+        foreach (var o in Walk(includeInactive)) o.FindComponents(list);
         return list;
     }
 
@@ -186,7 +186,7 @@ public sealed class Scene
         while (stack.Count > 0)
         {
             var o = stack.Pop();
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            if (!includeInactive && !o.IsActiveInScene) continue;
             yield return o;
             for (int i = o.ChildList.Count - 1; i >= 0; i--) stack.Push(o.ChildList[i]);
         }
@@ -201,7 +201,7 @@ public sealed class Scene
     internal void Unload()
     {
         foreach (var root in RootList.ToArray())
-            if (root.ActiveInHierarchy) Lifecycle.DeactivateSubtree(root);
+            if (root.IsActiveInScene) Lifecycle.DeactivateSubtree(root);
         DelayedCalls.Clear();
         Routines.Clear();
         foreach (var s in Systems) s.Unload();

@@ -48,31 +48,31 @@ internal sealed class SceneLifecycle(Scene scene)
 
     private void Activate(List<SceneObject> batch)
     {
-        foreach (var o in batch) o.ActiveInHierarchy = true;
+        foreach (var o in batch) o.IsActiveInScene = true;
 
         // Everything in the batch is created before anything in it is activated.
         foreach (var o in batch)
         {
-            if (o.IsCreated || !o.ActiveInHierarchy) continue;
+            if (o.IsCreated || !o.IsActiveInScene) continue;
             o.IsCreated = true;
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++) Create(comps[i]);
         }
         foreach (var o in batch)
         {
-            if (!o.ActiveInHierarchy) continue;
+            if (!o.IsActiveInScene) continue;
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (c.Enabled && !c.IsLive && c.IsCreated && o.ActiveInHierarchy) ActivateComponent(c);
+                if (c.Enabled && !c.IsLive && c.IsCreated && o.IsActiveInScene) ActivateComponent(c);
             }
         }
     }
 
     private static void Collect(SceneObject o, List<SceneObject> batch)
     {
-        if (!o.ActiveSelf || o.ActiveInHierarchy) return;
+        if (!o.IsActivated || o.IsActiveInScene) return;
         batch.Add(o);
         foreach (var c in o.ChildList) Collect(c, batch);
     }
@@ -83,7 +83,7 @@ internal sealed class SceneLifecycle(Scene scene)
         try
         {
             CollectActive(root, batch);
-            foreach (var o in batch) o.ActiveInHierarchy = false;
+            foreach (var o in batch) o.IsActiveInScene = false;
             foreach (var o in batch)
             {
                 var comps = o.Components;
@@ -97,7 +97,7 @@ internal sealed class SceneLifecycle(Scene scene)
 
     private static void CollectActive(SceneObject o, List<SceneObject> batch)
     {
-        if (!o.ActiveInHierarchy) return;
+        if (!o.IsActiveInScene) return;
         batch.Add(o);
         foreach (var c in o.ChildList) CollectActive(c, batch);
     }
@@ -115,7 +115,7 @@ internal sealed class SceneLifecycle(Scene scene)
     public void AddedToRunningObject(Component c)
     {
         Create(c);
-        if (c.Owner.ActiveInHierarchy && c.Enabled && !c.IsLive) ActivateComponent(c);
+        if (c.Owner.IsActiveInScene && c.Enabled && !c.IsLive) ActivateComponent(c);
     }
 
     private static void Create(Component c)

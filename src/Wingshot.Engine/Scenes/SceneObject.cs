@@ -57,10 +57,10 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The object's own active flag.</summary>
-    public bool ActiveSelf => _activeSelf;
+    public bool IsActivated => _activeSelf;
 
     /// <summary>Active itself and through all its parents, and in a scene.</summary>
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool IsActiveInScene { get; internal set; }
 
     /// <summary>Whether the object's components have been created.</summary>
     public bool IsCreated { get; internal set; }
@@ -71,17 +71,23 @@ public sealed class SceneObject
     /// <summary>The path from the scene root, names joined by '/'.</summary>
     public string Path => _parent is null ? Name : _parent.Path + "/" + Name;
 
+    /// <summary>Switches the object on (see <see cref="SetActivated"/>).</summary>
+    public void Activate() => SetActivated(true);
+
+    /// <summary>Switches the object off (see <see cref="SetActivated"/>).</summary>
+    public void Deactivate() => SetActivated(false);
+
     /// <summary>Sets the own active flag, activating or deactivating the subtree as needed.</summary>
-    public void SetActive(bool active)
+    public void SetActivated(bool active)
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
         if (Scene is null) return;
         if (active)
         {
-            if (_parent is null || _parent.ActiveInHierarchy) Scene.Lifecycle.ActivateSubtree(this);
+            if (_parent is null || _parent.IsActiveInScene) Scene.Lifecycle.ActivateSubtree(this);
         }
-        else if (ActiveInHierarchy)
+        else if (IsActiveInScene)
         {
             Scene.Lifecycle.DeactivateSubtree(this);
         }
@@ -90,13 +96,13 @@ public sealed class SceneObject
     // ---- components -------------------------------------------------------------------
 
     /// <summary>Adds a component of type <typeparamref name="T"/>.</summary>
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T Attach<T>() where T : Component, new() => (T)Attach(new T());
 
     /// <summary>Adds a component of the given type (parameterless constructor).</summary>
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+    public Component Attach(Type type) => Attach((Component)Activator.CreateInstance(type)!);
 
     /// <summary>Adds a component instance; created and activated at once when the object already runs.</summary>
-    public Component AddComponent(Component component)
+    public Component Attach(Component component)
     {
         if (component.Owner is not null) throw new InvalidOperationException($"{component} is already attached.");
         component.Owner = this;
@@ -106,7 +112,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component assignable to <typeparamref name="T"/>, or null.</summary>
-    public T? GetComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t) return t;
@@ -114,7 +120,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component assignable to <paramref name="type"/>, or null.</summary>
-    public Component? GetComponent(Type type)
+    public Component? FindComponent(Type type)
     {
         for (int i = 0; i < _components.Count; i++)
             if (type.IsInstanceOfType(_components[i])) return _components[i];
@@ -124,45 +130,45 @@ public sealed class SceneObject
     /// <summary>Tries to find a component of type <typeparamref name="T"/>.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = FindComponent<T>()!;
         return component is not null;
     }
 
     /// <summary>Every component of type <typeparamref name="T"/> on this object, added to <paramref name="results"/>.</summary>
-    public void GetComponents<T>(List<T> results) where T : class
+    public void FindComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t) results.Add(t);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or its parents.</summary>
-    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    public T? FindComponentAbove<T>(bool includeInactive = false) where T : class
     {
         for (var o = this; o is not null; o = o._parent)
         {
-            if (!includeInactive && !o.ActiveInHierarchy && o.Scene is not null) continue;
-            var c = o.GetComponent<T>();
+            if (!includeInactive && !o.IsActiveInScene && o.Scene is not null) continue;
+            var c = o.FindComponent<T>();
             if (c is not null) return c;
         }
         return null;
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or its descendants, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindComponentBelow<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && Scene is not null && !ActiveInHierarchy) return null;
-        var c = GetComponent<T>();
+        if (!includeInactive && Scene is not null && !IsActiveInScene) return null;
+        var c = FindComponent<T>();
         if (c is not null) return c;
         for (int i = 0; i < _children.Count; i++)
         {
-            c = _children[i].GetComponentInChildren<T>(includeInactive);
+            c = _children[i].FindComponentBelow<T>(includeInactive);
             if (c is not null) return c;
         }
         return null;
     }
 
     /// <summary>Every component of type <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public List<T> FindComponentsBelow<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
@@ -171,8 +177,8 @@ public sealed class SceneObject
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && Scene is not null && !ActiveInHierarchy) return;
-        GetComponents(list);
+        if (!includeInactive && Scene is not null && !IsActiveInScene) return;
+        FindComponents(list);
         for (int i = 0; i < _children.Count; i++) _children[i].CollectInChildren(list, includeInactive);
     }
 
@@ -196,7 +202,7 @@ public sealed class SceneObject
         var worldScale = Transform.LossyScale;
 
         var scene = Scene;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = IsActiveInScene;
         if (_parent is not null) _parent._children.Remove(this);
         else scene?.RootList.Remove(this);
         _parent = parent;
@@ -213,7 +219,7 @@ public sealed class SceneObject
         }
 
         if (scene is null) return;
-        bool nowActive = _activeSelf && (parent is null || parent.ActiveInHierarchy);
+        bool nowActive = _activeSelf && (parent is null || parent.IsActiveInScene);
         if (nowActive && !wasActive) scene.Lifecycle.ActivateSubtree(this);
         else if (!nowActive && wasActive) scene.Lifecycle.DeactivateSubtree(this);
     }
@@ -248,7 +254,7 @@ public sealed class SceneObject
         if (IsDestroyed) return;
         if (Scene is null) { MarkDestroyed(); return; }
         var scene = Scene;
-        if (ActiveInHierarchy) scene.Lifecycle.DeactivateSubtree(this);
+        if (IsActiveInScene) scene.Lifecycle.DeactivateSubtree(this);
         if (_parent is not null) _parent._children.Remove(this);
         else scene.RootList.Remove(this);
         _parent = null;
@@ -272,7 +278,7 @@ public sealed class SceneObject
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        if (Scene is null || !IsCreated || !ActiveInHierarchy) return;
+        if (Scene is null || !IsCreated || !IsActiveInScene) return;
         if (c.Enabled) Scene.Lifecycle.ActivateComponent(c);
         else Scene.Lifecycle.DeactivateComponent(c);
     }

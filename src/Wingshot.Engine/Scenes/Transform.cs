@@ -73,7 +73,7 @@ public sealed class Transform
         set
         {
             var parent = Parent;
-            LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            LocalPosition = parent is null ? value : parent.PointToLocal(value);
         }
     }
 
@@ -115,10 +115,10 @@ public sealed class Transform
     }
 
     /// <summary>Turns the object so its forward axis points at a world point.</summary>
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void TurnToward(Vector3 target) => TurnToward(target, Vector3.UnitY);
 
     /// <summary>Turns the object so its forward axis points at a world point, keeping up near <paramref name="worldUp"/>.</summary>
-    public void LookAt(Vector3 target, Vector3 worldUp)
+    public void TurnToward(Vector3 target, Vector3 worldUp)
     {
         var dir = target - Position;
         if (dir.LengthSquared() < 1e-12f) return;
@@ -126,33 +126,33 @@ public sealed class Transform
     }
 
     /// <summary>Turns about an axis given in local space by an angle in degrees.</summary>
-    public void Rotate(Vector3 localAxis, float degrees) =>
+    public void Turn(Vector3 localAxis, float degrees) =>
         LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * EulerMath.Deg2Rad);
 
     /// <summary>Turns by Euler angles in degrees, in local space.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * EulerMath.FromEuler(eulerDegrees);
+    public void Turn(Vector3 eulerDegrees) => LocalRotation = _localRotation * EulerMath.FromEuler(eulerDegrees);
 
     /// <summary>Moves by an offset given in world space.</summary>
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
+    public void Shift(Vector3 worldOffset) => Position += worldOffset;
 
     /// <summary>Local point to world point.</summary>
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 PointToWorld(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
     /// <summary>World point to local point.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 PointToLocal(Vector3 world)
     {
         Matrix4x4.Invert(WorldMatrix, out var inv);
         return Vector3.Transform(world, inv);
     }
 
     /// <summary>Local direction to world direction; rotation only, length kept.</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 DirectionToWorld(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>World direction to local direction; rotation only, length kept.</summary>
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 DirectionToLocal(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Local vector to world vector, with scale.</summary>
-    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, WorldMatrix);
+    public Vector3 VectorToWorld(Vector3 local) => Vector3.TransformNormal(local, WorldMatrix);
 
     /// <summary>Re-parents the owner (see <see cref="SceneObject.SetParent"/>).</summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true) => Owner.SetParent(parent?.Owner, keepWorldPose);

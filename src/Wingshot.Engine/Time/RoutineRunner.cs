@@ -15,7 +15,7 @@ internal sealed class RoutineRunner(GameTime time)
 
     public Routine Start(Behaviour owner, string? name, IEnumerator body)
     {
-        if (!owner.Owner.ActiveInHierarchy)
+        if (!owner.Owner.IsActiveInScene)
             throw new InvalidOperationException($"{owner}: cannot start routine '{name}' while the object is inactive.");
         var r = new Routine(owner, name, body);
         _running.Add(r);
@@ -38,7 +38,7 @@ internal sealed class RoutineRunner(GameTime time)
     public void StopInactive()
     {
         foreach (var r in _running)
-            if (!r.Owner.Owner.ActiveInHierarchy) r.Stop();
+            if (!r.Owner.Owner.IsActiveInScene) r.Stop();
     }
 
     public void Resume()

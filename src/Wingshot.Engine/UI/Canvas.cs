@@ -12,13 +12,13 @@ namespace Wingshot.Engine.UI;
 public sealed class Canvas : Component
 {
     /// <summary>Overlay or camera space.</summary>
-    public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenOverlay;
+    public CanvasPlacement Placement = CanvasPlacement.OverScreen;
 
     /// <summary>In camera space: the object carrying the camera that draws the canvas.</summary>
-    public SceneObject? WorldCamera;
+    public SceneObject? ViewCamera;
 
     /// <summary>In camera space: how far in front of the camera the canvas plane sits.</summary>
-    public float PlaneDistance = 100f;
+    public float CameraDistance = 100f;
 
     /// <summary>Draw and pointer order among canvases; higher is on top.</summary>
     public int SortOrder;

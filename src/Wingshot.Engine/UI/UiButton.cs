@@ -70,7 +70,7 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
     public event Action<UiButton>? Clicked;
 
     /// <summary>Interactable itself and under every canvas group above.</summary>
-    public bool IsInteractable => Interactable && IsActiveAndEnabled && UiLayout.GroupsInteractable(Owner);
+    public bool IsInteractable => Interactable && IsRunning && UiLayout.GroupsInteractable(Owner);
 
     /// <summary>The state now.</summary>
     public ButtonState State =>
@@ -113,7 +113,7 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
     {
         _onClick?.Check(typeof(UiButton));
         foreach (var a in _alsoOnClick) a.Check(typeof(UiButton));
-        TargetGraphic ??= GetComponent<UiGraphic>();
+        TargetGraphic ??= FindComponent<UiGraphic>();
     }
 
     internal override void EngineDeactivate() => _pressCount = 0;

@@ -7,16 +7,16 @@ public static class UiLayout
     public static Canvas? CanvasOf(SceneObject o)
     {
         for (var p = o; p is not null; p = p.Parent)
-            if (p.GetComponent<Canvas>() is { } c) return c;
+            if (p.FindComponent<Canvas>() is { } c) return c;
         return null;
     }
 
     /// <summary>The object's rectangle in its canvas's units (origin bottom-left, y up).</summary>
     public static RectF CanvasRect(SceneObject o)
     {
-        if (o.GetComponent<Canvas>() is { } canvas) return canvas.LocalRect;
+        if (o.FindComponent<Canvas>() is { } canvas) return canvas.LocalRect;
         var parent = o.Parent is null ? new RectF(0, 0, 1280, 720) : CanvasRect(o.Parent);
-        return o.GetComponent<UiRect>() is { } r ? r.Place(parent) : parent;
+        return o.FindComponent<UiRect>() is { } r ? r.Place(parent) : parent;
     }
 
     /// <summary>The object's rectangle in screen pixels (origin top-left, y down).</summary>
@@ -33,8 +33,8 @@ public static class UiLayout
         float a = 1f;
         for (var p = o; p is not null; p = p.Parent)
         {
-            if (p.GetComponent<UiCanvasGroup>() is { } g && g.Enabled) a *= Math.Clamp(g.Alpha, 0f, 1f);
-            if (p.GetComponent<Canvas>() is not null) break;
+            if (p.FindComponent<UiCanvasGroup>() is { } g && g.Enabled) a *= Math.Clamp(g.Alpha, 0f, 1f);
+            if (p.FindComponent<Canvas>() is not null) break;
         }
         return a;
     }
@@ -44,8 +44,8 @@ public static class UiLayout
     {
         for (var p = o; p is not null; p = p.Parent)
         {
-            if (p.GetComponent<UiCanvasGroup>() is { Enabled: true, Interactable: false }) return false;
-            if (p.GetComponent<Canvas>() is not null) break;
+            if (p.FindComponent<UiCanvasGroup>() is { Enabled: true, Interactable: false }) return false;
+            if (p.FindComponent<Canvas>() is not null) break;
         }
         return true;
     }

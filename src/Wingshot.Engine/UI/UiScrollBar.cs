@@ -78,7 +78,7 @@ public sealed class UiScrollBar : UiWidget, IUiPointerDown, IUiDrag
         Handle.AnchoredPosition = Vector2.Zero;
     }
 
-    private bool CanMove => Interactable && IsActiveAndEnabled && UiLayout.GroupsInteractable(Owner);
+    private bool CanMove => Interactable && IsRunning && UiLayout.GroupsInteractable(Owner);
 
     /// <summary>Where along the bar (0 to 1 in the value's direction) a screen point lies.</summary>
     private float Along(Vector2 screen)

@@ -59,7 +59,7 @@ public sealed class UiSystem : SceneSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsRunning) continue;
             var hit = Visit(c.Owner, screenPoint, true);
             if (hit is not null) return hit;
         }
@@ -68,10 +68,10 @@ public sealed class UiSystem : SceneSystem
 
     private SceneObject? Visit(SceneObject o, Vector2 p, bool isCanvasRoot)
     {
-        if (!o.ActiveInHierarchy) return null;
-        if (!isCanvasRoot && o.GetComponent<Canvas>() is not null) return null;
-        if (o.GetComponent<UiCanvasGroup>() is { Enabled: true, BlocksRaycasts: false }) return null;
-        bool clipped = o.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true, Clip: true } view && !view.HitTest(p);
+        if (!o.IsActiveInScene) return null;
+        if (!isCanvasRoot && o.FindComponent<Canvas>() is not null) return null;
+        if (o.FindComponent<UiCanvasGroup>() is { Enabled: true, BlocksRaycasts: false }) return null;
+        bool clipped = o.FindComponent<UiScrollView>() is { IsRunning: true, Clip: true } view && !view.HitTest(p);
         if (!clipped)
         {
             var children = o.Children;
@@ -83,7 +83,7 @@ public sealed class UiSystem : SceneSystem
         }
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiWidget { RaycastTarget: true, IsActiveAndEnabled: true } w && w.HitTest(p)) return o;
+            if (comps[i] is UiWidget { RaycastTarget: true, IsRunning: true } w && w.HitTest(p)) return o;
         return null;
     }
 
@@ -171,8 +171,8 @@ public sealed class UiSystem : SceneSystem
         {
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is T && comps[i].IsActiveAndEnabled) return o;
-            if (o.GetComponent<Canvas>() is not null) break;
+                if (comps[i] is T && comps[i].IsRunning) return o;
+            if (o.FindComponent<Canvas>() is not null) break;
         }
         return null;
     }
@@ -186,7 +186,7 @@ public sealed class UiSystem : SceneSystem
         for (int i = 0; i < _scratch.Count; i++)
         {
             var c = _scratch[i];
-            if (c is T r && c.IsActiveAndEnabled) call(r, e);
+            if (c is T r && c.IsRunning) call(r, e);
         }
     }
 

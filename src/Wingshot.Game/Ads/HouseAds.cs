@@ -32,7 +32,7 @@ public sealed class HouseAds(GameHost host) : IInterstitialAds
         if (scene is null || !IsReady(placement) || !host.Assets.TemplateExists("ad-card")) return;
         _readyAt.Remove(placement);
         var card = scene.Copy(host.Assets.GetTemplate("ad-card"), Vector3.Zero, Quaternion.Identity);
-        var behaviour = card.GetComponent<AdCard>();
+        var behaviour = card.FindComponent<AdCard>();
         if (behaviour is not null) behaviour.Placement = placement;
     }
 

@@ -61,7 +61,7 @@ public sealed class AudioHandler : Behaviour
     public void FncPlayBtnSound()
     {
         var clip = ClipBtnSound ?? ASBtnSound?.Clip;
-        if (ASBtnSound is not null && clip is not null) ASBtnSound.PlayOneShot(clip);
+        if (ASBtnSound is not null && clip is not null) ASBtnSound.PlayOnce(clip);
     }
 
     public void FncBreakBottle()

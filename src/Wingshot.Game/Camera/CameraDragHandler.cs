@@ -81,10 +81,10 @@ public sealed class CameraDragHandler : Behaviour, IUiDrag, IUiDragEnd
     // the aiming returns to, and an aimed view is left as it is until the sights come down.
     private void Apply(Camera camera)
     {
-        var sights = camera.Owner.GetComponent<Ironsights>();
+        var sights = camera.Owner.FindComponent<Ironsights>();
         if (sights is not null && sights.mainCamera == camera) sights.SetDefaultFov(FOV);
         else camera.FieldOfView = FOV;
     }
 
-    private static Camera? CameraOf(Transform? t) => t?.Owner.GetComponent<Camera>();
+    private static Camera? CameraOf(Transform? t) => t?.Owner.FindComponent<Camera>();
 }

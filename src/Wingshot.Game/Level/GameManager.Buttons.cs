@@ -40,9 +40,9 @@ public sealed partial class GameManager
             case 1:
                 LeaveResult();
                 Time.TimeScale = 1f;
-                pnl_LevelSelection?.SetActive(true);
-                pnl_Complete?.SetActive(false);
-                if (pnl_Failed is not null && pnl_Failed.ActiveInHierarchy) pnl_Failed.SetActive(false);
+                pnl_LevelSelection?.Activate();
+                pnl_Complete?.Deactivate();
+                if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
                 break;
             case 2:
                 Time.TimeScale = 1f;
@@ -51,26 +51,26 @@ public sealed partial class GameManager
                 Host.LoadScene("MainMenu");
                 break;
             case 3:
-                pnl_LevelSelection?.SetActive(false);
+                pnl_LevelSelection?.Deactivate();
                 Host.LoadScene(Scene!.Name);
                 break;
             case 4:
-                _FPSPlayer?.canvasObj?.SetActive(false);
+                _FPSPlayer?.canvasObj?.Deactivate();
                 isTimeStart = false;
-                pnl_Paused?.SetActive(true);
+                pnl_Paused?.Activate();
                 Fnc_GamePlayButtons(false);
                 Time.TimeScale = 0f;
                 break;
             case 5:
-                _FPSPlayer?.canvasObj?.SetActive(true);
+                _FPSPlayer?.canvasObj?.Activate();
                 isTimeStart = true;
                 Time.TimeScale = 1f;
-                pnl_Paused?.SetActive(false);
+                pnl_Paused?.Deactivate();
                 Fnc_GamePlayButtons(true);
                 break;
             case 6:
                 Time.TimeScale = 1f;
-                pnl_Loading?.SetActive(true);
+                pnl_Loading?.Activate();
                 CallLater(nameof(FncLoad), 1f);
                 break;
             case 7:
@@ -83,7 +83,7 @@ public sealed partial class GameManager
     // Leaving a result screen: the canvas back to the overlay, the victory effect and fireworks off.
     private void LeaveResult()
     {
-        if (_mycanvas is not null) _mycanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        if (_mycanvas is not null) _mycanvas.Placement = CanvasPlacement.OverScreen;
         _FPSPlayer?.FncWinDeactive();
         FncDeactiveFirework();
     }
@@ -92,8 +92,8 @@ public sealed partial class GameManager
 
     public void FncBulletMessageOk()
     {
-        _FPSPlayer?.canvasObj?.SetActive(true);
-        pnl_BulletMessage?.SetActive(false);
+        _FPSPlayer?.canvasObj?.Activate();
+        pnl_BulletMessage?.Deactivate();
         Fnc_GamePlayButtons(true);
     }
 
@@ -104,13 +104,13 @@ public sealed partial class GameManager
 
     public void dialogOptions()
     {
-        pnl_adsBreak?.SetActive(true);
+        pnl_adsBreak?.Activate();
         CallLater(nameof(Cancle), 1f);
     }
 
     public void Cancle()
     {
-        pnl_adsBreak?.SetActive(false);
+        pnl_adsBreak?.Deactivate();
         InterstitialAds.Show(Host, InterstitialAds.interstitial_GO);
     }
 }

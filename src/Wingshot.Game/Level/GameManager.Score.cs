@@ -15,7 +15,7 @@ public sealed partial class GameManager
         FncActiveScoreImage(_Score);
         if (txt_BottleScore is not null)
         {
-            txt_BottleScore.Owner.SetActive(true);
+            txt_BottleScore.Owner.Activate();
             txt_BottleScore.Text = _Score.ToString(CultureInfo.InvariantCulture);
         }
         // The popup shows this kill; the top bar the level's running total, not the last kill alone.
@@ -45,13 +45,13 @@ public sealed partial class GameManager
             30 => Score30,
             _ => null,
         };
-        picture?.Owner.SetActive(true);
+        picture?.Owner.Activate();
     }
 
     public void FncDeactive()
     {
         FncDeactiveImages();
-        txt_BottleScore?.Owner.SetActive(false);
+        txt_BottleScore?.Owner.Deactivate();
         _FPSPlayer?.FncDeactiveShot();
         if (AsApplaus is not null) AsApplaus.Enabled = false;
         if (AsEffect is not null) AsEffect.Enabled = false;
@@ -59,19 +59,19 @@ public sealed partial class GameManager
 
     public void FncDeactiveImages()
     {
-        Score5?.Owner.SetActive(false);
-        Score10?.Owner.SetActive(false);
-        Score15?.Owner.SetActive(false);
-        Score20?.Owner.SetActive(false);
-        Score25?.Owner.SetActive(false);
-        Score30?.Owner.SetActive(false);
+        Score5?.Owner.Deactivate();
+        Score10?.Owner.Deactivate();
+        Score15?.Owner.Deactivate();
+        Score20?.Owner.Deactivate();
+        Score25?.Owner.Deactivate();
+        Score30?.Owner.Deactivate();
     }
 
     public void FnDogSound() => _DogHandler?.FncAudioHanler();
 
     public void FncGetDieDuck(SceneObject DieDuck)
     {
-        var bird = DieDuck?.GetComponent<DuckHandler>();
+        var bird = DieDuck?.FindComponent<DuckHandler>();
         if ((bird is not null && bird.DontCatch) || _DogHandler is null || !_DogHandler.GOCatch) return;
         _DieDuck = DieDuck;
         if (DieDuck is not null && !DieDuck.IsDestroyed)
@@ -84,7 +84,7 @@ public sealed partial class GameManager
 
     public void FncBucketTarget()
     {
-        _DieDuck?.SetActive(false);
+        _DieDuck?.Deactivate();
         _DieDuck = _Bucket;
         isBucketDuck = true;
         if (_Bucket is not null && !_Bucket.IsDestroyed && _DogHandler is not null) _DogHandler.isTargetVisible = true;
@@ -119,6 +119,6 @@ public sealed partial class GameManager
             case BirdsName.Owl: count = ++OwlCount; row = _BuketsOwl; break;
             default: return;
         }
-        if (count <= row.Length) row[count - 1]?.SetActive(true);
+        if (count <= row.Length) row[count - 1]?.Activate();
     }
 }

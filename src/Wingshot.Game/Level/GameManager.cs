@@ -69,8 +69,8 @@ public sealed partial class GameManager : Behaviour
     protected override void OnFirstFrame()
     {
         InterstitialAds.Load(Host, InterstitialAds.interstitial_GO);
-        _FPSPlayer = Scene!.FindWithTag("Player")?.GetComponent<FPSPlayer>();
-        if (_mycanvas is not null) _mycanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        _FPSPlayer = Scene!.FindByTag("Player")?.FindComponent<FPSPlayer>();
+        if (_mycanvas is not null) _mycanvas.Placement = CanvasPlacement.OverScreen;
         Fnc_GamePlayButtons(true);
         // No gun is drawn yet; the drawn gun shows the control if it has a use for it.
         FncShowKitReload(false);
@@ -82,7 +82,7 @@ public sealed partial class GameManager : Behaviour
     /// without one (the shotgun) would show a control that does nothing beside the level's reload
     /// box, which is the one that adds the reserve.
     /// </summary>
-    public void FncShowKitReload(bool shown) => _KitReload?.SetActive(shown);
+    public void FncShowKitReload(bool shown) => _KitReload?.SetActivated(shown);
 
     protected override void OnFrame()
     {
@@ -172,23 +172,23 @@ public sealed partial class GameManager : Behaviour
 
     public void FncMissHit()
     {
-        _FPSPlayer?._MissShot?.SetActive(true);
+        _FPSPlayer?._MissShot?.Activate();
         _AudioHandler?.FncMissSound();
         _DogHandler?.FncDogHowling();
         CancelCall(nameof(FncDeativeMissHit));
         CallLater(nameof(FncDeativeMissHit), 3f);
     }
 
-    public void FncDeativeMissHit() => _FPSPlayer?._MissShot?.SetActive(false);
+    public void FncDeativeMissHit() => _FPSPlayer?._MissShot?.Deactivate();
 
     public void FncComplete()
     {
-        if (pnl_Failed is not null && pnl_Failed.ActiveInHierarchy) pnl_Failed.SetActive(false);
+        if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
         FncSetPlayerOnComplete();
         FncSetCanvas();
         FncActiveFireWork();
         isTimeStart = false;
-        pnl_Complete?.SetActive(true);
+        pnl_Complete?.Activate();
         Scene!.FindComponent<LevelSpawn>()?.FnDeactive();
         Fnc_GamePlayButtons(false);
         int unlocked = Settings.GetInt(Prefs.UnlockLevel, 0);
@@ -201,24 +201,24 @@ public sealed partial class GameManager : Behaviour
     {
         var p = _FPSPlayer;
         if (p is null) return;
-        p.canvasObj?.SetActive(false);
+        p.canvasObj?.Deactivate();
         if (p.CameraControlComponent is not null) p.CameraControlComponent.Enabled = false;
-        p.PlayerWeaponsComponent?.Owner.SetActive(false);
+        p.PlayerWeaponsComponent?.Owner.Deactivate();
         if (p.MouseLookComponent is not null)
         {
-            var mover = p.MouseLookComponent.Owner.GetComponent<MovePlayerAndCamera>();
+            var mover = p.MouseLookComponent.Owner.FindComponent<MovePlayerAndCamera>();
             if (mover is not null) mover.Enabled = false;
             p.MouseLookComponent.Enabled = false;
         }
-        _DogHandler?.Owner.SetActive(false);
+        _DogHandler?.Owner.Deactivate();
     }
 
     public void FncSetCanvas()
     {
         if (_mycanvas is null || _FPSPlayer?.CameraControlComponent is null) return;
-        _mycanvas.RenderMode = CanvasRenderMode.CameraSpace;
-        _mycanvas.WorldCamera = _FPSPlayer.CameraControlComponent.Owner;
-        _mycanvas.PlaneDistance = 2f;
+        _mycanvas.Placement = CanvasPlacement.BeforeCamera;
+        _mycanvas.ViewCamera = _FPSPlayer.CameraControlComponent.Owner;
+        _mycanvas.CameraDistance = 2f;
     }
 
     public void FncActiveFireWork()
@@ -235,17 +235,17 @@ public sealed partial class GameManager : Behaviour
     public void FncFailed()
     {
         if (!IsGameStart) return;
-        _FPSPlayer?.canvasObj?.SetActive(false);
+        _FPSPlayer?.canvasObj?.Deactivate();
         if (_FPSPlayer?.CameraControlComponent is not null) _FPSPlayer.CameraControlComponent.Enabled = false;
         isTimeStart = false;
         IsGameStart = false;
         CheckAds();
-        pnl_Failed?.SetActive(true);
+        pnl_Failed?.Activate();
         Fnc_GamePlayButtons(false);
     }
 
     public void Fnc_GamePlayButtons(bool isActive)
     {
-        foreach (var b in _GameplayButtons) b?.SetActive(isActive);
+        foreach (var b in _GameplayButtons) b?.SetActivated(isActive);
     }
 }

@@ -12,7 +12,7 @@ public sealed class LevelSpawn : Behaviour
 
     protected override void OnCreate()
     {
-        foreach (var o in SpawnObjects) o.SetActive(true);
+        foreach (var o in SpawnObjects) o.Activate();
         foreach (var o in SpawnObjects) _Scene = Scene!.Copy(o, o.Transform.LocalPosition, o.Transform.LocalRotation);
         if (SpawnPoint is not null && _Player is not null)
             Scene!.Copy(_Player, SpawnPoint.Position, SpawnPoint.Rotation);
@@ -21,6 +21,6 @@ public sealed class LevelSpawn : Behaviour
     /// <summary>Hides the content made from the last entry (the level is complete).</summary>
     public void FnDeactive()
     {
-        if (SpawnObjects.Length > 0) _Scene?.SetActive(false);
+        if (SpawnObjects.Length > 0) _Scene?.Deactivate();
     }
 }

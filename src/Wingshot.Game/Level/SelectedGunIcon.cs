@@ -11,7 +11,7 @@ public sealed class SelectedGunIcon : Behaviour
     protected override void OnCreate()
     {
         int id = Host.Settings.GetInt(Prefs.SelectedGunId, 0);
-        if ((uint)id < (uint)GunSprites.Length && GunSprites[id] is { } sprite && Owner.GetComponent<UiImage>() is { } image)
+        if ((uint)id < (uint)GunSprites.Length && GunSprites[id] is { } sprite && Owner.FindComponent<UiImage>() is { } image)
             image.Sprite = sprite;
     }
 }

@@ -9,5 +9,5 @@ public sealed class StartScript : Behaviour
 
     protected override void OnFirstFrame() => CallLater(nameof(Onscript), 2f);
 
-    public void Onscript() => Obj?.SetActive(true);
+    public void Onscript() => Obj?.Activate();
 }

@@ -24,10 +24,10 @@ public sealed class ButtonHandler : Behaviour
 
     protected override void OnActivate()
     {
-        Btn = GetComponent<UiButton>();
-        _levelHandler = Owner.GetComponentInParent<LevelsHandler>(includeInactive: true);
+        Btn = FindComponent<UiButton>();
+        _levelHandler = Owner.FindComponentAbove<LevelsHandler>(includeInactive: true);
         LockImage = Owner.Children.Count > 0 ? Owner.Children[0] : null;
-        _levelHandler?.Btn_PlayGame?.SetActive(false);
+        _levelHandler?.Btn_PlayGame?.Deactivate();
         FncCheckLocking();
     }
 
@@ -37,41 +37,41 @@ public sealed class ButtonHandler : Behaviour
         if (ButtonId <= Settings.GetInt(Prefs.UnlockLevel, 0))
         {
             Btn.Interactable = true;
-            LockImage?.SetActive(false);
+            LockImage?.Deactivate();
         }
         int unlocked = Settings.GetInt(Prefs.UnlockLevel, 0);
         if (ButtonId == unlocked)
         {
             Btn.Interactable = true;
-            LockImage?.SetActive(false);
+            LockImage?.Deactivate();
             Settings.SetInt(Prefs.CurrentLevel, unlocked);
             Tint(this, Chosen);
         }
         if (ButtonId > Settings.GetInt(Prefs.UnlockLevel, 0))
         {
             Btn.Interactable = false;
-            LockImage?.SetActive(true);
+            LockImage?.Activate();
         }
     }
 
     public void FncOnButtonClick()
     {
         if (Btn is not { Interactable: true }) return;
-        Settings.SetInt(Prefs.CurrentLevel, GetComponent<ButtonHandler>()!.ButtonId);
+        Settings.SetInt(Prefs.CurrentLevel, FindComponent<ButtonHandler>()!.ButtonId);
         var handler = _levelHandler;
         if (handler is not null)
         {
             foreach (var level in handler.Levels)
-                if (level?.GetComponent<ButtonHandler>() is { } other) Tint(other, Untinted);
+                if (level?.FindComponent<ButtonHandler>() is { } other) Tint(other, Untinted);
         }
         Tint(this, Chosen);
-        handler?.Btn_PlayGame?.SetActive(true);
+        handler?.Btn_PlayGame?.Activate();
         if (handler is not null) handler.Curr_LevelName = LevelName;
     }
 
     private static void Tint(ButtonHandler button, Color color)
     {
-        var image = button.Btn?.TargetGraphic ?? button.GetComponent<UiGraphic>();
+        var image = button.Btn?.TargetGraphic ?? button.FindComponent<UiGraphic>();
         if (image is not null) image.Color = color;
     }
 }

@@ -30,7 +30,7 @@ public sealed class GunSelection : Behaviour
     protected override void OnFirstFrame()
     {
         FncActiveVehical();
-        Btn_Previous?.SetActive(false);
+        Btn_Previous?.Deactivate();
         FncCheckUnLocking();
     }
 
@@ -40,9 +40,9 @@ public sealed class GunSelection : Behaviour
         {
             CurrentGunId++;
             FncActiveVehical();
-            Btn_Previous?.SetActive(true);
+            Btn_Previous?.Activate();
         }
-        if (CurrentGunId == Guns.Length - 1) Btn_Next?.SetActive(false);
+        if (CurrentGunId == Guns.Length - 1) Btn_Next?.Deactivate();
         FncCheckUnLocking();
     }
 
@@ -52,9 +52,9 @@ public sealed class GunSelection : Behaviour
         {
             CurrentGunId--;
             FncActiveVehical();
-            Btn_Next?.SetActive(true);
+            Btn_Next?.Activate();
         }
-        if (CurrentGunId == 0) Btn_Previous?.SetActive(false);
+        if (CurrentGunId == 0) Btn_Previous?.Deactivate();
         FncCheckUnLocking();
     }
 
@@ -68,21 +68,21 @@ public sealed class GunSelection : Behaviour
         // A price with a fraction is rounded up, so the points never go below zero.
         Settings.SetInt(Prefs.Score, score - (int)MathF.Ceiling(g.GunCost));
         MenuHandler.Instance?.DisplayText();
-        img_Lock?.SetActive(false);
-        Btn_CarNext?.SetActive(true);
-        Btn_Equip?.SetActive(false);
+        img_Lock?.Deactivate();
+        Btn_CarNext?.Activate();
+        Btn_Equip?.Deactivate();
     }
 
     public void FncActiveVehical()
     {
-        foreach (var gun in Guns) gun?.SetActive(false);
-        Guns[CurrentGunId].SetActive(true);
+        foreach (var gun in Guns) gun?.Deactivate();
+        Guns[CurrentGunId].Activate();
     }
 
     public void FncImages()
     {
         foreach (var gun in Guns)
-            if (gun?.GetComponent<GunsData>()?.GunNameImage is { } image) image.Enabled = false;
+            if (gun?.FindComponent<GunsData>()?.GunNameImage is { } image) image.Enabled = false;
     }
 
     public void FncCheckUnLocking()
@@ -93,24 +93,24 @@ public sealed class GunSelection : Behaviour
         int owned = Settings.GetInt(Key(g), 0);
         if (owned == 0)
         {
-            img_Lock?.SetActive(true);
-            Btn_CarNext?.SetActive(false);
-            Btn_Equip?.SetActive(true);
-            _GunPrice?.SetActive(true);
+            img_Lock?.Activate();
+            Btn_CarNext?.Deactivate();
+            Btn_Equip?.Activate();
+            _GunPrice?.Activate();
             if (txt_GunPrice is not null) txt_GunPrice.Text = g.GunCost.ToString(CultureInfo.InvariantCulture);
         }
         if (owned == 1)
         {
-            img_Lock?.SetActive(false);
-            Btn_CarNext?.SetActive(true);
-            Btn_Equip?.SetActive(false);
-            _GunPrice?.SetActive(false);
+            img_Lock?.Deactivate();
+            Btn_CarNext?.Activate();
+            Btn_Equip?.Deactivate();
+            _GunPrice?.Deactivate();
         }
         Settings.SetInt(Prefs.SelectedGunId, g.GunId);
     }
 
     private GunsData Data(int index) =>
-        Guns[index].GetComponent<GunsData>() ?? throw new InvalidOperationException($"{Guns[index].Path} has no GunsData");
+        Guns[index].FindComponent<GunsData>() ?? throw new InvalidOperationException($"{Guns[index].Path} has no GunsData");
 
     private static string Key(GunsData g) => Prefs.GunID + g.GunName;
 }

@@ -27,7 +27,7 @@ public sealed class LevelsHandler : Behaviour
         StartRoutine(nameof(Fnload));
     }
 
-    public void CallLoad() => pnl_Loading?.SetActive(true);
+    public void CallLoad() => pnl_Loading?.Activate();
 
     public void CheckAds()
     {
@@ -36,13 +36,13 @@ public sealed class LevelsHandler : Behaviour
 
     public void dialogOptions()
     {
-        MenuHandler.Instance?.clsPanels.pnl_adsBreak?.SetActive(true);
+        MenuHandler.Instance?.clsPanels.pnl_adsBreak?.Activate();
         CallLater(nameof(Cancle), 1f);
     }
 
     public void Cancle()
     {
-        MenuHandler.Instance?.clsPanels.pnl_adsBreak?.SetActive(false);
+        MenuHandler.Instance?.clsPanels.pnl_adsBreak?.Deactivate();
         InterstitialAds.Show(Host, InterstitialAds.interstitial_MM);
     }
 
@@ -62,10 +62,10 @@ public sealed class LevelsHandler : Behaviour
     public void FncLevelsUnlocking()
     {
         if (CurrentLevel < 0 || CurrentLevel >= Levels.Length) return;
-        var at = Levels[CurrentLevel].GetComponent<UiButton>();
+        var at = Levels[CurrentLevel].FindComponent<UiButton>();
         for (int i = 0; i < Levels.Length; i++)
         {
-            if (Levels[i].GetComponent<UiButton>() is { } b) b.Interactable = false;
+            if (Levels[i].FindComponent<UiButton>() is { } b) b.Interactable = false;
             int stored = Settings.GetInt(Prefs.CurrentLevel, 0);
             if (at is null) continue;
             if (stored <= CurrentLevel)

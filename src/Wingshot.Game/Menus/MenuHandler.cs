@@ -62,7 +62,7 @@ public sealed class MenuHandler : Behaviour
         {
             // Stored as soon as it is shown, so it never comes back whatever is pressed.
             Settings.SetInt(Prefs.PrivacyAgree, 1);
-            clsPanels.pnl_Annouscement?.SetActive(true);
+            clsPanels.pnl_Annouscement?.Activate();
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class MenuHandler : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetButtonDown("Back") && Scene!.Name == "MainMenu") Back();
+        if (Input.WasPressed("Back") && Scene!.Name == "MainMenu") Back();
     }
 
     /// <summary>
@@ -99,15 +99,15 @@ public sealed class MenuHandler : Behaviour
         else if (Open(p.pnl_Annouscement)) Press(p.pnl_Annouscement, "Btn_DisAgree");
         else if (Open(p.pnl_LevelSelection)) Press(p.pnl_LevelSelection, "Btn_BackLvls");
         else if (Open(p.pnl_CarSelection)) Press(p.pnl_CarSelection, "Btn_CarBack");
-        else if (Open(p.pnl_MainMenu)) p.pnl_Quit?.SetActive(true);
+        else if (Open(p.pnl_MainMenu)) p.pnl_Quit?.Activate();
     }
 
-    private static bool Open([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] SceneObject? panel) => panel is { ActiveInHierarchy: true };
+    private static bool Open([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] SceneObject? panel) => panel is { IsActiveInScene: true };
 
     /// <summary>Clicks the panel's button of that name, so its sound and handlers run as on a tap.</summary>
     private static void Press(SceneObject panel, string button)
     {
-        foreach (var b in panel.GetComponentsInChildren<UiButton>())
+        foreach (var b in panel.FindComponentsBelow<UiButton>())
             if (b.Owner.Name == button)
             {
                 if (b.IsInteractable) b.Click();
@@ -121,9 +121,9 @@ public sealed class MenuHandler : Behaviour
         var children = Owner.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i].GetComponent<UiCanvasGroup>() is not { } group) continue;
+            if (children[i].FindComponent<UiCanvasGroup>() is not { } group) continue;
             group.Alpha = 0f;
-            if (children[0].GetComponent<UiCanvasGroup>() is { } first) first.Alpha = 1f;
+            if (children[0].FindComponent<UiCanvasGroup>() is { } first) first.Alpha = 1f;
         }
     }
 
@@ -145,16 +145,16 @@ public sealed class MenuHandler : Behaviour
         switch (action)
         {
             case 0:
-                p.pnl_CarSelection?.SetActive(true);
+                p.pnl_CarSelection?.Activate();
                 Trigger(p.pnl_MainMenu, "IsPlay");
                 break;
             case 1:
-                p.pnl_CarSelection?.SetActive(true);
+                p.pnl_CarSelection?.Activate();
                 Trigger(p.pnl_LevelSelection, "IsLevelBack");
                 break;
             case 2:
-                p.pnl_MainMenu?.SetActive(false);
-                p.pnl_Quit?.SetActive(true);
+                p.pnl_MainMenu?.Deactivate();
+                p.pnl_Quit?.Activate();
                 break;
             case 3:
                 PlatformServices.Of(Host).OpenUrl(GamePageUrl);
@@ -163,34 +163,34 @@ public sealed class MenuHandler : Behaviour
                 PlatformServices.Of(Host).OpenUrl(DeveloperPageUrl);
                 break;
             case 5:
-                p.pnl_MainMenu?.SetActive(true);
-                p.pnl_Quit?.SetActive(false);
+                p.pnl_MainMenu?.Activate();
+                p.pnl_Quit?.Deactivate();
                 break;
             case 6:
                 PlatformServices.Of(Host).Quit();
                 break;
             case 7:
-                p.pnl_CarSelection?.SetActive(false);
-                p.pnl_MainMenu?.SetActive(true);
+                p.pnl_CarSelection?.Deactivate();
+                p.pnl_MainMenu?.Activate();
                 break;
             case 8:
-                p.pnl_CarSelection?.SetActive(false);
-                p.pnl_LevelSelection?.SetActive(true);
+                p.pnl_CarSelection?.Deactivate();
+                p.pnl_LevelSelection?.Activate();
                 break;
             case 9:
-                if (p.pnl_PrivacyPolicy is { ActiveInHierarchy: true }) break;
-                p.pnl_PrivacyPolicy?.SetActive(true);
+                if (p.pnl_PrivacyPolicy is { IsActiveInScene: true }) break;
+                p.pnl_PrivacyPolicy?.Activate();
                 break;
             case 10:
             case 12:
-                p.pnl_Annouscement?.SetActive(false);
+                p.pnl_Annouscement?.Deactivate();
                 break;
             case 11:
-                p.pnl_Annouscement?.SetActive(false);
-                p.pnl_PrivacyPolicy?.SetActive(true);
+                p.pnl_Annouscement?.Deactivate();
+                p.pnl_PrivacyPolicy?.Activate();
                 break;
             case 13:
-                p.pnl_PrivacyPolicy?.SetActive(false);
+                p.pnl_PrivacyPolicy?.Deactivate();
                 break;
         }
     }
@@ -214,5 +214,5 @@ public sealed class MenuHandler : Behaviour
     }
 
     private static void Trigger(SceneObject? panel, string trigger) =>
-        panel?.GetComponent<AnimationController>()?.SetTrigger(trigger);
+        panel?.FindComponent<AnimationController>()?.SetTrigger(trigger);
 }

@@ -12,7 +12,7 @@ public sealed class AmmoText : Behaviour
     public bool showMags;
     private int _shown = int.MinValue;
 
-    protected override void OnCreate() => uiTextComponent ??= Owner.GetComponent<UiText>();
+    protected override void OnCreate() => uiTextComponent ??= Owner.FindComponent<UiText>();
 
     protected override void OnLateFrame()
     {

@@ -40,7 +40,7 @@ public sealed class AutoHunter(GameHost host)
         wait -= dt;
 
         if (GameManager.Instance is not { IsGameStart: true, isTimeStart: true } gm || gm.Scene != host.Scene) return;
-        if (host.Scene?.FindWithTag("Player")?.Find("MainCamera")?.Transform is not { } cam) return;
+        if (host.Scene?.FindByTag("Player")?.Find("MainCamera")?.Transform is not { } cam) return;
         if (wait <= 0f && OutOfBullets(gm))
         {
             // An empty gun with the level's reserve left: press the reserve button as a player would.
@@ -70,7 +70,7 @@ public sealed class AutoHunter(GameHost host)
     private UiButton? FindButton(string name)
     {
         foreach (var o in host.Scene!.Walk(includeInactive: false))
-            if (o.Name == name && o.GetComponent<UiButton>() is { IsInteractable: true } b) return b;
+            if (o.Name == name && o.FindComponent<UiButton>() is { IsInteractable: true } b) return b;
         return null;
     }
 
@@ -81,14 +81,14 @@ public sealed class AutoHunter(GameHost host)
         {
             birdsOf = host.Scene;
             birds.Clear();
-            foreach (var o in host.Scene!.Walk(true)) o.GetComponents(birds);
+            foreach (var o in host.Scene!.Walk(true)) o.FindComponents(birds);
         }
         Vector3? best = null;
         float bestDistance = float.MaxValue;
         foreach (var bird in birds)
         {
-            if (bird.isDead || !bird.Owner.ActiveInHierarchy) continue;
-            var centre = bird.Owner.GetComponent<Collider>() is { Enabled: true } col
+            if (bird.isDead || !bird.Owner.IsActiveInScene) continue;
+            var centre = bird.Owner.FindComponent<Collider>() is { Enabled: true } col
                 ? (col.Bounds.Min + col.Bounds.Max) / 2f
                 : bird.Transform.Position;
             float d = Vector3.DistanceSquared(from, centre);

@@ -11,6 +11,6 @@ public sealed class BreakableObject : Behaviour
     {
         if (hitPoints <= 0f) return;
         hitPoints -= damage;
-        if (hitPoints <= 0f) Owner.SetActive(false);
+        if (hitPoints <= 0f) Owner.Deactivate();
     }
 }

@@ -20,7 +20,7 @@ public sealed class BulletTracer : Behaviour
     private Vector3 _origin, _direction;
     private float _reach, _travelled;
 
-    protected override void OnCreate() => _streak = Owner.GetComponent<Streak>();
+    protected override void OnCreate() => _streak = Owner.FindComponent<Streak>();
 
     /// <summary>Starts a flight from <paramref name="origin"/> along the unit <paramref name="direction"/>, <paramref name="reach"/> long.</summary>
     public void Launch(Vector3 origin, Vector3 direction, float reach)
@@ -37,7 +37,7 @@ public sealed class BulletTracer : Behaviour
         _travelled += speed * Time.Delta;
         if (_travelled - streakLength >= _reach)
         {
-            Owner.SetActive(false);
+            Owner.Deactivate();
             return;
         }
         Place();

@@ -18,8 +18,8 @@ public sealed class CameraControl : Behaviour
     protected override void OnCreate()
     {
         // A camera under the player finds its player and holder itself when the scene leaves them out.
-        playerObj ??= Owner.GetComponentInParent<FPSPlayer>(includeInactive: true)?.Owner;
-        weaponObj ??= Owner.GetComponentInChildren<PlayerWeapons>(includeInactive: true)?.Owner;
-        PlayerCharacterComponent ??= playerObj?.GetComponentInChildren<PlayerCharacter>(includeInactive: true);
+        playerObj ??= Owner.FindComponentAbove<FPSPlayer>(includeInactive: true)?.Owner;
+        weaponObj ??= Owner.FindComponentBelow<PlayerWeapons>(includeInactive: true)?.Owner;
+        PlayerCharacterComponent ??= playerObj?.FindComponentBelow<PlayerCharacter>(includeInactive: true);
     }
 }

@@ -46,14 +46,14 @@ public sealed class FPSPlayer : Behaviour
     // Links the scene leaves out are found on the player's own objects.
     protected override void OnCreate()
     {
-        InputComponent ??= Owner.GetComponent<InputControl>();
-        FPSWalkerComponent ??= Owner.GetComponent<FPSRigidBodyWalker>();
-        CameraControlComponent ??= Owner.GetComponentInChildren<CameraControl>(includeInactive: true);
-        MouseLookComponent ??= Owner.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
-        IronsightsComponent ??= Owner.GetComponentInChildren<Ironsights>(includeInactive: true);
-        PlayerWeaponsComponent ??= Owner.GetComponentInChildren<PlayerWeapons>(includeInactive: true);
-        WeaponEffectsComponent ??= Owner.GetComponentInChildren<WeaponEffects>(includeInactive: true);
-        WeaponPivotComponent ??= Owner.GetComponentInChildren<WeaponPivot>(includeInactive: true);
+        InputComponent ??= Owner.FindComponent<InputControl>();
+        FPSWalkerComponent ??= Owner.FindComponent<FPSRigidBodyWalker>();
+        CameraControlComponent ??= Owner.FindComponentBelow<CameraControl>(includeInactive: true);
+        MouseLookComponent ??= Owner.FindComponentBelow<SmoothMouseLook>(includeInactive: true);
+        IronsightsComponent ??= Owner.FindComponentBelow<Ironsights>(includeInactive: true);
+        PlayerWeaponsComponent ??= Owner.FindComponentBelow<PlayerWeapons>(includeInactive: true);
+        WeaponEffectsComponent ??= Owner.FindComponentBelow<WeaponEffects>(includeInactive: true);
+        WeaponPivotComponent ??= Owner.FindComponentBelow<WeaponPivot>(includeInactive: true);
     }
 
     protected override void OnLateFrame()
@@ -112,25 +112,25 @@ public sealed class FPSPlayer : Behaviour
         FncDeactiveShot();
         int n = GoodShot.Length;
         int r = n == 0 ? 0 : Random.Next(n);
-        if (n > 0) GoodShot[r]?.SetActive(true);
+        if (n > 0) GoodShot[r]?.Activate();
     }
 
     public void FncDeactiveShot()
     {
-        foreach (var o in GoodShot) o?.SetActive(false);
+        foreach (var o in GoodShot) o?.Deactivate();
     }
 
-    public void FncWinEffect() => _WinEffect?.SetActive(true);
+    public void FncWinEffect() => _WinEffect?.Activate();
 
-    public void FncWinDeactive() => _WinEffect?.SetActive(false);
+    public void FncWinDeactive() => _WinEffect?.Deactivate();
 
     public void FncLevelUp()
     {
-        _levelWin?.SetActive(true);
+        _levelWin?.Activate();
         CallLater(nameof(FncDeactive), 2f);
     }
 
-    public void FncDeactive() => _levelWin?.SetActive(false);
+    public void FncDeactive() => _levelWin?.Deactivate();
 
     public void FncSetReload() => WeaponBehaviorComponent?.FncReload();
 

@@ -37,8 +37,8 @@ public sealed class FPSRigidBodyWalker : Behaviour
 
     protected override void OnCreate()
     {
-        InputComponent ??= Owner.GetComponent<InputControl>();
-        capsule ??= Owner.GetComponent<CapsuleCollider>();
+        InputComponent ??= Owner.FindComponent<InputControl>();
+        capsule ??= Owner.FindComponent<CapsuleCollider>();
     }
 
     protected override void OnPhysicsStep()

@@ -22,7 +22,7 @@ public sealed class FadeOutDecals : Behaviour
 
     protected override void OnCreate()
     {
-        _decal = Owner.GetComponent<Decal>();
+        _decal = Owner.FindComponent<Decal>();
         if (_decal is not null) _alpha = _decal.Color.A;
         _scale = Transform.LocalScale;
     }
@@ -30,8 +30,8 @@ public sealed class FadeOutDecals : Behaviour
     /// <summary>Shows the decal afresh: full strength, its first size and turn, and a new fade.</summary>
     public void InitializeDecal()
     {
-        Owner.SetActive(true);
-        _decal ??= Owner.GetComponent<Decal>();
+        Owner.Activate();
+        _decal ??= Owner.FindComponent<Decal>();
         if (_decal is not null) _decal.Color = _decal.Color.WithAlpha(_alpha);
         // Sizes and turns are given per hit on top of the first ones, so reuse never drifts.
         Transform.LocalScale = _scale;
@@ -50,6 +50,6 @@ public sealed class FadeOutDecals : Behaviour
             if (_decal is not null) _decal.Color = _decal.Color.WithAlpha(_alpha * (1f - (Time.Elapsed - start) / MathF.Max(fadeTime, 1e-4f)));
             yield return null;
         }
-        Owner.SetActive(false);
+        Owner.Deactivate();
     }
 }

@@ -27,10 +27,10 @@ public sealed class GunSway : Behaviour
 
     protected override void OnFirstFrame()
     {
-        PlayerWeaponsComponent ??= Owner.GetComponent<PlayerWeapons>();
-        WeaponPivotComponent ??= Owner.GetComponent<WeaponPivot>();
-        MouseLookComponent ??= Owner.GetComponentInParent<SmoothMouseLook>(true);
-        FPSPlayerComponent ??= Owner.GetComponentInParent<FPSPlayer>(true);
+        PlayerWeaponsComponent ??= Owner.FindComponent<PlayerWeapons>();
+        WeaponPivotComponent ??= Owner.FindComponent<WeaponPivot>();
+        MouseLookComponent ??= Owner.FindComponentAbove<SmoothMouseLook>(true);
+        FPSPlayerComponent ??= Owner.FindComponentAbove<FPSPlayer>(true);
         _lastPitch = MouseLookComponent?.inputY ?? 0f;
     }
 

@@ -39,7 +39,7 @@ public sealed class InputControl : Behaviour
     public bool xboxDpadLeftPress, xboxDpadRightPress, xboxDpadUpPress, xboxDpadDownPress;
     public bool xbdpLstate, xbdpRstate, xbdpUstate, xbdpDstate;
 
-    protected override void OnFirstFrame() => FPSPlayerComponent = Owner.GetComponent<FPSPlayer>();
+    protected override void OnFirstFrame() => FPSPlayerComponent = Owner.FindComponent<FPSPlayer>();
 
     protected override void OnFrame()
     {
@@ -50,25 +50,25 @@ public sealed class InputControl : Behaviour
         }
         var input = Input;
 
-        leftHold = input.GetButton("Left");
-        rightHold = input.GetButton("Right");
-        forwardHold = input.GetButton("Forward");
-        backHold = input.GetButton("Back");
+        leftHold = input.IsHeld("Left");
+        rightHold = input.IsHeld("Right");
+        forwardHold = input.IsHeld("Forward");
+        backHold = input.IsHeld("Back");
         moveXButton = leftHold && !rightHold ? -1f : rightHold && !leftHold ? 1f : 0f;
         moveYButton = forwardHold && !backHold ? 1f : backHold && !forwardHold ? -1f : 0f;
 
-        moveInput = DeadZone(new Vector2(input.GetAxis("Joystick Move X"), input.GetAxis("Joystick Move Y")));
-        lookInput = DeadZone(new Vector2(AccelerateInput(input.GetAxis("Joystick Look X")), AccelerateInput(input.GetAxis("Joystick Look Y"))));
+        moveInput = DeadZone(new Vector2(input.Axis("Joystick Move X"), input.Axis("Joystick Move Y")));
+        lookInput = DeadZone(new Vector2(AccelerateInput(input.Axis("Joystick Look X")), AccelerateInput(input.Axis("Joystick Look Y"))));
 
         moveX = Math.Clamp(moveXButton + moveInput.X, -1f, 1f);
         moveY = Math.Clamp(moveYButton + moveInput.Y, -1f, 1f);
-        lookX = input.GetAxisRaw("Mouse X") + lookInput.X;
-        lookY = input.GetAxisRaw("Mouse Y") + lookInput.Y;
+        lookX = input.Axis("Mouse X") + lookInput.X;
+        lookY = input.Axis("Mouse Y") + lookInput.Y;
 
-        fireHold = input.GetAxisRaw("Xbox R Trigger") > 0.1f || input.GetButton("Fire");
-        zoomHold = input.GetAxisRaw("Xbox L Trigger") > 0.1f || input.GetButton("Zoom");
+        fireHold = input.Axis("Xbox R Trigger") > 0.1f || input.IsHeld("Fire");
+        zoomHold = input.Axis("Xbox L Trigger") > 0.1f || input.IsHeld("Zoom");
 
-        float dx = input.GetAxis("Xbox Dpad X");
+        float dx = input.Axis("Xbox Dpad X");
         if (dx > 0f)
         {
             xboxDpadRightHold = true;
@@ -90,7 +90,7 @@ public sealed class InputControl : Behaviour
             xboxDpadRightHold = xboxDpadLeftHold = xboxDpadRightPress = xboxDpadLeftPress = xbdpRstate = xbdpLstate = false;
         }
 
-        float dy = input.GetAxis("Xbox Dpad Y");
+        float dy = input.Axis("Xbox Dpad Y");
         if (dy > 0f)
         {
             xboxDpadUpHold = true;
@@ -112,47 +112,47 @@ public sealed class InputControl : Behaviour
             xboxDpadUpHold = xboxDpadDownHold = xboxDpadUpPress = xboxDpadDownPress = xbdpUstate = xbdpDstate = false;
         }
 
-        mouseWheel = input.GetAxis("Mouse Scroll Wheel");
+        mouseWheel = input.Axis("Mouse Scroll Wheel");
 
-        firePress = input.GetButtonDown("Fire");
-        zoomPress = input.GetButtonDown("Zoom");
-        reloadPress = input.GetButtonDown("Reload");
-        fireModePress = input.GetButtonDown("Fire Mode");
-        jumpHold = input.GetButton("Jump");
-        jumpPress = input.GetButtonDown("Jump");
-        crouchHold = input.GetButton("Crouch");
-        proneHold = input.GetButton("Prone");
-        sprintHold = input.GetButton("Sprint");
-        leanLeftHold = input.GetButton("Lean Left");
-        leanRightHold = input.GetButton("Lean Right");
-        useHold = input.GetButton("Use");
-        usePress = input.GetButtonDown("Use");
-        usePressUp = input.GetButtonUp("Use");
-        toggleCameraHold = input.GetButton("Toggle Camera");
-        toggleCameraDown = input.GetButtonDown("Toggle Camera");
-        grenadeHold = input.GetButton("Throw Grenade");
-        meleePress = input.GetButtonDown("Melee Attack");
-        flashlightPress = input.GetButtonDown("Toggle Flashlight");
-        holsterPress = input.GetButtonDown("Holster Weapon");
-        dropPress = input.GetButtonDown("Drop Weapon");
-        bulletTimePress = input.GetButtonDown("Bullet Time");
-        deadzonePress = input.GetButtonDown("Toggle Deadzone Aiming");
-        helpPress = input.GetButtonDown("Help");
-        menuPress = input.GetButtonDown("Main Menu");
-        pausePress = input.GetButtonDown("Pause");
-        selectNextPress = input.GetButtonDown("Select Next Weapon");
-        selectPrevPress = input.GetButtonDown("Select Previous Weapon");
-        selectGrenPress = input.GetButtonDown("Select Next Grenade");
-        selectWeap1Press = input.GetButtonDown("Select Weapon 1");
-        selectWeap2Press = input.GetButtonDown("Select Weapon 2");
-        selectWeap3Press = input.GetButtonDown("Select Weapon 3");
-        selectWeap4Press = input.GetButtonDown("Select Weapon 4");
-        selectWeap5Press = input.GetButtonDown("Select Weapon 5");
-        selectWeap6Press = input.GetButtonDown("Select Weapon 6");
-        selectWeap7Press = input.GetButtonDown("Select Weapon 7");
-        selectWeap8Press = input.GetButtonDown("Select Weapon 8");
-        selectWeap9Press = input.GetButtonDown("Select Weapon 9");
-        selectWeap0Press = input.GetButtonDown("Select Weapon 0");
+        firePress = input.WasPressed("Fire");
+        zoomPress = input.WasPressed("Zoom");
+        reloadPress = input.WasPressed("Reload");
+        fireModePress = input.WasPressed("Fire Mode");
+        jumpHold = input.IsHeld("Jump");
+        jumpPress = input.WasPressed("Jump");
+        crouchHold = input.IsHeld("Crouch");
+        proneHold = input.IsHeld("Prone");
+        sprintHold = input.IsHeld("Sprint");
+        leanLeftHold = input.IsHeld("Lean Left");
+        leanRightHold = input.IsHeld("Lean Right");
+        useHold = input.IsHeld("Use");
+        usePress = input.WasPressed("Use");
+        usePressUp = input.WasReleased("Use");
+        toggleCameraHold = input.IsHeld("Toggle Camera");
+        toggleCameraDown = input.WasPressed("Toggle Camera");
+        grenadeHold = input.IsHeld("Throw Grenade");
+        meleePress = input.WasPressed("Melee Attack");
+        flashlightPress = input.WasPressed("Toggle Flashlight");
+        holsterPress = input.WasPressed("Holster Weapon");
+        dropPress = input.WasPressed("Drop Weapon");
+        bulletTimePress = input.WasPressed("Bullet Time");
+        deadzonePress = input.WasPressed("Toggle Deadzone Aiming");
+        helpPress = input.WasPressed("Help");
+        menuPress = input.WasPressed("Main Menu");
+        pausePress = input.WasPressed("Pause");
+        selectNextPress = input.WasPressed("Select Next Weapon");
+        selectPrevPress = input.WasPressed("Select Previous Weapon");
+        selectGrenPress = input.WasPressed("Select Next Grenade");
+        selectWeap1Press = input.WasPressed("Select Weapon 1");
+        selectWeap2Press = input.WasPressed("Select Weapon 2");
+        selectWeap3Press = input.WasPressed("Select Weapon 3");
+        selectWeap4Press = input.WasPressed("Select Weapon 4");
+        selectWeap5Press = input.WasPressed("Select Weapon 5");
+        selectWeap6Press = input.WasPressed("Select Weapon 6");
+        selectWeap7Press = input.WasPressed("Select Weapon 7");
+        selectWeap8Press = input.WasPressed("Select Weapon 8");
+        selectWeap9Press = input.WasPressed("Select Weapon 9");
+        selectWeap0Press = input.WasPressed("Select Weapon 0");
     }
 
     /// <summary>Squared stick response at the same turn speed whatever the frame rate.</summary>

@@ -49,19 +49,19 @@ public sealed class Ironsights : Behaviour
 
     protected override void OnCreate()
     {
-        mainCamera ??= Owner.GetComponent<Camera>();
-        CameraControlComponent ??= Owner.GetComponent<CameraControl>();
-        CamAndWeapAnimsComponent ??= Owner.GetComponentInChildren<CamAndWeapAnims>(includeInactive: true);
-        aSource ??= Owner.GetComponent<AudioSource>();
+        mainCamera ??= Owner.FindComponent<Camera>();
+        CameraControlComponent ??= Owner.FindComponent<CameraControl>();
+        CamAndWeapAnimsComponent ??= Owner.FindComponentBelow<CamAndWeapAnims>(includeInactive: true);
+        aSource ??= Owner.FindComponent<AudioSource>();
     }
 
     protected override void OnFirstFrame()
     {
-        var player = CameraControlComponent?.playerObj ?? Owner.GetComponentInParent<FPSPlayer>(true)?.Owner;
-        FPSPlayerComponent ??= player?.GetComponent<FPSPlayer>();
-        FPSWalkerComponent ??= player?.GetComponent<FPSRigidBodyWalker>();
-        PlayerWeaponsComponent ??= CameraControlComponent?.weaponObj?.GetComponent<PlayerWeapons>();
-        MouseLookComponent ??= Owner.GetComponent<SmoothMouseLook>();
+        var player = CameraControlComponent?.playerObj ?? Owner.FindComponentAbove<FPSPlayer>(true)?.Owner;
+        FPSPlayerComponent ??= player?.FindComponent<FPSPlayer>();
+        FPSWalkerComponent ??= player?.FindComponent<FPSRigidBodyWalker>();
+        PlayerWeaponsComponent ??= CameraControlComponent?.weaponObj?.FindComponent<PlayerWeapons>();
+        MouseLookComponent ??= Owner.FindComponent<SmoothMouseLook>();
     }
 
     protected override void OnFrame()
@@ -146,7 +146,7 @@ public sealed class Ironsights : Behaviour
         if (aSource is null || clip is null) return;
         aSource.Volume = 1f;
         aSource.Pitch = Time.TimeScale;
-        aSource.PlayOneShot(clip);
+        aSource.PlayOnce(clip);
     }
 
     // The gun's object eases to its hip or aimed place under the holder, lowered while switching

@@ -8,8 +8,8 @@ public static class KitCamera
 {
     /// <summary>The main camera's object, or null.</summary>
     public static SceneObject? Object(Scene scene) =>
-        scene.FindWithTag(Camera.MainCameraTag) ?? scene.FindComponent<Camera>()?.Owner;
+        scene.FindByTag(Camera.MainCameraTag) ?? scene.FindComponent<Camera>()?.Owner;
 
     /// <summary>The kit's camera component on the main camera, or null.</summary>
-    public static CameraControl? Control(Scene scene) => Object(scene)?.GetComponent<CameraControl>();
+    public static CameraControl? Control(Scene scene) => Object(scene)?.FindComponent<CameraControl>();
 }

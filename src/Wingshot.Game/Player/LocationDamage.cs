@@ -12,8 +12,8 @@ public sealed class LocationDamage : Behaviour
 
     protected override void OnCreate()
     {
-        CharacterDamageComponent ??= Owner.GetComponentInParent<CharacterDamage>(true);
-        AIComponent ??= Owner.GetComponentInParent<AI>(true);
+        CharacterDamageComponent ??= Owner.FindComponentAbove<CharacterDamage>(true);
+        AIComponent ??= Owner.FindComponentAbove<AI>(true);
     }
 
     public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform attacker, bool isPlayer, bool isExplosion) =>

@@ -21,7 +21,7 @@ public sealed class OzoObjectPool : Behaviour
 
     protected override void OnFirstFrame()
     {
-        FPSWalkerCapsule = KitCamera.Control(Scene!)?.playerObj?.GetComponent<FPSRigidBodyWalker>()?.capsule;
+        FPSWalkerCapsule = KitCamera.Control(Scene!)?.playerObj?.FindComponent<FPSRigidBodyWalker>()?.capsule;
         myTransform = Transform;
         foreach (var entry in objRegistry)
         {
@@ -29,9 +29,9 @@ public sealed class OzoObjectPool : Behaviour
             for (int i = 0; i < entry.poolSize; i++)
             {
                 var copy = Scene!.Copy(entry.prefab, Transform.Position, Transform.Rotation);
-                if (entry.ignorePlayerCollision && FPSWalkerCapsule is not null && copy.GetComponent<Collider>() is { } col)
+                if (entry.ignorePlayerCollision && FPSWalkerCapsule is not null && copy.FindComponent<Collider>() is { } col)
                     Scene.GetSystem<PhysicsWorld>().IgnorePair(col, FPSWalkerCapsule);
-                copy.SetActive(false);
+                copy.Deactivate();
                 entry.pooledObjs.Add(copy);
                 copy.SetParent(Owner);
             }
@@ -53,7 +53,7 @@ public sealed class OzoObjectPool : Behaviour
     {
         var entry = objRegistry[objRegIndex];
         var obj = entry.pooledObjs[entry.nextActive];
-        obj.SetActive(true);
+        obj.Activate();
         obj.Transform.SetPositionAndRotation(spawnPosition, spawnRotation);
         entry.nextActive = entry.nextActive + 1 >= entry.pooledObjs.Count ? 0 : entry.nextActive + 1;
         return obj;
@@ -64,7 +64,7 @@ public sealed class OzoObjectPool : Behaviour
         var entry = objRegistry[objRegIndex];
         if (!entry.pooledObjs.Contains(obj)) return null;
         obj.SetParent(Owner);
-        obj.SetActive(false);
+        obj.Deactivate();
         return obj;
     }
 }

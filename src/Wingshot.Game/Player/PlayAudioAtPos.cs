@@ -23,10 +23,10 @@ public sealed class PlayAudioAtPos : Behaviour
     {
         if (instance is not { Scene.IsUnloaded: false } utility || OzoObjectPool.For(utility.Scene, utility.objRegIndex) is not { } pool) return null;
         var obj = pool.SpawnPooledObj(utility.objRegIndex, pos, Quaternion.Identity);
-        if (obj.GetComponent<AudioSource>() is not { } source) return null;
+        if (obj.FindComponent<AudioSource>() is not { } source) return null;
         source.Clip = clip;
         source.Volume = vol;
-        source.SpatialBlend = blend;
+        source.Spatial = blend;
         source.Pitch = pitch;
         source.MinDistance = minDist;
         source.MaxDistance = maxDist;

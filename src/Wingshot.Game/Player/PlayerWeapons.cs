@@ -35,18 +35,18 @@ public sealed class PlayerWeapons : Behaviour
 
     protected override void OnFirstFrame()
     {
-        FPSPlayerComponent ??= Owner.GetComponentInParent<FPSPlayer>(includeInactive: true);
+        FPSPlayerComponent ??= Owner.FindComponentAbove<FPSPlayer>(includeInactive: true);
         IronsightsComponent ??= FPSPlayerComponent?.IronsightsComponent;
         FPSWalkerComponent ??= FPSPlayerComponent?.FPSWalkerComponent;
         sunLightObj ??= Scene!.GetSystem<Wingshot.Engine.Rendering.RenderWorld>().Sun?.Transform;
-        weaponBehaviors = [.. Owner.GetComponentsInChildren<WeaponBehavior>(includeInactive: true)];
+        weaponBehaviors = [.. Owner.FindComponentsBelow<WeaponBehavior>(includeInactive: true)];
         for (int i = 0; i < weaponOrder.Length; i++)
         {
-            var w = weaponOrder[i].GetComponent<WeaponBehavior>();
+            var w = weaponOrder[i].FindComponent<WeaponBehavior>();
             if (w is not null) w.weaponNumber = i;
         }
         int g = ClampToOrder(Settings.GetInt(Prefs.SelectedGunId, 0));
-        CurrentWeaponBehaviorComponent = weaponOrder.Length > 0 ? weaponOrder[g].GetComponent<WeaponBehavior>() : null;
+        CurrentWeaponBehaviorComponent = weaponOrder.Length > 0 ? weaponOrder[g].FindComponent<WeaponBehavior>() : null;
         CallLater(nameof(FncSelectWeapon), 2f);
     }
 
@@ -62,7 +62,7 @@ public sealed class PlayerWeapons : Behaviour
         currentWeapon = g;
         firstWeapon = g;
         GiveAllWeaponsAndAmmo();
-        var w = weaponOrder.Length > 0 ? weaponOrder[currentWeapon].GetComponent<WeaponBehavior>() : null;
+        var w = weaponOrder.Length > 0 ? weaponOrder[currentWeapon].FindComponent<WeaponBehavior>() : null;
         StartRoutine(nameof(SelectWeapon), w is { haveWeapon: true } ? currentWeapon : 0, false, false);
         CallLater(nameof(FncStart), 1f);
     }
@@ -89,12 +89,12 @@ public sealed class PlayerWeapons : Behaviour
     public IEnumerator SelectWeapon(int index, bool isOffhandThrow, bool endOffhandThrow)
     {
         if (index < 0 || index >= weaponOrder.Length) yield break;
-        var next = weaponOrder[index].GetComponent<WeaponBehavior>();
+        var next = weaponOrder[index].FindComponent<WeaponBehavior>();
         if (next is null) yield break;
         if ((!next.haveWeapon && index != 0) || (!next.cycleSelect && !isOffhandThrow)
             || (FPSWalkerComponent is { hideWeapon: true }) || pullGrenadeState)
             yield break;
-        if (index != 0 && weaponOrder[0].GetComponent<WeaponBehavior>() is { } empty) empty.haveWeapon = false;
+        if (index != 0 && weaponOrder[0].FindComponent<WeaponBehavior>() is { } empty) empty.haveWeapon = false;
 
         if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
         if (IronsightsComponent is not null) IronsightsComponent.reloading = false;
@@ -111,8 +111,8 @@ public sealed class PlayerWeapons : Behaviour
         CurrentWeaponBehaviorComponent = next;
         if (FPSPlayerComponent is not null) FPSPlayerComponent.WeaponBehaviorComponent = next;
         for (int i = 0; i < weaponOrder.Length; i++)
-            if (i != index) weaponOrder[i].SetActive(false);
-        weaponOrder[index].SetActive(true);
+            if (i != index) weaponOrder[i].Deactivate();
+        weaponOrder[index].Activate();
         next.InitializeWeapon();
         currentWeapon = index;
         // Start a little low so the gun rises into view.

@@ -42,7 +42,7 @@ public sealed class ShellEjection : Behaviour
         {
             float side = gun.shellRotateSide * (1f + 0.5f * (float)Random.NextDouble());
             float up = gun.shellRotateUp * (1f + 0.5f * (float)Random.NextDouble());
-            body.AddRelativeTorque(new Vector3(up, side, 0f), ForceMode.Impulse);
+            body.TwistLocal(new Vector3(up, side, 0f), PushKind.Impulse);
         }
         // A frame in the gun's hand, then the world has it: a turning view does not swing it about.
         yield return null;

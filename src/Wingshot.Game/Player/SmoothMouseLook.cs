@@ -38,10 +38,10 @@ public sealed class SmoothMouseLook : Behaviour
         playerObj = KitCamera.Control(Scene!)?.playerObj ?? playerObj;
         if (playerObj is not null)
         {
-            InputComponent = playerObj.GetComponent<InputControl>();
-            FPSPlayerComponent = playerObj.GetComponent<FPSPlayer>();
+            InputComponent = playerObj.FindComponent<InputControl>();
+            FPSPlayerComponent = playerObj.FindComponent<FPSPlayer>();
         }
-        if (Owner.GetComponent<RigidBody>() is { } body) body.FreezeRotation = true;
+        if (Owner.FindComponent<RigidBody>() is { } body) body.FreezeRotation = true;
         myTransform = Transform;
         var parent = Transform.Parent;
         if (parent is not null)

@@ -28,7 +28,7 @@ public sealed class TouchControlsSwitch : Behaviour
         foreach (var c in Controls)
         {
             if (c is null) continue;
-            var group = c.GetComponent<UiCanvasGroup>() ?? c.AddComponent<UiCanvasGroup>();
+            var group = c.FindComponent<UiCanvasGroup>() ?? c.Attach<UiCanvasGroup>();
             group.Alpha = shown ? 1f : 0f;
             group.BlocksRaycasts = shown;
         }

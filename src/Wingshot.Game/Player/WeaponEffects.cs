@@ -45,7 +45,7 @@ public sealed class WeaponEffects : Behaviour
         return s_surfaces.TryGetValue(tag, out var s) ? s : Surface.Other;
     }
 
-    protected override void OnFirstFrame() => PlayerWeaponsComponent ??= Owner.GetComponent<PlayerWeapons>();
+    protected override void OnFirstFrame() => PlayerWeaponsComponent ??= Owner.FindComponent<PlayerWeapons>();
 
     /// <summary>Shows the struck surface's effect at the hit point and plays its sound.</summary>
     public bool ImpactEffects(Collider hitcol, Vector3 hitPoint, bool NpcAttack, bool meleeAttack, Vector3 rayNormal)
@@ -67,11 +67,11 @@ public sealed class WeaponEffects : Behaviour
 
         if (impactObj is not null)
         {
-            impactObj.SetActive(true);
+            impactObj.Activate();
             impactObj.Transform.Position = hitPoint;
             var children = impactObj.Children;
             for (int i = 0; i < children.Count; i++)
-                if (children[i].GetComponent<ParticleEmitter>() is { } system) EmitRotatedParticle(system, rayNormal);
+                if (children[i].FindComponent<ParticleEmitter>() is { } system) EmitRotatedParticle(system, rayNormal);
         }
 
         var gun = WeaponBehaviorComponent;
@@ -119,14 +119,14 @@ public sealed class WeaponEffects : Behaviour
         var struck = hit.Transform.Owner;
         // Something this very shot put out of sight (a burst apple) keeps no mark. The mark is moved
         // onto the struck object before it starts fading: its last parent may have gone inactive.
-        if (!struck.ActiveInHierarchy)
+        if (!struck.IsActiveInScene)
         {
-            mark.SetActive(false);
+            mark.Deactivate();
             return;
         }
         mark.Transform.Rotation = KitMath.FromToRotation(Vector3.UnitY, hit.Normal);
         mark.SetParent(struck, keepWorldPose: true);
-        decal.GetComponent<FadeOutDecals>()?.InitializeDecal();
+        decal.FindComponent<FadeOutDecals>()?.InitializeDecal();
 
         int spin;
         if (!meleeAttack)
@@ -153,6 +153,6 @@ public sealed class WeaponEffects : Behaviour
         if (gun is not null && Scene!.GetSystem<PhysicsWorld>().CastRay(position, dir, out var hit, reach, gun.bulletMask))
             reach = hit.Distance;
         var tracer = pool.SpawnPooledObj(tracerPoolIndex, position, KitMath.LookRotation(dir));
-        tracer.GetComponent<BulletTracer>()?.Launch(position, dir, reach);
+        tracer.FindComponent<BulletTracer>()?.Launch(position, dir, reach);
     }
 }

@@ -19,7 +19,7 @@ public sealed class Blinker : Behaviour
     public void FncBlink()
     {
         Blinks++;
-        Target?.SetActive(!Target.ActiveSelf);
+        Target?.SetActivated(!Target.IsActivated);
         CallLater(nameof(FncBlink), Interval);
     }
 }

@@ -13,7 +13,7 @@ public sealed class Spinner : Behaviour
     protected override void OnFirstFrame() => StartRoutine(nameof(FlipLoop));
 
     protected override void OnFrame() =>
-        Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.Delta);
+        Transform.Turn(Vector3.UnitY, DegreesPerSecond * Time.Delta);
 
     private System.Collections.IEnumerator FlipLoop()
     {

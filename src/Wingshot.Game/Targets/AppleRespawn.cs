@@ -20,7 +20,7 @@ public sealed class AppleRespawn : Behaviour
 
     protected override void OnCreate()
     {
-        _Rb = Owner.GetComponent<RigidBody>();
+        _Rb = Owner.FindComponent<RigidBody>();
         StartPosition = Transform.Position;
         DefaultReleaseTime = _ReleaseTime;
         DefaultResetTime = _ResetTime;
@@ -31,7 +31,7 @@ public sealed class AppleRespawn : Behaviour
         if (!isReset) return;
         _ReleaseTime -= Time.Delta;
         if (_ReleaseTime > 0f) return;
-        Required(_Rb).UseGravity = true;
+        Required(_Rb).FeelsGravity = true;
         _ResetTime -= Time.Delta;
         if (_ResetTime <= 0f) FncReset();
     }
@@ -42,10 +42,10 @@ public sealed class AppleRespawn : Behaviour
         isReset = false;
         _ReleaseTime = DefaultReleaseTime;
         _ResetTime = DefaultResetTime;
-        Owner.SetActive(false);
+        Owner.Deactivate();
         Transform.Position = StartPosition;
         var body = Required(_Rb);
-        body.UseGravity = false;
+        body.FeelsGravity = false;
         // Whatever it picked up on the way down goes too, or it would drift off its spot.
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
@@ -57,8 +57,8 @@ public sealed class AppleRespawn : Behaviour
     {
         // A shot apple is gone for good: without this, one shot in the last second before a
         // reset would bring it back, and it would count a second time.
-        if (Owner.GetComponent<DuckHandler>() is { isDead: true }) return;
-        Owner.SetActive(true);
+        if (Owner.FindComponent<DuckHandler>() is { isDead: true }) return;
+        Owner.Activate();
         isReset = true;
     }
 }

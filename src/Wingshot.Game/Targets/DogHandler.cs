@@ -57,7 +57,7 @@ public sealed class DogHandler : Behaviour
         if (!GOCatch || !isTargetVisible) return;
         var target = GameManager.Instance?._DieDuck;
         if (target is null) return;
-        var bird = target.GetComponent<DuckHandler>();
+        var bird = target.FindComponent<DuckHandler>();
         if (bird is null || !bird.isFly) FncGetTarget();
     }
 
@@ -80,7 +80,7 @@ public sealed class DogHandler : Behaviour
             if (IsSwimming) next.Y = MoveTowards(here.Y, surface - SwimDepth, WadeSpeed * Time.Delta);
             else if (level) next.Y = MoveTowards(here.Y, surface, Math.Max(WadeSpeed * Time.Delta, step));
             Transform.Position = next;
-            Transform.LookAt(level ? new Vector3(target.X, next.Y, target.Z) : target);
+            Transform.TurnToward(level ? new Vector3(target.X, next.Y, target.Z) : target);
             _anim?.SetBool("IsRunning", true);
         }
         // Exactly at the arrival distance counts as arrived; otherwise the dog would stand there for ever.
@@ -156,18 +156,18 @@ public sealed class DogHandler : Behaviour
             BirdsName.Owl => _mouthOwl,
             _ => null,
         };
-        shown?.SetActive(true);
+        shown?.Activate();
     }
 
     public void FncDeactive()
     {
-        _mouthDuck?.SetActive(false);
-        _mouthPigeon?.SetActive(false);
-        _mouthCrow?.SetActive(false);
-        _mouthSparrow?.SetActive(false);
-        _mouthOwl?.SetActive(false);
-        _mouthSeaGull?.SetActive(false);
-        _mouthEagle?.SetActive(false);
+        _mouthDuck?.Deactivate();
+        _mouthPigeon?.Deactivate();
+        _mouthCrow?.Deactivate();
+        _mouthSparrow?.Deactivate();
+        _mouthOwl?.Deactivate();
+        _mouthSeaGull?.Deactivate();
+        _mouthEagle?.Deactivate();
     }
 
     public void FncAudioHanler()

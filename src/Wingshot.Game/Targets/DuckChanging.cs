@@ -10,11 +10,11 @@ public sealed class DuckChanging : Behaviour
     public SceneObject[] DucksToDeactive = [];
     public int CurrentDuck;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerStart(Collider other)
     {
         if (other.Owner.Tag != "Duck" || CurrentDuck >= DucksToActive.Length) return;
-        DucksToActive[CurrentDuck].SetActive(true);
-        DucksToDeactive[CurrentDuck].SetActive(false);
+        DucksToActive[CurrentDuck].Activate();
+        DucksToDeactive[CurrentDuck].Deactivate();
         CurrentDuck++;
     }
 }

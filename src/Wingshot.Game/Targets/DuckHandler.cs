@@ -26,18 +26,18 @@ public sealed class DuckHandler : Behaviour
 
     protected override void OnCreate()
     {
-        _anim = Owner.GetComponent<AnimationController>();
-        _Rb = Owner.GetComponent<RigidBody>();
-        _AudioSource = Owner.GetComponent<AudioSource>();
+        _anim = Owner.FindComponent<AnimationController>();
+        _Rb = Owner.FindComponent<RigidBody>();
+        _AudioSource = Owner.FindComponent<AudioSource>();
         if (_AudioSource is not null) _AudioSource.Enabled = false;
         if (_Rb is not null)
         {
-            _Rb.FreezeRotationX = true;
-            _Rb.FreezeRotationY = true;
-            _Rb.FreezeRotationZ = true;
+            _Rb.LockRotationX = true;
+            _Rb.LockRotationY = true;
+            _Rb.LockRotationZ = true;
         }
         _WaterEffect = Owner.Children.Count > 0 ? Owner.Children[0] : null;
-        _WaterEffect?.SetActive(false);
+        _WaterEffect?.Deactivate();
     }
 
     public void FncDuckDie()
@@ -46,17 +46,17 @@ public sealed class DuckHandler : Behaviour
         gm?.FncCheckWinCondition();
         gm?.FnActiveScore(_Score);
         isDead = true;
-        var mover = Owner.GetComponent<RotateMoveScript>();
+        var mover = Owner.FindComponent<RotateMoveScript>();
         if (mover is not null) mover.isMove = false;
         if (_AudioSource is not null) _AudioSource.Enabled = true;
         _anim?.SetBool("IsDead", true);
         if (isFly)
         {
-            if (_Rb is not null) _Rb.IsKinematic = false;
+            if (_Rb is not null) _Rb.MovedByCode = false;
         }
         else
         {
-            _WaterEffect?.SetActive(true);
+            _WaterEffect?.Activate();
             CallLater(nameof(FncDeactiveWaterEffect), 1f);
             CallLater(nameof(FncSink), 0.5f);
         }
@@ -65,21 +65,21 @@ public sealed class DuckHandler : Behaviour
 
     public void FncSink()
     {
-        if (_Rb is not null) _Rb.IsKinematic = false;
+        if (_Rb is not null) _Rb.MovedByCode = false;
     }
 
-    public void FncDeactiveWaterEffect() => _WaterEffect?.SetActive(false);
+    public void FncDeactiveWaterEffect() => _WaterEffect?.Deactivate();
 
     public void FncDestroy()
     {
         if (GameManager.Instance?._DogHandler is { GOCatch: true }) return;
-        Owner.SetActive(false);
+        Owner.Deactivate();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerStart(Collider other)
     {
         if (!isFly || other.Owner.Tag != "Water") return;
-        _WaterEffect?.SetActive(true);
+        _WaterEffect?.Activate();
         isFly = false;
         CallLater(nameof(FncDeactiveWaterEffect), 1f);
     }

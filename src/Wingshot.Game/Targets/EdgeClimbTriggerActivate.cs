@@ -8,5 +8,5 @@ public sealed class EdgeClimbTriggerActivate : Behaviour
 {
     public BoxCollider? triggerToActivate;
 
-    protected override void OnTriggerEnter(Collider other) => Required(triggerToActivate).Enabled = true;
+    protected override void OnTriggerStart(Collider other) => Required(triggerToActivate).Enabled = true;
 }

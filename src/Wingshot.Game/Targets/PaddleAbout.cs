@@ -29,7 +29,7 @@ public sealed class PaddleAbout : Behaviour
     protected override void OnCreate()
     {
         _start = Transform.Position;
-        _bird = Owner.GetComponent<DuckHandler>();
+        _bird = Owner.FindComponent<DuckHandler>();
         _rest = Rest();
         _goal = _start;
     }

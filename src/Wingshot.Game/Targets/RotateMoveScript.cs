@@ -34,13 +34,13 @@ public sealed class RotateMoveScript : Behaviour
         if (isDelayTime) DefaultDelayTime = DelayTime;
         if (isResetTime) DefaultResetTime = _ResetTime;
         _StartPosition = Transform.Position;
-        _DuckHandler = Owner.GetComponent<DuckHandler>();
+        _DuckHandler = Owner.FindComponent<DuckHandler>();
     }
 
     protected override void OnFrame()
     {
         if (_DuckHandler is { isDead: false } && isRotate)
-            Transform.Rotate(new Vector3(YSpeed, XSpeed, ZSpeed));
+            Transform.Turn(new Vector3(YSpeed, XSpeed, ZSpeed));
         if (!isMove) return;
         if (!isDelayTime)
         {
@@ -59,7 +59,7 @@ public sealed class RotateMoveScript : Behaviour
             CurrentPoint = CurrentPoint == MovePoints.Length - 1 ? 0 : CurrentPoint + 1;
         var target = MovePoints[CurrentPoint].Transform.Position;
         MoveTowards(target);
-        if (IsAliveThing) Transform.LookAt(target);
+        if (IsAliveThing) Transform.TurnToward(target);
     }
 
     public void FncReset()

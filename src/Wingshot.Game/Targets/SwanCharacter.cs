@@ -13,7 +13,7 @@ public sealed class SwanCharacter : Behaviour
     public AnimationController? _anim;
     public float MoveSpeed = 1.5f;
 
-    protected override void OnCreate() => _anim ??= Owner.GetComponent<AnimationController>();
+    protected override void OnCreate() => _anim ??= Owner.FindComponent<AnimationController>();
 
     public void Land() => _anim?.SetTrigger("Land");
 

@@ -7,7 +7,7 @@ public sealed class SwanUserControllerScript : Behaviour
 {
     public SwanCharacter? swanCharacter;
 
-    protected override void OnFirstFrame() => swanCharacter = Owner.GetComponent<SwanCharacter>();
+    protected override void OnFirstFrame() => swanCharacter = Owner.FindComponent<SwanCharacter>();
 
     protected override void OnFrame()
     {
@@ -18,9 +18,9 @@ public sealed class SwanUserControllerScript : Behaviour
         if (keys?.GetKeyDown(Key.U) == true) swan.ComeBackToLife();
         if (keys?.GetKeyDown(Key.H) == true) swan.TakeHit();
         if (keys?.GetKeyDown(Key.G) == true) swan.Groom();
-        if (Input.GetButtonDown("Fire1")) swan.Attack();
-        if (Input.GetButtonDown("Jump")) swan.Soar();
+        if (Input.WasPressed("Fire1")) swan.Attack();
+        if (Input.WasPressed("Jump")) swan.Soar();
     }
 
-    protected override void OnPhysicsStep() => Required(swanCharacter).Move(Input.GetAxis("Vertical"), Input.GetAxis("Horizontal"));
+    protected override void OnPhysicsStep() => Required(swanCharacter).Move(Input.Axis("Vertical"), Input.Axis("Horizontal"));
 }

@@ -31,7 +31,7 @@ public sealed partial class WeaponBehavior
             {
                 muzzleSmokeColor = muzzleSmokeColor.WithAlpha(muzzleSmokeAlpha);
                 if (muzzleSmokeComponent is { } smokeRenderer && smokeRenderer.Materials.Length > 0)
-                    smokeRenderer.Material.SetColor("_TintColor", muzzleSmokeColor);
+                    smokeRenderer.Material.Tint = muzzleSmokeColor;
                 else muzzleSmokeParticles.StartColor = muzzleSmokeColor;
                 muzzleSmokeParticles.Transform.Position = EffectPosition(muzzleSmokeOffset, FPSPlayerComponent is not { zoomed: true });
                 EmitBurst(muzzleSmokeParticles);
@@ -46,12 +46,12 @@ public sealed partial class WeaponBehavior
         muzzleFlashColor = new Color(tint.R, tint.G, tint.B, 0.4f + 0.1f * (float)Random.NextDouble());
         if (FPmuzzleRenderer is null && !ThirdPerson)
         {
-            muzzleFlash.Owner.SetActive(false);
-            muzzleFlash.Owner.SetActive(true);
+            muzzleFlash.Owner.Deactivate();
+            muzzleFlash.Owner.Activate();
         }
         if (muzzleRendererComponent is { } flash)
         {
-            if (flash.Materials.Length > 0) flash.Material.SetColor("_TintColor", muzzleFlashColor);
+            if (flash.Materials.Length > 0) flash.Material.Tint = muzzleFlashColor;
             flash.Enabled = true;
         }
         float spin = (float)Random.NextDouble() * 360f;
@@ -116,13 +116,13 @@ public sealed partial class WeaponBehavior
         shell = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
         shell.Transform.LocalScale = !tp ? shellScale : shellScale * (shellScale.X > 3f ? 0.65f : 1.5f);
 
-        var body = shell.GetComponent<RigidBody>();
-        if (shell.GetComponent<ShellEjection>() is { } ejection)
+        var body = shell.FindComponent<RigidBody>();
+        if (shell.FindComponent<ShellEjection>() is { } ejection)
         {
             ejection.StopAllRoutines();
             ejection.playerObj = playerObj;
             ejection.dzAiming = MouseLookComponent is { dzAiming: true };
-            ejection.PlayerRigidbodyComponent = playerObj?.GetComponent<RigidBody>();
+            ejection.PlayerRigidbodyComponent = playerObj?.FindComponent<RigidBody>();
             ejection.WeaponBehaviorComponent = this;
             ejection.RigidbodyComponent = body;
             ejection.FPSPlayerComponent = FPSPlayerComponent;
@@ -130,10 +130,10 @@ public sealed partial class WeaponBehavior
             ejection.RBPoolIndex = shellRBPoolIndex;
         }
 
-        shell.SetActive(false);
+        shell.Deactivate();
         shell.SetParent(null, keepWorldPose: true);
         shell.SetParent(shellEjectPosition.Owner.Parent, keepWorldPose: true);
-        shell.SetActive(true);
+        shell.Activate();
 
         float r1 = (float)Random.NextDouble(), r2 = (float)Random.NextDouble(), r3 = (float)Random.NextDouble();
         shellEjectDirection = new Vector3(shellSide * (0.7f + 0.4f * r1), shellUp * (0.6f + 0.5f * r2), shellForward * (0.4f + 0.2f * r3));
@@ -142,10 +142,10 @@ public sealed partial class WeaponBehavior
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             body.MaxAngularVelocity = 1000f;
-            if (!tp) body.AddForce(Transform.TransformDirection(shellEjectDirection) * shellForce, ForceMode.Impulse);
-            else body.AddForce(shellEjectPos.TransformDirection(shellEjectDirection) * shellForce * (shellScale.X < 3f ? 1.5f : 1f), ForceMode.Impulse);
+            if (!tp) body.Push(Transform.DirectionToWorld(shellEjectDirection) * shellForce, PushKind.Impulse);
+            else body.Push(shellEjectPos.DirectionToWorld(shellEjectDirection) * shellForce * (shellScale.X < 3f ? 1.5f : 1f), PushKind.Impulse);
         }
-        shell.GetComponent<ShellEjection>()?.InitializeShell();
+        shell.FindComponent<ShellEjection>()?.InitializeShell();
     }
 
     /// <summary>Hands one tracer along the pellet's direction to the effects component.</summary>

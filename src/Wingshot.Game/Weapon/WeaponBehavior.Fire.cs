@@ -218,7 +218,7 @@ public sealed partial class WeaponBehavior
                 if (tpWeaponAnimType == 6 && PlayerModelAnim is not null)
                 {
                     PlayerModelAnim.SetTrigger("BowPull");
-                    if (tpBowAnim is { IsActiveAndEnabled: true } && w is not { prone: true }) tpBowAnim.SetTrigger("BowPull");
+                    if (tpBowAnim is { IsRunning: true } && w is not { prone: true }) tpBowAnim.SetTrigger("BowPull");
                 }
                 if (doCamPullAnim1) CameraTrigger("CamMeleeSwingRight", CamPullAnim1speed);
                 if (doCamPullAnim2) CameraTrigger("CamSwitch", CamPullAnim2speed);
@@ -239,7 +239,7 @@ public sealed partial class WeaponBehavior
             {
                 WeaponAnimatorComponent?.SetTrigger("Fire");
                 if (tpWeaponAnimType == 7) PlayerModelAnim?.SetTrigger("Throw");
-                if (tpBowAnim is { IsActiveAndEnabled: true }) tpBowAnim.SetTrigger("Release");
+                if (tpBowAnim is { IsRunning: true }) tpBowAnim.SetTrigger("Release");
                 if (doCamReleaseAnim1) CameraTrigger("CamMeleeSwingRight", CamReleaseAnim1speed);
                 if (doCamReleaseAnim2) CameraTrigger("CamSwitch", CamReleaseAnim2speed);
             }
@@ -403,7 +403,7 @@ public sealed partial class WeaponBehavior
             if (firefx is not null)
             {
                 firefx.Clip = meleeSnd;
-                if (meleeSnd is not null) firefx.PlayOneShot(meleeSnd, fireVol);
+                if (meleeSnd is not null) firefx.PlayOnce(meleeSnd, fireVol);
             }
             silentShots = true;
         }
@@ -414,7 +414,7 @@ public sealed partial class WeaponBehavior
                 if (firefx is not null)
                 {
                     firefx.Clip = fireSnd;
-                    if (fireSnd is not null) firefx.PlayOneShot(fireSnd, fireVol);
+                    if (fireSnd is not null) firefx.PlayOnce(fireSnd, fireVol);
                 }
             }
             else PlayerAltAutoFireSources(nextFireTime);
@@ -448,7 +448,7 @@ public sealed partial class WeaponBehavior
         if (source is not null)
         {
             source.Volume = fireVol;
-            source.PlayScheduled(playTime);
+            source.PlayAt(playTime);
         }
         curAutofireAsource = !curAutofireAsource;
     }

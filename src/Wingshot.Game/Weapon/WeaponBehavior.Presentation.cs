@@ -114,14 +114,14 @@ public sealed partial class WeaponBehavior
 
     private void MuzzleFade()
     {
-        if (muzzleFlash is not null && FPmuzzleRenderer is null && muzzleFlash.Owner.ActiveSelf && Time.Elapsed - shootStartTime > FlashObjectTime)
-            muzzleFlash.Owner.SetActive(false);
+        if (muzzleFlash is not null && FPmuzzleRenderer is null && muzzleFlash.Owner.IsActivated && Time.Elapsed - shootStartTime > FlashObjectTime)
+            muzzleFlash.Owner.Deactivate();
         if (muzzleFlash is not null && muzzleRendererComponent is { Enabled: true } flash)
         {
             if (muzzleFlashColor.A > 0f)
             {
                 muzzleFlashColor = muzzleFlashColor.WithAlpha(MathF.Max(0f, muzzleFlashColor.A - muzzleFlashReduction * Time.Delta));
-                if (flash.Materials.Length > 0) flash.Material.SetColor("_TintColor", muzzleFlashColor);
+                if (flash.Materials.Length > 0) flash.Material.Tint = muzzleFlashColor;
             }
             else flash.Enabled = false;
         }

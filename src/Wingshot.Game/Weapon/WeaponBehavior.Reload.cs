@@ -119,7 +119,7 @@ public sealed partial class WeaponBehavior
             otherfx.Volume = 1f;
             float ts = Time.TimeScale;
             otherfx.Pitch = ts * (0.95f + 0.05f * (float)Random.NextDouble());
-            if (otherfx.Clip is { } clip) otherfx.PlayOneShot(clip, 1f / otherfx.Volume);
+            if (otherfx.Clip is { } clip) otherfx.PlayOnce(clip, 1f / otherfx.Volume);
         }
         reloadEndTime = Time.Elapsed;
     }
@@ -150,8 +150,8 @@ public sealed partial class WeaponBehavior
         if (gm is null) return;
         if (gm._BulletsToReload <= 0)
         {
-            FPSPlayerComponent?.canvasObj?.SetActive(false);
-            gm.pnl_BulletMessage?.SetActive(true);
+            FPSPlayerComponent?.canvasObj?.Deactivate();
+            gm.pnl_BulletMessage?.Activate();
             gm.Fnc_GamePlayButtons(false);
             return;
         }

@@ -19,13 +19,13 @@ public sealed partial class WeaponBehavior
         myTransform = Transform;
         var cam = KitCamera.Object(Scene!);
         mainCamTransform = cam?.Transform;
-        CameraControlComponent = cam?.GetComponent<CameraControl>();
+        CameraControlComponent = cam?.FindComponent<CameraControl>();
         playerObj = CameraControlComponent?.playerObj;
         weaponObj = CameraControlComponent?.weaponObj;
-        AnimatorComponent = Owner.GetComponent<AnimationController>();
-        CameraAnimatorComponent = cam?.GetComponent<AnimationController>();
-        WeaponAnimatorComponent = weaponMesh?.GetComponent<AnimationController>();
-        FPSPlayerComponent = playerObj?.GetComponent<FPSPlayer>();
+        AnimatorComponent = Owner.FindComponent<AnimationController>();
+        CameraAnimatorComponent = cam?.FindComponent<AnimationController>();
+        WeaponAnimatorComponent = weaponMesh?.FindComponent<AnimationController>();
+        FPSPlayerComponent = playerObj?.FindComponent<FPSPlayer>();
         if (FPSPlayerComponent is { } p)
         {
             FPSWalkerComponent = p.FPSWalkerComponent;
@@ -60,7 +60,7 @@ public sealed partial class WeaponBehavior
         materialList.Clear();
         if (weaponMesh is not null)
         {
-            meshRenderers = [.. weaponMesh.GetComponentsInChildren<ModelRenderer>()];
+            meshRenderers = [.. weaponMesh.FindComponentsBelow<ModelRenderer>()];
             foreach (var r in meshRenderers)
             {
                 if (r == ignoreMeshShading) continue;
@@ -70,16 +70,16 @@ public sealed partial class WeaponBehavior
         }
 
         // 9-11.
-        capsule = playerObj?.GetComponent<CapsuleCollider>();
+        capsule = playerObj?.FindComponent<CapsuleCollider>();
         if (shotOrigin is null && muzzleFlash is not null) muzzleFlash.LocalRotation = System.Numerics.Quaternion.Identity;
         if (shotOrigin is not null) origin = shotOrigin.Position;
         else if (muzzleFlash is not null) origin = muzzleFlash.Position - muzzleFlash.Forward * shotOriginDist;
         if (muzzleFlash is not null)
         {
-            FPmuzzleRenderer = muzzleFlash.Owner.GetComponent<ModelRenderer>();
-            if (muzzleLightObj is not null) muzzleLightComponent = muzzleLightObj.GetComponent<Light>();
+            FPmuzzleRenderer = muzzleFlash.Owner.FindComponent<ModelRenderer>();
+            if (muzzleLightObj is not null) muzzleLightComponent = muzzleLightObj.FindComponent<Light>();
         }
-        if (muzzleSmokeParticles is not null) muzzleSmokeComponent = muzzleSmokeParticles.Owner.GetComponent<ModelRenderer>();
+        if (muzzleSmokeParticles is not null) muzzleSmokeComponent = muzzleSmokeParticles.Owner.FindComponent<ModelRenderer>();
 
         // 12.
         if (unarmed) return;
@@ -90,9 +90,9 @@ public sealed partial class WeaponBehavior
             if (FPmuzzleRenderer is not null)
             {
                 FPmuzzleRenderer.Enabled = false;
-                if (FPmuzzleRenderer.Materials.Length > 0) muzzleFlashColor = FPmuzzleRenderer.Material.GetColor("_TintColor");
+                if (FPmuzzleRenderer.Materials.Length > 0) muzzleFlashColor = FPmuzzleRenderer.Material.Tint;
             }
-            else muzzleFlash.Owner.SetActive(false);
+            else muzzleFlash.Owner.Deactivate();
             if (TPmuzzleRenderer is not null) TPmuzzleRenderer.Enabled = false;
             if (muzzleLightObj is not null && muzzleLightComponent is not null) muzzleLightComponent.Enabled = false;
         }
@@ -137,21 +137,21 @@ public sealed partial class WeaponBehavior
         myTransform = Transform;
         var cam = KitCamera.Object(Scene!);
         mainCamTransform = cam?.Transform;
-        CameraControlComponent = cam?.GetComponent<CameraControl>();
+        CameraControlComponent = cam?.FindComponent<CameraControl>();
         playerObj = CameraControlComponent?.playerObj;
         weaponObj = CameraControlComponent?.weaponObj;
-        FPSPlayerComponent = playerObj?.GetComponent<FPSPlayer>();
+        FPSPlayerComponent = playerObj?.FindComponent<FPSPlayer>();
         IronsightsComponent = FPSPlayerComponent?.IronsightsComponent;
-        PlayerWeaponsComponent = weaponObj?.GetComponent<PlayerWeapons>();
-        WeaponAnimatorComponent = weaponMesh?.GetComponent<AnimationController>();
-        FPSWalkerComponent = playerObj?.GetComponent<FPSRigidBodyWalker>();
+        PlayerWeaponsComponent = weaponObj?.FindComponent<PlayerWeapons>();
+        WeaponAnimatorComponent = weaponMesh?.FindComponent<AnimationController>();
+        FPSWalkerComponent = playerObj?.FindComponent<FPSRigidBodyWalker>();
 
         // 2.
         TakeAudioSources();
         if (firefx is not null)
         {
             firefx.Clip = fireSnd;
-            firefx.SpatialBlend = 0f;
+            firefx.Spatial = 0f;
             firefx.Pan = 0f;
         }
         if (autoFireAsource2 is not null) autoFireAsource2.Clip = fireSnd;
@@ -159,12 +159,12 @@ public sealed partial class WeaponBehavior
         // 3-5.
         firingPauseMinimumTime = fireRate;
         CancelWeaponPull(false);
-        capsule = playerObj?.GetComponent<CapsuleCollider>();
+        capsule = playerObj?.FindComponent<CapsuleCollider>();
         muzzActive = true;
 
         // 6-7.
         FindAmmoTexts();
-        FPSPlayerComponent?.canvasObj?.SetActive(true);
+        FPSPlayerComponent?.canvasObj?.Activate();
         bool showCounter = FPSPlayerComponent is { showAmmo: true } && !unarmed && meleeSwingDelay == 0f;
         SetCounterShown(AmmoText1, showCounter);
         SetCounterShown(AmmoText2, showCounter);
@@ -214,8 +214,8 @@ public sealed partial class WeaponBehavior
 
     private void FindAmmoTexts()
     {
-        AmmoText1 = FPSPlayerComponent?.ammoUiObj?.GetComponent<AmmoText>();
-        AmmoText2 = FPSPlayerComponent?.ammoUiObjShadow?.GetComponent<AmmoText>();
+        AmmoText1 = FPSPlayerComponent?.ammoUiObj?.FindComponent<AmmoText>();
+        AmmoText2 = FPSPlayerComponent?.ammoUiObjShadow?.FindComponent<AmmoText>();
     }
 
     private static void SetCounterShown(AmmoText? counter, bool shown)
@@ -229,6 +229,6 @@ public sealed partial class WeaponBehavior
         if (source is null) return;
         source.Volume = 1f;
         if (setClip) source.Clip = clip;
-        if (clip is not null) source.PlayOneShot(clip, 1f / MathF.Max(source.Volume, 1e-4f));
+        if (clip is not null) source.PlayOnce(clip, 1f / MathF.Max(source.Volume, 1e-4f));
     }
 }

@@ -58,8 +58,8 @@ public sealed partial class WeaponBehavior
             CountShot();
             if (burstFire) burstShotsFired++;
             PlayerModelAnim?.SetTrigger("Fire");
-            if (tpUseShotgunAnims && tpShotgunAnim is { IsActiveAndEnabled: true }) tpShotgunAnim.SetTrigger("Pump");
-            if (tpPistolAnim is { IsActiveAndEnabled: true }) tpPistolAnim.SetTrigger("Fire");
+            if (tpUseShotgunAnims && tpShotgunAnim is { IsRunning: true }) tpShotgunAnim.SetTrigger("Pump");
+            if (tpPistolAnim is { IsRunning: true }) tpPistolAnim.SetTrigger("Fire");
         }
 
         for (float i = 0; i < projectileCount; i++)
@@ -172,31 +172,31 @@ public sealed partial class WeaponBehavior
             ? Vector3.Distance(playerObj!.Transform.Position, cam.Position) * 0.9f
             : dz ? 0.5f : projSpawnForward;
         projectile = pool.SpawnPooledObj(projectilePoolIndex, cam.Position + cam.Forward * spawn, cam.Rotation);
-        if (projectile.GetComponent<Collider>() is { } col && FPSWalkerComponent?.capsule is { } cap) Physics.IgnorePair(col, cap);
-        if (projectile.GetComponent<ArrowObject>() is { } arrow)
+        if (projectile.FindComponent<Collider>() is { } col && FPSWalkerComponent?.capsule is { } cap) Physics.IgnorePair(col, cap);
+        if (projectile.FindComponent<ArrowObject>() is { } arrow)
         {
             arrow.InitializeProjectile();
             arrow.damageAddAmt = arrow.damageAdd * fireHoldMult;
             arrow.velFactor = fireHoldMult;
             arrow.objectPoolIndex = projectilePoolIndex;
-            float near = cam.Owner.GetComponent<Wingshot.Engine.Rendering.Camera>()?.NearClip ?? 0.1f;
+            float near = cam.Owner.FindComponent<Wingshot.Engine.Rendering.Camera>()?.NearClip ?? 0.1f;
             arrow.visibleDelay = (near < 0.1f || ThirdPerson) && !dz ? 0.2f : 0f;
         }
-        projBody = projectile.GetComponent<RigidBody>();
+        projBody = projectile.FindComponent<RigidBody>();
         if (projBody is not null)
         {
             projBody.Velocity = Vector3.Zero;
             projBody.AngularVelocity = Vector3.Zero;
             projectileForceAmt = pullProjectileForce ? projectileForce * fireHoldMult + minimumProjForce : projectileForce;
-            projBody.AddForce((ThirdPerson ? cam.Forward : direction) * projectileForceAmt, ForceMode.Impulse);
+            projBody.Push((ThirdPerson ? cam.Forward : direction) * projectileForceAmt, PushKind.Impulse);
             if (projRotUp > 0f || projRotSide > 0f)
             {
                 projBody.MaxAngularVelocity = 10f;
-                projBody.AddRelativeTorque(Vector3.UnitY * RandomRange(projRotSide, 1.5f * projRotSide));
-                projBody.AddRelativeTorque(Vector3.UnitX * RandomRange(projRotUp, 1.5f * projRotUp));
+                projBody.TwistLocal(Vector3.UnitY * RandomRange(projRotSide, 1.5f * projRotSide));
+                projBody.TwistLocal(Vector3.UnitX * RandomRange(projRotUp, 1.5f * projRotUp));
             }
         }
-        if (projectile.GetComponent<GrenadeObject>() is { } grenade) grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+        if (projectile.FindComponent<GrenadeObject>() is { } grenade) grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
         fireHoldTimer = 0f;
         fireHoldMult = 0f;
     }
@@ -217,15 +217,15 @@ public sealed partial class WeaponBehavior
         float r1 = (float)Random.NextDouble();
         float r2 = (float)Random.NextDouble();
         var local = new Vector3(f * shotSpreadAmt * (1f - 2f * r1), f * shotSpreadAmt * (1f - 2f * r2), 1f);
-        if (ThirdPerson && mainCamTransform is not null) return mainCamTransform.TransformDirection(local);
+        if (ThirdPerson && mainCamTransform is not null) return mainCamTransform.DirectionToWorld(local);
         return Vector3.Transform(local, AimRotation);
     }
 
     /// <summary>Pushes, damages and reports what a pellet struck, by the struck object's layer.</summary>
     public void HitObject(CastHit hit, Vector3 directionArg, bool isSecondCast)
     {
-        if (hit.Body is { UseGravity: true } body)
-            body.AddForceAtPosition(force * directionArg / (Time.FixedDelta * 100f), hit.Point);
+        if (hit.Body is { FeelsGravity: true } body)
+            body.PushAt(force * directionArg / (Time.FixedDelta * 100f), hit.Point);
         damageAmt = meleeActive ? offhandMeleeDamage : damage;
         var col = hit.Collider;
         var obj = col.Owner;
@@ -236,18 +236,18 @@ public sealed partial class WeaponBehavior
                 Missed();
                 break;
             case BreakableLayer:
-                if (obj.GetComponent<BreakableObject>() is { } breakable)
+                if (obj.FindComponent<BreakableObject>() is { } breakable)
                 {
                     breakable.ApplyDamage(damageAmt);
                     FPSPlayerComponent?.UpdateHitTime();
                 }
                 break;
             case ExplosiveLayer:
-                obj.GetComponent<ClickOrTapToExplode>()?.StartExplosion();
+                obj.FindComponent<ClickOrTapToExplode>()?.StartExplosion();
                 break;
             case ForbiddenLayer:
-                obj.Parent?.GetComponent<AnimationController>()?.SetBool("IsDeath", true);
-                if (obj.Parent?.GetComponent<RotateMoveScript>() is { } mover)
+                obj.Parent?.FindComponent<AnimationController>()?.SetBool("IsDeath", true);
+                if (obj.Parent?.FindComponent<RotateMoveScript>() is { } mover)
                 {
                     mover.isMove = false;
                     mover.isRotate = false;
@@ -257,12 +257,12 @@ public sealed partial class WeaponBehavior
                 break;
             case CharacterLayer:
                 var camPos = mainCamTransform?.Position ?? hit.Point;
-                if (obj.GetComponent<CharacterDamage>() is { } character && obj.GetComponent<AI>() is { Enabled: true })
+                if (obj.FindComponent<CharacterDamage>() is { } character && obj.FindComponent<AI>() is { Enabled: true })
                 {
                     character.ApplyDamage(damageAmt, directionArg, camPos, myTransform ?? Transform, true, false, null, 0f);
                     FPSPlayerComponent?.UpdateHitTime();
                 }
-                if (obj.GetComponent<LocationDamage>() is { AIComponent.Enabled: true } location)
+                if (obj.FindComponent<LocationDamage>() is { AIComponent.Enabled: true } location)
                 {
                     location.ApplyDamage(damageAmt, directionArg, camPos, myTransform ?? Transform, true, false);
                     FPSPlayerComponent?.UpdateHitTime();
@@ -270,7 +270,7 @@ public sealed partial class WeaponBehavior
                 break;
             case BirdLayer:
                 // Something on the bird layer that is not a target (a scene mistake) takes the shot and nothing more.
-                if (obj.GetComponent<DuckHandler>() is not { } duck) break;
+                if (obj.FindComponent<DuckHandler>() is not { } duck) break;
                 _blastDowned = true;
                 duck.FncDuckDie();
                 if (gm is not null) gm.KillBirdsName = duck.EBirdsName;

@@ -47,7 +47,7 @@ internal sealed class AnimationWorld : IDisposable
     /// <summary>Adds a controller playing <paramref name="asset"/> (behaviours that take events go on first).</summary>
     public AnimationController Animate(SceneObject obj, string asset)
     {
-        var c = obj.AddComponent<AnimationController>();
+        var c = obj.Attach<AnimationController>();
         c.Controller = Load(asset);
         return c;
     }

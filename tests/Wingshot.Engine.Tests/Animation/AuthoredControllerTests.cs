@@ -57,13 +57,13 @@ public sealed class AuthoredControllerTests : IDisposable
     public void ControllersFindTheirPartsOnTheShippedModels(string controller, string model)
     {
         var obj = new SceneObject(model);
-        obj.AddComponent(new Wingshot.Engine.Rendering.ModelRenderer { Model = _world.Host.Assets.Load<Wingshot.Engine.Rendering.ModelAsset>(model) });
-        if (controller == "dog") obj.AddComponent<FetchingDog>();
-        if (controller == "apple-tree") obj.AddComponent<GustedTree>();
-        obj.AddComponent(new AnimationController { Controller = _world.Load(controller) });
+        obj.Attach(new Wingshot.Engine.Rendering.ModelRenderer { Model = _world.Host.Assets.Load<Wingshot.Engine.Rendering.ModelAsset>(model) });
+        if (controller == "dog") obj.Attach<FetchingDog>();
+        if (controller == "apple-tree") obj.Attach<GustedTree>();
+        obj.Attach(new AnimationController { Controller = _world.Load(controller) });
         _world.Scene.Add(obj);
         _world.Runner.Run(30);
-        Assert.NotEqual(0f, obj.GetComponent<AnimationController>()!.NormalizedTime());
+        Assert.NotEqual(0f, obj.FindComponent<AnimationController>()!.NormalizedTime());
     }
 
     [Theory]
@@ -71,8 +71,8 @@ public sealed class AuthoredControllerTests : IDisposable
     public void EveryControllerRunsOnItsModel(string controller, string[] parts)
     {
         var model = _world.Model(controller, parts);
-        model.AddComponent<FetchingDog>();
-        model.AddComponent<GustedTree>();
+        model.Attach<FetchingDog>();
+        model.Attach<GustedTree>();
         var anim = _world.Animate(model, controller);
         _world.RunSeconds(3f);
         Assert.NotEqual("", anim.CurrentStateName());
@@ -98,7 +98,7 @@ public sealed class AuthoredControllerTests : IDisposable
     public void DogPicksUpOncePerEatAndRunsOn()
     {
         var dog = _world.Model("Dog", "Body", "Head", "Tail", "LegFL", "LegFR", "LegBL", "LegBR");
-        var fetch = dog.AddComponent<FetchingDog>();
+        var fetch = dog.Attach<FetchingDog>();
         var anim = _world.Animate(dog, "dog");
         anim.SetBool("IsRunning", true);
         _world.RunSeconds(1f);
@@ -166,7 +166,7 @@ public sealed class AuthoredControllerTests : IDisposable
     {
         var apple = _world.Scene.CreateObject("Apple");
         apple.Transform.LocalPosition = new Vector3(3, 10, 0);
-        var anim = apple.AddComponent<AnimationController>();
+        var anim = apple.Attach<AnimationController>();
         anim.Enabled = false;
         anim.Controller = _world.Load("apple");
         _world.RunSeconds(1f);
@@ -191,11 +191,11 @@ public sealed class AuthoredControllerTests : IDisposable
         var template = _world.Host.Assets.GetTemplate("sandbox-animated");
         var a = _world.Scene.Copy(template, new Vector3(0, 0, 0), Quaternion.Identity);
         var b = _world.Scene.Copy(template, new Vector3(5, 0, 0), Quaternion.Identity);
-        b.GetComponent<AnimationController>()!.Enabled = false;
+        b.FindComponent<AnimationController>()!.Enabled = false;
         _world.RunSeconds(0.5f);
         var spinA = a.Find("Spinner")!.Transform.LocalRotation;
         Assert.True(MathF.Abs(Quaternion.Dot(spinA, Quaternion.Identity)) < 0.95f);
         Assert.Equal(Quaternion.Identity, b.Find("Spinner")!.Transform.LocalRotation);
-        Assert.True(a.Find("Sparks")!.GetComponent<Wingshot.Engine.Particles.ParticleEmitter>()!.Count > 0);
+        Assert.True(a.Find("Sparks")!.FindComponent<Wingshot.Engine.Particles.ParticleEmitter>()!.Count > 0);
     }
 }

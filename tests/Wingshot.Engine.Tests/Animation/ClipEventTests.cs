@@ -32,7 +32,7 @@ public sealed class ClipEventTests : IDisposable
     private (EventCounter, AnimationController) Make(string state)
     {
         var obj = _world.Scene.CreateObject("Caller");
-        var counter = obj.AddComponent<EventCounter>();
+        var counter = obj.Attach<EventCounter>();
         var anim = _world.Animate(obj, "events");
         anim.Play(state);
         return (counter, anim);
@@ -79,7 +79,7 @@ public sealed class ClipEventTests : IDisposable
     public void EventThatSwitchesItsObjectOffStopsTheController()
     {
         var (counter, anim) = Make("Fast");
-        counter.OnPing = c => c.Owner.SetActive(false);
+        counter.OnPing = c => c.Owner.Deactivate();
         _world.Host.Frame(1f / 3f);
         Assert.Equal(1, counter.Pings);
         _world.Run(30);
@@ -97,8 +97,8 @@ public sealed class ClipEventTests : IDisposable
         }
         """);
         var obj = _world.Scene.CreateObject("Caller");
-        obj.AddComponent<EventCounter>();
-        var anim = obj.AddComponent<AnimationController>();
+        obj.Attach<EventCounter>();
+        var anim = obj.Attach<AnimationController>();
         var e = Assert.Throws<InvalidOperationException>(() => anim.Controller = _world.Load("typo"));
         Assert.Contains("assets/animations/typo.json:4:", e.Message);
         Assert.Contains("FncPnig", e.Message);
@@ -109,7 +109,7 @@ public sealed class ClipEventTests : IDisposable
         { "states": { "Go": "Go" }, "clips": { "Go": { "length": 1, "events": [ { "time": 0.5, "call": "FncPing", "int": 2 } ] } } }
         """);
         var other = _world.Scene.CreateObject("Other");
-        other.AddComponent<EventCounter>();
+        other.Attach<EventCounter>();
         Assert.Throws<InvalidOperationException>(() => _world.Animate(other, "wrongarg"));
     }
 
@@ -123,8 +123,8 @@ public sealed class ClipEventTests : IDisposable
         """);
         var scene = _world.Host.LoadSceneNow("Apples");
         var apple = scene.Find("Apple")!;
-        var anim = apple.GetComponent<AnimationController>()!;
-        var counter = apple.GetComponent<EventCounter>()!;
+        var anim = apple.FindComponent<AnimationController>()!;
+        var counter = apple.FindComponent<EventCounter>()!;
         _world.RunSeconds(1f);
         Assert.Equal(0, counter.Pings);
         anim.Enabled = true;

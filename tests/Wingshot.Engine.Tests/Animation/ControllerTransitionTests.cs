@@ -179,7 +179,7 @@ public sealed class ControllerTransitionTests : IDisposable
         _world.Run(3);
         Assert.True(_anim.IsInState("Idle"));
 
-        var bare = _world.Scene.CreateObject("Bare").AddComponent<AnimationController>();
+        var bare = _world.Scene.CreateObject("Bare").Attach<AnimationController>();
         bare.SetBool("IsRunning", true);
         bare.SetTrigger("Fire");
         Assert.Equal("", bare.CurrentStateName());

@@ -10,7 +10,7 @@ public sealed class FetchingDog : Behaviour
     public void FncActiveDuck()
     {
         PickUps++;
-        var anim = GetComponent<AnimationController>()!;
+        var anim = FindComponent<AnimationController>()!;
         anim.SetBool("IsEat", false);
         anim.SetBool("IsRunning", true);
     }

@@ -62,10 +62,10 @@ public sealed class PoseTests : IDisposable
         arm.Transform.LocalScale = new Vector3(2);
         _world.Animate(model, "rel");
         _world.RunSeconds(0.25f);
-        Assert.False(arm.Find("Flash")!.ActiveSelf);
+        Assert.False(arm.Find("Flash")!.IsActivated);
         _world.RunSeconds(1f);
         Assert.Equal(new Vector3(5, 2, 0), arm.Transform.LocalPosition);
         Assert.Equal(new Vector3(6), arm.Transform.LocalScale);
-        Assert.True(arm.Find("Flash")!.ActiveSelf);
+        Assert.True(arm.Find("Flash")!.IsActivated);
     }
 }

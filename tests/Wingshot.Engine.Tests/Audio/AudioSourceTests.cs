@@ -13,7 +13,7 @@ public class AudioSourceTests
         var holder = t.Scene.CreateObject("Holder");
         var s = t.AddSource("Birds", AudioTestScene.Constant(0.3f, 4800), holder);
         s.Loop = true;
-        s.PlayOnEnable = true;
+        s.PlayWhenActivated = true;
         s.Enabled = false;
         s.Enabled = true;
         t.Runner.Run(2);
@@ -29,13 +29,13 @@ public class AudioSourceTests
         t.Runner.Run(1);
         Assert.True(s.IsPlaying);
 
-        holder.SetActive(false);
+        holder.Deactivate();
         int before = t.CapturedFrames;
         t.Runner.Run(2);
         Assert.False(s.IsPlaying);
         Assert.All(t.Left(before + AudioMixer.StopFadeFrames, t.CapturedFrames - before - AudioMixer.StopFadeFrames), x => Assert.Equal(0f, x));
 
-        holder.SetActive(true);
+        holder.Activate();
         t.Runner.Run(1);
         Assert.True(s.IsPlaying);
         Assert.Equal(1, t.Mixer.VoiceCount);
@@ -46,10 +46,10 @@ public class AudioSourceTests
     {
         using var t = new AudioTestScene();
         var s = t.AddSource("Quiet", AudioTestScene.Constant(0.3f, 4800));
-        s.Owner.SetActive(false);
+        s.Owner.Deactivate();
         s.Play();
-        s.PlayOneShot(AudioTestScene.Constant(0.3f, 100));
-        s.PlayScheduled(t.Mixer.AudioClock + 0.01);
+        s.PlayOnce(AudioTestScene.Constant(0.3f, 100));
+        s.PlayAt(t.Mixer.AudioClock + 0.01);
         t.Runner.Run(3);
         Assert.False(s.IsPlaying);
         Assert.Equal(-1, t.FirstSound());
@@ -62,9 +62,9 @@ public class AudioSourceTests
         var s = t.AddSource("Gun", AudioTestScene.Constant(0.2f, 10));
         s.Volume = 0.8f;
         var clip = AudioTestScene.Constant(0.5f, 4000);
-        s.PlayOneShot(clip, 1f);
+        s.PlayOnce(clip, 1f);
         t.Runner.Run(1);
-        s.PlayOneShot(clip, 0.5f);
+        s.PlayOnce(clip, 0.5f);
         t.Runner.Run(1);
         Assert.Equal(2, s.OneShotCount);
         // Alone: 0.5 x 0.8; together: 0.5 x 0.8 + 0.5 x 0.8 x 0.5.
@@ -84,7 +84,7 @@ public class AudioSourceTests
         t.Host.Time.TimeScale = 0f;
         double at = t.Mixer.AudioClock + 0.0123;
         long expected = (long)Math.Round(at * t.Mixer.SampleRate);
-        s.PlayScheduled(at);
+        s.PlayAt(at);
         Assert.True(s.IsPlaying);
         t.Runner.Run(3);
         Assert.Equal(expected, t.FirstSound());
@@ -114,7 +114,7 @@ public class AudioSourceTests
         t.Runner.Run(6);
         Assert.False(s.IsPlaying);
         Assert.Equal(held, s.Time);
-        s.UnPause();
+        s.Resume();
         t.Runner.Run(6);
         Assert.True(s.IsPlaying);
         Assert.Equal(held + 0.1, s.Time, 3);
@@ -140,9 +140,9 @@ public class AudioSourceTests
     public void A_3d_source_fades_with_distance_and_pans_to_its_side()
     {
         using var t = new AudioTestScene();
-        t.Scene.CreateObject("Ears").AddComponent<AudioListener>();
+        t.Scene.CreateObject("Ears").Attach<AudioListener>();
         var s = t.AddSource("Duck", AudioTestScene.Constant(0.5f, 48000));
-        s.SpatialBlend = 1f;
+        s.Spatial = 1f;
         s.MinDistance = 1f;
         s.MaxDistance = 20f;
         s.Loop = true;

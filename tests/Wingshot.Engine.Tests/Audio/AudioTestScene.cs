@@ -34,7 +34,7 @@ internal sealed class AudioTestScene : IDisposable
     public AudioSource AddSource(string name, AudioClip clip, SceneObject? parent = null)
     {
         var o = Scene.CreateObject(name, parent);
-        var s = o.AddComponent<AudioSource>();
+        var s = o.Attach<AudioSource>();
         s.Clip = clip;
         return s;
     }

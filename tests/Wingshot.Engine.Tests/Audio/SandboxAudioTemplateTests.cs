@@ -17,7 +17,7 @@ public class SandboxAudioTemplateTests
 
         var scene = t.Host.LoadSceneNow("Sandbox");
         t.Runner.Run(30);
-        var source = scene.Find("Ambience")!.GetComponent<AudioSource>()!;
+        var source = scene.Find("Ambience")!.FindComponent<AudioSource>()!;
         Assert.True(source.IsPlaying);
         Assert.True(source.Loop);
         Assert.Equal("ambient-birdsong", source.Clip!.Name);

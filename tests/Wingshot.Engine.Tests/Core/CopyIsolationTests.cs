@@ -41,15 +41,15 @@ public class CopyIsolationTests : IDisposable
         var outside = scene.CreateObject("Outside");
         var sound = new AudioClip("beep", new float[8]);
         var template = new SceneObject("Pool");
-        var holder = template.AddComponent<PoolHolder>();
+        var holder = template.Attach<PoolHolder>();
         var entry = new Entry { Prefab = outside, Owner = holder, Sound = sound };
         entry.Self = entry;
         holder.Entries.Add(entry);
         holder.Fixed = [entry];
         holder.Single = entry;
 
-        var a = scene.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<PoolHolder>()!;
-        var b = scene.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<PoolHolder>()!;
+        var a = scene.Copy(template, Vector3.Zero, Quaternion.Identity).FindComponent<PoolHolder>()!;
+        var b = scene.Copy(template, Vector3.Zero, Quaternion.Identity).FindComponent<PoolHolder>()!;
         a.Entries[0].Made.Add(scene.CreateObject("Made"));
 
         Assert.NotSame(entry, a.Entries[0]);

@@ -83,7 +83,7 @@ public class FieldCheckTests : IDisposable
             "Spawns": ["@A"], "Slots": [null, "@A"], "Probes": ["@A:Probe"], "Note": null, "Speed": -3.4e38,
             "Turn": [0, 0, 0, 2], "Kind": 2, "Senses": 3, "Next": "Empty", "PoolSize": 0, "Chance": 1
             """));
-        var h = _world.Load("S").Find("H")!.GetComponent<Holder>()!;
+        var h = _world.Load("S").Find("H")!.FindComponent<Holder>()!;
         Assert.Equal([null, h.Scene!.Find("A")], h.Slots);
         Assert.Equal(Bird.Swan, h.Kind);
         Assert.Equal(Senses.Sight | Senses.Sound, h.Senses);

@@ -36,19 +36,19 @@ public class LifecycleTests : IDisposable
         runner.Run(1);
         Probe.Log.Clear();
 
-        scene.Find("C")!.SetActive(true);
+        scene.Find("C")!.Activate();
         Assert.Equal(["c.create", "c.activate"], Probe.Log);
         Probe.Log.Clear();
         runner.Run(1);
         Assert.Equal(["c.first", "a.frame", "c.frame", "a.late", "c.late"], Probe.Log);
 
-        scene.Find("A")!.SetActive(false);
+        scene.Find("A")!.Deactivate();
         Probe.Log.Clear();
         runner.Run(1);
         Assert.Equal(["c.frame", "c.late"], Probe.Log);
 
         // Reactivation is not a second creation, and the old place in the order is kept.
-        scene.Find("A")!.SetActive(true);
+        scene.Find("A")!.Activate();
         runner.Run(1);
         Assert.Equal(["c.frame", "c.late", "a.activate", "a.frame", "c.frame", "a.late", "c.late"], Probe.Log);
     }
@@ -58,7 +58,7 @@ public class LifecycleTests : IDisposable
     {
         var scene = _world.Empty();
         var obj = new SceneObject("X");
-        var probe = obj.AddComponent<Probe>();
+        var probe = obj.Attach<Probe>();
         probe.Label = "x";
         probe.Enabled = false;
         scene.Add(obj);
@@ -81,11 +81,11 @@ public class LifecycleTests : IDisposable
         var scene = _world.Empty();
         var parent = scene.CreateObject("P");
         var child = scene.CreateObject("C", parent);
-        child.AddComponent(new Probe { Label = "c" });
-        parent.SetActive(false);
-        Assert.False(child.ActiveInHierarchy);
-        Assert.True(child.ActiveSelf);
-        parent.SetActive(true);
+        child.Attach(new Probe { Label = "c" });
+        parent.Deactivate();
+        Assert.False(child.IsActiveInScene);
+        Assert.True(child.IsActivated);
+        parent.Activate();
         Assert.Equal(["c.create", "c.activate", "c.deactivate", "c.activate"], Probe.Log);
     }
 
@@ -93,8 +93,8 @@ public class LifecycleTests : IDisposable
     public void FrameOrderPutsEarlyBehavioursFirstWhateverTheirPlace()
     {
         var scene = _world.Empty();
-        scene.CreateObject("A").AddComponent<Probe>().Label = "a";
-        scene.CreateObject("E").AddComponent<EarlyProbe>().Label = "e";
+        scene.CreateObject("A").Attach<Probe>().Label = "a";
+        scene.CreateObject("E").Attach<EarlyProbe>().Label = "e";
         _world.Runner().Run(1);
         Assert.Equal(["a.frame", "e.frame"], Probe.Log.Where(l => l.EndsWith(".frame")).Reverse());
     }
@@ -118,10 +118,10 @@ public class LifecycleTests : IDisposable
         var a = scene.CreateObject("A");
         var b = scene.CreateObject("B");
         var late = scene.CreateObject("L");
-        late.SetActive(false);
+        late.Deactivate();
         foreach (var (o, label) in new[] { (scene.CreateObject("A1", a), "a1"), (b, "b"), (scene.CreateObject("A2", a), "a2"), (late, "l") })
-            o.AddComponent<Probe>().Label = label;
-        var chain = a.AddComponent<Chain>();
+            o.Attach<Probe>().Label = label;
+        var chain = a.Attach<Chain>();
         chain.Target = b;
         chain.OnFirst = late;
         Probe.Log.Clear();
@@ -130,14 +130,14 @@ public class LifecycleTests : IDisposable
         Assert.Equal(["a1.first", "b.first", "a2.first", "l.activate", "l.first", "a1.frame"], Probe.Log.Take(6));
 
         Probe.Log.Clear();
-        a.SetActive(false);
+        a.Deactivate();
         Assert.Equal(["b.deactivate", "a1.deactivate", "a2.deactivate"], Probe.Log);
-        Assert.False(a.Find("A1")!.ActiveInHierarchy || a.Find("A2")!.ActiveInHierarchy || b.ActiveInHierarchy);
+        Assert.False(a.Find("A1")!.IsActiveInScene || a.Find("A2")!.IsActiveInScene || b.IsActiveInScene);
 
         Probe.Log.Clear();
-        a.SetActive(true);
+        a.Activate();
         Assert.Equal(["b.activate", "a1.activate", "a2.activate"], Probe.Log);
-        Assert.True(a.Find("A2")!.ActiveInHierarchy && b.ActiveInHierarchy);
+        Assert.True(a.Find("A2")!.IsActiveInScene && b.IsActiveInScene);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class LifecycleTests : IDisposable
     {
         var scene = _world.Empty();
         var obj = scene.CreateObject("X");
-        var probe = obj.AddComponent<Probe>();
+        var probe = obj.Attach<Probe>();
         probe.Label = "x";
         probe.CallLater(nameof(Probe.Ping), 0.05f);
         obj.Destroy();
@@ -167,7 +167,7 @@ public sealed class Chain : Behaviour
 {
     public SceneObject? Target;
     public SceneObject? OnFirst;
-    protected override void OnActivate() => Target?.SetActive(true);
-    protected override void OnDeactivate() => Target?.SetActive(false);
-    protected override void OnFirstFrame() => OnFirst?.SetActive(true);
+    protected override void OnActivate() => Target?.Activate();
+    protected override void OnDeactivate() => Target?.Deactivate();
+    protected override void OnFirstFrame() => OnFirst?.Activate();
 }

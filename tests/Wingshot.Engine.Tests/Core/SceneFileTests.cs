@@ -30,21 +30,21 @@ public class SceneFileTests : IDisposable
             }
             """);
         var scene = _world.Load("S");
-        var keeper = scene.Find("Keeper")!.GetComponent<Probe>()!;
+        var keeper = scene.Find("Keeper")!.FindComponent<Probe>()!;
         var duck1 = scene.Find("Duck1")!;
         var duck2 = scene.Find("Duck2")!;
         Assert.Same(duck1.Find("Head"), keeper.Target);
-        Assert.Same(duck2.GetComponent<Probe>(), keeper.Other);
+        Assert.Same(duck2.FindComponent<Probe>(), keeper.Other);
         Assert.Equal(2, keeper.Friends.Length);
-        Assert.Equal(5, duck1.GetComponent<Probe>()!.Number);
-        Assert.Equal(0, duck2.GetComponent<Probe>()!.Number);
-        Assert.Equal("head1", duck1.Find("Head")!.GetComponent<Probe>()!.Label);
-        Assert.Same(duck1.Find("Head")!.GetComponent<Probe>(), duck1.GetComponent<Probe>()!.Other);
-        Assert.Same(duck1, duck1.Find("Head")!.GetComponent<Probe>()!.Target);
+        Assert.Equal(5, duck1.FindComponent<Probe>()!.Number);
+        Assert.Equal(0, duck2.FindComponent<Probe>()!.Number);
+        Assert.Equal("head1", duck1.Find("Head")!.FindComponent<Probe>()!.Label);
+        Assert.Same(duck1.Find("Head")!.FindComponent<Probe>(), duck1.FindComponent<Probe>()!.Other);
+        Assert.Same(duck1, duck1.Find("Head")!.FindComponent<Probe>()!.Target);
         Assert.Equal(15, duck1.Layer);
         Assert.Equal("Duck", duck1.Tag);
-        Assert.False(duck2.ActiveSelf);
-        Assert.Same(duck1, scene.FindWithTag("Duck"));
+        Assert.False(duck2.IsActivated);
+        Assert.Same(duck1, scene.FindByTag("Duck"));
         Assert.Equal(new System.Numerics.Vector3(1, 0, 2), duck1.Transform.Position);
     }
 
@@ -101,7 +101,7 @@ public class SceneFileTests : IDisposable
     {
         public SceneObject? Target;
 
-        public void Touch() => Required(Target).SetActive(true);
+        public void Touch() => Required(Target).Activate();
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class SceneFileTests : IDisposable
     {
         var scene = _world.Empty();
         var holder = scene.CreateObject("Rig");
-        var needs = scene.CreateObject("Needs", holder).AddComponent<NeedsTarget>();
+        var needs = scene.CreateObject("Needs", holder).Attach<NeedsTarget>();
         var e = Assert.Throws<InvalidOperationException>(needs.Touch);
         Assert.Equal("Rig/Needs: NeedsTarget.Target is not set in the scene.", e.Message);
     }

@@ -17,8 +17,8 @@ public class TemplateCopyTests : IDisposable
         var template = new SceneObject("Duck");
         var head = new SceneObject("Head");
         head.SetParent(template, false);
-        var headProbe = head.AddComponent<Probe>();
-        var rootProbe = template.AddComponent<Probe>();
+        var headProbe = head.Attach<Probe>();
+        var rootProbe = template.Attach<Probe>();
         rootProbe.Label = "root";
         rootProbe.Number = 7;
         rootProbe.Other = headProbe;
@@ -27,8 +27,8 @@ public class TemplateCopyTests : IDisposable
         headProbe.Target = template;
 
         var copy = scene.Copy(template, new Vector3(1, 2, 3), Quaternion.Identity);
-        var copyRoot = copy.GetComponent<Probe>()!;
-        var copyHead = copy.Find("Head")!.GetComponent<Probe>()!;
+        var copyRoot = copy.FindComponent<Probe>()!;
+        var copyHead = copy.Find("Head")!.FindComponent<Probe>()!;
 
         Assert.NotSame(rootProbe, copyRoot);
         Assert.Equal(7, copyRoot.Number);
@@ -53,12 +53,12 @@ public class TemplateCopyTests : IDisposable
         var template = new SceneObject("T");
         var off = new SceneObject("Off");
         off.SetParent(template, false);
-        off.SetActive(false);
-        template.AddComponent<Probe>().Enabled = false;
+        off.Deactivate();
+        template.Attach<Probe>().Enabled = false;
 
         var copy = scene.Copy(template, new Vector3(6, 0, 0), Quaternion.Identity, parent);
-        Assert.False(copy.GetComponent<Probe>()!.Enabled);
-        Assert.False(copy.Find("Off")!.ActiveSelf);
+        Assert.False(copy.FindComponent<Probe>()!.Enabled);
+        Assert.False(copy.Find("Off")!.IsActivated);
         Assert.Equal(new Vector3(6, 0, 0), copy.Transform.Position);
         Assert.Equal(new Vector3(1, 0, 0), copy.Transform.LocalPosition);
     }

@@ -15,7 +15,7 @@ public class TimedCallTests : IDisposable
     {
         Probe.Log.Clear();
         _scene = _world.Empty();
-        _probe = _scene.CreateObject("P").AddComponent<Probe>();
+        _probe = _scene.CreateObject("P").Attach<Probe>();
         _probe.Label = "p";
         _runner = _world.Runner(0.1f);
         _runner.Run(1);
@@ -54,7 +54,7 @@ public class TimedCallTests : IDisposable
     public void DelayedCallStillRunsAfterTheObjectWasDeactivated()
     {
         _probe.CallLater(nameof(Probe.Ping), 0.2f);
-        _probe.Owner.SetActive(false);
+        _probe.Owner.Deactivate();
         _runner.Run(3);
         Assert.Equal(1, Count("p.ping"));
     }
@@ -130,7 +130,7 @@ public class TimedCallTests : IDisposable
     public void RoutineStopsWhenItsObjectIsDeactivatedAndCannotStartOnAnInactiveOne()
     {
         var r = _probe.StartRoutine(nameof(Probe.EveryFrame));
-        _probe.Owner.SetActive(false);
+        _probe.Owner.Deactivate();
         Assert.True(r.IsDone);
         _runner.Run(3);
         Assert.Equal(1, Count("p.step"));
@@ -181,7 +181,7 @@ public class TimedCallTests : IDisposable
     [Fact]
     public void RoutineByNameGetsItsArgumentsWhateverTheirType()
     {
-        var t = _scene.CreateObject("T").AddComponent<DerivedTaker>();
+        var t = _scene.CreateObject("T").Attach<DerivedTaker>();
         t.StartRoutine("Take", 3);
         t.StartRoutine("TakeAny", 4);          // boxed into an object parameter
         t.StartRoutine("TakeAny", "four");

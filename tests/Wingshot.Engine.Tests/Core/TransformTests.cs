@@ -53,8 +53,8 @@ public class TransformTests
         child.SetParent(parent, keepWorldPose: false);
         Near(new Vector3(12, 0, 0), child.Transform.Position);
         Near(Vector3.UnitX, child.Transform.Forward);
-        Near(new Vector3(12, 0, 0), parent.Transform.TransformPoint(new Vector3(0, 0, 1)));
-        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(new Vector3(12, 0, 0)));
+        Near(new Vector3(12, 0, 0), parent.Transform.PointToWorld(new Vector3(0, 0, 1)));
+        Near(new Vector3(0, 0, 1), parent.Transform.PointToLocal(new Vector3(12, 0, 0)));
 
         // Moving the parent moves the child.
         parent.Transform.LocalPosition = new Vector3(0, 5, 0);
@@ -76,9 +76,9 @@ public class TransformTests
     {
         var o = new SceneObject("o");
         o.Transform.Position = new Vector3(1, 1, 1);
-        o.Transform.LookAt(new Vector3(1, 1, 11));
+        o.Transform.TurnToward(new Vector3(1, 1, 11));
         Near(Vector3.UnitZ, o.Transform.Forward);
-        o.Transform.LookAt(new Vector3(-9, 1, 1));
+        o.Transform.TurnToward(new Vector3(-9, 1, 1));
         Near(-Vector3.UnitX, o.Transform.Forward);
         Near(Vector3.UnitY, o.Transform.Up);
     }

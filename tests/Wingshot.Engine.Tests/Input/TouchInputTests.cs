@@ -12,7 +12,7 @@ public sealed class TouchInputTests
 
     private readonly record struct Reading(bool Held, bool Down, bool Up);
 
-    private static Reading Fire(UiFixture f) => new(f.Input.GetButton("Fire"), f.Input.GetButtonDown("Fire"), f.Input.GetButtonUp("Fire"));
+    private static Reading Fire(UiFixture f) => new(f.Input.IsHeld("Fire"), f.Input.WasPressed("Fire"), f.Input.WasReleased("Fire"));
 
     [Fact]
     public void TouchButtonGivesOnePressEdgeHoldsThenOneReleaseEdge()
@@ -37,9 +37,9 @@ public sealed class TouchInputTests
         f.Down(1150, 550);
         f.Up(1150, 550);
         f.Frame();
-        Assert.True(f.Input.GetButtonDown("Fire"));
+        Assert.True(f.Input.WasPressed("Fire"));
         f.Frame();
-        Assert.True(f.Input.GetButtonUp("Fire"));
+        Assert.True(f.Input.WasReleased("Fire"));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class TouchInputTests
     {
         var input = new TouchInput();
         var seen = new List<Reading>();
-        void Frame() { input.BeginFrame(); seen.Add(new(input.GetButton("Jump"), input.GetButtonDown("Jump"), input.GetButtonUp("Jump"))); }
+        void Frame() { input.BeginFrame(); seen.Add(new(input.IsHeld("Jump"), input.WasPressed("Jump"), input.WasReleased("Jump"))); }
         input.SetKey(Key.Space, true);              // two taps before one frame
         input.SetKey(Key.Space, false);
         input.SetKey(Key.Space, true);
@@ -70,9 +70,9 @@ public sealed class TouchInputTests
         using var f = Controls();
         f.Down(1150, 550);
         f.Frame();
-        f.Scene.Find("C/Fire")!.SetActive(false);
+        f.Scene.Find("C/Fire")!.Deactivate();
         f.Frame();
-        Assert.False(f.Input.GetButton("Fire"));
+        Assert.False(f.Input.IsHeld("Fire"));
     }
 
     [Fact]
@@ -81,21 +81,21 @@ public sealed class TouchInputTests
         using var f = Controls();
         f.Down(400, 400);
         f.Frame();
-        Assert.Equal(0f, f.Input.GetAxis("Mouse X"));
+        Assert.Equal(0f, f.Input.Axis("Mouse X"));
         f.Move(410, 380); // 10 right, 20 up
         f.Move(420, 370); // two moves in one frame add up
         f.Frame();
-        Assert.Equal(10f, f.Input.GetAxis("Mouse X"), 4);
-        Assert.Equal(15f, f.Input.GetAxisRaw("Mouse Y"), 4);
+        Assert.Equal(10f, f.Input.Axis("Mouse X"), 4);
+        Assert.Equal(15f, f.Input.Axis("Mouse Y"), 4);
         f.Frame(); // held still
-        Assert.Equal(0f, f.Input.GetAxis("Mouse X"));
+        Assert.Equal(0f, f.Input.Axis("Mouse X"));
         f.Move(400, 390);
         f.Up(400, 390);
         f.Frame();
-        Assert.Equal(-10f, f.Input.GetAxis("Mouse X"), 4);
+        Assert.Equal(-10f, f.Input.Axis("Mouse X"), 4);
         f.Frame();
-        Assert.Equal(0f, f.Input.GetAxis("Mouse X"));
-        Assert.Equal(0f, f.Input.GetAxis("Mouse Y"));
+        Assert.Equal(0f, f.Input.Axis("Mouse X"));
+        Assert.Equal(0f, f.Input.Axis("Mouse Y"));
     }
 
     [Fact]
@@ -103,11 +103,11 @@ public sealed class TouchInputTests
     {
         using var f = Controls();
         f.Frame();
-        Assert.False(f.Input.GetButton("Throw Grenade"));
-        Assert.False(f.Input.GetButtonDown("Throw Grenade"));
-        Assert.False(f.Input.GetButtonUp("Throw Grenade"));
-        Assert.Equal(0f, f.Input.GetAxis("Xbox R Trigger"));
-        Assert.Equal(0f, f.Input.GetAxisRaw("Joystick Move X"));
+        Assert.False(f.Input.IsHeld("Throw Grenade"));
+        Assert.False(f.Input.WasPressed("Throw Grenade"));
+        Assert.False(f.Input.WasReleased("Throw Grenade"));
+        Assert.Equal(0f, f.Input.Axis("Xbox R Trigger"));
+        Assert.Equal(0f, f.Input.Axis("Joystick Move X"));
         Assert.Equal(0, f.Input.TouchCount);
     }
 
@@ -143,24 +143,24 @@ public sealed class TouchInputTests
         input.SetKey(Key.D, true);
         input.SetKey(Key.MouseLeft, true);
         input.BeginFrame();
-        Assert.True(input.GetButtonDown("Jump"));
-        Assert.True(input.GetButton("Fire1"));
+        Assert.True(input.WasPressed("Jump"));
+        Assert.True(input.IsHeld("Fire1"));
         Assert.True(input.GetKeyDown(Key.Space));
-        Assert.Equal(1f, input.GetAxis("Horizontal"));
+        Assert.Equal(1f, input.Axis("Horizontal"));
 
         input.SetKey(Key.LeftControl, true); // a second key on Fire1
         input.SetKey(Key.MouseLeft, false);
         input.SetKey(Key.D, false);
         input.BeginFrame();
-        Assert.True(input.GetButton("Fire1"));
-        Assert.Equal(0f, input.GetAxis("Horizontal"));
+        Assert.True(input.IsHeld("Fire1"));
+        Assert.Equal(0f, input.Axis("Horizontal"));
 
         input.SetAxis("Vertical", -0.4f); // a stick, no keys held
         input.SetKey(Key.Escape, true);
         input.BeginFrame();
-        Assert.Equal(-0.4f, input.GetAxis("Vertical"));
+        Assert.Equal(-0.4f, input.Axis("Vertical"));
         Assert.True(input.BackPressed);
-        Assert.True(input.GetButtonDown("Back"));
+        Assert.True(input.WasPressed("Back"));
         input.BeginFrame();
         Assert.False(input.BackPressed);
     }

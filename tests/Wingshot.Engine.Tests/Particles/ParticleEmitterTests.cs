@@ -14,15 +14,15 @@ public sealed class ParticleEmitterTests : IDisposable
     {
         var obj = new SceneObject("Emitter");
         obj.Transform.LocalPosition = position;
-        setup(obj.AddComponent<ParticleEmitter>());
+        setup(obj.Attach<ParticleEmitter>());
         _world.Scene.Add(obj);
-        return obj.GetComponent<ParticleEmitter>()!;
+        return obj.FindComponent<ParticleEmitter>()!;
     }
 
     [Fact]
     public void BurstOnEnableEmitsThatManyEachTimeItIsEnabled()
     {
-        var e = Emitter(p => { p.BurstOnEnable = 15; p.PlayOnEnable = false; p.LifetimeMin = p.LifetimeMax = 5f; });
+        var e = Emitter(p => { p.BurstOnEnable = 15; p.PlayWhenActivated = false; p.LifetimeMin = p.LifetimeMax = 5f; });
         Assert.Equal(15, e.Count);
         Assert.False(e.IsPlaying);
         _world.Run(10);
@@ -49,7 +49,7 @@ public sealed class ParticleEmitterTests : IDisposable
     [Fact]
     public void ParticlesExpireAtTheEndOfTheirLifetime()
     {
-        var e = Emitter(p => { p.BurstOnEnable = 20; p.PlayOnEnable = false; p.LifetimeMin = 0.4f; p.LifetimeMax = 0.6f; });
+        var e = Emitter(p => { p.BurstOnEnable = 20; p.PlayWhenActivated = false; p.LifetimeMin = 0.4f; p.LifetimeMax = 0.6f; });
         _world.RunSeconds(0.35f);
         Assert.Equal(20, e.Count);
         foreach (ref readonly var p in e.Particles) Assert.InRange(p.Age, 0.3f, 0.4f);
@@ -103,7 +103,7 @@ public sealed class ParticleEmitterTests : IDisposable
     {
         var e = Emitter(p =>
         {
-            p.BurstOnEnable = 1; p.PlayOnEnable = false; p.SpeedMin = p.SpeedMax = 0f; p.GravityMultiplier = 1f;
+            p.BurstOnEnable = 1; p.PlayWhenActivated = false; p.SpeedMin = p.SpeedMax = 0f; p.GravityMultiplier = 1f;
             p.LifetimeMin = p.LifetimeMax = 2f; p.StartSize = 1f; p.EndSize = 3f;
             p.StartColor = new Color(1, 0, 0, 1); p.EndColor = new Color(0, 0, 1, 0);
         }, new Vector3(0, 10, 0));
@@ -119,7 +119,7 @@ public sealed class ParticleEmitterTests : IDisposable
     [Fact]
     public void ConeScatterStaysInsideItsAngleAroundTheWorldDirection()
     {
-        var e = Emitter(p => { p.BurstOnEnable = 200; p.MaxParticles = 200; p.PlayOnEnable = false; p.ConeAngle = 20f; p.Direction = Vector3.UnitZ; });
+        var e = Emitter(p => { p.BurstOnEnable = 200; p.MaxParticles = 200; p.PlayWhenActivated = false; p.ConeAngle = 20f; p.Direction = Vector3.UnitZ; });
         e.Owner.Transform.LocalRotation = EulerMath.FromEuler(0, 90, 0); // forward now points along +X
         e.Clear();
         e.Emit(200);
@@ -133,7 +133,7 @@ public sealed class ParticleEmitterTests : IDisposable
     {
         ParticleEmitter Make(ParticleSpace space) => Emitter(p =>
         {
-            p.Space = space; p.BurstOnEnable = 1; p.PlayOnEnable = false; p.SpeedMin = p.SpeedMax = 0f; p.LifetimeMin = p.LifetimeMax = 5f;
+            p.Space = space; p.BurstOnEnable = 1; p.PlayWhenActivated = false; p.SpeedMin = p.SpeedMax = 0f; p.LifetimeMin = p.LifetimeMax = 5f;
         });
         var local = Make(ParticleSpace.Local);
         var world = Make(ParticleSpace.World);
@@ -149,11 +149,11 @@ public sealed class ParticleEmitterTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_world.Root, "scenes", "Fx.json"), """
         { "objects": [ { "name": "Splash", "components": { "ParticleEmitter": {
-            "BurstOnEnable": 12, "PlayOnEnable": false, "Scatter": "Sphere", "Space": "Local",
+            "BurstOnEnable": 12, "PlayWhenActivated": false, "Scatter": "Sphere", "Space": "Local",
             "SizeCurve": [1, 2, 0], "StartColor": "#FFFFFF80", "Texture": "splash", "Additive": false } } } ] }
         """);
         var scene = _world.Host.LoadSceneNow("Fx");
-        var e = scene.Find("Splash")!.GetComponent<ParticleEmitter>()!;
+        var e = scene.Find("Splash")!.FindComponent<ParticleEmitter>()!;
         Assert.Equal(12, e.Count);
         Assert.Equal("splash", e.Texture);
         Assert.Equal(ParticleScatter.Sphere, e.Scatter);

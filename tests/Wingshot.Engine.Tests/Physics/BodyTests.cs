@@ -12,15 +12,15 @@ public class BodyTests
         var o = s.Add("body", at);
         return shape switch
         {
-            Shape.Sphere => o.AddComponent<SphereCollider>(),               // radius 0.5
-            Shape.Box => o.AddComponent<BoxCollider>(),                     // 1 x 1 x 1
+            Shape.Sphere => o.Attach<SphereCollider>(),               // radius 0.5
+            Shape.Box => o.Attach<BoxCollider>(),                     // 1 x 1 x 1
             _ => AddCapsule(o),                                             // lying along X, radius 0.5
         };
     }
 
     private static CapsuleCollider AddCapsule(SceneObject o)
     {
-        var c = o.AddComponent<CapsuleCollider>();
+        var c = o.Attach<CapsuleCollider>();
         c.Direction = 0;
         return c;
     }
@@ -54,7 +54,7 @@ public class BodyTests
               "recipe": { "seed": 3, "noise": { "octaves": 2, "wavelength": 30, "amplitude": 0.3 },
                           "flats": [ { "x": 5, "z": 5, "radius": 4, "height": 0.5, "edge": 3 } ] } }
             """);
-        var ground = s.Add("ground", new Vector3(0, -1, 0)).AddComponent<HeightFieldCollider>();
+        var ground = s.Add("ground", new Vector3(0, -1, 0)).Attach<HeightFieldCollider>();
         ground.Terrain = hf;
         var bird = s.Sphere("bird", new Vector3(5, 8, 5), 0.3f);
         var apple = s.Box("apple", new Vector3(5.5f, 9, 4.5f), new Vector3(0.3f, 0.3f, 0.3f));
@@ -96,7 +96,7 @@ public class BodyTests
         using var s = new PhysicsScene();
         var perch = s.Box("perch", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2));
         var kin = PhysicsScene.Body(perch, 0.1f);
-        kin.IsKinematic = true;
+        kin.MovedByCode = true;
         var heavy = PhysicsScene.Body(s.Sphere("stone", new Vector3(0, 5, 0), 0.5f), 50f);
         var start = perch.Transform.Position;
 
@@ -104,7 +104,7 @@ public class BodyTests
         Assert.Equal(start, perch.Transform.Position);
         Assert.Equal(1.6f, heavy.Transform.Position.Y, 0.03f);
 
-        kin.AddForce(new Vector3(100, 0, 0), ForceMode.Impulse);
+        kin.Push(new Vector3(100, 0, 0), PushKind.Impulse);
         s.Runner.RunSeconds(0.5f);
         Assert.Equal(start, perch.Transform.Position);
     }
@@ -122,16 +122,16 @@ public class BodyTests
     }
 
     [Theory]
-    [InlineData(ForceMode.Impulse, 2f)]          // 4 N s on 2 kg
-    [InlineData(ForceMode.VelocityChange, 4f)]
-    [InlineData(ForceMode.Force, 0.04f)]         // 4 N for one 0.02 s step on 2 kg
-    [InlineData(ForceMode.Acceleration, 0.08f)]
-    public void Force_modes_change_velocity_as_named(ForceMode mode, float expected)
+    [InlineData(PushKind.Impulse, 2f)]          // 4 N s on 2 kg
+    [InlineData(PushKind.SpeedChange, 4f)]
+    [InlineData(PushKind.Force, 0.04f)]         // 4 N for one 0.02 s step on 2 kg
+    [InlineData(PushKind.Acceleration, 0.08f)]
+    public void Force_modes_change_velocity_as_named(PushKind mode, float expected)
     {
         using var s = new PhysicsScene();
         var body = PhysicsScene.Body(s.Sphere("ball", Vector3.Zero, 0.5f), 2f);
-        body.UseGravity = false;
-        body.AddForce(new Vector3(4, 0, 0), mode);
+        body.FeelsGravity = false;
+        body.Push(new Vector3(4, 0, 0), mode);
         s.World.Step(0.02f);
         Assert.Equal(expected, body.Velocity.X, 1e-4f);
         s.World.Step(0.02f);
@@ -143,23 +143,23 @@ public class BodyTests
     {
         using var s = new PhysicsScene();
         var body = PhysicsScene.Body(s.Box("box", Vector3.Zero, Vector3.One));
-        body.UseGravity = false;
+        body.FeelsGravity = false;
         body.AngularDrag = 0f;
 
-        body.AddRelativeTorque(new Vector3(0, 100, 0), ForceMode.VelocityChange);
+        body.TwistLocal(new Vector3(0, 100, 0), PushKind.SpeedChange);
         Assert.Equal(7f, body.AngularVelocity.Length(), 1e-3f); // capped at the default 7 rad/s
         s.World.Step(0.02f);
         Assert.Equal(7f * 0.02f, 2f * MathF.Acos(Math.Clamp(body.Transform.Rotation.W, -1, 1)), 1e-3f);
 
         body.AngularVelocity = Vector3.Zero;
-        body.FreezeRotationX = true;
-        body.AddTorque(new Vector3(3, 0, 2), ForceMode.VelocityChange);
+        body.LockRotationX = true;
+        body.Twist(new Vector3(3, 0, 2), PushKind.SpeedChange);
         Assert.Equal(new Vector3(0, 0, 2), body.AngularVelocity);
 
         // A push off the centre spins the body about the axis across push and lever.
         body.FreezeRotation = false;
         body.AngularVelocity = Vector3.Zero;
-        body.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(0.5f, 0, 0), ForceMode.Impulse);
+        body.PushAt(new Vector3(0, 0, 1), new Vector3(0.5f, 0, 0), PushKind.Impulse);
         Assert.True(body.AngularVelocity.Y < -0.1f && MathF.Abs(body.AngularVelocity.X) < 1e-4f);
     }
 

@@ -30,11 +30,11 @@ public class CallbackTests
     {
         using var s = new PhysicsScene();
         var gate = s.Box("gate", new Vector3(0, 0, 0), new Vector3(1, 4, 4), trigger: true);
-        var gateProbe = gate.Owner.AddComponent<ContactProbe>();
+        var gateProbe = gate.Owner.Attach<ContactProbe>();
         var target = s.Sphere("target", new Vector3(-3, 0, 0), 0.3f);
-        if (kinematic) PhysicsScene.Body(target).IsKinematic = true;
-        var targetProbe = target.Owner.AddComponent<ContactProbe>();
-        var glide = target.Owner.AddComponent<Glide>();
+        if (kinematic) PhysicsScene.Body(target).MovedByCode = true;
+        var targetProbe = target.Owner.Attach<ContactProbe>();
+        var glide = target.Owner.Attach<Glide>();
 
         s.Runner.RunSeconds(1.2f);   // through the middle of the gate
         Assert.Equal((1, 0), (gateProbe.TriggerEntries, gateProbe.TriggerExits));
@@ -58,13 +58,13 @@ public class CallbackTests
     {
         using var s = new PhysicsScene();
         var ground = s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var groundProbe = ground.Owner.AddComponent<ContactProbe>();
+        var groundProbe = ground.Owner.Attach<ContactProbe>();
         var water = s.Box("water", new Vector3(0, 1.5f, 0), new Vector3(10, 1, 10), layer: 18, trigger: true);
         water.Owner.Tag = "Water";
-        var waterProbe = water.Owner.AddComponent<ContactProbe>();
+        var waterProbe = water.Owner.Attach<ContactProbe>();
         var bird = s.Sphere("bird", new Vector3(0, 4, 0), 0.3f);
         var body = PhysicsScene.Body(bird);
-        var birdProbe = bird.Owner.AddComponent<ContactProbe>();
+        var birdProbe = bird.Owner.Attach<ContactProbe>();
 
         s.Runner.RunSeconds(4f);     // lands and rests long enough to sleep
         Assert.True(body.IsSleeping);
@@ -84,7 +84,7 @@ public class CallbackTests
         Assert.Same(body, seenByGround.Body);
         Assert.True(seenByGround.Normal.Y < -0.99f);
 
-        body.AddForce(new Vector3(0, 5, 0), ForceMode.VelocityChange);   // hop off
+        body.Push(new Vector3(0, 5, 0), PushKind.SpeedChange);   // hop off
         s.Runner.RunSeconds(0.3f);
         Assert.Equal(1, birdProbe.CollisionEnds);
     }
@@ -94,14 +94,14 @@ public class CallbackTests
     {
         using var s = new PhysicsScene();
         var zone = s.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
-        var off = zone.Owner.AddComponent<ContactProbe>();
+        var off = zone.Owner.Attach<ContactProbe>();
         off.Enabled = false;
-        var on = zone.Owner.AddComponent<ContactProbe>();
+        var on = zone.Owner.Attach<ContactProbe>();
         var ghost = s.Sphere("ghost", new Vector3(-4, 0, 0), 0.3f);
         ghost.Enabled = false;
-        ghost.Owner.AddComponent<Glide>();
+        ghost.Owner.Attach<Glide>();
         var ignored = s.Sphere("ignored", new Vector3(-4, 1, 0), 0.3f);
-        ignored.Owner.AddComponent<Glide>();
+        ignored.Owner.Attach<Glide>();
         s.World.IgnorePair(zone, ignored);
 
         s.Runner.RunSeconds(1.5f);
@@ -119,11 +119,11 @@ public class CallbackTests
     {
         using var s = new PhysicsScene();
         var flying = s.Sphere("flying", new Vector3(0, 0, 0), 0.5f);
-        PhysicsScene.Body(flying).IsKinematic = true;
-        var a = flying.Owner.AddComponent<SwitchOffOther>();
+        PhysicsScene.Body(flying).MovedByCode = true;
+        var a = flying.Owner.Attach<SwitchOffOther>();
         var falling = s.Sphere("falling", new Vector3(0, 2, 0), 0.5f);
         PhysicsScene.Body(falling);
-        var b = falling.Owner.AddComponent<SwitchOffOther>();
+        var b = falling.Owner.Attach<SwitchOffOther>();
 
         s.Runner.RunSeconds(1f);
         Assert.Equal(1, a.Calls);
@@ -137,10 +137,10 @@ public class CallbackTests
     {
         using var s = new PhysicsScene();
         var wall = s.Box("wall", new Vector3(0, 0, 0), new Vector3(1, 4, 4));
-        var wallProbe = wall.Owner.AddComponent<ContactProbe>();
+        var wallProbe = wall.Owner.Attach<ContactProbe>();
         var mover = s.Sphere("mover", new Vector3(-3, 0, 0), 0.3f);
-        PhysicsScene.Body(mover).IsKinematic = true;
-        mover.Owner.AddComponent<Glide>();
+        PhysicsScene.Body(mover).MovedByCode = true;
+        mover.Owner.Attach<Glide>();
         s.Runner.RunSeconds(2f);
         Assert.Equal(0, wallProbe.CollisionStarts);
         Assert.True(mover.Transform.Position.X > 2f);   // passed straight through

@@ -60,10 +60,10 @@ public class CastTests
     {
         using var s = new PhysicsScene();
         var bird = s.Add("bird", new Vector3(0, 0, 10));
-        var body = bird.AddComponent<RigidBody>();
-        body.IsKinematic = true;
+        var body = bird.Attach<RigidBody>();
+        body.MovedByCode = true;
         var part = s.Scene.CreateObject("wing", bird);
-        part.AddComponent<SphereCollider>().Radius = 0.5f;
+        part.Attach<SphereCollider>().Radius = 0.5f;
         var plain = s.Sphere("post", new Vector3(3, 0, 10), 0.5f);
 
         Assert.True(s.World.CastRay(Vector3.Zero, Vector3.UnitZ, out var hit));
@@ -94,7 +94,7 @@ public class CastTests
         float expected = 0;
         for (float t = 0; t < 50; t += 0.0005f)
         {
-            var local = box.Transform.InverseTransformPoint(new Vector3(0, 0, t)) - box.Center;
+            var local = box.Transform.PointToLocal(new Vector3(0, 0, t)) - box.Center;
             if (MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f && MathF.Abs(local.Z) <= 0.5f) { expected = t; break; }
         }
         Assert.Equal(expected, hit.Distance, 0.002f);
@@ -139,7 +139,7 @@ public class CastTests
         target.Enabled = false;
         Assert.False(s.World.CastRay(new Vector3(5, 0, 0), Vector3.UnitZ, out _));
         target.Enabled = true;
-        target.Owner.SetActive(false);
+        target.Owner.Deactivate();
         Assert.False(s.World.CastRay(new Vector3(5, 0, 0), Vector3.UnitZ, out _));
     }
 
@@ -159,7 +159,7 @@ public class CastTests
         using var s = new PhysicsScene();
         s.Sphere("ball", new Vector3(0, 0, 10), 1f);
         s.Box("wall", new Vector3(3, 0, 10), new Vector3(1, 4, 4));
-        s.Add("pole", new Vector3(-3, 0, 10)).AddComponent<CapsuleCollider>().Radius = 0.5f;
+        s.Add("pole", new Vector3(-3, 0, 10)).Attach<CapsuleCollider>().Radius = 0.5f;
 
         Assert.True(s.World.CastSphere(Vector3.Zero, 0.5f, Vector3.UnitZ, out var ball));
         Assert.Equal(8.5f, ball.Distance, 3);
@@ -199,7 +199,7 @@ public class CastTests
         s.Sphere("out", new Vector3(3, 0, 0), 0.5f);
         s.Sphere("masked", new Vector3(0, -1, 0), 0.5f, layer: 3);
         var found = new List<Collider>();
-        s.World.OverlapSphere(Vector3.Zero, 2f, found, LayerMask.AllExcept(3));
+        s.World.FindInSphere(Vector3.Zero, 2f, found, LayerMask.AllExcept(3));
         Assert.Equal(["edge", "in"], found.Select(c => c.Owner.Name).Order());
     }
 
@@ -210,7 +210,7 @@ public class CastTests
         // A 3x3 grid over 20 m whose heights rise 0.1 m per metre along X: a plane, exact on every triangle.
         var hf = s.Terrain("slope", """{ "sizeX": 20, "sizeZ": 20, "resolution": 3, "heights": [ -1, 0, 1,  -1, 0, 1,  -1, 0, 1 ] }""");
         var ground = s.Add("ground", new Vector3(100, 2, 0));
-        var col = ground.AddComponent<HeightFieldCollider>();
+        var col = ground.Attach<HeightFieldCollider>();
         col.Terrain = hf;
 
         Assert.True(s.World.CastRay(new Vector3(103, 10, 4), -Vector3.UnitY, out var down));

@@ -22,8 +22,8 @@ public class HeightFieldGroundTests
         });
         s.Host.LoadSceneNow("Ground");
         var ground = s.Host.Scene!.Find("Ground")!;
-        var collider = ground.GetComponent<HeightFieldCollider>()!;
-        var terrain = ground.GetComponent<TerrainRenderer>()!;
+        var collider = ground.FindComponent<HeightFieldCollider>()!;
+        var terrain = ground.FindComponent<TerrainRenderer>()!;
         Assert.IsType<HeightFieldSource>(terrain.Heights);
 
         var mesh = terrain.Mesh;

@@ -85,8 +85,8 @@ public class HeightFieldTests
         new HeadlessHost(host).RunSeconds(4f);
         var crate = sandbox.Find("Crate")!;
         Assert.Equal(0.8f, crate.Transform.Position.Y, 0.04f);       // on the plinth's top at 0.5
-        Assert.Equal(1, sandbox.Find("Gate")!.GetComponent<ContactProbe>()!.TriggerEntries);
-        var probe = crate.GetComponent<ContactProbe>()!;
+        Assert.Equal(1, sandbox.Find("Gate")!.FindComponent<ContactProbe>()!.TriggerEntries);
+        var probe = crate.FindComponent<ContactProbe>()!;
         Assert.Equal((1, 1), (probe.TriggerEntries, probe.CollisionStarts));
         Assert.Equal("Plinth", probe.LastOther);
     }

@@ -35,7 +35,7 @@ internal sealed class PhysicsScene : IDisposable
 
     public BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
     {
-        var c = Add(name, position, layer).AddComponent<BoxCollider>();
+        var c = Add(name, position, layer).Attach<BoxCollider>();
         c.Size = size;
         c.IsTrigger = trigger;
         return c;
@@ -43,7 +43,7 @@ internal sealed class PhysicsScene : IDisposable
 
     public SphereCollider Sphere(string name, Vector3 position, float radius, int layer = 0, bool trigger = false)
     {
-        var c = Add(name, position, layer).AddComponent<SphereCollider>();
+        var c = Add(name, position, layer).Attach<SphereCollider>();
         c.Radius = radius;
         c.IsTrigger = trigger;
         return c;
@@ -51,7 +51,7 @@ internal sealed class PhysicsScene : IDisposable
 
     public static RigidBody Body(Collider c, float mass = 1f)
     {
-        var b = c.Owner.AddComponent<RigidBody>();
+        var b = c.Owner.Attach<RigidBody>();
         b.Mass = mass;
         return b;
     }

@@ -15,8 +15,8 @@ public class StillColliderTests
         var s = new PhysicsScene();
         var water = s.Box("water", Vector3.Zero, new Vector3(20, 1, 20), trigger: true);
         var duck = s.Box("duck", new Vector3(1, 0.3f, 1), new Vector3(0.6f));
-        PhysicsScene.Body(duck).IsKinematic = true;
-        return (s, water, duck.Owner.AddComponent<ContactProbe>());
+        PhysicsScene.Body(duck).MovedByCode = true;
+        return (s, water, duck.Owner.Attach<ContactProbe>());
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class StillColliderTests
     {
         var (s, water, duck) = DuckOnWater();
         using var _s = s;
-        var duckCollider = duck.Owner.GetComponent<BoxCollider>()!;
+        var duckCollider = duck.Owner.FindComponent<BoxCollider>()!;
         s.Runner.RunSeconds(1f);
         Assert.Equal((1, 0), (duck.TriggerEntries, duck.TriggerExits));
 
@@ -70,8 +70,8 @@ public class StillColliderTests
         for (int i = 0; i < 5; i++)
         {
             var c = s.Sphere("bird" + i, new Vector3(i * 2, 0, 0), 0.3f);
-            PhysicsScene.Body(c).IsKinematic = true;
-            probes.Add(c.Owner.AddComponent<ContactProbe>());
+            PhysicsScene.Body(c).MovedByCode = true;
+            probes.Add(c.Owner.Attach<ContactProbe>());
         }
         s.Runner.RunSeconds(1f);
         s.Box("net", new Vector3(4, 0, 0), new Vector3(5, 2, 2), trigger: true);
@@ -86,11 +86,11 @@ public class StillColliderTests
         for (int i = 0; i < 40; i++)
         {
             var c = s.Box("crate" + i, new Vector3(i % 8 - 4, 0, i / 8 - 2), new Vector3(1));
-            PhysicsScene.Body(c).IsKinematic = true;
+            PhysicsScene.Body(c).MovedByCode = true;
         }
         s.Runner.RunSeconds(1f);
         var ball = s.Sphere("ball", new Vector3(0.2f, 3, 0.1f), 0.3f);
-        var probe = ball.Owner.AddComponent<ContactProbe>();
+        var probe = ball.Owner.Attach<ContactProbe>();
         PhysicsScene.Body(ball);
         s.Runner.RunSeconds(3f);
         Assert.Equal(1, probe.CollisionStarts);
@@ -103,12 +103,12 @@ public class StillColliderTests
         // Far more steps than the tree goes between full builds, so refitted boxes are used too.
         using var s = new PhysicsScene();
         var gate = s.Box("gate", new Vector3(30, 0, 0), new Vector3(1, 4, 4), trigger: true);
-        var gateProbe = gate.Owner.AddComponent<ContactProbe>();
+        var gateProbe = gate.Owner.Attach<ContactProbe>();
         var movers = new List<SphereCollider>();
         for (int i = 0; i < 12; i++)
         {
             var c = s.Sphere("mover" + i, new Vector3(0, 0, i * 3 - 18), 0.4f);
-            PhysicsScene.Body(c).IsKinematic = true;
+            PhysicsScene.Body(c).MovedByCode = true;
             movers.Add(c);
         }
         for (int step = 0; step < 150; step++)

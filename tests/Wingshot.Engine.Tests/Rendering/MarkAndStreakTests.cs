@@ -16,8 +16,8 @@ public class MarkAndStreakTests
         var world = scene.Rendering();
         Assert.Single(world.Decals);
         Assert.Empty(world.Streaks);
-        scene.Find("Tracer")!.SetActive(true);
-        scene.Find("Mark")!.SetActive(false);
+        scene.Find("Tracer")!.Activate();
+        scene.Find("Mark")!.Deactivate();
         Assert.Empty(world.Decals);
         Assert.Single(world.Streaks);
     }
@@ -29,7 +29,7 @@ public class MarkAndStreakTests
         // Turned to face +X (a wall), doubled in size.
         var scene = dir.Load("""{ "objects": [ { "name": "Mark", "position": [1, 2, 3], "rotation": [0, 0, -90], "scale": 2, "components": { "Decal": { "Size": 0.5 } } } ] }""");
         Span<Vector3> c = stackalloc Vector3[4];
-        scene.Find("Mark")!.GetComponent<Decal>()!.Corners(c);
+        scene.Find("Mark")!.FindComponent<Decal>()!.Corners(c);
         foreach (var p in c)
         {
             Assert.Equal(1f, p.X, 4);
@@ -43,7 +43,7 @@ public class MarkAndStreakTests
     {
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""{ "objects": [ { "name": "T", "position": [0, 0, 10], "components": { "Streak": { "Length": 4, "Width": 0.1 } } } ] }""");
-        var streak = scene.Find("T")!.GetComponent<Streak>()!;
+        var streak = scene.Find("T")!.FindComponent<Streak>()!;
         Assert.Equal(new Vector3(0, 0, 6), streak.Tail);
         Span<Vector3> c = stackalloc Vector3[4];
         // Seen from above, the width lies along X.

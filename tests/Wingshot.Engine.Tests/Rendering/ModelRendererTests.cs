@@ -11,7 +11,7 @@ public class ModelRendererTests
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""{ "objects": [ { "name": "Duck", "position": [5, 0, 0], "components": { "ModelRenderer": { "Model": "Duck" } } } ] }""");
         var duck = scene.Find("Duck")!;
-        var model = duck.GetComponent<ModelRenderer>()!.Model!;
+        var model = duck.FindComponent<ModelRenderer>()!.Model!;
         var wing = duck.Find("Body/WingL")!;
         var part = model.Parts[model.IndexOf("WingL")];
         Assert.Equal(part.Position, wing.Transform.LocalPosition);
@@ -33,7 +33,7 @@ public class ModelRendererTests
         var muzzle = Assert.Single(muzzles);
         Assert.Equal("Flash", muzzle.Tag);
         Assert.Equal(new Vector3(0, 0, 2), muzzle.Transform.LocalPosition);
-        Assert.Same(muzzle, gun.GetComponent<ModelRenderer>()!.PartObject(gun.GetComponent<ModelRenderer>()!.Model!.IndexOf("Muzzle")));
+        Assert.Same(muzzle, gun.FindComponent<ModelRenderer>()!.PartObject(gun.FindComponent<ModelRenderer>()!.Model!.IndexOf("Muzzle")));
     }
 
     [Fact]
@@ -42,8 +42,8 @@ public class ModelRendererTests
         using var dir = new RenderTestScenes();
         dir.Write("templates/DuckT.json", """{ "name": "Duck", "components": { "ModelRenderer": { "Model": "Duck" } } }""");
         var scene = dir.Load("""{ "objects": [ { "template": "DuckT", "name": "A" }, { "template": "DuckT", "name": "B" } ] }""");
-        var a = scene.Find("A")!.GetComponent<ModelRenderer>()!;
-        var b = scene.Find("B")!.GetComponent<ModelRenderer>()!;
+        var a = scene.Find("A")!.FindComponent<ModelRenderer>()!;
+        var b = scene.Find("B")!.FindComponent<ModelRenderer>()!;
         Assert.False(a.HasOwnMaterials);
         Assert.Same(a.SharedMaterial, b.SharedMaterial);
 
@@ -63,12 +63,12 @@ public class ModelRendererTests
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""{ "objects": [ { "name": "Duck", "components": { "ModelRenderer": { "Model": "Duck" } } } ] }""");
         var original = scene.Find("Duck")!;
-        original.GetComponent<ModelRenderer>()!.Material.Color = new Color(0, 0, 1);
+        original.FindComponent<ModelRenderer>()!.Material.Color = new Color(0, 0, 1);
 
-        var copy = scene.Copy(original, Vector3.One, Quaternion.Identity).GetComponent<ModelRenderer>()!;
+        var copy = scene.Copy(original, Vector3.One, Quaternion.Identity).FindComponent<ModelRenderer>()!;
         Assert.Equal(new Color(0, 0, 1), copy.Material.Color);
         copy.Material.Color = new Color(0, 1, 0);
-        Assert.Equal(new Color(0, 0, 1), original.GetComponent<ModelRenderer>()!.Material.Color);
+        Assert.Equal(new Color(0, 0, 1), original.FindComponent<ModelRenderer>()!.Material.Color);
     }
 
     [Fact]
@@ -87,12 +87,12 @@ public class ModelRendererTests
         var batches = world.StaticBatches;
         // Pine trees share the default material; the bottle adds glass and paper.
         Assert.Equal(3, batches.Count);
-        var pine = scene.Find("Tree1")!.GetComponent<ModelRenderer>()!.Model!;
+        var pine = scene.Find("Tree1")!.FindComponent<ModelRenderer>()!.Model!;
         Assert.Equal(2 * pine.TriangleCount, batches[0].Mesh.TriangleCount);
         Assert.Contains(batches[0].Mesh.Positions, p => p.X > 3f);
 
-        scene.Find("Tree2")!.SetActive(false);
-        scene.Find("Duck")!.SetActive(false);
+        scene.Find("Tree2")!.Deactivate();
+        scene.Find("Duck")!.Deactivate();
         Assert.Empty(world.Models);
         Assert.Equal(pine.TriangleCount, world.StaticBatches[0].Mesh.TriangleCount);
     }
@@ -108,9 +108,9 @@ public class ModelRendererTests
               { "name": "C", "tag": "MainCamera", "components": { "Camera": {} } } ] }
             """);
         Assert.Equal("C", scene.MainCamera()!.Name);
-        scene.Find("C")!.SetActive(false);
+        scene.Find("C")!.Deactivate();
         Assert.Equal("A", scene.MainCamera()!.Name);
-        scene.Find("B")!.GetComponent<Camera>()!.Enabled = true;
+        scene.Find("B")!.FindComponent<Camera>()!.Enabled = true;
         Assert.Equal("B", scene.MainCamera()!.Name);
     }
 

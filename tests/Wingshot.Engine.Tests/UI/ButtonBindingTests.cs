@@ -86,9 +86,9 @@ public sealed class ButtonBindingTests
         using var f = new UiFixture(CanvasObject("C", 0, ""), ("Row", template));
         var canvas = f.Scene.Find("C")!;
         var copy = f.Scene.Copy(f.Host.Assets.GetTemplate("Row"), canvas);
-        copy.GetComponent<UiButton>()!.Click();
-        Assert.Single(copy.GetComponent<ClickTarget>()!.Calls);
-        Assert.Empty(f.Host.Assets.GetTemplate("Row").GetComponent<ClickTarget>()!.Calls);
+        copy.FindComponent<UiButton>()!.Click();
+        Assert.Single(copy.FindComponent<ClickTarget>()!.Calls);
+        Assert.Empty(f.Host.Assets.GetTemplate("Row").FindComponent<ClickTarget>()!.Calls);
     }
 
     [Fact]
@@ -101,9 +101,9 @@ public sealed class ButtonBindingTests
             """;
         using var f = new UiFixture(CanvasObject("C", 0, ""), ("Row", template));
         var copy = f.Scene.Copy(f.Host.Assets.GetTemplate("Row"), f.Scene.Find("C")!);
-        copy.GetComponent<UiButton>()!.Click();
-        Assert.Equal(new object?[] { copy.GetComponent<UiButton>(), "nothing", copy }, copy.GetComponent<ClickTarget>()!.Calls);
-        Assert.Empty(f.Host.Assets.GetTemplate("Row").GetComponent<ClickTarget>()!.Calls);
+        copy.FindComponent<UiButton>()!.Click();
+        Assert.Equal(new object?[] { copy.FindComponent<UiButton>(), "nothing", copy }, copy.FindComponent<ClickTarget>()!.Calls);
+        Assert.Empty(f.Host.Assets.GetTemplate("Row").FindComponent<ClickTarget>()!.Calls);
 
         var e = Assert.Throws<DataException>(() => new UiFixture(Scene("WithNothing",
             "\"AlsoOnClick\": [ { \"Target\": \"@Manager:ClickTarget\", \"Operation\": \"Missing\" } ],")));

@@ -56,7 +56,7 @@ public sealed class LayoutTests
         using var f = new UiFixture(Objects);
         f.Host.GetService<Display>()!.Resize(2560, 1440);
         var system = f.Scene.GetSystem<UiSystem>();
-        f.Scene.Find("C/Center")!.AddComponent<UiImage>();
+        f.Scene.Find("C/Center")!.Attach<UiImage>();
         Assert.Equal("Center", system.Raycast(new Vector2(1400, 700))?.Name);
         Assert.Null(system.Raycast(new Vector2(1000, 700)));
     }

@@ -40,9 +40,9 @@ public sealed class PointerEventBindingTests
         var template = "{ \"name\": \"Area\", \"components\": { \"UiPanel\": {}, \"ClickTarget\": {}, " + Events(".") + " } }";
         using var f = new UiFixture(CanvasObject("C", 0, ""), ("Area", template));
         var copy = f.Scene.Copy(f.Host.Assets.GetTemplate("Area"), f.Scene.Find("C")!);
-        ((IUiPointerDown)copy.GetComponent<UiPointerEvents>()!).OnPointerDown(new PointerEvent());
-        Assert.Single(copy.GetComponent<ClickTarget>()!.Calls);
-        Assert.Empty(f.Host.Assets.GetTemplate("Area").GetComponent<ClickTarget>()!.Calls);
+        ((IUiPointerDown)copy.FindComponent<UiPointerEvents>()!).OnPointerDown(new PointerEvent());
+        Assert.Single(copy.FindComponent<ClickTarget>()!.Calls);
+        Assert.Empty(f.Host.Assets.GetTemplate("Area").FindComponent<ClickTarget>()!.Calls);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class SandboxTemplateTests
             input.SetPointer(0, centre, false);
             host.Frame(1f / 60f);
 
-            Assert.Equal("Btn_Count: 1 click", scene.Find("Ui/Title")!.GetComponent<UiText>()!.Text);
+            Assert.Equal("Btn_Count: 1 click", scene.Find("Ui/Title")!.FindComponent<UiText>()!.Text);
         }
         finally
         {

@@ -45,7 +45,7 @@ internal sealed class UiFixture : IDisposable
     public void Up(float x, float y, int id = 0) => Input.SetPointer(id, new Vector2(x, y), false);
 
     public T Get<T>(string path) where T : class =>
-        Scene.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} at {path}");
+        Scene.Find(path)?.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} at {path}");
 
     public void Dispose()
     {

@@ -29,12 +29,12 @@ internal sealed class AudioWorld : IDisposable
                       "_AsGamePlayDog": "@Audio/Dog", "AsBreakGlass": "@Audio/Glass", "IsBirdSong": {{(birdSong ? "true" : "false")}}
                       {{(clickClip ? ", \"ClipBtnSound\": \"tone\"" : "")}} } },
                   "children": [
-                    { "name": "Music", "components": { "AudioSource": { "Clip": "bed", "PlayOnEnable": true, "Loop": true, "enabled": false, "Volume": 0.5 } } },
+                    { "name": "Music", "components": { "AudioSource": { "Clip": "bed", "PlayWhenActivated": true, "Loop": true, "enabled": false, "Volume": 0.5 } } },
                     { "name": "Click", "components": { "AudioSource": { "Clip": "tone", "Volume": 0.5 } } },
-                    { "name": "Birds", "components": { "AudioSource": { "Clip": "bed", "PlayOnEnable": true, "Loop": true, "enabled": false } } },
-                    { "name": "Dog", "components": { "AudioSource": { "Clip": "tone", "PlayOnEnable": true, "enabled": false } } },
-                    { "name": "Boo", "components": { "AudioSource": { "Clip": "tone", "PlayOnEnable": true, "enabled": false } } },
-                    { "name": "Glass", "components": { "AudioSource": { "Clip": "tone", "PlayOnEnable": true, "enabled": false } } },
+                    { "name": "Birds", "components": { "AudioSource": { "Clip": "bed", "PlayWhenActivated": true, "Loop": true, "enabled": false } } },
+                    { "name": "Dog", "components": { "AudioSource": { "Clip": "tone", "PlayWhenActivated": true, "enabled": false } } },
+                    { "name": "Boo", "components": { "AudioSource": { "Clip": "tone", "PlayWhenActivated": true, "enabled": false } } },
+                    { "name": "Glass", "components": { "AudioSource": { "Clip": "tone", "PlayWhenActivated": true, "enabled": false } } },
                   ] },
               ],
             }
@@ -49,8 +49,8 @@ internal sealed class AudioWorld : IDisposable
 
     public GameHost Host { get; }
     public HeadlessHost Runner { get; }
-    public AudioHandler Handler => Host.Scene!.Find("Audio")!.GetComponent<AudioHandler>()!;
-    public AudioSource Source(string name) => Host.Scene!.Find("Audio/" + name)!.GetComponent<AudioSource>()!;
+    public AudioHandler Handler => Host.Scene!.Find("Audio")!.FindComponent<AudioHandler>()!;
+    public AudioSource Source(string name) => Host.Scene!.Find("Audio/" + name)!.FindComponent<AudioSource>()!;
 
     public void Seconds(float s) => Runner.RunSeconds(s);
 

@@ -19,7 +19,7 @@ public class PinchInLevelTests
         var run = new HeadlessHost(host, 0.02f);
         Assert.True(run.RunUntil(_ => GameManager.Instance is { IsGameStart: true }, 400));
         run.RunSeconds(1f);
-        var camera = scene.FindWithTag("MainCamera")!.GetComponent<RenderCamera>()!;
+        var camera = scene.FindByTag("MainCamera")!.FindComponent<RenderCamera>()!;
         var zoom = Assert.Single(scene.FindComponents<CameraDragHandler>());
         Assert.Same(camera.Owner.Transform, zoom.MyCamera);
         float normal = camera.FieldOfView;

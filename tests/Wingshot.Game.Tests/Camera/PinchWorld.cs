@@ -39,8 +39,8 @@ internal sealed class PinchWorld : IDisposable
     public GameHost Host { get; }
     public HeadlessHost Runner { get; }
     public TouchInput Input => (TouchInput)Host.Input;
-    public CameraDragHandler Zoom => Host.Scene!.Find("Canvas/Area")!.GetComponent<CameraDragHandler>()!;
-    public float Fov => Host.Scene!.Find("Cam")!.GetComponent<Wingshot.Engine.Rendering.Camera>()!.FieldOfView;
+    public CameraDragHandler Zoom => Host.Scene!.Find("Canvas/Area")!.FindComponent<CameraDragHandler>()!;
+    public float Fov => Host.Scene!.Find("Cam")!.FindComponent<Wingshot.Engine.Rendering.Camera>()!.FieldOfView;
 
     /// <summary>Puts fingers down at the given x positions on the middle row, and runs a frame.</summary>
     public void Down(params float[] xs)

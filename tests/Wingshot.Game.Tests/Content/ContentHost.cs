@@ -30,8 +30,8 @@ internal static class ContentHost
     public static void Shoot(DuckHandler bird)
     {
         var scene = bird.Scene!;
-        var gun = scene.FindWithTag("Player")!.GetComponent<FPSPlayer>()!.WeaponBehaviorComponent!;
-        var col = bird.Owner.GetComponent<Collider>();
+        var gun = scene.FindByTag("Player")!.FindComponent<FPSPlayer>()!.WeaponBehaviorComponent!;
+        var col = bird.Owner.FindComponent<Collider>();
         Assert.True(col is { Enabled: true }, $"{bird.Owner.Name} has no collider a shot could strike");
         var centre = (col!.Bounds.Min + col.Bounds.Max) / 2f;
         gun.FirePellet(Vector3.Normalize(centre - gun.AimOrigin));

@@ -15,12 +15,12 @@ public class GunShopTextTests
         var level = ContentHost.Make();
         level.LoadSceneNow("Level1");
         new HeadlessHost(level, 1f / 50f).Run(2);
-        var shotgun = level.Scene!.Walk(true).Single(o => o.Name == "Shotgun" && o.GetComponent<WeaponBehavior>() is not null)
-            .GetComponent<WeaponBehavior>()!;
+        var shotgun = level.Scene!.Walk(true).Single(o => o.Name == "Shotgun" && o.FindComponent<WeaponBehavior>() is not null)
+            .FindComponent<WeaponBehavior>()!;
 
         var menu = ContentHost.Make();
         menu.LoadSceneNow("MainMenu");
-        var info = menu.Scene!.Walk(true).Single(o => o.Name == "Gun_Shotgun").Find("Info")!.GetComponent<UiText>()!.Text;
+        var info = menu.Scene!.Walk(true).Single(o => o.Name == "Gun_Shotgun").Find("Info")!.FindComponent<UiText>()!.Text;
 
         Assert.InRange(shotgun.projectileCount, 2, Numbers.Length - 1);
         Assert.StartsWith(Numbers[shotgun.projectileCount] + " pellets", info);

@@ -21,7 +21,7 @@ public class HuntTests
         return (run, scene, GameManager.Instance!);
     }
 
-    private static List<DuckHandler> Birds(Scene scene) => [.. scene.FindAllWithTag("Duck").Select(o => o.GetComponent<DuckHandler>()!)];
+    private static List<DuckHandler> Birds(Scene scene) => [.. scene.FindAllByTag("Duck").Select(o => o.FindComponent<DuckHandler>()!)];
 
     [Fact]
     public void Level1DogBringsEveryDuckToTheBucketAndTheLevelIsWon()
@@ -33,11 +33,11 @@ public class HuntTests
             ContentHost.Shoot(birds[i]);
             Assert.False(gm.isTimeStart); // held while the dog fetches
             Assert.True(run.RunUntil(_ => gm.DuckCount == i + 1, 50 * 40), $"duck {i + 1} was never delivered");
-            Assert.False(birds[i].Owner.ActiveSelf);
-            Assert.True(gm._BucketDucks[i].ActiveSelf);
+            Assert.False(birds[i].Owner.IsActivated);
+            Assert.True(gm._BucketDucks[i].IsActivated);
         }
-        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
-        Assert.True(gm._FPSPlayer!._WinEffect!.ActiveSelf);
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
+        Assert.True(gm._FPSPlayer!._WinEffect!.IsActivated);
     }
 
     [Fact]
@@ -49,11 +49,11 @@ public class HuntTests
         {
             ContentHost.Shoot(duck);
             Assert.True(run.RunUntil(_ => !duck.isFly, 50 * 6), $"{duck.Owner.Name} never reached the water");
-            Assert.True(run.RunUntil(_ => gm.isTimeStart || gm.pnl_Complete!.ActiveInHierarchy || !gm.IsGameStart, 50 * 40),
+            Assert.True(run.RunUntil(_ => gm.isTimeStart || gm.pnl_Complete!.IsActiveInScene || !gm.IsGameStart, 50 * 40),
                 $"{duck.Owner.Name} was never delivered");
         }
         Assert.Equal(5, gm.DuckCount);
-        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
     }
 
     [Fact]
@@ -65,8 +65,8 @@ public class HuntTests
         foreach (var b in birds) ContentHost.Shoot(b);
         Assert.True(gm.isTimeStart);
         Assert.Equal(6, gm.CurrentBreakBottles);
-        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
-        Assert.All(birds, b => Assert.False(b.Owner.ActiveSelf));
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
+        Assert.All(birds, b => Assert.False(b.Owner.IsActivated));
         Assert.Equal(0, gm.PigeonCount);
     }
 
@@ -80,7 +80,7 @@ public class HuntTests
         Assert.Equal(4, scene.FindComponents<AppleRespawn>().Count);
         var gust = Assert.Single(scene.FindComponents<AppleFalling>());
         var rig = Assert.Single(scene.FindComponents<Rotator>());
-        Assert.Equal(2, rig.Owner.GetComponentsInChildren<DuckHandler>().Count());
+        Assert.Equal(2, rig.Owner.FindComponentsBelow<DuckHandler>().Count());
         Assert.True(scene.FindComponent<SkyRotate>() is { IsRotation: true });
         Assert.False(gm._DogHandler!.GOCatch);
 
@@ -96,8 +96,8 @@ public class HuntTests
         run.RunSeconds(0.3f);
         var apples = scene.FindComponents<AppleRespawn>().Select(a => a.Owner).Concat(fallen.Select(a => a!.Owner));
         Assert.All(apples, a => Assert.True(a.Transform.LocalScale.X < 0.5f, $"{a.Name} did not burst")); // shot apples burst where they are
-        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
-        Assert.All(targets, t => Assert.False(t.Owner.ActiveSelf));
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
+        Assert.All(targets, t => Assert.False(t.Owner.IsActivated));
     }
 
     [Fact]
@@ -124,17 +124,17 @@ public class HuntTests
                 highest = MathF.Max(highest, dog.Position.Y);
                 return gm.isTimeStart || !gm.IsGameStart;
             }, 50 * 40), $"{bird.Owner.Name} was never delivered");
-            Assert.False(bird.Owner.ActiveSelf);
+            Assert.False(bird.Owner.IsActivated);
             Assert.True(highest < 0.8f, $"the dog climbed {highest:0.0} m for {bird.Owner.Name}");
         }
 
         Assert.Equal((6, 3, 2), (gm.CrowCount, gm.OwlCount, gm.EagleCount));
-        Assert.All(gm._BuketsCrow, p => Assert.True(p.ActiveSelf));
-        Assert.Equal([true, true, true, false, false, false], gm._BuketsOwl.Select(p => p.ActiveSelf));
-        Assert.Equal([true, true, false, false, false, false], gm._BuketsEagle.Select(p => p.ActiveSelf));
+        Assert.All(gm._BuketsCrow, p => Assert.True(p.IsActivated));
+        Assert.Equal([true, true, true, false, false, false], gm._BuketsOwl.Select(p => p.IsActivated));
+        Assert.Equal([true, true, false, false, false, false], gm._BuketsEagle.Select(p => p.IsActivated));
         foreach (var row in new[] { gm._BucketDucks, gm._BuketsPigeon, gm._BuketsSparrow, gm._BuketsSeaGull })
-            Assert.All(row, p => Assert.False(p.ActiveSelf));
-        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
+            Assert.All(row, p => Assert.False(p.IsActivated));
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class HuntTests
         Assert.NotEmpty(landing);
         float top = landing.Min(c => c.Bounds.Max.Y);
         var solid = colliders.Where(c => !c.IsTrigger && c.Owner.Tag != "Duck"
-            && c.Owner.GetComponentInParent<Wingshot.Game.Player.FPSPlayer>(true) is null);
+            && c.Owner.FindComponentAbove<Wingshot.Game.Player.FPSPlayer>(true) is null);
         Assert.All(solid, c => Assert.True(c.Bounds.Max.Y < top, $"{c.Owner.Name} stands {c.Bounds.Max.Y:0.0} m high"));
     }
 
@@ -160,8 +160,8 @@ public class HuntTests
         {
             var branch = apple.StartPosition;
             Assert.True(run.RunUntil(_ => apple.Transform.Position.Y < branch.Y - 1f, 50 * 20), $"{apple.Owner.Name} never dropped");
-            Assert.True(run.RunUntil(_ => !apple.Owner.ActiveSelf, 50 * 10), $"{apple.Owner.Name} was never put back");
-            Assert.True(run.RunUntil(_ => apple.Owner.ActiveSelf, 50 * 2));
+            Assert.True(run.RunUntil(_ => !apple.Owner.IsActivated, 50 * 10), $"{apple.Owner.Name} was never put back");
+            Assert.True(run.RunUntil(_ => apple.Owner.IsActivated, 50 * 2));
             Assert.Equal(branch, apple.Transform.Position);
         }
     }
@@ -180,17 +180,17 @@ public class HuntTests
         // The swan's hit box is the one forbidden object; the shot reads its parent's controller and path.
         var hitBox = Assert.Single(scene.Walk(true), o => o.Layer == 10);
         var swan = hitBox.Parent!;
-        Assert.NotNull(swan.GetComponent<Wingshot.Engine.Animation.AnimationController>());
-        Assert.True(swan.GetComponent<RotateMoveScript>() is { isMove: true });
-        Assert.Empty(swan.GetComponentsInChildren<DuckHandler>(true));
+        Assert.NotNull(swan.FindComponent<Wingshot.Engine.Animation.AnimationController>());
+        Assert.True(swan.FindComponent<RotateMoveScript>() is { isMove: true });
+        Assert.Empty(swan.FindComponentsBelow<DuckHandler>(true));
         var start = swan.Transform.Position;
         run.RunSeconds(2f);
         Assert.NotEqual(start, swan.Transform.Position);
 
         foreach (var t in targets) ContentHost.Shoot(t);
         Assert.Equal(gm.TotalNumberOfBottles, gm.CurrentBreakBottles);
-        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.ActiveSelf, 50 * 5));
-        Assert.All(targets, t => Assert.False(t.Owner.ActiveSelf));
+        Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
+        Assert.All(targets, t => Assert.False(t.Owner.IsActivated));
     }
 
     [Fact]

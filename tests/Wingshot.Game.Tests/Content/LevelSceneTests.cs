@@ -33,11 +33,11 @@ public class LevelSceneTests
     {
         var (_, scene, gm) = Load(name);
         Assert.Single(scene.FindComponents<LevelSpawn>(includeInactive: true));
-        var player = Assert.Single(scene.FindAllWithTag("Player"));
-        Assert.Same(player.GetComponent<FPSPlayer>(), gm._FPSPlayer);
-        Assert.NotNull(scene.FindWithTag("MainCamera"));
+        var player = Assert.Single(scene.FindAllByTag("Player"));
+        Assert.Same(player.FindComponent<FPSPlayer>(), gm._FPSPlayer);
+        Assert.NotNull(scene.FindByTag("MainCamera"));
         Assert.True(gm.TotalNumberOfBottles > 0 && gm.T_NbrOfBults > 0 && gm.minutes >= 1);
-        Assert.Equal(gm.TotalNumberOfBottles, scene.FindAllWithTag("Duck").Count);
+        Assert.Equal(gm.TotalNumberOfBottles, scene.FindAllByTag("Duck").Count);
     }
 
     [Theory]
@@ -55,10 +55,10 @@ public class LevelSceneTests
         }
         Assert.Empty(missing);
         foreach (var p in new[] { gm.pnl_Failed, gm.pnl_Complete, gm.pnl_Paused, gm.pnl_LevelSelection, gm.pnl_Loading, gm.pnl_BulletMessage, gm.pnl_adsBreak })
-            Assert.False(p!.ActiveSelf, p.Name + " should start hidden");
+            Assert.False(p!.IsActivated, p.Name + " should start hidden");
         Assert.False(gm._ReloadAnim!.Enabled);
         Assert.Equal(7, new[] { gm._BucketDucks, gm._BuketsPigeon, gm._BuketsSparrow, gm._BuketsSeaGull, gm._BuketsCrow, gm._BuketsEagle, gm._BuketsOwl }
-            .Count(row => row.All(o => !o.ActiveSelf)));
+            .Count(row => row.All(o => !o.IsActivated)));
     }
 
     [Theory]
@@ -68,13 +68,13 @@ public class LevelSceneTests
         var (_, scene, gm) = Load(name);
         var buttons = scene.FindComponents<UiButton>(includeInactive: true);
         // The level list's level and play buttons are the list's own; its back button is the controller's.
-        var list = gm.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
-        foreach (var b in buttons.Where(b => b.Owner.GetComponentInParent<LevelsHandler>(true) == list && b.Owner.Name != "Btn_BackLvls"))
+        var list = gm.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
+        foreach (var b in buttons.Where(b => b.Owner.FindComponentAbove<LevelsHandler>(true) == list && b.Owner.Name != "Btn_BackLvls"))
         {
-            var own = b.Owner.Name == "Btn_PlayGame" ? (Behaviour)list : b.Owner.GetComponent<ButtonHandler>()!;
+            var own = b.Owner.Name == "Btn_PlayGame" ? (Behaviour)list : b.Owner.FindComponent<ButtonHandler>()!;
             Assert.Same(own, b.OnClick!.Target);
         }
-        foreach (var b in buttons.Where(b => b.Owner.GetComponentInParent<LevelsHandler>(true) != list || b.Owner.Name == "Btn_BackLvls"))
+        foreach (var b in buttons.Where(b => b.Owner.FindComponentAbove<LevelsHandler>(true) != list || b.Owner.Name == "Btn_BackLvls"))
         {
             Assert.Same(gm, b.OnClick!.Target);
             var expected = b.Owner.Name == "Btn_Ok" ? nameof(GameManager.FncBulletMessageOk) : nameof(GameManager.FncButtonHandler);
@@ -84,10 +84,10 @@ public class LevelSceneTests
         var names = buttons.Select(b => b.Owner.Name).ToHashSet();
         Assert.All(ButtonNames, n => Assert.Contains(n, names));
 
-        Assert.NotNull(gm.pnl_Complete!.GetComponentsInChildren<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_NextLevel"));
-        Assert.NotNull(gm.pnl_LevelSelection!.GetComponentsInChildren<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_PlayGame"));
-        Assert.NotNull(gm.pnl_Paused!.GetComponentsInChildren<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_Resume"));
-        Assert.NotNull(gm.pnl_BulletMessage!.GetComponentsInChildren<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_Ok"));
+        Assert.NotNull(gm.pnl_Complete!.FindComponentsBelow<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_NextLevel"));
+        Assert.NotNull(gm.pnl_LevelSelection!.FindComponentsBelow<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_PlayGame"));
+        Assert.NotNull(gm.pnl_Paused!.FindComponentsBelow<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_Resume"));
+        Assert.NotNull(gm.pnl_BulletMessage!.FindComponentsBelow<UiButton>(true).FirstOrDefault(b => b.Owner.Name == "Btn_Ok"));
 
         var touch = scene.FindComponents<TouchButton>(includeInactive: true).Select(t => t.Button).ToHashSet();
         Assert.Superset(new HashSet<string> { "Fire", "Zoom", "Reload" }, touch);
@@ -102,10 +102,10 @@ public class LevelSceneTests
         var pause = scene.FindComponents<UiButton>(true).Single(b => b.Owner.Name == "Btn_Paused");
         pause.Click();
         Assert.Equal(0f, host.Time.TimeScale);
-        Assert.True(gm.pnl_Paused!.ActiveSelf);
-        gm.pnl_Paused.GetComponentsInChildren<UiButton>(true).Single(b => b.Owner.Name == "Btn_Resume").Click();
+        Assert.True(gm.pnl_Paused!.IsActivated);
+        gm.pnl_Paused.FindComponentsBelow<UiButton>(true).Single(b => b.Owner.Name == "Btn_Resume").Click();
         Assert.Equal(1f, host.Time.TimeScale);
-        Assert.False(gm.pnl_Paused.ActiveSelf);
+        Assert.False(gm.pnl_Paused.IsActivated);
     }
 
     [Theory]
@@ -118,23 +118,23 @@ public class LevelSceneTests
         host.Settings.SetInt(Prefs.SelectedGunId, gun);
         host.LoadSceneNow("Level2");
         var icon = host.Scene!.FindComponents<SelectedGunIcon>(true).Single();
-        Assert.Same(host.Assets.Load<Sprite>(sprite), icon.GetComponent<UiImage>()!.Sprite);
+        Assert.Same(host.Assets.Load<Sprite>(sprite), icon.FindComponent<UiImage>()!.Sprite);
     }
 
     [Fact]
     public void Level1HasFiveSwimmingDucksAndAFetchingDog()
     {
         var (_, scene, gm) = Load("Level1");
-        var ducks = scene.FindAllWithTag("Duck");
+        var ducks = scene.FindAllByTag("Duck");
         Assert.Equal(5, ducks.Count);
         Assert.All(ducks, d =>
         {
             Assert.Equal(15, d.Layer);
-            var bird = d.GetComponent<DuckHandler>()!;
+            var bird = d.FindComponent<DuckHandler>()!;
             Assert.Equal(BirdsName.Duck, bird.EBirdsName);
             Assert.False(bird.isFly);
         });
         Assert.True(gm._DogHandler!.GOCatch);
-        Assert.False(Assert.Single(scene.FindComponents<DogHandler>(true)).Owner.Find("Head/Mouth/MouthDuck")!.ActiveSelf);
+        Assert.False(Assert.Single(scene.FindComponents<DogHandler>(true)).Owner.Find("Head/Mouth/MouthDuck")!.IsActivated);
     }
 }

@@ -33,7 +33,7 @@ public class RandomPressTests
             run.Run(random.Next(1, 40)); // routines, delayed calls and scene loads that the presses started
             scenes.Add(host.Scene!.Name);
             // Everything but leaving the game: the window would close on it.
-            var buttons = host.Scene.FindComponents<UiButton>().Where(b => b.Owner.ActiveInHierarchy && b.IsInteractable && b.Owner.Name != "Btn_Yes").ToList();
+            var buttons = host.Scene.FindComponents<UiButton>().Where(b => b.Owner.IsActiveInScene && b.IsInteractable && b.Owner.Name != "Btn_Yes").ToList();
             if (buttons.Count == 0) continue;
             var button = buttons[random.Next(buttons.Count)];
             pressed.Add(host.Scene.Name + "/" + button.Owner.Name);

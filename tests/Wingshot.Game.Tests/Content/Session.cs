@@ -55,7 +55,7 @@ internal sealed class Session
     }
 
     private UiButton? Button(string name) =>
-        Host.Scene!.FindComponents<UiButton>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy && b.IsInteractable);
+        Host.Scene!.FindComponents<UiButton>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.IsActiveInScene && b.IsInteractable);
 
     /// <summary>Waits for the button to be on screen, then taps its middle as a player would.</summary>
     public void Press(string name)
@@ -76,7 +76,7 @@ internal sealed class Session
     /// <summary>Looks down into the ground in front and fires, the shot that left a mark from an earlier scene.</summary>
     public void ShootTheGround()
     {
-        var cam = Host.Scene!.FindWithTag("Player")!.Find("MainCamera")!.Transform;
+        var cam = Host.Scene!.FindByTag("Player")!.Find("MainCamera")!.Transform;
         // Pitch the view to 25 degrees below the horizon through the look axis, a part of the way each frame.
         Assert.True(Until(() => MathF.Abs(PitchDown(cam) - 25f) < 1f, 5f,
             (_, h) => h.Input.SetAxis("Mouse Y", Math.Clamp((PitchDown(cam) - 25f) * 0.1f, -3f, 3f))), $"{SceneName}: could not look down");
@@ -103,9 +103,9 @@ internal sealed class Session
 
     public void Win()
     {
-        Assert.True(Until(() => Gm.pnl_Complete!.ActiveSelf || Gm.pnl_Failed!.ActiveSelf, 400f, (_, _) => Hunter.Step(Step)), $"{SceneName}: never ended");
+        Assert.True(Until(() => Gm.pnl_Complete!.IsActivated || Gm.pnl_Failed!.IsActivated, 400f, (_, _) => Hunter.Step(Step)), $"{SceneName}: never ended");
         Host.Input.SetButton("Fire", false);
-        Assert.True(Gm.pnl_Complete!.ActiveSelf, $"{SceneName} was lost: {Gm.CurrentBreakBottles}/{Gm.TotalNumberOfBottles}");
+        Assert.True(Gm.pnl_Complete!.IsActivated, $"{SceneName} was lost: {Gm.CurrentBreakBottles}/{Gm.TotalNumberOfBottles}");
     }
 
     public void LoseOnTime()
@@ -115,7 +115,7 @@ internal sealed class Session
         Assert.True(Until(() => Gm.isTimeStart, 60f), $"{SceneName}: play never resumed");
         Gm.minutes = 0f;
         Gm.seconds = 1f;
-        Assert.True(Until(() => Gm.pnl_Failed!.ActiveSelf, 5f), $"{SceneName}: the failure panel never came up");
+        Assert.True(Until(() => Gm.pnl_Failed!.IsActivated, 5f), $"{SceneName}: the failure panel never came up");
     }
 
     /// <summary>Every copy the pool hands out belongs to the running scene, and each entry has just its own.</summary>

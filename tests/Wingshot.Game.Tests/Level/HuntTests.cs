@@ -23,7 +23,7 @@ public class HuntTests
         public GameHost Host { get; }
         public HeadlessHost Runner { get; }
         public GameManager Gm => GameManager.Instance!;
-        public Transform Camera => Host.Scene!.FindWithTag("Player")!.Find("MainCamera")!.Transform;
+        public Transform Camera => Host.Scene!.FindByTag("Player")!.Find("MainCamera")!.Transform;
 
         public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 300));
 
@@ -63,7 +63,7 @@ public class HuntTests
     }
 
     private static Vector3 Centre(DuckHandler bird) =>
-        bird.Owner.GetComponent<Wingshot.Engine.Physics.Collider>()!.Bounds is var (min, max) ? (min + max) / 2 : bird.Transform.Position;
+        bird.Owner.FindComponent<Wingshot.Engine.Physics.Collider>()!.Bounds is var (min, max) ? (min + max) / 2 : bird.Transform.Position;
 
     [Fact]
     public void Level1IsWonByShootingEachDuckWhileTheDogFetchesThemToTheBucket()
@@ -89,9 +89,9 @@ public class HuntTests
         float won = hunt.Host.Time.SceneElapsed;
         Assert.Equal(5, hunt.Gm.DuckCount);
         Assert.Equal(5, hunt.Gm.CurrentBreakBottles);
-        Assert.All(ducks, d => Assert.False(d.Owner.ActiveSelf));
-        Assert.All(hunt.Gm._BucketDucks.Take(5), p => Assert.True(p.ActiveSelf));
-        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.ActiveSelf, 50 * 4));
+        Assert.All(ducks, d => Assert.False(d.Owner.IsActivated));
+        Assert.All(hunt.Gm._BucketDucks.Take(5), p => Assert.True(p.IsActivated));
+        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.IsActivated, 50 * 4));
         Assert.InRange(hunt.Host.Time.SceneElapsed - won, 2.95f, 3.1f);
         Assert.Equal(1, hunt.Host.Settings.GetInt(Prefs.UnlockLevel));
         Assert.True(hunt.Host.Settings.GetInt(Prefs.Score) >= 50);
@@ -123,7 +123,7 @@ public class HuntTests
         hunt.Host.Input.SetAxis("Mouse X", 0);
         hunt.Runner.Run(3);
         Assert.True(duck.isDead, "the duck under the crosshair was not hit");
-        Assert.False(hunt.Gm._FPSPlayer!._MissShot!.ActiveSelf);
+        Assert.False(hunt.Gm._FPSPlayer!._MissShot!.IsActivated);
         Assert.Equal("9", hunt.Gm.txt_Bullet!.Text);
     }
 
@@ -134,8 +134,8 @@ public class HuntTests
     {
         var hunt = new Hunt("Level1", gun);
         hunt.GoLive();
-        var control = hunt.Host.Scene!.Walk(true).Single(o => o.GetComponent<Wingshot.Engine.UI.TouchButton>() is { Button: "Reload" });
-        Assert.Equal(shown, control.ActiveInHierarchy);
+        var control = hunt.Host.Scene!.Walk(true).Single(o => o.FindComponent<Wingshot.Engine.UI.TouchButton>() is { Button: "Reload" });
+        Assert.Equal(shown, control.IsActiveInScene);
         Assert.True(hunt.Host.Scene.Walk(false).Any(o => o.Name == "Btn_Reload"), "the level's reload box is always there");
         if (shown) return;
         // With the shotgun the reload input is left alone: nothing loads, the reserve stays for the box.
@@ -163,24 +163,24 @@ public class HuntTests
         Assert.True(bottle.isDead, "the bottle was not hit");
         Assert.Equal(1, hunt.Gm.CurrentBreakBottles);
         hunt.Runner.RunSeconds(1.1f);
-        Assert.False(bottle.Owner.ActiveSelf);
+        Assert.False(bottle.Owner.IsActivated);
 
         var swan = scene.FindComponents<RotateMoveScript>().Single(m => m.Owner.Name == "Swan");
-        var hitBox = swan.Owner.Find("HitBox")!.GetComponent<Wingshot.Engine.Physics.Collider>()!;
-        Assert.Null(swan.Owner.GetComponent<DuckHandler>());
+        var hitBox = swan.Owner.Find("HitBox")!.FindComponent<Wingshot.Engine.Physics.Collider>()!;
+        Assert.Null(swan.Owner.FindComponent<DuckHandler>());
         hunt.Runner.RunSeconds(1f); // the rifle's bolt
         // It swims on while the view turns: a second, short turn catches up with it.
         hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
         hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
         hunt.Shoot();
-        Assert.True(swan.Owner.GetComponent<Wingshot.Engine.Animation.AnimationController>()!.GetBool("IsDeath"), "the swan was not hit");
+        Assert.True(swan.Owner.FindComponent<Wingshot.Engine.Animation.AnimationController>()!.GetBool("IsDeath"), "the swan was not hit");
         Assert.False(swan.isMove);
         Assert.False(hitBox.Enabled);
         Assert.Equal(1, hunt.Gm.CurrentBreakBottles); // the swan is no target
         hunt.Runner.RunSeconds(1.5f);
-        Assert.False(hunt.Gm.pnl_Failed!.ActiveSelf);
-        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed.ActiveSelf, 50 * 1));
-        Assert.False(hunt.Gm.pnl_Complete!.ActiveSelf);
+        Assert.False(hunt.Gm.pnl_Failed!.IsActivated);
+        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed.IsActivated, 50 * 1));
+        Assert.False(hunt.Gm.pnl_Complete!.IsActivated);
     }
 
     [Fact]
@@ -188,8 +188,8 @@ public class HuntTests
     {
         var hunt = new Hunt("Level1");
         hunt.GoLive();
-        hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.ActiveSelf, 50 * 130);
-        Assert.True(hunt.Gm.pnl_Failed!.ActiveSelf);
+        hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.IsActivated, 50 * 130);
+        Assert.True(hunt.Gm.pnl_Failed!.IsActivated);
         Assert.False(hunt.Gm.IsGameStart);
         Assert.Equal(0, hunt.Host.Settings.GetInt(Prefs.UnlockLevel));
     }
@@ -202,7 +202,7 @@ public class HuntTests
         hunt.Gm._BulletsToReload = 0;
         // Shoot into the sky until the gun is empty.
         hunt.AimAt(hunt.Camera.Position + new Vector3(0, 30, 10));
-        var gun = hunt.Host.Scene!.FindWithTag("Player")!.GetComponent<Wingshot.Game.Player.FPSPlayer>()!.WeaponBehaviorComponent!;
+        var gun = hunt.Host.Scene!.FindByTag("Player")!.FindComponent<Wingshot.Game.Player.FPSPlayer>()!.WeaponBehaviorComponent!;
         for (int i = 0; i < 40 && gun.ammo > 0; i++)
         {
             hunt.Shoot();
@@ -210,7 +210,7 @@ public class HuntTests
         }
         Assert.Equal(0, gun.ammo);
         Assert.True(hunt.Gm.TotalNumberOfBottles - hunt.Gm.CurrentBreakBottles >= 2);
-        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.ActiveSelf, 50 * 3));
+        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.IsActivated, 50 * 3));
     }
 
     [Theory]
@@ -233,8 +233,8 @@ public class HuntTests
         var hunter = new Wingshot.Game.Player.AutoHunter(hunt.Host);
         hunt.GoLive();
         // The countdown holds while the dog fetches, so a fetching level can take longer than its clock.
-        hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.ActiveSelf || hunt.Gm.pnl_Failed!.ActiveSelf, 50 * 300,
+        hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.IsActivated || hunt.Gm.pnl_Failed!.IsActivated, 50 * 300,
             (_, _) => hunter.Step(hunt.Runner.FrameTime));
-        Assert.True(hunt.Gm.pnl_Complete!.ActiveSelf, $"{scene} was not won: {hunt.Gm.CurrentBreakBottles}/{hunt.Gm.TotalNumberOfBottles} down");
+        Assert.True(hunt.Gm.pnl_Complete!.IsActivated, $"{scene} was not won: {hunt.Gm.CurrentBreakBottles}/{hunt.Gm.TotalNumberOfBottles} down");
     }
 }

@@ -5,7 +5,7 @@ namespace Wingshot.Game.Tests.Level;
 
 public class LevelButtonTests
 {
-    private static UiButton Button(LevelWorld w, string name) => w.Host.Scene!.CreateObject(name).AddComponent<UiButton>();
+    private static UiButton Button(LevelWorld w, string name) => w.Host.Scene!.CreateObject(name).Attach<UiButton>();
 
     [Fact]
     public void PauseHoldsTheCountdownAndEveryDelayedCallUntilResume()
@@ -14,24 +14,24 @@ public class LevelButtonTests
         w.GoLive();
         w.Seconds(1);
         w.Gm.FncMissHit();
-        Assert.True(w.Player._MissShot!.ActiveSelf);
+        Assert.True(w.Player._MissShot!.IsActivated);
         w.Gm.FncButtonHandler(Button(w, "Btn_Paused"));
         Assert.Equal(0f, w.Host.Time.TimeScale);
-        Assert.True(w.Obj("Canvas/Paused").ActiveSelf);
-        Assert.False(w.Player.canvasObj!.ActiveSelf);
+        Assert.True(w.Obj("Canvas/Paused").IsActivated);
+        Assert.False(w.Player.canvasObj!.IsActivated);
         var text = w.Text("Time");
         var left = w.Gm.seconds;
         w.Seconds(10);
         Assert.Equal(text, w.Text("Time"));
         Assert.Equal(left, w.Gm.seconds);
-        Assert.True(w.Player._MissShot.ActiveSelf); // its 3 s have not passed in game time
+        Assert.True(w.Player._MissShot.IsActivated); // its 3 s have not passed in game time
 
         w.Gm.FncButtonHandler(Button(w, "Btn_Resume"));
         Assert.Equal(1f, w.Host.Time.TimeScale);
         Assert.True(w.Gm.isTimeStart);
-        Assert.True(w.Player.canvasObj.ActiveSelf);
+        Assert.True(w.Player.canvasObj.IsActivated);
         w.Seconds(3.1f);
-        Assert.False(w.Player._MissShot.ActiveSelf);
+        Assert.False(w.Player._MissShot.IsActivated);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class LevelButtonTests
         using var w = new LevelWorld();
         w.Gm.FncButtonHandler(Button(w, "Btn_Nothing"));
         w.Gm.FncButtonHandler(Button(w, "Btn_BackLvls"));
-        Assert.True(w.Obj("Canvas/Loading").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Loading").IsActivated);
         w.Seconds(0.9f);
         Assert.Equal("L1", w.Host.Scene!.Name);
         w.Seconds(0.2f);

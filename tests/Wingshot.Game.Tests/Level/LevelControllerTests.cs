@@ -16,7 +16,7 @@ public class LevelControllerTests
         Assert.InRange(w.Host.Time.SceneElapsed, 2.9f, 3.1f);
 
         var seen = new List<string>();
-        w.Runner.RunUntil(_ => w.Obj("Canvas/Failed").ActiveSelf, 50 * 130, (_, _) =>
+        w.Runner.RunUntil(_ => w.Obj("Canvas/Failed").IsActivated, 50 * 130, (_, _) =>
         {
             var t = w.Text("Time");
             if (seen.Count == 0 || seen[^1] != t) seen.Add(t);
@@ -30,8 +30,8 @@ public class LevelControllerTests
         // About (M + 1) x 59 s after play went live.
         Assert.InRange(w.Host.Time.SceneElapsed, 3 + 118 - 0.5f, 3 + 118 + 0.5f);
         Assert.False(w.Gm.IsGameStart);
-        Assert.False(w.Obj("Canvas/Fire").ActiveSelf);
-        Assert.False(w.Player.canvasObj!.ActiveSelf);
+        Assert.False(w.Obj("Canvas/Fire").IsActivated);
+        Assert.False(w.Player.canvasObj!.IsActivated);
     }
 
     [Theory]
@@ -52,9 +52,9 @@ public class LevelControllerTests
         Assert.Equal(bullets.ToString(), w.Text("Bullet"));
         w.Gm.IsGameStart = true;
         w.Seconds(1.9f);
-        Assert.False(w.Obj("Canvas/Failed").ActiveSelf);
+        Assert.False(w.Obj("Canvas/Failed").IsActivated);
         w.Seconds(0.2f);
-        Assert.Equal(fails, w.Obj("Canvas/Failed").ActiveSelf);
+        Assert.Equal(fails, w.Obj("Canvas/Failed").IsActivated);
     }
 
     [Theory]
@@ -71,18 +71,18 @@ public class LevelControllerTests
         w.Gm.FncCheckWinCondition();
         Assert.Equal("2/2", w.Text("Bottles"));
         Assert.False(w.Gm.IsGameStart);
-        Assert.True(w.Player._levelWin!.ActiveSelf);
+        Assert.True(w.Player._levelWin!.IsActivated);
         w.Seconds(2.9f);
-        Assert.False(w.Obj("Canvas/Complete").ActiveSelf);
+        Assert.False(w.Obj("Canvas/Complete").IsActivated);
         w.Seconds(0.2f);
-        Assert.True(w.Obj("Canvas/Complete").ActiveSelf);
-        Assert.False(w.Obj("Canvas/Failed").ActiveSelf);
-        Assert.False(w.Player._levelWin.ActiveSelf);
-        Assert.True(w.Player._WinEffect!.ActiveSelf);
-        Assert.False(w.Player.canvasObj!.ActiveSelf);
-        Assert.False(w.Player.PlayerWeaponsComponent!.Owner.ActiveSelf);
-        Assert.False(w.Obj("Dog").ActiveSelf);
-        Assert.Equal(CanvasRenderMode.CameraSpace, w.Gm._mycanvas!.RenderMode);
+        Assert.True(w.Obj("Canvas/Complete").IsActivated);
+        Assert.False(w.Obj("Canvas/Failed").IsActivated);
+        Assert.False(w.Player._levelWin.IsActivated);
+        Assert.True(w.Player._WinEffect!.IsActivated);
+        Assert.False(w.Player.canvasObj!.IsActivated);
+        Assert.False(w.Player.PlayerWeaponsComponent!.Owner.IsActivated);
+        Assert.False(w.Obj("Dog").IsActivated);
+        Assert.Equal(CanvasPlacement.BeforeCamera, w.Gm._mycanvas!.Placement);
         Assert.Equal(unlockedAfter, w.Host.Settings.GetInt(Prefs.UnlockLevel));
     }
 
@@ -92,19 +92,19 @@ public class LevelControllerTests
         using var w = new LevelWorld(minutes: 2);
         w.GoLive();
         w.Gm.FnActiveScore(30);
-        Assert.True(w.Obj("Canvas/Score30").ActiveSelf);
-        Assert.True(w.Obj("Canvas/BottleScore").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Score30").IsActivated);
+        Assert.True(w.Obj("Canvas/BottleScore").IsActivated);
         Assert.Equal("30", w.Text("BottleScore"));
         Assert.Equal("30", w.Text("TScore"));
-        Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
+        Assert.Single(w.Player.GoodShot, g => g.IsActivated);
         w.Gm.FnActiveScore(12);
         Assert.Equal("12", w.Text("BottleScore"));
         Assert.Equal("42", w.Text("TScore"));
         Assert.Equal(42, w.Host.Settings.GetInt(Prefs.Score));
         w.Seconds(3.05f);
-        Assert.False(w.Obj("Canvas/Score30").ActiveSelf);
-        Assert.False(w.Obj("Canvas/BottleScore").ActiveSelf);
-        Assert.DoesNotContain(w.Player.GoodShot, g => g.ActiveSelf);
+        Assert.False(w.Obj("Canvas/Score30").IsActivated);
+        Assert.False(w.Obj("Canvas/BottleScore").IsActivated);
+        Assert.DoesNotContain(w.Player.GoodShot, g => g.IsActivated);
     }
 
     [Theory]
@@ -131,18 +131,18 @@ public class LevelControllerTests
         w.Gm.FnActiveScore(10);
         w.Gm.FncMissHit();
         // The notes share their places: the new ones replace the old, nothing stacks.
-        Assert.False(w.Obj("Canvas/Score30").ActiveSelf);
-        Assert.True(w.Obj("Canvas/Score10").ActiveSelf);
-        Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
+        Assert.False(w.Obj("Canvas/Score30").IsActivated);
+        Assert.True(w.Obj("Canvas/Score10").IsActivated);
+        Assert.Single(w.Player.GoodShot, g => g.IsActivated);
         w.Seconds(1.5f);
-        Assert.True(w.Obj("Canvas/Score10").ActiveSelf);
-        Assert.True(w.Obj("Canvas/BottleScore").ActiveSelf);
-        Assert.True(w.Player._MissShot!.ActiveSelf);
-        Assert.Single(w.Player.GoodShot, g => g.ActiveSelf);
+        Assert.True(w.Obj("Canvas/Score10").IsActivated);
+        Assert.True(w.Obj("Canvas/BottleScore").IsActivated);
+        Assert.True(w.Player._MissShot!.IsActivated);
+        Assert.Single(w.Player.GoodShot, g => g.IsActivated);
         w.Seconds(1.6f);
-        Assert.False(w.Obj("Canvas/Score10").ActiveSelf);
-        Assert.False(w.Player._MissShot!.ActiveSelf);
-        Assert.DoesNotContain(w.Player.GoodShot, g => g.ActiveSelf);
+        Assert.False(w.Obj("Canvas/Score10").IsActivated);
+        Assert.False(w.Player._MissShot!.IsActivated);
+        Assert.DoesNotContain(w.Player.GoodShot, g => g.IsActivated);
     }
 
     [Fact]
@@ -155,18 +155,18 @@ public class LevelControllerTests
         w.Gm.FncGetDieDuck(bird);
         Assert.False(w.Gm.isTimeStart);
         Assert.True(w.Gm._DogHandler!.isTargetVisible);
-        Assert.False(w.Obj("Canvas/Fire").ActiveSelf);
+        Assert.False(w.Obj("Canvas/Fire").IsActivated);
         var time = w.Text("Time");
         w.Seconds(2);
         Assert.Equal(time, w.Text("Time"));
 
         w.Gm.FncBucketTarget();
-        Assert.False(bird.ActiveSelf);
+        Assert.False(bird.IsActivated);
         Assert.Same(w.Obj("Bucket"), w.Gm._DieDuck);
         w.Gm.FncBucketDucks();
         Assert.True(w.Gm.isTimeStart);
-        Assert.True(w.Obj("Canvas/Fire").ActiveSelf);
-        Assert.True(w.Obj("Canvas/Duck1").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Fire").IsActivated);
+        Assert.True(w.Obj("Canvas/Duck1").IsActivated);
 
         var second = w.Host.Scene.CreateObject("Bird2");
         w.Gm.FncCheckWinCondition();
@@ -175,8 +175,8 @@ public class LevelControllerTests
         w.Gm.FncBucketTarget();
         w.Gm.FncBucketDucks();
         Assert.False(w.Gm.IsGameStart);
-        Assert.True(w.Obj("Canvas/Duck2").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Duck2").IsActivated);
         w.Seconds(3.1f);
-        Assert.True(w.Obj("Canvas/Complete").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Complete").IsActivated);
     }
 }

@@ -69,8 +69,8 @@ internal sealed class LevelWorld : IDisposable
     public HeadlessHost Runner { get; }
     public GameManager Gm => GameManager.Instance!;
     public SceneObject Obj(string path) => Host.Scene!.Find(path)!;
-    public string Text(string name) => Obj("Canvas/" + name).GetComponent<Wingshot.Engine.UI.UiText>()!.Text;
-    public FPSPlayer Player => Host.Scene!.FindWithTag("Player")!.GetComponent<FPSPlayer>()!;
+    public string Text(string name) => Obj("Canvas/" + name).FindComponent<Wingshot.Engine.UI.UiText>()!.Text;
+    public FPSPlayer Player => Host.Scene!.FindByTag("Player")!.FindComponent<FPSPlayer>()!;
 
     /// <summary>Runs until play is live (the inventory draws the gun at 2 s and goes live 1 s later).</summary>
     public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 400));

@@ -9,15 +9,15 @@ public class GunShopTests
 {
     private sealed record Shop(MenuWorld W, GunSelection G)
     {
-        public bool Shown(SceneObject? o) => o!.ActiveSelf;
+        public bool Shown(SceneObject? o) => o!.IsActivated;
         public string Price => G.txt_GunPrice!.Text;
-        public GunsData OnShow => G.Guns[G.CurrentGunId].GetComponent<GunsData>()!;
+        public GunsData OnShow => G.Guns[G.CurrentGunId].FindComponent<GunsData>()!;
     }
 
     private static Shop Open(MenuWorld w)
     {
         w.Tap("Btn_Play");
-        return new Shop(w, w.Panels.pnl_CarSelection!.GetComponent<GunSelection>()!);
+        return new Shop(w, w.Panels.pnl_CarSelection!.FindComponent<GunSelection>()!);
     }
 
     private static MenuWorld World(int score = 0) => new(stored: new() { [Prefs.PrivacyAgree] = 1, [Prefs.Score] = score });
@@ -31,7 +31,7 @@ public class GunShopTests
         var g = s.G;
         Assert.Equal(0, g.CurrentGunId);
         Assert.Equal(1, w.Get(Prefs.GunID + "Shotgun"));
-        Assert.Equal([true, false], g.Guns.Select(o => o.ActiveSelf));
+        Assert.Equal([true, false], g.Guns.Select(o => o.IsActivated));
         Assert.False(s.Shown(g.Btn_Previous));
         Assert.True(s.Shown(g.Btn_Next));
         Assert.False(s.Shown(g.img_Lock) || s.Shown(g.Btn_Equip) || s.Shown(g._GunPrice));
@@ -50,14 +50,14 @@ public class GunShopTests
         w.Tap("Btn_Next");
         Assert.Equal(1, g.CurrentGunId);
         Assert.Equal("Rifle", s.OnShow.GunName);
-        Assert.Equal([false, true], g.Guns.Select(o => o.ActiveSelf));
+        Assert.Equal([false, true], g.Guns.Select(o => o.IsActivated));
         Assert.True(s.Shown(g.img_Lock) && s.Shown(g.Btn_Equip) && s.Shown(g._GunPrice));
         Assert.False(s.Shown(g.Btn_CarNext));
         Assert.Equal("500", s.Price);
         Assert.Equal(1, w.Get(Prefs.SelectedGunId));
         Assert.False(s.Shown(g.Btn_Next));
         Assert.True(s.Shown(g.Btn_Previous));
-        Assert.Equal([false, true], g.Guns.Select(o => o.GetComponent<GunsData>()!.GunNameImage!.Enabled));
+        Assert.Equal([false, true], g.Guns.Select(o => o.FindComponent<GunsData>()!.GunNameImage!.Enabled));
 
         g.Btn_NextGun(); // already at the last gun
         Assert.Equal(1, g.CurrentGunId);
@@ -105,11 +105,11 @@ public class GunShopTests
         using var w = World(40);
         Open(w);
         var coins = w.Obj("MenuCanvas/pnl_CarSelection/Coins/txt_Coins");
-        Assert.NotNull(coins.GetComponent<CheckScrollStatus>());
+        Assert.NotNull(coins.FindComponent<CheckScrollStatus>());
         w.Tap("Btn_CarBack");
         w.Stored.SetInt(Prefs.Score, 75);
         w.Tap("Btn_Play");
-        Assert.Equal("75", coins.GetComponent<UiText>()!.Text);
+        Assert.Equal("75", coins.FindComponent<UiText>()!.Text);
     }
 
     [Fact]
@@ -117,8 +117,8 @@ public class GunShopTests
     {
         using var w = World();
         var s = Open(w);
-        var weapons = w.Host.Assets.GetTemplate("player").GetComponentsInChildren<Wingshot.Game.Player.PlayerWeapons>(true).Single().weaponOrder;
-        var guns = s.G.Guns.Select(o => o.GetComponent<GunsData>()!).ToList();
+        var weapons = w.Host.Assets.GetTemplate("player").FindComponentsBelow<Wingshot.Game.Player.PlayerWeapons>(true).Single().weaponOrder;
+        var guns = s.G.Guns.Select(o => o.FindComponent<GunsData>()!).ToList();
         Assert.Equal(weapons.Length, guns.Count);
         Assert.All(guns, g => Assert.Equal(g.GunName, weapons[g.GunId].Name));
         Assert.Equal(0f, guns[0].GunCost);

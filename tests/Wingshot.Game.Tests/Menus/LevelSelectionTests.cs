@@ -12,9 +12,9 @@ public class LevelSelectionTests
 
     private static Dictionary<string, int> Stored(int unlocked) => new() { [Prefs.PrivacyAgree] = 1, [Prefs.UnlockLevel] = unlocked };
 
-    private static ButtonHandler Level(MenuWorld w, int i) => w.Button(LevelButtons[i]).GetComponent<ButtonHandler>()!;
+    private static ButtonHandler Level(MenuWorld w, int i) => w.Button(LevelButtons[i]).FindComponent<ButtonHandler>()!;
 
-    private static Color Tint(ButtonHandler b) => b.GetComponent<UiImage>()!.Color;
+    private static Color Tint(ButtonHandler b) => b.FindComponent<UiImage>()!.Color;
 
     [Theory]
     [InlineData(0)]
@@ -25,7 +25,7 @@ public class LevelSelectionTests
         using var w = new MenuWorld(stored: Stored(unlocked));
         w.Stored.SetInt(Prefs.CurrentLevel, 0);
         w.OpenLevels();
-        var list = w.Panels.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
+        var list = w.Panels.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
         Assert.Equal(LevelButtons.Length, list.Levels.Length);
         for (int i = 0; i < LevelButtons.Length; i++)
         {
@@ -33,12 +33,12 @@ public class LevelSelectionTests
             Assert.Equal(i, b.ButtonId);
             Assert.Equal("Level" + (i + 1), b.LevelName);
             Assert.Equal(i <= unlocked, b.Btn!.Interactable);
-            Assert.Equal(i > unlocked, b.LockImage!.ActiveSelf);
+            Assert.Equal(i > unlocked, b.LockImage!.IsActivated);
             Assert.Equal("Lock", b.LockImage.Name);
             if (i == unlocked) Assert.Equal(ButtonHandler.Chosen, Tint(b));
         }
         Assert.Equal(unlocked, w.Get(Prefs.CurrentLevel));
-        Assert.False(list.Btn_PlayGame!.ActiveSelf);
+        Assert.False(list.Btn_PlayGame!.IsActivated);
     }
 
     [Fact]
@@ -46,17 +46,17 @@ public class LevelSelectionTests
     {
         using var w = new MenuWorld(stored: Stored(2));
         w.OpenLevels();
-        var list = w.Panels.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
+        var list = w.Panels.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
 
         w.Button("Btn_Level4").Click(); // locked: not even the handler runs
         Level(w, 3).FncOnButtonClick(); // and called directly it still refuses
         Assert.Equal(2, w.Get(Prefs.CurrentLevel));
-        Assert.False(list.Btn_PlayGame!.ActiveSelf);
+        Assert.False(list.Btn_PlayGame!.IsActivated);
 
         w.Tap("Btn_Level2");
         Assert.Equal(1, w.Get(Prefs.CurrentLevel));
         Assert.Equal("Level2", list.Curr_LevelName);
-        Assert.True(list.Btn_PlayGame.ActiveSelf);
+        Assert.True(list.Btn_PlayGame.IsActivated);
         for (int i = 0; i < LevelButtons.Length; i++)
             Assert.Equal(i == 1 ? ButtonHandler.Chosen : ButtonHandler.Untinted, Tint(Level(w, i)));
 
@@ -64,7 +64,7 @@ public class LevelSelectionTests
         w.Tap("Btn_BackLvls");
         w.Seconds(0.3f);
         w.Tap("Btn_CarNext");
-        Assert.False(list.Btn_PlayGame.ActiveSelf);
+        Assert.False(list.Btn_PlayGame.IsActivated);
         Assert.Equal(2, w.Get(Prefs.CurrentLevel));
         Assert.Equal(ButtonHandler.Chosen, Tint(Level(w, 2)));
     }
@@ -80,12 +80,12 @@ public class LevelSelectionTests
         w.Tap("Btn_Level1");
         var notice = w.Panels.pnl_adsBreak!;
         w.Button("Btn_PlayGame").Click();
-        Assert.Equal(adBreak, notice.ActiveSelf);
-        Assert.True(w.Panels.pnl_Loading!.ActiveSelf);
+        Assert.Equal(adBreak, notice.IsActivated);
+        Assert.True(w.Panels.pnl_Loading!.IsActivated);
         w.Seconds(0.9f);
         Assert.Empty(w.Ads.Calls);
         w.Seconds(0.2f);
-        Assert.False(notice.ActiveSelf);
+        Assert.False(notice.IsActivated);
         Assert.Equal(adBreak ? ["show interstitial_MM"] : [], w.Ads.Calls);
         w.Seconds(1.8f);
         Assert.Equal("MainMenu", w.Host.Scene!.Name);
@@ -98,20 +98,20 @@ public class LevelSelectionTests
     {
         using var w = new MenuWorld(stored: Stored(0));
         w.OpenLevels();
-        var list = w.Panels.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
+        var list = w.Panels.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
         int last = LevelButtons.Length - 1;
         for (int i = 0; i < LevelButtons.Length + 2; i++) list.FncIncrease();
         Assert.Equal(last, list.CurrentLevel);
         Assert.Equal(last, w.Get(Prefs.CurrentLevel));
 
         list.FncLevelsUnlocking();
-        Assert.Equal(LevelButtons.Select((_, i) => i == last), list.Levels.Select(l => l.GetComponent<UiButton>()!.Interactable));
-        Assert.Equal(ButtonHandler.Chosen, list.Levels[last].GetComponent<UiImage>()!.Color);
+        Assert.Equal(LevelButtons.Select((_, i) => i == last), list.Levels.Select(l => l.FindComponent<UiButton>()!.Interactable));
+        Assert.Equal(ButtonHandler.Chosen, list.Levels[last].FindComponent<UiImage>()!.Color);
 
         w.Stored.SetInt(Prefs.CurrentLevel, 1);
         list.FncLevelsUnlocking();
-        Assert.True(list.Levels[last].GetComponent<UiButton>()!.Interactable);
-        Assert.Equal(LevelsHandler.Ahead, list.Levels[last].GetComponent<UiImage>()!.Color);
+        Assert.True(list.Levels[last].FindComponent<UiButton>()!.Interactable);
+        Assert.Equal(LevelsHandler.Ahead, list.Levels[last].FindComponent<UiImage>()!.Color);
     }
     [Fact]
     public void InALevelTheSameListLoadsTheChosenLevelWithoutAnAdBreak()
@@ -129,19 +129,19 @@ public class LevelSelectionTests
             run.Run(2);
             ads.Calls.Clear();
             var gm = GameManager.Instance!;
-            UiButton Find(string name) => scene.FindComponents<UiButton>(true).First(b => b.Owner.Name == name && b.Owner.ActiveInHierarchy);
+            UiButton Find(string name) => scene.FindComponents<UiButton>(true).First(b => b.Owner.Name == name && b.Owner.IsActiveInScene);
 
-            gm.pnl_Complete!.SetActive(true);
+            gm.pnl_Complete!.Activate();
             Find("Btn_NextLevel").Click();
-            var list = gm.pnl_LevelSelection!.GetComponent<LevelsHandler>()!;
-            Assert.True(list.Owner.ActiveSelf);
-            Assert.Equal(LevelButtons.Select((_, i) => i <= 1), list.Levels.Select(l => l.GetComponent<UiButton>()!.Interactable));
+            var list = gm.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
+            Assert.True(list.Owner.IsActivated);
+            Assert.Equal(LevelButtons.Select((_, i) => i <= 1), list.Levels.Select(l => l.FindComponent<UiButton>()!.Interactable));
             Assert.Same(gm.pnl_Loading, list.pnl_Loading);
 
             Find("Btn_Level2").Click();
             Find("Btn_PlayGame").Click();
-            Assert.True(gm.pnl_Loading!.ActiveSelf);
-            Assert.False(gm.pnl_adsBreak!.ActiveSelf);
+            Assert.True(gm.pnl_Loading!.IsActivated);
+            Assert.False(gm.pnl_adsBreak!.IsActivated);
             run.RunSeconds(2.9f);
             Assert.Equal("Level1", host.Scene!.Name);
             run.RunSeconds(0.2f);

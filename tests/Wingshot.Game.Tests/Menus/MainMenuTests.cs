@@ -24,21 +24,21 @@ public class MainMenuTests
         {
             using (var first = new MenuWorld(path))
             {
-                Assert.True(first.Panels.pnl_Annouscement!.ActiveSelf);
+                Assert.True(first.Panels.pnl_Annouscement!.IsActivated);
                 Assert.Equal(1, first.Get(Prefs.PrivacyAgree));
                 Assert.All(first.Menu.clsText.txt_Coins, t => Assert.Equal("0", t.Text));
                 Assert.Equal("sound_on", Icon(first));
-                Assert.True(first.Panels.pnl_MainMenu!.ActiveInHierarchy);
-                Assert.Equal(1f, first.Panels.pnl_MainMenu.GetComponent<UiCanvasGroup>()!.Alpha);
+                Assert.True(first.Panels.pnl_MainMenu!.IsActiveInScene);
+                Assert.Equal(1f, first.Panels.pnl_MainMenu.FindComponent<UiCanvasGroup>()!.Alpha);
                 if (pressed is not null)
                 {
                     first.Tap(pressed);
-                    Assert.False(first.Panels.pnl_Annouscement.ActiveSelf);
-                    Assert.Equal(pressed == "Btn_Read", first.Panels.pnl_PrivacyPolicy!.ActiveSelf);
+                    Assert.False(first.Panels.pnl_Annouscement.IsActivated);
+                    Assert.Equal(pressed == "Btn_Read", first.Panels.pnl_PrivacyPolicy!.IsActivated);
                 }
             }
             using var second = new MenuWorld(path);
-            Assert.False(second.Panels.pnl_Annouscement!.ActiveSelf);
+            Assert.False(second.Panels.pnl_Annouscement!.IsActivated);
         }
         finally
         {
@@ -53,12 +53,12 @@ public class MainMenuTests
         Assert.All(w.Menu.clsText.txt_Coins, t => Assert.Equal("-42", t.Text));
         w.Tap("Btn_PrivacyPolicy");
         var privacy = w.Panels.pnl_PrivacyPolicy!;
-        Assert.True(privacy.ActiveSelf);
+        Assert.True(privacy.IsActivated);
         w.Button("Btn_PrivacyPolicy").Click(); // under the open panel: still nothing new
-        Assert.True(privacy.ActiveSelf);
+        Assert.True(privacy.IsActivated);
         w.Tap("Btn_PrivacyExit");
-        Assert.False(privacy.ActiveSelf);
-        Assert.True(w.Panels.pnl_MainMenu!.ActiveSelf);
+        Assert.False(privacy.IsActivated);
+        Assert.True(w.Panels.pnl_MainMenu!.IsActivated);
     }
 
     [Fact]
@@ -66,14 +66,14 @@ public class MainMenuTests
     {
         using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
         w.PressBack();
-        Assert.True(w.Panels.pnl_Quit!.ActiveSelf);
-        Assert.True(w.Panels.pnl_MainMenu!.ActiveSelf);
+        Assert.True(w.Panels.pnl_Quit!.IsActivated);
+        Assert.True(w.Panels.pnl_MainMenu!.IsActivated);
         w.Tap("Btn_No");
-        Assert.False(w.Panels.pnl_Quit.ActiveSelf);
+        Assert.False(w.Panels.pnl_Quit.IsActivated);
 
         w.Tap("Btn_Exit");
-        Assert.False(w.Panels.pnl_MainMenu.ActiveSelf);
-        Assert.True(w.Panels.pnl_Quit.ActiveSelf);
+        Assert.False(w.Panels.pnl_MainMenu.IsActivated);
+        Assert.True(w.Panels.pnl_Quit.IsActivated);
         Assert.False(w.Host.QuitRequested);
         w.Tap("Btn_Yes");
         Assert.True(w.Host.QuitRequested);
@@ -85,35 +85,35 @@ public class MainMenuTests
         using var w = new MenuWorld();
         var p = w.Panels;
         w.PressBack();                             // the first-run announcement: as "Not now"
-        Assert.False(p.pnl_Annouscement!.ActiveSelf);
-        Assert.False(p.pnl_Quit!.ActiveSelf);
+        Assert.False(p.pnl_Annouscement!.IsActivated);
+        Assert.False(p.pnl_Quit!.IsActivated);
 
         w.OpenLevels();
         w.PressBack();
         w.Seconds(0.3f);
-        Assert.True(p.pnl_CarSelection!.ActiveSelf);
-        Assert.False(p.pnl_LevelSelection!.ActiveSelf);
+        Assert.True(p.pnl_CarSelection!.IsActivated);
+        Assert.False(p.pnl_LevelSelection!.IsActivated);
         w.PressBack();
-        Assert.True(p.pnl_MainMenu!.ActiveSelf);
-        Assert.False(p.pnl_CarSelection.ActiveSelf);
-        Assert.False(p.pnl_Quit.ActiveSelf);
+        Assert.True(p.pnl_MainMenu!.IsActivated);
+        Assert.False(p.pnl_CarSelection.IsActivated);
+        Assert.False(p.pnl_Quit.IsActivated);
 
         // An ad card stays until its countdown ends, then goes back to the panel under it.
         var card = w.Scene.Copy(w.Host.Assets.GetTemplate("ad-card"), default, System.Numerics.Quaternion.Identity);
         w.Runner.Run(1);
         w.PressBack();
-        Assert.True(card.ActiveInHierarchy);
+        Assert.True(card.IsActiveInScene);
         w.Seconds(2.1f);
         w.PressBack();
         Assert.Null(w.Scene.FindComponents<Wingshot.Game.Ads.AdCard>().FirstOrDefault());
-        Assert.False(p.pnl_Quit.ActiveSelf);
+        Assert.False(p.pnl_Quit.IsActivated);
 
         w.PressBack();
-        Assert.True(p.pnl_Quit.ActiveSelf);
+        Assert.True(p.pnl_Quit.IsActivated);
         Assert.Same(p.pnl_Quit, p.pnl_Quit.Parent!.Children[^1]); // drawn over every other panel
         w.PressBack();
-        Assert.False(p.pnl_Quit.ActiveSelf);
-        Assert.True(p.pnl_MainMenu.ActiveSelf);
+        Assert.False(p.pnl_Quit.IsActivated);
+        Assert.True(p.pnl_MainMenu.IsActivated);
     }
 
     // The switch starts "on" in the scene and is not read back from the stored value, so a
@@ -146,10 +146,10 @@ public class MainMenuTests
         Assert.Equal([w.Menu.GamePageUrl, w.Menu.DeveloperPageUrl], w.Browser.Opened);
         Assert.All(w.Browser.Opened, u => Assert.NotNull(BrowserOpener.Validate(u)));
 
-        var stray = w.Scene.CreateObject("Btn_Nothing", w.Obj("MenuCanvas")).AddComponent<UiButton>();
-        var before = w.Obj("MenuCanvas").Children.Select(c => c.ActiveSelf).ToList();
+        var stray = w.Scene.CreateObject("Btn_Nothing", w.Obj("MenuCanvas")).Attach<UiButton>();
+        var before = w.Obj("MenuCanvas").Children.Select(c => c.IsActivated).ToList();
         w.Menu.FncUiBtnHandler(stray);
-        Assert.Equal(before, w.Obj("MenuCanvas").Children.Select(c => c.ActiveSelf).ToList());
+        Assert.Equal(before, w.Obj("MenuCanvas").Children.Select(c => c.IsActivated).ToList());
     }
 
     [Fact]
@@ -158,24 +158,24 @@ public class MainMenuTests
         using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
         var p = w.Panels;
         w.Tap("Btn_Play");
-        Assert.True(p.pnl_CarSelection!.ActiveSelf);
+        Assert.True(p.pnl_CarSelection!.IsActivated);
         w.Seconds(0.3f); // the main menu plays its way out
-        Assert.False(p.pnl_MainMenu!.ActiveSelf);
+        Assert.False(p.pnl_MainMenu!.IsActivated);
 
         w.Tap("Btn_CarNext");
-        Assert.False(p.pnl_CarSelection.ActiveSelf);
-        Assert.True(p.pnl_LevelSelection!.ActiveSelf);
+        Assert.False(p.pnl_CarSelection.IsActivated);
+        Assert.True(p.pnl_LevelSelection!.IsActivated);
 
         w.Tap("Btn_BackLvls");
-        Assert.True(p.pnl_CarSelection.ActiveSelf);
+        Assert.True(p.pnl_CarSelection.IsActivated);
         w.Seconds(0.3f);
-        Assert.False(p.pnl_LevelSelection.ActiveSelf);
+        Assert.False(p.pnl_LevelSelection.IsActivated);
 
         w.Tap("Btn_CarBack");
-        Assert.False(p.pnl_CarSelection.ActiveSelf);
-        Assert.True(p.pnl_MainMenu.ActiveSelf);
+        Assert.False(p.pnl_CarSelection.IsActivated);
+        Assert.True(p.pnl_MainMenu.IsActivated);
         w.Tap("Btn_Play"); // the main menu is pressable again after coming back
-        Assert.True(p.pnl_CarSelection.ActiveSelf);
+        Assert.True(p.pnl_CarSelection.IsActivated);
     }
 
     [Fact]
@@ -185,15 +185,15 @@ public class MainMenuTests
         var scene = host.LoadSceneNow("Empty");
         host.Time.TimeScale = 0f;
         var menu = scene.CreateObject("Menu");
-        menu.SetActive(false);
+        menu.Deactivate();
         var groups = new List<UiCanvasGroup?>();
         foreach (var withGroup in new[] { true, true, false, true })
         {
             var child = scene.CreateObject("Panel" + groups.Count, menu);
-            groups.Add(withGroup ? child.AddComponent<UiCanvasGroup>() : null);
+            groups.Add(withGroup ? child.Attach<UiCanvasGroup>() : null);
         }
-        menu.AddComponent<MenuHandler>();
-        menu.SetActive(true);
+        menu.Attach<MenuHandler>();
+        menu.Activate();
         Assert.Equal(new float?[] { 1f, 0f, null, 0f }, groups.Select(g => g?.Alpha));
         Assert.Equal(1f, host.Time.TimeScale);
         Assert.True(PlatformServices.Of(host).Display.KeepAwake);

@@ -54,7 +54,7 @@ internal sealed class MenuWorld : IDisposable
     public void Tap(string name)
     {
         var b = Button(name);
-        Assert.True(b.Owner.ActiveInHierarchy, name + " is not on screen");
+        Assert.True(b.Owner.IsActiveInScene, name + " is not on screen");
         var at = b.ScreenRect.Center;
         var input = (TouchInput)Host.Input;
         input.SetPointer(TouchInput.MouseId, at, true);

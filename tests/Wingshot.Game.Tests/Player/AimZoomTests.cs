@@ -18,7 +18,7 @@ public class AimZoomTests
     {
         using var w = new WeaponWorld(gun: gun);
         w.GoLive();
-        var camera = w.PlayerObj.Find("Camera")!.GetComponent<Camera>()!;
+        var camera = w.PlayerObj.Find("Camera")!.FindComponent<Camera>()!;
         w.Hold("Zoom");
         w.Seconds(0.6f);
         Assert.True(w.Player.zoomed);
@@ -87,7 +87,7 @@ public class AimZoomTests
     {
         using var w = new WeaponWorld(gun: 1);
         w.GoLive();
-        var camera = w.PlayerObj.Find("Camera")!.GetComponent<Camera>()!;
+        var camera = w.PlayerObj.Find("Camera")!.FindComponent<Camera>()!;
         camera.FieldOfView = 60f;
         w.Seconds(0.5f);
         Assert.Equal(75f, camera.FieldOfView, 0);
@@ -120,7 +120,7 @@ public class AimZoomTests
     public void TheWeaponCameraFollowsTheMainCameraNarrowerByTheSetDifference()
     {
         using var w = new WeaponWorld(gun: 1, objects: """{ "name": "GunCam", "components": { "Camera": { "FieldOfView": 10, "Depth": 1 } } }""");
-        var gunCam = w.Obj("GunCam").GetComponent<Camera>()!;
+        var gunCam = w.Obj("GunCam").FindComponent<Camera>()!;
         w.Sights.WeapCameraObj = gunCam;
         w.GoLive();
         w.Seconds(0.5f);
@@ -135,7 +135,7 @@ public class AimZoomTests
     {
         using var w = new WeaponWorld(gun: 1, rifle: "\"readyTime\": 1.5");
         w.GoLive(); // the rifle was drawn at 2.2 s
-        var camera = w.PlayerObj.Find("Camera")!.GetComponent<Camera>()!;
+        var camera = w.PlayerObj.Find("Camera")!.FindComponent<Camera>()!;
         w.Hold("Zoom");
         w.Seconds(0.4f);
         Assert.True(w.Player.zoomed);
@@ -151,7 +151,7 @@ public class AimZoomTests
         host.Settings.SetInt(Prefs.SelectedGunId, 1);
         var scene = host.LoadSceneNow("Level1");
         var run = new HeadlessHost(host, 0.02f);
-        var source = scene.FindWithTag("MainCamera")!.GetComponent<Ironsights>()!.aSource!;
+        var source = scene.FindByTag("MainCamera")!.FindComponent<Ironsights>()!.aSource!;
         int plays = 0, last = 0;
         void Watch(float seconds) => run.RunSeconds(seconds, (_, _) =>
         {

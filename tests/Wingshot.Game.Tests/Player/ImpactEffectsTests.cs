@@ -13,7 +13,7 @@ public class ImpactEffectsTests
     // One pellet straight ahead without a kick, so the hit is on the wall's face at (0, 1.7, 5.9).
     private const string Straight = "\"projectileCount\": 1, \"shotSpread\": 0, \"useWeaponKick\": false, \"fireRate\": 0.3";
 
-    private static WeaponEffects Effects(WeaponWorld w) => w.Obj("Player/Camera/Weapons").GetComponent<WeaponEffects>()!;
+    private static WeaponEffects Effects(WeaponWorld w) => w.Obj("Player/Camera/Weapons").FindComponent<WeaponEffects>()!;
 
     private static void FireOnce(WeaponWorld w, string gun)
     {
@@ -37,27 +37,27 @@ public class ImpactEffectsTests
         var fx = Effects(w);
         var obj = w.Obj("Player/Fx/" + effect);
         Assert.Same(obj, fx.impactObj);
-        Assert.True(obj.ActiveSelf);
+        Assert.True(obj.IsActivated);
         Assert.Equal(new Vector3(0, 1.7f, 5.9f), obj.Transform.Position);
         Assert.Equal(scattered, fx.rotateParticle);
         Assert.Equal(sound, fx.hitSound!.Name);
         // One burst: the system's rate, a half rounding to even (4.5 -> 4, 5.5 -> 6).
-        var system = obj.Children[0].GetComponent<ParticleEmitter>()!;
+        var system = obj.Children[0].FindComponent<ParticleEmitter>()!;
         Assert.Equal((int)MathF.Round(system.Rate, MidpointRounding.ToEven), system.Count);
         if (scattered)
-            Assert.True(Vector3.Dot(system.Transform.TransformDirection(system.Direction), -Vector3.UnitZ) > 0.999f);
+            Assert.True(Vector3.Dot(system.Transform.DirectionToWorld(system.Direction), -Vector3.UnitZ) > 0.999f);
         else Assert.Equal(Quaternion.Identity, system.Transform.Rotation);
 
         var marks = OzoObjectPool.instance!.objRegistry[2].pooledObjs;
-        Assert.Equal(marked, marks[0].ActiveSelf);
-        Assert.False(marks[1].ActiveSelf);
+        Assert.Equal(marked, marks[0].IsActivated);
+        Assert.False(marks[1].IsActivated);
         if (!marked) return;
         var mark = marks[0];
         Assert.Same(w.Obj("Wall"), mark.Parent);
         Assert.True(Vector3.Distance(new Vector3(0, 1.7f, 5.875f), mark.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Dot(mark.Transform.Up, -Vector3.UnitZ) > 0.999f);
         var decal = mark.Children[0];
-        Assert.True(decal.GetComponent<Decal>()!.IsActiveAndEnabled);
+        Assert.True(decal.FindComponent<Decal>()!.IsRunning);
         var s = decal.Transform.LocalScale;
         Assert.Equal(s.X, s.Z, 4);
         Assert.InRange(s.X, 0.75f, 1.25f);
@@ -80,7 +80,7 @@ public class ImpactEffectsTests
         w.GoLive();
         FireOnce(w, "Shotgun");
         Assert.NotNull(Effects(w).impactObj);
-        Assert.All(OzoObjectPool.instance!.objRegistry[2].pooledObjs, m => Assert.False(m.ActiveSelf));
+        Assert.All(OzoObjectPool.instance!.objRegistry[2].pooledObjs, m => Assert.False(m.IsActivated));
     }
 
     [Fact]
@@ -94,15 +94,15 @@ public class ImpactEffectsTests
             FireOnce(w, "Shotgun");
             w.Seconds(0.36f);
             Assert.Same(w.Obj("Wall"), marks[shot % 2].Parent);
-            Assert.True(marks[shot % 2].Children[0].ActiveSelf);
+            Assert.True(marks[shot % 2].Children[0].IsActivated);
             // A reused mark starts from its own size, so the random growth never adds up.
             Assert.InRange(marks[shot % 2].Children[0].Transform.LocalScale.X, 0.75f, 1.25f);
         }
-        var decal = marks[0].Children[0].GetComponent<Decal>()!;
+        var decal = marks[0].Children[0].FindComponent<Decal>()!;
         w.Seconds(0.9f);
         Assert.InRange(decal.Color.A, 0.05f, 0.75f);
         w.Seconds(0.45f);
-        Assert.False(decal.Owner.ActiveSelf);
+        Assert.False(decal.Owner.IsActivated);
     }
 
     [Fact]
@@ -126,11 +126,11 @@ public class ImpactEffectsTests
         Assert.Same(w.Obj("Wall"), mark.Parent);
 
         // The wall goes (a burst apple, say): the next shot's mark comes off it onto what it strikes.
-        w.Obj("Wall").SetActive(false);
+        w.Obj("Wall").Deactivate();
         w.Seconds(0.36f);
         FireOnce(w, "Shotgun");
         Assert.Same(w.Obj("Back"), mark.Parent);
-        Assert.True(mark.Children[0].ActiveInHierarchy);
+        Assert.True(mark.Children[0].IsActiveInScene);
     }
 
     [Theory]
@@ -152,7 +152,7 @@ public class ImpactEffectsTests
         using var w = EffectsKit.World(gun: 0, shotgun: Straight, objects: EffectsKit.Wall("Metal"));
         w.GoLive();
         var fx = Effects(w);
-        var wall = w.Obj("Wall").GetComponent<Collider>()!;
+        var wall = w.Obj("Wall").FindComponent<Collider>()!;
         fx.ImpactEffects(wall, Vector3.Zero, false, false, -Vector3.UnitZ);
         Assert.Equal("metal-hit", fx.hitSound!.Name);
         fx.metalImpactSounds = [null, fx.defaultImpactSounds[0]];
@@ -175,19 +175,19 @@ public class ImpactEffectsTests
         w.GoLive();
         FireOnce(w, "Shotgun");
         var pool = OzoObjectPool.instance!.objRegistry[1].pooledObjs;
-        var live = pool.Where(t => t.ActiveSelf).ToList();
+        var live = pool.Where(t => t.IsActivated).ToList();
         Assert.Equal(flying, live.Count);
         if (flying == 0) return;
         // At 100 units a second the heads reach the wall within a few frames and rest on it.
         w.Seconds(0.14f);
         foreach (var t in live)
         {
-            Assert.True(t.ActiveSelf);
+            Assert.True(t.IsActivated);
             Assert.InRange(t.Transform.Position.Z, 11.8f, 11.95f);
-            Assert.True(t.GetComponent<Streak>()!.Length > 0f);
+            Assert.True(t.FindComponent<Streak>()!.Length > 0f);
         }
         w.Seconds(0.1f);
-        Assert.All(live, t => Assert.False(t.ActiveSelf));
+        Assert.All(live, t => Assert.False(t.IsActivated));
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public class ImpactEffectsTests
         w.GoLive();
         w.Walker.holdingBreath = true;
         FireOnce(w, "Shotgun");
-        var tracer = Assert.Single(OzoObjectPool.instance!.objRegistry[1].pooledObjs, t => t.ActiveSelf);
+        var tracer = Assert.Single(OzoObjectPool.instance!.objRegistry[1].pooledObjs, t => t.IsActivated);
         var start = tracer.Transform.Position;
         w.Seconds(0.1f);
         Assert.InRange(Vector3.Distance(start, tracer.Transform.Position), 2.5f, 3.05f);
@@ -212,10 +212,10 @@ public class ImpactEffectsTests
         FireOnce(w, "Shotgun");
         var fx = Effects(w);
         Assert.Equal("flesh-hit", fx.hitSound!.Name);
-        var feathers = w.Obj("Player/Fx/Flesh/Feathers").GetComponent<ParticleEmitter>()!;
+        var feathers = w.Obj("Player/Fx/Flesh/Feathers").FindComponent<ParticleEmitter>()!;
         Assert.Equal(3 * 3, feathers.Count);
         // Shown a little in front of the body, toward the shooter.
         Assert.InRange(w.Obj("Player/Fx/Flesh").Transform.Position.Z, 5.65f, 5.75f);
-        Assert.All(OzoObjectPool.instance!.objRegistry[2].pooledObjs, m => Assert.False(m.ActiveSelf));
+        Assert.All(OzoObjectPool.instance!.objRegistry[2].pooledObjs, m => Assert.False(m.IsActivated));
     }
 }

@@ -32,9 +32,9 @@ internal sealed class PlayerWorld : IDisposable
     public GameHost Host { get; }
     public HeadlessHost Runner { get; }
     public SceneObject PlayerObj => Host.Scene!.Find("Player")!;
-    public InputControl Input => PlayerObj.GetComponent<InputControl>()!;
-    public FPSPlayer Player => PlayerObj.GetComponent<FPSPlayer>()!;
-    public SmoothMouseLook Look => Host.Scene!.Find("Player/Camera")!.GetComponent<SmoothMouseLook>()!;
+    public InputControl Input => PlayerObj.FindComponent<InputControl>()!;
+    public FPSPlayer Player => PlayerObj.FindComponent<FPSPlayer>()!;
+    public SmoothMouseLook Look => Host.Scene!.Find("Player/Camera")!.FindComponent<SmoothMouseLook>()!;
     public Transform Camera => Host.Scene!.Find("Player/Camera")!.Transform;
 
     public void Dispose()

@@ -30,7 +30,7 @@ public class TouchControlsTests
         input.TouchControlsShown = false;
         runner.Run(2);
         Assert.All(controls, c => Assert.False(Hit(c) || UiLayout.GroupAlpha(c) > 0f, c.Path));
-        var pause = controls[^1].GetComponent<UiButton>()!;
+        var pause = controls[^1].FindComponent<UiButton>()!;
         Assert.True(pause.IsInteractable);          // escape still presses it
         input.TouchControlsShown = true;
         runner.Run(1);

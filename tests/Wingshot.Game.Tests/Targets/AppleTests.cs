@@ -20,13 +20,13 @@ public class AppleTests
             if (i == 4 && !withFifth) continue;
             var apple = new SceneObject("Apple" + (i + 1));
             apples[i] = new AnimationController { Enabled = false };
-            apple.AddComponent(apples[i]!);
+            apple.Attach(apples[i]!);
             apple.SetParent(tree, false);
         }
         (falling.Apple1, falling.Apple2, falling.Apple3, falling.Apple4, falling.Apple5) = (apples[0], apples[1], apples[2], apples[3], apples[4]);
         (falling.Apple1Time, falling.Apple2Time, falling.Apple3Time, falling.Apple4Time, falling.Apple5Time) =
             (countdowns[0], countdowns[1], countdowns[2], countdowns[3], countdowns[4]);
-        tree.AddComponent(falling);
+        tree.Attach(falling);
         scene.Add(tree);
         return falling;
     }
@@ -81,16 +81,16 @@ public class AppleTests
     {
         var obj = new SceneObject("Apple") { Tag = "Duck", Layer = 15 };
         obj.Transform.LocalPosition = new Vector3(0, 3, 10);
-        var body = new RigidBody { UseGravity = false };
-        obj.AddComponent(body);
-        obj.AddComponent(new SphereCollider { Radius = 0.1f });
+        var body = new RigidBody { FeelsGravity = false };
+        obj.Attach(body);
+        obj.Attach(new SphereCollider { Radius = 0.1f });
         if (target)
         {
             new SceneObject("Burst").SetParent(obj, false);
-            obj.AddComponent(new DuckHandler { _Score = 5, EBirdsName = BirdsName.Duck });
+            obj.Attach(new DuckHandler { _Score = 5, EBirdsName = BirdsName.Duck });
         }
         var apple = new AppleRespawn { _ReleaseTime = hold, _ResetTime = reset, isReset = running };
-        obj.AddComponent(apple);
+        obj.Attach(apple);
         w.Host.Scene!.Add(obj);
         return (apple, body);
     }
@@ -106,17 +106,17 @@ public class AppleTests
         w.Seconds(0.5f);
         Assert.True(apple.Transform.Position.Y < start.Y - 0.05f, "it should be falling");
 
-        Assert.True(w.Runner.RunUntil(_ => !apple.Owner.ActiveSelf, 100));
+        Assert.True(w.Runner.RunUntil(_ => !apple.Owner.IsActivated, 100));
         Assert.InRange(w.Host.Time.SceneElapsed, 1.95f, 2.1f); // hold + reset, the drop frame counted
         Assert.Equal(start, apple.Transform.Position);
-        Assert.False(body.UseGravity);
+        Assert.False(body.FeelsGravity);
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.False(apple.isReset);
 
         w.Seconds(0.45f);
-        Assert.False(apple.Owner.ActiveSelf);
+        Assert.False(apple.Owner.IsActivated);
         w.Seconds(0.1f);
-        Assert.True(apple.Owner.ActiveSelf && apple.isReset);
+        Assert.True(apple.Owner.IsActivated && apple.isReset);
         w.Seconds(0.8f);
         Assert.Equal(start, apple.Transform.Position); // hanging again, the full hold time
         Assert.Equal(1f, apple.DefaultReleaseTime);
@@ -130,10 +130,10 @@ public class AppleTests
         var start = apple.Transform.Position;
         w.Seconds(2f);
         Assert.Equal(start, apple.Transform.Position);
-        Assert.False(body.UseGravity);
+        Assert.False(body.FeelsGravity);
         apple.FncActive();
         w.Seconds(0.5f);
-        Assert.True(body.UseGravity);
+        Assert.True(body.FeelsGravity);
         Assert.True(apple.Transform.Position.Y < start.Y);
     }
 
@@ -143,13 +143,13 @@ public class AppleTests
         using var w = new LevelWorld(targets: 5);
         w.GoLive();
         var (apple, _) = Hanging(w, running: true, hold: 0.5f, reset: 0.8f, target: true);
-        var bird = apple.Owner.GetComponent<DuckHandler>()!;
+        var bird = apple.Owner.FindComponent<DuckHandler>()!;
         w.Seconds(0.6f);
         bird.FncDuckDie(); // falling; the reset comes 0.7 s later, before the bird component hides it
         Assert.Equal(1, w.Gm.CurrentBreakBottles);
         w.Seconds(1.05f);
         bool seen = false;
-        w.Runner.RunSeconds(3f, (_, _) => seen |= apple.Owner.ActiveSelf);
+        w.Runner.RunSeconds(3f, (_, _) => seen |= apple.Owner.IsActivated);
         Assert.False(seen, "the shot apple came back");
     }
 }

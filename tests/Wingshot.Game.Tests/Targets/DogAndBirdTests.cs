@@ -14,11 +14,11 @@ public class DogAndBirdTests
         new SceneObject("Splash").SetParent(bird, false);
         if (body)
         {
-            bird.AddComponent(new Wingshot.Engine.Physics.RigidBody { IsKinematic = true });
-            bird.AddComponent(new Wingshot.Engine.Physics.BoxCollider { Size = new Vector3(0.3f, 0.3f, 0.4f) });
+            bird.Attach(new Wingshot.Engine.Physics.RigidBody { MovedByCode = true });
+            bird.Attach(new Wingshot.Engine.Physics.BoxCollider { Size = new Vector3(0.3f, 0.3f, 0.4f) });
         }
         var handler = new DuckHandler { isFly = fly, _Score = 10, EBirdsName = kind };
-        bird.AddComponent(handler);
+        bird.Attach(handler);
         w.Host.Scene!.Add(bird);
         return handler;
     }
@@ -29,7 +29,7 @@ public class DogAndBirdTests
         dog._RunSpeed = 5f;
         dog.TargetGetDistance = 0.5f;
         var mouth = w.Host.Scene!.CreateObject("MouthDuck", dog.Owner);
-        mouth.SetActive(false);
+        mouth.Deactivate();
         dog._mouthDuck = mouth;
         return dog;
     }
@@ -47,26 +47,26 @@ public class DogAndBirdTests
         bird.FncDuckDie();
         w.Gm.KillBirdsName = bird.EBirdsName;
         w.Gm.FncGetDieDuck(bird.Owner);
-        Assert.True(bird._WaterEffect!.ActiveSelf);
+        Assert.True(bird._WaterEffect!.IsActivated);
         Assert.True(dog.isTargetVisible);
 
-        Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 200), $"dog {dog.Transform.Position} {dog.IsActiveAndEnabled} {w.Gm._DieDuck} {w.Gm.isTimeStart} {dog._RunSpeed}");
+        Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 200), $"dog {dog.Transform.Position} {dog.IsRunning} {w.Gm._DieDuck} {w.Gm.isTimeStart} {dog._RunSpeed}");
         Assert.True(Vector3.Distance(dog.Transform.Position, bird.Transform.Position) <= 0.5001f, $"dog {dog.Transform.Position} bird {bird.Transform.Position} t {w.Host.Time.SceneElapsed}");
         Assert.True(Vector3.Dot(dog.Transform.Forward, Vector3.UnitZ) > 0.99f);
-        Assert.True(bird.Owner.ActiveSelf); // a fetching level keeps the bird until the pick-up
+        Assert.True(bird.Owner.IsActivated); // a fetching level keeps the bird until the pick-up
 
         dog.FncActiveDuck(); // the end of the pick-up animation
-        Assert.False(bird.Owner.ActiveSelf);
-        Assert.True(dog._mouthDuck!.ActiveSelf);
+        Assert.False(bird.Owner.IsActivated);
+        Assert.True(dog._mouthDuck!.IsActivated);
         Assert.True(w.Gm.isBucketDuck);
         Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 200));
 
         dog.FncActiveDuck(); // the end of the put-down
-        Assert.False(dog._mouthDuck.ActiveSelf);
+        Assert.False(dog._mouthDuck.IsActivated);
         Assert.Equal(start, dog.Transform.Position);
         Assert.True(w.Gm.isTimeStart);
         Assert.Equal(1, w.Gm.DuckCount);
-        Assert.True(w.Obj("Canvas/Duck1").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Duck1").IsActivated);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class DogAndBirdTests
         w.GoLive();
         var ground = w.Host.Scene!.CreateObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 10);
-        ground.AddComponent(new Wingshot.Engine.Physics.BoxCollider { Size = new Vector3(20, 1, 20) });
+        ground.Attach(new Wingshot.Engine.Physics.BoxCollider { Size = new Vector3(20, 1, 20) });
         var bird = Bird(w, new Vector3(0, 4, 10), fly: true, body: true);
         var start = dog.Transform.Position;
 
@@ -118,11 +118,11 @@ public class DogAndBirdTests
         bird.FncDuckDie(); // hit again before it is gone: counted and scored again
         Assert.Equal(2, w.Gm.CurrentBreakBottles);
         Assert.True(bird.isDead);
-        Assert.True(bird._WaterEffect!.ActiveSelf);
+        Assert.True(bird._WaterEffect!.IsActivated);
         w.Seconds(0.9f);
-        Assert.True(bird.Owner.ActiveSelf);
+        Assert.True(bird.Owner.IsActivated);
         w.Seconds(0.2f);
-        Assert.False(bird.Owner.ActiveSelf);
+        Assert.False(bird.Owner.IsActivated);
     }
 
     [Fact]

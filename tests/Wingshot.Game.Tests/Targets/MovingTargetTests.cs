@@ -18,7 +18,7 @@ public class MovingTargetTests
         obj.Transform.LocalEulerAngles = new Vector3(20, 30, 10);
         var curve = rampEnd == 0f ? new TimeCurve { Keys = [new(0, 1)] } : new TimeCurve { Keys = [new(rampEnd, 1), new(0, 0)] };
         var rotator = new Rotator { curve = curve, speed = speed };
-        obj.AddComponent(rotator);
+        obj.Attach(rotator);
         w.Host.Scene!.Add(obj);
 
         w.Runner.Run(1);
@@ -56,11 +56,11 @@ public class MovingTargetTests
         var scene = w.Host.Scene!;
         var gate = scene.CreateObject("Gate");
         gate.Transform.LocalPosition = new Vector3(0, 0, 20);
-        gate.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 4, 1) });
-        var shown = Enumerable.Range(0, pairs).Select(i => { var o = scene.CreateObject("On" + i); o.SetActive(false); return o; }).ToArray();
+        gate.Attach(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 4, 1) });
+        var shown = Enumerable.Range(0, pairs).Select(i => { var o = scene.CreateObject("On" + i); o.Deactivate(); return o; }).ToArray();
         var hidden = Enumerable.Range(0, pairs).Select(i => scene.CreateObject("Off" + i)).ToArray();
         var changer = new DuckChanging { DucksToActive = shown, DucksToDeactive = hidden };
-        gate.AddComponent(changer);
+        gate.Attach(changer);
         return (changer, shown, hidden);
     }
 
@@ -68,15 +68,15 @@ public class MovingTargetTests
     {
         var flyer = new SceneObject("Flyer") { Tag = tag, Layer = 15 };
         flyer.Transform.LocalPosition = new Vector3(0, 0, 17);
-        flyer.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-        flyer.AddComponent(new SphereCollider { Radius = 0.3f });
+        flyer.Attach(new RigidBody { MovedByCode = true, FeelsGravity = false });
+        flyer.Attach(new SphereCollider { Radius = 0.3f });
         w.Host.Scene!.Add(flyer);
         for (int i = 0; i < 60; i++)
         {
             flyer.Transform.Position += new Vector3(0, 0, 0.1f);
             w.Runner.Run(1);
         }
-        flyer.SetActive(false);
+        flyer.Deactivate();
     }
 
     [Fact]
@@ -87,12 +87,12 @@ public class MovingTargetTests
         PassThrough(w, "Untagged");
         Assert.Equal(0, gate.CurrentDuck);
         PassThrough(w, "Duck");
-        Assert.Equal([true, false], shown.Select(o => o.ActiveSelf));
-        Assert.Equal([false, true], hidden.Select(o => o.ActiveSelf));
+        Assert.Equal([true, false], shown.Select(o => o.IsActivated));
+        Assert.Equal([false, true], hidden.Select(o => o.IsActivated));
         PassThrough(w, "Duck");
         PassThrough(w, "Duck"); // every pair used: ignored
         Assert.Equal(2, gate.CurrentDuck);
-        Assert.All(shown, o => Assert.True(o.ActiveSelf));
-        Assert.All(hidden, o => Assert.False(o.ActiveSelf));
+        Assert.All(shown, o => Assert.True(o.IsActivated));
+        Assert.All(hidden, o => Assert.False(o.IsActivated));
     }
 }

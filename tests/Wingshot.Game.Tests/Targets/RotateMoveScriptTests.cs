@@ -13,7 +13,7 @@ public class RotateMoveScriptTests
         var points = at.Select((p, i) => { var o = scene.CreateObject("P" + i); o.Transform.Position = p; return o; }).ToArray();
         var obj = new SceneObject("Mover");
         var mover = new RotateMoveScript { isMove = true, _MoveSpeed = 10f, _AwayDis = 0.5f, MovePoints = points };
-        obj.AddComponent(mover);
+        obj.Attach(mover);
         scene.Add(obj);
         return (mover, points);
     }
@@ -70,8 +70,8 @@ public class RotateMoveScriptTests
         plain.isRotate = true;
         plain.XSpeed = 10f;
         var (bird, _) = Path(w, new Vector3(0, 0, 50));
-        bird.Owner.AddComponent(new DuckHandler { isFly = true });
-        bird._DuckHandler = bird.Owner.GetComponent<DuckHandler>();
+        bird.Owner.Attach(new DuckHandler { isFly = true });
+        bird._DuckHandler = bird.Owner.FindComponent<DuckHandler>();
         bird.isRotate = true;
         bird.XSpeed = 10f; // about its own y axis, per frame
 

@@ -14,9 +14,9 @@ public class SceneBehaviourTests
     {
         var obj = new SceneObject("Sky");
         var sky = new SkyBox();
-        obj.AddComponent(sky);
+        obj.Attach(sky);
         var turner = new SkyRotate { RotateSpeed = 2f, IsRotation = on };
-        obj.AddComponent(turner);
+        obj.Attach(turner);
         w.Host.Scene!.Add(obj);
         return (turner, sky);
     }
@@ -62,7 +62,7 @@ public class SceneBehaviourTests
             var host = new GameHost(new HostOptions { AssetsRoot = root, ComponentAssemblies = [typeof(GameAssembly).Assembly] });
             var obj = host.LoadSceneNow("Pond").Find("Swan")!;
             var run = new HeadlessHost(host, 0.02f);
-            var anim = obj.GetComponent<AnimationController>()!;
+            var anim = obj.FindComponent<AnimationController>()!;
             run.Run(1);
             SwanMovesAndWalks(host, run, obj, anim);
         }
@@ -93,20 +93,20 @@ public class SceneBehaviourTests
         using var w = new LevelWorld();
         var scene = w.Host.Scene!;
         var inner = new BoxCollider { IsTrigger = true, Enabled = false };
-        scene.CreateObject("Inner").AddComponent(inner);
+        scene.CreateObject("Inner").Attach(inner);
         var outer = scene.CreateObject("Outer");
         outer.Transform.LocalPosition = new Vector3(0, 0, 10);
-        outer.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
-        outer.AddComponent(new EdgeClimbTriggerActivate { triggerToActivate = inner });
+        outer.Attach(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+        outer.Attach(new EdgeClimbTriggerActivate { triggerToActivate = inner });
 
         var rock = new SceneObject("Rock");
         rock.Transform.LocalPosition = new Vector3(0, 0, 10);
-        rock.AddComponent(new RigidBody { IsKinematic = true });
-        rock.AddComponent(new SphereCollider { Radius = 0.2f });
+        rock.Attach(new RigidBody { MovedByCode = true });
+        rock.Attach(new SphereCollider { Radius = 0.2f });
         scene.Add(rock);
         w.Runner.Run(3);
         Assert.True(inner.Enabled);
-        rock.SetActive(false);
+        rock.Deactivate();
         w.Runner.Run(3);
         Assert.True(inner.Enabled);
     }
@@ -117,7 +117,7 @@ public class SceneBehaviourTests
         using var w = new LevelWorld();
         var obj = new SceneObject("Skip");
         var skip = new CameraSkip { DefaultSkipTime = 1f };
-        obj.AddComponent(skip);
+        obj.Attach(skip);
         w.Host.Scene!.Add(obj);
         Assert.Equal(1f, skip.SkipTime);
         skip.FncSkip();
@@ -130,8 +130,8 @@ public class SceneBehaviourTests
         skip.FncSkipUP();
         w.Seconds(0.5f);
         Assert.Equal(1f, skip.SkipTime);
-        obj.SetActive(false);
-        obj.SetActive(true);
+        obj.Deactivate();
+        obj.Activate();
         Assert.Equal(0, skip.Count);
     }
 }

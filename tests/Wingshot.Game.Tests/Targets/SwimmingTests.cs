@@ -16,23 +16,23 @@ public class SwimmingTests
         dog._RunSpeed = 5f;
         dog.TargetGetDistance = 0.5f;
         var mouth = w.Host.Scene!.CreateObject("MouthDuck", dog.Owner);
-        mouth.SetActive(false);
+        mouth.Deactivate();
         dog._mouthDuck = mouth;
         // Ground under the dog's spot, a pond from z = 3 on with its surface at y = 0, and a bird sunk in it.
         var bank = w.Host.Scene.CreateObject("Bank");
         bank.Transform.LocalPosition = new Vector3(0, -0.5f, -5);
-        bank.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 16) });
+        bank.Attach(new BoxCollider { Size = new Vector3(40, 1, 16) });
         var pond = w.Host.Scene.CreateObject("Pond");
         pond.Tag = "Water";
         pond.Transform.LocalPosition = new Vector3(0, -0.25f, 12);
-        pond.AddComponent(new BoxCollider { Size = new Vector3(40, 0.5f, 18), IsTrigger = true });
+        pond.Attach(new BoxCollider { Size = new Vector3(40, 0.5f, 18), IsTrigger = true });
         w.Obj("Bucket").Transform.Position = new Vector3(-3, 0, 0);
         w.GoLive();
         var bird = new SceneObject("Bird") { Tag = "Duck", Layer = 15 };
         bird.Transform.LocalPosition = new Vector3(0, -0.4f, 10);
         new SceneObject("Splash").SetParent(bird, false);
         var duck = new DuckHandler { _Score = 10, EBirdsName = BirdsName.Duck };
-        bird.AddComponent(duck);
+        bird.Attach(duck);
         w.Host.Scene.Add(bird);
         var start = dog.Transform.Position;
 
@@ -64,9 +64,9 @@ public class SwimmingTests
         var start = new Vector3(2, -0.36f, 12);
         bird.Transform.LocalPosition = start;
         var duck = new DuckHandler { isIdle = true };
-        bird.AddComponent(duck);
+        bird.Attach(duck);
         var paddle = new PaddleAbout { Range = 2f, Speed = 0.4f, TurnRate = 40f, RestMin = 0.5f, RestMax = 1f };
-        bird.AddComponent(paddle);
+        bird.Attach(paddle);
         w.Host.Scene!.Add(bird);
 
         float farthest = 0f, path = 0f;

@@ -29,10 +29,10 @@ internal static class EffectsKit
               { "prefab": "template:sound", "poolSize": 2 } ] },
             "PlayAudioAtPos": { "objRegIndex": 3 } } },
         { "name": "Fx", "children": [
-            { "name": "Dirt", "children": [ { "name": "Dust", "components": { "ParticleEmitter": { "Rate": 4.5, "PlayOnEnable": false, "MaxParticles": 50 } } } ] },
-            { "name": "Metal", "children": [ { "name": "Sparks", "components": { "ParticleEmitter": { "Rate": 7, "PlayOnEnable": false, "MaxParticles": 50 } } } ] },
-            { "name": "Water", "children": [ { "name": "Splash", "components": { "ParticleEmitter": { "Rate": 5.5, "PlayOnEnable": false, "MaxParticles": 50 } } } ] },
-            { "name": "Flesh", "children": [ { "name": "Feathers", "components": { "ParticleEmitter": { "Rate": 3, "PlayOnEnable": false, "MaxParticles": 50 } } } ] } ] },
+            { "name": "Dirt", "children": [ { "name": "Dust", "components": { "ParticleEmitter": { "Rate": 4.5, "PlayWhenActivated": false, "MaxParticles": 50 } } } ] },
+            { "name": "Metal", "children": [ { "name": "Sparks", "components": { "ParticleEmitter": { "Rate": 7, "PlayWhenActivated": false, "MaxParticles": 50 } } } ] },
+            { "name": "Water", "children": [ { "name": "Splash", "components": { "ParticleEmitter": { "Rate": 5.5, "PlayWhenActivated": false, "MaxParticles": 50 } } } ] },
+            { "name": "Flesh", "children": [ { "name": "Feathers", "components": { "ParticleEmitter": { "Rate": 3, "PlayWhenActivated": false, "MaxParticles": 50 } } } ] } ] },
         """;
 
     public const string Effects = """

@@ -36,20 +36,20 @@ public class EffectsTests
         w.GoLive();
         var gun = w.Gun("Shotgun");
         var mesh = gun.weaponMesh!.Transform;
-        var muzzle = gun.Transform.InverseTransformPoint(gun.muzzleFlash!.Position);
+        var muzzle = gun.Transform.PointToLocal(gun.muzzleFlash!.Position);
         w.Sights.side = 0.5f;
         w.Seconds(0.1f);
         Assert.Equal(0.5f * gun.rollSwayAmt, gun.rollRot, 3);
         Assert.Equal(0f, KitMath.DeltaAngle(mesh.LocalEulerAngles.Z, gun.rollRot), 1);
         // Turning about the muzzle leaves the muzzle where it was.
-        var now = gun.Transform.InverseTransformPoint(gun.muzzleFlash.Position);
+        var now = gun.Transform.PointToLocal(gun.muzzleFlash.Position);
         Assert.True(Vector3.Distance(muzzle, now) < 1e-3f, $"{muzzle} -> {now}");
 
         // The sway hands the kick's roll to the roll through the weapon pivot.
         w.Sights.side = 0f;
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.1f));
-        var pivot = w.Obj("Player/Camera/Weapons").GetComponent<WeaponPivot>()!;
+        var pivot = w.Obj("Player/Camera/Weapons").FindComponent<WeaponPivot>()!;
         Assert.NotEqual(0f, pivot.animOffsetTarg.Z);
         Assert.Equal(pivot.animOffsetTarg.Z, gun.rollRot, 3);
         Assert.Equal(0f, KitMath.DeltaAngle(mesh.LocalEulerAngles.Z, gun.rollRot), 1);

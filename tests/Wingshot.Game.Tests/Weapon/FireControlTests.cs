@@ -179,7 +179,7 @@ public class FireControlTests
         using var w = new WeaponWorld(gun: 0, bullets: 50, shotgun: "\"semiAuto\": false");
         w.GoLive();
         var gun = w.Gun("Shotgun");
-        var camera = w.PlayerObj.Find("Camera")!.GetComponent<Wingshot.Game.Player.CameraControl>()!;
+        var camera = w.PlayerObj.Find("Camera")!.FindComponent<Wingshot.Game.Player.CameraControl>()!;
         switch (state)
         {
             case "under water": w.Walker.holdingBreath = true; gun.fireableUnderwater = false; break;

@@ -61,7 +61,7 @@ public class KickTests
     public void InThirdPersonViewAShotKicksNothing()
     {
         using var w = new WeaponWorld(gun: 0, bullets: 100, shotgun: Gun);
-        var kicks = Fire(w, () => w.PlayerObj.Find("Camera")!.GetComponent<CameraControl>()!.thirdPersonActive = true);
+        var kicks = Fire(w, () => w.PlayerObj.Find("Camera")!.FindComponent<CameraControl>()!.thirdPersonActive = true);
         Assert.NotEmpty(kicks.Up);
         Assert.All(kicks.Up, u => Assert.Equal(0f, u));
         Assert.All(kicks.Roll, r => Assert.Equal(0f, r));

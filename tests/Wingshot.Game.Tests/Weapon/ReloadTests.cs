@@ -31,7 +31,7 @@ public class ReloadTests
         // Loading moves a bullet, it fires none: the counters stay where the shot left them.
         Assert.Equal("4", w.BulletText);
         w.Runner.Run(1);
-        Assert.Equal("4", w.Obj("Player/HUD/Ammo").GetComponent<Wingshot.Engine.UI.UiText>()!.Text);
+        Assert.Equal("4", w.Obj("Player/HUD/Ammo").FindComponent<Wingshot.Engine.UI.UiText>()!.Text);
     }
 
     [Fact]
@@ -57,14 +57,14 @@ public class ReloadTests
         // Empty with the reserve left: the hint shows and nothing fails.
         Assert.True(w.Gm._ReloadAnim!.Enabled);
         w.Seconds(2.5f);
-        Assert.False(w.Gm.pnl_Failed!.ActiveSelf);
+        Assert.False(w.Gm.pnl_Failed!.IsActivated);
 
         w.Player.FncSetReload();
         Assert.Equal("2", w.BulletText);
         FireAll();
         Assert.Equal(["3", "2", "1", "0", "2", "1", "0"], seen);
         Assert.Equal(0, gun.ShotsLeft);
-        Assert.True(w.Runner.RunUntil(_ => w.Gm.pnl_Failed!.ActiveSelf, 50 * 3));
+        Assert.True(w.Runner.RunUntil(_ => w.Gm.pnl_Failed!.IsActivated, 50 * 3));
     }
 
     [Fact]
@@ -169,18 +169,18 @@ public class ReloadTests
         Assert.Equal(left + 10, gun.bulletsLeft);
         Assert.Equal(0, w.Gm._BulletsToReload);
         Assert.Equal("10", w.BulletText);
-        Assert.False(w.Obj("Canvas/BulletMessage").ActiveSelf);
+        Assert.False(w.Obj("Canvas/BulletMessage").IsActivated);
 
         w.Player.FncSetReload();
         Assert.Equal(10, gun.ammo);
-        Assert.True(w.Obj("Canvas/BulletMessage").ActiveSelf);
-        Assert.False(w.Player.canvasObj!.ActiveSelf);
-        Assert.False(w.Obj("Canvas/Fire").ActiveSelf);
+        Assert.True(w.Obj("Canvas/BulletMessage").IsActivated);
+        Assert.False(w.Player.canvasObj!.IsActivated);
+        Assert.False(w.Obj("Canvas/Fire").IsActivated);
 
         // Its confirm button puts the HUD and the gameplay buttons back.
         w.Gm.FncBulletMessageOk();
-        Assert.False(w.Obj("Canvas/BulletMessage").ActiveSelf);
-        Assert.True(w.Player.canvasObj!.ActiveSelf);
-        Assert.True(w.Obj("Canvas/Fire").ActiveSelf);
+        Assert.False(w.Obj("Canvas/BulletMessage").IsActivated);
+        Assert.True(w.Player.canvasObj!.IsActivated);
+        Assert.True(w.Obj("Canvas/Fire").IsActivated);
     }
 }

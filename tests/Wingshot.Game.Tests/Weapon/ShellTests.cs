@@ -15,18 +15,18 @@ public class ShellTests
         w.GoLive();
         var gun = w.Gun("Shotgun");
         var copies = OzoObjectPool.instance!.objRegistry[0].pooledObjs;
-        var capsule = w.PlayerObj.GetComponent<CapsuleCollider>()!;
-        Assert.All(copies, c => Assert.True(w.Host.Scene!.GetSystem<PhysicsWorld>().IsPairIgnored(c.GetComponent<Collider>()!, capsule)));
+        var capsule = w.PlayerObj.FindComponent<CapsuleCollider>()!;
+        Assert.All(copies, c => Assert.True(w.Host.Scene!.GetSystem<PhysicsWorld>().IsPairIgnored(c.FindComponent<Collider>()!, capsule)));
 
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.02f));
         var shell = copies[0];
         Assert.Same(shell, gun.shell);
-        Assert.True(shell.ActiveInHierarchy);
+        Assert.True(shell.IsActiveInScene);
         // Thrown from the port in the gun's hand, with the push turned from the gun's axes into the world's.
         Assert.Same(w.Obj("Player/Camera/Weapons/Shotgun/Model"), shell.Parent);
-        var body = shell.GetComponent<RigidBody>()!;
-        var push = gun.Transform.TransformDirection(gun.shellEjectDirection) * gun.shellForce / body.Mass;
+        var body = shell.FindComponent<RigidBody>()!;
+        var push = gun.Transform.DirectionToWorld(gun.shellEjectDirection) * gun.shellForce / body.Mass;
         Assert.True(Vector3.Distance(push, body.Velocity) < 0.05f * push.Length() + 0.2f, $"{body.Velocity} vs {push}");
         Assert.True(Vector3.Dot(body.Velocity, gun.Transform.Right) > 0f);
         Assert.Equal(1000f, body.MaxAngularVelocity);
@@ -46,7 +46,7 @@ public class ShellTests
 
         // After the gun's shell duration the shell goes back to the pool.
         w.Seconds(1f);
-        Assert.False(shell.ActiveSelf);
+        Assert.False(shell.IsActivated);
         Assert.Same(OzoObjectPool.instance.Owner, shell.Parent);
     }
 
@@ -62,9 +62,9 @@ public class ShellTests
         var first = OzoObjectPool.instance!.objRegistry[0].pooledObjs[0];
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.02f));
-        Assert.Equal(sameFrame, first.ActiveSelf);
+        Assert.Equal(sameFrame, first.IsActivated);
         w.Seconds(0.32f);
-        Assert.True(first.ActiveSelf);
+        Assert.True(first.IsActivated);
     }
 
     [Theory]
@@ -84,9 +84,9 @@ public class ShellTests
         Assert.Single(w.Shots(gun, 0.02f));
         var shell = gun.shell!;
         Assert.Equal(scaleX * scaleFactor, shell.Transform.LossyScale.X, 3);
-        var body = shell.GetComponent<RigidBody>()!;
+        var body = shell.FindComponent<RigidBody>()!;
         var axes = thirdPerson ? gun.shellEjectPos! : gun.Transform;
-        var push = axes.TransformDirection(gun.shellEjectDirection) * gun.shellForce * pushFactor / body.Mass;
+        var push = axes.DirectionToWorld(gun.shellEjectDirection) * gun.shellForce * pushFactor / body.Mass;
         Assert.True(Vector3.Distance(push, body.Velocity) < 0.05f * push.Length() + 0.2f, $"{body.Velocity} vs {push}");
     }
 
@@ -100,6 +100,6 @@ public class ShellTests
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.02f));
         Assert.NotNull(gun.shell);
-        Assert.Single(OzoObjectPool.instance!.objRegistry[1].pooledObjs, t => t.ActiveSelf);
+        Assert.Single(OzoObjectPool.instance!.objRegistry[1].pooledObjs, t => t.IsActivated);
     }
 }

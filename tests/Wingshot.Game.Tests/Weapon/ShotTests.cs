@@ -18,7 +18,7 @@ public class ShotTests
         var w = new WeaponWorld(gun: 0, bullets: 20, targets: 50, objects: objects,
             shotgun: $"\"projectileCount\": {pellets}" + (gunFields.Length > 0 ? ", " + gunFields : ""));
         w.GoLive();
-        if (w.Host.Scene!.Find("Dog") is { } dog) w.Gm._DogHandler = dog.GetComponent<DogHandler>();
+        if (w.Host.Scene!.Find("Dog") is { } dog) w.Gm._DogHandler = dog.FindComponent<DogHandler>();
         w.Hold("Fire");
         w.Runner.Run(2);
         w.Release("Fire");
@@ -39,7 +39,7 @@ public class ShotTests
         // Handed to the dog: the countdown stops until it fetches.
         Assert.Same(bird, w.Gm._DieDuck);
         Assert.False(w.Gm.isTimeStart);
-        Assert.False(w.Player._MissShot!.ActiveSelf);
+        Assert.False(w.Player._MissShot!.IsActivated);
     }
 
     [Fact]
@@ -47,12 +47,12 @@ public class ShotTests
     {
         using (var w = Fired("""{ "name": "Wall", "position": [0, 1.7, 12], "components": { "BoxCollider": { "Size": [20, 20, 1] } } },"""))
         {
-            Assert.True(w.Player._MissShot!.ActiveSelf);
+            Assert.True(w.Player._MissShot!.IsActivated);
             Assert.Equal(0, w.Gm.CurrentBreakBottles);
         }
         using (var w = Fired(""))
         {
-            Assert.False(w.Player._MissShot!.ActiveSelf);
+            Assert.False(w.Player._MissShot!.IsActivated);
             Assert.Equal(19, w.Gun("Shotgun").ammo);
         }
     }
@@ -64,7 +64,7 @@ public class ShotTests
         using var w = Fired(Dog + Bird(10f).Replace("[3, 3, 1]", "[0.5, 0.5, 1]")
             + """{ "name": "Wall", "position": [0, 1.7, 12], "components": { "BoxCollider": { "Size": [20, 20, 1] } } },""", pellets: 9);
         Assert.InRange(w.Gm.CurrentBreakBottles, 1, 8);
-        Assert.False(w.Player._MissShot!.ActiveSelf);
+        Assert.False(w.Player._MissShot!.IsActivated);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class ShotTests
             { "name": "Pond", "layer": 18, "tag": "Water", "position": [0, 1.7, 5], "components": { "BoxCollider": { "Size": [20, 20, 0.5] } } },
             """ + Bird(10f), pellets: 3);
         Assert.Equal(3, w.Gm.CurrentBreakBottles);
-        Assert.False(w.Player._MissShot!.ActiveSelf);
+        Assert.False(w.Player._MissShot!.IsActivated);
     }
 
     [Fact]
@@ -93,18 +93,18 @@ public class ShotTests
             { "name": "Cow", "components": { "AnimationController": {} }, "children": [
                 { "name": "Body", "layer": 10, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 1] } } } ] },
             """, pellets: 1);
-        Assert.False(w.Obj("Cow/Body").GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(w.Obj("Cow/Body").FindComponent<BoxCollider>()!.Enabled);
         w.Seconds(1.9f);
-        Assert.False(w.Obj("Canvas/Failed").ActiveSelf);
+        Assert.False(w.Obj("Canvas/Failed").IsActivated);
         w.Seconds(0.2f);
-        Assert.True(w.Obj("Canvas/Failed").ActiveSelf);
+        Assert.True(w.Obj("Canvas/Failed").IsActivated);
     }
 
     [Fact]
     public void AnIdleBirdsColliderIsOffForJustOverHalfASecondAfterTheHit()
     {
         using var w = Fired(Dog + Bird(10f, ", \"isIdle\": true"), pellets: 1);
-        var col = w.Obj("Bird").GetComponent<BoxCollider>()!;
+        var col = w.Obj("Bird").FindComponent<BoxCollider>()!;
         Assert.False(col.Enabled);
         w.Seconds(0.46f);
         Assert.False(col.Enabled);
@@ -128,7 +128,7 @@ public class ShotTests
         float seen = 0f;
         for (int i = 0; i < 200; i++)
         {
-            var local = gun.Transform.InverseTransformDirection(gun.SprayDirection());
+            var local = gun.Transform.DirectionToLocal(gun.SprayDirection());
             Assert.Equal(1f, local.Z, 4);
             seen = MathF.Max(seen, MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Y)));
         }

@@ -112,13 +112,13 @@ internal sealed class WeaponWorld : IDisposable
     public GameManager Gm => GameManager.Instance!;
     public float Now => Host.Time.SceneElapsed;
     public SceneObject Obj(string path) => Host.Scene!.Find(path)!;
-    public SceneObject PlayerObj => Host.Scene!.FindWithTag("Player")!;
-    public FPSPlayer Player => PlayerObj.GetComponent<FPSPlayer>()!;
-    public SmoothMouseLook Look => PlayerObj.Find("Camera")!.GetComponent<SmoothMouseLook>()!;
-    public FPSRigidBodyWalker Walker => PlayerObj.GetComponent<FPSRigidBodyWalker>()!;
-    public Ironsights Sights => PlayerObj.Find("Camera")!.GetComponent<Ironsights>()!;
-    public WeaponBehavior Gun(string name) => PlayerObj.Find("Camera/Weapons/" + name)!.GetComponent<WeaponBehavior>()!;
-    public string BulletText => Obj("Canvas/Bullet").GetComponent<Wingshot.Engine.UI.UiText>()!.Text;
+    public SceneObject PlayerObj => Host.Scene!.FindByTag("Player")!;
+    public FPSPlayer Player => PlayerObj.FindComponent<FPSPlayer>()!;
+    public SmoothMouseLook Look => PlayerObj.Find("Camera")!.FindComponent<SmoothMouseLook>()!;
+    public FPSRigidBodyWalker Walker => PlayerObj.FindComponent<FPSRigidBodyWalker>()!;
+    public Ironsights Sights => PlayerObj.Find("Camera")!.FindComponent<Ironsights>()!;
+    public WeaponBehavior Gun(string name) => PlayerObj.Find("Camera/Weapons/" + name)!.FindComponent<WeaponBehavior>()!;
+    public string BulletText => Obj("Canvas/Bullet").FindComponent<Wingshot.Engine.UI.UiText>()!.Text;
 
     /// <summary>Runs until play is live (the gun is drawn at 2.2 s, play goes live at 3 s).</summary>
     public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 400));
