@@ -28,7 +28,8 @@ internal sealed class LitProgram : IDisposable
     /// <summary>Sets a material's colour, whether it is lit, and its glow.</summary>
     public void Set(EngineMaterial material)
     {
-        var emission = material.TryGetColor("_EmissionColor", out var e) ? new Vector3(e.R, e.G, e.B) : Vector3.Zero;
+        var e = material.Glow;
+        var emission = new Vector3(e.R, e.G, e.B);
         Set(material.Color, material.Shader is Wingshot.Engine.Rendering.ShaderKind.Unlit or Wingshot.Engine.Rendering.ShaderKind.Additive ? 1f : 0f, emission);
     }
 

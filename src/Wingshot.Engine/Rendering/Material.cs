@@ -3,8 +3,8 @@ using System.Diagnostics.CodeAnalysis;
 namespace Wingshot.Engine.Rendering;
 
 /// <summary>
-/// A named bag of colour and number properties ("_Color", "_TintColor", "_EmissionColor",
-/// "_Rotation"...) with a shader kind. Assets are shared; renderers hand out their own copies
+/// A named bag of colour and number properties ("_Color", "_TintColor", "_GlowColor",
+/// "_Rotation"...) with a shader kind; the ones the renderer reads have typed accessors. Assets are shared; renderers hand out their own copies
 /// so that changing one object's colour never changes another's.
 /// </summary>
 [SharedAsset]
@@ -12,6 +12,12 @@ public sealed class Material
 {
     /// <summary>The main colour.</summary>
     public const string ColorProperty = "_Color";
+
+    /// <summary>The tint of additive effects (muzzle flashes, smoke).</summary>
+    public const string TintProperty = "_TintColor";
+
+    /// <summary>Light the surface gives off whatever the lighting (black when absent).</summary>
+    public const string GlowProperty = "_GlowColor";
 
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -38,6 +44,20 @@ public sealed class Material
     {
         get => GetColor(ColorProperty);
         set => SetColor(ColorProperty, value);
+    }
+
+    /// <summary>The effect tint ("_TintColor").</summary>
+    public Color Tint
+    {
+        get => GetColor(TintProperty);
+        set => SetColor(TintProperty, value);
+    }
+
+    /// <summary>The light given off ("_GlowColor"), black when unset.</summary>
+    public Color Glow
+    {
+        get => GetColor(GlowProperty);
+        set => SetColor(GlowProperty, value);
     }
 
     /// <summary>Whether the material is drawn after opaque objects.</summary>

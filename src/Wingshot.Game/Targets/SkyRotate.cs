@@ -13,6 +13,6 @@ public sealed class SkyRotate : Behaviour
     {
         if (!IsRotation) return;
         // From the clock, not accumulated: the angle is always the one for the current time.
-        Scene?.GetSystem<RenderWorld>().Sky?.Material.SetFloat("_Rotation", Time.Elapsed * RotateSpeed);
+        if (Scene?.GetSystem<RenderWorld>().Sky is { } sky) sky.Rotation = Time.Elapsed * RotateSpeed;
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class WeaponBehavior
             {
                 muzzleSmokeColor = muzzleSmokeColor.WithAlpha(muzzleSmokeAlpha);
                 if (muzzleSmokeComponent is { } smokeRenderer && smokeRenderer.Materials.Length > 0)
-                    smokeRenderer.Material.SetColor("_TintColor", muzzleSmokeColor);
+                    smokeRenderer.Material.Tint = muzzleSmokeColor;
                 else muzzleSmokeParticles.StartColor = muzzleSmokeColor;
                 muzzleSmokeParticles.Transform.Position = EffectPosition(muzzleSmokeOffset, FPSPlayerComponent is not { zoomed: true });
                 EmitBurst(muzzleSmokeParticles);
@@ -51,7 +51,7 @@ public sealed partial class WeaponBehavior
         }
         if (muzzleRendererComponent is { } flash)
         {
-            if (flash.Materials.Length > 0) flash.Material.SetColor("_TintColor", muzzleFlashColor);
+            if (flash.Materials.Length > 0) flash.Material.Tint = muzzleFlashColor;
             flash.Enabled = true;
         }
         float spin = (float)Random.NextDouble() * 360f;

@@ -121,7 +121,7 @@ public sealed partial class WeaponBehavior
             if (muzzleFlashColor.A > 0f)
             {
                 muzzleFlashColor = muzzleFlashColor.WithAlpha(MathF.Max(0f, muzzleFlashColor.A - muzzleFlashReduction * Time.Delta));
-                if (flash.Materials.Length > 0) flash.Material.SetColor("_TintColor", muzzleFlashColor);
+                if (flash.Materials.Length > 0) flash.Material.Tint = muzzleFlashColor;
             }
             else flash.Enabled = false;
         }

@@ -90,7 +90,7 @@ public sealed partial class WeaponBehavior
             if (FPmuzzleRenderer is not null)
             {
                 FPmuzzleRenderer.Enabled = false;
-                if (FPmuzzleRenderer.Materials.Length > 0) muzzleFlashColor = FPmuzzleRenderer.Material.GetColor("_TintColor");
+                if (FPmuzzleRenderer.Materials.Length > 0) muzzleFlashColor = FPmuzzleRenderer.Material.Tint;
             }
             else muzzleFlash.Owner.Deactivate();
             if (TPmuzzleRenderer is not null) TPmuzzleRenderer.Enabled = false;
