@@ -1,103 +1,47 @@
-using System.Diagnostics;
-using System.Numerics;
+using System.Globalization;
 using Raylib_cs;
+using Wingshot.Bench.Render;
+using Wingshot.Desktop;
 using Wingshot.Desktop.Rendering;
-using Wingshot.Engine;
-using Wingshot.Engine.Content;
-using Wingshot.Engine.Rendering;
 
-// Frame time of 500 models drawn by the scene renderer against a bare raylib loop that draws the
-// same GPU meshes with the same shader and matrices, plus bytes allocated per renderer frame.
-// Run under a display (xvfb-run -a dotnet run -c Release --project bench/Wingshot.Bench.Render).
-const int Models = 500, Warmup = 30;
-int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 200;
-
-var root = Path.Combine(Path.GetTempPath(), "wingshot-bench-" + Guid.NewGuid().ToString("N"));
-Directory.CreateDirectory(Path.Combine(root, "scenes"));
-var repo = AssetStore.FindDefaultRoot();
-foreach (var folder in new[] { "models", "materials" })
+// Window benchmarks; need a display, e.g.
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wingshot.Bench.Render -- [options] [scene ...]
+// Options: --frames N (frames per block, 15), --rounds N (blocks per side, 6), --size WxH (1280x720),
+// --msaa auto|on|off (auto: as the game would choose from its remembered renderer), --render-scale F,
+// --models (the 500-model renderer benchmark instead of the scenes).
+int frames = 15, rounds = 6, width = 1280, height = 720;
+float scale = 1f;
+Multisampling? msaa = null;
+bool models = false;
+var scenes = new List<string>();
+for (int i = 0; i < args.Length; i++)
 {
-    Directory.CreateDirectory(Path.Combine(root, folder));
-    foreach (var file in Directory.GetFiles(Path.Combine(repo, folder), "*.json")) File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
-}
-var objects = new List<string>
-{
-    """{ "name": "Sun", "rotation": [45, 30, 0], "components": { "Light": {} } }""",
-    """{ "name": "Sky", "components": { "SkyBox": {}, "FogSettings": {} } }""",
-    """{ "name": "Cam", "position": [0, 9, -22], "rotation": [28, 0, 0], "components": { "Camera": { "FieldOfView": 60 } } }""",
-};
-string[] kinds = ["Duck", "Pigeon", "Rock", "Bucket", "Apple"];
-for (int i = 0; i < Models; i++)
-{
-    float x = (i % 25 - 12) * 1.4f, z = (i / 25) * 1.4f - 6f;
-    objects.Add($$"""{ "name": "M{{i}}", "position": [{{x}}, 0, {{z}}], "rotation": [0, {{i * 37 % 360}}, 0], "components": { "ModelRenderer": { "Model": "{{kinds[i % kinds.Length]}}" } } }""");
-}
-File.WriteAllText(Path.Combine(root, "scenes", "Bench.json"), "{ \"objects\": [" + string.Join(",\n", objects) + "] }");
-
-var host = new GameHost(new HostOptions { AssetsRoot = root });
-var scene = host.LoadSceneNow("Bench");
-
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.InitWindow(960, 540, "Wingshot render bench");
-if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a display"); return 1; }
-int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-var renderer = new SceneRenderer();
-
-// Ours: the full renderer (sky, fog, frustum test, per-part matrices from transforms).
-double ours = Time(frames, () => renderer.Draw(scene, w, h, 0f), out long bytes);
-int drawCalls = renderer.DrawCalls;
-
-// Bare: the same uploaded meshes, same shader and material, matrices computed up front.
-var world = scene.Rendering();
-var draws = new List<(Mesh Mesh, Matrix4x4 M)>();
-var field = typeof(SceneRenderer).GetField("_gpu", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-var gpu = (GpuMeshes)field.GetValue(renderer)!;
-var litField = typeof(SceneRenderer).GetField("_litMat", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-var lit = (Raylib_cs.Material)litField.GetValue(renderer)!;
-foreach (var r in world.Models)
-{
-    var parts = gpu.Get(r.Model!);
-    for (int p = 0; p < parts.Length; p++)
-        for (int m = 0; m < parts[p].Length; m++)
-            draws.Add((parts[p][m], ViewMath.ToRaylib(r.PartObject(p)!.Transform.WorldMatrix)));
-}
-var cam = scene.MainCamera()!;
-var view = ViewMath.ToRaylib(ViewMath.View(cam.Transform.Position, cam.Transform.Rotation));
-var proj = ViewMath.ToRaylib(ViewMath.Perspective(cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip));
-var drawArray = draws.ToArray();
-double bare = Time(frames, () =>
-{
-    Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-    Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-    Rlgl.SetMatrixProjection(proj);
-    Rlgl.SetMatrixModelView(view);
-    foreach (var (mesh, m) in drawArray) Raylib.DrawMesh(mesh, lit, m);
-    Raylib.EndMode3D();
-}, out _);
-
-Console.WriteLine($"models: {Models}, draw calls: ours {drawCalls}, bare {drawArray.Length}, frames: {frames}, {w}x{h}");
-Console.WriteLine($"renderer frame: {ours:F3} ms");
-Console.WriteLine($"bare raylib frame: {bare:F3} ms");
-Console.WriteLine($"ratio: {ours / bare:F3}x (goal 1.25x or less)");
-Console.WriteLine($"allocated per renderer frame: {bytes / (double)frames:F1} bytes (goal 0)");
-renderer.Dispose();
-Raylib.CloseWindow();
-Directory.Delete(root, true);
-return 0;
-
-static double Time(int frames, Action draw, out long allocated)
-{
-    for (int i = 0; i < Warmup; i++) { Raylib.BeginDrawing(); draw(); Raylib.EndDrawing(); }
-    var sw = new Stopwatch();
-    long before = GC.GetAllocatedBytesForCurrentThread();
-    sw.Start();
-    for (int i = 0; i < frames; i++)
+    string Next() => ++i < args.Length ? args[i] : throw new ArgumentException($"{args[i - 1]} needs a value");
+    switch (args[i])
     {
-        Raylib.BeginDrawing();
-        draw();
-        Raylib.EndDrawing();
+        case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--rounds": rounds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--render-scale": scale = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--msaa": msaa = GraphicsChoice.TryParseMultisampling(Next(), out var m) ? m : throw new ArgumentException("--msaa needs auto, on or off"); break;
+        case "--size":
+            var parts = Next().Split('x');
+            (width, height) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+            break;
+        case "--models": models = true; break;
+        default: scenes.Add(args[i]); break;
     }
-    sw.Stop();
-    allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-    return sw.Elapsed.TotalMilliseconds / frames;
+}
+
+var remembered = WindowSettings.Load(WindowSettings.DefaultPath(Wingshot.Engine.StoredSettings.DefaultPath()));
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+var opened = WindowOpener.Open(width, height, "Wingshot render bench", msaa ?? remembered.Multisampling, remembered.Renderer);
+if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a display"); return 1; }
+Console.WriteLine($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {scale:0.##}, renderer {opened.Renderer ?? "unknown"}, {Environment.ProcessorCount} cores");
+try
+{
+    return models ? ModelsBench.Run(frames * rounds) : SceneBench.Run(scenes, frames, rounds, scale);
+}
+finally
+{
+    Raylib.CloseWindow();
 }

@@ -15,7 +15,9 @@ public static class ArgumentParser
           --size WxH         window size, e.g. 1280x720 (remembered otherwise)
           --fullscreen       start fullscreen (F11 or Alt+Enter toggles)
           --mute             no sound
-          --stats            print frame time and memory allocated per frame at the end
+          --stats            print frame times (update, draw, swap) and memory per frame at the end
+          --msaa MODE        smoothed edges: auto (off on a software renderer), on or off
+          --render-scale F   draw the scene at F (0.25 to 1) of the window's size, scaled up
           --autoplay         a demo hunter aims and fires by itself (attract screens, screenshots)
           --help             show this text
         """;
@@ -71,6 +73,17 @@ public static class ArgumentParser
                     if (string.IsNullOrEmpty(file) || file.StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file name, e.g. shot.png"; return null; }
                     if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot saves PNG files; '{file}' does not end in .png"; return null; }
                     o = o with { Screenshot = file };
+                    break;
+                case "--msaa":
+                    var mode = Next();
+                    if (!Rendering.GraphicsChoice.TryParseMultisampling(mode, out var msaa)) { error = $"--msaa needs auto, on or off{(mode is null ? "" : $" (got '{mode}')")}"; return null; }
+                    o = o with { Multisampling = msaa };
+                    break;
+                case "--render-scale":
+                    var scaleText = Next();
+                    if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !(scale >= Rendering.GraphicsChoice.MinScale && scale <= 1f))
+                    { error = $"--render-scale needs a number from 0.25 to 1, e.g. 0.5{(scaleText is null ? "" : $" (got '{scaleText}')")}"; return null; }
+                    o = o with { RenderScale = scale };
                     break;
                 case "--size":
                     var size = Next();

@@ -32,12 +32,13 @@ public static class GameWindow
         var remembered = WindowSettings.Load(windowFile);
         int width = options.Size?.Width ?? remembered.Width, height = options.Size?.Height ?? remembered.Height;
         bool fullscreen = options.Fullscreen || (remembered.Fullscreen && options.Size is null && options.Screenshot is null);
+        var msaaMode = options.Multisampling ?? remembered.Multisampling;
+        WindowOpener.Opened opened;
 
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(width, height, Title);
+            opened = WindowOpener.Open(width, height, Title, msaaMode, remembered.Renderer);
         }
         catch (DllNotFoundException e)
         {
@@ -50,8 +51,16 @@ public static class GameWindow
             return 1;
         }
 
+        if (opened.Renderer is not null && opened.Renderer != remembered.Renderer)
+        {
+            // Remembered so the next run opens the right window the first time.
+            remembered = remembered with { Renderer = opened.Renderer };
+            remembered.TrySave(windowFile, error);
+        }
+
         int code = 0;
         SceneRenderer? renderer = null;
+        var scaled = new ScaledTarget { Scale = options.RenderScale ?? remembered.RenderScale };
         UiRenderer? ui = null;
         NoticeBanner? notices = null;
         AudioOutput? audio = null;
@@ -79,9 +88,9 @@ public static class GameWindow
             float clock = 0f;
             Func<Vector2, bool> overControl = p => OverControl(host, p);
             var frameClock = new Stopwatch();
-            double frameMs = 0;
+            var stats = new FrameStats();
             long allocated = 0;
-            int measured = 0, warmup = frames < 0 ? 60 : Math.Min(60, frames / 4);
+            int warmup = frames < 0 ? 60 : Math.Min(60, frames / 4);
 
             for (int frame = 0; frames < 0 || frame < frames; frame++)
             {
@@ -110,7 +119,7 @@ public static class GameWindow
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
                     Handle(commands, host, mapper, menu, audio, live);
                     if ((commands & DesktopCommands.LookToggled) != 0)
-                        new WindowSettings(lastW, lastH, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), mapper.MouseLookEnabled).TrySave(windowFile, error);
+                        (remembered with { Width = lastW, Height = lastH, Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
                     menu.Validate(host.Scene);
                     ui.Focused = live ? null : menu.Focused;
                     ui.FocusedPressed = device.Button(PadButtons.South);
@@ -122,23 +131,32 @@ public static class GameWindow
                 clock += dt;
 
                 bool last = frames >= 0 && frame == frames - 1;
+                double drawStart = frameClock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
                 if (host.Scene is { } scene)
                 {
-                    renderer.Draw(scene, rw, rh, clock);
+                    var (sw, sh) = scaled.Begin(rw, rh);
+                    renderer.Draw(scene, sw, sh, clock);
+                    scaled.End();
                     ui.Draw(scene);
                 }
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
                 notices.Draw(rw, rh, dt);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
+                double swapStart = 0;
                 if (timing)
                 {
                     Rlgl.DrawRenderBatchActive();
-                    frameMs += frameClock.Elapsed.TotalMilliseconds;
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-                    measured++;
+                    swapStart = frameClock.Elapsed.TotalMilliseconds;
                 }
+                // The swap: a software renderer does most of its drawing here.
                 Raylib.EndDrawing();
+                if (timing)
+                {
+                    double end = frameClock.Elapsed.TotalMilliseconds;
+                    stats.Add(drawStart, swapStart - drawStart, end - swapStart);
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+                }
 
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
                 {
@@ -147,10 +165,14 @@ public static class GameWindow
                 }
             }
 
-            if (options.Stats && measured > 0)
-                output.WriteLine($"Frames measured: {measured}; mean frame (update + draw, before the buffer swap): {frameMs / measured:F2} ms; allocated per frame: {allocated / (double)measured:F1} bytes; draw calls: {renderer.DrawCalls}; widgets: {ui.WidgetsDrawn}; particles: {renderer.ParticlesDrawn}.");
+            if (options.Stats && stats.Count > 0)
+            {
+                output.WriteLine(stats.Report());
+                output.WriteLine($"  draw calls: {renderer.DrawCalls}; triangles: {renderer.TrianglesDrawn}; widgets: {ui.WidgetsDrawn}; particles: {renderer.ParticlesDrawn}; allocated per frame: {allocated / (double)stats.Count:F1} bytes");
+                output.WriteLine($"  {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {GraphicsChoice.ClampScale(scaled.Scale):0.##}, renderer {opened.Renderer ?? "unknown"}");
+            }
             if (options.Screenshot is null && options.Size is null)
-                new WindowSettings(Math.Max(lastW, WindowSettings.MinWidth), Math.Max(lastH, WindowSettings.MinHeight), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), mapper.MouseLookEnabled).TrySave(windowFile, error);
+                (remembered with { Width = Math.Max(lastW, WindowSettings.MinWidth), Height = Math.Max(lastH, WindowSettings.MinHeight), Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
         }
         catch (Exception e)
         {
@@ -169,6 +191,7 @@ public static class GameWindow
             notices?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
+            scaled.Dispose();
             Raylib.CloseWindow();
         }
         return code;

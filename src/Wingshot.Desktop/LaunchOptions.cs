@@ -27,6 +27,12 @@ public sealed record LaunchOptions
     /// <summary>Print frame time and allocations per frame at the end.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>Multisampling for this run; null uses the remembered setting.</summary>
+    public Wingshot.Desktop.Rendering.Multisampling? Multisampling { get; init; }
+
+    /// <summary>Render scale for this run (0.25 to 1); null uses the remembered setting.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Let the demo hunter aim and fire.</summary>
     public bool Autoplay { get; init; }
 

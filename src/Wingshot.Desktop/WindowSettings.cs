@@ -1,15 +1,27 @@
 using System.Text.Json;
+using Wingshot.Desktop.Rendering;
 
 namespace Wingshot.Desktop;
 
 /// <summary>
-/// The window's size and mode and whether the mouse looks around during play, kept between runs in <c>window.json</c> beside the stored
-/// settings. Written atomically (temporary file, then rename); a damaged file is ignored.
+/// The window's size and mode, whether the mouse looks around during play, and how the picture is drawn
+/// (multisampling, render scale, and the graphics renderer last seen, so a known-slow one is not probed again),
+/// kept between runs in <c>window.json</c> beside the stored settings. Written atomically (temporary file,
+/// then rename); a damaged file is ignored.
 /// </summary>
 public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, bool MouseLook = true)
 {
     /// <summary>The smallest window allowed.</summary>
     public const int MinWidth = 640, MinHeight = 360;
+
+    /// <summary>Smoothed edges: on, off, or chosen by what the graphics renderer can afford.</summary>
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+
+    /// <summary>The fraction of the window's pixels the scene is drawn at (then scaled up); 1 draws every pixel.</summary>
+    public float RenderScale { get; init; } = 1f;
+
+    /// <summary>The graphics renderer's name as last seen, or null before the first window.</summary>
+    public string? Renderer { get; init; }
 
     /// <summary>The file beside the stored settings.</summary>
     public static string DefaultPath(string settingsPath) =>
@@ -26,7 +38,17 @@ public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Ful
             int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
             bool full = root.TryGetProperty("fullscreen", out var f) && f.ValueKind == JsonValueKind.True;
             bool look = !root.TryGetProperty("mouseLook", out var m) || m.ValueKind != JsonValueKind.False;
-            return new WindowSettings(Math.Clamp(w, MinWidth, 7680), Math.Clamp(h, MinHeight, 4320), full, look);
+            var msaa = root.TryGetProperty("multisampling", out var ms) && ms.ValueKind == JsonValueKind.String
+                && GraphicsChoice.TryParseMultisampling(ms.GetString(), out var mode) ? mode : Multisampling.Auto;
+            float scale = root.TryGetProperty("renderScale", out var rs) && rs.ValueKind == JsonValueKind.Number
+                ? GraphicsChoice.ClampScale(rs.GetSingle()) : 1f;
+            string? renderer = root.TryGetProperty("renderer", out var r) && r.ValueKind == JsonValueKind.String ? r.GetString() : null;
+            return new WindowSettings(Math.Clamp(w, MinWidth, 7680), Math.Clamp(h, MinHeight, 4320), full, look)
+            {
+                Multisampling = msaa,
+                RenderScale = scale,
+                Renderer = renderer,
+            };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
@@ -50,6 +72,9 @@ public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Ful
                     w.WriteNumber("height", Height);
                     w.WriteBoolean("fullscreen", Fullscreen);
                     w.WriteBoolean("mouseLook", MouseLook);
+                    w.WriteString("multisampling", GraphicsChoice.Name(Multisampling));
+                    w.WriteNumber("renderScale", MathF.Round(RenderScale, 3));
+                    if (Renderer is not null) w.WriteString("renderer", Renderer);
                     w.WriteEndObject();
                 }
                 stream.Flush(flushToDisk: true);

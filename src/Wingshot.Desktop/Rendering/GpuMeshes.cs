@@ -8,6 +8,10 @@ internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ModelAsset, Mesh[][]> _models = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, GpuPiece[]> _pieces = new(ReferenceEqualityComparer.Instance);
+
+    // About this many triangles a piece: the cost of a draw call against that of sending triangles out of view.
+    private const int TrianglesPerPiece = 1500;
 
     /// <summary>The GPU mesh of <paramref name="data"/>, uploaded on first use; a fresh upload is added to <paramref name="uploads"/> when given.</summary>
     public Mesh Get(MeshData data, List<MeshData>? uploads = null)
@@ -34,9 +38,25 @@ internal sealed class GpuMeshes : IDisposable
         return parts;
     }
 
+    /// <summary>
+    /// A wide mesh uploaded in pieces that can be skipped one by one when out of view (see <see cref="MeshPieces"/>);
+    /// a fresh upload is added to <paramref name="uploads"/> when given.
+    /// </summary>
+    public GpuPiece[] Pieces(MeshData data, List<MeshData>? uploads = null)
+    {
+        if (_pieces.TryGetValue(data, out var pieces)) return pieces;
+        var split = MeshPieces.Split(data, TrianglesPerPiece);
+        pieces = Array.ConvertAll(split, p => new GpuPiece(Upload(p), p.Center, p.Radius));
+        _pieces[data] = pieces;
+        uploads?.Add(data);
+        return pieces;
+    }
+
     public void Forget(MeshData data)
     {
         if (_meshes.Remove(data, out var mesh)) Raylib.UnloadMesh(mesh);
+        if (_pieces.Remove(data, out var pieces))
+            foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
     }
 
     private static unsafe Mesh Upload(MeshData data)
@@ -58,7 +78,13 @@ internal sealed class GpuMeshes : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var pieces in _pieces.Values)
+            foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
         _meshes.Clear();
+        _pieces.Clear();
         _models.Clear();
     }
 }
+
+/// <summary>One uploaded piece of a wide mesh, with the bounds that decide whether it is in view.</summary>
+internal readonly record struct GpuPiece(Mesh Mesh, System.Numerics.Vector3 Center, float Radius);

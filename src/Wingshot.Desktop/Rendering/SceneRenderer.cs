@@ -10,8 +10,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Wingshot.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's <see cref="RenderWorld"/> with raylib: sky first, then opaque ground, static
-/// batches and models, then bullet marks, then water and blended things back to front, then
+/// Draws a scene's <see cref="RenderWorld"/> with raylib: opaque ground, static batches and models,
+/// then bullet marks, then the sky behind them, then water and blended things back to front, then
 /// tracers and particles. Allocates nothing per frame
 /// once every mesh has been uploaded.
 /// </summary>
@@ -20,15 +20,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _gpu = new();
     private readonly ParticleRenderer _particles = new();
     private readonly EffectRenderer _effects;
-    private readonly ShaderProgram _lit, _sky, _water;
-    private RlMaterial _litMat, _skyMat, _waterMat;
+    private readonly ShaderProgram _sky, _water;
+    private RlMaterial _skyMat, _waterMat;
+    private readonly LitProgram _plain, _point, _plainMany, _pointMany;
+    // The lit programs of this frame, for one mesh and for many copies of one: with per-pixel point lights only while there are any.
+    private LitProgram _lit, _litMany;
+    private readonly InstanceGroups _groups = new();
     private readonly Mesh _skyMesh;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private Frustum _frustum;
     private Vector3 _cameraPos;
-    private float _lastUnlit = -1f;
-    private Vector3 _lastEmission = new(-1f);
     private int _staticVersion = -1;
     private readonly List<MeshData> _staticMeshes = [];
     // Terrain and water meshes belong to their scene (model meshes are shared assets): freed when it goes.
@@ -39,10 +41,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Loads the shaders; needs an open window.</summary>
     public SceneRenderer()
     {
-        _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _plain = new LitProgram(ShaderSources.Lit(pointLights: false, instanced: false), ShaderSources.LitFragment(pointLights: false), false);
+        _point = new LitProgram(ShaderSources.Lit(pointLights: true, instanced: false), ShaderSources.LitFragment(pointLights: true), false);
+        _plainMany = new LitProgram(ShaderSources.Lit(pointLights: false, instanced: true), ShaderSources.LitFragment(pointLights: false), true);
+        _pointMany = new LitProgram(ShaderSources.Lit(pointLights: true, instanced: true), ShaderSources.LitFragment(pointLights: true), true);
+        _lit = _plain;
+        _litMany = _plainMany;
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _water = new ShaderProgram(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
-        _litMat = MakeMaterial(_lit.Shader);
         _skyMat = MakeMaterial(_sky.Shader);
         _waterMat = MakeMaterial(_water.Shader);
         _effects = new EffectRenderer(_particles.Sprites);
@@ -59,6 +65,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Tracers drawn in the last frame.</summary>
     public int StreaksDrawn => _effects.StreaksDrawn;
+
+    /// <summary>Triangles of the meshes sent in the last frame (particles and marks aside).</summary>
+    public int TrianglesDrawn { get; private set; }
+
+    /// <summary>The plain lit material and the uploaded meshes, for the benchmark's bare loop.</summary>
+    internal RlMaterial LitMaterial => _plain.Material;
+
+    internal GpuMeshes Meshes => _gpu;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -77,6 +91,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var world = scene.Rendering();
         var camera = world.MainCamera;
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         if (camera is null)
         {
             Raylib.ClearBackground(RenderUtil.ToRl(_fallbackClear));
@@ -95,54 +110,76 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightDir = sun is not null ? sun.Transform.Forward : new Vector3(0.3f, -0.6f, 0.5f);
         var toSun = -Vector3.Normalize(lightDir);
         var sunColor = sun is not null ? Scale(sun.Color, sun.Intensity) : new Vector3(1f, 0.97f, 0.9f);
-        SetFrameUniforms(_lit, world, sky, toSun, sunColor, lightDir);
+        bool points = CountPointLights(world) > 0;
+        _lit = points ? _point : _plain;
+        _litMany = points ? _pointMany : _plainMany;
+        SetFrameUniforms(_lit.Program, world, sky, toSun, sunColor, lightDir);
+        SetFrameUniforms(_litMany.Program, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_sky, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_water, world, sky, toSun, sunColor, lightDir);
-        SetLights(world);
+        if (points)
+        {
+            SetLights(_lit.Program, world);
+            SetLights(_litMany.Program, world);
+        }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
-
-        if (camera.DrawSky && sky is not null)
-        {
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthMask();
-            var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
-            Raylib.DrawMesh(_skyMesh, _skyMat, ViewMath.ToRaylib(skyWorld));
-            DrawCalls++;
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-        }
 
         _transparentCount = 0;
         var terrains = world.Terrains;
         for (int i = 0; i < terrains.Count; i++)
         {
             var t = terrains[i];
-            SetColor(EngineColor.White, 0f, Vector3.Zero);
-            Raylib.DrawMesh(_gpu.Get(t.Mesh, _sceneMeshes), _litMat, ViewMath.ToRaylib(t.Transform.WorldMatrix));
-            DrawCalls++;
+            var m = t.Transform.WorldMatrix;
+            float scale = MaxScale(m);
+            var pieces = _gpu.Pieces(t.Mesh, _sceneMeshes);
+            _lit.Set(EngineColor.White, 0f, Vector3.Zero);
+            var rm = ViewMath.ToRaylib(m);
+            foreach (var piece in pieces)
+            {
+                if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale)) continue;
+                Raylib.DrawMesh(piece.Mesh, _lit.Material, rm);
+                TrianglesDrawn += piece.Mesh.TriangleCount;
+                DrawCalls++;
+            }
         }
 
         DrawStatic(world);
         var models = world.Models;
         for (int i = 0; i < models.Count; i++) DrawModel(models[i]);
+        DrawGroups();
         // Marks lie on what was just drawn: blended over it, before the water and anything see-through.
         DrawCalls += _effects.DrawDecals(world, _frustum);
+
+        // The sky sits on the far plane and is drawn after what stands in front of it, so only the pixels
+        // left uncovered are shaded (the depth test passes where nothing was drawn).
+        if (camera.DrawSky && sky is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
+            Raylib.DrawMesh(_skyMesh, _skyMat, ViewMath.ToRaylib(skyWorld));
+            TrianglesDrawn += _skyMesh.TriangleCount;
+            DrawCalls++;
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
 
         var waters = world.Waters;
         for (int i = 0; i < waters.Count; i++)
         {
             var w = waters[i];
             var m = w.Transform.WorldMatrix;
-            AddTransparent(new TransparentDraw
+            float scale = MaxScale(m), distance = Vector3.DistanceSquared(m.Translation, _cameraPos) + w.Size.LengthSquared() * 0.25f;
+            foreach (var piece in _gpu.Pieces(w.Mesh, _sceneMeshes))
             {
-                Distance = Vector3.DistanceSquared(m.Translation, _cameraPos) + w.Size.LengthSquared() * 0.25f,
-                Mesh = _gpu.Get(w.Mesh, _sceneMeshes),
-                World = m,
-                Water = w,
-            });
+                // Waves lift the surface a little above its flat grid.
+                if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale + w.WaveSize * 1.5f)) continue;
+                AddTransparent(new TransparentDraw { Distance = distance, Mesh = piece.Mesh, World = m, Water = w });
+            }
         }
         DrawTransparent(time);
         DrawCalls += _effects.DrawStreaks(world, _cameraPos, _frustum);
@@ -178,12 +215,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = list[i];
             if (!_frustum.Visible(b.Mesh.Center, b.Mesh.Radius)) continue;
-            if (b.Material.IsTransparent)
+            bool transparent = b.Material.IsTransparent;
+            if (!transparent) _lit.Set(b.Material);
+            foreach (var piece in _gpu.Pieces(b.Mesh))
             {
-                AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(b.Mesh.Center, _cameraPos), Mesh = _gpu.Get(b.Mesh), World = Matrix4x4.Identity, Material = b.Material });
-                continue;
+                if (!_frustum.Visible(piece.Center, piece.Radius)) continue;
+                if (transparent)
+                    AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(piece.Center, _cameraPos), Mesh = piece.Mesh, World = Matrix4x4.Identity, Material = b.Material });
+                else
+                {
+                    Raylib.DrawMesh(piece.Mesh, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
+                    TrianglesDrawn += piece.Mesh.TriangleCount;
+                    DrawCalls++;
+                }
             }
-            DrawOpaque(_gpu.Get(b.Mesh), b.Material, Matrix4x4.Identity);
         }
     }
 
@@ -210,7 +255,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (material is null) continue;
                 if (material.IsTransparent)
                     AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(centre, _cameraPos), Mesh = gpu[p][m], World = world, Material = material });
-                else DrawOpaque(gpu[p][m], material, world);
+                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world));
             }
         }
     }
@@ -219,33 +264,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
-    private void DrawOpaque(Mesh mesh, EngineMaterial material, in Matrix4x4 world)
+    // Opaque model meshes gathered this frame, drawn once per mesh and material: as one instanced draw when several share them.
+    private void DrawGroups()
     {
-        SetMaterial(material);
-        Raylib.DrawMesh(mesh, _litMat, ViewMath.ToRaylib(world));
-        DrawCalls++;
-    }
-
-    private void SetMaterial(EngineMaterial material)
-    {
-        var e = material.Glow;
-        var emission = new Vector3(e.R, e.G, e.B);
-        SetColor(material.Color, material.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 1f : 0f, emission);
-    }
-
-    private void SetColor(EngineColor color, float unlit, Vector3 emission)
-    {
-        _litMat.Maps[0].Color = RenderUtil.ToRl(color);
-        if (unlit != _lastUnlit)
+        for (int i = 0; i < _groups.Count; i++)
         {
-            Raylib.SetShaderValue(_lit.Shader, _lit.Unlit, unlit, ShaderUniformDataType.Float);
-            _lastUnlit = unlit;
+            ref var g = ref _groups[i];
+            if (g.Count == 1)
+            {
+                _lit.Set(g.Material!);
+                Raylib.DrawMesh(g.Mesh, _lit.Material, g.Worlds[0]);
+            }
+            else
+            {
+                _litMany.Set(g.Material!);
+                fixed (Matrix4x4* worlds = g.Worlds) Raylib.DrawMeshInstanced(g.Mesh, _litMany.Material, worlds, g.Count);
+            }
+            TrianglesDrawn += g.Mesh.TriangleCount * g.Count;
+            DrawCalls++;
         }
-        if (emission != _lastEmission)
-        {
-            Raylib.SetShaderValue(_lit.Shader, _lit.Emission, emission, ShaderUniformDataType.Vec3);
-            _lastEmission = emission;
-        }
+        _groups.Clear();
     }
 
     private void AddTransparent(in TransparentDraw d)
@@ -271,14 +309,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetShaderValue(_water.Shader, _water.Shallow, w.ShallowColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(_water.Shader, _water.Deep, w.DeepColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.DrawMesh(d.Mesh, _waterMat, ViewMath.ToRaylib(d.World));
+                TrianglesDrawn += d.Mesh.TriangleCount;
                 Rlgl.EnableBackfaceCulling();
             }
             else if (d.Material is { } m)
             {
                 bool additive = m.Shader == ShaderKind.Additive;
                 if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
-                SetMaterial(m);
-                Raylib.DrawMesh(d.Mesh, _litMat, ViewMath.ToRaylib(d.World));
+                _lit.Set(m);
+                Raylib.DrawMesh(d.Mesh, _lit.Material, ViewMath.ToRaylib(d.World));
+                TrianglesDrawn += d.Mesh.TriangleCount;
                 if (additive) Raylib.EndBlendMode();
             }
             DrawCalls++;
@@ -313,7 +353,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, s.FogMatchSky, fog is not null && fog.MatchSky ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    private void SetLights(RenderWorld world)
+    private static int CountPointLights(RenderWorld world)
+    {
+        int n = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Kind != LightKind.Directional) n++;
+        return n;
+    }
+
+    private static void SetLights(ShaderProgram lit, RenderWorld world)
     {
         Span<Vector4> pos = stackalloc Vector4[4];
         Span<Vector4> col = stackalloc Vector4[4];
@@ -330,11 +379,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             dir[n] = new Vector4(l.Transform.Forward, 0f);
             n++;
         }
-        Raylib.SetShaderValue(_lit.Shader, _lit.LightCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit.Shader, lit.LightCount, n, ShaderUniformDataType.Int);
         if (n == 0) return;
-        Raylib.SetShaderValueV(_lit.Shader, _lit.LightPos, pos, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_lit.Shader, _lit.LightColor, col, ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(_lit.Shader, _lit.LightDir, dir, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(lit.Shader, lit.LightPos, pos, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(lit.Shader, lit.LightColor, col, ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(lit.Shader, lit.LightDir, dir, ShaderUniformDataType.Vec4, n);
     }
 
     private static Vector3 Scale(EngineColor c, float k) => new(c.R * k, c.G * k, c.B * k);
@@ -346,7 +395,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu.Dispose();
         _particles.Dispose();
-        _lit.Dispose();
+        _plain.Dispose();
+        _point.Dispose();
+        _plainMany.Dispose();
+        _pointMany.Dispose();
         _sky.Dispose();
         _water.Dispose();
     }

@@ -3,7 +3,7 @@ namespace Wingshot.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the window's shaders. Lighting works in the engine's world space.</summary>
 internal static class ShaderSources
 {
-    // Shared by every fragment shader: the sky gradient (used for the sky, for fog and reflections).
+    // The sky gradient, shared by the sky and by the vertex shaders that work out fog and reflections.
     private const string SkyCommon = """
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
@@ -29,83 +29,122 @@ internal static class ShaderSources
             return c;
         }
 
-        vec3 applyFog(vec3 c, vec3 worldPos)
+        // Fog colour and amount at a point, for a vertex shader to hand on.
+        vec4 fogAt(vec3 worldPos)
         {
-            if (fogRange.y <= fogRange.x) return c;
+            if (fogRange.y <= fogRange.x) return vec4(0.0);
             vec3 v = worldPos - cameraPos;
             float dist = length(v);
             float f = smoothstep(fogRange.x, fogRange.y, dist);
             vec3 fc = fogMatchSky > 0.5 ? skyColor(v / max(dist, 1e-4), false) : fogColor;
-            return mix(c, fc, f);
+            return vec4(fc, f);
         }
         """;
 
-    public const string LitVertex = """
-        #version 330
+    // Light, rim and fog are worked out per vertex and handed on as one factor and one addition, so a pixel
+    // costs a multiply-add: faces are flat, so sun and sky light are the same across a face, and fog changes
+    // slowly with distance. Faces seen from behind are culled, so only the front is lit. The variant with
+    // POINT_LIGHTS also lights nearby point and spot lights (a muzzle flash) per pixel; it is used only in
+    // frames that have such lights. With INSTANCED each copy's model matrix comes as a vertex attribute.
+    private const string LitVertexBody = SkyCommon + """
+
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 mvp;        // with INSTANCED: view and projection only
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string LitFragment = "#version 330\n" + SkyCommon + """
-
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
+        #endif
         uniform vec3 emission;
         uniform float unlit;
-        uniform int lightCount;
-        uniform vec4 lightPos[4];    // xyz, range
-        uniform vec4 lightColor[4];  // rgb * intensity, cos of half spot angle (-2 = point)
-        uniform vec4 lightDir[4];    // spot direction
-        out vec4 finalColor;
+        out vec4 fragColor;
+        out vec3 lightFactor;   // albedo times this...
+        out vec3 lightAdd;      // ...plus this
+        #ifdef POINT_LIGHTS
+        out vec4 fragPos;       // xyz, the part fog leaves
+        out vec3 fragNormal;
+        #endif
 
         void main()
         {
-            vec4 albedo = fragColor * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 c;
-            if (unlit > 0.5) c = albedo.rgb;
-            else
+        #ifdef INSTANCED
+            vec3 pos = (instanceTransform * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * vec4(pos, 1.0);
+        #else
+            vec3 pos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec4 fog = fogAt(pos);
+            float keep = 1.0 - fog.a;
+            vec3 light = vec3(1.0), rim = vec3(0.0);
+            if (unlit < 0.5)
             {
                 // Wrapped diffuse keeps the shadow side soft; the hemisphere fills it from sky and ground.
                 float wrap = 0.35;
                 float d = max((dot(n, sunDir) + wrap) / (1.0 + wrap), 0.0);
                 vec3 ambient = mix(skyGround * 0.9, skyTop * 0.75 + skyHorizon * 0.35, n.y * 0.5 + 0.5);
-                vec3 light = ambient * 0.62 + sunColor * d * 0.78;
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 l = lightPos[i].xyz - fragPos;
-                    float dist = length(l);
-                    l /= max(dist, 1e-4);
-                    float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
-                    att *= att;
-                    if (lightColor[i].w > -1.5) att *= smoothstep(lightColor[i].w, lightColor[i].w + 0.05, dot(-l, lightDir[i].xyz));
-                    light += lightColor[i].rgb * att * max(dot(n, l), 0.0);
-                }
-                vec3 v = normalize(cameraPos - fragPos);
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-                c = albedo.rgb * light + skyHorizon * rim;
+                light = ambient * 0.62 + sunColor * d * 0.78;
+                float r = 1.0 - max(dot(n, normalize(cameraPos - pos)), 0.0);
+                rim = skyHorizon * (r * r * r * 0.12);
             }
-            c += emission;
-            finalColor = vec4(applyFog(c, fragPos), albedo.a);
+            fragColor = vertexColor;
+            lightFactor = light * keep;
+            lightAdd = (rim + emission) * keep + fog.rgb * fog.a;
+        #ifdef POINT_LIGHTS
+            fragPos = vec4(pos, unlit < 0.5 ? keep : 0.0);
+            fragNormal = n;
+        #endif
         }
         """;
+
+    private const string LitFragmentBody = """
+
+        in vec4 fragColor;
+        in vec3 lightFactor;
+        in vec3 lightAdd;
+        uniform vec4 colDiffuse;
+        #ifdef POINT_LIGHTS
+        in vec4 fragPos;
+        in vec3 fragNormal;
+        uniform int lightCount;
+        uniform vec4 lightPos[4];    // xyz, range
+        uniform vec4 lightColor[4];  // rgb * intensity, cos of half spot angle (-2 = point)
+        uniform vec4 lightDir[4];    // spot direction
+        #endif
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = fragColor * colDiffuse;
+            vec3 factor = lightFactor;
+        #ifdef POINT_LIGHTS
+            vec3 n = normalize(fragNormal);
+            vec3 extra = vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 l = lightPos[i].xyz - fragPos.xyz;
+                float dist = length(l);
+                l /= max(dist, 1e-4);
+                float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                att *= att;
+                if (lightColor[i].w > -1.5) att *= smoothstep(lightColor[i].w, lightColor[i].w + 0.05, dot(-l, lightDir[i].xyz));
+                extra += lightColor[i].rgb * att * max(dot(n, l), 0.0);
+            }
+            factor += extra * fragPos.w;
+        #endif
+            finalColor = vec4(albedo.rgb * factor + lightAdd, albedo.a);
+        }
+        """;
+
+    public static string Lit(bool pointLights, bool instanced) =>
+        "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + (instanced ? "#define INSTANCED\n" : "") + LitVertexBody;
+
+    public static string LitFragment(bool pointLights) => "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + LitFragmentBody;
 
     public const string SkyVertex = """
         #version 330
@@ -130,51 +169,69 @@ internal static class ShaderSources
         }
         """;
 
-    public const string WaterVertex = """
-        #version 330
+    // The waves: two crossing swells. The grid is lifted by them per vertex; their slope is worked out per
+    // pixel, so the grid can be coarse, and ripples finer than a pixel fade out instead of flickering.
+    private const string Waves = """
+        uniform vec4 wave;   // time * speed, height, 2pi / length, unused
+        const vec2 swell1 = vec2(0.8, 0.6), swell2 = vec2(-0.5, 0.85);
+        vec2 wavePhase(vec2 xz)
+        {
+            return vec2(dot(xz, swell1) * wave.z + wave.x, dot(xz, swell2) * wave.z * 1.7 + wave.x * 1.3);
+        }
+        """;
+
+    // Fog and the sky reflected by the flat surface per vertex; the wave normal, fresnel tint and glint per pixel.
+    public const string WaterVertex = "#version 330\n" + SkyCommon + Waves + """
+
         in vec3 vertexPosition;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform vec4 wave;   // time * speed, height, 2pi / length, unused
         out vec3 fragPos;
-        out vec3 fragNormal;
+        out vec3 reflection;
+        out vec4 fog;
 
         void main()
         {
             vec3 w = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            float k = wave.z, t = wave.x, a = wave.y;
-            vec2 d1 = vec2(0.8, 0.6), d2 = vec2(-0.5, 0.85);
-            float p1 = dot(w.xz, d1) * k + t, p2 = dot(w.xz, d2) * k * 1.7 + t * 1.3;
-            float h = a * (sin(p1) + 0.5 * sin(p2));
-            vec2 g = a * (cos(p1) * k * d1 + 0.5 * cos(p2) * k * 1.7 * d2);
-            fragNormal = normalize(vec3(-g.x, 1.0, -g.y));
+            vec2 p = wavePhase(w.xz);
+            float h = wave.y * (sin(p.x) + 0.5 * sin(p.y));
             fragPos = w + vec3(0.0, h, 0.0);
+            vec3 r = reflect(normalize(fragPos - cameraPos), vec3(0.0, 1.0, 0.0));
+            r.y = abs(r.y);
+            reflection = skyColor(r, false);
+            fog = fogAt(fragPos);
             gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h, 0.0), 1.0);
         }
         """;
 
-    public const string WaterFragment = "#version 330\n" + SkyCommon + """
+    public const string WaterFragment = "#version 330\n" + Waves + """
 
         in vec3 fragPos;
-        in vec3 fragNormal;
+        in vec3 reflection;
+        in vec4 fog;
         uniform vec4 shallowColor;
         uniform vec4 deepColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 cameraPos;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
+            vec2 p = wavePhase(fragPos.xz);
+            vec2 fade = 1.0 - smoothstep(vec2(0.6), vec2(2.0), fwidth(p));
+            float k = wave.z;
+            vec2 g = wave.y * k * (cos(p.x) * fade.x * swell1 + 0.85 * cos(p.y) * fade.y * swell2);
+            vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
             vec3 v = normalize(cameraPos - fragPos);
-            float fres = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            float e = 1.0 - max(dot(n, v), 0.0);
+            float fres = e * e * e;
             vec4 base = mix(shallowColor, deepColor, clamp(fres * 1.4, 0.0, 1.0));
-            vec3 r = reflect(-v, n);
-            r.y = abs(r.y);
-            vec3 refl = skyColor(r, false);
             float d = max(dot(n, sunDir), 0.0);
-            vec3 c = base.rgb * (0.55 + 0.45 * d) * sunColor + refl * (0.15 + 0.55 * fres);
+            vec3 c = base.rgb * (0.55 + 0.45 * d) * sunColor + reflection * (0.15 + 0.55 * fres);
             float glint = pow(max(dot(reflect(-sunDir, n), v), 0.0), 80.0);
             c += sunColor * glint * 0.8;
             float alpha = clamp(base.a + fres * 0.3 + glint, 0.0, 1.0);
-            finalColor = vec4(applyFog(c, fragPos), alpha);
+            finalColor = vec4(mix(c, fog.rgb, fog.a), alpha);
         }
         """;
 }

@@ -1,0 +1,43 @@
+using Raylib_cs;
+
+namespace Wingshot.Desktop.Tests;
+
+public class GraphicsWindowTests
+{
+    [SkippableFact]
+    public void Stats_time_update_draw_and_swap_apart_and_name_the_renderer()
+    {
+        GameProcess.SkipWithoutDisplay();
+        var r = GameProcess.Run(["--scene", "RenderCheck", "--stats", "--mute", "--size", "640x360", "--frames", "40"]);
+        GameProcess.SkipIfNoWindow(r);
+        Assert.True(r.ExitCode == 0, r.Error);
+        foreach (var part in new[] { "frame:", "update:", "draw submission:", "swap:", "p95", "draw calls:", "multisampling", "renderer " })
+            Assert.Contains(part, r.Output);
+        // A software renderer gets no multisampling unless asked for it.
+        if (r.Output.Contains("llvmpipe", StringComparison.Ordinal)) Assert.Contains("multisampling off", r.Output);
+    }
+
+    [SkippableFact]
+    public void A_smaller_render_scale_still_fills_the_window_with_sky_and_ground()
+    {
+        GameProcess.SkipWithoutDisplay();
+        var shot = Path.Combine(Path.GetTempPath(), $"wingshot-scaled-{Guid.NewGuid():N}.png");
+        var r = GameProcess.Run(["--scene", "RenderCheck", "--render-scale", "0.5", "--msaa", "off", "--screenshot", shot, "--size", "640x360", "--frames", "5"]);
+        GameProcess.SkipIfNoWindow(r);
+        Assert.True(r.ExitCode == 0, r.Error);
+        try
+        {
+            var image = Raylib.LoadImage(shot);
+            Assert.Equal((640, 360), (image.Width, image.Height));
+            var top = Raylib.GetImageColor(image, 320, 3);
+            var bottom = Raylib.GetImageColor(image, 320, 356);
+            Raylib.UnloadImage(image);
+            Assert.True(top.B > top.R + 20 && top.B > 150, $"top is {top}, not sky");
+            Assert.True(bottom.G > bottom.B + 15 && bottom.G > bottom.R, $"bottom is {bottom}, not ground");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+}
