@@ -19,6 +19,7 @@ public static class ArgumentParser
           --msaa MODE        smoothed edges: auto (off on a software renderer), on or off
           --render-scale F   draw the scene at F (0.25 to 1) of the window's size, scaled up
           --autoplay         a demo hunter aims and fires by itself (attract screens, screenshots)
+          --watch            reload the running level when its scene or template files change
           --help             show this text
         """;
 
@@ -57,6 +58,9 @@ public static class ArgumentParser
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--watch":
+                    o = o with { Watch = true };
                     break;
                 case "--scene":
                     var scene = Next();

@@ -64,6 +64,7 @@ public static class GameWindow
         UiRenderer? ui = null;
         NoticeBanner? notices = null;
         AudioOutput? audio = null;
+        Wingshot.Engine.Content.SceneWatcher? watcher = null;
         var reader = new DeviceReader();
         try
         {
@@ -74,6 +75,7 @@ public static class GameWindow
             ui = new UiRenderer();
             notices = new NoticeBanner(host.Settings);
             audio = AudioOutput.Open(host, options.Mute, error);
+            if (options.Watch) watcher = Watch(host, notices, output, error);
             var input = host.Input as TouchInput ?? throw new InvalidOperationException("The host has no touch input to feed.");
             bool scripted = options.Screenshot is not null || options.Frames is not null;
             var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
@@ -126,6 +128,7 @@ public static class GameWindow
                 }
 
                 float dt = scripted ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+                watcher?.Poll();
                 hunter?.Step(dt);
                 host.Frame(dt);
                 clock += dt;
@@ -187,6 +190,7 @@ public static class GameWindow
         {
             reader.SetCaptured(false);
             reader.Dispose();
+            watcher?.Dispose();
             audio?.Dispose();
             notices?.Dispose();
             ui?.Dispose();
@@ -195,6 +199,28 @@ public static class GameWindow
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    // A broken edit is shown with its file and line and the level runs on; the fix takes it away.
+    private static Wingshot.Engine.Content.SceneWatcher Watch(GameHost host, NoticeBanner notices, TextWriter output, TextWriter error)
+    {
+        var watcher = new Wingshot.Engine.Content.SceneWatcher(host) { KeepState = Wingshot.Game.Cameras.ViewKeeper.Keep };
+        string? shown = null;
+        watcher.Failed += message =>
+        {
+            error.WriteLine(message);
+            if (shown is not null) notices.Withdraw(shown);
+            shown = "Could not reload the level: " + message;
+            notices.Tell(shown);
+        };
+        watcher.Reloaded += name =>
+        {
+            output.WriteLine($"Reloaded {name}.");
+            if (shown is not null) notices.Withdraw(shown);
+            shown = null;
+        };
+        output.WriteLine($"Watching {Path.Combine(host.Assets.Root, "scenes")} and {Path.Combine(host.Assets.Root, "templates")} for changes.");
+        return watcher;
     }
 
     private static void Handle(DesktopCommands commands, GameHost host, InputMapper mapper, MenuFocus menu, AudioOutput audio, bool live)

@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>Let the demo hunter aim and fire.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Reload the running level when its scene or template files change.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Show the usage text and stop.</summary>
     public bool Help { get; init; }
 }

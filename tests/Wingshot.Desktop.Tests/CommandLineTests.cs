@@ -31,9 +31,9 @@ public class CommandLineTests
     [Fact]
     public void Options_parse_into_launch_settings()
     {
-        var o = ArgumentParser.Parse(["--scene", "Pond", "--frames", "5", "--screenshot", "out/a.png", "--size", "800x600", "--fullscreen", "--mute", "--autoplay"], out var error);
+        var o = ArgumentParser.Parse(["--scene", "Pond", "--frames", "5", "--screenshot", "out/a.png", "--size", "800x600", "--fullscreen", "--mute", "--autoplay", "--watch"], out var error);
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { Scene = "Pond", Frames = 5, Screenshot = "out/a.png", Size = (800, 600), Fullscreen = true, Mute = true, Autoplay = true }, o);
+        Assert.Equal(new LaunchOptions { Scene = "Pond", Frames = 5, Screenshot = "out/a.png", Size = (800, 600), Fullscreen = true, Mute = true, Autoplay = true, Watch = true }, o);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         Assert.Equal(0, CommandLine.Run(["--help"], output, new StringWriter()));
-        foreach (var opt in new[] { "--scene", "--headless", "--frames", "--screenshot", "--size", "--fullscreen", "--mute", "--autoplay", "--help" })
+        foreach (var opt in new[] { "--scene", "--headless", "--frames", "--screenshot", "--size", "--fullscreen", "--mute", "--autoplay", "--watch", "--help" })
             Assert.Contains(opt, output.ToString());
     }
 

@@ -19,11 +19,11 @@ internal sealed class FontSet : IDisposable
     {
         _paths[0] = Find("sans-serif");
         _paths[1] = Find("sans-serif:bold") ?? _paths[0];
-        // Printable ASCII and Latin-1: names, degrees, accented letters.
+        // Printable ASCII and Latin-1: names, degrees, accented letters; stars for the best results.
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
         for (int c = 160; c < 256; c++) cps.Add(c);
-        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7]);
+        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2605, 0x2606]);
         _codepoints = [.. cps];
     }
 

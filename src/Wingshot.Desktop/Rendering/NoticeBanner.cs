@@ -7,8 +7,9 @@ using Color = Raylib_cs.Color;
 namespace Wingshot.Desktop.Rendering;
 
 /// <summary>
-/// Shows the stored settings' notices (a damaged or unwritable save) one at a time in a dark
-/// strip at the top of the window, each for a few seconds, over whatever scene is running.
+/// Shows the stored settings' notices (a damaged or unwritable save) and any told to it (a broken
+/// edit of a watched level) one at a time in a dark strip at the top of the window, each for a few
+/// seconds, over whatever scene is running.
 /// </summary>
 internal sealed class NoticeBanner : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class NoticeBanner : IDisposable
     private readonly FontSet _fonts = new();
     private readonly TextLayout _layout = new();
     private int _next;
+    private readonly Queue<string> _told = new();
     private string? _current;
     private float _age;
     private int _wrappedWidth;
@@ -26,12 +28,24 @@ internal sealed class NoticeBanner : IDisposable
     /// <summary>The notice on screen now, or null.</summary>
     public string? Showing => _current;
 
+    /// <summary>Shows <paramref name="notice"/> after those waiting.</summary>
+    public void Tell(string notice) => _told.Enqueue(notice);
+
+    /// <summary>Takes <paramref name="notice"/> off the screen and out of the queue (a broken edit since fixed).</summary>
+    public void Withdraw(string notice)
+    {
+        if (_current == notice) _current = null;
+        var rest = _told.Where(n => n != notice).ToArray();
+        _told.Clear();
+        foreach (var n in rest) _told.Enqueue(n);
+    }
+
     public void Draw(int width, int height, float dt)
     {
         if (_current is null)
         {
-            if (_next >= _settings.Notices.Count) return;
-            _current = _settings.Notices[_next++];
+            if (_next < _settings.Notices.Count) _current = _settings.Notices[_next++];
+            else if (!_told.TryDequeue(out _current)) return;
             _age = 0f;
             _wrappedWidth = -1;
         }

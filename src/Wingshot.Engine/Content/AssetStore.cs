@@ -15,6 +15,10 @@ public sealed partial class AssetStore
     private readonly HashSet<string> _building = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<AssetStore, string, object>> _loaders = [];
     private readonly Dictionary<(Type, string), object> _loaded = [];
+    // Which templates each template and scene build used, nested ones included: a reload watches these.
+    private readonly Dictionary<string, HashSet<string>> _templateUses = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HashSet<string>> _sceneUses = new(StringComparer.Ordinal);
+    private readonly Stack<HashSet<string>> _collecting = new();
 
     /// <summary>Opens the assets folder at <paramref name="root"/>.</summary>
     public AssetStore(string root, IEnumerable<Assembly> componentAssemblies)
@@ -78,13 +82,47 @@ public sealed partial class AssetStore
         var path = PathOf("scenes", name, ".json");
         var display = Display("scenes", name, ".json");
         if (!File.Exists(path)) throw new DataException(display, 1, $"there is no scene named '{name}'");
-        return new SceneBuilder(this).BuildScene(DataReader.ReadFile(path, display));
+        var uses = new HashSet<string>(StringComparer.Ordinal);
+        _collecting.Push(uses);
+        try
+        {
+            var roots = new SceneBuilder(this).BuildScene(DataReader.ReadFile(path, display));
+            _sceneUses[name] = uses;
+            return roots;
+        }
+        finally
+        {
+            _collecting.Pop();
+        }
+    }
+
+    /// <summary>The templates the last build of the scene used, nested ones included (empty before it was built).</summary>
+    public IReadOnlySet<string> TemplatesOf(string scene) =>
+        _sceneUses.TryGetValue(scene, out var uses) ? uses : new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>Drops every built template, so the next use reads its file again (after an edit).</summary>
+    public void ForgetTemplates()
+    {
+        _templates.Clear();
+        _templateUses.Clear();
+    }
+
+    private void NoteUse(string name)
+    {
+        if (_collecting.Count == 0) return;
+        var top = _collecting.Peek();
+        top.Add(name);
+        if (_templateUses.TryGetValue(name, out var nested)) top.UnionWith(nested);
     }
 
     /// <summary>The template of that name, built once; never in a scene, only copied.</summary>
     public SceneObject GetTemplate(string name, DataNode? requestedAt = null)
     {
-        if (_templates.TryGetValue(name, out var t)) return t;
+        if (_templates.TryGetValue(name, out var t))
+        {
+            NoteUse(name);
+            return t;
+        }
         var at = requestedAt;
         if (!IsSafeName(name)) throw (Exception?)at?.Error($"'{name}' is not a valid template name") ?? new ArgumentException($"'{name}' is not a valid template name.");
         var path = PathOf("templates", name, ".json");
@@ -92,16 +130,21 @@ public sealed partial class AssetStore
         if (!File.Exists(path))
             throw (Exception?)at?.Error($"there is no template named '{name}' ({display})") ?? new ArgumentException($"There is no template named '{name}'.");
         if (!_building.Add(name)) throw (Exception?)at?.Error($"the template '{name}' contains itself") ?? new InvalidOperationException($"The template '{name}' contains itself.");
+        var uses = new HashSet<string>(StringComparer.Ordinal);
+        _collecting.Push(uses);
         try
         {
             var root = new SceneBuilder(this).BuildTemplate(DataReader.ReadFile(path, display));
             _templates[name] = root;
-            return root;
+            _templateUses[name] = uses;
         }
         finally
         {
+            _collecting.Pop();
             _building.Remove(name);
         }
+        NoteUse(name);
+        return _templates[name];
     }
 
     /// <summary>Registers how assets of type <typeparamref name="T"/> are loaded from a relative name.</summary>

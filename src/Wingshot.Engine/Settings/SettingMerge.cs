@@ -14,4 +14,7 @@ public enum SettingMerge
 
     /// <summary>A value that only rises (an unlock, a purchase): the higher of the two is kept.</summary>
     Highest,
+
+    /// <summary>A value that only falls (a best time): the lower of the two is kept.</summary>
+    Lowest,
 }

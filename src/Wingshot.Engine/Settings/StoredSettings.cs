@@ -210,6 +210,7 @@ public sealed class StoredSettings
                     ? Math.Max(0, Saturate((long)theirs + mine - was))
                     : Saturate((long)theirs + mine - was),
                 SettingMerge.Highest when onDisk => Math.Max(theirs, mine),
+                SettingMerge.Lowest when onDisk => Math.Min(theirs, mine),
                 _ => mine,
             };
         }

@@ -189,6 +189,7 @@ public sealed partial class GameManager : Behaviour
         FncActiveFireWork();
         isTimeStart = false;
         pnl_Complete?.Activate();
+        FncRecordResult();
         Scene!.FindComponent<LevelSpawn>()?.FnDeactive();
         Fnc_GamePlayButtons(false);
         int unlocked = Settings.GetInt(Prefs.UnlockLevel, 0);

@@ -16,14 +16,29 @@ public static class Prefs
     public const string PrivacyAgree = "PrevacyAgree";
     public const string GameType = "Game Type";
 
+    /// <summary>Best stars of a level (1 to 3): the prefix, then the level's scene name.</summary>
+    public const string BestStars = "BestStars ";
+    /// <summary>Best (lowest) time used to win a level, in whole seconds: the prefix, then the scene name.</summary>
+    public const string BestTime = "BestTime ";
+    /// <summary>All-time statistics: the prefix, then <see cref="StatShots"/>, <see cref="StatHits"/>, <see cref="StatSeconds"/> or "Down " and a kind.</summary>
+    public const string Stats = "Stats ";
+    public const string StatShots = Stats + "Shots";
+    public const string StatHits = Stats + "Hits";
+    public const string StatSeconds = Stats + "Seconds";
+    public const string StatDown = Stats + "Down ";
+
     /// <summary>
     /// How each key combines with what another copy of the game saved meanwhile: points are a
     /// running total, unlocked levels and owned guns only rise; the rest are this copy's choices.
+    /// Best stars only rise and best times only fall; the statistics are running totals.
     /// </summary>
     public static void DescribeMerges(StoredSettings settings)
     {
         settings.MergeAs(Score, SettingMerge.Total);
         settings.MergeAs(UnlockLevel, SettingMerge.Highest);
         settings.MergeAsByPrefix(GunID, SettingMerge.Highest);
+        settings.MergeAsByPrefix(BestStars, SettingMerge.Highest);
+        settings.MergeAsByPrefix(BestTime, SettingMerge.Lowest);
+        settings.MergeAsByPrefix(Stats, SettingMerge.Total);
     }
 }

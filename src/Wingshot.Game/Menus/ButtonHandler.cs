@@ -6,7 +6,8 @@ namespace Wingshot.Game.Menus;
 
 /// <summary>
 /// One level button of a level list: locks or unlocks itself from the stored progress each time
-/// it is shown, and makes its level the chosen one when pressed.
+/// it is shown, shows the level's best stars and time under it (its child "Best"), and makes its
+/// level the chosen one when pressed.
 /// </summary>
 public sealed class ButtonHandler : Behaviour
 {
@@ -29,6 +30,17 @@ public sealed class ButtonHandler : Behaviour
         LockImage = Owner.Children.Count > 0 ? Owner.Children[0] : null;
         _levelHandler?.Btn_PlayGame?.Deactivate();
         FncCheckLocking();
+        FncShowBest();
+    }
+
+    /// <summary>The best stars and time of the level, or nothing before its first win.</summary>
+    public void FncShowBest()
+    {
+        if (Owner.Find("Best")?.FindComponent<UiText>() is not { } best) return;
+        int stars = Settings.GetInt(Prefs.BestStars + LevelName, 0);
+        best.Text = stars <= 0 || !Settings.HasKey(Prefs.BestTime + LevelName)
+            ? ""
+            : LevelResult.StarText(stars) + " " + LevelResult.Clock(Settings.GetInt(Prefs.BestTime + LevelName, 0));
     }
 
     public void FncCheckLocking()

@@ -17,6 +17,8 @@ public sealed class DuckHandler : Behaviour
     public bool isDead;
     public bool isIdle;
     public bool DontCatch;
+    /// <summary>A target that is not a bird (an apple, a bottle, a board): left out of the birds-down statistics.</summary>
+    public bool NotABird;
     public int _Score;
     public BirdsName EBirdsName;
     public SceneObject? _WaterEffect;
@@ -45,6 +47,7 @@ public sealed class DuckHandler : Behaviour
         var gm = GameManager.Instance;
         gm?.FncCheckWinCondition();
         gm?.FnActiveScore(_Score);
+        gm?.FncTallyDown(this);
         isDead = true;
         var mover = Owner.FindComponent<RotateMoveScript>();
         if (mover is not null) mover.isMove = false;

@@ -19,6 +19,7 @@ public sealed partial class WeaponBehavior
     {
         if (!_inBlast) return;
         _inBlast = false;
+        GameManager.Instance?.FncShotReported(_blastDowned);
         if (_blastMissed && !_blastDowned) GameManager.Instance?.FncMissHit();
     }
 

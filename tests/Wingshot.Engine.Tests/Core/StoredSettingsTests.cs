@@ -18,6 +18,7 @@ public class StoredSettingsTests : IDisposable
         s.MergeAs("Score", SettingMerge.Total);
         s.MergeAs("LevelToActive", SettingMerge.Highest);
         s.MergeAsByPrefix("GunID", SettingMerge.Highest);
+        s.MergeAsByPrefix("BestTime", SettingMerge.Lowest);
         return s;
     }
 
@@ -240,6 +241,19 @@ public class StoredSettingsTests : IDisposable
         Assert.Equal(3, after.GetInt("CurrentLevel")); // a plain choice: the last writer's
         Assert.Equal(2, first.GetInt("CurrentLevel")); // ...but each copy keeps playing its own
         Assert.Equal(100 + 140, first.GetInt("Score")); // its last write brought in the other's kills
+    }
+
+    [Fact]
+    public void ABestTimeOnlyFallsWhateverOrderTwoCopiesWriteIn()
+    {
+        var first = Open();
+        var second = Open();
+        first.SetInt("BestTimeLevel1", 40);  // new to the file: taken as it is
+        second.SetInt("BestTimeLevel1", 55); // slower than what the first copy saved meanwhile
+        second.SetInt("BestTimeLevel2", 30);
+        first.SetInt("BestTimeLevel2", 25);
+        Assert.Equal(40, Open().GetInt("BestTimeLevel1"));
+        Assert.Equal(25, Open().GetInt("BestTimeLevel2"));
     }
 
     [Fact]

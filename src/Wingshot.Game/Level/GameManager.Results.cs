@@ -1,0 +1,105 @@
+using Wingshot.Game.Targets;
+
+namespace Wingshot.Game.Level;
+
+// The level's result: shots and hits as the gun reports them, the clock time used, the stars and
+// bests stored on a win, and the all-time statistics, which are added to the store when the level
+// is won and when it is left, so a level played to the end costs a handful of writes, not one a shot.
+public sealed partial class GameManager
+{
+    private const int Kinds = 7;
+    private readonly int[] _downUnsaved = new int[Kinds];
+    private int _shotsUnsaved, _hitsUnsaved;
+    private float _secondsUnsaved;
+    private bool _clockRead;
+
+    /// <summary>Shots fired in this level (a shotgun blast is one shot).</summary>
+    public int ShotsFired { get; private set; }
+
+    /// <summary>Shots that brought down at least one target.</summary>
+    public int ShotsHit { get; private set; }
+
+    /// <summary>Seconds the level's clock has run so far.</summary>
+    public float SecondsUsed { get; private set; }
+
+    /// <summary>The level's time as it started, in seconds.</summary>
+    public float LevelSeconds { get; private set; }
+
+    /// <summary>The result of the win, once the completion panel is up; null before.</summary>
+    public LevelResult? Result { get; private set; }
+
+    protected override void OnActivate()
+    {
+        // The scene's values are bound by now; read once, as the clock counts them down.
+        if (_clockRead) return;
+        _clockRead = true;
+        LevelSeconds = Math.Max(0f, minutes * 60f + seconds);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!IsGameStart) return;
+        _secondsUnsaved += Time.Delta;
+        if (isTimeStart) SecondsUsed += Time.Delta;
+    }
+
+    // Left mid-level (restart, menu, another scene): what was played still counts.
+    protected override void OnDeactivate() => SaveStatistics();
+
+    /// <summary>The gun's report of one shot, once all its pellets have landed.</summary>
+    public void FncShotReported(bool downedTarget)
+    {
+        ShotsFired++;
+        _shotsUnsaved++;
+        if (!downedTarget) return;
+        ShotsHit++;
+        _hitsUnsaved++;
+    }
+
+    /// <summary>A target is down; birds are counted by kind for the statistics.</summary>
+    public void FncTallyDown(DuckHandler target)
+    {
+        int kind = (int)target.EBirdsName;
+        if (!target.NotABird && kind is >= 0 and < Kinds) _downUnsaved[kind]++;
+    }
+
+    /// <summary>On the win: works out the result, keeps the bests and fills the completion panel.</summary>
+    public void FncRecordResult()
+    {
+        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, LevelPoints);
+        Result = result;
+        string level = Scene!.Name;
+        int bestStars = Settings.GetInt(Prefs.BestStars + level, 0);
+        bool hadTime = Settings.HasKey(Prefs.BestTime + level);
+        int bestTime = Settings.GetInt(Prefs.BestTime + level, 0);
+        bool fasterThanBefore = hadTime && result.WholeSeconds < bestTime;
+        bool moreStars = bestStars > 0 && result.Stars > bestStars;
+        if (result.Stars > bestStars) Settings.SetInt(Prefs.BestStars + level, result.Stars);
+        if (!hadTime || result.WholeSeconds < bestTime) Settings.SetInt(Prefs.BestTime + level, result.WholeSeconds);
+        SaveStatistics();
+        pnl_Complete?.FindComponent<ResultsPanel>()?.Show(
+            result,
+            Settings.GetInt(Prefs.BestStars + level, result.Stars),
+            Settings.GetInt(Prefs.BestTime + level, result.WholeSeconds),
+            fasterThanBefore || moreStars);
+    }
+
+    /// <summary>Adds what this level played since the last call to the all-time statistics.</summary>
+    public void SaveStatistics()
+    {
+        if (Scene is null) return;
+        int whole = (int)_secondsUnsaved;
+        _secondsUnsaved -= whole;
+        Add(Prefs.StatShots, ref _shotsUnsaved);
+        Add(Prefs.StatHits, ref _hitsUnsaved);
+        Add(Prefs.StatSeconds, ref whole);
+        for (int k = 0; k < Kinds; k++) Add(Prefs.StatDown + ((BirdsName)k).ToString(), ref _downUnsaved[k]);
+    }
+
+    private void Add(string key, ref int unsaved)
+    {
+        if (unsaved == 0) return;
+        Settings.AddInt(key, unsaved);
+        unsaved = 0;
+    }
+}

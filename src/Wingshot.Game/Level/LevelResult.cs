@@ -1,0 +1,49 @@
+using System.Globalization;
+
+namespace Wingshot.Game.Level;
+
+/// <summary>
+/// What a won level adds up to, and its stars. One star for the win, one for an accuracy of
+/// <see cref="StarAccuracy"/> or better, one for finishing with at least <see cref="StarTimeLeft"/>
+/// of the level's time still on the clock.
+/// </summary>
+public readonly record struct LevelResult(float SecondsUsed, float LevelSeconds, int Shots, int Hits, int Points)
+{
+    /// <summary>The accuracy that earns the second star.</summary>
+    public const float StarAccuracy = 0.6f;
+
+    /// <summary>The part of the level's time that must be left for the third star.</summary>
+    public const float StarTimeLeft = 0.5f;
+
+    /// <summary>The three rules as the panel shows them, in star order.</summary>
+    public static readonly string[] StarRules =
+    [
+        "Level won",
+        $"Accuracy {(StarAccuracy * 100f).ToString("0", CultureInfo.InvariantCulture)}% or better",
+        $"{(StarTimeLeft * 100f).ToString("0", CultureInfo.InvariantCulture)}% of the time or more left",
+    ];
+
+    /// <summary>Hits over shots, 0 to 1; no shots counts as none hit.</summary>
+    public float Accuracy => Shots <= 0 ? 0f : Math.Clamp((float)Hits / Shots, 0f, 1f);
+
+    /// <summary>Which of the three rules this result meets, in star order.</summary>
+    public bool[] Earned =>
+    [
+        true,
+        Shots > 0 && Accuracy >= StarAccuracy,
+        LevelSeconds > 0f && LevelSeconds - SecondsUsed >= LevelSeconds * StarTimeLeft,
+    ];
+
+    /// <summary>Stars earned, 1 to 3.</summary>
+    public int Stars => Earned.Count(e => e);
+
+    /// <summary>The time used in whole seconds, as stored and shown (a part of a second counts as one).</summary>
+    public int WholeSeconds => (int)Math.Min(int.MaxValue, Math.Ceiling(Math.Max(0f, SecondsUsed) - 1e-3));
+
+    /// <summary>Seconds as m:ss.</summary>
+    public static string Clock(int seconds) =>
+        $"{(seconds / 60).ToString(CultureInfo.InvariantCulture)}:{(seconds % 60).ToString("00", CultureInfo.InvariantCulture)}";
+
+    /// <summary>Up to three stars as text: filled for earned, hollow for the rest.</summary>
+    public static string StarText(int stars) => new string('\u2605', Math.Clamp(stars, 0, 3)) + new string('\u2606', 3 - Math.Clamp(stars, 0, 3));
+}

@@ -1,0 +1,149 @@
+using Wingshot.Engine;
+using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+using Wingshot.Game.Menus;
+using Wingshot.Game.Player;
+
+namespace Wingshot.Game.Tests.Level;
+
+/// <summary>The completion panel's figures and stars, the stored bests and the all-time statistics.</summary>
+public class ResultsTests
+{
+    [Theory]
+    // used, level time, shots, hits -> stars
+    [InlineData(30f, 120f, 10, 6, 3)]   // 60% exactly and half the time left exactly
+    [InlineData(61f, 120f, 10, 6, 2)]   // a second past half the time
+    [InlineData(30f, 120f, 10, 5, 2)]   // 50% accuracy
+    [InlineData(100f, 120f, 10, 1, 1)]  // the win alone
+    [InlineData(10f, 120f, 0, 0, 2)]    // no shots fired is no accuracy
+    [InlineData(10f, 0f, 4, 4, 2)]      // a level without a clock earns no time star
+    public void StarsFollowTheRulesShownOnThePanel(float used, float total, int shots, int hits, int stars)
+    {
+        var r = new LevelResult(used, total, shots, hits, 0);
+        Assert.Equal(stars, r.Stars);
+        Assert.Equal(3, LevelResult.StarRules.Length);
+        Assert.Contains("60%", LevelResult.StarRules[1]);
+    }
+
+    private static (GameHost Host, HeadlessHost Runner) Start(string scene)
+    {
+        var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 5 });
+        PlatformServices.Of(host).Network = new FixedNetworkStatus(NetworkReach.None);
+        host.LoadSceneNow(scene);
+        return (host, new HeadlessHost(host));
+    }
+
+    private static string Text(Scene scene, string path) => scene.Find(path)!.FindComponent<UiText>()!.Text;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWonLevelShowsItsFiguresAndKeepsOnlyBetterBests(bool recordBefore)
+    {
+        var (host, runner) = Start("Level3");
+        if (recordBefore)
+        {
+            host.Settings.SetInt(Prefs.BestTime + "Level3", 2);
+            host.Settings.SetInt(Prefs.BestStars + "Level3", 3);
+        }
+        var gm = host.Scene!.FindComponent<GameManager>()!;
+        Assert.True(runner.RunUntil(_ => gm.IsGameStart && gm.isTimeStart, 600));
+        // One shot into the sky first: a miss the accuracy must count.
+        host.Input.SetAxis("Mouse Y", -3f);
+        runner.Run(20);
+        host.Input.SetAxis("Mouse Y", 0f);
+        host.Input.SetButton("Fire", true);
+        runner.Run(1);
+        host.Input.SetButton("Fire", false);
+        runner.Run(60);
+        Assert.Equal((1, 0), (gm.ShotsFired, gm.ShotsHit));
+
+        var hunter = new AutoHunter(host);
+        Assert.True(runner.RunUntil(_ => gm.Result is not null, 60 * 90, (_, _) => hunter.Step(runner.FrameTime)));
+        var r = gm.Result!.Value;
+        Assert.Equal(gm.TotalNumberOfBottles, gm.CurrentBreakBottles);
+        Assert.InRange(r.Hits, 1, gm.TotalNumberOfBottles);
+        Assert.True(r.Shots > r.Hits);
+        Assert.Equal(gm.LevelPoints, r.Points);
+        Assert.InRange(r.SecondsUsed, 1f, r.LevelSeconds);
+
+        var panel = "LevelUi/pnl_Complete/Card/";
+        var scene = host.Scene!;
+        Assert.Equal(r.Shots.ToString(), Text(scene, panel + "Shots/Value"));
+        Assert.Equal(r.Hits.ToString(), Text(scene, panel + "Hits/Value"));
+        Assert.Equal($"{(int)MathF.Round(100f * r.Hits / r.Shots)}%", Text(scene, panel + "Accuracy/Value"));
+        Assert.Equal(LevelResult.Clock(r.WholeSeconds), Text(scene, panel + "Time/Value"));
+        Assert.Equal(LevelResult.StarRules[2], Text(scene, panel + "Rule3"));
+
+        var s = host.Settings;
+        Assert.Equal(recordBefore ? 3 : r.Stars, s.GetInt(Prefs.BestStars + "Level3"));
+        Assert.Equal(recordBefore ? 2 : r.WholeSeconds, s.GetInt(Prefs.BestTime + "Level3"));
+        Assert.Equal(recordBefore ? "Best: \u2605\u2605\u2605  0:02" : $"Best: {LevelResult.StarText(r.Stars)}  {LevelResult.Clock(r.WholeSeconds)}", Text(scene, panel + "Best"));
+        Assert.Equal(r.Shots, s.GetInt(Prefs.StatShots));
+        Assert.Equal(r.Hits, s.GetInt(Prefs.StatHits));
+        Assert.Equal(gm.TotalNumberOfBottles, s.GetInt(Prefs.StatDown + "Pigeon"));
+    }
+
+    [Fact]
+    public void ALevelLeftMidwayStillCountsAndTheMenuShowsTheTotalsAndBests()
+    {
+        var (host, runner) = Start("Level3");
+        host.Settings.SetInt(Prefs.StatShots, int.MaxValue - 1); // a long career: the totals stop at the top
+        host.Settings.SetInt(Prefs.BestStars + "Level1", 2);
+        host.Settings.SetInt(Prefs.BestTime + "Level1", 75);
+        var gm = host.Scene!.FindComponent<GameManager>()!;
+        Assert.True(runner.RunUntil(_ => gm.IsGameStart && gm.isTimeStart, 600));
+        for (int i = 0; i < 3; i++)
+        {
+            host.Input.SetButton("Fire", true);
+            runner.Run(1);
+            host.Input.SetButton("Fire", false);
+            runner.Run(70);
+        }
+        Assert.Equal(3, gm.ShotsFired);
+        runner.Run(120);
+        host.LoadSceneNow("MainMenu");
+
+        var s = host.Settings;
+        Assert.Equal(int.MaxValue, s.GetInt(Prefs.StatShots));
+        Assert.InRange(s.GetInt(Prefs.StatSeconds), 4, 10);
+
+        var page = host.Scene!.FindComponent<StatsPage>(includeInactive: true)!;
+        page.Open();
+        var scene = host.Scene!;
+        Assert.Equal(int.MaxValue.ToString(), Text(scene, "MenuCanvas/pnl_Stats/Card/Shots/Value"));
+        Assert.False(scene.Find("MenuCanvas/pnl_MainMenu")!.IsActiveInScene);
+        page.Close();
+        Assert.True(scene.Find("MenuCanvas/pnl_MainMenu")!.IsActiveInScene);
+
+        scene.Find("MenuCanvas/pnl_LevelSelection")!.Activate();
+        runner.Run(2);
+        var levels = "MenuCanvas/pnl_LevelSelection/Card/Levels/";
+        Assert.Equal("\u2605\u2605\u2606 1:15", Text(scene, levels + "Btn_Level1/Best"));
+        Assert.Equal("", Text(scene, levels + "Btn_Level2/Best"));
+    }
+
+    [Fact]
+    public void StatisticsAndBestsMergeAsTheyShouldBetweenTwoCopies()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "wingshot-results-" + Guid.NewGuid().ToString("N"), "settings.json");
+        StoredSettings Open()
+        {
+            var s = new StoredSettings(path);
+            Prefs.DescribeMerges(s);
+            return s;
+        }
+        var a = Open();
+        var b = Open();
+        a.AddInt(Prefs.StatShots, 10);
+        b.AddInt(Prefs.StatShots, 5);
+        a.SetInt(Prefs.BestStars + "Level2", 2);
+        b.SetInt(Prefs.BestStars + "Level2", 1);
+        a.SetInt(Prefs.BestTime + "Level2", 50);
+        b.SetInt(Prefs.BestTime + "Level2", 70);
+        var after = Open();
+        Assert.Equal((15, 2, 50), (after.GetInt(Prefs.StatShots), after.GetInt(Prefs.BestStars + "Level2"), after.GetInt(Prefs.BestTime + "Level2")));
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+    }
+}
