@@ -13,7 +13,7 @@ namespace Wingshot.Desktop.Input;
 /// </summary>
 public sealed class InputMapper(TouchInput input)
 {
-    private bool _fireMouse, _fireSpace, _zoomMouse, _reloadKey, _reloadPad;
+    private bool _fireMouse, _fireSpace, _zoomMouse, _reloadKey, _reloadPad, _modeKey, _lightKey, _lightPad;
     private bool _mouseFedDown, _wasFocused = true;
     private PadButtons _lastPad;
     private bool _lastTab, _lastEsc;
@@ -126,6 +126,10 @@ public sealed class InputMapper(TouchInput input)
         Drive(ref _fireSpace, f.PressCount(Key.Space), f.Key(Key.Space), "Fire");
         Drive(ref _reloadKey, f.PressCount(Key.R), f.Key(Key.R), "Reload");
         Drive(ref _reloadPad, 0, (pad & PadButtons.West) != 0, "Reload");
+        // The automatic's fire-mode switch (the pad's d-pad up switches it too) and the lamp gun's light.
+        Drive(ref _modeKey, f.PressCount(Key.B), f.Key(Key.B), "Fire Mode");
+        Drive(ref _lightKey, f.PressCount(Key.F), f.Key(Key.F), "Toggle Flashlight");
+        Drive(ref _lightPad, 0, (pad & PadButtons.North) != 0, "Toggle Flashlight");
 
         if (f.Wheel != 0f) Input.AddAxisDelta("Mouse Scroll Wheel", f.Wheel);
         if (playLive || _pinch.Active) _pinch.Update(playLive ? f.Wheel : 0f, ScreenSize * 0.5f, Input);
@@ -233,7 +237,7 @@ public sealed class InputMapper(TouchInput input)
     public void ReleaseAll()
     {
         _pinch.Cancel(ScreenSize * 0.5f, Input);
-        _fireMouse = _fireSpace = _zoomMouse = _reloadKey = _reloadPad = false;
+        _fireMouse = _fireSpace = _zoomMouse = _reloadKey = _reloadPad = _modeKey = _lightKey = _lightPad = false;
         _mouseFedDown = false;
         _lastTab = _lastEsc = false;
         _lastPad = PadButtons.None;

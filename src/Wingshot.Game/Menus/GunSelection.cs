@@ -21,6 +21,8 @@ public sealed class GunSelection : Behaviour
     public SceneObject? pnl_CoinsMessage;
     public UiText? txt_GunPrice;
     public SceneObject? _GunPrice;
+    /// <summary>The scroll bar under the card that shows and steps the shop's place.</summary>
+    public CheckScrollStatus? ScrollStatus;
 
     protected override void OnCreate()
     {
@@ -56,6 +58,14 @@ public sealed class GunSelection : Behaviour
         }
         if (CurrentGunId == 0) Btn_Previous?.Deactivate();
         FncCheckUnLocking();
+    }
+
+    /// <summary>Steps to gun <paramref name="index"/> as the next and previous buttons would.</summary>
+    public void ShowGun(int index)
+    {
+        index = Math.Clamp(index, 0, Guns.Length - 1);
+        while (CurrentGunId < index) Btn_NextGun();
+        while (CurrentGunId > index) Btn_PreviousGun();
     }
 
     public void FncBtnEquip()
@@ -107,6 +117,7 @@ public sealed class GunSelection : Behaviour
             _GunPrice?.Deactivate();
         }
         Settings.SetInt(Prefs.SelectedGunId, g.GunId);
+        ScrollStatus?.Show(CurrentGunId, Guns.Length);
     }
 
     private GunsData Data(int index) =>

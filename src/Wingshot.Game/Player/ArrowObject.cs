@@ -1,8 +1,17 @@
+using System.Collections;
+using System.Numerics;
 using Wingshot.Engine;
+using Wingshot.Engine.Physics;
+using Wingshot.Engine.Rendering;
+using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;
 
-/// <summary>The kit's launched arrow: the launch sets its extra damage, speed factor and pool entry.</summary>
+/// <summary>
+/// A launched bolt or arrow: it flies on a flat arc, strikes through its gun's own hit rules and
+/// sticks where it lands, riding along on whatever it struck (a bird falls with it), until it goes
+/// back to the pool. It casts along each frame's step, so a fast flight never passes through a bird.
+/// </summary>
 public sealed class ArrowObject : Behaviour
 {
     public float damageAdd;
@@ -11,6 +20,107 @@ public sealed class ArrowObject : Behaviour
     public int objectPoolIndex;
     public float visibleDelay;
 
+    /// <summary>Launch speed in metres per second.</summary>
+    public float speed = 90f;
+    /// <summary>How fast the flight drops, in metres per second squared (less than a falling stone: it is quick and flat).</summary>
+    public float gravity = 1.5f;
+    /// <summary>Seconds it stays stuck before going back to the pool.</summary>
+    public float stickTime = 6f;
+
+    public Vector3 velocity;
+    public bool flying, stuck;
+    public float travelled;
+    private WeaponBehavior? _gun;
+    private Transform? _stuckTo;
+    private Vector3 _stuckLocal;
+    private Quaternion _stuckTurn;
+    private float _launchTime;
+
     /// <summary>Readies the arrow for a new flight.</summary>
-    public void InitializeProjectile() => damageAddAmt = 0f;
+    public void InitializeProjectile()
+    {
+        damageAddAmt = 0f;
+        flying = stuck = false;
+        travelled = 0f;
+        _stuckTo = null;
+    }
+
+    /// <summary>Starts the flight from where the pool put it, along <paramref name="direction"/>, striking as <paramref name="gun"/> does.</summary>
+    public void Launch(WeaponBehavior gun, Vector3 direction)
+    {
+        _gun = gun;
+        Owner.SetParent(null, keepWorldPose: true);
+        velocity = Vector3.Normalize(direction) * speed;
+        Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
+        flying = true;
+        _launchTime = Time.Elapsed;
+        if (Owner.FindComponent<ModelRenderer>() is { } r) r.Enabled = visibleDelay <= 0f;
+        StopRoutine(nameof(BackToPool));
+    }
+
+    protected override void OnFrame()
+    {
+        if (Owner.FindComponent<ModelRenderer>() is { Enabled: false } r && Time.Elapsed >= _launchTime + visibleDelay) r.Enabled = true;
+        if (stuck)
+        {
+            // Riding on what it struck; gone with it when that is put away.
+            if (_stuckTo is null) return;
+            if (!_stuckTo.Owner.IsActiveInScene)
+            {
+                Recycle();
+                return;
+            }
+            Transform.SetPositionAndRotation(_stuckTo.PointToWorld(_stuckLocal), _stuckTo.Rotation * _stuckTurn);
+            return;
+        }
+        if (!flying || _gun is null) return;
+        float dt = Time.Delta;
+        if (dt <= 0f) return;
+        var from = Transform.Position;
+        var step = velocity * dt;
+        float length = step.Length();
+        var dir = step / length;
+        if (Scene!.GetSystem<PhysicsWorld>().CastRay(from, dir, out var hit, length, _gun.bulletMask))
+        {
+            Stick(hit, dir);
+            _gun.ProjectileHit(hit, dir);
+            return;
+        }
+        Transform.Position = from + step;
+        velocity.Y -= gravity * dt;
+        Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
+        travelled += length;
+        if (travelled > _gun.range)
+        {
+            flying = false;
+            _gun.ProjectileLost();
+            Recycle();
+        }
+    }
+
+    private void Stick(CastHit hit, Vector3 dir)
+    {
+        flying = false;
+        stuck = true;
+        // The head sinks a little into what it struck.
+        Transform.Position = hit.Point + dir * 0.04f;
+        _stuckTo = hit.Transform;
+        _stuckLocal = _stuckTo.PointToLocal(Transform.Position);
+        _stuckTurn = Quaternion.Inverse(_stuckTo.Rotation) * Transform.Rotation;
+        StartRoutine(nameof(BackToPool));
+    }
+
+    public IEnumerator BackToPool()
+    {
+        yield return Wait.Seconds(stickTime);
+        Recycle();
+    }
+
+    private void Recycle()
+    {
+        flying = stuck = false;
+        _stuckTo = null;
+        if (OzoObjectPool.For(Scene, objectPoolIndex) is { } pool) pool.RecyclePooledObj(objectPoolIndex, Owner);
+        else Owner.Deactivate();
+    }
 }

@@ -10,7 +10,9 @@ namespace Wingshot.Game.Player;
 /// <summary>
 /// The demo mode's hunter: while play is live it turns the view onto the nearest live bird through
 /// the look axes, as a steady hand on the mouse would, and presses "Fire" once it is on it; with
-/// the gun empty it presses the level's reserve button.
+/// the gun empty it presses the level's reserve button. With a gun that fires on release it draws
+/// (holds "Fire" for the pull) and lets go on the bird, leading a moving one by the bolt's flight;
+/// a gun with the fire-mode switch it sets to single shots first.
 /// Stepped by the host's runner before each frame; it only writes inputs, so the level plays by its own rules.
 /// </summary>
 public sealed class AutoHunter(GameHost host)
@@ -25,15 +27,25 @@ public sealed class AutoHunter(GameHost host)
     private Scene? birdsOf;
     private float wait;
     private bool pressed;
+    private bool drawing;
+    private bool modePressed;
+    private float drawn;
+    private readonly Dictionary<DuckHandler, (Vector3 Centre, Vector3 Velocity)> lastCentre = [];
+    private readonly List<Collider> forbidden = [];
 
     /// <summary>Writes this frame's look axes and fire button; <paramref name="dt"/> is the frame's time in seconds.</summary>
     public void Step(float dt)
     {
         var input = host.Input;
-        if (pressed)
+        if (pressed && !drawing)
         {
             input.SetButton("Fire", false);
             pressed = false;
+        }
+        if (modePressed)
+        {
+            input.SetButton("Fire Mode", false);
+            modePressed = false;
         }
         input.SetAxis("Mouse X", 0f);
         input.SetAxis("Mouse Y", 0f);
@@ -48,7 +60,17 @@ public sealed class AutoHunter(GameHost host)
             wait = Cooldown;
             return;
         }
-        if (Nearest(cam.Position) is not { } target) return;
+        var gun = gm._FPSPlayer?.WeaponBehaviorComponent;
+        if (gun is { fireModeSelectable: true, semiAuto: false } && !pressed && wait <= 0f)
+        {
+            // A gun with the fire-mode switch goes to single shots: one aimed bullet a bird.
+            input.SetButton("Fire Mode", true);
+            modePressed = true;
+            wait = 0.2f;
+            return;
+        }
+        if (Nearest(cam.Position, dt) is not { } aim) return;
+        var target = Lead(gun, cam.Position, aim.Centre, aim.Velocity);
 
         var (wantYaw, wantPitch) = Angles(target - cam.Position);
         var (yaw, pitch) = Angles(cam.Forward);
@@ -56,12 +78,72 @@ public sealed class AutoHunter(GameHost host)
         float errPitch = wantPitch - pitch;
         input.SetAxis("Mouse X", Math.Clamp(errYaw * Gain, -MaxAxis, MaxAxis));
         input.SetAxis("Mouse Y", Math.Clamp(-errPitch * Gain, -MaxAxis, MaxAxis));
-        if (MathF.Abs(errYaw) < OnTarget && MathF.Abs(errPitch) < OnTarget && wait <= 0f)
+        bool onTarget = MathF.Abs(errYaw) < OnTarget && MathF.Abs(errPitch) < OnTarget
+            && !ForbiddenInPattern(gun, cam.Position, cam.Forward, Vector3.Distance(cam.Position, target));
+        if (gun is { fireOnRelease: true })
+        {
+            Draw(gun, onTarget, dt);
+            return;
+        }
+        if (onTarget && wait <= 0f)
         {
             input.SetButton("Fire", true);
             pressed = true;
             wait = Cooldown;
         }
+    }
+
+    // Holds fire through the pull, then lets go once the bird is under the crosshair again.
+    private void Draw(Wingshot.Game.Weapon.WeaponBehavior gun, bool onTarget, float dt)
+    {
+        var input = host.Input;
+        if (!drawing)
+        {
+            if (!onTarget || wait > 0f) return;
+            drawing = true;
+            drawn = 0f;
+            input.SetButton("Fire", true);
+            return;
+        }
+        drawn += dt;
+        if (drawn < gun.pullTime + 0.05f || (!onTarget && drawn < gun.maxHoldTime)) return;
+        input.SetButton("Fire", false);
+        drawing = false;
+        wait = Cooldown;
+    }
+
+    // A careful hand holds fire while a target that must not be shot is inside the gun's pattern
+    // in front of the bird (a wide gun's outer pellets reach it).
+    private bool ForbiddenInPattern(Wingshot.Game.Weapon.WeaponBehavior? gun, Vector3 eye, Vector3 forward, float reach)
+    {
+        float spread = MathF.Max(gun?.shotSpread ?? 0f, 0.002f) * 1.5f * (gun is { useRecoilIncrease: true } ? 2f : 1f);
+        foreach (var c in forbidden)
+        {
+            if (!c.Enabled || !c.Owner.IsActiveInScene) continue;
+            var (min, max) = c.Bounds;
+            var to = (min + max) / 2f - eye;
+            float along = Vector3.Dot(to, forward);
+            if (along <= 0f || along > reach + 2f) continue;
+            float off = (to - forward * along).Length() - (max - min).Length() / 2f;
+            if (off < spread * along + 0.3f) return true;
+        }
+        return false;
+    }
+
+    // Where to aim to meet a bird moving at velocity with a bolt of the gun's pool entry: ahead
+    // of it by the flight time and above it by the drop. A gun that fires rays aims at the bird.
+    private Vector3 Lead(Wingshot.Game.Weapon.WeaponBehavior? gun, Vector3 eye, Vector3 centre, Vector3 velocity)
+    {
+        if (gun is not { projectilePoolIndex: > 0 } || OzoObjectPool.For(host.Scene, gun.projectilePoolIndex) is not { } pool
+            || pool.objRegistry[gun.projectilePoolIndex].pooledObjs[0].FindComponent<ArrowObject>() is not { speed: > 0f } bolt)
+            return centre;
+        var point = centre;
+        for (int i = 0; i < 3; i++)
+        {
+            float t = Vector3.Distance(eye, point) / bolt.speed;
+            point = centre + velocity * t + new Vector3(0f, 0.5f * bolt.gravity * t * t, 0f);
+        }
+        return point;
     }
 
     private static bool OutOfBullets(GameManager gm) =>
@@ -74,16 +156,22 @@ public sealed class AutoHunter(GameHost host)
         return null;
     }
 
-    private Vector3? Nearest(Vector3 from)
+    private (Vector3 Centre, Vector3 Velocity)? Nearest(Vector3 from, float dt)
     {
         // A level makes its targets when it loads; gather them once per scene, inactive ones too.
         if (birdsOf != host.Scene)
         {
             birdsOf = host.Scene;
             birds.Clear();
-            foreach (var o in host.Scene!.Walk(true)) o.FindComponents(birds);
+            lastCentre.Clear();
+            forbidden.Clear();
+            foreach (var o in host.Scene!.Walk(true))
+            {
+                o.FindComponents(birds);
+                if (o.Layer == Wingshot.Game.Weapon.WeaponBehavior.ForbiddenLayer && o.FindComponent<Collider>() is { } c) forbidden.Add(c);
+            }
         }
-        Vector3? best = null;
+        (Vector3, Vector3)? best = null;
         float bestDistance = float.MaxValue;
         foreach (var bird in birds)
         {
@@ -91,11 +179,15 @@ public sealed class AutoHunter(GameHost host)
             var centre = bird.Owner.FindComponent<Collider>() is { Enabled: true } col
                 ? (col.Bounds.Min + col.Bounds.Max) / 2f
                 : bird.Transform.Position;
+            // The bird's velocity, evened out over a few frames as an eye follows a flight.
+            var velocity = Vector3.Zero;
+            if (lastCentre.TryGetValue(bird, out var last) && dt > 0f) velocity = Vector3.Lerp(last.Velocity, (centre - last.Centre) / dt, 0.15f);
+            lastCentre[bird] = (centre, velocity);
             float d = Vector3.DistanceSquared(from, centre);
             if (d < bestDistance)
             {
                 bestDistance = d;
-                best = centre;
+                best = (centre, velocity);
             }
         }
         return best;

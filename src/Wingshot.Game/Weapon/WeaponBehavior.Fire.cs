@@ -99,8 +99,10 @@ public sealed partial class WeaponBehavior
         Flashlight();
     }
 
-    // Normalized time of the state playing on layer 0 of the gun's own controller.
-    private float AnimProgress() => AnimatorComponent?.NormalizedTime(0) ?? 1f;
+    // Normalized time of the state playing on layer 0 of the gun's own controller; a controller
+    // playing nothing (no states of its own) has nothing left to play and counts as done.
+    private float AnimProgress() =>
+        AnimatorComponent is { } a && a.CurrentStateName(0) != "" ? a.NormalizedTime(0) : 1f;
 
     private double AudioClock() => Host.GetService<AudioMixer>()?.AudioClock ?? 0.0;
 

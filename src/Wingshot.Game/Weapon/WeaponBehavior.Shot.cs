@@ -173,7 +173,8 @@ public sealed partial class WeaponBehavior
             : dz ? 0.5f : projSpawnForward;
         projectile = pool.SpawnPooledObj(projectilePoolIndex, cam.Position + cam.Forward * spawn, cam.Rotation);
         if (projectile.FindComponent<Collider>() is { } col && FPSWalkerComponent?.capsule is { } cap) Physics.IgnorePair(col, cap);
-        if (projectile.FindComponent<ArrowObject>() is { } arrow)
+        var arrow = projectile.FindComponent<ArrowObject>();
+        if (arrow is not null)
         {
             arrow.InitializeProjectile();
             arrow.damageAddAmt = arrow.damageAdd * fireHoldMult;
@@ -196,6 +197,8 @@ public sealed partial class WeaponBehavior
                 projBody.TwistLocal(Vector3.UnitX * RandomRange(projRotUp, 1.5f * projRotUp));
             }
         }
+        // A bolt flies by itself along the shot's direction and strikes through this gun's hit rules.
+        arrow?.Launch(this, ThirdPerson ? cam.Forward : direction);
         if (projectile.FindComponent<GrenadeObject>() is { } grenade) grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
         fireHoldTimer = 0f;
         fireHoldMult = 0f;
@@ -297,6 +300,17 @@ public sealed partial class WeaponBehavior
             if (!col.IsTrigger) effects.BulletMarks(hit, IsMelee);
         }
     }
+
+    /// <summary>What a launched bolt struck: a shot of its own through the same hit rules.</summary>
+    public void ProjectileHit(CastHit hit, Vector3 dir)
+    {
+        BeginBlast();
+        HitObject(hit, dir, false);
+        EndBlast();
+    }
+
+    /// <summary>A launched bolt flew out of reach without striking anything: a miss.</summary>
+    public void ProjectileLost() => Missed();
 
     /// <summary>Switches a bird's collider back on after its hit.</summary>
     public IEnumerator FncColliderEnable(Collider col)

@@ -213,20 +213,23 @@ public class HuntTests
         Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.IsActivated, 50 * 3));
     }
 
+    // Every shipped level with every gun of the shop: the starting gun wins them all, and no later
+    // gun is a gun the hunter cannot win with.
+    public static TheoryData<string, int> LevelsAndGuns()
+    {
+        var data = new TheoryData<string, int>();
+        var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly] });
+        int guns = host.Assets.GetTemplate("player").FindComponentsBelow<Wingshot.Game.Player.PlayerWeapons>(true).Single().weaponOrder.Length;
+        var levels = Directory.GetFiles(Path.Combine(host.Assets.Root, "scenes"), "Level*.json")
+            .Select(Path.GetFileNameWithoutExtension)
+            .OrderBy(n => int.Parse(n!["Level".Length..], System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var level in levels)
+            for (int gun = 0; gun < guns; gun++) data.Add(level!, gun);
+        return data;
+    }
+
     [Theory]
-    // every level, with the shotgun (0) and the rifle (1)
-    [InlineData("Level1", 0)]
-    [InlineData("Level1", 1)]
-    [InlineData("Level2", 0)]
-    [InlineData("Level2", 1)]
-    [InlineData("Level3", 0)]
-    [InlineData("Level3", 1)]
-    [InlineData("Level4", 0)]
-    [InlineData("Level4", 1)]
-    [InlineData("Level5", 0)]
-    [InlineData("Level5", 1)]
-    [InlineData("Level6", 0)]
-    [InlineData("Level6", 1)]
+    [MemberData(nameof(LevelsAndGuns))]
     public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
     {
         var hunt = new Hunt(scene, gun);
@@ -235,6 +238,7 @@ public class HuntTests
         // The countdown holds while the dog fetches, so a fetching level can take longer than its clock.
         hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.IsActivated || hunt.Gm.pnl_Failed!.IsActivated, 50 * 300,
             (_, _) => hunter.Step(hunt.Runner.FrameTime));
-        Assert.True(hunt.Gm.pnl_Complete!.IsActivated, $"{scene} was not won: {hunt.Gm.CurrentBreakBottles}/{hunt.Gm.TotalNumberOfBottles} down");
+        Assert.True(hunt.Gm.pnl_Complete!.IsActivated, $"{scene} was not won: {hunt.Gm.CurrentBreakBottles}/{hunt.Gm.TotalNumberOfBottles} down, "
+            + $"{hunt.Gm._FPSPlayer!.WeaponBehaviorComponent!.ShotsLeft} shots and {hunt.Gm._BulletsToReload} in reserve left at {hunt.Host.Time.SceneElapsed:0} s");
     }
 }

@@ -31,7 +31,7 @@ public class GunShopTests
         var g = s.G;
         Assert.Equal(0, g.CurrentGunId);
         Assert.Equal(1, w.Get(Prefs.GunID + "Shotgun"));
-        Assert.Equal([true, false], g.Guns.Select(o => o.IsActivated));
+        Assert.Equal(g.Guns.Select((_, i) => i == 0), g.Guns.Select(o => o.IsActivated));
         Assert.False(s.Shown(g.Btn_Previous));
         Assert.True(s.Shown(g.Btn_Next));
         Assert.False(s.Shown(g.img_Lock) || s.Shown(g.Btn_Equip) || s.Shown(g._GunPrice));
@@ -42,33 +42,123 @@ public class GunShopTests
     }
 
     [Fact]
-    public void SteppingToALockedGunShowsItsPriceAndSelectsItAndTheEndsHold()
+    public void SteppingThroughAllEightShowsEachLockedGunsRisingPriceAndTheEndsHold()
     {
         using var w = World();
         var s = Open(w);
         var g = s.G;
-        w.Tap("Btn_Next");
-        Assert.Equal(1, g.CurrentGunId);
-        Assert.Equal("Rifle", s.OnShow.GunName);
-        Assert.Equal([false, true], g.Guns.Select(o => o.IsActivated));
-        Assert.True(s.Shown(g.img_Lock) && s.Shown(g.Btn_Equip) && s.Shown(g._GunPrice));
-        Assert.False(s.Shown(g.Btn_CarNext));
-        Assert.Equal("500", s.Price);
-        Assert.Equal(1, w.Get(Prefs.SelectedGunId));
+        Assert.Equal(8, g.Guns.Length);
+        var handle = w.Obj("MenuCanvas/pnl_CarSelection/Card/Scroll/Handle");
+        var bar = w.Obj("MenuCanvas/pnl_CarSelection/Card/Scroll").FindComponent<UiScrollBar>()!;
+        float lastPrice = 0f, lastHandle = float.MinValue;
+        for (int i = 1; i < g.Guns.Length; i++)
+        {
+            w.Tap("Btn_Next");
+            Assert.Equal(i, g.CurrentGunId);
+            Assert.Equal(g.Guns.Select((_, k) => k == i), g.Guns.Select(o => o.IsActivated));
+            Assert.True(s.Shown(g.img_Lock) && s.Shown(g.Btn_Equip) && s.Shown(g._GunPrice));
+            Assert.False(s.Shown(g.Btn_CarNext));
+            Assert.True(s.OnShow.GunCost > lastPrice, $"{s.OnShow.GunName} is not dearer than the gun before it");
+            lastPrice = s.OnShow.GunCost;
+            Assert.Equal(s.OnShow.GunCost.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Price);
+            Assert.Equal(s.OnShow.GunId, w.Get(Prefs.SelectedGunId));
+            Assert.True(s.OnShow.GunNameImage!.Enabled);
+            Assert.True(s.Shown(g.Btn_Previous));
+            // The scroll status moves along with the shop.
+            Assert.True(UiLayout.ScreenRect(handle).Center.X > lastHandle);
+            lastHandle = UiLayout.ScreenRect(handle).Center.X;
+        }
+        Assert.Equal("Rifle", g.Guns[1].FindComponent<GunsData>()!.GunName);
+        Assert.Equal(1f, bar.Value, 3);
         Assert.False(s.Shown(g.Btn_Next));
-        Assert.True(s.Shown(g.Btn_Previous));
-        Assert.Equal([false, true], g.Guns.Select(o => o.FindComponent<GunsData>()!.GunNameImage!.Enabled));
-
         g.Btn_NextGun(); // already at the last gun
-        Assert.Equal(1, g.CurrentGunId);
+        Assert.Equal(7, g.CurrentGunId);
 
-        w.Tap("Btn_Previous");
+        for (int i = 6; i >= 0; i--) w.Tap("Btn_Previous");
         Assert.Equal(0, g.CurrentGunId);
         Assert.False(s.Shown(g.Btn_Previous));
         Assert.True(s.Shown(g.Btn_Next));
         g.Btn_PreviousGun();
         Assert.Equal(0, g.CurrentGunId);
         Assert.Equal(0, w.Get(Prefs.SelectedGunId));
+        Assert.Equal(0f, bar.Value, 3);
+    }
+
+    [Fact]
+    public void DraggingTheScrollBarStepsTheShopToTheGunUnderTheHandle()
+    {
+        using var w = World();
+        var s = Open(w);
+        var bar = w.Obj("MenuCanvas/pnl_CarSelection/Card/Scroll").FindComponent<UiScrollBar>()!;
+        var input = (TouchInput)w.Host.Input;
+        var r = bar.ScreenRect;
+        var handle = UiLayout.ScreenRect(w.Obj("MenuCanvas/pnl_CarSelection/Card/Scroll/Handle")).Center;
+        // Press on the handle and drag it to the bar's right end, as a finger would.
+        input.SetPointer(TouchInput.MouseId, handle, true);
+        w.Runner.Run(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            input.SetPointer(TouchInput.MouseId, handle + new System.Numerics.Vector2((r.Max.X - handle.X + 40f) * i / 10f, 0f), true);
+            w.Runner.Run(1);
+        }
+        input.SetPointer(TouchInput.MouseId, new System.Numerics.Vector2(r.Max.X + 40f, handle.Y), false);
+        w.Runner.Run(1);
+        Assert.Equal(7, s.G.CurrentGunId);
+        Assert.Equal(7, w.Get(Prefs.SelectedGunId));
+        Assert.False(s.Shown(s.G.Btn_Next));
+        Assert.True(s.Shown(s.G.Btn_Previous));
+    }
+
+    [Fact]
+    public void EveryGunIsBoughtThroughThePointerAndTheLastIsTheGunInHand()
+    {
+        using var w = World(20000);
+        var s = Open(w);
+        float spent = 0f;
+        for (int i = 1; i < s.G.Guns.Length; i++)
+        {
+            w.Tap("Btn_Next");
+            spent += s.OnShow.GunCost;
+            w.Tap("Btn_Equip");
+            Assert.Equal(1, w.Get(Prefs.GunID + s.OnShow.GunName));
+            Assert.True(s.Shown(s.G.Btn_CarNext));
+        }
+        Assert.Equal(20000 - (int)spent, w.Get(Prefs.Score));
+        w.Seconds(0.3f);
+        w.Tap("Btn_CarNext");
+        w.Tap("Btn_Level1");
+        w.Tap("Btn_PlayGame");
+        Assert.True(w.Runner.RunUntil(h => h.Scene!.Name == "Level1", 200));
+        Assert.True(w.Runner.RunUntil(_ => GameManager.Instance!.IsGameStart, 300), "the level never went live");
+        var weapons = w.Scene.FindComponent<Wingshot.Game.Player.PlayerWeapons>()!;
+        Assert.Equal("ScopedRifle", weapons.weaponOrder[weapons.currentWeapon].Name);
+    }
+
+    [Fact]
+    public void TheBarsAreDrawnFromEachGunsSettings()
+    {
+        using var w = World();
+        var s = Open(w);
+        var stats = new Dictionary<string, (float Power, float Reach, float Spread, float Rate)>();
+        for (int i = 0; i < s.G.Guns.Length; i++)
+        {
+            if (i > 0) w.Tap("Btn_Next");
+            var gun = s.G.Guns[i];
+            var shown = gun.FindComponent<GunStats>()!.Shown;
+            stats[s.OnShow.GunName] = shown;
+            // The fill drawn is the fraction shown.
+            var fill = UiLayout.ScreenRect(gun.Find("Spread/Bar/Fill")!);
+            var whole = UiLayout.ScreenRect(gun.Find("Spread/Bar")!);
+            Assert.Equal(shown.Spread, (fill.Max.X - fill.Min.X) / (whole.Max.X - whole.Min.X), 2);
+        }
+        Assert.Equal(1f, stats["DoubleBarrel"].Spread);  // the widest pattern
+        Assert.Equal(1f, stats["DoubleBarrel"].Power);   // sixteen pellets
+        Assert.Equal(1f, stats["ScopedRifle"].Reach);
+        Assert.Equal(1f, stats["Automatic"].Rate);
+        Assert.Equal(0f, stats["Crossbow"].Spread);      // a bolt goes where it is aimed
+        Assert.True(stats["Shotgun"].Spread > stats["Rifle"].Spread);
+        Assert.True(stats["Carbine"].Rate > stats["Rifle"].Rate, "the carbine has no bolt to work");
+        Assert.True(stats["DoubleBarrel"].Rate < stats["Shotgun"].Rate, "the double-barrel reloads after every shot");
     }
 
     [Theory]
