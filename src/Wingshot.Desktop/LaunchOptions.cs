@@ -36,6 +36,9 @@ public sealed record LaunchOptions
     /// <summary>Let the demo hunter aim and fire.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Show the version and stop.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Show the usage text and stop.</summary>
     public bool Help { get; init; }
 }
