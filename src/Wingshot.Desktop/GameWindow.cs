@@ -70,6 +70,8 @@ public static class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
+            // The assets being played bring their own fonts; a folder without them (a test's) uses the shipped ones.
+            if (File.Exists(Path.Combine(host.Assets.Root, "fonts", FontSet.RegularFile))) FontSet.Folder = Path.Combine(host.Assets.Root, "fonts");
             renderer = new SceneRenderer();
             ui = new UiRenderer();
             notices = new NoticeBanner(host.Settings);
