@@ -28,8 +28,8 @@ public static class GameWindow
         }
 
         var settingsPath = host.Settings.FilePath ?? StoredSettings.DefaultPath();
-        var windowFile = WindowSettings.DefaultPath(settingsPath);
-        var remembered = WindowSettings.Load(windowFile);
+        var windowFile = WindowSettings.DefaultPath();
+        var remembered = WindowSettings.Load(WindowSettings.MoveFromDataFolder(windowFile, Path.GetDirectoryName(settingsPath) ?? ".", error));
         int width = options.Size?.Width ?? remembered.Width, height = options.Size?.Height ?? remembered.Height;
         bool fullscreen = options.Fullscreen || (remembered.Fullscreen && options.Size is null && options.Screenshot is null);
         var msaaMode = options.Multisampling ?? remembered.Multisampling;
@@ -93,6 +93,16 @@ public static class GameWindow
             var stats = new FrameStats();
             long allocated = 0;
             int warmup = frames < 0 ? 60 : Math.Min(60, frames / 4);
+            // A size given on the command line or a scripted picture is this run's, not the player's.
+            bool keepsSize = options.Screenshot is null && options.Size is null;
+            var saver = new WindowSaveTimer(remembered);
+            WindowSettings Current() => remembered with
+            {
+                Width = Math.Max(lastW, WindowSettings.MinWidth),
+                Height = Math.Max(lastH, WindowSettings.MinHeight),
+                Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
+                MouseLook = mapper.MouseLookEnabled,
+            };
 
             for (int frame = 0; frames < 0 || frame < frames; frame++)
             {
@@ -120,8 +130,6 @@ public static class GameWindow
                     var commands = mapper.Apply(device, live, overControl);
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
                     Handle(commands, host, mapper, menu, audio, live);
-                    if ((commands & DesktopCommands.LookToggled) != 0)
-                        (remembered with { Width = lastW, Height = lastH, Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
                     menu.Validate(host.Scene);
                     ui.Focused = live ? null : menu.Focused;
                     ui.FocusedPressed = device.Button(PadButtons.South);
@@ -165,6 +173,7 @@ public static class GameWindow
                     lastW = Raylib.GetScreenWidth();
                     lastH = Raylib.GetScreenHeight();
                 }
+                if (keepsSize && saver.Tick(Current(), dt) && !saver.Saved.TrySave(windowFile, error)) keepsSize = false;
             }
 
             if (options.Stats && stats.Count > 0)
@@ -173,8 +182,7 @@ public static class GameWindow
                 output.WriteLine($"  draw calls: {renderer.DrawCalls}; triangles: {renderer.TrianglesDrawn}; widgets: {ui.WidgetsDrawn}; particles: {renderer.ParticlesDrawn}; allocated per frame: {allocated / (double)stats.Count:F1} bytes");
                 output.WriteLine($"  {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {GraphicsChoice.ClampScale(scaled.Scale):0.##}, renderer {opened.Renderer ?? "unknown"}");
             }
-            if (options.Screenshot is null && options.Size is null)
-                (remembered with { Width = Math.Max(lastW, WindowSettings.MinWidth), Height = Math.Max(lastH, WindowSettings.MinHeight), Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
+            if (keepsSize && Current() != saver.Saved) Current().TrySave(windowFile, error);
         }
         catch (Exception e)
         {
