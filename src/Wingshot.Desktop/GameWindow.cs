@@ -106,6 +106,7 @@ public static class GameWindow
 
             for (int frame = 0; frames < 0 || frame < frames; frame++)
             {
+                bool shoot = false;
                 if (Raylib.WindowShouldClose() || host.QuitRequested) break;
                 bool timing = options.Stats && frame >= warmup;
                 long allocBefore = timing ? GC.GetAllocatedBytesForCurrentThread() : 0;
@@ -130,6 +131,7 @@ public static class GameWindow
                     var commands = mapper.Apply(device, live, overControl);
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
                     Handle(commands, host, mapper, menu, audio, live);
+                    shoot = (commands & DesktopCommands.Screenshot) != 0;
                     menu.Validate(host.Scene);
                     ui.Focused = live ? null : menu.Focused;
                     ui.FocusedPressed = device.Button(PadButtons.South);
@@ -151,6 +153,8 @@ public static class GameWindow
                     ui.Draw(scene);
                 }
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
+                // Taken before the notices are drawn, so the picture is the game's alone.
+                if (shoot) notices.Post(SaveKeyScreenshot(error), 4f);
                 notices.Draw(rw, rh, dt);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
                 double swapStart = 0;
@@ -248,6 +252,29 @@ public static class GameWindow
             if (o.FindComponent<Canvas>() is not null) break;
         }
         return false;
+    }
+
+    // The screenshot key: a fresh file in the pictures folder; returns what to tell the player.
+    private static string SaveKeyScreenshot(TextWriter error)
+    {
+        var folder = ScreenshotFolder.Default();
+        var file = ScreenshotFolder.NextFile(folder, DateTime.Now);
+        var problem = ScreenshotFolder.Problem(file);
+        if (problem is null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, file);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                error.WriteLine($"Wingshot: saved screenshot {file}");
+                return $"Screenshot saved: {file}";
+            }
+            problem = $"could not write {file}";
+        }
+        error.WriteLine($"Wingshot: no screenshot: {problem}");
+        return $"No screenshot: {problem}";
     }
 
     private static int SaveScreenshot(string path, TextWriter output, TextWriter error)
