@@ -139,7 +139,18 @@ public static class GameWindow
 
                 float dt = scripted ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 hunter?.Step(dt);
-                host.Frame(dt);
+                var shown = host.Scene;
+                bool loading = host.PendingScene is not null;
+                try
+                {
+                    host.Frame(dt);
+                }
+                catch (Wingshot.Engine.Content.DataException e) when (loading && host.Scene == shown && shown is { IsUnloaded: false })
+                {
+                    // A broken scene file is found before the running scene is let go: play goes on and the player is told.
+                    error.WriteLine(e.Message);
+                    notices.Post($"Could not load the scene: {e.Message}", 12f);
+                }
                 clock += dt;
 
                 bool last = frames >= 0 && frame == frames - 1;
