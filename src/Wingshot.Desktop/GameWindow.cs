@@ -83,6 +83,9 @@ public static class GameWindow
             // The touch controls wait for a touch; a scripted picture keeps the whole screen.
             if (!scripted) input.TouchControlsShown = false;
             var device = new DeviceFrame();
+            // First-time cards are for players: not for scripted pictures or the demo hunter.
+            var hints = new Wingshot.Game.Level.HintOptions { Show = !scripted && hunter is null };
+            host.SetService(hints);
             var menu = new MenuFocus();
             var display = host.GetService<Display>();
             int frames = options.Frames ?? (options.Screenshot is not null ? 30 : -1);
@@ -115,6 +118,7 @@ public static class GameWindow
                 if (!scripted)
                 {
                     reader.Read(device);
+                    hints.Device = DeviceInUse(device, hints.Device);
                     // Each tap switches, however many fell into one frame.
                     bool alt = device.Key(Key.LeftAlt) || device.Key(Key.RightAlt);
                     for (int i = device.PressCount(Key.F11) + (alt ? device.PressCount(Key.Enter) : 0); i > 0; i--)
@@ -238,6 +242,18 @@ public static class GameWindow
         if ((commands & DesktopCommands.MenuLeft) != 0) menu.Move(scene, -1, 0);
         if ((commands & DesktopCommands.MenuRight) != 0) menu.Move(scene, 1, 0);
         if ((commands & DesktopCommands.MenuClick) != 0 && !menu.Click(scene)) menu.Move(scene, 0, 1);
+    }
+
+    // The device the player touched last: a finger, the pad, or the keys and mouse.
+    private static Wingshot.Game.Level.PlayDevice DeviceInUse(DeviceFrame f, Wingshot.Game.Level.PlayDevice last)
+    {
+        if (f.TouchCount > 0) return Wingshot.Game.Level.PlayDevice.Touch;
+        if (f.PadAvailable && (f.Pad != PadButtons.None || f.LeftStick.LengthSquared() > 0.09f || f.RightStick.LengthSquared() > 0.09f || f.LeftTrigger > 0.3f || f.RightTrigger > 0.3f))
+            return Wingshot.Game.Level.PlayDevice.Pad;
+        if (f.MouseDelta != Vector2.Zero || f.Wheel != 0f) return Wingshot.Game.Level.PlayDevice.MouseKeyboard;
+        for (int k = 0; k < f.Keys.Length; k++)
+            if (f.Keys[k] || f.Presses[k] > 0) return Wingshot.Game.Level.PlayDevice.MouseKeyboard;
+        return last;
     }
 
     /// <summary>Clicks the named button when it is in the scene, active and interactable.</summary>
