@@ -68,6 +68,7 @@ public static class GameWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            GameIcon.SetOnWindow(host.Assets);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             // The assets being played bring their own fonts; a folder without them (a test's) uses the shipped ones.
