@@ -66,7 +66,9 @@ public static class CommandLine
             // No scenes at all means the assets folder itself was not found: say where it was looked for.
             if (names.Count == 0)
             {
-                error.WriteLine($"Wingshot: no scenes in {Path.Combine(host.Assets.Root, "scenes")}. The assets folder is looked for beside the executable ({AppContext.BaseDirectory}) and the current folder and their parents; set WINGSHOT_ASSETS to name it.");
+                error.WriteLine(assetsRoot is not null
+                    ? $"Wingshot: no scenes in {Path.Combine(host.Assets.Root, "scenes")}, the assets folder given (WINGSHOT_ASSETS)."
+                    : $"Wingshot: no scenes in {Path.Combine(host.Assets.Root, "scenes")}. The assets folder is looked for beside the executable ({AppContext.BaseDirectory}) and the current folder and their parents; set WINGSHOT_ASSETS to name it.");
                 return 1;
             }
             return Bad(error, $"there is no scene named '{scene}' (scenes: {string.Join(", ", names)})");
