@@ -152,9 +152,11 @@ public static class GameWindow
                 }
                 catch (Wingshot.Engine.Content.DataException e) when (loading && host.Scene == shown && shown is { IsUnloaded: false })
                 {
-                    // A broken scene file is found before the running scene is let go: play goes on and the player is told.
+                    // A broken scene file is found before the running scene is let go. That scene may be waiting on
+                    // the load (a loading panel), so the player is taken to the main menu, fresh, and told why.
                     error.WriteLine(e.Message);
                     notices.Post($"Could not load the scene: {e.Message}", 12f);
+                    host.LoadScene(host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
                 }
                 clock += dt;
 
