@@ -2,6 +2,14 @@ using System.Diagnostics;
 
 namespace Wingshot.Desktop.Tests;
 
+/// <summary>
+/// Runs alone, after the other tests: a publish compiles on every core, and window tests started meanwhile
+/// have had the virtual display refuse them.
+/// </summary>
+[CollectionDefinition(nameof(PublishTests), DisableParallelization = true)]
+public sealed class PublishCollection;
+
+[Collection(nameof(PublishTests))]
 public class PublishTests
 {
     private static (int Code, string Output) Exec(string file, string workDir, IReadOnlyDictionary<string, string> env, params string[] args)
