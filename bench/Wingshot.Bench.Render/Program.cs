@@ -32,7 +32,7 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-var remembered = WindowSettings.Load(WindowSettings.DefaultPath(Wingshot.Engine.StoredSettings.DefaultPath()));
+var remembered = WindowSettings.Load(WindowSettings.DefaultPath());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var opened = WindowOpener.Open(width, height, "Wingshot render bench", msaa ?? remembered.Multisampling, remembered.Renderer);
 if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a display"); return 1; }

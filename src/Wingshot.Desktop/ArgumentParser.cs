@@ -20,13 +20,20 @@ public static class ArgumentParser
           --render-scale F   draw the scene at F (0.25 to 1) of the window's size, scaled up
           --autoplay         a demo hunter aims and fires by itself (attract screens, screenshots)
           --watch            reload the running level when its scene or template files change
+          --version          show the game's version
           --help             show this text
+        Options that take a value accept it as "--opt value" or "--opt=value".
         """;
+
+    // The options that take a value; "--opt=value" is accepted for these only.
+    private static readonly HashSet<string> Valued = new(StringComparer.Ordinal) { "--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale" };
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
+        if (Split(args, out error) is not { } split) return null;
+        args = split;
         var o = new LaunchOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
@@ -43,6 +50,9 @@ public static class ArgumentParser
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -99,10 +109,45 @@ public static class ArgumentParser
                     return null;
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version) return o;
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         if (o.Screenshot is not null && o.Frames == 0) { error = "--screenshot needs at least one frame; leave out --frames 0"; return null; }
         return o;
+    }
+
+    // "--opt=value" becomes "--opt", "value"; a switch that takes no value refuses one.
+    private static List<string>? Split(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var result = new List<string>(args.Count);
+        foreach (var a in args)
+        {
+            int eq = a.IndexOf('=', StringComparison.Ordinal);
+            if (!a.StartsWith("--", StringComparison.Ordinal) || eq < 0)
+            {
+                result.Add(a);
+                continue;
+            }
+            var name = a[..eq];
+            if (!Valued.Contains(name))
+            {
+                error = Usage.Contains(name + " ", StringComparison.Ordinal) ? $"{name} takes no value (got '{a}')" : $"unknown argument '{name}'";
+                return null;
+            }
+            result.Add(name);
+            result.Add(a[(eq + 1)..]);
+        }
+        return result;
+    }
+
+    /// <summary>The game's version: the informational version the build stamps on the assembly, without the source hash.</summary>
+    public static string Version()
+    {
+        var asm = typeof(ArgumentParser).Assembly;
+        var info = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(asm)?.InformationalVersion
+            ?? asm.GetName().Version?.ToString() ?? "unknown";
+        int plus = info.IndexOf('+', StringComparison.Ordinal);
+        return plus > 0 ? info[..plus] : info;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

@@ -33,6 +33,11 @@ public static class CommandLine
             output.WriteLine(ArgumentParser.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"Wingshot {ArgumentParser.Version()}");
+            return 0;
+        }
 
         // Before the scene and the window: the run would be wasted if the picture could not be kept.
         if (options.Screenshot is not null && ScreenshotFolder.Problem(options.Screenshot) is { } folder)
@@ -56,7 +61,18 @@ public static class CommandLine
 
         var scene = options.Scene ?? (host.Assets.SceneExists("MainMenu") ? "MainMenu" : "Sandbox");
         if (!host.Assets.SceneExists(scene))
-            return Bad(error, $"there is no scene named '{scene}' (scenes: {string.Join(", ", host.Assets.SceneNames())})");
+        {
+            var names = host.Assets.SceneNames().ToList();
+            // No scenes at all means the assets folder itself was not found: say where it was looked for.
+            if (names.Count == 0)
+            {
+                error.WriteLine(assetsRoot is not null
+                    ? $"Wingshot: no scenes in {Path.Combine(host.Assets.Root, "scenes")}, the assets folder given (WINGSHOT_ASSETS)."
+                    : $"Wingshot: no scenes in {Path.Combine(host.Assets.Root, "scenes")}. The assets folder is looked for beside the executable ({AppContext.BaseDirectory}) and the current folder and their parents; set WINGSHOT_ASSETS to name it.");
+                return 1;
+            }
+            return Bad(error, $"there is no scene named '{scene}' (scenes: {string.Join(", ", names)})");
+        }
 
         try
         {

@@ -4,7 +4,8 @@ namespace Wingshot.Desktop;
 
 /// <summary>
 /// Writes a fault that nothing handled to <c>crash-DATE.log</c> in <c>$XDG_STATE_HOME/wingshot</c>
-/// (else <c>~/.local/state/wingshot</c>), never over an earlier log, keeping the newest few.
+/// (else <c>~/.local/state/wingshot</c>), beside the game's log and in its line style, never over an
+/// earlier crash log, keeping the newest few; the game's log gets the fault too.
 /// </summary>
 public static class CrashLog
 {
@@ -15,15 +16,8 @@ public static class CrashLog
     private static Exception? _written;
     private static string? _writtenPath;
 
-    /// <summary>The folder the logs go into.</summary>
-    public static string DefaultFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(root, "wingshot");
-    }
+    /// <summary>The folder the logs go into, beside the game's log.</summary>
+    public static string DefaultFolder() => Wingshot.Engine.AppFolders.State();
 
     /// <summary>Writes <paramref name="fault"/> once (a second call with it gives the same path); null when no log could be written.</summary>
     public static string? Write(Exception fault, string? folder = null, DateTime? now = null)
@@ -42,14 +36,16 @@ public static class CrashLog
                 string path = Path.Combine(folder, next == 1 ? $"crash-{stamp}.log" : $"crash-{stamp}-{next}.log");
                 using (var writer = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write)))
                 {
-                    writer.WriteLine($"Wingshot stopped on a fault at {time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}.");
-                    writer.WriteLine($"Command line: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
-                    writer.WriteLine($"System: {Environment.OSVersion}, .NET {Environment.Version}");
-                    writer.WriteLine();
+                    // The lines of the game's log, then the fault in full.
+                    var at = time.ToString(GameLog.TimeFormat, CultureInfo.InvariantCulture);
+                    writer.WriteLine($"{at} FTL Wingshot {ArgumentParser.Version()} stopped on a fault.");
+                    writer.WriteLine($"{at} INF Command line: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
+                    writer.WriteLine($"{at} INF System: {Environment.OSVersion}, .NET {Environment.Version}");
                     writer.WriteLine(fault.ToString());
                 }
                 Prune(folder);
                 (_written, _writtenPath) = (fault, path);
+                GameLog.Current?.Fault(fault, path);
                 return path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

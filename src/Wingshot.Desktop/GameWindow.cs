@@ -28,8 +28,8 @@ public static class GameWindow
         }
 
         var settingsPath = host.Settings.FilePath ?? StoredSettings.DefaultPath();
-        var windowFile = WindowSettings.DefaultPath(settingsPath);
-        var remembered = WindowSettings.Load(windowFile);
+        var windowFile = WindowSettings.DefaultPath();
+        var remembered = WindowSettings.Load(WindowSettings.MoveFromDataFolder(windowFile, Path.GetDirectoryName(settingsPath) ?? ".", error));
         int width = options.Size?.Width ?? remembered.Width, height = options.Size?.Height ?? remembered.Height;
         bool fullscreen = options.Fullscreen || (remembered.Fullscreen && options.Size is null && options.Screenshot is null);
         var msaaMode = options.Multisampling ?? remembered.Multisampling;
@@ -69,8 +69,11 @@ public static class GameWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            GameIcon.SetOnWindow(host.Assets);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
+            // The assets being played bring their own fonts; a folder without them (a test's) uses the shipped ones.
+            if (File.Exists(Path.Combine(host.Assets.Root, "fonts", FontSet.RegularFile))) FontSet.Folder = Path.Combine(host.Assets.Root, "fonts");
             renderer = new SceneRenderer();
             ui = new UiRenderer();
             notices = new NoticeBanner(host.Settings);
@@ -83,6 +86,9 @@ public static class GameWindow
             // The touch controls wait for a touch; a scripted picture keeps the whole screen.
             if (!scripted) input.TouchControlsShown = false;
             var device = new DeviceFrame();
+            // First-time cards are for players: not for scripted pictures or the demo hunter.
+            var hints = new Wingshot.Game.Level.HintOptions { Show = !scripted && hunter is null };
+            host.SetService(hints);
             var menu = new MenuFocus();
             var display = host.GetService<Display>();
             int frames = options.Frames ?? (options.Screenshot is not null ? 30 : -1);
@@ -93,9 +99,20 @@ public static class GameWindow
             var stats = new FrameStats();
             long allocated = 0;
             int warmup = frames < 0 ? 60 : Math.Min(60, frames / 4);
+            // A size given on the command line or a scripted picture is this run's, not the player's.
+            bool keepsSize = options.Screenshot is null && options.Size is null;
+            var saver = new WindowSaveTimer(remembered);
+            WindowSettings Current() => remembered with
+            {
+                Width = Math.Max(lastW, WindowSettings.MinWidth),
+                Height = Math.Max(lastH, WindowSettings.MinHeight),
+                Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
+                MouseLook = mapper.MouseLookEnabled,
+            };
 
             for (int frame = 0; frames < 0 || frame < frames; frame++)
             {
+                bool shoot = false;
                 if (Raylib.WindowShouldClose() || host.QuitRequested) break;
                 bool timing = options.Stats && frame >= warmup;
                 long allocBefore = timing ? GC.GetAllocatedBytesForCurrentThread() : 0;
@@ -104,6 +121,7 @@ public static class GameWindow
                 if (!scripted)
                 {
                     reader.Read(device);
+                    hints.Device = DeviceInUse(device, hints.Device);
                     // Each tap switches, however many fell into one frame.
                     bool alt = device.Key(Key.LeftAlt) || device.Key(Key.RightAlt);
                     for (int i = device.PressCount(Key.F11) + (alt ? device.PressCount(Key.Enter) : 0); i > 0; i--)
@@ -120,8 +138,7 @@ public static class GameWindow
                     var commands = mapper.Apply(device, live, overControl);
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
                     Handle(commands, host, mapper, menu, audio, live);
-                    if ((commands & DesktopCommands.LookToggled) != 0)
-                        (remembered with { Width = lastW, Height = lastH, Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
+                    shoot = (commands & DesktopCommands.Screenshot) != 0;
                     menu.Validate(host.Scene);
                     ui.Focused = live ? null : menu.Focused;
                     ui.FocusedPressed = device.Button(PadButtons.South);
@@ -130,7 +147,20 @@ public static class GameWindow
                 float dt = scripted ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 watcher?.Poll();
                 hunter?.Step(dt);
-                host.Frame(dt);
+                var shown = host.Scene;
+                bool loading = host.PendingScene is not null;
+                try
+                {
+                    host.Frame(dt);
+                }
+                catch (Wingshot.Engine.Content.DataException e) when (loading && host.Scene == shown && shown is { IsUnloaded: false })
+                {
+                    // A broken scene file is found before the running scene is let go. That scene may be waiting on
+                    // the load (a loading panel), so the player is taken to the main menu, fresh, and told why.
+                    error.WriteLine(e.Message);
+                    notices.Post($"Could not load the scene: {e.Message}", 12f);
+                    host.LoadScene(host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
+                }
                 clock += dt;
 
                 bool last = frames >= 0 && frame == frames - 1;
@@ -144,6 +174,8 @@ public static class GameWindow
                     ui.Draw(scene);
                 }
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
+                // Taken before the notices are drawn, so the picture is the game's alone.
+                if (shoot) notices.Post(SaveKeyScreenshot(error), 4f);
                 notices.Draw(rw, rh, dt);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
                 double swapStart = 0;
@@ -166,6 +198,7 @@ public static class GameWindow
                     lastW = Raylib.GetScreenWidth();
                     lastH = Raylib.GetScreenHeight();
                 }
+                if (keepsSize && saver.Tick(Current(), dt) && !saver.Saved.TrySave(windowFile, error)) keepsSize = false;
             }
 
             if (options.Stats && stats.Count > 0)
@@ -174,8 +207,7 @@ public static class GameWindow
                 output.WriteLine($"  draw calls: {renderer.DrawCalls}; triangles: {renderer.TrianglesDrawn}; widgets: {ui.WidgetsDrawn}; particles: {renderer.ParticlesDrawn}; allocated per frame: {allocated / (double)stats.Count:F1} bytes");
                 output.WriteLine($"  {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {GraphicsChoice.ClampScale(scaled.Scale):0.##}, renderer {opened.Renderer ?? "unknown"}");
             }
-            if (options.Screenshot is null && options.Size is null)
-                (remembered with { Width = Math.Max(lastW, WindowSettings.MinWidth), Height = Math.Max(lastH, WindowSettings.MinHeight), Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
+            if (keepsSize && Current() != saver.Saved) Current().TrySave(windowFile, error);
         }
         catch (Exception e)
         {
@@ -241,6 +273,18 @@ public static class GameWindow
         if ((commands & DesktopCommands.MenuClick) != 0 && !menu.Click(scene)) menu.Move(scene, 0, 1);
     }
 
+    // The device the player touched last: a finger, the pad, or the keys and mouse.
+    private static Wingshot.Game.Level.PlayDevice DeviceInUse(DeviceFrame f, Wingshot.Game.Level.PlayDevice last)
+    {
+        if (f.TouchCount > 0) return Wingshot.Game.Level.PlayDevice.Touch;
+        if (f.PadAvailable && (f.Pad != PadButtons.None || f.LeftStick.LengthSquared() > 0.09f || f.RightStick.LengthSquared() > 0.09f || f.LeftTrigger > 0.3f || f.RightTrigger > 0.3f))
+            return Wingshot.Game.Level.PlayDevice.Pad;
+        if (f.MouseDelta != Vector2.Zero || f.Wheel != 0f) return Wingshot.Game.Level.PlayDevice.MouseKeyboard;
+        for (int k = 0; k < f.Keys.Length; k++)
+            if (f.Keys[k] || f.Presses[k] > 0) return Wingshot.Game.Level.PlayDevice.MouseKeyboard;
+        return last;
+    }
+
     /// <summary>Clicks the named button when it is in the scene, active and interactable.</summary>
     private static bool ClickActive(Scene scene, string name)
     {
@@ -264,6 +308,29 @@ public static class GameWindow
             if (o.FindComponent<Canvas>() is not null) break;
         }
         return false;
+    }
+
+    // The screenshot key: a fresh file in the pictures folder; returns what to tell the player.
+    private static string SaveKeyScreenshot(TextWriter error)
+    {
+        var folder = ScreenshotFolder.Default();
+        var file = ScreenshotFolder.NextFile(folder, DateTime.Now);
+        var problem = ScreenshotFolder.Problem(file);
+        if (problem is null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, file);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                error.WriteLine($"Wingshot: saved screenshot {file}");
+                return $"Screenshot saved: {file}";
+            }
+            problem = $"could not write {file}";
+        }
+        error.WriteLine($"Wingshot: no screenshot: {problem}");
+        return $"No screenshot: {problem}";
     }
 
     private static int SaveScreenshot(string path, TextWriter output, TextWriter error)

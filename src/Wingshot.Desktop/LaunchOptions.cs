@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     /// <summary>Reload the running level when its scene or template files change.</summary>
     public bool Watch { get; init; }
 
+    /// <summary>Show the version and stop.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Show the usage text and stop.</summary>
     public bool Help { get; init; }
 }

@@ -6,6 +6,9 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     if (e.ExceptionObject is Exception fault) Console.Error.WriteLine(CrashLog.Message(fault, CrashLog.Write(fault)));
 };
 
+// Every line for the terminal also goes to the log file in the state folder.
+using var log = GameLog.Open(Console.Out, Console.Error);
+
 // WINGSHOT_ASSETS points the game at another assets folder (tools, test scenes).
 var assets = Environment.GetEnvironmentVariable("WINGSHOT_ASSETS");
-return CommandLine.Run(args, Console.Out, Console.Error, string.IsNullOrEmpty(assets) ? null : assets);
+return CommandLine.Run(args, log.Output, log.Error, string.IsNullOrEmpty(assets) ? null : assets);

@@ -6,7 +6,7 @@ namespace Wingshot.Desktop;
 /// <summary>
 /// The window's size and mode, whether the mouse looks around during play, and how the picture is drawn
 /// (multisampling, render scale, and the graphics renderer last seen, so a known-slow one is not probed again),
-/// kept between runs in <c>window.json</c> beside the stored settings. Written atomically (temporary file,
+/// kept between runs in <c>window.json</c> in the configuration folder. Written atomically (temporary file,
 /// then rename); a damaged file is ignored.
 /// </summary>
 public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, bool MouseLook = true)
@@ -23,9 +23,33 @@ public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Ful
     /// <summary>The graphics renderer's name as last seen, or null before the first window.</summary>
     public string? Renderer { get; init; }
 
-    /// <summary>The file beside the stored settings.</summary>
-    public static string DefaultPath(string settingsPath) =>
-        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath)) ?? ".", "window.json");
+    /// <summary>The file's name.</summary>
+    public const string FileName = "window.json";
+
+    /// <summary>The file in the configuration folder.</summary>
+    public static string DefaultPath() => Path.Combine(Wingshot.Engine.AppFolders.Config(), FileName);
+
+    /// <summary>
+    /// Moves a <c>window.json</c> left beside the progress (where earlier versions kept it) to
+    /// <paramref name="path"/>, once: never over a file already there. A move that fails leaves the old file
+    /// to be read this time (the returned path) and tried again next run.
+    /// </summary>
+    public static string MoveFromDataFolder(string path, string dataFolder, TextWriter? error = null)
+    {
+        var old = Path.Combine(dataFolder, FileName);
+        if (File.Exists(path) || !File.Exists(old) || Path.GetFullPath(old) == Path.GetFullPath(path)) return path;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.Move(old, path, overwrite: false);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error?.WriteLine($"Wingshot: could not move {old} to {path} ({e.Message}); reading it where it is.");
+            return old;
+        }
+    }
 
     /// <summary>Reads the file, or gives the defaults when it is missing or damaged.</summary>
     public static WindowSettings Load(string path)

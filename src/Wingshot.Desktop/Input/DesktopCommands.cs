@@ -24,4 +24,6 @@ public enum DesktopCommands
     MenuRight = 128,
     /// <summary>Click the focused menu button (pad face button).</summary>
     MenuClick = 256,
+    /// <summary>The screenshot key (F12 unless rebound): save a picture of the window.</summary>
+    Screenshot = 512,
 }

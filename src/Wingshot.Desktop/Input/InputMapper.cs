@@ -24,6 +24,14 @@ public sealed class InputMapper(TouchInput input)
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _fedKeys = new bool[AllKeys.Length];
 
+    /// <summary>The name of the action that saves a screenshot, as bindings call it.</summary>
+    public const string ScreenshotAction = "Screenshot";
+
+    /// <summary>The key bound to <see cref="ScreenshotAction"/>.</summary>
+    public Key ScreenshotKey { get; set; } = Key.F12;
+
+    private bool _lastShot;
+
     /// <summary>The touch input fed.</summary>
     public TouchInput Input { get; } = input;
 
@@ -66,6 +74,12 @@ public sealed class InputMapper(TouchInput input)
             commands |= DesktopCommands.LookToggled;
         }
         _lastTab = f.Key(Key.Tab);
+
+        if (ScreenshotKey != Key.None)
+        {
+            if (Presses(f, ScreenshotKey, _lastShot) > 0) commands |= DesktopCommands.Screenshot;
+            _lastShot = f.Key(ScreenshotKey);
+        }
 
         // Keys reach the touch input as keys (the back key, key axes, game key reads) ...
         var pad = f.PadAvailable ? f.Pad : PadButtons.None;

@@ -1,31 +1,47 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Wingshot.Desktop.Rendering;
 
 /// <summary>
-/// The UI's fonts: the system's sans-serif regular and bold (found through fontconfig), each
-/// rasterized lazily at a few pixel sizes and drawn at the nearest one at or above the asked
-/// size. Falls back to raylib's built-in font when no TrueType file is found.
+/// The UI's fonts: the regular and bold faces shipped in <c>assets/fonts</c>, each rasterized
+/// lazily at a few pixel sizes and drawn at the nearest one at or above the asked size. Falls back
+/// to raylib's built-in font when the files are missing or unreadable.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
+    /// <summary>The shipped faces, under the fonts folder.</summary>
+    public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
+
     private static readonly int[] Sizes = [16, 24, 32, 44, 60, 84, 120];
+    private static readonly int[] Codepoints = BuildCodepoints();
     private readonly string?[] _paths = new string?[2];
     private readonly Font?[,] _fonts = new Font?[2, Sizes.Length];
-    private readonly int[] _codepoints;
+
+    /// <summary>The folder the faces are read from; the window points it at its assets' fonts.</summary>
+    public static string Folder { get; set; } = Path.Combine(Wingshot.Engine.Content.AssetStore.FindDefaultRoot(), "fonts");
 
     public FontSet()
     {
-        _paths[0] = Find("sans-serif");
-        _paths[1] = Find("sans-serif:bold") ?? _paths[0];
-        // Printable ASCII and Latin-1: names, degrees, accented letters; stars for the best results.
-        var cps = new List<int>();
-        for (int c = 32; c < 127; c++) cps.Add(c);
-        for (int c = 160; c < 256; c++) cps.Add(c);
-        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x00D7, 0x2605, 0x2606]);
-        _codepoints = [.. cps];
+        _paths[0] = Existing(Path.Combine(Folder, RegularFile));
+        _paths[1] = Existing(Path.Combine(Folder, BoldFile)) ?? _paths[0];
     }
+
+    /// <summary>The characters each font is made with: Latin with Latin-1 and Extended-A and -B, Greek, Cyrillic and common punctuation.</summary>
+    public static IReadOnlyList<int> Characters => Codepoints;
+
+    private static int[] BuildCodepoints()
+    {
+        var cps = new List<int>();
+        void Range(int from, int to) { for (int c = from; c <= to; c++) cps.Add(c); }
+        Range(32, 126);
+        Range(0xA0, 0x24F); // Latin-1, Latin Extended-A and -B
+        Range(0x370, 0x3FF); // Greek
+        Range(0x400, 0x45F); // Cyrillic
+        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2605, 0x2606]);
+        return [.. cps];
+    }
+
+    private static string? Existing(string path) => File.Exists(path) ? path : null;
 
     /// <summary>The file used for regular text, or null when the built-in font is used.</summary>
     public string? RegularPath => _paths[0];
@@ -44,7 +60,10 @@ internal sealed class FontSet : IDisposable
         while (i < Sizes.Length - 1 && Sizes[i] < pixelSize * 0.95f) i++;
         baseSize = Sizes[i];
         if (_fonts[style, i] is { } f) return f;
-        var font = Raylib.LoadFontEx(path, Sizes[i], _codepoints, _codepoints.Length);
+        // A few capitals with marks above (Ĵ) stand taller than the size; the library says so for each, which is only noise.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = Raylib.LoadFontEx(path, Sizes[i], Codepoints, Codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             _paths[style] = null;
@@ -53,27 +72,6 @@ internal sealed class FontSet : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[style, i] = font;
         return font;
-    }
-
-    /// <summary>The file fontconfig picks for <paramref name="pattern"/>, or null.</summary>
-    public static string? Find(string pattern)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
-            if (p is null) return null;
-            var file = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(2000);
-            return file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            return null;
-        }
     }
 
     public void Dispose()

@@ -7,13 +7,16 @@ using Color = Raylib_cs.Color;
 namespace Wingshot.Desktop.Rendering;
 
 /// <summary>
-/// Shows the stored settings' notices (a damaged or unwritable save) and any told to it (a broken
-/// edit of a watched level) one at a time in a dark strip at the top of the window, each for a few
-/// seconds, over whatever scene is running.
+/// Shows notices one at a time in a dark strip at the top of the window, each for a few seconds,
+/// over whatever scene is running: the stored settings' (a damaged or unwritable save), those the
+/// window posts (a saved screenshot, a scene that failed to load) and those told to it (a broken
+/// edit of a watched level).
 /// </summary>
 internal sealed class NoticeBanner : IDisposable
 {
     private const float ShowSeconds = 9f, FadeSeconds = 0.5f;
+    private readonly Queue<(string Text, float Seconds)> _posted = new();
+    private float _seconds = ShowSeconds;
     private readonly StoredSettings _settings;
     private readonly FontSet _fonts = new();
     private readonly TextLayout _layout = new();
@@ -24,6 +27,9 @@ internal sealed class NoticeBanner : IDisposable
     private int _wrappedWidth;
 
     public NoticeBanner(StoredSettings settings) => _settings = settings;
+
+    /// <summary>Queues <paramref name="text"/> to show for <paramref name="seconds"/>, after the notices before it.</summary>
+    public void Post(string text, float seconds = ShowSeconds) => _posted.Enqueue((text, Math.Max(seconds, FadeSeconds * 2)));
 
     /// <summary>The notice on screen now, or null.</summary>
     public string? Showing => _current;
@@ -44,18 +50,20 @@ internal sealed class NoticeBanner : IDisposable
     {
         if (_current is null)
         {
-            if (_next < _settings.Notices.Count) _current = _settings.Notices[_next++];
-            else if (!_told.TryDequeue(out _current)) return;
+            if (_next < _settings.Notices.Count) (_current, _seconds) = (_settings.Notices[_next++], ShowSeconds);
+            else if (_posted.TryDequeue(out var posted)) (_current, _seconds) = posted;
+            else if (_told.TryDequeue(out var told)) (_current, _seconds) = (told, ShowSeconds);
+            else return;
             _age = 0f;
             _wrappedWidth = -1;
         }
         _age += dt;
-        if (_age >= ShowSeconds)
+        if (_age >= _seconds)
         {
             _current = null;
             return;
         }
-        float alpha = Math.Clamp(MathF.Min(_age, ShowSeconds - _age) / FadeSeconds, 0f, 1f);
+        float alpha = Math.Clamp(MathF.Min(_age, _seconds - _age) / FadeSeconds, 0f, 1f);
         float size = Math.Clamp(height * 0.026f, 13f, 28f);
         float pad = size * 0.8f;
         // Narrow enough to sit between the menus' top corner widgets.

@@ -15,6 +15,17 @@ public static class Prefs
     // The stored key is spelled this way; renaming it would forget the player's choice.
     public const string PrivacyAgree = "PrevacyAgree";
     public const string GameType = "Game Type";
+    /// <summary>Prefix of the keys that remember a level's first-time card was seen ("HintSeen_Level1").</summary>
+    public const string HintSeenPrefix = "HintSeen_";
+
+    /// <summary>The key that remembers the first-time card of <paramref name="level"/> (a scene name) was seen.</summary>
+    public static string HintSeen(string level) => HintSeenPrefix + level;
+
+    /// <summary>Forgets every level's first-time card, so each shows again (the settings screen's reset).</summary>
+    public static void ResetHints(StoredSettings settings)
+    {
+        foreach (var key in settings.Keys.Where(k => k.StartsWith(HintSeenPrefix, StringComparison.Ordinal)).ToList()) settings.DeleteKey(key);
+    }
 
     /// <summary>Best stars of a level (1 to 3): the prefix, then the level's scene name.</summary>
     public const string BestStars = "BestStars ";

@@ -74,7 +74,10 @@ public class LevelSceneTests
             var own = b.Owner.Name == "Btn_PlayGame" ? (Behaviour)list : b.Owner.FindComponent<ButtonHandler>()!;
             Assert.Same(own, b.OnClick!.Target);
         }
-        foreach (var b in buttons.Where(b => b.Owner.FindComponentAbove<LevelsHandler>(true) != list || b.Owner.Name == "Btn_BackLvls"))
+        // The first-time card's button is the card's own.
+        var hintOk = Assert.Single(buttons, b => b.Owner.Name == "Btn_HintOk");
+        Assert.Equal((scene.FindComponent<FirstHint>(true), nameof(FirstHint.Dismiss)), ((FirstHint?)hintOk.OnClick!.Target, hintOk.OnClick.Operation));
+        foreach (var b in buttons.Where(b => (b.Owner.FindComponentAbove<LevelsHandler>(true) != list || b.Owner.Name == "Btn_BackLvls") && b != hintOk))
         {
             Assert.Same(gm, b.OnClick!.Target);
             var expected = b.Owner.Name == "Btn_Ok" ? nameof(GameManager.FncBulletMessageOk) : nameof(GameManager.FncButtonHandler);

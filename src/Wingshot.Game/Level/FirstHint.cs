@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text;
+using Wingshot.Engine;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Weapon;
+
+namespace Wingshot.Game.Level;
+
+/// <summary>
+/// The first time a level starts, a card says how to look, shoot, zoom and reload with the device in use
+/// and what the level asks (how many targets, the time, what must not be shot). The level's clock holds
+/// and nothing fires while it shows; any key, click, touch or pad input puts it away, and the level's
+/// <see cref="Prefs.HintSeen"/> key keeps it away (<see cref="Prefs.ResetHints"/> brings every card back).
+/// Shows only where the window offers <see cref="HintOptions"/>.
+/// </summary>
+public sealed class FirstHint : Behaviour
+{
+    /// <summary>Input in the first moment after the card opens is taken as meant for the game, not the card.</summary>
+    public const float GraceSeconds = 0.4f;
+
+    public SceneObject? pnl_FirstHint;
+    public UiText? txt_HintTitle;
+    public UiText? txt_HintControls;
+    public UiText? txt_HintGoal;
+
+    private enum Stage { Waiting, Showing, Resuming, Done }
+
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly string[] PadAxes = ["Xbox R Trigger", "Xbox L Trigger", "Xbox Dpad X", "Xbox Dpad Y", "Joystick Move X", "Joystick Move Y"];
+    private Stage _stage;
+    private float _shownFor;
+    private PlayDevice _shownDevice;
+
+    /// <summary>Whether the card is up.</summary>
+    public bool IsShowing => _stage == Stage.Showing;
+
+    protected override void OnFrame()
+    {
+        switch (_stage)
+        {
+            case Stage.Waiting:
+                if (GameManager.Instance is not { IsGameStart: true, isTimeStart: true } gm || gm.Scene != Scene) return;
+                if (Host.GetService<HintOptions>() is not { Show: true } || Settings.HasKey(Prefs.HintSeen(Scene!.Name)))
+                {
+                    _stage = Stage.Done;
+                    return;
+                }
+                Show(gm);
+                break;
+            case Stage.Showing:
+                var device = Device();
+                if (device != _shownDevice && txt_HintControls is not null)
+                {
+                    _shownDevice = device;
+                    txt_HintControls.Text = ControlsText(device);
+                }
+                _shownFor += Time.UnscaledDelta;
+                if (_shownFor >= GraceSeconds && AnyInput()) Dismiss();
+                break;
+            case Stage.Resuming:
+                // A frame after the card went, so the press that put it away does not also fire.
+                _stage = Stage.Done;
+                if (GameManager.Instance is { } g && g.Scene == Scene)
+                {
+                    g.IsGameStart = true;
+                    g.isTimeStart = true;
+                    g.Fnc_GamePlayButtons(true);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Puts the card away and remembers it was seen (also the card's own button).</summary>
+    public void Dismiss()
+    {
+        if (_stage != Stage.Showing) return;
+        pnl_FirstHint?.Deactivate();
+        Settings.SetInt(Prefs.HintSeen(Scene!.Name), 1);
+        _stage = Stage.Resuming;
+    }
+
+    private void Show(GameManager gm)
+    {
+        _stage = Stage.Showing;
+        _shownFor = 0f;
+        // Play holds: no clock, no shots, no pause button until the card is put away.
+        gm.IsGameStart = false;
+        gm.isTimeStart = false;
+        gm.Fnc_GamePlayButtons(false);
+        _shownDevice = Device();
+        if (txt_HintTitle is not null) txt_HintTitle.Text = Title(Scene!.Name);
+        if (txt_HintControls is not null) txt_HintControls.Text = ControlsText(_shownDevice);
+        if (txt_HintGoal is not null) txt_HintGoal.Text = GoalText(gm, ForbiddenNames(Scene!));
+        pnl_FirstHint?.Activate();
+    }
+
+    private PlayDevice Device() =>
+        Host.GetService<HintOptions>()?.Device ?? ((Input as TouchInput)?.TouchControlsShown == true ? PlayDevice.Touch : PlayDevice.MouseKeyboard);
+
+    private bool AnyInput()
+    {
+        if (Input is TouchInput touch)
+        {
+            foreach (var k in Keys)
+                if (k != Key.None && touch.GetKeyDown(k)) return true;
+            foreach (var t in touch.Touches)
+                if (t.Phase == TouchPhase.Began) return true;
+        }
+        foreach (var axis in PadAxes)
+            if (MathF.Abs(Input.Axis(axis)) > 0.5f) return true;
+        return Input.WasPressed("Fire") || Input.WasPressed("Zoom") || Input.WasPressed("Reload");
+    }
+
+    /// <summary>"Level1" reads "Level 1".</summary>
+    public static string Title(string scene)
+    {
+        int digits = scene.Length;
+        while (digits > 0 && char.IsDigit(scene[digits - 1])) digits--;
+        return digits > 0 && digits < scene.Length ? scene[..digits] + " " + scene[digits..] : scene;
+    }
+
+    /// <summary>How to look, shoot, zoom and reload on <paramref name="device"/>.</summary>
+    public static string ControlsText(PlayDevice device) => device switch
+    {
+        PlayDevice.Pad => "Look: right stick\nShoot: right trigger\nZoom: left trigger\nReload: west face button",
+        PlayDevice.Touch => "Look: drag on the screen\nShoot: the red button\nZoom: the blue button, or pinch\nReload: the round reload button",
+        _ => "Look: move the mouse (Tab frees it)\nShoot: left button or Space\nZoom: right button\nReload: R",
+    };
+
+    /// <summary>What the level asks: its targets, its time as the clock shows it, and what must not be shot.</summary>
+    public static string GoalText(GameManager gm, IReadOnlyCollection<string> forbidden)
+    {
+        var text = new StringBuilder();
+        int total = Math.Max(0, gm.TotalNumberOfBottles);
+        int whole = Math.Max(0, (int)MathF.Floor(gm.seconds));
+        text.Append(CultureInfo.InvariantCulture, $"Bring down {total} {(total == 1 ? "target" : "targets")} in {(int)gm.minutes}:{whole:00}.");
+        foreach (var name in forbidden) text.Append(CultureInfo.InvariantCulture, $"\nDon't shoot the {name}!");
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// The things on the forbidden layer, named by the nearest object that draws (a hit box is named by what
+    /// it belongs to), in plain lower-case words: "swan", or "swans" for more than one.
+    /// </summary>
+    public static IReadOnlyCollection<string> ForbiddenNames(Scene scene)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var o in scene.Walk(includeInactive: false))
+        {
+            if (o.Layer != WeaponBehavior.ForbiddenLayer) continue;
+            var named = o;
+            while (named.Parent is { } parent && named.FindComponent<Wingshot.Engine.Rendering.ModelRenderer>() is null) named = parent;
+            var word = Words(named.Name);
+            counts[word] = counts.GetValueOrDefault(word) + 1;
+        }
+        return [.. counts.Select(c => c.Value > 1 ? c.Key + "s" : c.Key)];
+    }
+
+    // "CoastSwan2" reads "coast swan"; a plain "Swan" reads "swan".
+    private static string Words(string name)
+    {
+        var b = new StringBuilder();
+        foreach (char c in name)
+        {
+            if (char.IsDigit(c) || c == '_') continue;
+            if (char.IsUpper(c) && b.Length > 0) b.Append(' ');
+            b.Append(char.ToLowerInvariant(c));
+        }
+        return b.Length > 0 ? b.ToString().Trim() : "protected target";
+    }
+}
