@@ -24,7 +24,7 @@ internal static class SceneBench
             ComponentAssemblies = [typeof(Wingshot.Game.GameAssembly).Assembly],
             RandomSeed = 1,
         });
-        var scenes = names.Count > 0 ? names : ["MainMenu", "Level1", "Level2", "Level3", "Level4", "Level5", "Level6"];
+        var scenes = names.Count > 0 ? names : ["MainMenu", "Level1", "Level2", "Level5", "Level9", "Level13", "Level17"];
         var renderer = new SceneRenderer();
         var ui = new UiRenderer();
         var scaled = new ScaledTarget { Scale = scale };

@@ -142,8 +142,8 @@ public class ScreenshotTests
     }
 
     [SkippableTheory]
-    [InlineData("Level4")]
-    [InlineData("Level6")]
+    [InlineData("Level9")]
+    [InlineData("Level17")]
     public void A_level_plays_in_the_window_with_the_demo_hunter_shooting(string scene)
     {
         // Every renderer at once: models, terrain, water, particles, marks, tracers, shells and the HUD.

@@ -21,6 +21,8 @@ public sealed partial class GameManager : Behaviour
 
     public FPSPlayer? _FPSPlayer;
     public AudioHandler? _AudioHandler;
+    /// <summary>The level's task in one line, for the card that introduces it.</summary>
+    public string LevelTask = "";
     public int TotalNumberOfBottles;
     public int CurrentBreakBottles;
     public int T_NbrOfBults;

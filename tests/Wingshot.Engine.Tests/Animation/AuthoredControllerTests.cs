@@ -29,6 +29,7 @@ public sealed class AuthoredControllerTests : IDisposable
         { "gull", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "gull-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "swan", ["Body", "Body/WingL", "Body/WingR", "Body/Neck", "Body/Neck/Head"] },
+        { "hen", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "LegL", "LegR"] },
         { "gun", ["Body", "Bolt"] },
         { "shotgun", ["Body", "Pump"] },
         { "reload-hint", [] },
@@ -51,6 +52,7 @@ public sealed class AuthoredControllerTests : IDisposable
     [InlineData("gull", "Gull")]
     [InlineData("gull-fly", "Gull")]
     [InlineData("swan", "Swan")]
+    [InlineData("hen", "Hen")]
     [InlineData("apple-tree", "AppleTree")]
     [InlineData("shotgun", "Shotgun")]
     [InlineData("gun", "Rifle")]

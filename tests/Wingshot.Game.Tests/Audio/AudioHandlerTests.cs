@@ -120,8 +120,8 @@ public class AudioHandlerTests
     [InlineData("Level1", 0)]
     [InlineData("Level1", 1)]
     [InlineData("Level2", 0)]
-    [InlineData("Level3", 1)]
-    [InlineData("Level4", 0)]
+    [InlineData("Level5", 1)]
+    [InlineData("Level9", 0)]
     public void TheShippedScenesPlayTheirSoundsUnderTheSwitch(string scene, int sound)
     {
         var host = ContentHost.Make();

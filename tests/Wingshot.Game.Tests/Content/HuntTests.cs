@@ -57,9 +57,9 @@ public class HuntTests
     }
 
     [Fact]
-    public void Level3PigeonsCountAtOnceWithoutTheDog()
+    public void Level5PigeonsCountAtOnceWithoutTheDog()
     {
-        var (run, scene, gm) = Live("Level3");
+        var (run, scene, gm) = Live("Level5");
         var birds = Birds(scene);
         Assert.All(birds, b => Assert.Equal(BirdsName.Pigeon, b.EBirdsName));
         foreach (var b in birds) ContentHost.Shoot(b);
@@ -71,9 +71,9 @@ public class HuntTests
     }
 
     [Fact]
-    public void Level4ApplesSparrowsAndTheTurningTargetsAllCountAtTheHit()
+    public void Level9ApplesSparrowsAndTheTurningTargetsAllCountAtTheHit()
     {
-        var (run, scene, gm) = Live("Level4");
+        var (run, scene, gm) = Live("Level9");
         var targets = Birds(scene);
         Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.Sparrow && !b.isFly));
         Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.Sparrow && b.isFly));
@@ -101,9 +101,9 @@ public class HuntTests
     }
 
     [Fact]
-    public void Level6DogFetchesCrowsOwlsAndEaglesIntoRowsOfTheirOwn()
+    public void Level17DogFetchesCrowsOwlsAndEaglesIntoRowsOfTheirOwn()
     {
-        var (run, scene, gm) = Live("Level6");
+        var (run, scene, gm) = Live("Level17");
         run.RunSeconds(2f); // the flyers leave their first point
         var birds = Birds(scene);
         Assert.Equal(6, birds.Count(b => b.EBirdsName == BirdsName.Crow));
@@ -138,11 +138,11 @@ public class HuntTests
     }
 
     [Fact]
-    public void Level6HasNothingSolidABirdCouldComeToRestOnAboveTheLandingTrigger()
+    public void Level17HasNothingSolidABirdCouldComeToRestOnAboveTheLandingTrigger()
     {
         // A bird shot out of the air is only fetched once it has passed a "Water" trigger; one that
         // lay on a roof above the landing trigger would hold the countdown for ever.
-        var (_, scene, _) = Live("Level6");
+        var (_, scene, _) = Live("Level17");
         var colliders = scene.FindComponents<Wingshot.Engine.Physics.Collider>();
         var landing = colliders.Where(c => c.IsTrigger && c.Owner.Tag == "Water" && c.Owner.Layer != 18).ToList();
         Assert.NotEmpty(landing);
@@ -153,9 +153,9 @@ public class HuntTests
     }
 
     [Fact]
-    public void Level4HangingApplesDropAndComeBackToTheirBranch()
+    public void Level9HangingApplesDropAndComeBackToTheirBranch()
     {
-        var (run, scene, _) = Live("Level4");
+        var (run, scene, _) = Live("Level9");
         foreach (var apple in scene.FindComponents<AppleRespawn>())
         {
             var branch = apple.StartPosition;
@@ -167,9 +167,9 @@ public class HuntTests
     }
 
     [Fact]
-    public void Level5GullsAndBottlesCountAtTheHitAndTheSwanIsAForbiddenTarget()
+    public void Level13GullsAndBottlesCountAtTheHitAndTheSwanIsAForbiddenTarget()
     {
-        var (run, scene, gm) = Live("Level5");
+        var (run, scene, gm) = Live("Level13");
         var targets = Birds(scene);
         Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.SeaGull && !b.isFly));
         Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.SeaGull && b.isFly));
@@ -191,6 +191,24 @@ public class HuntTests
         Assert.Equal(gm.TotalNumberOfBottles, gm.CurrentBreakBottles);
         Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
         Assert.All(targets, t => Assert.False(t.Owner.IsActivated));
+    }
+
+    [Fact]
+    public void Level12BottlesTurnIntoApplesAsTheSparrowFliesTheGate()
+    {
+        var (run, scene, gm) = Live("Level12");
+        var gate = scene.FindComponent<DuckChanging>()!;
+        SceneObject Find(string name) => scene.Walk(true).Single(o => o.Name == name);
+        Assert.All(new[] { "Apple1", "Apple2", "Apple3" }, a => Assert.False(Find(a).IsActivated));
+        // The first bottle shot before its turn counts, and its apple still comes.
+        ContentHost.Shoot(Find("Bottle1").FindComponent<DuckHandler>()!);
+        Assert.True(run.RunUntil(_ => gate.CurrentDuck == 2, 50 * 40), "the sparrow never flew the gate twice");
+        Assert.True(Find("Apple1").IsActivated);
+        Assert.True(Find("Apple2").IsActivated);
+        Assert.False(Find("Bottle2").IsActivated);
+        Assert.True(Find("Bottle3").IsActivated);
+        foreach (var name in new[] { "Apple1", "Apple2", "Bottle3" }) ContentHost.Shoot(Find(name).FindComponent<DuckHandler>()!);
+        Assert.Equal(4, gm.CurrentBreakBottles);
     }
 
     [Fact]

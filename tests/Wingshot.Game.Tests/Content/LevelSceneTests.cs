@@ -11,7 +11,7 @@ namespace Wingshot.Game.Tests.Content;
 /// <summary>What a level scene must hand the level controller, checked on the shipped levels.</summary>
 public class LevelSceneTests
 {
-    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" };
+    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level5", "Level9", "Level13", "Level17" };
 
     private static readonly string[] ButtonNames =
         ["Btn_Restart", "Btn_NextLevel", "Btn_MainMenu", "Btn_Paused", "Btn_Resume", "Btn_BackLvls", "Btn_Reload"];
@@ -67,11 +67,17 @@ public class LevelSceneTests
     {
         var (_, scene, gm) = Load(name);
         var buttons = scene.FindComponents<UiButton>(includeInactive: true);
-        // The level list's level and play buttons are the list's own; its back button is the controller's.
+        // The level list's level, world and play buttons are the list's own; its back button is the controller's.
         var list = gm.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
+        var pages = list.Owner.FindComponentBelow<LevelPages>(true)!;
         foreach (var b in buttons.Where(b => b.Owner.FindComponentAbove<LevelsHandler>(true) == list && b.Owner.Name != "Btn_BackLvls"))
         {
-            var own = b.Owner.Name == "Btn_PlayGame" ? (Behaviour)list : b.Owner.FindComponent<ButtonHandler>()!;
+            var own = b.Owner.Name switch
+            {
+                "Btn_PlayGame" => (Behaviour)list,
+                "Btn_PrevWorld" or "Btn_NextWorld" => pages,
+                _ => b.Owner.FindComponent<ButtonHandler>()!,
+            };
             Assert.Same(own, b.OnClick!.Target);
         }
         // The first-time card's button is the card's own.

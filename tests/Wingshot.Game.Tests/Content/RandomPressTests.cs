@@ -14,9 +14,9 @@ public class RandomPressTests
 {
     [Theory]
     [InlineData("MainMenu", 1)]
-    [InlineData("MainMenu", 2)]
+    [InlineData("MainMenu", 5)]
     [InlineData("Level1", 3)]
-    [InlineData("Level6", 4)]
+    [InlineData("Level17", 4)]
     public void RandomButtonPressesThroughMenusAndLevelsNeverFail(string scene, int seed)
     {
         var host = ContentHost.Make();
@@ -33,7 +33,9 @@ public class RandomPressTests
             run.Run(random.Next(1, 40)); // routines, delayed calls and scene loads that the presses started
             scenes.Add(host.Scene!.Name);
             // Everything but leaving the game: the window would close on it.
-            var buttons = host.Scene.FindComponents<UiButton>().Where(b => b.Owner.IsActiveInScene && b.IsInteractable && b.Owner.Name != "Btn_Yes").ToList();
+            var ui = host.Scene.GetSystem<UiSystem>();
+            var buttons = host.Scene.FindComponents<UiButton>()
+                .Where(b => b.Owner.IsActiveInScene && b.IsInteractable && b.Owner.Name != "Btn_Yes" && OnScreen(ui, b)).ToList();
             if (buttons.Count == 0) continue;
             var button = buttons[random.Next(buttons.Count)];
             pressed.Add(host.Scene.Name + "/" + button.Owner.Name);
@@ -44,5 +46,13 @@ public class RandomPressTests
             input.SetPointer(TouchInput.MouseId, at, false);
         }
         Assert.True(scenes.Count > 1, "the presses never left " + scene + ": " + string.Join(", ", pressed.Take(60)));
+    }
+
+    // A pointer at the button's middle reaches it: not clipped away, as the other worlds' level buttons are.
+    private static bool OnScreen(UiSystem ui, UiButton b)
+    {
+        for (var o = ui.Raycast(b.ScreenRect.Center); o is not null; o = o.Parent)
+            if (o == b.Owner) return true;
+        return false;
     }
 }

@@ -3,6 +3,7 @@ using Wingshot.Engine;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
+using Wingshot.Game.Menus;
 using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Tests.Content;
@@ -67,6 +68,17 @@ internal sealed class Session
         Frame();
         input.SetPointer(TouchInput.MouseId, at, false);
         Frames(2);
+    }
+
+    /// <summary>Turns the level list to the level's world with its arrows, then taps the level.</summary>
+    public void PressLevel(string level)
+    {
+        int world = (int.Parse(level["Level".Length..], System.Globalization.CultureInfo.InvariantCulture) - 1) / 4;
+        LevelPages? Pages() => Host.Scene!.FindComponents<LevelPages>().FirstOrDefault(p => p.Owner.IsActiveInScene);
+        Assert.True(Until(() => Pages() is not null, 10f), $"{SceneName}: the level list never came up");
+        for (int i = 0; i < 8 && Pages()!.Page != world; i++) Press(Pages()!.Page < world ? "Btn_NextWorld" : "Btn_PrevWorld");
+        Assert.Equal(world, Pages()!.Page);
+        Press("Btn_" + level);
     }
 
     public void WaitForPlay(string scene) =>

@@ -8,7 +8,8 @@ namespace Wingshot.Game.Tests.Content;
 /// </summary>
 public class SessionTests
 {
-    private static readonly string[] Levels = ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6"];
+    // The first of each world, the second level and the last: the list turns between worlds.
+    private static readonly string[] Levels = ["Level1", "Level2", "Level5", "Level9", "Level13", "Level17", "Level21", "Level24"];
 
     private static void Hunt(Session s)
     {
@@ -20,7 +21,7 @@ public class SessionTests
 
     private static void PlayFromList(Session s, string level)
     {
-        s.Press("Btn_" + level);
+        s.PressLevel(level);
         s.Press("Btn_PlayGame");
         s.WaitForPlay(level);
     }
@@ -32,11 +33,13 @@ public class SessionTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
     public void ALevelPlaysAgainThroughEveryButtonThatLeadsBackIntoIt(int index)
     {
         string level = Levels[index], next = Levels[Math.Min(index + 1, Levels.Length - 1)];
         var s = new Session(level);
-        s.Host.Settings.SetInt(Prefs.UnlockLevel, Levels.Length - 1);
+        s.Host.Settings.SetInt(Prefs.UnlockLevel, 23);
         s.Host.Settings.SetInt(Prefs.PrivacyAgree, 1);
         s.WaitForPlay(level);
         Hunt(s);
@@ -65,20 +68,22 @@ public class SessionTests
     }
 
     [Fact]
-    public void AFirstRunPlaysTheWholeCampaignInOrderThenBuysAGun()
+    public void AFirstRunPlaysTheFirstWorldInOrderIntoTheSecondThenBuysAGun()
     {
+        // Every level is won by the demo hunter in the hunt tests; five in a row here cross a world.
+        string[] first = ["Level1", "Level2", "Level3", "Level4", "Level5"];
         var s = new Session("MainMenu");
         s.Press("Btn_Agree"); // the privacy notice of a first run
         s.Press("Btn_Play");
         s.Press("Btn_CarNext");
-        PlayFromList(s, Levels[0]);
-        for (int i = 0; i < Levels.Length; i++)
+        PlayFromList(s, first[0]);
+        for (int i = 0; i < first.Length; i++)
         {
             s.Win();
             Assert.Equal(i + 1, s.Host.Settings.GetInt(Prefs.UnlockLevel));
-            if (i + 1 == Levels.Length) break;
+            if (i + 1 == first.Length) break;
             s.Press("Btn_NextLevel");
-            PlayFromList(s, Levels[i + 1]);
+            PlayFromList(s, first[i + 1]);
         }
         int points = s.Host.Settings.GetInt(Prefs.Score);
         Assert.True(points > 0);
@@ -95,15 +100,15 @@ public class SessionTests
     [Fact]
     public void AfterTwentyLoadsThePoolHoldsOnlyItsOwnScenesCopies()
     {
-        var s = new Session("Level3");
+        var s = new Session("Level5");
         while (s.Loads < 20)
         {
-            s.WaitForPlay("Level3");
+            s.WaitForPlay("Level5");
             s.ShootTheGround();
             s.Press("Btn_Paused");
             s.Press("Btn_Restart");
         }
-        s.WaitForPlay("Level3");
+        s.WaitForPlay("Level5");
         s.ShootTheGround();
         s.AssertPoolIsThisScenes();
     }

@@ -31,7 +31,7 @@ public class FirstHintTests
     [Fact]
     public void The_card_shows_on_a_levels_first_start_holds_the_clock_and_goes_with_any_key()
     {
-        var (host, runner) = Start("Level5", new HintOptions());
+        var (host, runner) = Start("Level13", new HintOptions());
         Assert.True(runner.RunUntil(_ => Hint(host).IsShowing, 300));
         var gm = GameManager.Instance!;
         var card = Named(host, "pnl_FirstHint");
@@ -56,10 +56,10 @@ public class FirstHintTests
         Assert.True(gm.IsGameStart);
         runner.Run(60);
         Assert.True(gm.seconds < seconds);
-        Assert.Equal(1, host.Settings.GetInt(Prefs.HintSeen("Level5")));
+        Assert.Equal(1, host.Settings.GetInt(Prefs.HintSeen("Level13")));
 
         // Seen: a second start of the level plays straight away; another level still has its card.
-        Reload(host, runner, "Level5");
+        Reload(host, runner, "Level13");
         Assert.True(runner.RunUntil(_ => GameManager.Instance!.IsGameStart, 300));
         runner.Run(30);
         Assert.False(Hint(host).IsShowing);
@@ -70,7 +70,7 @@ public class FirstHintTests
         host.Settings.SetInt(Prefs.HintSeen("Level1"), 1);
         Prefs.ResetHints(host.Settings);
         Assert.DoesNotContain(host.Settings.Keys, k => k.StartsWith(Prefs.HintSeenPrefix, StringComparison.Ordinal));
-        Reload(host, runner, "Level5");
+        Reload(host, runner, "Level13");
         Assert.True(runner.RunUntil(_ => Hint(host).IsShowing, 300));
     }
 
@@ -101,11 +101,11 @@ public class FirstHintTests
     [Fact]
     public void Without_the_windows_go_ahead_no_card_shows()
     {
-        var (host, runner) = Start("Level5", null);
+        var (host, runner) = Start("Level13", null);
         Assert.True(runner.RunUntil(_ => GameManager.Instance!.IsGameStart, 300));
         runner.Run(30);
         Assert.False(Hint(host).IsShowing);
-        Assert.False(host.Settings.HasKey(Prefs.HintSeen("Level5")));
+        Assert.False(host.Settings.HasKey(Prefs.HintSeen("Level13")));
     }
 
     [Theory]

@@ -152,9 +152,9 @@ public class HuntTests
     }
 
     [Fact]
-    public void Level5ShotBottleCountsAndAShotSwanLosesTheLevelTwoSecondsLater()
+    public void Level13ShotBottleCountsAndAShotSwanLosesTheLevelTwoSecondsLater()
     {
-        var hunt = new Hunt("Level5", selectedGun: 1);
+        var hunt = new Hunt("Level13", selectedGun: 1);
         hunt.GoLive();
         var scene = hunt.Host.Scene!;
         var bottle = scene.FindComponents<DuckHandler>().Single(d => d.Owner.Name == "Bottle1");
@@ -183,6 +183,73 @@ public class HuntTests
         Assert.False(hunt.Gm.pnl_Complete!.IsActivated);
     }
 
+    [Theory]
+    [InlineData("Level8", "Hen2")]
+    [InlineData("Level16", "Swan1")]
+    public void AShotForbiddenAnimalLosesTheLevelTwoSecondsLater(string scene, string animal)
+    {
+        var hunt = new Hunt(scene, selectedGun: 1);
+        hunt.GoLive();
+        var mover = hunt.Host.Scene!.FindComponents<RotateMoveScript>().Single(m => m.Owner.Name == animal);
+        var hitBox = mover.Owner.Find("HitBox")!.FindComponent<Wingshot.Engine.Physics.Collider>()!;
+        Assert.Equal(10, hitBox.Owner.Layer);
+        // It moves on while the view turns: a second, short turn catches up with it.
+        hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
+        hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
+        hunt.Shoot();
+        Assert.True(mover.Owner.FindComponent<Wingshot.Engine.Animation.AnimationController>()!.GetBool("IsDeath"), $"the {animal} was not hit");
+        Assert.False(mover.isMove);
+        Assert.Equal(0, hunt.Gm.CurrentBreakBottles);
+        hunt.Runner.RunSeconds(1.5f);
+        Assert.False(hunt.Gm.pnl_Failed!.IsActivated);
+        Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed.IsActivated, 50 * 1));
+    }
+
+    [Fact]
+    public void Level24HidesTakeTheShotsUntilTheyBreakThenTheBirdBehindFalls()
+    {
+        var hunt = new Hunt("Level24", selectedGun: 1); // the rifle: one pellet a shot, so the hide's damage is counted
+        hunt.GoLive();
+        var scene = hunt.Host.Scene!;
+        var hide = scene.Walk(true).Single(o => o.Name == "Hide1");
+        var bird = scene.FindComponents<DuckHandler>().Single(d => d.Owner.Name == "Pigeon1");
+        Assert.Equal(1, hide.Layer);
+        int shots = 0;
+        while (hide.IsActivated && shots < 5)
+        {
+            hunt.AimAt(Centre(bird));
+            hunt.Shoot();
+            hunt.Runner.RunSeconds(1f); // the bolt
+            shots++;
+            Assert.False(bird.isDead, "a shot went through the hide");
+        }
+        Assert.False(hide.IsActivated, "the hide never broke");
+        Assert.InRange(shots, 2, 3);
+        hunt.Runner.RunSeconds(2f); // the rifle may be reloading its chamber
+        hunt.AimAt(Centre(bird));
+        hunt.Shoot();
+        Assert.True(bird.isDead);
+        Assert.Equal(1, hunt.Gm.CurrentBreakBottles);
+    }
+
+    [Fact]
+    public void Level16PowderKegTakesABulletAndCountsForNothing()
+    {
+        var hunt = new Hunt("Level16", selectedGun: 1);
+        hunt.GoLive();
+        var keg = hunt.Host.Scene!.Walk(true).Single(o => o.Name == "Keg1");
+        Assert.Equal(9, keg.Layer);
+        var box = keg.FindComponent<Wingshot.Engine.Physics.Collider>()!;
+        hunt.AimAt((box.Bounds.Min + box.Bounds.Max) / 2);
+        hunt.Shoot();
+        Assert.Equal("21", hunt.Gm.txt_Bullet!.Text);
+        Assert.False(hunt.Gm._FPSPlayer!._MissShot!.IsActivated); // the keg took the shot
+        Assert.Equal(0, hunt.Gm.CurrentBreakBottles);
+        Assert.True(keg.IsActivated);
+        hunt.Runner.RunSeconds(2.5f);
+        Assert.False(hunt.Gm.pnl_Failed!.IsActivated);
+    }
+
     [Fact]
     public void Level1IsLostWhenTheTimeRunsOut()
     {
@@ -195,9 +262,9 @@ public class HuntTests
     }
 
     [Fact]
-    public void Level3IsLostOnAnEmptyGunWithTwoTargetsLeft()
+    public void Level5IsLostOnAnEmptyGunWithTwoTargetsLeft()
     {
-        var hunt = new Hunt("Level3"); // the shotgun: every shot reports the bullets left
+        var hunt = new Hunt("Level5"); // the shotgun: every shot reports the bullets left
         hunt.GoLive();
         hunt.Gm._BulletsToReload = 0;
         // Shoot into the sky until the gun is empty.
@@ -212,6 +279,9 @@ public class HuntTests
         Assert.True(hunt.Gm.TotalNumberOfBottles - hunt.Gm.CurrentBreakBottles >= 2);
         Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.IsActivated, 50 * 3));
     }
+
+    /// <summary>The campaign's levels in playing order: six worlds of four.</summary>
+    public static readonly string[] Campaign = Enumerable.Range(1, 24).Select(n => "Level" + n).ToArray();
 
     // Every shipped level with every gun of the shop: the starting gun wins them all, and no later
     // gun is a gun the hunter cannot win with.

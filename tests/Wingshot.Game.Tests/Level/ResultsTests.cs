@@ -41,11 +41,11 @@ public class ResultsTests
     [InlineData(true)]
     public void AWonLevelShowsItsFiguresAndKeepsOnlyBetterBests(bool recordBefore)
     {
-        var (host, runner) = Start("Level3");
+        var (host, runner) = Start("Level5");
         if (recordBefore)
         {
-            host.Settings.SetInt(Prefs.BestTime + "Level3", 2);
-            host.Settings.SetInt(Prefs.BestStars + "Level3", 3);
+            host.Settings.SetInt(Prefs.BestTime + "Level5", 2);
+            host.Settings.SetInt(Prefs.BestStars + "Level5", 3);
         }
         var gm = host.Scene!.FindComponent<GameManager>()!;
         Assert.True(runner.RunUntil(_ => gm.IsGameStart && gm.isTimeStart, 600));
@@ -77,8 +77,8 @@ public class ResultsTests
         Assert.Equal(LevelResult.StarRules[2], Text(scene, panel + "Rule3"));
 
         var s = host.Settings;
-        Assert.Equal(recordBefore ? 3 : r.Stars, s.GetInt(Prefs.BestStars + "Level3"));
-        Assert.Equal(recordBefore ? 2 : r.WholeSeconds, s.GetInt(Prefs.BestTime + "Level3"));
+        Assert.Equal(recordBefore ? 3 : r.Stars, s.GetInt(Prefs.BestStars + "Level5"));
+        Assert.Equal(recordBefore ? 2 : r.WholeSeconds, s.GetInt(Prefs.BestTime + "Level5"));
         Assert.Equal(recordBefore ? "Best: \u2605\u2605\u2605  0:02" : $"Best: {LevelResult.StarText(r.Stars)}  {LevelResult.Clock(r.WholeSeconds)}", Text(scene, panel + "Best"));
         Assert.Equal(r.Shots, s.GetInt(Prefs.StatShots));
         Assert.Equal(r.Hits, s.GetInt(Prefs.StatHits));
@@ -88,7 +88,7 @@ public class ResultsTests
     [Fact]
     public void ALevelLeftMidwayStillCountsAndTheMenuShowsTheTotalsAndBests()
     {
-        var (host, runner) = Start("Level3");
+        var (host, runner) = Start("Level5");
         host.Settings.SetInt(Prefs.StatShots, int.MaxValue - 1); // a long career: the totals stop at the top
         host.Settings.SetInt(Prefs.BestStars + "Level1", 2);
         host.Settings.SetInt(Prefs.BestTime + "Level1", 75);

@@ -8,7 +8,7 @@ namespace Wingshot.Game.Tests.Menus;
 
 public class LevelSelectionTests
 {
-    private static readonly string[] LevelButtons = ["Btn_Level1", "Btn_Level2", "Btn_Level3", "Btn_Level4", "Btn_Level5", "Btn_Level6"];
+    private static readonly string[] LevelButtons = Enumerable.Range(1, 24).Select(n => "Btn_Level" + n).ToArray();
 
     private static Dictionary<string, int> Stored(int unlocked) => new() { [Prefs.PrivacyAgree] = 1, [Prefs.UnlockLevel] = unlocked };
 
@@ -152,5 +152,78 @@ public class LevelSelectionTests
         {
             File.Delete(path);
         }
+    }
+
+    private static List<string> Reachable(MenuWorld w)
+    {
+        var ui = w.Scene.GetSystem<UiSystem>();
+        var names = new List<string>();
+        foreach (var b in w.Scene.FindComponents<UiButton>())
+            for (var o = b.IsInteractable ? ui.Raycast(b.ScreenRect.Center) : null; o is not null; o = o.Parent)
+                if (o == b.Owner)
+                {
+                    names.Add(b.Owner.Name);
+                    break;
+                }
+        return names;
+    }
+
+    [Fact]
+    public void EveryLevelIsReachedThroughThePointerOneWorldAtATime()
+    {
+        using var w = new MenuWorld(stored: Stored(23));
+        w.OpenLevels();
+        var list = w.Panels.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
+        var pages = list.Owner.FindComponentBelow<LevelPages>()!;
+        // It opens on the world of the newest open level.
+        Assert.Equal(5, pages.Page);
+        Assert.Equal("Mountain Pass", pages.txt_World!.Text);
+        Assert.DoesNotContain("Btn_NextWorld", Reachable(w));
+        for (int i = 0; i < 5; i++) w.Tap("Btn_PrevWorld");
+        Assert.Equal(("Morning Lake", "World 1 of 6"), (pages.txt_World.Text, pages.txt_Page!.Text));
+        Assert.DoesNotContain("Btn_PrevWorld", Reachable(w));
+
+        for (int n = 1; n <= 24; n++)
+        {
+            int world = (n - 1) / 4;
+            while (pages.Page < world) w.Tap("Btn_NextWorld");
+            var levels = Reachable(w).Where(b => b.StartsWith("Btn_Level", StringComparison.Ordinal)).Order().ToList();
+            Assert.Equal(Enumerable.Range(world * 4 + 1, 4).Select(k => "Btn_Level" + k).Order(), levels);
+            w.Tap("Btn_Level" + n);
+            Assert.Equal("Level" + n, list.Curr_LevelName);
+            Assert.Equal(n - 1, w.Get(Prefs.CurrentLevel));
+            Assert.Contains("Btn_PlayGame", Reachable(w));
+        }
+        Assert.Equal("Mountain Pass", pages.txt_World.Text);
+
+        // A level chosen in one world stays ready to play while the player looks through the others.
+        w.Tap("Btn_PrevWorld");
+        Assert.Contains("Btn_PlayGame", Reachable(w));
+        w.Button("Btn_PlayGame").Click();
+        w.Seconds(3.2f);
+        Assert.Equal("Level24", w.Host.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData(-300f, 1)]
+    [InlineData(300f, 0)]
+    [InlineData(-30f, 0)]
+    public void ASwipeAcrossTheCardTurnsToTheNextOrThePreviousWorld(float dx, int page)
+    {
+        using var w = new MenuWorld(stored: Stored(0));
+        w.OpenLevels();
+        var pages = w.Panels.pnl_LevelSelection!.FindComponentBelow<LevelPages>()!;
+        var at = w.Button("Btn_Level2").ScreenRect.Center;
+        var input = (TouchInput)w.Host.Input;
+        input.SetPointer(TouchInput.MouseId, at, true);
+        w.Runner.Run(1);
+        for (int i = 1; i <= 6; i++)
+        {
+            input.SetPointer(TouchInput.MouseId, at + new System.Numerics.Vector2(dx * i / 6f, 4f), true);
+            w.Runner.Run(1);
+        }
+        input.SetPointer(TouchInput.MouseId, at + new System.Numerics.Vector2(dx, 4f), false);
+        w.Runner.Run(1);
+        Assert.Equal(page, pages.Page);
     }
 }

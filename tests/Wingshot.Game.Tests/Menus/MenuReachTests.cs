@@ -44,9 +44,9 @@ public class MenuReachTests
         w.Tap("Btn_Previous");
 
         w.Tap("Btn_CarNext");
-        Assert.Equal(["Btn_BackLvls", "Btn_Level1", "Btn_Level2"], Reachable(w));
+        Assert.Equal(["Btn_BackLvls", "Btn_Level1", "Btn_Level2", "Btn_NextWorld"], Reachable(w));
         w.Tap("Btn_Level1");
-        Assert.Equal(["Btn_BackLvls", "Btn_Level1", "Btn_Level2", "Btn_PlayGame"], Reachable(w));
+        Assert.Equal(["Btn_BackLvls", "Btn_Level1", "Btn_Level2", "Btn_NextWorld", "Btn_PlayGame"], Reachable(w));
 
         w.PressBack();                             // back to the shop, then to the main panel
         w.Seconds(0.3f);
