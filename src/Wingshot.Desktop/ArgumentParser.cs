@@ -19,6 +19,12 @@ public static class ArgumentParser
           --msaa MODE        smoothed edges: auto (off on a software renderer), on or off
           --render-scale F   draw the scene at F (0.25 to 1) of the window's size, scaled up
           --autoplay         a demo hunter aims and fires by itself (attract screens, screenshots)
+          --check-levels     play every level with each gun by the demo hunter, headless, and print a table;
+                             exits 1 naming a level the starting gun cannot win, or wins too narrowly
+                             (with --scene LevelN, that level only)
+          --seeds N          runs per level and gun for --check-levels (default 3)
+          --min-time-left S  seconds a fair level leaves the starting gun (default 10)
+          --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
           --help             show this text
         """;
 
@@ -90,12 +96,33 @@ public static class ArgumentParser
                     if (!TryParseSize(size, out var w, out var h)) { error = $"--size needs WIDTHxHEIGHT from 320x240 to 7680x4320, e.g. 1280x720{(size is null ? "" : $" (got '{size}')")}"; return null; }
                     o = o with { Size = (w, h) };
                     break;
+                case "--check-levels":
+                    o = o with { CheckLevels = true };
+                    break;
+                case "--seeds":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) || seeds is < 1 or > 1000)
+                    { error = "--seeds needs a whole number from 1 to 1000"; return null; }
+                    o = o with { CheckSeeds = seeds };
+                    break;
+                case "--min-time-left":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minTime) || !(minTime >= 0f && float.IsFinite(minTime)))
+                    { error = "--min-time-left needs a number of seconds, 0 or more"; return null; }
+                    o = o with { MinTimeLeft = minTime };
+                    break;
+                case "--min-bullets-left":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var minBullets))
+                    { error = "--min-bullets-left needs a whole number of bullets, 0 or more"; return null; }
+                    o = o with { MinBulletsLeft = minBullets };
+                    break;
                 default:
                     error = $"unknown argument '{a}'";
                     return null;
             }
         }
         if (o.Help) return o;
+        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? (object?)o.MinBulletsLeft) is not null)
+        { error = "--seeds, --min-time-left and --min-bullets-left go with --check-levels"; return null; }
+        if (o.CheckLevels && o.Screenshot is not null) { error = "--check-levels runs without a window; leave out --screenshot"; return null; }
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         if (o.Screenshot is not null && o.Frames == 0) { error = "--screenshot needs at least one frame; leave out --frames 0"; return null; }
         return o;

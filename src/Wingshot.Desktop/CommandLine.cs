@@ -41,6 +41,8 @@ public static class CommandLine
             return 1;
         }
 
+        if (options.CheckLevels) return LevelCheckCommand.Run(options, output, error, assetsRoot);
+
         PlayState.IsLive = static host =>
             Wingshot.Game.Level.GameManager.Instance is { } gm && gm.Scene == host.Scene && gm.IsRunning && gm.IsGameStart;
         var host = new GameHost(new HostOptions

@@ -38,4 +38,16 @@ public sealed record LaunchOptions
 
     /// <summary>Show the usage text and stop.</summary>
     public bool Help { get; init; }
+
+    /// <summary>Play every level with the demo hunter and report how each is won.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>Seeds per level and gun for the level check; null uses the default.</summary>
+    public int? CheckSeeds { get; init; }
+
+    /// <summary>Least time, in seconds, a fair level leaves; null uses the default.</summary>
+    public float? MinTimeLeft { get; init; }
+
+    /// <summary>Least bullets a fair level leaves; null uses the default.</summary>
+    public int? MinBulletsLeft { get; init; }
 }
