@@ -25,6 +25,8 @@ public static class ArgumentParser
           --seeds N          runs per level and gun for --check-levels (default 3)
           --min-time-left S  seconds a fair level leaves the starting gun (default 10)
           --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
+          --record FILE      record the run (input, frame times, seed, settings) to a replay file
+          --replay FILE      play a replay file back, in the window or with --headless
           --help             show this text
         """;
 
@@ -114,6 +116,11 @@ public static class ArgumentParser
                     { error = "--min-bullets-left needs a whole number of bullets, 0 or more"; return null; }
                     o = o with { MinBulletsLeft = minBullets };
                     break;
+                case "--record" or "--replay":
+                    var replayFile = Next();
+                    if (string.IsNullOrEmpty(replayFile) || replayFile.StartsWith("--", StringComparison.Ordinal)) { error = $"{a} needs a file name, e.g. run.replay"; return null; }
+                    o = a == "--record" ? o with { Record = replayFile } : o with { Replay = replayFile };
+                    break;
                 default:
                     error = $"unknown argument '{a}'";
                     return null;
@@ -123,6 +130,9 @@ public static class ArgumentParser
         if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? (object?)o.MinBulletsLeft) is not null)
         { error = "--seeds, --min-time-left and --min-bullets-left go with --check-levels"; return null; }
         if (o.CheckLevels && o.Screenshot is not null) { error = "--check-levels runs without a window; leave out --screenshot"; return null; }
+        if (o.Replay is not null && (o.Record is not null || o.Scene is not null || o.Frames is not null || o.Screenshot is not null || o.Autoplay || o.CheckLevels))
+        { error = "--replay plays the recording as it was; leave out --record, --scene, --frames, --screenshot, --autoplay and --check-levels"; return null; }
+        if (o.Record is not null && o.CheckLevels) { error = "--check-levels makes no recording; leave out --record"; return null; }
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         if (o.Screenshot is not null && o.Frames == 0) { error = "--screenshot needs at least one frame; leave out --frames 0"; return null; }
         return o;

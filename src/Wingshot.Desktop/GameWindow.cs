@@ -7,6 +7,7 @@ using Wingshot.Desktop.Input;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
+using Wingshot.Engine.Replays;
 using Wingshot.Engine.UI;
 
 namespace Wingshot.Desktop;
@@ -17,8 +18,13 @@ public static class GameWindow
     /// <summary>The window title.</summary>
     public const string Title = "Wingshot";
 
-    /// <summary>Runs the host in a window until it closes or the asked frames pass; returns the exit code.</summary>
-    public static int Run(GameHost host, LaunchOptions options, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs the host in a window until it closes or the asked frames pass; returns the exit code.
+    /// With <paramref name="recorder"/> the frames are recorded; with <paramref name="replay"/> its
+    /// input and frame times take the devices' place until it ends. <paramref name="afterFrame"/> runs after each frame.
+    /// </summary>
+    public static int Run(GameHost host, LaunchOptions options, TextWriter output, TextWriter error,
+        InputRecorder? recorder = null, ReplayPlayer? replay = null, Action? afterFrame = null)
     {
         const string noDisplay = "Wingshot: no display to open a window on ({0}). Run with --headless to play without a window, or start a display.";
         if (DisplayProbe.Problem() is { } why)
@@ -79,7 +85,11 @@ public static class GameWindow
             var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
             var mapper = new InputMapper(input) { MouseLookEnabled = remembered.MouseLook };
             // The touch controls wait for a touch; a scripted picture keeps the whole screen.
-            if (!scripted) input.TouchControlsShown = false;
+            // A replay sets it as the recording did.
+            if (!scripted && replay is null) input.TouchControlsShown = false;
+            bool devices = !scripted && replay is null;
+            if (replay?.Replay.Frames.SelectMany(f => f.Events).FirstOrDefault(e => e.Kind == ReplayEventKind.Display) is { Kind: ReplayEventKind.Display } size)
+                Raylib.SetWindowSize(size.Code, size.Code2);
             var device = new DeviceFrame();
             var menu = new MenuFocus();
             var display = host.GetService<Display>();
@@ -94,12 +104,12 @@ public static class GameWindow
 
             for (int frame = 0; frames < 0 || frame < frames; frame++)
             {
-                if (Raylib.WindowShouldClose() || host.QuitRequested) break;
+                if (Raylib.WindowShouldClose() || host.QuitRequested || replay is { Done: true }) break;
                 bool timing = options.Stats && frame >= warmup;
                 long allocBefore = timing ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 if (timing) frameClock.Restart();
 
-                if (!scripted)
+                if (devices)
                 {
                     reader.Read(device);
                     // Each tap switches, however many fell into one frame.
@@ -108,10 +118,11 @@ public static class GameWindow
                         Raylib.ToggleBorderlessWindowed();
                 }
                 int rw = Math.Max(Raylib.GetRenderWidth(), 1), rh = Math.Max(Raylib.GetRenderHeight(), 1);
-                if (display is not null && (display.Width != rw || display.Height != rh)) display.Resize(rw, rh);
+                // A replay gives the display the recorded sizes, so widgets sit where they sat.
+                if (replay is null && display is not null && (display.Width != rw || display.Height != rh)) display.Resize(rw, rh);
 
                 // Devices into the touch input, unless a scripted run wants a steady picture.
-                if (!scripted)
+                if (devices)
                 {
                     mapper.ScreenSize = new Vector2(rw, rh);
                     bool live = PlayState.Live(host);
@@ -125,9 +136,12 @@ public static class GameWindow
                     ui.FocusedPressed = device.Button(PadButtons.South);
                 }
 
-                float dt = scripted ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+                float dt = replay?.NextDelta ?? (scripted ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f));
                 hunter?.Step(dt);
-                host.Frame(dt);
+                if (replay is not null) replay.Step();
+                else if (recorder is not null) recorder.Frame(dt);
+                else host.Frame(dt);
+                afterFrame?.Invoke();
                 clock += dt;
 
                 bool last = frames >= 0 && frame == frames - 1;

@@ -50,4 +50,10 @@ public sealed record LaunchOptions
 
     /// <summary>Least bullets a fair level leaves; null uses the default.</summary>
     public int? MinBulletsLeft { get; init; }
+
+    /// <summary>Record the run's input to this replay file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay file instead of reading the devices.</summary>
+    public string? Replay { get; init; }
 }
