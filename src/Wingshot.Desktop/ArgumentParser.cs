@@ -21,6 +21,14 @@ public static class ArgumentParser
           --autoplay         a demo hunter aims and fires by itself (attract screens, screenshots)
           --watch            reload the running level when its scene or template files change
           --version          show the game's version
+          --check-levels     play every level with each gun by the demo hunter, headless, and print a table;
+                             exits 1 naming a level the starting gun cannot win, or wins too narrowly
+                             (with --scene LevelN, that level only)
+          --seeds N          runs per level and gun for --check-levels (default 3)
+          --min-time-left S  seconds a fair level leaves the starting gun (default 10)
+          --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
+          --record FILE      record the run (input, frame times, seed, settings) to a replay file
+          --replay FILE      play a replay file back, in the window or with --headless
           --help             show this text
         Options that take a value accept it as "--opt value" or "--opt=value".
         """;
@@ -104,12 +112,41 @@ public static class ArgumentParser
                     if (!TryParseSize(size, out var w, out var h)) { error = $"--size needs WIDTHxHEIGHT from 320x240 to 7680x4320, e.g. 1280x720{(size is null ? "" : $" (got '{size}')")}"; return null; }
                     o = o with { Size = (w, h) };
                     break;
+                case "--check-levels":
+                    o = o with { CheckLevels = true };
+                    break;
+                case "--seeds":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) || seeds is < 1 or > 1000)
+                    { error = "--seeds needs a whole number from 1 to 1000"; return null; }
+                    o = o with { CheckSeeds = seeds };
+                    break;
+                case "--min-time-left":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minTime) || !(minTime >= 0f && float.IsFinite(minTime)))
+                    { error = "--min-time-left needs a number of seconds, 0 or more"; return null; }
+                    o = o with { MinTimeLeft = minTime };
+                    break;
+                case "--min-bullets-left":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var minBullets))
+                    { error = "--min-bullets-left needs a whole number of bullets, 0 or more"; return null; }
+                    o = o with { MinBulletsLeft = minBullets };
+                    break;
+                case "--record" or "--replay":
+                    var replayFile = Next();
+                    if (string.IsNullOrEmpty(replayFile) || replayFile.StartsWith("--", StringComparison.Ordinal)) { error = $"{a} needs a file name, e.g. run.replay"; return null; }
+                    o = a == "--record" ? o with { Record = replayFile } : o with { Replay = replayFile };
+                    break;
                 default:
                     error = $"unknown argument '{a}'";
                     return null;
             }
         }
         if (o.Help || o.Version) return o;
+        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? (object?)o.MinBulletsLeft) is not null)
+        { error = "--seeds, --min-time-left and --min-bullets-left go with --check-levels"; return null; }
+        if (o.CheckLevels && o.Screenshot is not null) { error = "--check-levels runs without a window; leave out --screenshot"; return null; }
+        if (o.Replay is not null && (o.Record is not null || o.Scene is not null || o.Frames is not null || o.Screenshot is not null || o.Autoplay || o.CheckLevels))
+        { error = "--replay plays the recording as it was; leave out --record, --scene, --frames, --screenshot, --autoplay and --check-levels"; return null; }
+        if (o.Record is not null && o.CheckLevels) { error = "--check-levels makes no recording; leave out --record"; return null; }
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         if (o.Screenshot is not null && o.Frames == 0) { error = "--screenshot needs at least one frame; leave out --frames 0"; return null; }
         return o;

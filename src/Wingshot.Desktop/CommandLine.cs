@@ -46,8 +46,11 @@ public static class CommandLine
             return 1;
         }
 
+        if (options.CheckLevels) return LevelCheckCommand.Run(options, output, error, assetsRoot);
+
         PlayState.IsLive = static host =>
             Wingshot.Game.Level.GameManager.Instance is { } gm && gm.Scene == host.Scene && gm.IsRunning && gm.IsGameStart;
+        if (options.Replay is not null) return ReplayCommand.Play(options, output, error, assetsRoot);
         var host = new GameHost(new HostOptions
         {
             SettingsPath = StoredSettings.DefaultPath(),
@@ -55,6 +58,8 @@ public static class CommandLine
             ComponentAssemblies = [typeof(Wingshot.Game.GameAssembly).Assembly],
             SoundCacheFolder = HostOptions.DefaultSoundCacheFolder(),
             PreloadSounds = !options.Headless,
+            // A recorded run needs its seed to be played again.
+            RandomSeed = options.Record is not null ? Random.Shared.Next() : null,
         });
         foreach (var notice in host.Settings.Notices) error.WriteLine(notice);
         host.Settings.NoticeAdded += error.WriteLine;
@@ -74,24 +79,43 @@ public static class CommandLine
             return Bad(error, $"there is no scene named '{scene}' (scenes: {string.Join(", ", names)})");
         }
 
+        Wingshot.Engine.Replays.InputRecorder? recorder = null;
+        var watch = new Wingshot.Game.Level.RunWatch(host);
+        int code;
+        bool faulted = true;
         try
         {
-            host.LoadSceneNow(scene);
+            if (options.Record is not null) recorder = Wingshot.Engine.Replays.InputRecorder.Start(host, scene, ReplayCommand.GameVersion);
+            else host.LoadSceneNow(scene);
             if (options.Headless)
             {
                 var runner = new HeadlessHost(host);
                 var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
-                runner.Run(options.Frames ?? 600, hunter is null ? null : (_, _) => hunter.Step(runner.FrameTime));
+                for (int i = 0; i < (options.Frames ?? 600) && !host.QuitRequested; i++)
+                {
+                    hunter?.Step(runner.FrameTime);
+                    if (recorder is null) host.Frame(runner.FrameTime);
+                    else recorder.Frame(runner.FrameTime);
+                    watch.Observe();
+                }
                 output.WriteLine($"Ran scene {scene} for {host.Time.FrameCount} frames.");
-                return 0;
+                code = 0;
             }
-            return GameWindow.Run(host, options, output, error);
+            else code = GameWindow.Run(host, options, output, error, recorder, afterFrame: watch.Observe);
+            faulted = false;
         }
         catch (DataException e)
         {
             error.WriteLine(e.Message);
-            return 1;
+            code = 1;
+            faulted = false;
         }
+        finally
+        {
+            // A run that failed is recorded too: that is when a bug report wants it.
+            if (faulted && recorder is not null) ReplayCommand.Save(options.Record!, recorder, watch, output, error, 3);
+        }
+        return recorder is null ? code : ReplayCommand.Save(options.Record!, recorder, watch, output, error, code);
     }
 
     private static int Bad(TextWriter error, string message)

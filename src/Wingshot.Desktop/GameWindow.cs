@@ -7,6 +7,7 @@ using Wingshot.Desktop.Input;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
+using Wingshot.Engine.Replays;
 using Wingshot.Engine.UI;
 
 namespace Wingshot.Desktop;
@@ -17,8 +18,13 @@ public static class GameWindow
     /// <summary>The window title.</summary>
     public const string Title = "Wingshot";
 
-    /// <summary>Runs the host in a window until it closes or the asked frames pass; returns the exit code.</summary>
-    public static int Run(GameHost host, LaunchOptions options, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs the host in a window until it closes or the asked frames pass; returns the exit code.
+    /// With <paramref name="recorder"/> the frames are recorded; with <paramref name="replay"/> its
+    /// input and frame times take the devices' place until it ends. <paramref name="afterFrame"/> runs after each frame.
+    /// </summary>
+    public static int Run(GameHost host, LaunchOptions options, TextWriter output, TextWriter error,
+        InputRecorder? recorder = null, ReplayPlayer? replay = null, Action? afterFrame = null)
     {
         const string noDisplay = "Wingshot: no display to open a window on ({0}). Run with --headless to play without a window, or start a display.";
         if (DisplayProbe.Problem() is { } why)
@@ -84,7 +90,11 @@ public static class GameWindow
             var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
             var mapper = new InputMapper(input) { MouseLookEnabled = remembered.MouseLook };
             // The touch controls wait for a touch; a scripted picture keeps the whole screen.
-            if (!scripted) input.TouchControlsShown = false;
+            // A replay sets it as the recording did.
+            if (!scripted && replay is null) input.TouchControlsShown = false;
+            bool devices = !scripted && replay is null;
+            if (replay?.Replay.Frames.SelectMany(f => f.Events).FirstOrDefault(e => e.Kind == ReplayEventKind.Display) is { Kind: ReplayEventKind.Display } size)
+                Raylib.SetWindowSize(size.Code, size.Code2);
             var device = new DeviceFrame();
             // First-time cards are for players: not for scripted pictures or the demo hunter.
             var hints = new Wingshot.Game.Level.HintOptions { Show = !scripted && hunter is null };
@@ -113,12 +123,12 @@ public static class GameWindow
             for (int frame = 0; frames < 0 || frame < frames; frame++)
             {
                 bool shoot = false;
-                if (Raylib.WindowShouldClose() || host.QuitRequested) break;
+                if (Raylib.WindowShouldClose() || host.QuitRequested || replay is { Done: true }) break;
                 bool timing = options.Stats && frame >= warmup;
                 long allocBefore = timing ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 if (timing) frameClock.Restart();
 
-                if (!scripted)
+                if (devices)
                 {
                     reader.Read(device);
                     hints.Device = DeviceInUse(device, hints.Device);
@@ -128,10 +138,11 @@ public static class GameWindow
                         Raylib.ToggleBorderlessWindowed();
                 }
                 int rw = Math.Max(Raylib.GetRenderWidth(), 1), rh = Math.Max(Raylib.GetRenderHeight(), 1);
-                if (display is not null && (display.Width != rw || display.Height != rh)) display.Resize(rw, rh);
+                // A replay gives the display the recorded sizes, so widgets sit where they sat.
+                if (replay is null && display is not null && (display.Width != rw || display.Height != rh)) display.Resize(rw, rh);
 
                 // Devices into the touch input, unless a scripted run wants a steady picture.
-                if (!scripted)
+                if (devices)
                 {
                     mapper.ScreenSize = new Vector2(rw, rh);
                     bool live = PlayState.Live(host);
@@ -144,14 +155,16 @@ public static class GameWindow
                     ui.FocusedPressed = device.Button(PadButtons.South);
                 }
 
-                float dt = scripted ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+                float dt = replay?.NextDelta ?? (scripted ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f));
                 watcher?.Poll();
                 hunter?.Step(dt);
                 var shown = host.Scene;
                 bool loading = host.PendingScene is not null;
                 try
                 {
-                    host.Frame(dt);
+                    if (replay is not null) replay.Step();
+                    else if (recorder is not null) recorder.Frame(dt);
+                    else host.Frame(dt);
                 }
                 catch (Wingshot.Engine.Content.DataException e) when (loading && host.Scene == shown && shown is { IsUnloaded: false })
                 {
@@ -161,6 +174,7 @@ public static class GameWindow
                     notices.Post($"Could not load the scene: {e.Message}", 12f);
                     host.LoadScene(host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
                 }
+                afterFrame?.Invoke();
                 clock += dt;
 
                 bool last = frames >= 0 && frame == frames - 1;

@@ -44,4 +44,22 @@ public sealed record LaunchOptions
 
     /// <summary>Show the usage text and stop.</summary>
     public bool Help { get; init; }
+
+    /// <summary>Play every level with the demo hunter and report how each is won.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>Seeds per level and gun for the level check; null uses the default.</summary>
+    public int? CheckSeeds { get; init; }
+
+    /// <summary>Least time, in seconds, a fair level leaves; null uses the default.</summary>
+    public float? MinTimeLeft { get; init; }
+
+    /// <summary>Least bullets a fair level leaves; null uses the default.</summary>
+    public int? MinBulletsLeft { get; init; }
+
+    /// <summary>Record the run's input to this replay file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay file instead of reading the devices.</summary>
+    public string? Replay { get; init; }
 }

@@ -15,6 +15,16 @@ public class InputState
 
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
+    private int _feeding;
+
+    /// <summary>Hears every call the backend makes (a recording); null when nothing listens.</summary>
+    public IInputTap? Tap { get; set; }
+
+    /// <summary>The tap, for a call made from outside; null inside another feeding call, whose own call was heard.</summary>
+    protected IInputTap? OuterTap => _feeding == 0 ? Tap : null;
+
+    /// <summary>Marks the calls that a feeding call makes in turn, so the tap hears only the outer one.</summary>
+    protected void Feeding(bool inside) => _feeding += inside ? 1 : -1;
 
     private sealed class ButtonState
     {
@@ -31,17 +41,23 @@ public class InputState
     /// <summary>Sets a button's raw held state from the backend.</summary>
     public void SetButton(string name, bool held)
     {
+        OuterTap?.Button(name, held);
         var b = Button(name);
         if (held && !b.Raw) b.Pending = Math.Min(b.Pending + 1, MaxPendingPresses);
         b.Raw = held;
     }
 
     /// <summary>Sets an axis's value from the backend (a stick: held until changed).</summary>
-    public void SetAxis(string name, float value) => AxisOf(name).Raw = value;
+    public void SetAxis(string name, float value)
+    {
+        OuterTap?.Axis(name, value);
+        AxisOf(name).Raw = value;
+    }
 
     /// <summary>Adds to an axis that reads as the sum since the last frame (a mouse or drag delta).</summary>
     public void AddAxisDelta(string name, float delta)
     {
+        OuterTap?.AxisDelta(name, delta);
         var a = AxisOf(name);
         a.Accumulates = true;
         a.Accumulated += delta;
@@ -86,6 +102,7 @@ public class InputState
     /// <summary>Releases every button and zeroes every axis (focus lost, scene change).</summary>
     public virtual void ReleaseAll()
     {
+        OuterTap?.ReleaseAll();
         foreach (var b in _buttons.Values) { b.Raw = false; b.Pending = 0; }
         foreach (var a in _axes.Values) { a.Raw = 0f; a.Accumulated = 0f; }
     }

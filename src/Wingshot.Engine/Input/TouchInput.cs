@@ -63,7 +63,17 @@ public sealed class TouchInput : InputState
     /// Whether the on-screen touch controls should show: the player is playing by touch. A
     /// backend with a mouse, keys or a pad clears it while those are used and sets it on a touch.
     /// </summary>
-    public bool TouchControlsShown { get; set; } = true;
+    public bool TouchControlsShown
+    {
+        get => _touchControlsShown;
+        set
+        {
+            OuterTap?.TouchControls(value);
+            _touchControlsShown = value;
+        }
+    }
+
+    private bool _touchControlsShown = true;
 
     /// <summary>Receives pointer changes each frame (the widget event system); null drops them.</summary>
     public IPointerRouter? Router { get; set; }
@@ -92,19 +102,29 @@ public sealed class TouchInput : InputState
     {
         int k = (int)key;
         if ((uint)k >= (uint)KeyCount || key == Key.None) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key.");
+        OuterTap?.Key(key, down);
         if (_keyRaw[k] == down) return;
         _keyRaw[k] = down;
         if (down) _keyPending[k] = Math.Min(_keyPending[k] + 1, MaxPendingPresses);
-        if (_keyButtons.TryGetValue(key, out var names))
+        if (!_keyButtons.TryGetValue(key, out var names)) return;
+        Feeding(true);
+        try
+        {
             foreach (var n in names)
                 if (down) HoldButton(n);
                 else ReleaseButton(n);
+        }
+        finally
+        {
+            Feeding(false);
+        }
     }
 
     /// <summary>Reports where pointer <paramref name="id"/> is (screen pixels, origin top-left) and whether it is pressed.</summary>
     public void SetPointer(int id, Vector2 position, bool pressed)
     {
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) throw new ArgumentException("A pointer position must be finite.", nameof(position));
+        OuterTap?.Pointer(id, position, pressed);
         var p = FindPointer(id);
         if (p is null)
         {
@@ -125,17 +145,25 @@ public sealed class TouchInput : InputState
     /// <summary>Holds a named button; it reads as held while any holder keeps it.</summary>
     public void HoldButton(string name)
     {
+        OuterTap?.Hold(name);
         _holds.TryGetValue(name, out int n);
         _holds[name] = n + 1;
-        if (n == 0) SetButton(name, true);
+        if (n != 0) return;
+        Feeding(true);
+        try { SetButton(name, true); }
+        finally { Feeding(false); }
     }
 
     /// <summary>Lets go of a named button held by <see cref="HoldButton"/>.</summary>
     public void ReleaseButton(string name)
     {
+        OuterTap?.Release(name);
         if (!_holds.TryGetValue(name, out int n) || n == 0) return;
         _holds[name] = n - 1;
-        if (n == 1) SetButton(name, false);
+        if (n != 1) return;
+        Feeding(true);
+        try { SetButton(name, false); }
+        finally { Feeding(false); }
     }
 
     /// <summary>Makes <paramref name="key"/> hold the named button <paramref name="button"/>.</summary>
@@ -263,12 +291,21 @@ public sealed class TouchInput : InputState
     /// <summary>Releases every key, button, pointer and axis (focus lost, scene change).</summary>
     public override void ReleaseAll()
     {
-        foreach (var p in _pointers.ToArray())
-            if (p.Pressed) SetPointer(p.Id, p.Position, false);
-        Array.Clear(_keyRaw);
-        Array.Clear(_keyPending);
-        _holds.Clear();
-        base.ReleaseAll();
+        OuterTap?.ReleaseAll();
+        Feeding(true);
+        try
+        {
+            foreach (var p in _pointers.ToArray())
+                if (p.Pressed) SetPointer(p.Id, p.Position, false);
+            Array.Clear(_keyRaw);
+            Array.Clear(_keyPending);
+            _holds.Clear();
+            base.ReleaseAll();
+        }
+        finally
+        {
+            Feeding(false);
+        }
     }
 
     private Pointer? FindPointer(int id)

@@ -92,6 +92,8 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
     public void Click()
     {
         if (!IsInteractable) return;
+        // A click by code between frames is input a recording must keep; one by a pointer is replayed from the pointer.
+        Owner?.Scene?.Host.Input.Tap?.Click(this);
         _onClick?.Invoke(this);
         foreach (var a in _alsoOnClick) a.Invoke(this);
         Clicked?.Invoke(this);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Wingshot.Engine;
 using Wingshot.Engine.Animation;
 using Wingshot.Engine.Audio;
@@ -96,13 +95,21 @@ public sealed class DuckHandler : Behaviour
             if (isDead && isFly && !collision.Collider.IsTrigger) isFly = false;
             return;
         }
-        collision.Collider.Enabled = false;
-        StartRoutine(nameof(FncActiveCollider), collision.Collider);
+        // Two targets that touch let go of each other for 2 s: each side takes its own collider off and
+        // puts it back by a delayed call, which still runs if it is hidden meanwhile (an apple put back
+        // on its tree). Taking the other's off instead left a perched bird unshootable for good when
+        // the apple that struck it was hidden before it could give the bird's collider back.
+        _touchedCollider = collision.Self;
+        collision.Self.Enabled = false;
+        CancelCall(nameof(FncActiveCollider));
+        CallLater(nameof(FncActiveCollider), 2f);
     }
 
-    private IEnumerator FncActiveCollider(Collider col)
+    private Collider? _touchedCollider;
+
+    public void FncActiveCollider()
     {
-        yield return Wait.Seconds(2f);
-        col.Enabled = true;
+        if (_touchedCollider is not null) _touchedCollider.Enabled = true;
+        _touchedCollider = null;
     }
 }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Wingshot.Engine.Replays;
+using Wingshot.Engine.Tests.UI;
+using Wingshot.Engine.UI;
+using static Wingshot.Engine.Tests.UI.UiFixture;
+
+namespace Wingshot.Engine.Tests.Replays;
+
+public class RecorderTests
+{
+    private static readonly string Objects =
+        "{ \"name\": \"Manager\", \"components\": { \"ClickTarget\": {} } }," +
+        CanvasObject("C", 0,
+            Box("Btn", 100, 100, 200, 80, "\"UiImage\": {}, \"UiButton\": { \"OnClick\": { \"Target\": \"@Manager:ClickTarget\", \"Operation\": \"WithNothing\" } }") + "," +
+            Box("FireControl", 900, 500, 100, 100, "\"UiImage\": {}, \"TouchButton\": { \"Button\": \"Fire\" }"));
+
+    // What each frame saw: the buttons the game reads, and the clicks so far.
+    private static string Seen(GameHost host) =>
+        $"{host.Input.IsHeld("Fire")} {host.Input.WasPressed("Fire1")} {host.Input.Axis("Mouse X")} {((TouchInput)host.Input).TouchControlsShown} " +
+        host.Scene!.Find("Manager")!.FindComponent<ClickTarget>()!.Calls.Count;
+
+    [Fact]
+    public void TheBackendsCallsAreRecordedOnceEachAndReplayToTheSameFrames()
+    {
+        using var f = new UiFixture(Objects);
+        var recorder = InputRecorder.Start(f.Host, "Test", "test");
+        var input = f.Input;
+        var seen = new List<string>();
+        void Frame(float dt)
+        {
+            recorder.Frame(dt);
+            seen.Add(Seen(f.Host));
+        }
+
+        input.SetKey(Key.MouseLeft, true); // holds "Fire1": one call heard, not two
+        Frame(1f / 60f);
+        input.SetKey(Key.MouseLeft, false);
+        input.SetPointer(3, new Vector2(950, 550), true); // the on-screen control holds "Fire" during the frame
+        Frame(1f / 60f);
+        input.SetPointer(3, new Vector2(950, 550), false);
+        Frame(1f / 30f);
+        f.Get<UiButton>("C/Btn").Click(); // by code, as a pad's menu focus does
+        input.AddAxisDelta("Mouse X", 2.5f);
+        Frame(1f / 30f);
+        input.TouchControlsShown = false;
+        input.HoldButton("Zoom");
+        input.ReleaseAll();
+        Frame(1f / 30f);
+        Frame(1f / 30f);
+
+        var replay = recorder.ToReplay("the end");
+        Assert.Equal(
+            ["Display Key", "Key Pointer", "Pointer", "Click AxisDelta", "TouchControls Hold ReleaseAll", ""],
+            replay.Frames.Select(fr => string.Join(' ', fr.Events.Select(e => e.Kind))));
+        Assert.Equal([1f / 60f, 1f / 60f, 1f / 30f, 1f / 30f, 1f / 30f, 1f / 30f], replay.Frames.Select(fr => fr.Delta));
+        Assert.Equal(["False True 0 True 0", "True False 0 True 0", "False False 0 True 0", "False False 2.5 True 1", "False False 0 False 1", "False False 0 False 1"], seen);
+
+        var copy = ReplayFile.FromBytes(ReplayFile.ToBytes(replay), "test.replay");
+        var again = new GameHost(new HostOptions { AssetsRoot = f.Dir, ComponentAssemblies = [typeof(UiFixture).Assembly], RandomSeed = copy.Seed });
+        var player = ReplayPlayer.Start(again, copy);
+        var replayed = new List<string>();
+        while (!player.Done)
+        {
+            player.Step();
+            replayed.Add(Seen(again));
+        }
+        Assert.Equal(seen, replayed);
+        Assert.Empty(player.Problems);
+        Assert.Single(again.Scene!.Find("Manager")!.FindComponent<ClickTarget>()!.Calls);
+    }
+}
