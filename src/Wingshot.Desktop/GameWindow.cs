@@ -81,7 +81,7 @@ public static class GameWindow
             // The touch controls wait for a touch; a scripted picture keeps the whole screen.
             if (!scripted) input.TouchControlsShown = false;
             var device = new DeviceFrame();
-            var menu = new MenuFocus();
+            var menu = new UiFocus();
             var display = host.GetService<Display>();
             int frames = options.Frames ?? (options.Screenshot is not null ? 30 : -1);
             int lastW = width, lastH = height;
@@ -118,6 +118,7 @@ public static class GameWindow
                     var commands = mapper.Apply(device, live, overControl);
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
                     Handle(commands, host, mapper, menu, audio, live);
+                    if (!live && device.PadAvailable && host.Scene is { } menuScene) menu.Stick(menuScene, device.LeftStick, Math.Min(Raylib.GetFrameTime(), 0.1f));
                     if ((commands & DesktopCommands.LookToggled) != 0)
                         (remembered with { Width = lastW, Height = lastH, Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
                     menu.Validate(host.Scene);
@@ -197,7 +198,7 @@ public static class GameWindow
         return code;
     }
 
-    private static void Handle(DesktopCommands commands, GameHost host, InputMapper mapper, MenuFocus menu, AudioOutput audio, bool live)
+    private static void Handle(DesktopCommands commands, GameHost host, InputMapper mapper, UiFocus menu, AudioOutput audio, bool live)
     {
         if (commands == DesktopCommands.None || host.Scene is not { } scene) return;
         if ((commands & DesktopCommands.FocusLost) != 0)
@@ -210,8 +211,8 @@ public static class GameWindow
         if ((commands & DesktopCommands.Pause) != 0 && !ClickActive(scene, "Btn_Paused")) ClickActive(scene, "Btn_Resume");
         if ((commands & DesktopCommands.MenuUp) != 0) menu.Move(scene, 0, -1);
         if ((commands & DesktopCommands.MenuDown) != 0) menu.Move(scene, 0, 1);
-        if ((commands & DesktopCommands.MenuLeft) != 0) menu.Move(scene, -1, 0);
-        if ((commands & DesktopCommands.MenuRight) != 0) menu.Move(scene, 1, 0);
+        if ((commands & DesktopCommands.MenuLeft) != 0) menu.Steer(scene, -1);
+        if ((commands & DesktopCommands.MenuRight) != 0) menu.Steer(scene, 1);
         if ((commands & DesktopCommands.MenuClick) != 0 && !menu.Click(scene)) menu.Move(scene, 0, 1);
     }
 
@@ -234,7 +235,7 @@ public static class GameWindow
         for (var o = hit; o is not null; o = o.Parent)
         {
             foreach (var c in o.Components)
-                if (c is UiButton or TouchButton or UiScrollBar or UiScrollView) return true;
+                if (c is IUiFocusable or TouchButton or UiScrollBar or UiScrollView) return true;
             if (o.FindComponent<Canvas>() is not null) break;
         }
         return false;

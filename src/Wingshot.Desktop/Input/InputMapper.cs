@@ -150,6 +150,12 @@ public sealed class InputMapper(TouchInput input)
             if (Pressed(pad, PadButtons.Left)) commands |= DesktopCommands.MenuLeft;
             if (Pressed(pad, PadButtons.Right)) commands |= DesktopCommands.MenuRight;
             if (Pressed(pad, PadButtons.South)) commands |= DesktopCommands.MenuClick;
+            // The arrow keys and Enter walk menus as the d-pad does (Alt+Enter is the window's).
+            if (f.PressCount(Key.Up) > 0) commands |= DesktopCommands.MenuUp;
+            if (f.PressCount(Key.Down) > 0) commands |= DesktopCommands.MenuDown;
+            if (f.PressCount(Key.Left) > 0) commands |= DesktopCommands.MenuLeft;
+            if (f.PressCount(Key.Right) > 0) commands |= DesktopCommands.MenuRight;
+            if (f.PressCount(Key.Enter) > 0 && !f.Key(Key.LeftAlt) && !f.Key(Key.RightAlt)) commands |= DesktopCommands.MenuClick;
         }
         _lastPad = pad;
 
