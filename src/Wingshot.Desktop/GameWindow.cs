@@ -30,9 +30,12 @@ public static class GameWindow
         var settingsPath = host.Settings.FilePath ?? StoredSettings.DefaultPath();
         var windowFile = WindowSettings.DefaultPath(settingsPath);
         var remembered = WindowSettings.Load(windowFile);
+        var gameOptions = Wingshot.Game.Options.GameOptions.Of(host);
+        var driver = new OptionsDriver(gameOptions);
+        driver.Seed(remembered);
         int width = options.Size?.Width ?? remembered.Width, height = options.Size?.Height ?? remembered.Height;
-        bool fullscreen = options.Fullscreen || (remembered.Fullscreen && options.Size is null && options.Screenshot is null);
-        var msaaMode = options.Multisampling ?? remembered.Multisampling;
+        bool fullscreen = options.Fullscreen || (gameOptions.IsOn(Wingshot.Game.Options.OptionRules.Fullscreen) && options.Size is null && options.Screenshot is null);
+        var msaaMode = options.Multisampling ?? driver.Multisampling;
         WindowOpener.Opened opened;
 
         try
@@ -60,9 +63,9 @@ public static class GameWindow
 
         int code = 0;
         SceneRenderer? renderer = null;
-        var scaled = new ScaledTarget { Scale = options.RenderScale ?? remembered.RenderScale };
+        var scaled = new ScaledTarget { Scale = options.RenderScale ?? gameOptions.Get(Wingshot.Game.Options.OptionRules.RenderScale) };
         UiRenderer? ui = null;
-        NoticeBanner? notices = null;
+        NoticeBanner? notices = null, optionNotices = null;
         AudioOutput? audio = null;
         var reader = new DeviceReader();
         try
@@ -70,9 +73,11 @@ public static class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
+            driver.Open();
             renderer = new SceneRenderer();
             ui = new UiRenderer();
             notices = new NoticeBanner(host.Settings);
+            optionNotices = new NoticeBanner(gameOptions.Store);
             audio = AudioOutput.Open(host, options.Mute, error);
             var input = host.Input as TouchInput ?? throw new InvalidOperationException("The host has no touch input to feed.");
             bool scripted = options.Screenshot is not null || options.Frames is not null;
@@ -104,8 +109,7 @@ public static class GameWindow
                     reader.Read(device);
                     // Each tap switches, however many fell into one frame.
                     bool alt = device.Key(Key.LeftAlt) || device.Key(Key.RightAlt);
-                    for (int i = device.PressCount(Key.F11) + (alt ? device.PressCount(Key.Enter) : 0); i > 0; i--)
-                        Raylib.ToggleBorderlessWindowed();
+                    for (int i = alt ? device.PressCount(Key.Enter) : 0; i > 0; i--) driver.ToggleFullscreen();
                 }
                 int rw = Math.Max(Raylib.GetRenderWidth(), 1), rh = Math.Max(Raylib.GetRenderHeight(), 1);
                 if (display is not null && (display.Width != rw || display.Height != rh)) display.Resize(rw, rh);
@@ -115,12 +119,24 @@ public static class GameWindow
                 {
                     mapper.ScreenSize = new Vector2(rw, rh);
                     bool live = PlayState.Live(host);
-                    var commands = mapper.Apply(device, live, overControl);
+                    driver.Feed(mapper);
+                    var commands = OptionsDriver.Capture(host.Scene, device, mapper) ? DesktopCommands.None : mapper.Apply(device, live, overControl);
+                    for (int i = mapper.FullscreenPresses; i > 0 && (commands & DesktopCommands.Fullscreen) != 0; i--) driver.ToggleFullscreen();
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
                     Handle(commands, host, mapper, menu, audio, live);
                     if (!live && device.PadAvailable && host.Scene is { } menuScene) menu.Stick(menuScene, device.LeftStick, Math.Min(Raylib.GetFrameTime(), 0.1f));
                     if ((commands & DesktopCommands.LookToggled) != 0)
                         (remembered with { Width = lastW, Height = lastH, Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
+                    if (driver.Apply(scaled))
+                    {
+                        remembered = remembered with
+                        {
+                            Fullscreen = gameOptions.IsOn(Wingshot.Game.Options.OptionRules.Fullscreen),
+                            Multisampling = driver.Multisampling,
+                            RenderScale = GraphicsChoice.ClampScale(gameOptions.Get(Wingshot.Game.Options.OptionRules.RenderScale)),
+                        };
+                        remembered.TrySave(windowFile, error);
+                    }
                     menu.Validate(host.Scene);
                     ui.Focused = live ? null : menu.Focused;
                     ui.FocusedPressed = device.Button(PadButtons.South);
@@ -143,6 +159,7 @@ public static class GameWindow
                 }
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
                 notices.Draw(rw, rh, dt);
+                if (notices.Showing is null) optionNotices.Draw(rw, rh, dt);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
                 double swapStart = 0;
                 if (timing)
@@ -190,6 +207,7 @@ public static class GameWindow
             reader.Dispose();
             audio?.Dispose();
             notices?.Dispose();
+            optionNotices?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
             scaled.Dispose();
@@ -208,7 +226,10 @@ public static class GameWindow
             audio.SetPaused(true);
         }
         if ((commands & DesktopCommands.FocusGained) != 0) audio.SetPaused(false);
-        if ((commands & DesktopCommands.Pause) != 0 && !ClickActive(scene, "Btn_Paused")) ClickActive(scene, "Btn_Resume");
+        // Over the pause panel the back key closes the settings screen (it sees to that itself), not the pause.
+        if ((commands & DesktopCommands.Pause) != 0 && Wingshot.Game.Options.SettingsScreen.OpenIn(scene) is null && !ClickActive(scene, "Btn_Paused"))
+            ClickActive(scene, "Btn_Resume");
+        if ((commands & DesktopCommands.LevelReload) != 0) ClickActive(scene, "Btn_Reload");
         if ((commands & DesktopCommands.MenuUp) != 0) menu.Move(scene, 0, -1);
         if ((commands & DesktopCommands.MenuDown) != 0) menu.Move(scene, 0, 1);
         if ((commands & DesktopCommands.MenuLeft) != 0) menu.Steer(scene, -1);

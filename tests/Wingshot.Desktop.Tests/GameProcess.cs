@@ -16,6 +16,7 @@ internal static class GameProcess
         var data = Path.Combine(Path.GetTempPath(), "wingshot-data-" + Guid.NewGuid().ToString("N"));
         psi.Environment["XDG_DATA_HOME"] = data;
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(data, "state");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(data, "config");
         if (assets is not null) psi.Environment["WINGSHOT_ASSETS"] = assets;
         if (!withDisplay)
         {

@@ -21,6 +21,9 @@ public sealed class AudioSource : Component
     /// <summary>Whether the main clip wraps round at its end.</summary>
     public bool Loop;
 
+    /// <summary>The mixer bus its voices play on.</summary>
+    public AudioBus Bus = AudioBus.Effects;
+
     /// <summary>Starts the clip whenever the source becomes active and enabled.</summary>
     public bool PlayWhenActivated;
 
@@ -113,7 +116,7 @@ public sealed class AudioSource : Component
         if (_mixer is null || !IsRunning) return null;
         PruneOneShots();
         volumeScale = MathF.Max(0f, volumeScale);
-        var v = _mixer.Play(clip, _volume * volumeScale * _spatialGain, _pitch, EffectivePan);
+        var v = _mixer.Play(clip, _volume * volumeScale * _spatialGain, _pitch, EffectivePan, bus: Bus);
         (_oneShots ??= []).Add((v, volumeScale));
         return v;
     }
@@ -143,8 +146,8 @@ public sealed class AudioSource : Component
         _paused = false;
         UpdateSpatial(_system?.Listener);
         _main = at < 0
-            ? _mixer.Play(Clip, _volume * _spatialGain, _pitch, EffectivePan, Loop)
-            : _mixer.PlayAt(Clip, at, _volume * _spatialGain, _pitch, EffectivePan, Loop);
+            ? _mixer.Play(Clip, _volume * _spatialGain, _pitch, EffectivePan, Loop, Bus)
+            : _mixer.PlayAt(Clip, at, _volume * _spatialGain, _pitch, EffectivePan, Loop, Bus);
     }
 
     private void SetPaused(bool paused)

@@ -57,7 +57,7 @@ public sealed class Canvas : Component
         float w = MathF.Log2(screen.X / ReferenceResolution.X);
         float h = MathF.Log2(screen.Y / ReferenceResolution.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, w + (h - w) * m);
+        return MathF.Pow(2f, w + (h - w) * m) * (Owner?.Scene?.Host.GetService<Display>()?.UiScale ?? 1f);
     }
 
     /// <summary>The canvas's own rectangle in canvas units: the whole screen.</summary>

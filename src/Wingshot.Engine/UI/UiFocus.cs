@@ -29,7 +29,8 @@ public sealed class UiFocus
         IUiFocusable? best = null;
         float bestScore = float.MaxValue;
         bool hasFocus = Focused is not null && Reachable(ui, Focused);
-        var from = hasFocus ? Focused!.ScreenRect.Center : Vector2.Zero;
+        var fromRect = hasFocus ? Focused!.ScreenRect : default;
+        var from = hasFocus ? fromRect.Center : Vector2.Zero;
         var dir = new Vector2(dx, dy);
         foreach (var f in scene.FindComponents<IUiFocusable>())
         {
@@ -42,8 +43,14 @@ public sealed class UiFocus
                 var d = c - from;
                 float along = Vector2.Dot(d, dir);
                 if (along <= 1f) continue;
+                // Sideways, what counts is how far the rectangles stand apart (a row of a list is
+                // straight below whatever part of it the focus is over); the centres only break ties.
                 float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-                score = along + across * 2f;
+                var r = f.ScreenRect;
+                float gap = dy != 0
+                    ? MathF.Max(0f, MathF.Max(r.X - (fromRect.X + fromRect.Width), fromRect.X - (r.X + r.Width)))
+                    : MathF.Max(0f, MathF.Max(r.Y - (fromRect.Y + fromRect.Height), fromRect.Y - (r.Y + r.Height)));
+                score = along + gap * 2f + across * 0.1f;
             }
             if (score < bestScore) { bestScore = score; best = f; }
         }

@@ -34,7 +34,7 @@ public class MenuReachTests
         using var w = new MenuWorld(stored: new() { [Prefs.UnlockLevel] = 1 });
         Assert.Equal(["Btn_Agree", "Btn_DisAgree", "Btn_Read"], Reachable(w));
         w.Tap("Btn_Agree");
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Sound"], Reachable(w));
+        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound"], Reachable(w));
 
         w.Tap("Btn_Play");
         w.Seconds(0.3f);
@@ -58,6 +58,6 @@ public class MenuReachTests
         w.PressBack();
         w.Tap("Btn_PrivacyPolicy");
         w.PressBack();
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Sound"], Reachable(w));
+        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound"], Reachable(w));
     }
 }
