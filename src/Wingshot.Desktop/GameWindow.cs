@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Wingshot.Desktop.Audio;
+using Wingshot.Engine.Audio;
 using Wingshot.Desktop.Input;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
@@ -66,6 +67,7 @@ public static class GameWindow
         var scaled = new ScaledTarget { Scale = options.RenderScale ?? gameOptions.Get(Wingshot.Game.Options.OptionRules.RenderScale) };
         UiRenderer? ui = null;
         NoticeBanner? notices = null, optionNotices = null;
+        CaptionStrip? captions = null;
         AudioOutput? audio = null;
         var reader = new DeviceReader();
         try
@@ -78,6 +80,7 @@ public static class GameWindow
             ui = new UiRenderer();
             notices = new NoticeBanner(host.Settings);
             optionNotices = new NoticeBanner(gameOptions.Store);
+            if (host.GetService<CaptionTrack>() is { } track) captions = new CaptionStrip(track);
             audio = AudioOutput.Open(host, options.Mute, error);
             var input = host.Input as TouchInput ?? throw new InvalidOperationException("The host has no touch input to feed.");
             bool scripted = options.Screenshot is not null || options.Frames is not null;
@@ -158,6 +161,7 @@ public static class GameWindow
                     ui.Draw(scene);
                 }
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
+                captions?.Draw(rw, rh, host.Time.UnscaledElapsed);
                 notices.Draw(rw, rh, dt);
                 if (notices.Showing is null) optionNotices.Draw(rw, rh, dt);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
@@ -208,6 +212,7 @@ public static class GameWindow
             audio?.Dispose();
             notices?.Dispose();
             optionNotices?.Dispose();
+            captions?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
             scaled.Dispose();

@@ -142,6 +142,7 @@ public sealed class GameOptions
             mixer.SetBusVolume(AudioBus.Effects, Get(OptionRules.EffectsVolume));
         }
         if (_host.GetService<Display>() is { } display) display.UiScale = Get(OptionRules.UiScale);
+        if (_host.GetService<CaptionTrack>() is { } captions) captions.Enabled = IsOn(OptionRules.Captions);
     }
 
     // Read by what they drive.
