@@ -56,7 +56,7 @@ public static class OptionRules
         [FrameCap] = OptionRule.Choice(FrameCap, 0, "None", "30", "60", "120", "144"),
         [Multisampling] = OptionRule.Choice(Multisampling, 0, "Auto", "On", "Off") with { NextStart = true },
         [RenderScale] = OptionRule.Slider(RenderScale, 0.25f, 1f, 0.05f, 1f, OptionRule.Percent),
-        [UiScale] = OptionRule.Slider(UiScale, 0.75f, 1.5f, 0.05f, 1f, OptionRule.Percent),
+        [UiScale] = OptionRule.Slider(UiScale, 0.75f, 1.25f, 0.05f, 1f, OptionRule.Percent),
         [TouchControls] = OptionRule.Choice(TouchControls, 0, "Automatic", "Always", "Never"),
         [Captions] = OptionRule.Switch(Captions, false),
     };
