@@ -246,7 +246,7 @@ public sealed class StoredSettings
         }
         var what = disk.Values.Count == 0 ? "Nothing in it could be read; the game starts afresh." : $"The other {disk.Values.Count} values are kept.";
         var where = kept is null ? "The file is left as it is until it can be kept aside." : $"The file as it was is kept as {kept}.";
-        Tell($"The saved {_subject} in {FilePath} is damaged: {string.Join("; ", disk.Problems)}. {what} {where}");
+        Tell($"The file of saved {_subject}, {FilePath}, is damaged: {string.Join("; ", disk.Problems)}. {what} {where}");
         _toldDamage = kept is null;
     }
 
