@@ -50,7 +50,9 @@ public sealed class CaptionTrack
     /// <summary>The captions up at <paramref name="now"/>, oldest first (ended ones are dropped).</summary>
     public IReadOnlyList<(string Text, double Until)> Showing(double now)
     {
-        _lines.RemoveAll(l => l.Until <= now);
+        // Read every frame: no closure, nothing allocated.
+        for (int i = _lines.Count - 1; i >= 0; i--)
+            if (_lines[i].Until <= now) _lines.RemoveAt(i);
         if (!Enabled) _lines.Clear();
         return _lines;
     }

@@ -32,13 +32,8 @@ public sealed class UiKeyCapture : UiWidget, IUiClick, IUiFocusable
     public bool IsInteractable => Interactable && IsRunning && UiLayout.GroupsInteractable(Owner);
 
     /// <summary>The capture of <paramref name="scene"/> waiting for a press, or null.</summary>
-    public static UiKeyCapture? Waiting(Scene? scene)
-    {
-        if (scene is null) return null;
-        foreach (var c in scene.FindComponents<UiKeyCapture>())
-            if (c.Listening && c.IsRunning) return c;
-        return null;
-    }
+    public static UiKeyCapture? Waiting(Scene? scene) =>
+        scene?.TryGetSystem<UiSystem>()?.WaitingCapture is { Listening: true, IsRunning: true } c ? c : null;
 
     /// <summary>Starts waiting (any other capture of the scene stops).</summary>
     public void Begin()
@@ -46,6 +41,7 @@ public sealed class UiKeyCapture : UiWidget, IUiClick, IUiFocusable
         if (!IsInteractable) return;
         if (Waiting(Scene) is { } other && other != this) other.Cancel();
         Listening = true;
+        Scene!.GetSystem<UiSystem>().WaitingCapture = this;
         if (Label is not null) Label.Text = WaitingText;
     }
 
@@ -53,7 +49,7 @@ public sealed class UiKeyCapture : UiWidget, IUiClick, IUiFocusable
     public void Deliver(int code)
     {
         if (!Listening) return;
-        Listening = false;
+        Stop();
         if (Label is not null) Label.Text = Shown;
         Captured?.Invoke(this, code);
     }
@@ -61,7 +57,7 @@ public sealed class UiKeyCapture : UiWidget, IUiClick, IUiFocusable
     /// <summary>Stops waiting, keeping the binding.</summary>
     public void Cancel()
     {
-        Listening = false;
+        Stop();
         if (Label is not null) Label.Text = Shown;
     }
 
@@ -80,5 +76,11 @@ public sealed class UiKeyCapture : UiWidget, IUiClick, IUiFocusable
 
     bool IUiFocusable.Nudge(int direction) => false;
 
-    internal override void EngineDeactivate() => Listening = false;
+    internal override void EngineDeactivate() => Stop();
+
+    private void Stop()
+    {
+        Listening = false;
+        if (Scene?.TryGetSystem<UiSystem>() is { } ui && ui.WaitingCapture == this) ui.WaitingCapture = null;
+    }
 }

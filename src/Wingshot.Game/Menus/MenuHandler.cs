@@ -80,8 +80,9 @@ public sealed class MenuHandler : Behaviour
     protected override void OnDeactivate() => GameOptions.SoundSwitched -= ShowSound;
 
     // The settings screen turned the sound: the switch's icon and its own state follow.
-    private void ShowSound(bool on)
+    private void ShowSound(GameOptions from, bool on)
     {
+        if (from != GameOptions.Of(Host)) return; // another host's (tests run several)
         IsClick = on;
         if (clsImages.SoundBtnImage is { } image) image.Sprite = on ? clsImages.SoundOn : clsImages.SoundOff;
     }

@@ -108,7 +108,7 @@ public sealed class GameOptions
         if (_host is null) Store.SetInt(SoundOn, on ? 1 : 0);
         else _host.Settings.SetInt(Prefs.Sound, on ? 0 : 1);
         if (Audio.AudioHandler.Instance is { } handler && handler.Scene == _host?.Scene) handler.FncCheckSound();
-        SoundSwitched?.Invoke(on);
+        SoundSwitched?.Invoke(this, on);
         SoundTurned(on);
     }
 
@@ -123,7 +123,7 @@ public sealed class GameOptions
     }
 
     /// <summary>Raised when the settings screen turns the sound switch; the menu's icon follows it.</summary>
-    public static event Action<bool>? SoundSwitched;
+    public static event Action<GameOptions, bool>? SoundSwitched;
 
     /// <summary>Puts every option back to its default and every binding back.</summary>
     public void ResetAll()

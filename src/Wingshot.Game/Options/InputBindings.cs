@@ -44,7 +44,19 @@ public sealed class InputBindings
     /// <summary>Raised after any binding changed.</summary>
     public event Action? Changed;
 
-    private static string StoreKey(GameAction a, int slot) => $"bind.{a}.{(slot < KeySlots ? "key" + (slot + 1) : "pad")}";
+    // Made once: the mapper asks for bindings every frame.
+    private static readonly string[,] StoreKeys = MakeStoreKeys();
+
+    private static string[,] MakeStoreKeys()
+    {
+        var keys = new string[Actions.Length, KeySlots + 1];
+        foreach (var a in Actions)
+            for (int slot = 0; slot <= KeySlots; slot++)
+                keys[(int)a, slot] = $"bind.{a}.{(slot < KeySlots ? "key" + (slot + 1) : "pad")}";
+        return keys;
+    }
+
+    private static string StoreKey(GameAction a, int slot) => StoreKeys[(int)a, slot];
 
     /// <summary>The key or mouse button in <paramref name="slot"/> (0 or 1) of <paramref name="action"/>.</summary>
     public Engine.Key KeyOf(GameAction action, int slot)

@@ -48,6 +48,7 @@ public sealed class SettingsMenuTests
         Assert.Equal(0f, options.Get(OptionRules.MasterVolume));
         Assert.False(Below<UiToggle>(w, "MenuCanvas/pnl_Settings/Card/Page_Sound/SoundOn").IsOn); // the switch followed
         Assert.Equal(1, w.Get(Prefs.Sound));
+        Assert.Same(w.Menu.clsImages.SoundOff, w.Menu.clsImages.SoundBtnImage!.Sprite); // and the menu's own switch
 
         w.Tap("Tab_Display");
         var msaa = Below<UiChoice>(w, "MenuCanvas/pnl_Settings/Card/Page_Display/Multisampling");
