@@ -63,6 +63,9 @@ public static class CommandLine
         });
         foreach (var notice in host.Settings.Notices) error.WriteLine(notice);
         host.Settings.NoticeAdded += error.WriteLine;
+        var gameOptions = Wingshot.Game.Options.GameOptions.Use(host, Wingshot.Game.Options.GameOptions.DefaultPath());
+        foreach (var notice in gameOptions.Store.Notices) error.WriteLine(notice);
+        gameOptions.Store.NoticeAdded += error.WriteLine;
 
         var scene = options.Scene ?? (host.Assets.SceneExists("MainMenu") ? "MainMenu" : "Sandbox");
         if (!host.Assets.SceneExists(scene))

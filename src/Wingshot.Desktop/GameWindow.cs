@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Wingshot.Desktop.Audio;
+using Wingshot.Engine.Audio;
 using Wingshot.Desktop.Input;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
@@ -36,9 +37,12 @@ public static class GameWindow
         var settingsPath = host.Settings.FilePath ?? StoredSettings.DefaultPath();
         var windowFile = WindowSettings.DefaultPath();
         var remembered = WindowSettings.Load(WindowSettings.MoveFromDataFolder(windowFile, Path.GetDirectoryName(settingsPath) ?? ".", error));
+        var gameOptions = Wingshot.Game.Options.GameOptions.Of(host);
+        var driver = new OptionsDriver(gameOptions);
+        driver.Seed(remembered);
         int width = options.Size?.Width ?? remembered.Width, height = options.Size?.Height ?? remembered.Height;
-        bool fullscreen = options.Fullscreen || (remembered.Fullscreen && options.Size is null && options.Screenshot is null);
-        var msaaMode = options.Multisampling ?? remembered.Multisampling;
+        bool fullscreen = options.Fullscreen || (gameOptions.IsOn(Wingshot.Game.Options.OptionRules.Fullscreen) && options.Size is null && options.Screenshot is null);
+        var msaaMode = options.Multisampling ?? driver.Multisampling;
         WindowOpener.Opened opened;
 
         try
@@ -66,9 +70,10 @@ public static class GameWindow
 
         int code = 0;
         SceneRenderer? renderer = null;
-        var scaled = new ScaledTarget { Scale = options.RenderScale ?? remembered.RenderScale };
+        var scaled = new ScaledTarget { Scale = options.RenderScale ?? gameOptions.Get(Wingshot.Game.Options.OptionRules.RenderScale) };
         UiRenderer? ui = null;
-        NoticeBanner? notices = null;
+        NoticeBanner? notices = null, optionNotices = null;
+        CaptionStrip? captions = null;
         AudioOutput? audio = null;
         Wingshot.Engine.Content.SceneWatcher? watcher = null;
         var reader = new DeviceReader();
@@ -80,9 +85,12 @@ public static class GameWindow
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             // The assets being played bring their own fonts; a folder without them (a test's) uses the shipped ones.
             if (File.Exists(Path.Combine(host.Assets.Root, "fonts", FontSet.RegularFile))) FontSet.Folder = Path.Combine(host.Assets.Root, "fonts");
+            driver.Open();
             renderer = new SceneRenderer();
             ui = new UiRenderer();
             notices = new NoticeBanner(host.Settings);
+            optionNotices = new NoticeBanner(gameOptions.Store);
+            if (host.GetService<CaptionTrack>() is { } track) captions = new CaptionStrip(track);
             audio = AudioOutput.Open(host, options.Mute, error);
             if (options.Watch) watcher = Watch(host, notices, output, error);
             var input = host.Input as TouchInput ?? throw new InvalidOperationException("The host has no touch input to feed.");
@@ -99,7 +107,7 @@ public static class GameWindow
             // First-time cards are for players: not for scripted pictures or the demo hunter.
             var hints = new Wingshot.Game.Level.HintOptions { Show = !scripted && hunter is null };
             host.SetService(hints);
-            var menu = new MenuFocus();
+            var menu = new UiFocus();
             var display = host.GetService<Display>();
             int frames = options.Frames ?? (options.Screenshot is not null ? 30 : -1);
             int lastW = width, lastH = height;
@@ -134,8 +142,7 @@ public static class GameWindow
                     hints.Device = DeviceInUse(device, hints.Device);
                     // Each tap switches, however many fell into one frame.
                     bool alt = device.Key(Key.LeftAlt) || device.Key(Key.RightAlt);
-                    for (int i = device.PressCount(Key.F11) + (alt ? device.PressCount(Key.Enter) : 0); i > 0; i--)
-                        Raylib.ToggleBorderlessWindowed();
+                    for (int i = alt ? device.PressCount(Key.Enter) : 0; i > 0; i--) driver.ToggleFullscreen();
                 }
                 int rw = Math.Max(Raylib.GetRenderWidth(), 1), rh = Math.Max(Raylib.GetRenderHeight(), 1);
                 // A replay gives the display the recorded sizes, so widgets sit where they sat.
@@ -146,10 +153,25 @@ public static class GameWindow
                 {
                     mapper.ScreenSize = new Vector2(rw, rh);
                     bool live = PlayState.Live(host);
-                    var commands = mapper.Apply(device, live, overControl);
+                    driver.Feed(mapper);
+                    var commands = OptionsDriver.Capture(host.Scene, device, mapper) ? DesktopCommands.None : mapper.Apply(device, live, overControl);
+                    for (int i = mapper.FullscreenPresses; i > 0 && (commands & DesktopCommands.Fullscreen) != 0; i--) driver.ToggleFullscreen();
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
                     Handle(commands, host, mapper, menu, audio, live);
                     shoot = (commands & DesktopCommands.Screenshot) != 0;
+                    if (!live && device.PadAvailable && host.Scene is { } menuScene) menu.Stick(menuScene, device.LeftStick, Math.Min(Raylib.GetFrameTime(), 0.1f));
+                    if ((commands & DesktopCommands.LookToggled) != 0)
+                        (remembered with { Width = lastW, Height = lastH, Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
+                    if (driver.Apply(scaled))
+                    {
+                        remembered = remembered with
+                        {
+                            Fullscreen = gameOptions.IsOn(Wingshot.Game.Options.OptionRules.Fullscreen),
+                            Multisampling = driver.Multisampling,
+                            RenderScale = GraphicsChoice.ClampScale(gameOptions.Get(Wingshot.Game.Options.OptionRules.RenderScale)),
+                        };
+                        remembered.TrySave(windowFile, error);
+                    }
                     menu.Validate(host.Scene);
                     ui.Focused = live ? null : menu.Focused;
                     ui.FocusedPressed = device.Button(PadButtons.South);
@@ -190,7 +212,9 @@ public static class GameWindow
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
                 // Taken before the notices are drawn, so the picture is the game's alone.
                 if (shoot) notices.Post(SaveKeyScreenshot(error), 4f);
+                captions?.Draw(rw, rh, host.Time.UnscaledElapsed);
                 notices.Draw(rw, rh, dt);
+                if (notices.Showing is null) optionNotices.Draw(rw, rh, dt);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
                 double swapStart = 0;
                 if (timing)
@@ -239,6 +263,8 @@ public static class GameWindow
             watcher?.Dispose();
             audio?.Dispose();
             notices?.Dispose();
+            optionNotices?.Dispose();
+            captions?.Dispose();
             ui?.Dispose();
             renderer?.Dispose();
             scaled.Dispose();
@@ -269,7 +295,7 @@ public static class GameWindow
         return watcher;
     }
 
-    private static void Handle(DesktopCommands commands, GameHost host, InputMapper mapper, MenuFocus menu, AudioOutput audio, bool live)
+    private static void Handle(DesktopCommands commands, GameHost host, InputMapper mapper, UiFocus menu, AudioOutput audio, bool live)
     {
         if (commands == DesktopCommands.None || host.Scene is not { } scene) return;
         if ((commands & DesktopCommands.FocusLost) != 0)
@@ -279,11 +305,14 @@ public static class GameWindow
             audio.SetPaused(true);
         }
         if ((commands & DesktopCommands.FocusGained) != 0) audio.SetPaused(false);
-        if ((commands & DesktopCommands.Pause) != 0 && !ClickActive(scene, "Btn_Paused")) ClickActive(scene, "Btn_Resume");
+        // Over the pause panel the back key closes the settings screen (it sees to that itself), not the pause.
+        if ((commands & DesktopCommands.Pause) != 0 && Wingshot.Game.Options.SettingsScreen.OpenIn(scene) is null && !ClickActive(scene, "Btn_Paused"))
+            ClickActive(scene, "Btn_Resume");
+        if ((commands & DesktopCommands.LevelReload) != 0) ClickActive(scene, "Btn_Reload");
         if ((commands & DesktopCommands.MenuUp) != 0) menu.Move(scene, 0, -1);
         if ((commands & DesktopCommands.MenuDown) != 0) menu.Move(scene, 0, 1);
-        if ((commands & DesktopCommands.MenuLeft) != 0) menu.Move(scene, -1, 0);
-        if ((commands & DesktopCommands.MenuRight) != 0) menu.Move(scene, 1, 0);
+        if ((commands & DesktopCommands.MenuLeft) != 0) menu.Steer(scene, -1);
+        if ((commands & DesktopCommands.MenuRight) != 0) menu.Steer(scene, 1);
         if ((commands & DesktopCommands.MenuClick) != 0 && !menu.Click(scene)) menu.Move(scene, 0, 1);
     }
 
@@ -318,7 +347,7 @@ public static class GameWindow
         for (var o = hit; o is not null; o = o.Parent)
         {
             foreach (var c in o.Components)
-                if (c is UiButton or TouchButton or UiScrollBar or UiScrollView) return true;
+                if (c is IUiFocusable or TouchButton or UiScrollBar or UiScrollView) return true;
             if (o.FindComponent<Canvas>() is not null) break;
         }
         return false;

@@ -298,4 +298,34 @@ public class InputMapperTests
             _f.PadAvailable = false;
         }
     }
+
+    [Fact]
+    public void Rebound_keys_and_pad_controls_drive_their_actions_and_the_old_ones_no_longer_do()
+    {
+        var b = new Wingshot.Game.Options.GameOptions(null).Bindings;
+        _map.Bindings = b;
+        b.BindKey(Wingshot.Game.Options.GameAction.Reload, 0, Key.T);
+        b.BindPad(Wingshot.Game.Options.GameAction.Fire, Wingshot.Game.Options.PadControl.South);
+        b.BindKey(Wingshot.Game.Options.GameAction.LookLeft, 1, Key.A);
+        _f.PadAvailable = true;
+
+        _f.Keys[(int)Key.R] = true;
+        _f.RightTrigger = 1f;                      // no longer fire: its axis goes quiet
+        Frame(live: true);
+        Assert.False(_input.IsHeld("Reload"));
+        Assert.Equal(0f, _input.Axis("Xbox R Trigger"));
+        _f.Keys[(int)Key.R] = false;
+        _f.Keys[(int)Key.T] = true;
+        _f.Pad = PadButtons.South;
+        _f.Keys[(int)Key.A] = true;
+        Frame(live: true);
+        Assert.True(_input.IsHeld("Reload"));
+        Assert.True(_input.IsHeld("Fire"));
+        Assert.Equal(-1f, _input.Axis("Joystick Look X"));
+
+        _map.InvertMouseY = true;                  // forward on the mouse now looks down
+        _f.MouseDelta = new Vector2(0, -10);
+        Frame(live: true);
+        Assert.Equal(-1f, _input.Axis("Mouse Y"), 3);
+    }
 }

@@ -11,18 +11,29 @@ public class ScreenshotKeyTests
         var f = new DeviceFrame();
         var map = new InputMapper(new TouchInput());
         bool Shot() => (map.Apply(f, playLive: true) & DesktopCommands.Screenshot) != 0;
+        void Press(Key k)
+        {
+            f.Keys[(int)k] = true;
+            f.Presses[(int)k] = 1;
+        }
+        bool ShotThenHeld()
+        {
+            bool shot = Shot();
+            Array.Clear(f.Presses);
+            return shot;
+        }
 
-        f.Keys[(int)Key.F12] = true;
-        Assert.True(Shot());
+        Press(Key.F12);
+        Assert.True(ShotThenHeld());
         Assert.False(Shot()); // held, not pressed again
         f.Keys[(int)Key.F12] = false;
         Assert.False(Shot());
 
-        map.ScreenshotKey = Key.P;
-        f.Keys[(int)Key.F12] = true;
-        Assert.False(Shot());
-        f.Keys[(int)Key.P] = true;
-        Assert.True(Shot());
+        Assert.NotNull(map.Bindings.BindKey(Wingshot.Game.Options.GameAction.Screenshot, 0, Key.P)); // P was the pause key's
+        Press(Key.F12);
+        Assert.False(ShotThenHeld());
+        Press(Key.P);
+        Assert.True(ShotThenHeld());
     }
 
     [Fact]

@@ -24,6 +24,10 @@ public enum DesktopCommands
     MenuRight = 128,
     /// <summary>Click the focused menu button (pad face button).</summary>
     MenuClick = 256,
-    /// <summary>The screenshot key (F12 unless rebound): save a picture of the window.</summary>
-    Screenshot = 512,
+    /// <summary>The level's reserve (its Reload box), by its binding.</summary>
+    LevelReload = 512,
+    /// <summary>Switch between fullscreen and a window, by its binding.</summary>
+    Fullscreen = 1024,
+    /// <summary>Save a screenshot, by its binding.</summary>
+    Screenshot = 2048,
 }

@@ -75,6 +75,10 @@ public sealed class DeviceReader : IDisposable
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) b |= PadButtons.Down;
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) b |= PadButtons.Left;
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) b |= PadButtons.Right;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1)) b |= PadButtons.LeftShoulder;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1)) b |= PadButtons.RightShoulder;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftThumb)) b |= PadButtons.LeftThumb;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightThumb)) b |= PadButtons.RightThumb;
             f.Pad = b;
         }
         else

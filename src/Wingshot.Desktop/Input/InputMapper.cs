@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingshot.Engine;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Desktop.Input;
 
@@ -9,11 +10,18 @@ namespace Wingshot.Desktop.Input;
 /// positive, "Mouse Y" up positive) and the left button holds "Fire"; otherwise the mouse is the
 /// pointer <see cref="TouchInput.MouseId"/>, and its left button also fires in play unless it went
 /// down on an on-screen control. Named buttons are held through
-/// <see cref="TouchInput.HoldButton"/>, so devices and touch controls add up.
+/// <see cref="TouchInput.HoldButton"/>, so devices and touch controls add up. Which keys, mouse
+/// buttons and pad controls drive which action is the player's (<see cref="InputBindings"/>);
+/// Escape always goes back and Tab always frees the mouse.
 /// </summary>
 public sealed class InputMapper(TouchInput input)
 {
-    private bool _fireMouse, _fireSpace, _zoomMouse, _reloadKey, _reloadPad, _modeKey, _lightKey, _lightPad;
+    private static readonly GameAction[] Named = [GameAction.Fire, GameAction.Zoom, GameAction.Reload];
+    private static readonly string[] NamedInputs = ["Fire", "Zoom", "Reload"];
+    private bool _fireMouse;
+    private readonly bool[] _keyHeld = new bool[Named.Length], _padHeld = new bool[Named.Length];
+    private int _lastPadMask;
+    private bool _modeKey, _lightKey;
     private bool _mouseFedDown, _wasFocused = true;
     private PadButtons _lastPad;
     private bool _lastTab, _lastEsc;
@@ -24,13 +32,7 @@ public sealed class InputMapper(TouchInput input)
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _fedKeys = new bool[AllKeys.Length];
 
-    /// <summary>The name of the action that saves a screenshot, as bindings call it.</summary>
-    public const string ScreenshotAction = "Screenshot";
 
-    /// <summary>The key bound to <see cref="ScreenshotAction"/>.</summary>
-    public Key ScreenshotKey { get; set; } = Key.F12;
-
-    private bool _lastShot;
 
     /// <summary>The touch input fed.</summary>
     public TouchInput Input { get; } = input;
@@ -43,6 +45,21 @@ public sealed class InputMapper(TouchInput input)
 
     /// <summary>Look units per pixel of mouse movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
+
+    /// <summary>Moving the mouse forward looks down.</summary>
+    public bool InvertMouseY { get; set; }
+
+    /// <summary>Pushing the look stick forward looks down.</summary>
+    public bool InvertPadY { get; set; }
+
+    /// <summary>When the touch controls show.</summary>
+    public TouchControlsMode TouchControls { get; set; }
+
+    /// <summary>The bindings read (the defaults until the window gives the player's).</summary>
+    public InputBindings Bindings { get; set; } = new GameOptions(null).Bindings;
+
+    /// <summary>Presses of the fullscreen binding in the last frame.</summary>
+    public int FullscreenPresses { get; private set; }
 
     /// <summary>The screen size in pixels (for the pinch's centre).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -75,11 +92,6 @@ public sealed class InputMapper(TouchInput input)
         }
         _lastTab = f.Key(Key.Tab);
 
-        if (ScreenshotKey != Key.None)
-        {
-            if (Presses(f, ScreenshotKey, _lastShot) > 0) commands |= DesktopCommands.Screenshot;
-            _lastShot = f.Key(ScreenshotKey);
-        }
 
         // Keys reach the touch input as keys (the back key, key axes, game key reads) ...
         var pad = f.PadAvailable ? f.Pad : PadButtons.None;
@@ -97,12 +109,19 @@ public sealed class InputMapper(TouchInput input)
             FeedKey(k, presses, down);
         }
 
-        if (Presses(f, Key.Escape, _lastEsc) > 0 || Pressed(pad, PadButtons.Start)) commands |= DesktopCommands.Pause;
+        int padMask = PadControls.Mask(f);
+        var b = Bindings;
+        if (Presses(f, Key.Escape, _lastEsc) > 0 || ActionPresses(f, GameAction.Pause, padMask) > 0) commands |= DesktopCommands.Pause;
         _lastEsc = f.Key(Key.Escape);
+        if (playLive && ActionPresses(f, GameAction.LevelReload, padMask) > 0) commands |= DesktopCommands.LevelReload;
+        FullscreenPresses = ActionPresses(f, GameAction.Fullscreen, padMask);
+        if (FullscreenPresses > 0) commands |= DesktopCommands.Fullscreen;
+        if (ActionPresses(f, GameAction.Screenshot, padMask) > 0) commands |= DesktopCommands.Screenshot;
 
         // ... and as the game's named inputs.
         LookCaptured = MouseLookEnabled && playLive;
         bool left = f.Key(Key.MouseLeft);
+        bool leftFires = b.Has(GameAction.Fire, Key.MouseLeft);
         if (LookCaptured)
         {
             if (_mouseFedDown)
@@ -113,16 +132,16 @@ public sealed class InputMapper(TouchInput input)
             if (f.MouseDelta != Vector2.Zero)
             {
                 Input.AddAxisDelta("Mouse X", f.MouseDelta.X * MouseSensitivity);
-                Input.AddAxisDelta("Mouse Y", -f.MouseDelta.Y * MouseSensitivity);
+                Input.AddAxisDelta("Mouse Y", (InvertMouseY ? f.MouseDelta.Y : -f.MouseDelta.Y) * MouseSensitivity);
             }
-            Drive(ref _fireMouse, f.PressCount(Key.MouseLeft), left, "Fire");
+            Drive(ref _fireMouse, leftFires ? f.PressCount(Key.MouseLeft) : 0, leftFires && left, "Fire");
         }
         else
         {
             int clicks = Presses(f, Key.MouseLeft, _mouseFedDown);
             if (clicks > 0)
             {
-                bool fires = playLive && overControl?.Invoke(f.MousePosition) != true;
+                bool fires = leftFires && playLive && overControl?.Invoke(f.MousePosition) != true;
                 Drive(ref _fireMouse, fires ? clicks : 0, fires && left, "Fire");
             }
             else if (!left) Drive(ref _fireMouse, 0, false, "Fire");
@@ -136,28 +155,43 @@ public sealed class InputMapper(TouchInput input)
             Input.SetPointer(TouchInput.MouseId, f.MousePosition, left);
             _mouseFedDown = left;
         }
-        Drive(ref _zoomMouse, f.PressCount(Key.MouseRight), f.Key(Key.MouseRight), "Zoom");
-        Drive(ref _fireSpace, f.PressCount(Key.Space), f.Key(Key.Space), "Fire");
-        Drive(ref _reloadKey, f.PressCount(Key.R), f.Key(Key.R), "Reload");
-        Drive(ref _reloadPad, 0, (pad & PadButtons.West) != 0, "Reload");
+        for (int a = 0; a < Named.Length; a++)
+        {
+            var action = Named[a];
+            int presses = 0;
+            bool held = false;
+            for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            {
+                var k = b.KeyOf(action, slot);
+                // The left button is the pointer outside mouse look; for firing it has its own path above.
+                if (k == Key.None || (k == Key.MouseLeft && (action == GameAction.Fire || !LookCaptured))) continue;
+                presses += f.PressCount(k);
+                held |= f.Key(k);
+            }
+            Drive(ref _keyHeld[a], presses, held, NamedInputs[a]);
+            var control = b.PadOf(action);
+            // The triggers' own axes carry fire and zoom when they are bound there, as they always have.
+            bool axis = (action == GameAction.Fire && control == PadControl.RightTrigger) || (action == GameAction.Zoom && control == PadControl.LeftTrigger);
+            Drive(ref _padHeld[a], 0, !axis && PadControls.Held(f, control), NamedInputs[a]);
+        }
         // The automatic's fire-mode switch (the pad's d-pad up switches it too) and the lamp gun's light.
         Drive(ref _modeKey, f.PressCount(Key.B), f.Key(Key.B), "Fire Mode");
         Drive(ref _lightKey, f.PressCount(Key.F), f.Key(Key.F), "Toggle Flashlight");
-        Drive(ref _lightPad, 0, (pad & PadButtons.North) != 0, "Toggle Flashlight");
 
         if (f.Wheel != 0f) Input.AddAxisDelta("Mouse Scroll Wheel", f.Wheel);
         if (playLive || _pinch.Active) _pinch.Update(playLive ? f.Wheel : 0f, ScreenSize * 0.5f, Input);
 
-        float kx = (f.Key(Key.Right) ? 1f : 0f) - (f.Key(Key.Left) ? 1f : 0f);
-        float ky = (f.Key(Key.Up) ? 1f : 0f) - (f.Key(Key.Down) ? 1f : 0f);
+        float kx = (ActionHeld(f, GameAction.LookRight) ? 1f : 0f) - (ActionHeld(f, GameAction.LookLeft) ? 1f : 0f);
+        float ky = (ActionHeld(f, GameAction.LookUp) ? 1f : 0f) - (ActionHeld(f, GameAction.LookDown) ? 1f : 0f);
         var ls = f.PadAvailable ? f.LeftStick : Vector2.Zero;
         var rs = f.PadAvailable ? f.RightStick : Vector2.Zero;
+        if (InvertPadY) rs.Y = -rs.Y;
         Input.SetAxis("Joystick Move X", ls.X);
         Input.SetAxis("Joystick Move Y", -ls.Y);
         Input.SetAxis("Joystick Look X", Math.Clamp(rs.X + kx, -1f, 1f));
         Input.SetAxis("Joystick Look Y", Math.Clamp(-rs.Y + ky, -1f, 1f));
-        Input.SetAxis("Xbox R Trigger", f.PadAvailable ? f.RightTrigger : 0f);
-        Input.SetAxis("Xbox L Trigger", f.PadAvailable ? f.LeftTrigger : 0f);
+        Input.SetAxis("Xbox R Trigger", f.PadAvailable && b.PadOf(GameAction.Fire) == PadControl.RightTrigger ? f.RightTrigger : 0f);
+        Input.SetAxis("Xbox L Trigger", f.PadAvailable && b.PadOf(GameAction.Zoom) == PadControl.LeftTrigger ? f.LeftTrigger : 0f);
         Input.SetAxis("Xbox Dpad X", ((pad & PadButtons.Right) != 0 ? 1f : 0f) - ((pad & PadButtons.Left) != 0 ? 1f : 0f));
         Input.SetAxis("Xbox Dpad Y", ((pad & PadButtons.Up) != 0 ? 1f : 0f) - ((pad & PadButtons.Down) != 0 ? 1f : 0f));
 
@@ -168,8 +202,15 @@ public sealed class InputMapper(TouchInput input)
             if (Pressed(pad, PadButtons.Left)) commands |= DesktopCommands.MenuLeft;
             if (Pressed(pad, PadButtons.Right)) commands |= DesktopCommands.MenuRight;
             if (Pressed(pad, PadButtons.South)) commands |= DesktopCommands.MenuClick;
+            // The arrow keys and Enter walk menus as the d-pad does (Alt+Enter is the window's).
+            if (f.PressCount(Key.Up) > 0) commands |= DesktopCommands.MenuUp;
+            if (f.PressCount(Key.Down) > 0) commands |= DesktopCommands.MenuDown;
+            if (f.PressCount(Key.Left) > 0) commands |= DesktopCommands.MenuLeft;
+            if (f.PressCount(Key.Right) > 0) commands |= DesktopCommands.MenuRight;
+            if (f.PressCount(Key.Enter) > 0 && !f.Key(Key.LeftAlt) && !f.Key(Key.RightAlt)) commands |= DesktopCommands.MenuClick;
         }
         _lastPad = pad;
+        _lastPadMask = padMask;
 
         FeedTouches(f);
         ShowTouchControlsFor(f);
@@ -182,6 +223,11 @@ public sealed class InputMapper(TouchInput input)
     /// </summary>
     private void ShowTouchControlsFor(DeviceFrame f)
     {
+        if (TouchControls != TouchControlsMode.Automatic)
+        {
+            Input.TouchControlsShown = TouchControls == TouchControlsMode.Always;
+            return;
+        }
         if (f.TouchCount > 0)
         {
             Input.TouchControlsShown = true;
@@ -196,6 +242,40 @@ public sealed class InputMapper(TouchInput input)
     }
 
     private bool Pressed(PadButtons now, PadButtons b) => (now & b) != 0 && (_lastPad & b) == 0;
+
+    // Presses of an action's keys and its pad control this frame.
+    private int ActionPresses(DeviceFrame f, GameAction action, int padMask)
+    {
+        int n = 0;
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (Bindings.KeyOf(action, slot) is var k and not Key.None) n += f.PressCount(k);
+        var c = Bindings.PadOf(action);
+        if (c != PadControl.None && (padMask & ~_lastPadMask & (1 << (int)c)) != 0) n++;
+        return n;
+    }
+
+    private bool ActionHeld(DeviceFrame f, GameAction action)
+    {
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (Bindings.KeyOf(action, slot) is var k and not Key.None && f.Key(k)) return true;
+        return PadControls.Held(f, Bindings.PadOf(action));
+    }
+
+    /// <summary>
+    /// A key capture on screen took this frame's press: nothing reaches the game, and what is held
+    /// now counts as already down, so letting it go later presses nothing.
+    /// </summary>
+    public void Absorb(DeviceFrame f)
+    {
+        for (int k = 0; k < _fedKeys.Length; k++) _fedKeys[k] |= f.Keys[k];
+        _lastTab = f.Key(Key.Tab);
+        _lastEsc = f.Key(Key.Escape);
+        _lastPad = f.PadAvailable ? f.Pad : PadButtons.None;
+        _lastPadMask = PadControls.Mask(f);
+    }
+
+    /// <summary>The pad controls held in the last frame read, as <see cref="PadControls.Mask"/> gives them.</summary>
+    public int LastPadMask => _lastPadMask;
 
     /// <summary>Presses of a key since the last frame: the device's count, or at least the one its going down shows.</summary>
     private static int Presses(DeviceFrame f, Key k, bool wasDown) => Math.Max(f.PressCount(k), f.Key(k) && !wasDown ? 1 : 0);
@@ -251,7 +331,10 @@ public sealed class InputMapper(TouchInput input)
     public void ReleaseAll()
     {
         _pinch.Cancel(ScreenSize * 0.5f, Input);
-        _fireMouse = _fireSpace = _zoomMouse = _reloadKey = _reloadPad = _modeKey = _lightKey = _lightPad = false;
+        _fireMouse = _modeKey = _lightKey = false;
+        Array.Clear(_keyHeld);
+        Array.Clear(_padHeld);
+        _lastPadMask = 0;
         _mouseFedDown = false;
         _lastTab = _lastEsc = false;
         _lastPad = PadButtons.None;

@@ -26,4 +26,12 @@ public enum PadButtons
     Left = 256,
     /// <summary>D-pad right.</summary>
     Right = 512,
+    /// <summary>Left shoulder button.</summary>
+    LeftShoulder = 1024,
+    /// <summary>Right shoulder button.</summary>
+    RightShoulder = 2048,
+    /// <summary>Left stick pressed in.</summary>
+    LeftThumb = 4096,
+    /// <summary>Right stick pressed in.</summary>
+    RightThumb = 8192,
 }

@@ -103,7 +103,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var ct = camera.Transform;
         _cameraPos = ct.Position;
         var view = ViewMath.View(_cameraPos, ct.Rotation);
-        var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(height, 1), camera.NearClip, camera.FarClip);
+        float aspect = width / (float)Math.Max(height, 1);
+        var projection = ViewMath.Perspective(ViewAngle.Vertical(camera.FieldOfView, aspect), aspect, camera.NearClip, camera.FarClip);
         _frustum.Set(view * projection);
 
         var sun = world.Sun;

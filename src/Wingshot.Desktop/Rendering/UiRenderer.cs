@@ -35,8 +35,8 @@ public sealed class UiRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    /// <summary>A button shown highlighted because the pad's menu focus is on it, or null.</summary>
-    public UiButton? Focused { get; set; }
+    /// <summary>The widget the keyboard's or pad's menu focus is on (ringed in gold; a button also shows highlighted), or null.</summary>
+    public IUiFocusable? Focused { get; set; }
 
     /// <summary>Whether the focused button shows as pressed (the pad's click button is held).</summary>
     public bool FocusedPressed { get; set; }
@@ -77,6 +77,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         for (int i = 0; i < n; i++) DrawCanvas(_order[i]);
+        DrawFocusRing();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Array.Clear(_order, 0, n);
@@ -113,6 +114,17 @@ public sealed class UiRenderer : IDisposable
         if (clip) PopClip();
     }
 
+    // A gold ring round the focused widget, so a slider or switch shows where the keys act too.
+    private void DrawFocusRing()
+    {
+        if (Focused is not { CanFocus: true } f || f.Owner.Scene != _scene) return;
+        var r = f.ScreenRect;
+        float pad = 3f;
+        var rect = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
+        float round = MathF.Min(0.5f, 24f / MathF.Max(MathF.Min(rect.Width, rect.Height), 1f));
+        Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, 3f, new RlColor(255, 214, 90, 255));
+    }
+
     private void PushClip(RectF r)
     {
         if (_clipDepth > 0)
@@ -139,7 +151,7 @@ public sealed class UiRenderer : IDisposable
 
     private EngineColor ColorOf(UiGraphic g)
     {
-        if (Focused is { } f && ReferenceEquals(f.TargetGraphic, g) && f.State == ButtonState.Normal)
+        if (Focused is UiButton f && ReferenceEquals(f.TargetGraphic, g) && f.State == ButtonState.Normal)
         {
             var t = FocusedPressed ? f.PressedColor : f.HighlightedColor;
             var c = g.Color;

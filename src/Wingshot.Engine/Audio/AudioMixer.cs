@@ -39,6 +39,7 @@ public sealed class AudioMixer
     private volatile bool _stopAll;
     private volatile int _voiceCount;
     private float _masterGain = 1f;
+    private readonly float[] _busVolumes = [1f, 1f];
 
     /// <summary>Makes a mixer at <paramref name="sampleRate"/> frames per second with room for <paramref name="maxVoices"/> voices.</summary>
     public AudioMixer(int sampleRate = DefaultSampleRate, int maxVoices = DefaultMaxVoices)
@@ -58,6 +59,12 @@ public sealed class AudioMixer
     /// <summary>Overall loudness factor, 0 and up.</summary>
     public float MasterVolume { get => _masterVolume; set => _masterVolume = value > 0 ? value : 0; }
 
+    /// <summary>The volume of one bus, 0 and up (1 unless set).</summary>
+    public float BusVolume(AudioBus bus) => Volatile.Read(ref _busVolumes[(int)bus]);
+
+    /// <summary>Sets one bus's volume; voices on it follow from the next block, ramped like any volume change.</summary>
+    public void SetBusVolume(AudioBus bus, float volume) => Volatile.Write(ref _busVolumes[(int)bus], volume > 0 ? volume : 0);
+
     /// <summary>Silences the output (the clock and voices keep running).</summary>
     public bool Muted { get => _muted; set => _muted = value; }
 
@@ -71,20 +78,24 @@ public sealed class AudioMixer
     public int VoiceCount => _voiceCount;
 
     /// <summary>Starts <paramref name="clip"/> at the next block.</summary>
-    public AudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false) =>
-        Submit(clip, volume, pitch, pan, loop, -1);
+    public AudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, AudioBus bus = AudioBus.Effects) =>
+        Submit(clip, volume, pitch, pan, loop, -1, bus);
 
     /// <summary>Starts <paramref name="clip"/> exactly at <paramref name="clockTime"/> on <see cref="AudioClock"/> (at once if that has passed).</summary>
-    public AudioVoice PlayAt(AudioClip clip, double clockTime, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false) =>
-        Submit(clip, volume, pitch, pan, loop, Math.Max(0, (long)Math.Round(clockTime * SampleRate)));
+    public AudioVoice PlayAt(AudioClip clip, double clockTime, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, AudioBus bus = AudioBus.Effects) =>
+        Submit(clip, volume, pitch, pan, loop, Math.Max(0, (long)Math.Round(clockTime * SampleRate)), bus);
+
+    /// <summary>Raised on the starting thread for each voice asked for (captions listen here).</summary>
+    public event Action<AudioVoice>? VoiceStarted;
 
     /// <summary>Ends every voice, queued ones too, at the next block.</summary>
     public void StopAll() => _stopAll = true;
 
-    private AudioVoice Submit(AudioClip clip, float volume, float pitch, float pan, bool loop, long startFrame)
+    private AudioVoice Submit(AudioClip clip, float volume, float pitch, float pan, bool loop, long startFrame, AudioBus bus)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var v = new AudioVoice(clip, 0, 0, 0, loop, startFrame) { Volume = volume, Pitch = pitch, Pan = pan };
+        var v = new AudioVoice(clip, 0, 0, 0, loop, startFrame) { Volume = volume, Pitch = pitch, Pan = pan, Bus = bus };
+        VoiceStarted?.Invoke(v);
         _incoming.Enqueue(v);
         return v;
     }
@@ -124,6 +135,7 @@ public sealed class AudioMixer
         {
             var v = _voices[i];
             if (v is null) continue;
+            v.BusGain = _busVolumes[(int)v.Bus];
             if (VoiceMixer.Mix(v, output, frames, blockStart, SampleRate))
             {
                 v.Finish();

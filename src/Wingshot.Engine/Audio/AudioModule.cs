@@ -8,6 +8,11 @@ internal sealed class AudioModule : IEngineModule
         var mixer = new AudioMixer();
         host.SetService(mixer);
         host.SetService(new HeadlessAudioPump(mixer));
+        var captions = new CaptionTrack();
+        captions.Load(System.IO.Path.Combine(host.Assets.Root, "captions", "sounds.json"));
+        host.SetService(captions);
+        // Voices start on the game thread (sources and one-shots), where the captions are read too.
+        mixer.VoiceStarted += v => captions.Heard(v.Clip.Name, host.Time.UnscaledElapsed, v.Loop ? CaptionTrack.MinSeconds : v.Clip.Length / Math.Max(v.Pitch, 0.25f));
         var disk = host.Options.SoundCacheFolder is { } folder ? new ClipCache(folder) : null;
         host.Assets.RegisterLoader((store, name) => SoundLibrary.Load(store, name, mixer.SampleRate, disk));
         if (host.Options.PreloadSounds) host.SceneLoaded += StartPreload(host, mixer.SampleRate, disk);

@@ -21,6 +21,12 @@ public sealed class AudioSource : Component
     /// <summary>Whether the main clip wraps round at its end.</summary>
     public bool Loop;
 
+    /// <summary>The mixer bus its voices play on.</summary>
+    public AudioBus Bus = AudioBus.Effects;
+
+    /// <summary>Words shown as a caption while its sounds play (captions on), over the clip's own.</summary>
+    public string Caption = "";
+
     /// <summary>Starts the clip whenever the source becomes active and enabled.</summary>
     public bool PlayWhenActivated;
 
@@ -113,7 +119,8 @@ public sealed class AudioSource : Component
         if (_mixer is null || !IsRunning) return null;
         PruneOneShots();
         volumeScale = MathF.Max(0f, volumeScale);
-        var v = _mixer.Play(clip, _volume * volumeScale * _spatialGain, _pitch, EffectivePan);
+        var v = _mixer.Play(clip, _volume * volumeScale * _spatialGain, _pitch, EffectivePan, bus: Bus);
+        TellCaption(clip);
         (_oneShots ??= []).Add((v, volumeScale));
         return v;
     }
@@ -143,8 +150,15 @@ public sealed class AudioSource : Component
         _paused = false;
         UpdateSpatial(_system?.Listener);
         _main = at < 0
-            ? _mixer.Play(Clip, _volume * _spatialGain, _pitch, EffectivePan, Loop)
-            : _mixer.PlayAt(Clip, at, _volume * _spatialGain, _pitch, EffectivePan, Loop);
+            ? _mixer.Play(Clip, _volume * _spatialGain, _pitch, EffectivePan, Loop, Bus)
+            : _mixer.PlayAt(Clip, at, _volume * _spatialGain, _pitch, EffectivePan, Loop, Bus);
+        TellCaption(Clip);
+    }
+
+    private void TellCaption(AudioClip clip)
+    {
+        if (Caption.Length == 0 || Scene?.Host is not { } host) return;
+        host.GetService<CaptionTrack>()?.Say(Caption, host.Time.UnscaledElapsed, clip.Length / Math.Max(_pitch, 0.25f));
     }
 
     private void SetPaused(bool paused)

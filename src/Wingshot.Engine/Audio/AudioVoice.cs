@@ -26,6 +26,12 @@ public sealed class AudioVoice
         StartFrame = startFrame;
     }
 
+    /// <summary>The bus it is mixed in.</summary>
+    public AudioBus Bus { get; internal init; }
+
+    // The bus's volume, copied in by the mixer at each block.
+    internal float BusGain = 1f;
+
     /// <summary>The clip being played.</summary>
     public AudioClip Clip { get; }
 

@@ -100,7 +100,7 @@ internal static class VoiceMixer
     /// <summary>Balance pan: the centre keeps both sides at full volume; a side pan turns the other side down.</summary>
     private static void Gains(AudioVoice v, out float left, out float right)
     {
-        float vol = v.Volume, pan = v.Pan;
+        float vol = v.Volume * v.BusGain, pan = v.Pan;
         left = vol * MathF.Min(1f, 1f - pan);
         right = vol * MathF.Min(1f, 1f + pan);
     }

@@ -12,6 +12,15 @@ public sealed class Display
     /// <summary>Height in pixels.</summary>
     public int Height { get; private set; } = 720;
 
+    /// <summary>The player's size for menus and the play screen's widgets, times the canvases' own scale (1 leaves them).</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private float _uiScale = 1f;
+
     /// <summary>Keep the screen awake while the game runs; the desktop reads it.</summary>
     public bool KeepAwake { get; set; }
 

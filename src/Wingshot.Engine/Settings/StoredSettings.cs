@@ -27,9 +27,15 @@ public sealed class StoredSettings
     private bool _unsaved, _toldWriteFailure, _toldDamage;
     private long _lastAttempt;
 
-    /// <summary>Opens (or starts) the settings file at <paramref name="path"/>; null keeps them in memory only.</summary>
-    public StoredSettings(string? path)
+    private readonly string _subject;
+
+    /// <summary>
+    /// Opens (or starts) the settings file at <paramref name="path"/>; null keeps them in memory only.
+    /// <paramref name="subject"/> names what the file holds in notices ("progress", "settings").
+    /// </summary>
+    public StoredSettings(string? path, string subject = "progress")
     {
+        _subject = subject;
         FilePath = path is null ? null : System.IO.Path.GetFullPath(path);
         if (FilePath is not null) Sync(loading: true);
     }
@@ -154,7 +160,7 @@ public sealed class StoredSettings
             }
             catch (Exception e) when (loading && IsDiskError(e))
             {
-                Tell($"Could not read the saved progress in {path} ({e.Message}). The game starts from scratch this time; the file is left as it is, and this run's progress is added to it once it can be read.");
+                Tell($"Could not read the saved {_subject} in {path} ({e.Message}). The game starts from scratch this time; the file is left as it is, and this run's {_subject} is added to it once it can be read.");
                 return false;
             }
             if (loading)
@@ -183,7 +189,7 @@ public sealed class StoredSettings
         {
             if (disk is { Problems.Count: > 0 }) TellDamage(disk, kept: null);
             if (!_toldWriteFailure)
-                Tell($"Could not save progress to {path} ({e.Message}). Play goes on with progress kept in memory; the game keeps trying to save it.");
+                Tell($"Could not save {_subject} to {path} ({e.Message}). Play goes on with {_subject} kept in memory; the game keeps trying to save it.");
             _toldWriteFailure = true;
             _unsaved = true;
             return false;
@@ -241,7 +247,7 @@ public sealed class StoredSettings
         }
         var what = disk.Values.Count == 0 ? "Nothing in it could be read; the game starts afresh." : $"The other {disk.Values.Count} values are kept.";
         var where = kept is null ? "The file is left as it is until it can be kept aside." : $"The file as it was is kept as {kept}.";
-        Tell($"The saved progress in {FilePath} is damaged: {string.Join("; ", disk.Problems)}. {what} {where}");
+        Tell($"The file of saved {_subject}, {FilePath}, is damaged: {string.Join("; ", disk.Problems)}. {what} {where}");
         _toldDamage = kept is null;
     }
 

@@ -35,6 +35,12 @@ public sealed class Canvas : Component
     /// <summary>Pixels per unit in constant-pixel-size mode.</summary>
     public float ScaleFactor = 1f;
 
+    /// <summary>
+    /// Whether the player's interface size (<see cref="Display.UiScale"/>) applies; a panel that
+    /// must fit the screen whole (the settings screen) sits on a canvas that leaves it.
+    /// </summary>
+    public bool UiScaled = true;
+
     /// <summary>The screen size in pixels (from the host's display; 1280x720 without one).</summary>
     public Vector2 ScreenSize
     {
@@ -57,7 +63,8 @@ public sealed class Canvas : Component
         float w = MathF.Log2(screen.X / ReferenceResolution.X);
         float h = MathF.Log2(screen.Y / ReferenceResolution.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, w + (h - w) * m);
+        float user = UiScaled ? Owner?.Scene?.Host.GetService<Display>()?.UiScale ?? 1f : 1f;
+        return MathF.Pow(2f, w + (h - w) * m) * user;
     }
 
     /// <summary>The canvas's own rectangle in canvas units: the whole screen.</summary>

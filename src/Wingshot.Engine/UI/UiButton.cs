@@ -6,7 +6,7 @@ namespace Wingshot.Engine.UI;
 /// interactable. Its state tints <see cref="TargetGraphic"/> (by default the graphic on the
 /// same object).
 /// </summary>
-public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
+public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick, IUiFocusable
 {
     /// <summary>Whether the button reacts to pointers.</summary>
     public bool Interactable = true;
@@ -98,6 +98,12 @@ public sealed class UiButton : UiWidget, IUiPointerDown, IUiPointerUp, IUiClick
         foreach (var a in _alsoOnClick) a.Invoke(this);
         Clicked?.Invoke(this);
     }
+
+    bool IUiFocusable.CanFocus => IsInteractable;
+
+    void IUiFocusable.Press() => Click();
+
+    bool IUiFocusable.Nudge(int direction) => false;
 
     void IUiPointerDown.OnPointerDown(PointerEvent e)
     {

@@ -26,6 +26,9 @@ public sealed class UiSystem : SceneSystem
         public SceneObject? Hover, PressHit, DownReceiver, ClickReceiver, DragReceiver;
     }
 
+    // The key capture waiting for a press, if any: asked every frame by the window, so kept, not searched for.
+    internal UiKeyCapture? WaitingCapture;
+
     internal void AddCanvas(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
@@ -195,5 +198,6 @@ public sealed class UiSystem : SceneSystem
     {
         _pointers.Clear();
         _canvases.Clear();
+        WaitingCapture = null;
     }
 }

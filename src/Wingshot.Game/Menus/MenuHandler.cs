@@ -6,6 +6,7 @@ using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
 using Wingshot.Game.Audio;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Menus;
 
@@ -68,11 +69,22 @@ public sealed class MenuHandler : Behaviour
 
     protected override void OnActivate()
     {
+        GameOptions.SoundSwitched += ShowSound;
         DisplayText();
         int sound = Settings.GetInt(Prefs.Sound, 0);
         if (clsImages.SoundBtnImage is null) return;
         if (sound == 0) clsImages.SoundBtnImage.Sprite = clsImages.SoundOn;
         if (sound == 1) clsImages.SoundBtnImage.Sprite = clsImages.SoundOff;
+    }
+
+    protected override void OnDeactivate() => GameOptions.SoundSwitched -= ShowSound;
+
+    // The settings screen turned the sound: the switch's icon and its own state follow.
+    private void ShowSound(GameOptions from, bool on)
+    {
+        if (from != GameOptions.Of(Host)) return; // another host's (tests run several)
+        IsClick = on;
+        if (clsImages.SoundBtnImage is { } image) image.Sprite = on ? clsImages.SoundOn : clsImages.SoundOff;
     }
 
     protected override void OnFrame()
@@ -92,6 +104,7 @@ public sealed class MenuHandler : Behaviour
             card.FncClose();
             return;
         }
+        if (SettingsScreen.CloseIn(Scene)) return;
         var p = clsPanels;
         if (Open(p.pnl_Loading) || Open(p.pnl_adsBreak)) return;
         if (Open(p.pnl_Quit)) Press(p.pnl_Quit, "Btn_No");
@@ -211,6 +224,7 @@ public sealed class MenuHandler : Behaviour
             if (image is not null) image.Sprite = clsImages.SoundOn;
         }
         AudioHandler.Instance?.FncCheckSound();
+        GameOptions.Of(Host).SoundTurned(IsClick);
     }
 
     private static void Trigger(SceneObject? panel, string trigger) =>

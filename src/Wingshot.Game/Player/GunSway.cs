@@ -40,6 +40,7 @@ public sealed class GunSway : Behaviour
         var look = MouseLookComponent;
         var gun = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         float scale = gun is null ? 1f : FPSPlayerComponent is { zoomed: true } ? gun.swayAmountZoomed : gun.swayAmountUnzoomed;
+        if (!Options.GameOptions.Of(Host).GunSway) scale = 0f; // the player turned it off: the gun settles and stays
         float yaw = look?.horizontalDelta ?? 0f;
         float pitch = (look?.inputY ?? 0f) - _lastPitch;
         _lastPitch = look?.inputY ?? 0f;

@@ -57,8 +57,11 @@ public sealed class InputControl : Behaviour
         moveXButton = leftHold && !rightHold ? -1f : rightHold && !leftHold ? 1f : 0f;
         moveYButton = forwardHold && !backHold ? 1f : backHold && !forwardHold ? -1f : 0f;
 
+        // The pad's dead zone and stick speed are the player's (the settings screen).
+        var options = Options.GameOptions.Of(Host);
+        deadzone = options.PadDeadZone;
         moveInput = DeadZone(new Vector2(input.Axis("Joystick Move X"), input.Axis("Joystick Move Y")));
-        lookInput = DeadZone(new Vector2(AccelerateInput(input.Axis("Joystick Look X")), AccelerateInput(input.Axis("Joystick Look Y"))));
+        lookInput = DeadZone(new Vector2(AccelerateInput(input.Axis("Joystick Look X")), AccelerateInput(input.Axis("Joystick Look Y")))) * options.PadSensitivity;
 
         moveX = Math.Clamp(moveXButton + moveInput.X, -1f, 1f);
         moveY = Math.Clamp(moveYButton + moveInput.Y, -1f, 1f);
@@ -162,7 +165,7 @@ public sealed class InputControl : Behaviour
     private Vector2 DeadZone(Vector2 v)
     {
         float len = v.Length();
-        if (len < deadzone) return Vector2.Zero;
+        if (len < deadzone || len <= 0f) return Vector2.Zero;
         return v / len * ((len - deadzone) / (1f - deadzone));
     }
 }

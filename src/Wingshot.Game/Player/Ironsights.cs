@@ -64,8 +64,11 @@ public sealed class Ironsights : Behaviour
         MouseLookComponent ??= Owner.FindComponent<SmoothMouseLook>();
     }
 
+    private float _fovOption = float.NaN;
+
     protected override void OnFrame()
     {
+        FollowFovOption();
         if (!FPSPlayer.IsPlayLive || Time.TimeScale <= 0f || Time.Delta <= 0f || Time.SmoothDelta <= 0f) return;
         var gun = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         FieldOfView(gun);
@@ -141,6 +144,19 @@ public sealed class Ironsights : Behaviour
         dampFOV = 0f;
     }
 
+    // The player's field of view (a horizontal angle on a 16:9 screen) becomes the normal view's
+    // angle when it is set, and again whenever it changes; the levels' own 75 degrees is its default.
+    private void FollowFovOption()
+    {
+        var options = Options.GameOptions.Of(Host);
+        float h = options.FieldOfView;
+        if (h == _fovOption) return;
+        bool first = float.IsNaN(_fovOption);
+        _fovOption = h;
+        if (first && !options.IsStored(Options.OptionRules.FieldOfView)) return;
+        SetDefaultFov(Engine.Rendering.ViewAngle.VerticalAt16By9(h));
+    }
+
     private void PlaySights(AudioClip? clip)
     {
         if (aSource is null || clip is null) return;
@@ -157,7 +173,7 @@ public sealed class Ironsights : Behaviour
         var place = aimed
             ? new Vector3(gun.zoomXPosition, gun.zoomYPosition, gun.zoomZPosition)
             : new Vector3(gun.unzoomXPosition, gun.unzoomYPosition, gun.unzoomZPosition);
-        float bob = MathF.Sin(Time.Elapsed * 1.6f) * idleBobAmount * (aimed ? 0.3f : 1f);
+        float bob = Options.GameOptions.Of(Host).HeadBob ? MathF.Sin(Time.Elapsed * 1.6f) * idleBobAmount * (aimed ? 0.3f : 1f) : 0f;
         place.Y += switchMove + climbMove + bob;
         var t = gun.Transform;
         var pos = t.LocalPosition;

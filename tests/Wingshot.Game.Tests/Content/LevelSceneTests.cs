@@ -1,3 +1,4 @@
+using Wingshot.Game.Options;
 using System.Reflection;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
@@ -66,7 +67,9 @@ public class LevelSceneTests
     public void ButtonsAreNamedAndBoundToTheHandler(string name)
     {
         var (_, scene, gm) = Load(name);
-        var buttons = scene.FindComponents<UiButton>(includeInactive: true);
+        // The settings screen's buttons and the one that opens it are the screen's own.
+        var buttons = scene.FindComponents<UiButton>(includeInactive: true)
+            .Where(b => b.Owner.FindComponentAbove<SettingsScreen>(true) is null && b.OnClick?.Target is not SettingsScreen).ToList();
         // The level list's level, world and play buttons are the list's own; its back button is the controller's.
         var list = gm.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
         var pages = list.Owner.FindComponentBelow<LevelPages>(true)!;

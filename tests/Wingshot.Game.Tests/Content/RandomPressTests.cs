@@ -28,7 +28,7 @@ public class RandomPressTests
         var random = new Random(seed);
         var pressed = new List<string>();
         var scenes = new HashSet<string>();
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < 800; i++)
         {
             run.Run(random.Next(1, 40)); // routines, delayed calls and scene loads that the presses started
             scenes.Add(host.Scene!.Name);

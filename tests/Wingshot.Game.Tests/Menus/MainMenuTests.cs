@@ -1,3 +1,4 @@
+using Wingshot.Game.Options;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Platform;
@@ -205,7 +206,9 @@ public class MainMenuTests
         using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
         string[] names = ["Btn_Play", "Btn_BackLvls", "Btn_Exit", "Btn_RateUs", "Btn_MoreGames", "Btn_No", "Btn_Yes", "Btn_CarBack",
             "Btn_CarNext", "Btn_PrivacyPolicy", "Btn_Agree", "Btn_Read", "Btn_DisAgree", "Btn_PrivacyExit"];
-        var buttons = w.Scene.FindComponents<UiButton>(includeInactive: true).Where(b => b.Owner.Path.StartsWith("MenuCanvas/")).ToList();
+        // The settings screen's buttons are its own (it clicks for them); the one that opens it clicks as the rest do.
+        var buttons = w.Scene.FindComponents<UiButton>(includeInactive: true)
+            .Where(b => b.Owner.Path.StartsWith("MenuCanvas/") && b.Owner.FindComponentAbove<SettingsScreen>(true) is null).ToList();
         foreach (var b in buttons.Where(b => b.OnClick!.Operation == nameof(MenuHandler.FncUiBtnHandler)))
             Assert.Contains(b.Owner.Name, names);
         Assert.All(names, n => Assert.Contains(buttons, b => b.Owner.Name == n && b.OnClick!.Target == w.Menu));

@@ -1,0 +1,115 @@
+using Raylib_cs;
+using Wingshot.Desktop.Input;
+using Wingshot.Desktop.Rendering;
+using Wingshot.Engine;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Options;
+
+namespace Wingshot.Desktop;
+
+/// <summary>
+/// Carries the player's options into the window each frame: look and touch choices into the
+/// input mapper, a waiting key capture's press into the capture, and the display choices
+/// (fullscreen, vertical sync, frame cap, render scale) into the window the moment they change.
+/// Multisampling is chosen as the window opens, so a change is only stored for the next start.
+/// </summary>
+internal sealed class OptionsDriver
+{
+    private readonly GameOptions _options;
+    private readonly HashSet<string> _changed = [];
+
+    public OptionsDriver(GameOptions options)
+    {
+        _options = options;
+        options.Changed += key => _changed.Add(key);
+    }
+
+    /// <summary>Options seen from the window's remembered state when the options file has none yet (the first run after an update).</summary>
+    public void Seed(WindowSettings remembered)
+    {
+        if (!_options.IsStored(OptionRules.Fullscreen)) _options.Set(OptionRules.Fullscreen, remembered.Fullscreen);
+        if (!_options.IsStored(OptionRules.Multisampling)) _options.Set(OptionRules.Multisampling, (int)remembered.Multisampling);
+        if (!_options.IsStored(OptionRules.RenderScale)) _options.Set(OptionRules.RenderScale, remembered.RenderScale);
+        _changed.Clear();
+    }
+
+    /// <summary>The multisampling choice stored.</summary>
+    public Multisampling Multisampling => (Multisampling)Math.Clamp(_options.ChoiceOf(OptionRules.Multisampling), 0, 2);
+
+    /// <summary>Applies what only the window can once it is open: vertical sync and the frame cap.</summary>
+    public void Open()
+    {
+        if (!_options.IsOn(OptionRules.VSync)) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(_options.FrameCapFps);
+    }
+
+    /// <summary>Look, invert, touch and binding choices into the mapper.</summary>
+    public void Feed(InputMapper mapper)
+    {
+        mapper.MouseSensitivity = _options.MouseDegreesPerCount / OptionRules.LookDegreesPerUnit;
+        mapper.InvertMouseY = _options.InvertMouseY;
+        mapper.InvertPadY = _options.InvertPadY;
+        mapper.TouchControls = _options.TouchControls;
+        mapper.Bindings = _options.Bindings;
+    }
+
+    /// <summary>
+    /// Hands this frame's first press to a key capture that waits: Esc (or the pad's back for a
+    /// key) leaves it, Backspace clears the slot. Returns true when the frame was taken.
+    /// </summary>
+    public static bool Capture(Scene? scene, DeviceFrame f, InputMapper mapper)
+    {
+        if (UiKeyCapture.Waiting(scene) is not { } capture) return false;
+        int padMask = PadControls.Mask(f);
+        var padNew = PadControls.FirstNew(padMask, mapper.LastPadMask);
+        Key key = Key.None;
+        for (int k = 1; k < f.Presses.Length && key == Key.None; k++)
+            if (f.Presses[k] > 0) key = (Key)k;
+        if (key == Key.None && padNew == PadControl.None) return false;
+        if (key == Key.Escape || (capture.Device != "pad" && padNew == PadControl.East && key == Key.None)) capture.Cancel();
+        else if (key == Key.Backspace) capture.Deliver(0);
+        else if (capture.Device == "pad")
+        {
+            if (padNew != PadControl.None) capture.Deliver((int)padNew);
+            else return false; // a key does not bind the pad; it waits on
+        }
+        else if (key != Key.None) capture.Deliver((int)key);
+        else return false;
+        mapper.Absorb(f);
+        return true;
+    }
+
+    /// <summary>Switches fullscreen by its key: the option follows the window, and the window the option.</summary>
+    public void ToggleFullscreen() => _options.Set(OptionRules.Fullscreen, !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+
+    /// <summary>Applies the display options that changed since the last frame; true when the window file should be written.</summary>
+    public bool Apply(ScaledTarget scaled)
+    {
+        if (_changed.Count == 0) return false;
+        bool save = false;
+        foreach (var key in _changed)
+            switch (key)
+            {
+                case OptionRules.Fullscreen:
+                    if (_options.IsOn(key) != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                    save = true;
+                    break;
+                case OptionRules.VSync:
+                    if (_options.IsOn(key)) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                    else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                    break;
+                case OptionRules.FrameCap:
+                    Raylib.SetTargetFPS(_options.FrameCapFps);
+                    break;
+                case OptionRules.RenderScale:
+                    scaled.Scale = GraphicsChoice.ClampScale(_options.Get(key));
+                    save = true;
+                    break;
+                case OptionRules.Multisampling:
+                    save = true;
+                    break;
+            }
+        _changed.Clear();
+        return save;
+    }
+}

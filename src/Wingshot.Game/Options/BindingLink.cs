@@ -1,0 +1,73 @@
+using Wingshot.Engine;
+using Wingshot.Engine.UI;
+
+namespace Wingshot.Game.Options;
+
+/// <summary>
+/// Ties a row's key captures to one action: the captures for "keys" below it (in order) are its
+/// two key slots, the one for "pad" its pad control. A capture shows the binding, and what is
+/// pressed while it waits becomes the binding; the screen's note tells of a swap.
+/// </summary>
+public sealed class BindingLink : Behaviour
+{
+    /// <summary>The action bound.</summary>
+    public GameAction Action;
+
+    private readonly List<UiKeyCapture> _keys = [];
+    private UiKeyCapture? _pad;
+    private GameOptions? _options;
+
+    protected override void OnCreate()
+    {
+        foreach (var c in Owner.FindComponentsBelow<UiKeyCapture>(true))
+        {
+            if (c.Device == "pad") _pad ??= c;
+            else if (_keys.Count < InputBindings.KeySlots) _keys.Add(c);
+            c.Captured += Take;
+        }
+    }
+
+    protected override void OnActivate()
+    {
+        _options = GameOptions.Of(Host);
+        _options.Changed += Follow;
+        Show();
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (_options is not null) _options.Changed -= Follow;
+    }
+
+    private void Follow(string key)
+    {
+        if (key == InputBindings.Key) Show();
+    }
+
+    private void Show()
+    {
+        var b = (_options ?? GameOptions.Of(Host)).Bindings;
+        for (int i = 0; i < _keys.Count; i++) _keys[i].ShowBinding(InputBindings.Name(b.KeyOf(Action, i)));
+        _pad?.ShowBinding(InputBindings.Name(b.PadOf(Action)));
+    }
+
+    private void Take(UiKeyCapture capture, int code)
+    {
+        var b = (_options ?? GameOptions.Of(Host)).Bindings;
+        string? told;
+        string now;
+        if (capture == _pad)
+        {
+            told = b.BindPad(Action, (PadControl)code);
+            now = InputBindings.Name(b.PadOf(Action));
+        }
+        else
+        {
+            int slot = Math.Max(0, _keys.IndexOf(capture));
+            told = b.BindKey(Action, slot, (Key)code);
+            now = InputBindings.Name(b.KeyOf(Action, slot));
+        }
+        Show();
+        Owner.FindComponentAbove<SettingsScreen>(true)?.Say(told ?? $"{InputBindings.Describe(Action)}: {now}.");
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Wingshot.Game.Options;
+
+/// <summary>Every option of the settings screen, by its stored key.</summary>
+public static class OptionRules
+{
+    public const string MouseSensitivity = "look.mouseSensitivity";
+    public const string PadSensitivity = "look.padSensitivity";
+    public const string InvertMouseY = "look.invertMouseY";
+    public const string InvertPadY = "look.invertPadY";
+    public const string PadDeadZone = "look.padDeadZone";
+    public const string FieldOfView = "view.fieldOfView";
+    public const string HeadBob = "view.headBob";
+    public const string GunSway = "view.gunSway";
+    public const string MasterVolume = "sound.master";
+    public const string MusicVolume = "sound.music";
+    public const string EffectsVolume = "sound.effects";
+    public const string Fullscreen = "display.fullscreen";
+    public const string VSync = "display.vsync";
+    public const string FrameCap = "display.frameCap";
+    public const string Multisampling = "display.multisampling";
+    public const string RenderScale = "display.renderScale";
+    public const string UiScale = "display.uiScale";
+    public const string TouchControls = "controls.touch";
+    public const string Captions = "captions.on";
+
+    /// <summary>The frame caps offered, in frames a second (0: none), by the choice's position.</summary>
+    public static readonly int[] FrameCaps = [0, 30, 60, 120, 144];
+
+    /// <summary>The player's look turns this many degrees per look-axis unit (the look's own sensitivity).</summary>
+    public const float LookDegreesPerUnit = 4f;
+
+    private static string Fixed(float v, string format, string unit) => v.ToString(format, CultureInfo.InvariantCulture) + unit;
+
+    /// <summary>
+    /// The rules. Mouse: degrees of turn per count of the mouse (0.1 by default: a new player found
+    /// 0.25 far too fast). The field of view is the horizontal angle on a 16:9 screen; 107.5 is the
+    /// view the levels were made with (75 degrees vertical).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, OptionRule> All = new Dictionary<string, OptionRule>(StringComparer.Ordinal)
+    {
+        [MouseSensitivity] = OptionRule.Slider(MouseSensitivity, 0.02f, 0.5f, 0.01f, 0.1f, v => Fixed(v, "0.00", "°")),
+        [PadSensitivity] = OptionRule.Slider(PadSensitivity, 0.25f, 3f, 0.05f, 1f, v => Fixed(v, "0.00", "×")),
+        [InvertMouseY] = OptionRule.Switch(InvertMouseY, false),
+        [InvertPadY] = OptionRule.Switch(InvertPadY, false),
+        [PadDeadZone] = OptionRule.Slider(PadDeadZone, 0f, 0.5f, 0.01f, 0.2f, OptionRule.Percent),
+        [FieldOfView] = OptionRule.Slider(FieldOfView, 80f, 120f, 0.5f, 107.5f, v => Fixed(v, "0.#", "°")),
+        [HeadBob] = OptionRule.Switch(HeadBob, true),
+        [GunSway] = OptionRule.Switch(GunSway, true),
+        [MasterVolume] = OptionRule.Slider(MasterVolume, 0f, 1f, 0.05f, 1f, OptionRule.Percent),
+        [MusicVolume] = OptionRule.Slider(MusicVolume, 0f, 1f, 0.05f, 0.8f, OptionRule.Percent),
+        [EffectsVolume] = OptionRule.Slider(EffectsVolume, 0f, 1f, 0.05f, 1f, OptionRule.Percent),
+        [Fullscreen] = OptionRule.Switch(Fullscreen, false),
+        [VSync] = OptionRule.Switch(VSync, true),
+        [FrameCap] = OptionRule.Choice(FrameCap, 0, "None", "30", "60", "120", "144"),
+        [Multisampling] = OptionRule.Choice(Multisampling, 0, "Auto", "On", "Off") with { NextStart = true },
+        [RenderScale] = OptionRule.Slider(RenderScale, 0.25f, 1f, 0.05f, 1f, OptionRule.Percent),
+        [UiScale] = OptionRule.Slider(UiScale, 0.75f, 1.25f, 0.05f, 1f, OptionRule.Percent),
+        [TouchControls] = OptionRule.Choice(TouchControls, 0, "Automatic", "Always", "Never"),
+        [Captions] = OptionRule.Switch(Captions, false),
+    };
+}
