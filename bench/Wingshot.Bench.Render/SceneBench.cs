@@ -5,6 +5,7 @@ using Raylib_cs;
 using Wingshot.Desktop;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
+using Wingshot.Engine.Rendering;
 
 namespace Wingshot.Bench.Render;
 
@@ -15,7 +16,7 @@ internal static class SceneBench
 {
     private const double RatioGoal = 1.5, SpreadGoal = 2.0;
 
-    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale)
+    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, bool tally = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "wingshot-bench-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new HostOptions
@@ -64,6 +65,7 @@ internal static class SceneBench
                 }
 
                 for (int i = 0; i < 30; i++) GameFrame(false);
+                if (tally) PrintTally(renderer, host.Scene!, () => GameFrame(false));
                 int drawCalls = renderer.DrawCalls;
                 for (int i = 0; i < 10; i++) bare.Frame(drawCalls);
                 for (int r = 0; r < rounds; r++)
@@ -96,6 +98,20 @@ internal static class SceneBench
             renderer.Dispose();
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    // Where a scene's triangles go: what one frame sent per kind, and what its merged static scenery holds per model.
+    private static void PrintTally(SceneRenderer renderer, Scene scene, Action frame)
+    {
+        renderer.Tally = [];
+        frame();
+        var sent = renderer.Tally.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}");
+        Console.WriteLine($"  {renderer.TrianglesDrawn} triangles sent: {string.Join(", ", sent)}");
+        renderer.Tally = null;
+        var held = scene.Rendering().StaticModels.Where(r => r.Model is not null).GroupBy(r => r.Model!.Name)
+            .Select(g => (g.Key, Count: g.Count(), Tris: g.Sum(r => r.Model!.TriangleCount))).OrderByDescending(g => g.Tris)
+            .Select(g => $"{g.Key} {g.Count}x = {g.Tris}");
+        Console.WriteLine($"  static scenery holds: {string.Join(", ", held)}");
     }
 
     /// <summary>The least a raylib program drawing that many meshes does: clear, one draw call per mesh, swap.</summary>

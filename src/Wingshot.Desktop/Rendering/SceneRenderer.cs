@@ -74,6 +74,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     internal GpuMeshes Meshes => _gpu;
 
+    /// <summary>When set (by a benchmark), triangles sent per kind: terrain, water, static, or the model's name.</summary>
+    internal Dictionary<string, int>? Tally { get; set; }
+
+    private void Count(string kind, int triangles)
+    {
+        TrianglesDrawn += triangles;
+        if (Tally is { } t) t[kind] = t.GetValueOrDefault(kind) + triangles;
+    }
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -141,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale)) continue;
                 Raylib.DrawMesh(piece.Mesh, _lit.Material, rm);
-                TrianglesDrawn += piece.Mesh.TriangleCount;
+                Count("terrain", piece.Mesh.TriangleCount);
                 DrawCalls++;
             }
         }
@@ -162,7 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
             Raylib.DrawMesh(_skyMesh, _skyMat, ViewMath.ToRaylib(skyWorld));
-            TrianglesDrawn += _skyMesh.TriangleCount;
+            Count("sky", _skyMesh.TriangleCount);
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -225,7 +234,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 else
                 {
                     Raylib.DrawMesh(piece.Mesh, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
-                    TrianglesDrawn += piece.Mesh.TriangleCount;
+                    Count("static", piece.Mesh.TriangleCount);
                     DrawCalls++;
                 }
             }
@@ -255,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (material is null) continue;
                 if (material.IsTransparent)
                     AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(centre, _cameraPos), Mesh = gpu[p][m], World = world, Material = material });
-                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world));
+                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world), model.Name);
             }
         }
     }
@@ -280,7 +289,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _litMany.Set(g.Material!);
                 fixed (Matrix4x4* worlds = g.Worlds) Raylib.DrawMeshInstanced(g.Mesh, _litMany.Material, worlds, g.Count);
             }
-            TrianglesDrawn += g.Mesh.TriangleCount * g.Count;
+            Count(g.Kind ?? "model", g.Mesh.TriangleCount * g.Count);
             DrawCalls++;
         }
         _groups.Clear();
@@ -309,7 +318,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetShaderValue(_water.Shader, _water.Shallow, w.ShallowColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(_water.Shader, _water.Deep, w.DeepColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.DrawMesh(d.Mesh, _waterMat, ViewMath.ToRaylib(d.World));
-                TrianglesDrawn += d.Mesh.TriangleCount;
+                Count("water", d.Mesh.TriangleCount);
                 Rlgl.EnableBackfaceCulling();
             }
             else if (d.Material is { } m)
@@ -318,7 +327,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
                 _lit.Set(m);
                 Raylib.DrawMesh(d.Mesh, _lit.Material, ViewMath.ToRaylib(d.World));
-                TrianglesDrawn += d.Mesh.TriangleCount;
+                Count("blended", d.Mesh.TriangleCount);
                 if (additive) Raylib.EndBlendMode();
             }
             DrawCalls++;
