@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wingshot.Engine.Rendering;
 
@@ -61,16 +63,16 @@ internal sealed class GpuMeshes : IDisposable
 
     private static unsafe Mesh Upload(MeshData data)
     {
-        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        var shared = SharedCorners.Of(data);
+        var mesh = new Mesh(shared.Positions.Count, data.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
-        var pos = mesh.VerticesAs<System.Numerics.Vector3>();
-        var nrm = mesh.NormalsAs<System.Numerics.Vector3>();
-        var col = mesh.ColorsAs<uint>();
-        data.Positions.CopyTo(pos);
-        data.Normals.CopyTo(nrm);
-        data.Colors.CopyTo(col);
+        mesh.AllocIndices();
+        CollectionsMarshal.AsSpan(shared.Positions).CopyTo(mesh.VerticesAs<Vector3>());
+        CollectionsMarshal.AsSpan(shared.Normals).CopyTo(mesh.NormalsAs<Vector3>());
+        CollectionsMarshal.AsSpan(shared.Colors).CopyTo(mesh.ColorsAs<uint>());
+        shared.Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
@@ -87,4 +89,4 @@ internal sealed class GpuMeshes : IDisposable
 }
 
 /// <summary>One uploaded piece of a wide mesh, with the bounds that decide whether it is in view.</summary>
-internal readonly record struct GpuPiece(Mesh Mesh, System.Numerics.Vector3 Center, float Radius);
+internal readonly record struct GpuPiece(Mesh Mesh, Vector3 Center, float Radius);
