@@ -9,7 +9,7 @@ namespace Wingshot.Desktop.Rendering;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ModelAsset, Mesh[][]> _models = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ModelAsset, (Mesh[][] Near, Mesh[][] Far)> _models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshData, GpuPiece[]> _pieces = new(ReferenceEqualityComparer.Instance);
 
     // About this many triangles a piece: the cost of a draw call against that of sending triangles out of view.
@@ -25,19 +25,25 @@ internal sealed class GpuMeshes : IDisposable
         return mesh;
     }
 
-    /// <summary>The GPU meshes of every part of a model, indexed [part][mesh].</summary>
-    public Mesh[][] Get(ModelAsset model)
+    /// <summary>The GPU meshes of every part of a model, indexed [part][mesh]: near meshes and far ones.</summary>
+    public (Mesh[][] Near, Mesh[][] Far) Get(ModelAsset model)
     {
-        if (_models.TryGetValue(model, out var parts)) return parts;
-        parts = new Mesh[model.Parts.Length][];
-        for (int p = 0; p < parts.Length; p++)
+        if (_models.TryGetValue(model, out var both)) return both;
+        var near = new Mesh[model.Parts.Length][];
+        var far = new Mesh[model.Parts.Length][];
+        for (int p = 0; p < near.Length; p++)
         {
             var meshes = model.Parts[p].Meshes;
-            parts[p] = new Mesh[meshes.Length];
-            for (int m = 0; m < meshes.Length; m++) parts[p][m] = Get(meshes[m].Mesh);
+            near[p] = new Mesh[meshes.Length];
+            far[p] = new Mesh[meshes.Length];
+            for (int m = 0; m < meshes.Length; m++)
+            {
+                near[p][m] = Get(meshes[m].Mesh);
+                far[p][m] = Get(meshes[m].Far);
+            }
         }
-        _models[model] = parts;
-        return parts;
+        _models[model] = both = (near, far);
+        return both;
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ internal sealed class InstanceGroups
 
     public ref InstanceGroup this[int i] => ref _groups[i];
 
-    public void Add(Mesh mesh, EngineMaterial material, in Matrix4x4 world, string kind)
+    public void Add(Mesh mesh, EngineMaterial material, in Matrix4x4 world, string? kind = null)
     {
         if (!_index.TryGetValue((mesh.VaoId, material), out int i))
         {

@@ -50,6 +50,12 @@ public sealed class RenderWorld : SceneSystem
     /// <summary>The first active fog, or null.</summary>
     public FogSettings? Fog => _fogs.Count > 0 ? _fogs[0] : null;
 
+    /// <summary>
+    /// Beyond this distance models are drawn with their far meshes (<see cref="ModelMesh.Far"/>): moving ones by their
+    /// distance from the camera, static scenery by its distance from the hunter's spot (the world origin) when batched.
+    /// </summary>
+    public float FarDetailDistance { get; set; } = 40f;
+
     /// <summary>Bumped whenever the static batches are rebuilt.</summary>
     public int StaticVersion { get; private set; }
 
@@ -127,6 +133,7 @@ public sealed class RenderWorld : SceneSystem
                 var obj = r.PartObjects.Length > p ? r.PartObjects[p] : null;
                 if (obj is null || !obj.IsActiveInScene) continue;
                 var world = obj.Transform.WorldMatrix;
+                bool far = world.Translation.LengthSquared() > FarDetailDistance * FarDetailDistance;
                 foreach (var mesh in model.Parts[p].Meshes)
                 {
                     var material = r.MaterialFor(mesh.Slot);
@@ -136,7 +143,7 @@ public sealed class RenderWorld : SceneSystem
                         builders[material] = b = new MeshBuilder();
                         order.Add(material);
                     }
-                    b.AddMesh(mesh.Mesh, world, Color.White);
+                    b.AddMesh(far ? mesh.Far : mesh.Mesh, world, Color.White);
                 }
             }
         }
