@@ -31,7 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _transparentCount;
     private Frustum _frustum;
     private Vector3 _cameraPos;
-    private float _farDetail;
+    private RenderWorld? _world;
     private int _staticVersion = -1;
     private readonly List<MeshData> _staticMeshes = [];
     // Terrain and water meshes belong to their scene (model meshes are shared assets): freed when it goes.
@@ -157,10 +157,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawStatic(world);
-        _farDetail = world.FarDetailDistance;
+        _world = world;
         var models = world.Models;
         for (int i = 0; i < models.Count; i++) DrawModel(models[i]);
         DrawGroups();
+        _world = null;
         // Marks lie on what was just drawn: blended over it, before the water and anything see-through.
         DrawCalls += _effects.DrawDecals(world, _frustum);
 
@@ -248,7 +249,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var model = r.Model;
         if (model is null) return;
         var (near, far) = _gpu.Get(model);
-        float farSq = _farDetail * _farDetail;
         var parts = model.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
@@ -265,7 +265,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!_frustum.Visible(centre, radius)) continue;
                 var material = r.MaterialFor(meshes[m].Slot);
                 if (material is null) continue;
-                var gpu = Vector3.DistanceSquared(centre, _cameraPos) > farSq ? far : near;
+                var gpu = _world!.IsFar(radius, Vector3.DistanceSquared(centre, _cameraPos)) ? far : near;
                 if (material.IsTransparent)
                     AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(centre, _cameraPos), Mesh = gpu[p][m], World = world, Material = material });
                 else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world), model.Name);

@@ -51,7 +51,8 @@ internal static class ShaderSources
 
     // Light, rim and fog are worked out per face and handed on as one factor and one addition, so a pixel
     // costs a multiply-add: faces are flat, so sun and sky light are the same across a face, and fog changes
-    // slowly with distance. They come from the face's last corner (flat), so corners are shared between faces. Faces seen from behind are culled, so only the front is lit. The variant with
+    // slowly with distance. Light comes from the face's last corner (flat), so corners are shared between faces;
+    // fog is blended across the face, as in haze a face's edges would show. Faces seen from behind are culled, so only the front is lit. The variant with
     // POINT_LIGHTS also lights nearby point and spot lights (a muzzle flash) per pixel; it is used only in
     // frames that have such lights. With INSTANCED each copy's model matrix comes as a vertex attribute.
     private const string LitVertexBody = SkyCommon + """
@@ -70,9 +71,10 @@ internal static class ShaderSources
         uniform float unlit;
         flat out vec4 fragColor;
         flat out vec3 lightFactor;   // albedo times this...
-        flat out vec3 lightAdd;      // ...plus this
+        flat out vec3 lightAdd;      // ...plus this...
+        out vec4 fog;                // ...then mixed toward fog.rgb by fog.a
         #ifdef POINT_LIGHTS
-        out vec4 fragPos;       // xyz, the part fog leaves
+        out vec4 fragPos;       // xyz, whether lit
         flat out vec3 fragNormal;
         #endif
 
@@ -90,8 +92,7 @@ internal static class ShaderSources
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            vec4 fog = fogAt(pos);
-            float keep = 1.0 - fog.a;
+            vec4 haze = fogAt(pos);
             vec3 light = vec3(1.0), rim = vec3(0.0);
             if (unlit < 0.5)
             {
@@ -104,10 +105,11 @@ internal static class ShaderSources
                 rim = skyHorizon * (r * r * r * 0.12);
             }
             fragColor = vertexColor;
-            lightFactor = light * keep;
-            lightAdd = (rim + emission) * keep + fog.rgb * fog.a;
+            lightFactor = light;
+            lightAdd = rim + emission;
+            fog = haze;
         #ifdef POINT_LIGHTS
-            fragPos = vec4(pos, unlit < 0.5 ? keep : 0.0);
+            fragPos = vec4(pos, unlit < 0.5 ? 1.0 : 0.0);
             fragNormal = n;
         #endif
         }
@@ -118,6 +120,7 @@ internal static class ShaderSources
         flat in vec4 fragColor;
         flat in vec3 lightFactor;
         flat in vec3 lightAdd;
+        in vec4 fog;
         uniform vec4 colDiffuse;
         #ifdef POINT_LIGHTS
         in vec4 fragPos;
@@ -146,9 +149,9 @@ internal static class ShaderSources
                 if (lightColor[i].w > -1.5) att *= smoothstep(lightColor[i].w, lightColor[i].w + 0.05, dot(-l, lightDir[i].xyz));
                 extra += lightColor[i].rgb * att * max(dot(n, l), 0.0);
             }
-            factor += extra * fragPos.w;
+            factor += extra * fragPos.w;   // fragPos.w: 1 when lit, else 0
         #endif
-            finalColor = vec4(albedo.rgb * factor + lightAdd, albedo.a);
+            finalColor = vec4(mix(albedo.rgb * factor + lightAdd, fog.rgb, fog.a), albedo.a);
         }
         """;
 

@@ -112,16 +112,14 @@ public static class ModelFile
             builder.Far.AddShape(kind, size, place, color, FarSegments(kind, size, segments));
         }
 
-        // Round shapes seen from afar keep two thirds of their sides: still faceted, still round. Spheres and
-        // capsules keep at least six (fewer turn them into diamonds) unless they are small, as apples or eyes are.
+        // Round shapes seen from afar keep two thirds of their sides: still faceted, still round. They keep at
+        // least six (fewer turn spheres into diamonds and rocks into boxes) unless they are small, as apples,
+        // eyes and stems are.
         private static int FarSegments(ShapeKind kind, Vector3 size, int segments)
         {
-            int least = kind switch
-            {
-                ShapeKind.Sphere or ShapeKind.Capsule => MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.3f ? 4 : 6,
-                ShapeKind.Cylinder or ShapeKind.Cone => 4,
-                _ => segments,
-            };
+            if (kind is ShapeKind.Box or ShapeKind.Plane) return segments;
+            float across = kind == ShapeKind.Sphere ? MathF.Max(size.Y, MathF.Max(size.X, size.Z)) : MathF.Max(size.X, size.Z);
+            int least = across < 0.3f ? 4 : 6;
             return Math.Max(segments * 2 / 3, Math.Min(segments, least));
         }
 

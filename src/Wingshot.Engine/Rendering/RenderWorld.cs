@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Wingshot.Engine.Rendering;
 
 /// <summary>
@@ -51,10 +53,18 @@ public sealed class RenderWorld : SceneSystem
     public FogSettings? Fog => _fogs.Count > 0 ? _fogs[0] : null;
 
     /// <summary>
-    /// Beyond this distance models are drawn with their far meshes (<see cref="ModelMesh.Far"/>): moving ones by their
-    /// distance from the camera, static scenery by its distance from the hunter's spot (the world origin) when batched.
+    /// Beyond this distance a mesh of 5 m across is drawn with its far mesh (<see cref="ModelMesh.Far"/>); a bigger one
+    /// as much farther as it is bigger. Moving models count from the camera, static scenery from the hunter's spot
+    /// (the world origin) when it is batched.
     /// </summary>
     public float FarDetailDistance { get; set; } = 40f;
+
+    /// <summary>Whether a mesh of <paramref name="radius"/> seen from <paramref name="distanceSquared"/> away is drawn with its far mesh.</summary>
+    public bool IsFar(float radius, float distanceSquared)
+    {
+        float reach = FarDetailDistance * MathF.Max(1f, radius / 2.5f);
+        return distanceSquared > reach * reach;
+    }
 
     /// <summary>Bumped whenever the static batches are rebuilt.</summary>
     public int StaticVersion { get; private set; }
@@ -133,7 +143,8 @@ public sealed class RenderWorld : SceneSystem
                 var obj = r.PartObjects.Length > p ? r.PartObjects[p] : null;
                 if (obj is null || !obj.IsActiveInScene) continue;
                 var world = obj.Transform.WorldMatrix;
-                bool far = world.Translation.LengthSquared() > FarDetailDistance * FarDetailDistance;
+                float scale = MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13, world.M22 * world.M22 + world.M21 * world.M21 + world.M23 * world.M23);
+                scale = MathF.Sqrt(MathF.Max(scale, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
                 foreach (var mesh in model.Parts[p].Meshes)
                 {
                     var material = r.MaterialFor(mesh.Slot);
@@ -143,6 +154,7 @@ public sealed class RenderWorld : SceneSystem
                         builders[material] = b = new MeshBuilder();
                         order.Add(material);
                     }
+                    bool far = IsFar(mesh.Mesh.Radius * scale, Vector3.Transform(mesh.Mesh.Center, world).LengthSquared());
                     b.AddMesh(far ? mesh.Far : mesh.Mesh, world, Color.White);
                 }
             }

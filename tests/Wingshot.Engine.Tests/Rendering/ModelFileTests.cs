@@ -126,7 +126,9 @@ public class ModelFileTests
     [InlineData("sphere", "[2, 2, 2]", 9, true)]    // a canopy keeps a round outline, with fewer sides
     [InlineData("sphere", "0.17", 6, true)]          // an apple may go down to four
     [InlineData("sphere", "[2, 2, 2]", 6, false)]    // a big sphere of six sides is as plain as it gets
-    [InlineData("cylinder", "[0.3, 2, 0.3]", 5, true)]
+    [InlineData("cylinder", "[0.2, 2, 0.2]", 5, true)]   // a thin stem may go down to four
+    [InlineData("cylinder", "[2, 1, 2]", 9, true)]
+    [InlineData("cylinder", "[2, 1, 2]", 5, false)]      // a wide one keeps its five: four would make it a box
     [InlineData("box", "[1, 1, 1]", 12, false)]
     public void A_far_mesh_has_fewer_sides_to_its_round_shapes(string shape, string size, int segments, bool simpler)
     {
