@@ -8,11 +8,12 @@ using Wingshot.Desktop.Rendering;
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wingshot.Bench.Render -- [options] [scene ...]
 // Options: --frames N (frames per block, 15), --rounds N (blocks per side, 6), --size WxH (1280x720),
 // --msaa auto|on|off (auto: as the game would choose from its remembered renderer), --render-scale F,
-// --models (the 500-model renderer benchmark instead of the scenes), --triangles (where each scene's triangles go).
+// --models (the 500-model renderer benchmark instead of the scenes), --triangles (where each scene's triangles go),
+// --switch (menu to each level: the first visit and a later one, time and allocation).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
-bool models = false, tally = false;
+bool models = false, tally = false, switching = false;
 var scenes = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -29,6 +30,7 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--models": models = true; break;
         case "--triangles": tally = true; break;
+        case "--switch": switching = true; break;
         default: scenes.Add(args[i]); break;
     }
 }
@@ -40,7 +42,7 @@ if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a d
 Console.WriteLine($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {scale:0.##}, renderer {opened.Renderer ?? "unknown"}, {Environment.ProcessorCount} cores");
 try
 {
-    return models ? ModelsBench.Run(frames * rounds) : SceneBench.Run(scenes, frames, rounds, scale, tally);
+    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes) : SceneBench.Run(scenes, frames, rounds, scale, tally);
 }
 finally
 {

@@ -11,6 +11,7 @@ internal sealed class GpuMeshes : IDisposable
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ModelAsset, (Mesh[][] Near, Mesh[][] Far)> _models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshData, GpuPiece[]> _pieces = new(ReferenceEqualityComparer.Instance);
+    private readonly SharedCorners _corners = new();
 
     // About this many triangles a piece: the cost of a draw call against that of sending triangles out of view.
     private const int TrianglesPerPiece = 1500;
@@ -67,9 +68,10 @@ internal sealed class GpuMeshes : IDisposable
             foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
     }
 
-    private static unsafe Mesh Upload(MeshData data)
+    private unsafe Mesh Upload(MeshData data)
     {
-        var shared = SharedCorners.Of(data);
+        var shared = _corners;
+        shared.Build(data);
         var mesh = new Mesh(shared.Positions.Count, data.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -78,7 +80,7 @@ internal sealed class GpuMeshes : IDisposable
         CollectionsMarshal.AsSpan(shared.Positions).CopyTo(mesh.VerticesAs<Vector3>());
         CollectionsMarshal.AsSpan(shared.Normals).CopyTo(mesh.NormalsAs<Vector3>());
         CollectionsMarshal.AsSpan(shared.Colors).CopyTo(mesh.ColorsAs<uint>());
-        shared.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        CollectionsMarshal.AsSpan(shared.Indices).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

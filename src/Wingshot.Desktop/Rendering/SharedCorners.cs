@@ -7,28 +7,30 @@ namespace Wingshot.Desktop.Rendering;
 /// <summary>
 /// A flat-shaded triangle list turned into shared, indexed corners. The software renderer shades every vertex
 /// it is sent, so three unshared corners a face cost three times the vertex work. Faces stay flat: the shaders
-/// take a face's normal and colour from its last corner (the provoking vertex), so each face is given a corner
-/// of its own to be last, and shares the other two with its neighbours.
+/// take a face's light and colour from its last corner (the provoking vertex), so each face is given a corner
+/// of its own to be last, and shares the other two with its neighbours. One instance is reused for every
+/// upload, so a level's uploads leave nothing behind for the collector.
 /// </summary>
 internal sealed class SharedCorners
 {
     public readonly List<Vector3> Positions = [];
     public readonly List<Vector3> Normals = [];
     public readonly List<uint> Colors = [];
-    public ushort[] Indices = [];
+    public readonly List<ushort> Indices = [];
+
+    // Every corner made at a position, chained through _next; whether a face already takes its light from it.
+    private readonly Dictionary<Vector3, int> _at = [];
+    private readonly List<int> _next = [];
+    private readonly List<bool> _claimed = [];
 
     // Indexed meshes take 16-bit indices; bigger ones are cut into pieces before they come here.
     private const int MaxVertices = ushort.MaxValue + 1;
 
-    public static SharedCorners Of(MeshData data)
+    public void Build(MeshData data)
     {
-        var s = new SharedCorners();
+        Positions.Clear(); Normals.Clear(); Colors.Clear(); Indices.Clear();
+        _at.Clear(); _next.Clear(); _claimed.Clear();
         int tris = data.TriangleCount;
-        s.Indices = new ushort[tris * 3];
-        // Every corner made at a position; whether a face already takes its normal and colour from it.
-        var at = new Dictionary<Vector3, int>(tris);
-        var next = new List<int>(tris);   // the next corner at the same position, -1 at the end
-        var claimed = new List<bool>(tris);
         var pos = data.Positions;
         var nrm = data.Normals;
         var col = data.Colors;
@@ -41,35 +43,32 @@ internal sealed class SharedCorners
             for (int k = 0; k < 3 && lastCorner < 0; k++)
             {
                 // A free corner here, or one already set to this face's normal and colour.
-                for (int v = at.GetValueOrDefault(pos[b + k], -1); v >= 0; v = next[v])
-                    if (!claimed[v] || (s.Normals[v] == n && s.Colors[v] == c)) { lastCorner = v; lastSlot = k; break; }
+                for (int v = _at.GetValueOrDefault(pos[b + k], -1); v >= 0; v = _next[v])
+                    if (!_claimed[v] || (Normals[v] == n && Colors[v] == c)) { lastCorner = v; lastSlot = k; break; }
             }
-            if (lastCorner < 0) lastCorner = s.Add(pos[b + 2], at, next, claimed);
-            claimed[lastCorner] = true;
-            s.Normals[lastCorner] = n;
-            s.Colors[lastCorner] = c;
+            if (lastCorner < 0) lastCorner = Add(pos[b + 2]);
+            _claimed[lastCorner] = true;
+            Normals[lastCorner] = n;
+            Colors[lastCorner] = c;
             // Turn the face so its own corner comes last; turning keeps the winding.
-            int k1 = (lastSlot + 1) % 3, k2 = (lastSlot + 2) % 3;
-            s.Indices[b] = (ushort)s.Corner(pos[b + k1], at, next, claimed);
-            s.Indices[b + 1] = (ushort)s.Corner(pos[b + k2], at, next, claimed);
-            s.Indices[b + 2] = (ushort)lastCorner;
+            Indices.Add((ushort)Corner(pos[b + (lastSlot + 1) % 3]));
+            Indices.Add((ushort)Corner(pos[b + (lastSlot + 2) % 3]));
+            Indices.Add((ushort)lastCorner);
         }
-        if (s.Positions.Count > MaxVertices) throw new InvalidOperationException($"a mesh of {s.Positions.Count} corners is too big to draw in one piece");
-        return s;
+        if (Positions.Count > MaxVertices) throw new InvalidOperationException($"a mesh of {Positions.Count} corners is too big to draw in one piece");
     }
 
-    private int Corner(Vector3 p, Dictionary<Vector3, int> at, List<int> next, List<bool> claimed) =>
-        at.TryGetValue(p, out int v) ? v : Add(p, at, next, claimed);
+    private int Corner(Vector3 p) => _at.TryGetValue(p, out int v) ? v : Add(p);
 
-    private int Add(Vector3 p, Dictionary<Vector3, int> at, List<int> next, List<bool> claimed)
+    private int Add(Vector3 p)
     {
         int v = Positions.Count;
         Positions.Add(p);
         Normals.Add(Vector3.UnitY);
         Colors.Add(uint.MaxValue);
-        claimed.Add(false);
-        ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(at, p, out bool had);
-        next.Add(had ? head : -1);
+        _claimed.Add(false);
+        ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(_at, p, out bool had);
+        _next.Add(had ? head : -1);
         head = v;
         return v;
     }

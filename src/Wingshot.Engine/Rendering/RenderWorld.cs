@@ -134,6 +134,15 @@ public sealed class RenderWorld : SceneSystem
     {
         var builders = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
         var order = new List<Material>();
+        // Sized up front (near meshes, an upper bound): growing lists of a whole level's scenery cost as much again.
+        var sizes = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
+        foreach (var r in _static)
+        {
+            if (r.Model is not { } model) continue;
+            for (int p = 0; p < model.Parts.Length; p++)
+                foreach (var mesh in model.Parts[p].Meshes)
+                    if (r.MaterialFor(mesh.Slot) is { } m) sizes[m] = sizes.GetValueOrDefault(m) + mesh.Mesh.TriangleCount;
+        }
         foreach (var r in _static)
         {
             var model = r.Model;
@@ -151,7 +160,7 @@ public sealed class RenderWorld : SceneSystem
                     if (material is null) continue;
                     if (!builders.TryGetValue(material, out var b))
                     {
-                        builders[material] = b = new MeshBuilder();
+                        builders[material] = b = new MeshBuilder(sizes.GetValueOrDefault(material));
                         order.Add(material);
                     }
                     bool far = IsFar(mesh.Mesh.Radius * scale, Vector3.Transform(mesh.Mesh.Center, world).LengthSquared());

@@ -30,7 +30,14 @@ public static class TerrainMesh
             for (int bi = 0; bi < blocks; bi++)
                 steps[bj * blocks + bi] = Step(bi, bj, cells, size, detailCenter, detailRadius);
 
-        var b = new MeshBuilder();
+        int triangles = 0;
+        for (int bj = 0; bj < blocks; bj++)
+            for (int bi = 0; bi < blocks; bi++)
+            {
+                int s = steps[bj * blocks + bi];
+                triangles += 2 * ((Math.Min(BlockCells, cells - bi * BlockCells) + s - 1) / s) * ((Math.Min(BlockCells, cells - bj * BlockCells) + s - 1) / s);
+            }
+        var b = new MeshBuilder(triangles);
         for (int bj = 0; bj < blocks; bj++)
             for (int bi = 0; bi < blocks; bi++)
             {
