@@ -9,11 +9,12 @@ using Wingshot.Desktop.Rendering;
 // Options: --frames N (frames per block, 15), --rounds N (blocks per side, 6), --size WxH (1280x720),
 // --msaa auto|on|off (auto: as the game would choose from its remembered renderer), --render-scale F,
 // --models (the 500-model renderer benchmark instead of the scenes), --triangles (where each scene's triangles go),
-// --switch (menu to each level: the first visit and a later one, time and allocation).
+// --switch (menu to each level: the first visit and a later one, time and allocation),
+// --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
-bool models = false, tally = false, switching = false;
+bool models = false, tally = false, switching = false, starting = false, coldDriver = false;
 var scenes = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -31,10 +32,13 @@ for (int i = 0; i < args.Length; i++)
         case "--models": models = true; break;
         case "--triangles": tally = true; break;
         case "--switch": switching = true; break;
+        case "--start": starting = true; break;
+        case "--cold-driver": coldDriver = true; break;
         default: scenes.Add(args[i]); break;
     }
 }
 
+if (starting) return StartBench.Run(rounds, coldDriver);
 var remembered = WindowSettings.Load(WindowSettings.DefaultPath(Wingshot.Engine.StoredSettings.DefaultPath()));
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var opened = WindowOpener.Open(width, height, "Wingshot render bench", msaa ?? remembered.Multisampling, remembered.Renderer);

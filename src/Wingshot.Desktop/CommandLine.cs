@@ -60,6 +60,12 @@ public static class CommandLine
 
         try
         {
+            if (!options.Headless)
+            {
+                // The first scene is built while the window opens: neither waits for the other.
+                var built = Task.Run(() => host.LoadSceneNow(scene));
+                return GameWindow.Run(host, options, output, error, built);
+            }
             host.LoadSceneNow(scene);
             if (options.Headless)
             {

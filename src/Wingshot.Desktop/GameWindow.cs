@@ -18,7 +18,8 @@ public static class GameWindow
     public const string Title = "Wingshot";
 
     /// <summary>Runs the host in a window until it closes or the asked frames pass; returns the exit code.</summary>
-    public static int Run(GameHost host, LaunchOptions options, TextWriter output, TextWriter error)
+    /// <remarks><paramref name="sceneBuilt"/>, when given, is the first scene's build, awaited once the window is open.</remarks>
+    public static int Run(GameHost host, LaunchOptions options, TextWriter output, TextWriter error, Task? sceneBuilt = null)
     {
         const string noDisplay = "Wingshot: no display to open a window on ({0}). Run with --headless to play without a window, or start a display.";
         if (DisplayProbe.Problem() is { } why)
@@ -67,6 +68,7 @@ public static class GameWindow
         var reader = new DeviceReader();
         try
         {
+            sceneBuilt?.GetAwaiter().GetResult();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -157,6 +159,8 @@ public static class GameWindow
                     stats.Add(drawStart, swapStart - drawStart, end - swapStart);
                     allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
                 }
+                if (frame == 0 && options.Stats)
+                    output.WriteLine($"  first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
 
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
                 {
