@@ -56,7 +56,7 @@ internal static class ModelsBench
         var lit = renderer.LitMaterial;
         foreach (var r in world.Models)
         {
-            var parts = gpu.Get(r.Model!);
+            var parts = gpu.Get(r.Model!).Near;
             for (int p = 0; p < parts.Length; p++)
                 for (int m = 0; m < parts[p].Length; m++)
                     draws.Add((parts[p][m], ViewMath.ToRaylib(r.PartObject(p)!.Transform.WorldMatrix)));

@@ -8,11 +8,13 @@ using Wingshot.Desktop.Rendering;
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wingshot.Bench.Render -- [options] [scene ...]
 // Options: --frames N (frames per block, 15), --rounds N (blocks per side, 6), --size WxH (1280x720),
 // --msaa auto|on|off (auto: as the game would choose from its remembered renderer), --render-scale F,
-// --models (the 500-model renderer benchmark instead of the scenes).
+// --models (the 500-model renderer benchmark instead of the scenes), --triangles (where each scene's triangles go),
+// --switch (menu to each level: the first visit and a later one, time and allocation),
+// --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
-bool models = false;
+bool models = false, tally = false, switching = false, starting = false, coldDriver = false;
 var scenes = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -28,10 +30,15 @@ for (int i = 0; i < args.Length; i++)
             (width, height) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
             break;
         case "--models": models = true; break;
+        case "--triangles": tally = true; break;
+        case "--switch": switching = true; break;
+        case "--start": starting = true; break;
+        case "--cold-driver": coldDriver = true; break;
         default: scenes.Add(args[i]); break;
     }
 }
 
+if (starting) return StartBench.Run(rounds, coldDriver);
 var remembered = WindowSettings.Load(WindowSettings.DefaultPath());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var opened = WindowOpener.Open(width, height, "Wingshot render bench", msaa ?? remembered.Multisampling, remembered.Renderer);
@@ -39,7 +46,7 @@ if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a d
 Console.WriteLine($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {scale:0.##}, renderer {opened.Renderer ?? "unknown"}, {Environment.ProcessorCount} cores");
 try
 {
-    return models ? ModelsBench.Run(frames * rounds) : SceneBench.Run(scenes, frames, rounds, scale);
+    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes) : SceneBench.Run(scenes, frames, rounds, scale, tally);
 }
 finally
 {

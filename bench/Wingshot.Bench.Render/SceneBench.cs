@@ -5,6 +5,7 @@ using Raylib_cs;
 using Wingshot.Desktop;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
+using Wingshot.Engine.Rendering;
 
 namespace Wingshot.Bench.Render;
 
@@ -15,7 +16,7 @@ internal static class SceneBench
 {
     private const double RatioGoal = 1.5, SpreadGoal = 2.0;
 
-    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale)
+    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, bool tally = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "wingshot-bench-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new HostOptions
@@ -34,7 +35,7 @@ internal static class SceneBench
         try
         {
             Console.WriteLine($"{frames} frames a block, {rounds} blocks each, taken in turn");
-            Console.WriteLine("scene      | draw calls | game median | game p95 | update | draw | swap  | bare median | ratio | p95/median");
+            Console.WriteLine("scene      | draw calls | game median | game p95 | update | draw | swap  | bare median | ratio | p95/median | cpu ms game/bare");
             foreach (var name in scenes)
             {
                 host.LoadSceneNow(name);
@@ -64,17 +65,24 @@ internal static class SceneBench
                 }
 
                 for (int i = 0; i < 30; i++) GameFrame(false);
+                if (tally) PrintTally(renderer, host.Scene!, () => GameFrame(false));
                 int drawCalls = renderer.DrawCalls;
                 for (int i = 0; i < 10; i++) bare.Frame(drawCalls);
+                // Processor time over all threads (the software renderer's too): steadier than the clock on a busy machine.
+                TimeSpan gameCpu = default, bareCpu = default;
                 for (int r = 0; r < rounds; r++)
                 {
+                    var t0 = ProcessorTime();
                     for (int i = 0; i < frames; i++) GameFrame(true);
+                    var t1 = ProcessorTime();
                     for (int i = 0; i < frames; i++)
                     {
                         sw.Restart();
                         bare.Frame(drawCalls);
                         loop.Add(sw.Elapsed.TotalMilliseconds);
                     }
+                    gameCpu += t1 - t0;
+                    bareCpu += ProcessorTime() - t1;
                 }
                 var (median, p95) = game.Frame;
                 double bareMedian = FrameStats.Percentile(loop, 0.5);
@@ -82,7 +90,7 @@ internal static class SceneBench
                 bool met = ratio <= RatioGoal && spread <= SpreadGoal;
                 allMet &= met;
                 var row = string.Create(CultureInfo.InvariantCulture,
-                    $"{name,-10} | {drawCalls,10} | {median,8:F1} ms | {p95,5:F1} ms | {game.Median(FramePart.Update),6:F2} | {game.Median(FramePart.Draw),4:F1} | {game.Median(FramePart.Swap),5:F1} | {bareMedian,8:F1} ms | {ratio,4:F2}x | {spread,4:F2}x {(met ? "" : " (goal missed)")}");
+                    $"{name,-10} | {drawCalls,10} | {median,8:F1} ms | {p95,5:F1} ms | {game.Median(FramePart.Update),6:F2} | {game.Median(FramePart.Draw),4:F1} | {game.Median(FramePart.Swap),5:F1} | {bareMedian,8:F1} ms | {ratio,4:F2}x | {spread,4:F2}x | {gameCpu.TotalMilliseconds / (rounds * frames),5:F1} / {bareCpu.TotalMilliseconds / (rounds * frames),4:F1} {(met ? "" : " (goal missed)")}");
                 Console.WriteLine(row);
             }
             Console.WriteLine(allMet ? "every scene met the goals" : $"goals: median within {RatioGoal}x of the bare loop, p95 within {SpreadGoal}x of the median");
@@ -96,6 +104,26 @@ internal static class SceneBench
             renderer.Dispose();
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    // Where a scene's triangles go: what one frame sent per kind, and what its merged static scenery holds per model.
+    private static void PrintTally(SceneRenderer renderer, Scene scene, Action frame)
+    {
+        renderer.Tally = [];
+        frame();
+        var sent = renderer.Tally.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}");
+        Console.WriteLine($"  {renderer.TrianglesDrawn} triangles sent: {string.Join(", ", sent)}");
+        renderer.Tally = null;
+        var held = scene.Rendering().StaticModels.Where(r => r.Model is not null).GroupBy(r => r.Model!.Name)
+            .Select(g => (g.Key, Count: g.Count(), Tris: g.Sum(r => r.Model!.TriangleCount))).OrderByDescending(g => g.Tris)
+            .Select(g => $"{g.Key} {g.Count}x = {g.Tris}");
+        Console.WriteLine($"  static scenery holds: {string.Join(", ", held)}");
     }
 
     /// <summary>The least a raylib program drawing that many meshes does: clear, one draw call per mesh, swap.</summary>

@@ -83,12 +83,15 @@ public static class CommandLine
         }
 
         Wingshot.Engine.Replays.InputRecorder? recorder = null;
+        Task? built = null;
         var watch = new Wingshot.Game.Level.RunWatch(host);
         int code;
         bool faulted = true;
         try
         {
             if (options.Record is not null) recorder = Wingshot.Engine.Replays.InputRecorder.Start(host, scene, ReplayCommand.GameVersion);
+            // The first scene is built while the window opens: neither waits for the other.
+            else if (!options.Headless) built = Task.Run(() => host.LoadSceneNow(scene));
             else host.LoadSceneNow(scene);
             if (options.Headless)
             {
@@ -104,7 +107,7 @@ public static class CommandLine
                 output.WriteLine($"Ran scene {scene} for {host.Time.FrameCount} frames.");
                 code = 0;
             }
-            else code = GameWindow.Run(host, options, output, error, recorder, afterFrame: watch.Observe);
+            else code = GameWindow.Run(host, options, output, error, recorder, afterFrame: watch.Observe, sceneBuilt: built);
             faulted = false;
         }
         catch (DataException e)

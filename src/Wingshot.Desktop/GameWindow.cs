@@ -23,9 +23,10 @@ public static class GameWindow
     /// Runs the host in a window until it closes or the asked frames pass; returns the exit code.
     /// With <paramref name="recorder"/> the frames are recorded; with <paramref name="replay"/> its
     /// input and frame times take the devices' place until it ends. <paramref name="afterFrame"/> runs after each frame.
+    /// <paramref name="sceneBuilt"/>, when given, is the first scene's build, awaited once the window is open.
     /// </summary>
     public static int Run(GameHost host, LaunchOptions options, TextWriter output, TextWriter error,
-        InputRecorder? recorder = null, ReplayPlayer? replay = null, Action? afterFrame = null)
+        InputRecorder? recorder = null, ReplayPlayer? replay = null, Action? afterFrame = null, Task? sceneBuilt = null)
     {
         const string noDisplay = "Wingshot: no display to open a window on ({0}). Run with --headless to play without a window, or start a display.";
         if (DisplayProbe.Problem() is { } why)
@@ -79,6 +80,7 @@ public static class GameWindow
         var reader = new DeviceReader();
         try
         {
+            sceneBuilt?.GetAwaiter().GetResult();
             Raylib.SetExitKey(KeyboardKey.Null);
             GameIcon.SetOnWindow(host.Assets);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -230,6 +232,8 @@ public static class GameWindow
                     stats.Add(drawStart, swapStart - drawStart, end - swapStart);
                     allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
                 }
+                if (frame == 0 && options.Stats)
+                    output.WriteLine($"  first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
 
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
                 {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Wingshot.Engine.Rendering;
 
@@ -7,8 +9,9 @@ namespace Wingshot.Desktop.Rendering;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ModelAsset, Mesh[][]> _models = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ModelAsset, (Mesh[][] Near, Mesh[][] Far)> _models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshData, GpuPiece[]> _pieces = new(ReferenceEqualityComparer.Instance);
+    private readonly SharedCorners _corners = new();
 
     // About this many triangles a piece: the cost of a draw call against that of sending triangles out of view.
     private const int TrianglesPerPiece = 1500;
@@ -23,19 +26,25 @@ internal sealed class GpuMeshes : IDisposable
         return mesh;
     }
 
-    /// <summary>The GPU meshes of every part of a model, indexed [part][mesh].</summary>
-    public Mesh[][] Get(ModelAsset model)
+    /// <summary>The GPU meshes of every part of a model, indexed [part][mesh]: near meshes and far ones.</summary>
+    public (Mesh[][] Near, Mesh[][] Far) Get(ModelAsset model)
     {
-        if (_models.TryGetValue(model, out var parts)) return parts;
-        parts = new Mesh[model.Parts.Length][];
-        for (int p = 0; p < parts.Length; p++)
+        if (_models.TryGetValue(model, out var both)) return both;
+        var near = new Mesh[model.Parts.Length][];
+        var far = new Mesh[model.Parts.Length][];
+        for (int p = 0; p < near.Length; p++)
         {
             var meshes = model.Parts[p].Meshes;
-            parts[p] = new Mesh[meshes.Length];
-            for (int m = 0; m < meshes.Length; m++) parts[p][m] = Get(meshes[m].Mesh);
+            near[p] = new Mesh[meshes.Length];
+            far[p] = new Mesh[meshes.Length];
+            for (int m = 0; m < meshes.Length; m++)
+            {
+                near[p][m] = Get(meshes[m].Mesh);
+                far[p][m] = Get(meshes[m].Far);
+            }
         }
-        _models[model] = parts;
-        return parts;
+        _models[model] = both = (near, far);
+        return both;
     }
 
     /// <summary>
@@ -59,18 +68,19 @@ internal sealed class GpuMeshes : IDisposable
             foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
     }
 
-    private static unsafe Mesh Upload(MeshData data)
+    private unsafe Mesh Upload(MeshData data)
     {
-        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        var shared = _corners;
+        shared.Build(data);
+        var mesh = new Mesh(shared.Positions.Count, data.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
-        var pos = mesh.VerticesAs<System.Numerics.Vector3>();
-        var nrm = mesh.NormalsAs<System.Numerics.Vector3>();
-        var col = mesh.ColorsAs<uint>();
-        data.Positions.CopyTo(pos);
-        data.Normals.CopyTo(nrm);
-        data.Colors.CopyTo(col);
+        mesh.AllocIndices();
+        CollectionsMarshal.AsSpan(shared.Positions).CopyTo(mesh.VerticesAs<Vector3>());
+        CollectionsMarshal.AsSpan(shared.Normals).CopyTo(mesh.NormalsAs<Vector3>());
+        CollectionsMarshal.AsSpan(shared.Colors).CopyTo(mesh.ColorsAs<uint>());
+        CollectionsMarshal.AsSpan(shared.Indices).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
@@ -87,4 +97,4 @@ internal sealed class GpuMeshes : IDisposable
 }
 
 /// <summary>One uploaded piece of a wide mesh, with the bounds that decide whether it is in view.</summary>
-internal readonly record struct GpuPiece(Mesh Mesh, System.Numerics.Vector3 Center, float Radius);
+internal readonly record struct GpuPiece(Mesh Mesh, Vector3 Center, float Radius);

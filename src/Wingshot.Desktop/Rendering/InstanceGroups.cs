@@ -11,6 +11,7 @@ internal struct InstanceGroup
     public EngineMaterial? Material;
     public Matrix4x4[] Worlds;
     public int Count;
+    public string? Kind;
 }
 
 /// <summary>
@@ -26,7 +27,7 @@ internal sealed class InstanceGroups
 
     public ref InstanceGroup this[int i] => ref _groups[i];
 
-    public void Add(Mesh mesh, EngineMaterial material, in Matrix4x4 world)
+    public void Add(Mesh mesh, EngineMaterial material, in Matrix4x4 world, string? kind = null)
     {
         if (!_index.TryGetValue((mesh.VaoId, material), out int i))
         {
@@ -35,6 +36,7 @@ internal sealed class InstanceGroups
             ref var fresh = ref _groups[i];
             fresh.Mesh = mesh;
             fresh.Material = material;
+            fresh.Kind = kind;
             fresh.Worlds ??= new Matrix4x4[4];
             fresh.Count = 0;
             _index[(mesh.VaoId, material)] = i;

@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _transparentCount;
     private Frustum _frustum;
     private Vector3 _cameraPos;
+    private RenderWorld? _world;
     private int _staticVersion = -1;
     private readonly List<MeshData> _staticMeshes = [];
     // Terrain and water meshes belong to their scene (model meshes are shared assets): freed when it goes.
@@ -73,6 +74,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal RlMaterial LitMaterial => _plain.Material;
 
     internal GpuMeshes Meshes => _gpu;
+
+    /// <summary>When set (by a benchmark), triangles sent per kind: terrain, water, static, or the model's name.</summary>
+    internal Dictionary<string, int>? Tally { get; set; }
+
+    private void Count(string kind, int triangles)
+    {
+        TrianglesDrawn += triangles;
+        if (Tally is { } t) t[kind] = t.GetValueOrDefault(kind) + triangles;
+    }
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -142,15 +152,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale)) continue;
                 Raylib.DrawMesh(piece.Mesh, _lit.Material, rm);
-                TrianglesDrawn += piece.Mesh.TriangleCount;
+                Count("terrain", piece.Mesh.TriangleCount);
                 DrawCalls++;
             }
         }
 
         DrawStatic(world);
+        _world = world;
         var models = world.Models;
         for (int i = 0; i < models.Count; i++) DrawModel(models[i]);
         DrawGroups();
+        _world = null;
         // Marks lie on what was just drawn: blended over it, before the water and anything see-through.
         DrawCalls += _effects.DrawDecals(world, _frustum);
 
@@ -163,7 +175,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
             Raylib.DrawMesh(_skyMesh, _skyMat, ViewMath.ToRaylib(skyWorld));
-            TrianglesDrawn += _skyMesh.TriangleCount;
+            Count("sky", _skyMesh.TriangleCount);
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -226,7 +238,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 else
                 {
                     Raylib.DrawMesh(piece.Mesh, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
-                    TrianglesDrawn += piece.Mesh.TriangleCount;
+                    Count("static", piece.Mesh.TriangleCount);
                     DrawCalls++;
                 }
             }
@@ -237,7 +249,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var model = r.Model;
         if (model is null) return;
-        var gpu = _gpu.Get(model);
+        var (near, far) = _gpu.Get(model);
         var parts = model.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
@@ -254,9 +266,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!_frustum.Visible(centre, radius)) continue;
                 var material = r.MaterialFor(meshes[m].Slot);
                 if (material is null) continue;
+                var gpu = _world!.IsFar(radius, Vector3.DistanceSquared(centre, _cameraPos)) ? far : near;
                 if (material.IsTransparent)
                     AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(centre, _cameraPos), Mesh = gpu[p][m], World = world, Material = material });
-                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world));
+                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world), model.Name);
             }
         }
     }
@@ -281,7 +294,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _litMany.Set(g.Material!);
                 fixed (Matrix4x4* worlds = g.Worlds) Raylib.DrawMeshInstanced(g.Mesh, _litMany.Material, worlds, g.Count);
             }
-            TrianglesDrawn += g.Mesh.TriangleCount * g.Count;
+            Count(g.Kind ?? "model", g.Mesh.TriangleCount * g.Count);
             DrawCalls++;
         }
         _groups.Clear();
@@ -310,7 +323,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetShaderValue(_water.Shader, _water.Shallow, w.ShallowColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(_water.Shader, _water.Deep, w.DeepColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.DrawMesh(d.Mesh, _waterMat, ViewMath.ToRaylib(d.World));
-                TrianglesDrawn += d.Mesh.TriangleCount;
+                Count("water", d.Mesh.TriangleCount);
                 Rlgl.EnableBackfaceCulling();
             }
             else if (d.Material is { } m)
@@ -319,7 +332,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
                 _lit.Set(m);
                 Raylib.DrawMesh(d.Mesh, _lit.Material, ViewMath.ToRaylib(d.World));
-                TrianglesDrawn += d.Mesh.TriangleCount;
+                Count("blended", d.Mesh.TriangleCount);
                 if (additive) Raylib.EndBlendMode();
             }
             DrawCalls++;

@@ -23,9 +23,16 @@ internal static class ShaderSources
             vec3 c = y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
                 : mix(skyHorizon, skyGround, pow(clamp(-y * 3.0, 0.0, 1.0), 0.6));
+            // The glow round the sun: s^12 and s^300 by squaring, cheaper than pow; nothing to add far from the sun.
             float s = max(dot(d, sunDir), 0.0);
-            c += skySunColor * (pow(s, 12.0) * 0.18 + pow(s, 300.0) * 0.35);
-            if (withSun) c = mix(c, skySunColor * 1.25, smoothstep(sunSize - 0.00012, sunSize + 0.00012, s));
+            if (s > 0.55)
+            {
+                float s4 = s * s; s4 *= s4;
+                float s8 = s4 * s4, s32 = s8 * s8; s32 *= s32;
+                float s256 = s32 * s32; s256 *= s256; s256 *= s256;
+                c += skySunColor * (s8 * s4 * 0.18 + s256 * s32 * s8 * s4 * 0.35);
+                if (withSun) c = mix(c, skySunColor * 1.25, smoothstep(sunSize - 0.00012, sunSize + 0.00012, s));
+            }
             return c;
         }
 
@@ -36,14 +43,16 @@ internal static class ShaderSources
             vec3 v = worldPos - cameraPos;
             float dist = length(v);
             float f = smoothstep(fogRange.x, fogRange.y, dist);
+            if (f <= 0.0) return vec4(0.0);
             vec3 fc = fogMatchSky > 0.5 ? skyColor(v / max(dist, 1e-4), false) : fogColor;
             return vec4(fc, f);
         }
         """;
 
-    // Light, rim and fog are worked out per vertex and handed on as one factor and one addition, so a pixel
+    // Light, rim and fog are worked out per face and handed on as one factor and one addition, so a pixel
     // costs a multiply-add: faces are flat, so sun and sky light are the same across a face, and fog changes
-    // slowly with distance. Faces seen from behind are culled, so only the front is lit. The variant with
+    // slowly with distance. Light comes from the face's last corner (flat), so corners are shared between faces;
+    // fog is blended across the face, as in haze a face's edges would show. Faces seen from behind are culled, so only the front is lit. The variant with
     // POINT_LIGHTS also lights nearby point and spot lights (a muzzle flash) per pixel; it is used only in
     // frames that have such lights. With INSTANCED each copy's model matrix comes as a vertex attribute.
     private const string LitVertexBody = SkyCommon + """
@@ -60,27 +69,30 @@ internal static class ShaderSources
         #endif
         uniform vec3 emission;
         uniform float unlit;
-        out vec4 fragColor;
-        out vec3 lightFactor;   // albedo times this...
-        out vec3 lightAdd;      // ...plus this
+        flat out vec4 fragColor;
+        flat out vec3 lightFactor;   // albedo times this...
+        flat out vec3 lightAdd;      // ...plus this...
+        out vec4 fog;                // ...then mixed toward fog.rgb by fog.a
         #ifdef POINT_LIGHTS
-        out vec4 fragPos;       // xyz, the part fog leaves
-        out vec3 fragNormal;
+        out vec4 fragPos;       // xyz, whether lit
+        flat out vec3 fragNormal;
         #endif
 
         void main()
         {
         #ifdef INSTANCED
             vec3 pos = (instanceTransform * vec4(vertexPosition, 1.0)).xyz;
-            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The normal matrix up to scale, from the columns' cross products (an inverse per vertex costs far more).
+            mat3 m = mat3(instanceTransform);
+            vec3 c12 = cross(m[1], m[2]);
+            vec3 n = normalize(mat3(c12, cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal) * sign(dot(m[0], c12));
             gl_Position = mvp * vec4(pos, 1.0);
         #else
             vec3 pos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            vec4 fog = fogAt(pos);
-            float keep = 1.0 - fog.a;
+            vec4 haze = fogAt(pos);
             vec3 light = vec3(1.0), rim = vec3(0.0);
             if (unlit < 0.5)
             {
@@ -93,10 +105,11 @@ internal static class ShaderSources
                 rim = skyHorizon * (r * r * r * 0.12);
             }
             fragColor = vertexColor;
-            lightFactor = light * keep;
-            lightAdd = (rim + emission) * keep + fog.rgb * fog.a;
+            lightFactor = light;
+            lightAdd = rim + emission;
+            fog = haze;
         #ifdef POINT_LIGHTS
-            fragPos = vec4(pos, unlit < 0.5 ? keep : 0.0);
+            fragPos = vec4(pos, unlit < 0.5 ? 1.0 : 0.0);
             fragNormal = n;
         #endif
         }
@@ -104,13 +117,14 @@ internal static class ShaderSources
 
     private const string LitFragmentBody = """
 
-        in vec4 fragColor;
-        in vec3 lightFactor;
-        in vec3 lightAdd;
+        flat in vec4 fragColor;
+        flat in vec3 lightFactor;
+        flat in vec3 lightAdd;
+        in vec4 fog;
         uniform vec4 colDiffuse;
         #ifdef POINT_LIGHTS
         in vec4 fragPos;
-        in vec3 fragNormal;
+        flat in vec3 fragNormal;
         uniform int lightCount;
         uniform vec4 lightPos[4];    // xyz, range
         uniform vec4 lightColor[4];  // rgb * intensity, cos of half spot angle (-2 = point)
@@ -135,9 +149,9 @@ internal static class ShaderSources
                 if (lightColor[i].w > -1.5) att *= smoothstep(lightColor[i].w, lightColor[i].w + 0.05, dot(-l, lightDir[i].xyz));
                 extra += lightColor[i].rgb * att * max(dot(n, l), 0.0);
             }
-            factor += extra * fragPos.w;
+            factor += extra * fragPos.w;   // fragPos.w: 1 when lit, else 0
         #endif
-            finalColor = vec4(albedo.rgb * factor + lightAdd, albedo.a);
+            finalColor = vec4(mix(albedo.rgb * factor + lightAdd, fog.rgb, fog.a), albedo.a);
         }
         """;
 
@@ -228,7 +242,10 @@ internal static class ShaderSources
             vec4 base = mix(shallowColor, deepColor, clamp(fres * 1.4, 0.0, 1.0));
             float d = max(dot(n, sunDir), 0.0);
             vec3 c = base.rgb * (0.55 + 0.45 * d) * sunColor + reflection * (0.15 + 0.55 * fres);
-            float glint = pow(max(dot(reflect(-sunDir, n), v), 0.0), 80.0);
+            float h = max(dot(reflect(-sunDir, n), v), 0.0);   // to the 80th, by squaring
+            h *= h; h *= h; h *= h; h *= h;
+            float h64 = h * h; h64 *= h64;
+            float glint = h64 * h;
             c += sunColor * glint * 0.8;
             float alpha = clamp(base.a + fres * 0.3 + glint, 0.0, 1.0);
             finalColor = vec4(mix(c, fog.rgb, fog.a), alpha);

@@ -8,9 +8,17 @@ namespace Wingshot.Engine.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
-    private readonly List<uint> _colors = [];
+    private readonly List<Vector3> _positions;
+    private readonly List<Vector3> _normals;
+    private readonly List<uint> _colors;
+
+    /// <summary>An empty builder with room for <paramref name="triangles"/> triangles before it grows.</summary>
+    public MeshBuilder(int triangles = 0)
+    {
+        _positions = new(triangles * 3);
+        _normals = new(triangles * 3);
+        _colors = new(triangles * 3);
+    }
 
     /// <summary>Vertices added so far.</summary>
     public int VertexCount => _positions.Count;

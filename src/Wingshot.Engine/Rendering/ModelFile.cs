@@ -59,13 +59,17 @@ public static class ModelFile
             var scale = isRoot ? Vector3.One : node["scale"] is { } sc ? ReadSize(sc, "scale") : Vector3.One;
             var material = node["material"]?.AsString("material") ?? inheritedMaterial;
 
-            var builders = new SortedDictionary<int, MeshBuilder>();
+            var builders = new SortedDictionary<int, (MeshBuilder Near, MeshBuilder Far)>();
             if (node["shapes"] is { } shapes)
             {
                 if (shapes.Kind != DataKind.Array) throw shapes.Error("shapes: expected an array");
                 for (int i = 0; i < shapes.ItemsOrEmpty.Count; i++) ReadShape(shapes.ItemsOrEmpty[i], $"shapes[{i}]", material, builders);
             }
-            var meshes = builders.Select(b => new ModelMesh(b.Key, b.Value.Build())).ToArray();
+            var meshes = builders.Select(b =>
+            {
+                var near = b.Value.Near.Build();
+                return new ModelMesh(b.Key, near) { Far = b.Value.Far.VertexCount < near.VertexCount ? b.Value.Far.Build() : near };
+            }).ToArray();
             var path = isRoot ? "" : parentPath.Length == 0 ? name : parentPath + "/" + name;
             var part = new ModelPart(name, parent, position, rotation, scale, meshes) { Path = path };
             int index = parts.Count;
@@ -82,7 +86,7 @@ public static class ModelFile
             }
         }
 
-        private void ReadShape(DataNode node, string what, string? material, SortedDictionary<int, MeshBuilder> builders)
+        private void ReadShape(DataNode node, string what, string? material, SortedDictionary<int, (MeshBuilder Near, MeshBuilder Far)> builders)
         {
             if (node.Kind != DataKind.Object) throw node.Error($"{what}: expected a shape object, found {node.Describe()}");
             CheckKeys(node, ShapeKeys, "shape");
@@ -102,9 +106,21 @@ public static class ModelFile
                 segments = (int)n;
             }
             var slot = Slot(node["material"]?.AsString("material") ?? material, node["material"] ?? node);
-            if (!builders.TryGetValue(slot, out var builder)) builders[slot] = builder = new MeshBuilder();
+            if (!builders.TryGetValue(slot, out var builder)) builders[slot] = builder = (new MeshBuilder(), new MeshBuilder());
             var place = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-            builder.AddShape(kind, size, place, color, segments);
+            builder.Near.AddShape(kind, size, place, color, segments);
+            builder.Far.AddShape(kind, size, place, color, FarSegments(kind, size, segments));
+        }
+
+        // Round shapes seen from afar keep two thirds of their sides: still faceted, still round. They keep at
+        // least six (fewer turn spheres into diamonds and rocks into boxes) unless they are small, as apples,
+        // eyes and stems are.
+        private static int FarSegments(ShapeKind kind, Vector3 size, int segments)
+        {
+            if (kind is ShapeKind.Box or ShapeKind.Plane) return segments;
+            float across = kind == ShapeKind.Sphere ? MathF.Max(size.Y, MathF.Max(size.X, size.Z)) : MathF.Max(size.X, size.Z);
+            int least = across < 0.3f ? 4 : 6;
+            return Math.Max(segments * 2 / 3, Math.Min(segments, least));
         }
 
         private int Slot(string? name, DataNode at)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Wingshot.Engine.Rendering;
 
 /// <summary>
@@ -49,6 +51,20 @@ public sealed class RenderWorld : SceneSystem
 
     /// <summary>The first active fog, or null.</summary>
     public FogSettings? Fog => _fogs.Count > 0 ? _fogs[0] : null;
+
+    /// <summary>
+    /// Beyond this distance a mesh of 5 m across is drawn with its far mesh (<see cref="ModelMesh.Far"/>); a bigger one
+    /// as much farther as it is bigger. Moving models count from the camera, static scenery from the hunter's spot
+    /// (the world origin) when it is batched.
+    /// </summary>
+    public float FarDetailDistance { get; set; } = 40f;
+
+    /// <summary>Whether a mesh of <paramref name="radius"/> seen from <paramref name="distanceSquared"/> away is drawn with its far mesh.</summary>
+    public bool IsFar(float radius, float distanceSquared)
+    {
+        float reach = FarDetailDistance * MathF.Max(1f, radius / 2.5f);
+        return distanceSquared > reach * reach;
+    }
 
     /// <summary>Bumped whenever the static batches are rebuilt.</summary>
     public int StaticVersion { get; private set; }
@@ -118,6 +134,15 @@ public sealed class RenderWorld : SceneSystem
     {
         var builders = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
         var order = new List<Material>();
+        // Sized up front (near meshes, an upper bound): growing lists of a whole level's scenery cost as much again.
+        var sizes = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
+        foreach (var r in _static)
+        {
+            if (r.Model is not { } model) continue;
+            for (int p = 0; p < model.Parts.Length; p++)
+                foreach (var mesh in model.Parts[p].Meshes)
+                    if (r.MaterialFor(mesh.Slot) is { } m) sizes[m] = sizes.GetValueOrDefault(m) + mesh.Mesh.TriangleCount;
+        }
         foreach (var r in _static)
         {
             var model = r.Model;
@@ -127,16 +152,19 @@ public sealed class RenderWorld : SceneSystem
                 var obj = r.PartObjects.Length > p ? r.PartObjects[p] : null;
                 if (obj is null || !obj.IsActiveInScene) continue;
                 var world = obj.Transform.WorldMatrix;
+                float scale = MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13, world.M22 * world.M22 + world.M21 * world.M21 + world.M23 * world.M23);
+                scale = MathF.Sqrt(MathF.Max(scale, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
                 foreach (var mesh in model.Parts[p].Meshes)
                 {
                     var material = r.MaterialFor(mesh.Slot);
                     if (material is null) continue;
                     if (!builders.TryGetValue(material, out var b))
                     {
-                        builders[material] = b = new MeshBuilder();
+                        builders[material] = b = new MeshBuilder(sizes.GetValueOrDefault(material));
                         order.Add(material);
                     }
-                    b.AddMesh(mesh.Mesh, world, Color.White);
+                    bool far = IsFar(mesh.Mesh.Radius * scale, Vector3.Transform(mesh.Mesh.Center, world).LengthSquared());
+                    b.AddMesh(far ? mesh.Far : mesh.Mesh, world, Color.White);
                 }
             }
         }

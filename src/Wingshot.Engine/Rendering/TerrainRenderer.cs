@@ -18,6 +18,12 @@ public sealed class TerrainRenderer : Component
     /// <summary>Grid cells along each side.</summary>
     public int Resolution { get; set; } = 64;
 
+    /// <summary>
+    /// How far from the hunter's spot (the world origin) the cells keep their size; beyond, they double in size with
+    /// each doubling of the distance, where a far cell would be a sliver of a few pixels. 0 keeps one size everywhere.
+    /// </summary>
+    public float DetailRadius { get; set; }
+
     /// <summary>Height of the built-in hills.</summary>
     public float HillHeight { get; set; } = 6f;
 
@@ -93,6 +99,12 @@ public sealed class TerrainRenderer : Component
             cells = hf.Field.Resolution - 1;
             top = MathF.Max(hf.Field.MaxHeight, 0.01f);
         }
+        Vector2 centre = default;
+        if (DetailRadius > 0f && Matrix4x4.Invert(Transform.WorldMatrix, out var toLocal))
+        {
+            var c = Vector3.Transform(Vector3.Zero, toLocal);
+            centre = new Vector2(c.X, c.Z);
+        }
         return TerrainMesh.Grid(size, cells, HeightAt, (x, z, slope) =>
         {
             float h = HeightAt(x, z);
@@ -102,7 +114,7 @@ public sealed class TerrainRenderer : Component
             grass = new Color(grass.R * jitter, grass.G * jitter, grass.B * jitter);
             var c = h < ShoreHeight + 0.25f ? Color.Lerp(SandColor, grass, (h - ShoreHeight) / 0.25f) : grass;
             return slope > 0.45f ? Color.Lerp(c, RockColor, (slope - 0.45f) * 4f) : c;
-        });
+        }, centre, DetailRadius);
     }
 
     private static float Hash(float x, float z)

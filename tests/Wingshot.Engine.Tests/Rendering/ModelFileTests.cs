@@ -30,6 +30,9 @@ public class ModelFileTests
                 Assert.InRange(mesh.Slot, 0, model.Materials.Length - 1);
                 foreach (var n in mesh.Mesh.Normals) Assert.Equal(1f, n.Length(), 3);
             }
+        // Seen from afar: the same shapes, never more triangles, and the far mesh is the near one when nothing got simpler.
+        foreach (var mesh in model.Parts.SelectMany(p => p.Meshes))
+            Assert.True(mesh.Far == mesh.Mesh || mesh.Far.TriangleCount < mesh.Mesh.TriangleCount, "a far mesh no simpler than the near one");
         // Loaded once, shared after.
         Assert.Same(model, host.Assets.Load<ModelAsset>(name));
     }
@@ -116,6 +119,28 @@ public class ModelFileTests
             var n = mesh.Normals[i];
             Assert.True(Vector3.Dot(n, (p0 + p1 + p2) / 3f - centre) > 0f, $"{kind} triangle {i / 3} faces inward");
             Assert.True(Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), n) < 0f, $"{kind} triangle {i / 3} winds the wrong way");
+        }
+    }
+
+    [Theory]
+    [InlineData("sphere", "[2, 2, 2]", 9, true)]    // a canopy keeps a round outline, with fewer sides
+    [InlineData("sphere", "0.17", 6, true)]          // an apple may go down to four
+    [InlineData("sphere", "[2, 2, 2]", 6, false)]    // a big sphere of six sides is as plain as it gets
+    [InlineData("cylinder", "[0.2, 2, 0.2]", 5, true)]   // a thin stem may go down to four
+    [InlineData("cylinder", "[2, 1, 2]", 9, true)]
+    [InlineData("cylinder", "[2, 1, 2]", 5, false)]      // a wide one keeps its five: four would make it a box
+    [InlineData("box", "[1, 1, 1]", 12, false)]
+    public void A_far_mesh_has_fewer_sides_to_its_round_shapes(string shape, string size, int segments, bool simpler)
+    {
+        var file = DataReader.Parse($$"""{ "shapes": [ { "shape": "{{shape}}", "size": {{size}}, "segments": {{segments}} } ] }""", "far.json");
+        var mesh = ModelFile.Parse(file, "Far", _ => throw new InvalidOperationException()).Parts[0].Meshes[0];
+
+        if (!simpler) Assert.Same(mesh.Mesh, mesh.Far);
+        else
+        {
+            Assert.InRange(mesh.Far.TriangleCount, 8, mesh.Mesh.TriangleCount - 4);
+            // Same place and size: the far shape spans about what the near one does.
+            Assert.InRange(mesh.Far.Radius, mesh.Mesh.Radius * 0.8f, mesh.Mesh.Radius * 1.2f);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Wingshot.Engine.Content;
 
@@ -45,7 +46,9 @@ internal static class SoundSynth
         double length = r.Loop ? loopLength : r.Length ?? end;
         int frames = Math.Max(1, (int)Math.Ceiling(length * sr));
         int total = Math.Max(frames, (int)Math.Ceiling(end * sr)) + 1;
-        var mix = new float[total * ch];
+        // Scratch comes from the shared pool: a long loop needs several times its own size while it is made.
+        int mixLength = total * ch;
+        var mix = Rent(mixLength);
 
         // Voices render in parallel, in chunks of a few events, each chunk with its own seeded noise,
         // so the result never depends on thread timing.
@@ -53,7 +56,7 @@ internal static class SoundSynth
         for (int i = 0; i < plans.Count; i++)
             for (int from = 0; from < plans[i].Events.Count; from += ChunkEvents)
                 chunks.Add((i, from, Math.Min(plans[i].Events.Count, from + ChunkEvents)));
-        var rendered = new (int First, float[] Buffer)[chunks.Count];
+        var rendered = new (int First, float[] Buffer, int Length)[chunks.Count];
         Parallel.For(0, chunks.Count, c =>
         {
             var (li, from, to) = chunks[c];
@@ -66,10 +69,10 @@ internal static class SoundSynth
                 first = Math.Min(first, at);
                 last = Math.Max(last, at + VoiceRenderer.Length(l, events[e].Gate, sampleRate));
             }
-            var buf = new float[last - first + 1];
+            var buf = Rent(last - first + 1);
             for (int e = from; e < to; e++)
                 VoiceRenderer.Render(l, events[e].Freq, events[e].Gate, events[e].Gain * l.Gain, ref rng, buf, (int)(events[e].Start * sr) - first, sampleRate);
-            rendered[c] = (first, buf);
+            rendered[c] = (first, buf, last - first + 1);
         });
 
         for (int i = 0; i < plans.Count; i++)
@@ -81,20 +84,22 @@ internal static class SoundSynth
             {
                 if (chunks[c].Layer != i) continue;
                 first = Math.Min(first, rendered[c].First);
-                last = Math.Max(last, rendered[c].First + rendered[c].Buffer.Length);
+                last = Math.Max(last, rendered[c].First + rendered[c].Length);
             }
             int count = last - first + (l.Echo is { } le ? (int)(le.Tail * sr) : 0) + 1;
-            var buf = new float[count];
+            var buf = Rent(count);
             for (int c = 0; c < chunks.Count; c++)
             {
                 if (chunks[c].Layer != i) continue;
-                var (at, part) = rendered[c];
-                var dst = buf.AsSpan(at - first, part.Length);
-                for (int k = 0; k < part.Length; k++) dst[k] += part[k];
+                var (at, part, partLength) = rendered[c];
+                var dst = buf.AsSpan(at - first, partLength);
+                for (int k = 0; k < partLength; k++) dst[k] += part[k];
+                ArrayPool<float>.Shared.Return(part);
             }
             l.Echo?.Apply(buf, 0, 1, count, sampleRate);
             if (r.Loop && l.Crossfade) count = FoldCrossfade(buf, count, first, frames, (int)(r.Crossfade * sr));
-            AddPanned(mix, ch, buf, count, first, l.Pan);
+            AddPanned(mix, mixLength, ch, buf, count, first, l.Pan);
+            ArrayPool<float>.Shared.Return(buf);
         }
 
         if (r.Echo is { } echo)
@@ -105,20 +110,28 @@ internal static class SoundSynth
         {
             // Whatever rings past the loop end (releases, echoes) wraps round onto the start.
             samples = new float[frames * ch];
-            for (int i = 0; i < mix.Length; i++) samples[i % samples.Length] += mix[i];
+            for (int i = 0; i < mixLength; i++) samples[i % samples.Length] += mix[i];
         }
         else
         {
-            int keep = r.Length is null ? TrimmedFrames(mix, ch, total) : Math.Min(frames, total);
+            int keep = r.Length is null ? TrimmedFrames(mix.AsSpan(0, mixLength), ch, total) : Math.Min(frames, total);
             samples = mix.AsSpan(0, keep * ch).ToArray();
             FadeEdges(samples, ch, sampleRate);
         }
+        ArrayPool<float>.Shared.Return(mix);
 
         float peak = 0;
         foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
         float scale = (float)(r.Gain * (r.Normalize is { } target && peak > 1e-9f ? target / peak : 1));
         for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i] * scale, -1f, 1f);
         return new AudioClip(name, samples, ch, sampleRate);
+    }
+
+    private static float[] Rent(int length)
+    {
+        var a = ArrayPool<float>.Shared.Rent(length);
+        Array.Clear(a, 0, length);
+        return a;
     }
 
     private static List<Event> Events(LayerSpec l, SoundRecipe r, double loopLength, ref Rng rng)
@@ -176,9 +189,9 @@ internal static class SoundSynth
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void AddPanned(float[] mix, int ch, float[] buf, int count, int first, double pan)
+    private static void AddPanned(float[] mix, int mixLength, int ch, float[] buf, int count, int first, double pan)
     {
-        count = Math.Min(count, mix.Length / ch - first);
+        count = Math.Min(count, mixLength / ch - first);
         if (ch == 1)
         {
             for (int i = 0; i < count; i++) mix[first + i] += buf[i];
@@ -194,7 +207,7 @@ internal static class SoundSynth
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int TrimmedFrames(float[] mix, int ch, int frames)
+    private static int TrimmedFrames(ReadOnlySpan<float> mix, int ch, int frames)
     {
         float peak = 0;
         foreach (var s in mix) peak = MathF.Max(peak, MathF.Abs(s));

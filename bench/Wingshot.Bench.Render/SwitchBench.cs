@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Wingshot.Desktop.Rendering;
+using Wingshot.Engine;
+
+namespace Wingshot.Bench.Render;
+
+// A level switch as the window sees it: from the menu, build the level and draw its first frame
+// (ground and static scenery made and uploaded, swap included). "first" is the first visit in this
+// process, sounds made in it (a fresh sound cache each run); "warm" a later visit. Allocation is the
+// managed bytes of the whole process over the switch. Goals: warm 150 ms, first 300 ms.
+internal static class SwitchBench
+{
+    public static int Run(IReadOnlyList<string> names)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "wingshot-bench-" + Guid.NewGuid().ToString("N"));
+        var host = new GameHost(new HostOptions
+        {
+            SettingsPath = Path.Combine(data, "settings.json"),
+            ComponentAssemblies = [typeof(Wingshot.Game.GameAssembly).Assembly],
+            RandomSeed = 1,
+            SoundCacheFolder = Path.Combine(data, "sounds"),
+        });
+        var levels = names.Count > 0 ? names : ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6"];
+        var renderer = new SceneRenderer();
+        var ui = new UiRenderer();
+        float clock = 0f;
+        void Frame()
+        {
+            host.Frame(1f / 60f);
+            clock += 1f / 60f;
+            Raylib.BeginDrawing();
+            if (host.Scene is { } scene)
+            {
+                renderer.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), clock);
+                ui.Draw(scene);
+            }
+            Raylib.EndDrawing();
+        }
+        (double Ms, double Mb) Switch(string name)
+        {
+            host.LoadSceneNow("MainMenu");
+            for (int i = 0; i < 3; i++) Frame();
+            long bytes = GC.GetTotalAllocatedBytes(true);
+            var sw = Stopwatch.StartNew();
+            host.LoadSceneNow(name);
+            Frame();
+            return (sw.Elapsed.TotalMilliseconds, (GC.GetTotalAllocatedBytes(true) - bytes) / 1048576.0);
+        }
+        try
+        {
+            Console.WriteLine("menu to     | first ms | first MB | warm ms | warm MB");
+            foreach (var name in levels)
+            {
+                var first = Switch(name);
+                var warm = Switch(name);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{name,-11} | {first.Ms,8:F0} | {first.Mb,8:F1} | {warm.Ms,7:F0} | {warm.Mb,7:F1}"));
+            }
+            return 0;
+        }
+        finally
+        {
+            ui.Dispose();
+            renderer.Dispose();
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+}
