@@ -41,8 +41,6 @@ public static class CommandLine
             return 1;
         }
 
-        PlayState.IsLive = static host =>
-            Wingshot.Game.Level.GameManager.Instance is { } gm && gm.Scene == host.Scene && gm.IsRunning && gm.IsGameStart;
         var host = new GameHost(new HostOptions
         {
             SettingsPath = StoredSettings.DefaultPath(),

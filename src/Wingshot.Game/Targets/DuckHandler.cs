@@ -42,7 +42,7 @@ public sealed class DuckHandler : Behaviour
 
     public void FncDuckDie()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Instance(Scene);
         gm?.FncCheckWinCondition();
         gm?.FnActiveScore(_Score);
         isDead = true;
@@ -72,7 +72,7 @@ public sealed class DuckHandler : Behaviour
 
     public void FncDestroy()
     {
-        if (GameManager.Instance?._DogHandler is { GOCatch: true }) return;
+        if (GameManager.Instance(Scene)?._DogHandler is { GOCatch: true }) return;
         Owner.Deactivate();
     }
 

@@ -19,13 +19,13 @@ public sealed partial class WeaponBehavior
     {
         if (!_inBlast) return;
         _inBlast = false;
-        if (_blastMissed && !_blastDowned) GameManager.Instance?.FncMissHit();
+        if (_blastMissed && !_blastDowned) GameManager.Instance(Scene)?.FncMissHit();
     }
 
     // A hit handed in outside a shot (no blast running) is a blast of its own.
     private void Missed()
     {
         if (_inBlast) _blastMissed = true;
-        else GameManager.Instance?.FncMissHit();
+        else GameManager.Instance(Scene)?.FncMissHit();
     }
 }

@@ -13,9 +13,6 @@ public sealed partial class WeaponBehavior
     private bool Switching => PlayerWeaponsComponent is { switching: true };
     private bool FireHeld => InputComponent is { fireHold: true };
 
-    // The play gate: the gun fires only while the level is live.
-    private static bool PlayLive => GameManager.Instance is not { IsGameStart: false };
-
     protected override void OnFrame()
     {
         if (FPSPlayerComponent is null || InputComponent is null || mainCamTransform is null) return;
@@ -80,7 +77,8 @@ public sealed partial class WeaponBehavior
             if (FPSPlayerComponent.hitPoints > 0f)
             {
                 MuzzleFade();
-                if (PlayLive)
+                // The gun fires only while the level is live.
+                if (PlayGate.IsLive(Scene))
                 {
                     ReloadInput();
                     PullAndRelease();

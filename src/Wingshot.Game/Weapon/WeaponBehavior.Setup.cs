@@ -110,7 +110,7 @@ public sealed partial class WeaponBehavior
         // 18: the level's bullet budget. Only the gun named "Shotgun" loads it all at once. The
         // budget is every shot the level gives, whatever the gun: one with its own reload cycle
         // loads its magazine out of it rather than on top of it.
-        var gm = GameManager.Instance;
+        var gm = GameManager.Instance(Scene);
         if (gm is not null)
         {
             maxAmmo = ammo = gm.T_NbrOfBults;
@@ -169,7 +169,7 @@ public sealed partial class WeaponBehavior
         SetCounterShown(AmmoText1, showCounter);
         SetCounterShown(AmmoText2, showCounter);
         // The reload input only drives the gun's own cycle: offer its control only with one.
-        GameManager.Instance?.FncShowKitReload(HasReloadCycle);
+        GameManager.Instance(Scene)?.FncShowKitReload(HasReloadCycle);
 
         // 8-9.
         if (!unarmed && !doReload && !nonReloadWeapon && ammo < 0 && FPSWalkerComponent is not null) FPSWalkerComponent.hideWeapon = true;

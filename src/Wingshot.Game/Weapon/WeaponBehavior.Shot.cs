@@ -229,7 +229,7 @@ public sealed partial class WeaponBehavior
         damageAmt = meleeActive ? offhandMeleeDamage : damage;
         var col = hit.Collider;
         var obj = col.Owner;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Instance(Scene);
         switch (obj.Layer)
         {
             case SceneryLayer:
@@ -306,5 +306,5 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>Fails the level after a forbidden target was shot.</summary>
-    public void FncHitFailed() => GameManager.Instance?.FncFailed();
+    public void FncHitFailed() => GameManager.Instance(Scene)?.FncFailed();
 }

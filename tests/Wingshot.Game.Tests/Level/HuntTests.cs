@@ -22,7 +22,7 @@ public class HuntTests
 
         public GameHost Host { get; }
         public HeadlessHost Runner { get; }
-        public GameManager Gm => GameManager.Instance!;
+        public GameManager Gm => GameManager.Instance(Host.Scene)!;
         public Transform Camera => Host.Scene!.FindByTag("Player")!.Find("MainCamera")!.Transform;
 
         public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 300));

@@ -67,7 +67,7 @@ internal sealed class LevelWorld : IDisposable
 
     public GameHost Host { get; }
     public HeadlessHost Runner { get; }
-    public GameManager Gm => GameManager.Instance!;
+    public GameManager Gm => GameManager.Instance(Host.Scene)!;
     public SceneObject Obj(string path) => Host.Scene!.Find(path)!;
     public string Text(string name) => Obj("Canvas/" + name).FindComponent<Wingshot.Engine.UI.UiText>()!.Text;
     public FPSPlayer Player => Host.Scene!.FindByTag("Player")!.FindComponent<FPSPlayer>()!;

@@ -20,9 +20,9 @@ public class ObjectPoolTests
                     { "prefab": "template:shell", "poolSize": 3 }, { "poolSize": 2 } ] } } } ] }
                 """);
             var host = new GameHost(new HostOptions { AssetsRoot = root, ComponentAssemblies = [typeof(GameAssembly).Assembly] });
-            host.LoadSceneNow("S");
+            var scene = host.LoadSceneNow("S");
             new HeadlessHost(host, 0.02f).Run(1);
-            var pool = OzoObjectPool.instance!;
+            var pool = OzoObjectPool.instance(scene)!;
             var copies = pool.objRegistry[0].pooledObjs;
             Assert.Equal(3, copies.Count);
             Assert.Empty(pool.objRegistry[1].pooledObjs);

@@ -109,7 +109,7 @@ internal sealed class WeaponWorld : IDisposable
 
     public GameHost Host { get; }
     public HeadlessHost Runner { get; }
-    public GameManager Gm => GameManager.Instance!;
+    public GameManager Gm => GameManager.Instance(Host.Scene)!;
     public float Now => Host.Time.SceneElapsed;
     public SceneObject Obj(string path) => Host.Scene!.Find(path)!;
     public SceneObject PlayerObj => Host.Scene!.FindByTag("Player")!;
