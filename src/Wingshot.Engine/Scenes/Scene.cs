@@ -34,6 +34,9 @@ public sealed class Scene
     /// <summary>Whether the scene was replaced by another.</summary>
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Counts pose changes in this scene, so the physics world can skip re-reading poses when nothing moved.</summary>
+    internal long TransformChanges;
+
     internal SceneLifecycle Lifecycle { get; }
     internal DelayedCallQueue DelayedCalls { get; }
     internal RoutineRunner Routines { get; }
