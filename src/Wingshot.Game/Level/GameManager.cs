@@ -143,8 +143,7 @@ public sealed partial class GameManager : Behaviour
 
     public void FncCheckWinCondition()
     {
-        CurrentBreakBottles++;
-        FncCheckBottleText();
+        CountTargetDown();
         FnCheckIdleDucks();
     }
 

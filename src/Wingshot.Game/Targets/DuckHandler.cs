@@ -40,11 +40,10 @@ public sealed class DuckHandler : Behaviour
         _WaterEffect?.Deactivate();
     }
 
+    /// <summary>The bird is down: the level takes the kill whole, then the bird plays out its death.</summary>
     public void FncDuckDie()
     {
-        var gm = GameManager.Instance(Scene);
-        gm?.FncCheckWinCondition();
-        gm?.FnActiveScore(_Score);
+        GameManager.Instance(Scene)?.FncTargetDown(this);
         isDead = true;
         var mover = Owner.FindComponent<RotateMoveScript>();
         if (mover is not null) mover.isMove = false;
