@@ -6,7 +6,7 @@ namespace Wingshot.Engine.Tests.Audio;
 public class SandboxAudioTemplateTests
 {
     [Fact]
-    public void A_scene_that_includes_the_sandbox_audio_template_plays_birdsong_in_a_loop()
+    public void ASceneThatIncludesTheSandboxAudioTemplatePlaysBirdsongInALoop()
     {
         using var t = new AudioTestScene();
         var real = AssetStore.FindDefaultRoot();

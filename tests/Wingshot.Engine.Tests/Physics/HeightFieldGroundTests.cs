@@ -7,7 +7,7 @@ namespace Wingshot.Engine.Tests.Physics;
 public class HeightFieldGroundTests
 {
     [Fact]
-    public void A_terrain_on_a_height_field_draws_the_collision_surface()
+    public void ATerrainOnAHeightFieldDrawsTheCollisionSurface()
     {
         using var s = new PhysicsScene(root =>
         {
