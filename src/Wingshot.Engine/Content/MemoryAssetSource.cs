@@ -19,6 +19,17 @@ public sealed class MemoryAssetSource : IAssetSource
         return this;
     }
 
+    /// <summary>Copies in every file of <paramref name="folder"/> in <paramref name="from"/> (the shipped assets, say) that ends in <paramref name="extension"/>.</summary>
+    public MemoryAssetSource AddFrom(IAssetSource from, string folder, string extension = ".json")
+    {
+        foreach (var name in from.Names(folder, extension))
+        {
+            var path = $"{folder}/{name}{extension}";
+            Add(path, from.ReadText(path) ?? throw new FileNotFoundException($"{path} went missing in {from.Description}"));
+        }
+        return this;
+    }
+
     /// <summary>Removes the file at <paramref name="path"/>; true if there was one.</summary>
     public bool Remove(string path) => _files.Remove(path);
 

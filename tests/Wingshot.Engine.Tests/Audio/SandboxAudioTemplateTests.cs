@@ -9,11 +9,9 @@ public class SandboxAudioTemplateTests
     public void ASceneThatIncludesTheSandboxAudioTemplatePlaysBirdsongInALoop()
     {
         using var t = new AudioTestScene();
-        var real = AssetStore.FindDefaultRoot();
-        foreach (var folder in new[] { "templates", "sounds" }) Directory.CreateDirectory(Path.Combine(t.AssetsDir, folder));
-        File.Copy(Path.Combine(real, "templates", "sandbox-audio.json"), Path.Combine(t.AssetsDir, "templates", "sandbox-audio.json"));
-        File.Copy(Path.Combine(real, "sounds", "ambient-birdsong.json"), Path.Combine(t.AssetsDir, "sounds", "ambient-birdsong.json"));
-        File.WriteAllText(Path.Combine(t.AssetsDir, "scenes", "Sandbox.json"), """{ "objects": [ { "template": "sandbox-audio", "name": "Ambience" } ] }""");
+        var real = new FolderAssetSource(AssetStore.FindDefaultRoot());
+        foreach (var path in new[] { "templates/sandbox-audio.json", "sounds/ambient-birdsong.json" }) t.Files.Add(path, real.ReadText(path)!);
+        t.Files.Add("scenes/Sandbox.json", """{ "objects": [ { "template": "sandbox-audio", "name": "Ambience" } ] }""");
 
         var scene = t.Host.LoadSceneNow("Sandbox");
         t.Runner.Run(30);

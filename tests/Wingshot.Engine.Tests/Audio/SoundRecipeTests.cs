@@ -77,9 +77,8 @@ public class SoundRecipeTests
     public void ABrokenRecipeLoadedFromASceneNamesTheRecipeFile()
     {
         using var t = new AudioTestScene();
-        Directory.CreateDirectory(Path.Combine(t.AssetsDir, "sounds"));
-        File.WriteAllText(Path.Combine(t.AssetsDir, "sounds", "bad.json"), "{\n  \"layers\": [\n    { \"wave\": \"sine\", \"gain\": -1 }\n  ]\n}");
-        File.WriteAllText(Path.Combine(t.AssetsDir, "scenes", "Uses.json"),
+        t.Files.Add("sounds/bad.json", "{\n  \"layers\": [\n    { \"wave\": \"sine\", \"gain\": -1 }\n  ]\n}");
+        t.Files.Add("scenes/Uses.json",
             """{ "objects": [ { "name": "A", "components": { "AudioSource": { "Clip": "bad" } } } ] }""");
         var e = Assert.Throws<DataException>(() => t.Host.LoadSceneNow("Uses"));
         Assert.Equal("assets/sounds/bad.json:3: gain: -1 is out of range (0 to 16)", e.Message);

@@ -54,11 +54,11 @@ public class HeightFieldTests
     [Fact]
     public void SceneFileNamesTheTerrainByAssetName()
     {
-        using var s = new PhysicsScene(root =>
+        using var s = new PhysicsScene(files =>
         {
-            File.WriteAllText(Path.Combine(root, "terrain", "field.json"),
+            files.Add("terrain/field.json",
                 """{ "sizeX": 20, "sizeZ": 20, "resolution": 5, "heightScale": 0.5, "recipe": { "base": 2 } }""");
-            File.WriteAllText(Path.Combine(root, "scenes", "Field.json"), """
+            files.Add("scenes/Field.json", """
                 { "objects": [
                   { "name": "Ground", "position": [0, 1, 0], "components": { "HeightFieldCollider": { "Terrain": "field" } } },
                   { "name": "Ball", "position": [2, 6, 3], "components": { "SphereCollider": { "Radius": 0.25 }, "RigidBody": { "Mass": 0.5 } } },
