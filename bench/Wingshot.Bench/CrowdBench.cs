@@ -27,7 +27,7 @@ public class CrowdBench
         PlatformServices.Of(_host).Network = new FixedNetworkStatus(NetworkReach.None);
         var scene = _host.LoadSceneNow("Level1");
         for (int i = 0; i < 300; i++) _host.Frame(1f / 60f);
-        if (GameManager.Instance is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
+        if (GameManager.Instance(scene) is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
         gm.minutes = 1000f;
         var ducks = scene.FindAllByTag("Duck");
         var first = ducks[0];

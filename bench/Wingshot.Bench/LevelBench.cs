@@ -23,7 +23,7 @@ public class LevelFrameBench
         PlatformServices.Of(_host).Network = new FixedNetworkStatus(NetworkReach.None);
         _host.LoadSceneNow("Level1");
         for (int i = 0; i < 300; i++) _host.Frame(1f / 60f);
-        if (GameManager.Instance is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
+        if (GameManager.Instance(_host.Scene) is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
         gm.minutes = 1000f; // a countdown that outlasts any run
     }
 

@@ -35,8 +35,8 @@ public class LiveHuntBench
         _host.Settings.SetInt(Prefs.SelectedGunId, Gun);
         _host.LoadSceneNow("Level1");
         _hunter = new AutoHunter(_host);
-        for (int i = 0; i < 600 && GameManager.Instance is not { IsGameStart: true }; i++) _host.Frame(Step);
-        if (GameManager.Instance is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
+        for (int i = 0; i < 600 && GameManager.Instance(_host.Scene) is not { IsGameStart: true }; i++) _host.Frame(Step);
+        if (GameManager.Instance(_host.Scene) is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
         gm.minutes = 1000f; // a countdown that outlasts the run
         PlayFrames(300);
         if (gm.CurrentBreakBottles == 0) throw new InvalidOperationException("The hunter did not bring a duck down while warming up.");
@@ -46,7 +46,7 @@ public class LiveHuntBench
     public int LiveFrames()
     {
         PlayFrames(Frames);
-        var gm = GameManager.Instance!;
+        var gm = GameManager.Instance(_host.Scene)!;
         if (!gm.IsGameStart) throw new InvalidOperationException("Level1 ended inside the measured frames.");
         return gm.CurrentBreakBottles;
     }

@@ -47,9 +47,6 @@ public static class CommandLine
         }
 
         if (options.CheckLevels) return LevelCheckCommand.Run(options, output, error, assetsRoot);
-
-        PlayState.IsLive = static host =>
-            Wingshot.Game.Level.GameManager.Instance is { } gm && gm.Scene == host.Scene && gm.IsRunning && gm.IsGameStart;
         if (options.Replay is not null) return ReplayCommand.Play(options, output, error, assetsRoot);
         var host = new GameHost(new HostOptions
         {

@@ -8,7 +8,7 @@ namespace Wingshot.Desktop.Tests;
 public class AudioOutputTests
 {
     [Fact]
-    public void Muted_opens_no_device_and_the_game_thread_keeps_the_audio_clock()
+    public void MutedOpensNoDeviceAndTheGameThreadKeepsTheAudioClock()
     {
         var host = new GameHost(new HostOptions { AssetsRoot = Path.GetTempPath() });
         var error = new StringWriter();

@@ -19,7 +19,7 @@ public class CommandLineTests
     [InlineData(new[] { "--scene", "Level1", "--scene", "Level2" }, "--scene is given twice")]
     [InlineData(new[] { "--mute", "--headless", "--mute" }, "--mute is given twice")]
     [InlineData(new[] { "-h", "--help" }, "--help is given twice")]
-    public void Bad_arguments_exit_2_with_a_message(string[] args, string message)
+    public void BadArgumentsExit2WithAMessage(string[] args, string message)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -29,7 +29,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Options_parse_into_launch_settings()
+    public void OptionsParseIntoLaunchSettings()
     {
         var o = ArgumentParser.Parse(["--scene", "Pond", "--frames", "5", "--screenshot", "out/a.png", "--size", "800x600", "--fullscreen", "--mute", "--autoplay", "--watch"], out var error);
         Assert.Null(error);
@@ -37,7 +37,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void An_unknown_scene_exits_2_and_lists_the_scenes()
+    public void AnUnknownSceneExits2AndListsTheScenes()
     {
         var error = new StringWriter();
         Assert.Equal(2, CommandLine.Run(["--headless", "--scene", "Nowhere"], new StringWriter(), error));
@@ -46,7 +46,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_prints_every_option()
+    public void HelpPrintsEveryOption()
     {
         var output = new StringWriter();
         Assert.Equal(0, CommandLine.Run(["--help"], output, new StringWriter()));
@@ -55,7 +55,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Headless_runs_a_scene_without_a_display()
+    public void HeadlessRunsASceneWithoutADisplay()
     {
         var r = GameProcess.Run(["--headless", "--scene", "RenderCheck", "--frames", "3"], withDisplay: false);
         Assert.Equal(0, r.ExitCode);
@@ -63,7 +63,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_window_without_a_display_fails_clearly_with_exit_1()
+    public void AWindowWithoutADisplayFailsClearlyWithExit1()
     {
         var r = GameProcess.Run(["--scene", "RenderCheck", "--frames", "1"], withDisplay: false);
         Assert.Equal(1, r.ExitCode);
@@ -72,7 +72,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_screenshot_folder_that_cannot_be_made_fails_with_exit_1_before_any_window()
+    public void AScreenshotFolderThatCannotBeMadeFailsWithExit1BeforeAnyWindow()
     {
         var blocker = Path.GetTempFileName(); // a file where the folder would have to be
         try
@@ -88,7 +88,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_display_that_does_not_answer_fails_clearly_with_exit_1()
+    public void ADisplayThatDoesNotAnswerFailsClearlyWithExit1()
     {
         int n = 7700;
         while (File.Exists($"/tmp/.X11-unix/X{n}")) n++;
@@ -98,7 +98,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_fault_nothing_handled_is_logged_and_named_with_a_non_zero_exit()
+    public void AFaultNothingHandledIsLoggedAndNamedWithANonZeroExit()
     {
         var root = Path.Combine(Path.GetTempPath(), "wingshot-crash-" + Guid.NewGuid().ToString("N"));
         var assets = Path.Combine(root, "assets");

@@ -3,7 +3,7 @@ namespace Wingshot.Desktop.Tests;
 public class CrashLogTests
 {
     [Fact]
-    public void Logs_never_overwrite_each_other_and_only_the_newest_are_kept()
+    public void LogsNeverOverwriteEachOtherAndOnlyTheNewestAreKept()
     {
         var folder = Path.Combine(Path.GetTempPath(), "wingshot-logs-" + Guid.NewGuid().ToString("N"));
         try
@@ -29,7 +29,7 @@ public class CrashLogTests
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_made_gives_no_log_and_says_so()
+    public void AFolderThatCannotBeMadeGivesNoLogAndSaysSo()
     {
         var blocker = Path.GetTempFileName();
         try

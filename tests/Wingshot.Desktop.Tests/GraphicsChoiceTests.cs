@@ -12,11 +12,11 @@ public class GraphicsChoiceTests
     [InlineData(null, Multisampling.Auto, false)]
     [InlineData("llvmpipe", Multisampling.On, true)]
     [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", Multisampling.Off, false)]
-    public void Multisampling_is_off_on_software_renderers_unless_asked(string? renderer, Multisampling mode, bool expected) =>
+    public void MultisamplingIsOffOnSoftwareRenderersUnlessAsked(string? renderer, Multisampling mode, bool expected) =>
         Assert.Equal(expected, GraphicsChoice.UseMultisampling(mode, renderer));
 
     [Fact]
-    public void Graphics_settings_round_trip_and_bad_values_fall_back()
+    public void GraphicsSettingsRoundTripAndBadValuesFallBack()
     {
         var dir = Path.Combine(Path.GetTempPath(), "wingshot-gfx-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(dir, "window.json");
@@ -44,14 +44,14 @@ public class GraphicsChoiceTests
     [InlineData(new[] { "--render-scale", "2" }, "--render-scale needs a number from 0.25 to 1")]
     [InlineData(new[] { "--render-scale", "half" }, "--render-scale needs a number from 0.25 to 1")]
     [InlineData(new[] { "--render-scale", "NaN" }, "--render-scale needs a number from 0.25 to 1")]
-    public void Bad_graphics_arguments_are_named(string[] args, string message)
+    public void BadGraphicsArgumentsAreNamed(string[] args, string message)
     {
         Assert.Null(ArgumentParser.Parse(args, out var error));
         Assert.StartsWith(message, error);
     }
 
     [Fact]
-    public void Graphics_arguments_parse()
+    public void GraphicsArgumentsParse()
     {
         var o = ArgumentParser.Parse(["--msaa", "OFF", "--render-scale", "0.5"], out var error);
         Assert.Null(error);
@@ -59,7 +59,7 @@ public class GraphicsChoiceTests
     }
 
     [Fact]
-    public void Percentiles_take_the_nearest_rank()
+    public void PercentilesTakeTheNearestRank()
     {
         double[] samples = [5, 1, 4, 2, 3, 10, 6, 7, 8, 9];
         Assert.Equal(5, FrameStats.Percentile(samples, 0.5));

@@ -5,7 +5,7 @@ namespace Wingshot.Desktop.Tests;
 public class GraphicsWindowTests
 {
     [SkippableFact]
-    public void Stats_time_update_draw_and_swap_apart_and_name_the_renderer()
+    public void StatsTimeUpdateDrawAndSwapApartAndNameTheRenderer()
     {
         GameProcess.SkipWithoutDisplay();
         var r = GameProcess.Run(["--scene", "RenderCheck", "--stats", "--mute", "--size", "640x360", "--frames", "40"]);
@@ -18,7 +18,7 @@ public class GraphicsWindowTests
     }
 
     [SkippableFact]
-    public void A_smaller_render_scale_still_fills_the_window_with_sky_and_ground()
+    public void ASmallerRenderScaleStillFillsTheWindowWithSkyAndGround()
     {
         GameProcess.SkipWithoutDisplay();
         var shot = Path.Combine(Path.GetTempPath(), $"wingshot-scaled-{Guid.NewGuid():N}.png");

@@ -22,7 +22,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void In_live_play_the_captured_mouse_looks_and_fires()
+    public void InLivePlayTheCapturedMouseLooksAndFires()
     {
         _f.MouseDelta = new Vector2(10, 5);        // right and down on screen
         _f.Keys[(int)Key.MouseLeft] = true;
@@ -41,7 +41,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Off_play_or_with_look_off_the_mouse_is_a_pointer_and_fires_only_off_the_controls()
+    public void OffPlayOrWithLookOffTheMouseIsAPointerAndFiresOnlyOffTheControls()
     {
         _f.MousePosition = new Vector2(100, 200);
         _f.MouseDelta = new Vector2(30, 0);
@@ -72,7 +72,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Devices_holding_one_name_add_up_with_touch_controls()
+    public void DevicesHoldingOneNameAddUpWithTouchControls()
     {
         _f.Keys[(int)Key.Space] = true;
         _f.Keys[(int)Key.MouseLeft] = true;
@@ -99,7 +99,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Sticks_triggers_dpad_and_arrows_reach_their_axes_with_up_positive()
+    public void SticksTriggersDpadAndArrowsReachTheirAxesWithUpPositive()
     {
         _f.PadAvailable = true;
         _f.LeftStick = new Vector2(0.5f, -1f);     // pads report up as negative
@@ -127,7 +127,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void The_wheel_is_a_two_finger_pinch_that_closes_to_zoom_in_then_lifts()
+    public void TheWheelIsATwoFingerPinchThatClosesToZoomInThenLifts()
     {
         _map.ScreenSize = new Vector2(1000, 600);
         _f.Wheel = 1;
@@ -158,7 +158,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Escape_pauses_and_is_the_back_key_and_the_pad_moves_menu_focus_only_off_play()
+    public void EscapePausesAndIsTheBackKeyAndThePadMovesMenuFocusOnlyOffPlay()
     {
         _f.Keys[(int)Key.Escape] = true;
         Assert.True(Frame(live: true).HasFlag(DesktopCommands.Pause));
@@ -183,7 +183,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Losing_focus_lets_go_of_everything_and_says_so()
+    public void LosingFocusLetsGoOfEverythingAndSaysSo()
     {
         _f.Keys[(int)Key.MouseLeft] = true;
         _f.Keys[(int)Key.MouseRight] = true;
@@ -199,7 +199,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Real_touches_become_pointers_that_lift_when_gone()
+    public void RealTouchesBecomePointersThatLiftWhenGone()
     {
         _f.TouchCount = 2;
         _f.TouchIds[0] = 3; _f.TouchPositions[0] = new Vector2(10, 10);
@@ -218,7 +218,7 @@ public class InputMapperTests
     [InlineData(Key.Space, true, "Fire")]
     [InlineData(Key.MouseRight, true, "Zoom")]
     [InlineData(Key.R, false, "Reload")]
-    public void A_press_let_go_within_one_frame_still_goes_down_and_up(Key key, bool live, string button)
+    public void APressLetGoWithinOneFrameStillGoesDownAndUp(Key key, bool live, string button)
     {
         _f.Presses[(int)key] = 1;                  // down and up again before the frame was read
         Frame(live);
@@ -246,7 +246,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void Quick_taps_of_keys_and_clicks_off_play_count_each()
+    public void QuickTapsOfKeysAndClicksOffPlayCountEach()
     {
         _f.Presses[(int)Key.Escape] = 1;
         var c = Frame(live: false);
@@ -268,7 +268,7 @@ public class InputMapperTests
     }
 
     [Fact]
-    public void The_touch_controls_show_after_a_touch_and_go_when_another_device_is_used()
+    public void TheTouchControlsShowAfterATouchAndGoWhenAnotherDeviceIsUsed()
     {
         void Touch()
         {

@@ -7,7 +7,7 @@ namespace Wingshot.Desktop.Tests;
 public class InstanceGroupsTests
 {
     [Fact]
-    public void Copies_group_by_mesh_and_material_and_keep_their_matrices_across_frames()
+    public void CopiesGroupByMeshAndMaterialAndKeepTheirMatricesAcrossFrames()
     {
         var groups = new InstanceGroups();
         var duck = new Raylib_cs.Mesh { VaoId = 7 };

@@ -26,7 +26,7 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
-    public void The_render_check_scene_draws_sky_above_and_ground_below()
+    public void TheRenderCheckSceneDrawsSkyAboveAndGroundBelow()
     {
         GameProcess.SkipWithoutDisplay();
         var shot = Path.Combine(Path.GetTempPath(), $"wingshot-shot-{Guid.NewGuid():N}.png");
@@ -60,7 +60,7 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
-    public void The_sandbox_draws_its_world_and_its_ui_over_it()
+    public void TheSandboxDrawsItsWorldAndItsUiOverIt()
     {
         GameProcess.SkipWithoutDisplay();
         var shot = Path.Combine(Path.GetTempPath(), $"wingshot-sandbox-{Guid.NewGuid():N}.png");
@@ -105,7 +105,7 @@ public class ScreenshotTests
     }
 
     [SkippableFact]
-    public void An_object_at_plus_x_appears_on_the_right()
+    public void AnObjectAtPlusXAppearsOnTheRight()
     {
         GameProcess.SkipWithoutDisplay();
         var root = Path.Combine(Path.GetTempPath(), "wingshot-lr-" + Guid.NewGuid().ToString("N"));
@@ -144,7 +144,7 @@ public class ScreenshotTests
     [SkippableTheory]
     [InlineData("Level9")]
     [InlineData("Level17")]
-    public void A_level_plays_in_the_window_with_the_demo_hunter_shooting(string scene)
+    public void ALevelPlaysInTheWindowWithTheDemoHunterShooting(string scene)
     {
         // Every renderer at once: models, terrain, water, particles, marks, tracers, shells and the HUD.
         GameProcess.SkipWithoutDisplay();

@@ -3,7 +3,7 @@ namespace Wingshot.Desktop.Tests;
 public class WindowSettingsTests
 {
     [Fact]
-    public void Size_round_trips_and_damage_falls_back_to_defaults()
+    public void SizeRoundTripsAndDamageFallsBackToDefaults()
     {
         var dir = Path.Combine(Path.GetTempPath(), "wingshot-win-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(dir, "window.json");

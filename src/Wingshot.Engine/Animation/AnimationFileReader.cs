@@ -22,18 +22,16 @@ internal static class AnimationFileReader
 
     public static AnimationControllerAsset LoadController(AssetStore store, string name)
     {
-        var path = store.PathOf(Folder, name, ".json");
         var display = AssetStore.Display(Folder, name, ".json");
-        if (!File.Exists(path)) throw new FileNotFoundException($"there is no animation controller file {display}");
-        return ReadController(DataReader.ReadFile(path, display), name, store);
+        var text = store.ReadText(Folder, name, ".json") ?? throw new FileNotFoundException($"there is no animation controller file {display}");
+        return ReadController(DataReader.Parse(text, display), name, store);
     }
 
     public static AnimationClip LoadClip(AssetStore store, string name)
     {
-        var path = store.PathOf(Folder, name, ClipExtension);
         var display = AssetStore.Display(Folder, name, ClipExtension);
-        if (!File.Exists(path)) throw new FileNotFoundException($"there is no clip file {display}");
-        return ReadClip(DataReader.ReadFile(path, display), name);
+        var text = store.ReadText(Folder, name, ClipExtension) ?? throw new FileNotFoundException($"there is no clip file {display}");
+        return ReadClip(DataReader.Parse(text, display), name);
     }
 
     /// <summary>Builds a controller from parsed data; clip files are loaded through <paramref name="store"/> when given.</summary>
@@ -142,7 +140,7 @@ internal static class AnimationFileReader
     private static AnimationClip FindClip(string name, DataNode at, Dictionary<string, AnimationClip> clips, AssetStore? store)
     {
         if (clips.TryGetValue(name, out var c)) return c;
-        if (store is not null && AssetStore.IsSafeName(name) && File.Exists(store.PathOf(Folder, name, ClipExtension)))
+        if (store is not null && store.FileExists(Folder, name, ClipExtension))
             return store.Load<AnimationClip>(name);
         throw at.Error($"clip: no clip '{name}' in \"clips\" and no file {AssetStore.Display(Folder, name, ClipExtension)}{Spelling.Suggest(name, clips.Keys)}");
     }

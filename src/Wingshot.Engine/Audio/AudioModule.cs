@@ -9,7 +9,7 @@ internal sealed class AudioModule : IEngineModule
         host.SetService(mixer);
         host.SetService(new HeadlessAudioPump(mixer));
         var captions = new CaptionTrack();
-        captions.Load(System.IO.Path.Combine(host.Assets.Root, "captions", "sounds.json"));
+        captions.Load(host.Assets.ReadText("captions", "sounds", ".json"), "assets/captions/sounds.json");
         host.SetService(captions);
         // Voices start on the game thread (sources and one-shots), where the captions are read too.
         mixer.VoiceStarted += v => captions.Heard(v.Clip.Name, host.Time.UnscaledElapsed, v.Loop ? CaptionTrack.MinSeconds : v.Clip.Length / Math.Max(v.Pitch, 0.25f));

@@ -58,10 +58,10 @@ public sealed class CaptionTrack
     }
 
     /// <summary>Reads <c>{ "clip": "words", ... }</c>; a broken file is named with its line.</summary>
-    public void Load(string path)
+    public void Load(string? text, string display)
     {
-        if (!File.Exists(path)) return;
-        var root = Content.DataReader.Parse(File.ReadAllText(path), path);
+        if (text is null) return;
+        var root = Content.DataReader.Parse(text, display);
         foreach (var (clip, words) in root.MembersOrEmpty) Texts[clip] = words.AsString(clip);
     }
 }

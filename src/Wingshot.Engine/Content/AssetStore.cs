@@ -4,10 +4,10 @@ using System.Text.RegularExpressions;
 namespace Wingshot.Engine.Content;
 
 /// <summary>
-/// The game's data under one assets folder: scenes (<c>scenes/NAME.json</c>), templates
-/// (<c>templates/NAME.json</c>) and assets of other kinds through loaders that engine services
-/// register by type. Everything is named by a relative path of plain names; anything that would
-/// reach outside the folder is refused.
+/// The game's data from one source (the assets folder, or files in memory): scenes
+/// (<c>scenes/NAME.json</c>), templates (<c>templates/NAME.json</c>) and assets of other kinds
+/// through loaders that engine services register by type. Everything is named by a relative path
+/// of plain names; anything that would reach outside the source is refused.
 /// </summary>
 public sealed partial class AssetStore
 {
@@ -22,13 +22,20 @@ public sealed partial class AssetStore
 
     /// <summary>Opens the assets folder at <paramref name="root"/>.</summary>
     public AssetStore(string root, IEnumerable<Assembly> componentAssemblies)
+        : this(new FolderAssetSource(root), componentAssemblies) { }
+
+    /// <summary>Reads its files from <paramref name="source"/>.</summary>
+    public AssetStore(IAssetSource source, IEnumerable<Assembly> componentAssemblies)
     {
-        Root = Path.GetFullPath(root);
+        Source = source;
         ComponentTypes = new ComponentTypes(componentAssemblies);
     }
 
-    /// <summary>The assets folder.</summary>
-    public string Root { get; }
+    /// <summary>Where the files come from.</summary>
+    public IAssetSource Source { get; }
+
+    /// <summary>The assets folder when the assets come from one (for watching and messages), else the source's name.</summary>
+    public string Root => (Source as FolderAssetSource)?.Root ?? Source.Description;
 
     /// <summary>Component types that data files may name.</summary>
     public ComponentTypes ComponentTypes { get; }
@@ -53,40 +60,41 @@ public sealed partial class AssetStore
     /// <summary>Whether <paramref name="name"/> is a plain relative asset name (no "..", no absolute path).</summary>
     public static bool IsSafeName(string name) => name.Length is > 0 and < 256 && SafeName().IsMatch(name);
 
-    /// <summary>The full path of an asset file, refusing names that could leave the folder.</summary>
-    public string PathOf(string folder, string name, string extension)
+    // The source's path of an asset file, refusing names that could leave the source.
+    private static string PathOf(string folder, string name, string extension)
     {
         if (!IsSafeName(name)) throw new ArgumentException($"'{name}' is not a valid asset name.", nameof(name));
-        return Path.Combine(Root, folder, name.Replace('/', Path.DirectorySeparatorChar) + extension);
+        return $"{folder}/{name}{extension}";
     }
+
+    /// <summary>Whether the asset file exists; false for a name that is not a plain one.</summary>
+    public bool FileExists(string folder, string name, string extension) => IsSafeName(name) && Source.Exists(PathOf(folder, name, extension));
+
+    /// <summary>The text of an asset file, or null when there is none; refuses names that could leave the source.</summary>
+    public string? ReadText(string folder, string name, string extension) => Source.ReadText(PathOf(folder, name, extension));
 
     /// <summary>The path shown in messages for an asset file.</summary>
     internal static string Display(string folder, string name, string extension) => $"assets/{folder}/{name}{extension}";
 
     /// <summary>Whether a scene file of that name exists.</summary>
-    public bool SceneExists(string name) => IsSafeName(name) && File.Exists(PathOf("scenes", name, ".json"));
+    public bool SceneExists(string name) => FileExists("scenes", name, ".json");
 
     /// <summary>Whether a template file of that name exists.</summary>
-    public bool TemplateExists(string name) => IsSafeName(name) && File.Exists(PathOf("templates", name, ".json"));
+    public bool TemplateExists(string name) => FileExists("templates", name, ".json");
 
     /// <summary>Names of every scene file.</summary>
-    public IEnumerable<string> SceneNames()
-    {
-        var dir = Path.Combine(Root, "scenes");
-        return Directory.Exists(dir) ? Directory.EnumerateFiles(dir, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().Order() : [];
-    }
+    public IEnumerable<string> SceneNames() => Source.Names("scenes", ".json").Where(n => !n.Contains('/'));
 
     /// <summary>Builds the detached root objects of a scene; a broken file throws <see cref="DataException"/>.</summary>
     public List<SceneObject> BuildScene(string name)
     {
-        var path = PathOf("scenes", name, ".json");
         var display = Display("scenes", name, ".json");
-        if (!File.Exists(path)) throw new DataException(display, 1, $"there is no scene named '{name}'");
+        var text = ReadText("scenes", name, ".json") ?? throw new DataException(display, 1, $"there is no scene named '{name}'");
         var uses = new HashSet<string>(StringComparer.Ordinal);
         _collecting.Push(uses);
         try
         {
-            var roots = new SceneBuilder(this).BuildScene(DataReader.ReadFile(path, display));
+            var roots = new SceneBuilder(this).BuildScene(DataReader.Parse(text, display));
             _sceneUses[name] = uses;
             return roots;
         }
@@ -125,16 +133,16 @@ public sealed partial class AssetStore
         }
         var at = requestedAt;
         if (!IsSafeName(name)) throw (Exception?)at?.Error($"'{name}' is not a valid template name") ?? new ArgumentException($"'{name}' is not a valid template name.");
-        var path = PathOf("templates", name, ".json");
         var display = Display("templates", name, ".json");
-        if (!File.Exists(path))
+        var text = ReadText("templates", name, ".json");
+        if (text is null)
             throw (Exception?)at?.Error($"there is no template named '{name}' ({display})") ?? new ArgumentException($"There is no template named '{name}'.");
         if (!_building.Add(name)) throw (Exception?)at?.Error($"the template '{name}' contains itself") ?? new InvalidOperationException($"The template '{name}' contains itself.");
         var uses = new HashSet<string>(StringComparer.Ordinal);
         _collecting.Push(uses);
         try
         {
-            var root = new SceneBuilder(this).BuildTemplate(DataReader.ReadFile(path, display));
+            var root = new SceneBuilder(this).BuildTemplate(DataReader.Parse(text, display));
             _templates[name] = root;
             _templateUses[name] = uses;
         }

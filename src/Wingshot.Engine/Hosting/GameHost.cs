@@ -33,7 +33,7 @@ public sealed class GameHost
         Options = options;
         Random = options.RandomSeed is int seed ? new Random(seed) : new Random();
         Settings = new StoredSettings(options.SettingsPath);
-        Assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot(), options.ComponentAssemblies);
+        Assets = new AssetStore(options.Assets ?? new FolderAssetSource(options.AssetsRoot ?? AssetStore.FindDefaultRoot()), options.ComponentAssemblies);
         foreach (var module in FindModules(options)) module.Install(this);
     }
 
@@ -84,7 +84,7 @@ public sealed class GameHost
     public void LoadScene(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (!Assets.SceneExists(name)) throw new ArgumentException($"There is no scene named '{name}' in {Assets.Root}.", nameof(name));
+        if (!Assets.SceneExists(name)) throw new ArgumentException($"There is no scene named '{name}' in {Assets.Source.Description}.", nameof(name));
         _pendingScene = name;
     }
 

@@ -8,6 +8,9 @@ public sealed class HostOptions
     /// <summary>The assets folder; found next to the program or above the working folder when null.</summary>
     public string? AssetsRoot { get; init; }
 
+    /// <summary>Where the asset files come from (files in memory, in tests); when null, the folder <see cref="AssetsRoot"/>.</summary>
+    public Content.IAssetSource? Assets { get; init; }
+
     /// <summary>The stored-settings file; null keeps settings in memory (tests).</summary>
     public string? SettingsPath { get; init; }
 

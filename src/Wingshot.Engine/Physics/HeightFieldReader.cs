@@ -35,10 +35,9 @@ public static class HeightFieldReader
     /// <summary>Loads <c>terrain/NAME.json</c> from the store.</summary>
     public static HeightField Load(AssetStore store, string name)
     {
-        var path = store.PathOf("terrain", name, ".json");
         var display = $"assets/terrain/{name}.json";
-        if (!File.Exists(path)) throw new FileNotFoundException($"{display}: there is no height field named '{name}'");
-        return Read(DataReader.ReadFile(path, display), name);
+        var text = store.ReadText("terrain", name, ".json") ?? throw new FileNotFoundException($"{display}: there is no height field named '{name}'");
+        return Read(DataReader.Parse(text, display), name);
     }
 
     /// <summary>Builds a height field from parsed data; errors name the file, line and field.</summary>

@@ -194,7 +194,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void Sync()
     {
-        long changes = Interlocked.Read(ref Transform.ChangeCount);
+        long changes = Scene.TransformChanges;
         if (changes != _seenChanges || _shapesChanged)
         {
             _seenChanges = changes;

@@ -14,10 +14,9 @@ public static class MaterialFile
     /// <summary>Loads the material named <paramref name="name"/> from the store's materials folder.</summary>
     public static Material Load(AssetStore store, string name)
     {
-        var path = store.PathOf("materials", name, ".json");
         var display = $"assets/materials/{name}.json";
-        if (!File.Exists(path)) throw new ArgumentException($"there is no material named '{name}' ({display})");
-        return Parse(DataReader.ReadFile(path, display), name);
+        var text = store.ReadText("materials", name, ".json") ?? throw new ArgumentException($"there is no material named '{name}' ({display})");
+        return Parse(DataReader.Parse(text, display), name);
     }
 
     /// <summary>Builds a material from a parsed file.</summary>

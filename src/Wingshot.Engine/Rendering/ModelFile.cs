@@ -19,10 +19,9 @@ public static class ModelFile
     /// <summary>Loads the model named <paramref name="name"/>; materials it names load through the store.</summary>
     public static ModelAsset Load(AssetStore store, string name)
     {
-        var path = store.PathOf("models", name, ".json");
         var display = $"assets/models/{name}.json";
-        if (!File.Exists(path)) throw new ArgumentException($"there is no model named '{name}' ({display})");
-        return Parse(DataReader.ReadFile(path, display), name, n => store.Load<Material>(n));
+        var text = store.ReadText("models", name, ".json") ?? throw new ArgumentException($"there is no model named '{name}' ({display})");
+        return Parse(DataReader.Parse(text, display), name, n => store.Load<Material>(n));
     }
 
     /// <summary>Builds a model from a parsed file; <paramref name="material"/> loads a material by name.</summary>

@@ -9,6 +9,7 @@ namespace Wingshot.Engine;
 public sealed class Scene
 {
     private readonly Dictionary<Type, SceneSystem> _systemsByType = [];
+    private readonly Dictionary<Type, object> _registered = [];
     internal readonly List<SceneSystem> Systems = [];
     internal readonly List<SceneObject> RootList = [];
 
@@ -33,6 +34,9 @@ public sealed class Scene
     /// <summary>Whether the scene was replaced by another.</summary>
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Counts pose changes in this scene, so the physics world can skip re-reading poses when nothing moved.</summary>
+    internal long TransformChanges;
+
     internal SceneLifecycle Lifecycle { get; }
     internal DelayedCallQueue DelayedCalls { get; }
     internal RoutineRunner Routines { get; }
@@ -56,6 +60,21 @@ public sealed class Scene
     /// <summary>The scene's system of type <typeparamref name="T"/> if it was made.</summary>
     public T? TryGetSystem<T>() where T : SceneSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// Makes <paramref name="instance"/> the scene's one <typeparamref name="T"/> (a level's controller,
+    /// a menu's handler) until the scene unloads; a later one of the same type replaces it. Kept per
+    /// scene so that nothing of one scene, or of one host, is reachable from another.
+    /// </summary>
+    public void Register<T>(T instance) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(instance);
+        if (!IsUnloaded) _registered[typeof(T)] = instance;
+    }
+
+    /// <summary>The scene's registered <typeparamref name="T"/>, or null (none, or the scene was unloaded).</summary>
+    public T? Registered<T>() where T : class =>
+        _registered.TryGetValue(typeof(T), out var instance) ? (T)instance : null;
 
     /// <summary>Makes an empty active object under <paramref name="parent"/> (or at the root).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null) => Add(new SceneObject(name), parent);
@@ -205,6 +224,7 @@ public sealed class Scene
         DelayedCalls.Clear();
         Routines.Clear();
         foreach (var s in Systems) s.Unload();
+        _registered.Clear();
         IsUnloaded = true;
     }
 

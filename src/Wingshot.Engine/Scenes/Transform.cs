@@ -157,12 +157,9 @@ public sealed class Transform
     /// <summary>Re-parents the owner (see <see cref="SceneObject.SetParent"/>).</summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true) => Owner.SetParent(parent?.Owner, keepWorldPose);
 
-    /// <summary>Counts pose changes of every transform, so the physics world can skip re-reading poses when nothing moved.</summary>
-    internal static long ChangeCount;
-
     internal void MarkDirty()
     {
-        Interlocked.Increment(ref ChangeCount);
+        if (Owner.Scene is { } scene) scene.TransformChanges++;
         if (_dirty) return;
         _dirty = true;
         var children = Owner.ChildList;

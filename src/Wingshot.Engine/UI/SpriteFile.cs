@@ -29,11 +29,10 @@ public static class SpriteFile
     /// <summary>Loads the sprite <paramref name="name"/> of the store.</summary>
     public static Sprite Load(AssetStore store, string name)
     {
-        var path = store.PathOf("sprites", name, ".json");
         var display = $"assets/sprites/{name}.json";
         // Not a DataException at the absent file: the loader's caller reports it at the line that names the sprite.
-        if (!File.Exists(path)) throw new FileNotFoundException($"there is no sprite named '{name}' ({display})", display);
-        return Parse(DataReader.ReadFile(path, display), name);
+        var text = store.ReadText("sprites", name, ".json") ?? throw new FileNotFoundException($"there is no sprite named '{name}' ({display})", display);
+        return Parse(DataReader.Parse(text, display), name);
     }
 
     /// <summary>Reads a sprite from parsed data.</summary>

@@ -7,10 +7,10 @@ namespace Wingshot.Game.Ads;
 public static class InterstitialAds
 {
     /// <summary>Shown after a level's result.</summary>
-    public static string interstitial_GO = "interstitial_GO";
+    public const string interstitial_GO = "interstitial_GO";
 
     /// <summary>Shown when a level is started from the main menu.</summary>
-    public static string interstitial_MM = "interstitial_MM";
+    public const string interstitial_MM = "interstitial_MM";
 
     /// <summary>Asks the service to fetch an ad for the placement; without a service nothing happens.</summary>
     public static void Load(GameHost host, string placement) => PlatformServices.Of(host).Ads.Load(placement);

@@ -11,8 +11,8 @@ namespace Wingshot.Game.Audio;
 /// </summary>
 public sealed class AudioHandler : Behaviour
 {
-    /// <summary>The current scene's handler.</summary>
-    public static AudioHandler? Instance;
+    /// <summary>The sound manager of <paramref name="scene"/>, or null in a scene without one.</summary>
+    public static AudioHandler? Instance(Scene? scene) => scene?.Registered<AudioHandler>();
 
     public AudioSource? ASMainMenu;
     public AudioSource? ASBtnSound;
@@ -25,7 +25,7 @@ public sealed class AudioHandler : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Scene!.Register(this);
         FncCheckSound();
     }
 

@@ -39,7 +39,7 @@ public sealed class FirstHint : Behaviour
         switch (_stage)
         {
             case Stage.Waiting:
-                if (GameManager.Instance is not { IsGameStart: true, isTimeStart: true } gm || gm.Scene != Scene) return;
+                if (GameManager.Instance(Scene) is not { IsGameStart: true, isTimeStart: true } gm) return;
                 if (Host.GetService<HintOptions>() is not { Show: true } || Settings.HasKey(Prefs.HintSeen(Scene!.Name)))
                 {
                     _stage = Stage.Done;
@@ -60,7 +60,7 @@ public sealed class FirstHint : Behaviour
             case Stage.Resuming:
                 // A frame after the card went, so the press that put it away does not also fire.
                 _stage = Stage.Done;
-                if (GameManager.Instance is { } g && g.Scene == Scene)
+                if (GameManager.Instance(Scene) is { } g)
                 {
                     g.IsGameStart = true;
                     g.isTimeStart = true;

@@ -10,6 +10,28 @@ public sealed partial class GameManager
     /// <summary>The points earned in this level so far; the top bar shows them.</summary>
     public int LevelPoints { get; private set; }
 
+    /// <summary>
+    /// A target is down: the one road of every kill, taken from the bird's death whatever downed it.
+    /// Counted, scored, its kind recorded for the bucket tally, handed to a fetching dog, and only
+    /// then the win test, so the test sees this kill counted and its kind recorded. In a level whose
+    /// dog fetches, the test leaves the win to the delivery.
+    /// </summary>
+    public void FncTargetDown(DuckHandler target)
+    {
+        CountTargetDown();
+        FnActiveScore(target._Score);
+        KillBirdsName = target.EBirdsName;
+        FncTallyDown(target);
+        FncGetDieDuck(target.Owner);
+        FnCheckIdleDucks();
+    }
+
+    private void CountTargetDown()
+    {
+        CurrentBreakBottles++;
+        FncCheckBottleText();
+    }
+
     public void FnActiveScore(int _Score)
     {
         FncActiveScoreImage(_Score);

@@ -16,8 +16,8 @@ namespace Wingshot.Game.Level;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    /// <summary>The running level's controller.</summary>
-    public static GameManager? Instance;
+    /// <summary>The level controller of <paramref name="scene"/>, or null in a scene without one.</summary>
+    public static GameManager? Instance(Scene? scene) => scene?.Registered<GameManager>();
 
     public FPSPlayer? _FPSPlayer;
     public AudioHandler? _AudioHandler;
@@ -64,7 +64,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Scene!.Register(this);
         FncCheckBottleText();
     }
 
@@ -145,8 +145,7 @@ public sealed partial class GameManager : Behaviour
 
     public void FncCheckWinCondition()
     {
-        CurrentBreakBottles++;
-        FncCheckBottleText();
+        CountTargetDown();
         FnCheckIdleDucks();
     }
 

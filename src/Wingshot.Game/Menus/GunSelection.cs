@@ -77,7 +77,7 @@ public sealed class GunSelection : Behaviour
         Settings.SetInt(Key(g), 1);
         // A price with a fraction is rounded up, so the points never go below zero.
         Settings.SetInt(Prefs.Score, score - (int)MathF.Ceiling(g.GunCost));
-        MenuHandler.Instance?.DisplayText();
+        MenuHandler.Instance(Scene)?.DisplayText();
         img_Lock?.Deactivate();
         Btn_CarNext?.Activate();
         Btn_Equip?.Deactivate();

@@ -36,13 +36,13 @@ public sealed class LevelsHandler : Behaviour
 
     public void dialogOptions()
     {
-        MenuHandler.Instance?.clsPanels.pnl_adsBreak?.Activate();
+        MenuHandler.Instance(Scene)?.clsPanels.pnl_adsBreak?.Activate();
         CallLater(nameof(Cancle), 1f);
     }
 
     public void Cancle()
     {
-        MenuHandler.Instance?.clsPanels.pnl_adsBreak?.Deactivate();
+        MenuHandler.Instance(Scene)?.clsPanels.pnl_adsBreak?.Deactivate();
         InterstitialAds.Show(Host, InterstitialAds.interstitial_MM);
     }
 

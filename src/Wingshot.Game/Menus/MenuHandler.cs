@@ -18,8 +18,8 @@ namespace Wingshot.Game.Menus;
 /// </summary>
 public sealed class MenuHandler : Behaviour
 {
-    /// <summary>The menu scene's controller.</summary>
-    public static MenuHandler? Instance;
+    /// <summary>The menu controller of <paramref name="scene"/>, or null in a scene without one.</summary>
+    public static MenuHandler? Instance(Scene? scene) => scene?.Registered<MenuHandler>();
 
     public _Panels clsPanels = new();
     public _text clsText = new();
@@ -55,7 +55,7 @@ public sealed class MenuHandler : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Scene!.Register(this);
         FncGetChilds();
         Time.TimeScale = 1f;
         PlatformServices.Of(Host).Display.KeepAwake = true;
@@ -223,7 +223,7 @@ public sealed class MenuHandler : Behaviour
             Settings.SetInt(Prefs.Sound, 0);
             if (image is not null) image.Sprite = clsImages.SoundOn;
         }
-        AudioHandler.Instance?.FncCheckSound();
+        AudioHandler.Instance(Scene)?.FncCheckSound();
         GameOptions.Of(Host).SoundTurned(IsClick);
     }
 

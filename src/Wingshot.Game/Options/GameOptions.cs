@@ -107,7 +107,7 @@ public sealed class GameOptions
     {
         if (_host is null) Store.SetInt(SoundOn, on ? 1 : 0);
         else _host.Settings.SetInt(Prefs.Sound, on ? 0 : 1);
-        if (Audio.AudioHandler.Instance is { } handler && handler.Scene == _host?.Scene) handler.FncCheckSound();
+        if (Audio.AudioHandler.Instance(_host?.Scene) is { } handler) handler.FncCheckSound();
         SoundSwitched?.Invoke(this, on);
         SoundTurned(on);
     }

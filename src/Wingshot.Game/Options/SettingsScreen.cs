@@ -101,7 +101,7 @@ public sealed class SettingsScreen : Behaviour
     // The scene's button click, as every other menu button makes.
     private void Click()
     {
-        if (Audio.AudioHandler.Instance is { } a && a.Scene == Scene) a.FncPlayBtnSound();
+        if (Audio.AudioHandler.Instance(Scene) is { } a) a.FncPlayBtnSound();
     }
 
     /// <summary>Writes the note line.</summary>
@@ -113,7 +113,7 @@ public sealed class SettingsScreen : Behaviour
     // The back key closes the screen; in the main menu the menu's own back does it, in order with its other panels.
     protected override void OnFrame()
     {
-        if (Input.WasPressed("Back") && Menus.MenuHandler.Instance?.Scene != Scene) Close();
+        if (Input.WasPressed("Back") && Menus.MenuHandler.Instance(Scene) is null) Close();
     }
 
     protected override void OnCreate()

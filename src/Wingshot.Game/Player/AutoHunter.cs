@@ -51,7 +51,7 @@ public sealed class AutoHunter(GameHost host)
         input.SetAxis("Mouse Y", 0f);
         wait -= dt;
 
-        if (GameManager.Instance is not { IsGameStart: true, isTimeStart: true } gm || gm.Scene != host.Scene) return;
+        if (GameManager.Instance(host.Scene) is not { IsGameStart: true, isTimeStart: true } gm) return;
         if (host.Scene?.FindByTag("Player")?.Find("MainCamera")?.Transform is not { } cam) return;
         if (wait <= 0f && OutOfBullets(gm))
         {

@@ -40,9 +40,6 @@ public sealed class FPSPlayer : Behaviour
     public SceneObject? _WinEffect;
     public SceneObject? _levelWin;
 
-    /// <summary>The play gate: the player's parts stand still until the level is live.</summary>
-    public static bool IsPlayLive => GameManager.Instance is { IsGameStart: true };
-
     // Links the scene leaves out are found on the player's own objects.
     protected override void OnCreate()
     {
@@ -58,7 +55,7 @@ public sealed class FPSPlayer : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (!IsPlayLive) return;
+        if (!PlayGate.IsLive(Scene)) return;
         UpdateZoomState();
     }
 

@@ -1,5 +1,6 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Physics;
+using Wingshot.Game.Level;
 
 namespace Wingshot.Game.Player;
 
@@ -43,7 +44,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (!FPSPlayer.IsPlayLive || InputComponent is null) return;
+        if (!PlayGate.IsLive(Scene) || InputComponent is null) return;
         // Standing still: the axes are read for the gun's bob, nothing moves the body.
         inputX = InputComponent.moveX;
         inputY = InputComponent.moveY;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingshot.Engine;
+using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;
@@ -36,7 +37,7 @@ public sealed class GunSway : Behaviour
 
     protected override void OnFrame()
     {
-        if (!FPSPlayer.IsPlayLive || Time.Delta <= 0f) return;
+        if (!PlayGate.IsLive(Scene) || Time.Delta <= 0f) return;
         var look = MouseLookComponent;
         var gun = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         float scale = gun is null ? 1f : FPSPlayerComponent is { zoomed: true } ? gun.swayAmountZoomed : gun.swayAmountUnzoomed;

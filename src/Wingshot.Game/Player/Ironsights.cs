@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Rendering;
+using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;
@@ -69,7 +70,7 @@ public sealed class Ironsights : Behaviour
     protected override void OnFrame()
     {
         FollowFovOption();
-        if (!FPSPlayer.IsPlayLive || Time.TimeScale <= 0f || Time.Delta <= 0f || Time.SmoothDelta <= 0f) return;
+        if (!PlayGate.IsLive(Scene) || Time.TimeScale <= 0f || Time.Delta <= 0f || Time.SmoothDelta <= 0f) return;
         var gun = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         FieldOfView(gun);
         if (gun is not null) PlaceGun(gun);

@@ -10,14 +10,14 @@ namespace Wingshot.Game.Player;
 /// </summary>
 public sealed class OzoObjectPool : Behaviour
 {
-    /// <summary>The pool of the current level.</summary>
-    public static OzoObjectPool? instance;
+    /// <summary>The object pool of <paramref name="scene"/>, or null in a scene without one.</summary>
+    public static OzoObjectPool? instance(Scene? scene) => scene?.Registered<OzoObjectPool>();
 
     public Collider? FPSWalkerCapsule;
     public Transform? myTransform;
     public List<MultiDimensionalPool> objRegistry = [];
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Scene!.Register(this);
 
     protected override void OnFirstFrame()
     {
@@ -40,11 +40,11 @@ public sealed class OzoObjectPool : Behaviour
 
     /// <summary>
     /// The pool of <paramref name="scene"/> when it can hand out a copy of entry <paramref name="objRegIndex"/>,
-    /// else null: no pool in that scene (the class-wide one may be an earlier scene's), an index outside
-    /// the registry, or an entry without a template and so without copies.
+    /// else null: no pool in that scene, an index outside the registry, or an entry without a template
+    /// and so without copies.
     /// </summary>
     public static OzoObjectPool? For(Scene? scene, int objRegIndex) =>
-        instance is { } pool && pool.Scene == scene && scene is not null
+        instance(scene) is { } pool
         && (uint)objRegIndex < (uint)pool.objRegistry.Count && pool.objRegistry[objRegIndex].pooledObjs.Count > 0
             ? pool
             : null;

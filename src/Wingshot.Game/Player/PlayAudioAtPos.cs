@@ -10,18 +10,18 @@ namespace Wingshot.Game.Player;
 /// </summary>
 public sealed class PlayAudioAtPos : Behaviour
 {
-    /// <summary>The utility of the current level.</summary>
-    public static PlayAudioAtPos? instance;
+    /// <summary>The sound utility of <paramref name="scene"/>, or null in a scene without one.</summary>
+    public static PlayAudioAtPos? instance(Scene? scene) => scene?.Registered<PlayAudioAtPos>();
 
     /// <summary>Pool entry of the audio objects (each carries an audio source).</summary>
     public int objRegIndex;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Scene!.Register(this);
 
-    /// <summary>Plays <paramref name="clip"/> once at <paramref name="pos"/>; returns the source used, or null without a pool.</summary>
-    public static AudioSource? PlayClipAt(AudioClip clip, Vector3 pos, float vol, float blend, float pitch, float minDist, float maxDist)
+    /// <summary>Plays <paramref name="clip"/> once at <paramref name="pos"/> in <paramref name="scene"/>; returns the source used, or null without a pool.</summary>
+    public static AudioSource? PlayClipAt(Scene? scene, AudioClip clip, Vector3 pos, float vol, float blend, float pitch, float minDist, float maxDist)
     {
-        if (instance is not { Scene.IsUnloaded: false } utility || OzoObjectPool.For(utility.Scene, utility.objRegIndex) is not { } pool) return null;
+        if (instance(scene) is not { } utility || OzoObjectPool.For(scene, utility.objRegIndex) is not { } pool) return null;
         var obj = pool.SpawnPooledObj(utility.objRegIndex, pos, Quaternion.Identity);
         if (obj.FindComponent<AudioSource>() is not { } source) return null;
         source.Clip = clip;

@@ -70,7 +70,7 @@ public sealed class PlayerWeapons : Behaviour
     public void FncStart()
     {
         _IsselectWeapon = true;
-        if (GameManager.Instance is { } gm)
+        if (GameManager.Instance(Scene) is { } gm)
         {
             gm.IsGameStart = true;
             gm.isTimeStart = true;

@@ -48,13 +48,13 @@ public sealed class ShellEjection : Behaviour
         yield return null;
         Owner.SetParent(null, keepWorldPose: true);
         yield return Wait.Seconds(MathF.Max(0.1f, gun?.shellDuration ?? 5));
-        OzoObjectPool.instance?.RecyclePooledObj(RBPoolIndex, Owner);
+        OzoObjectPool.instance(Scene)?.RecyclePooledObj(RBPoolIndex, Owner);
     }
 
     protected override void OnCollisionStart(Collision collision)
     {
         if (_landed) return;
         _landed = true;
-        if (shellSound is not null) PlayAudioAtPos.PlayClipAt(shellSound, Transform.Position, shellVolume, 1f, 0.9f + 0.2f * (float)Random.NextDouble(), 1f, 30f);
+        if (shellSound is not null) PlayAudioAtPos.PlayClipAt(Scene, shellSound, Transform.Position, shellVolume, 1f, 0.9f + 0.2f * (float)Random.NextDouble(), 1f, 30f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Physics;
+using Wingshot.Game.Level;
 
 namespace Wingshot.Game.Player;
 
@@ -55,7 +56,7 @@ public sealed class SmoothMouseLook : Behaviour
     protected override void OnFrame()
     {
         // The view comes alive with the level.
-        if (!FPSPlayer.IsPlayLive || Time.TimeScale <= 0f || Time.SmoothDelta <= 0f) return;
+        if (!PlayGate.IsLive(Scene) || Time.TimeScale <= 0f || Time.SmoothDelta <= 0f) return;
         float s = sensitivityAmt * Time.TimeScale;
         float lx = InputComponent?.lookX ?? 0f;
         float ly = InputComponent?.lookY ?? 0f;

@@ -78,7 +78,7 @@ public sealed class WeaponEffects : Behaviour
         hitVolumeAmt = !NpcAttack && !meleeAttack && gun is not null
             ? gun.projectileCount > 1 ? 0.2f : !gun.semiAuto ? 0.8f : 1f
             : 1f;
-        if (hitSound is not null) PlayAudioAtPos.PlayClipAt(hitSound, hitPoint, hitVolumeAmt, 1f, 1f, 3f, 500f);
+        if (hitSound is not null) PlayAudioAtPos.PlayClipAt(Scene, hitSound, hitPoint, hitVolumeAmt, 1f, 1f, 3f, 500f);
         return true;
     }
 

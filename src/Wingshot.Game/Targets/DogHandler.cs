@@ -55,7 +55,7 @@ public sealed class DogHandler : Behaviour
     protected override void OnFrame()
     {
         if (!GOCatch || !isTargetVisible) return;
-        var target = GameManager.Instance?._DieDuck;
+        var target = GameManager.Instance(Scene)?._DieDuck;
         if (target is null) return;
         var bird = target.FindComponent<DuckHandler>();
         if (bird is null || !bird.isFly) FncGetTarget();
@@ -63,7 +63,7 @@ public sealed class DogHandler : Behaviour
 
     public void FncGetTarget()
     {
-        var target = GameManager.Instance!._DieDuck!.Transform.Position;
+        var target = GameManager.Instance(Scene)!._DieDuck!.Transform.Position;
         var here = Transform.Position;
         bool found = Below(here, out float surface, out bool water);
         SetSwimming(found && water);
@@ -121,7 +121,7 @@ public sealed class DogHandler : Behaviour
 
     public void FncActiveDuck()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Instance(Scene);
         if (gm is null) return;
         if (gm.isBucketDuck)
         {
@@ -145,7 +145,7 @@ public sealed class DogHandler : Behaviour
     public void FncMouthBird()
     {
         FncDeactive();
-        var shown = GameManager.Instance?.KillBirdsName switch
+        var shown = GameManager.Instance(Scene)?.KillBirdsName switch
         {
             BirdsName.Duck => _mouthDuck,
             BirdsName.Pigeon => _mouthPigeon,

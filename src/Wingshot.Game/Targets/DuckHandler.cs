@@ -41,12 +41,10 @@ public sealed class DuckHandler : Behaviour
         _WaterEffect?.Deactivate();
     }
 
+    /// <summary>The bird is down: the level takes the kill whole, then the bird plays out its death.</summary>
     public void FncDuckDie()
     {
-        var gm = GameManager.Instance;
-        gm?.FncCheckWinCondition();
-        gm?.FnActiveScore(_Score);
-        gm?.FncTallyDown(this);
+        GameManager.Instance(Scene)?.FncTargetDown(this);
         isDead = true;
         var mover = Owner.FindComponent<RotateMoveScript>();
         if (mover is not null) mover.isMove = false;
@@ -74,7 +72,7 @@ public sealed class DuckHandler : Behaviour
 
     public void FncDestroy()
     {
-        if (GameManager.Instance?._DogHandler is { GOCatch: true }) return;
+        if (GameManager.Instance(Scene)?._DogHandler is { GOCatch: true }) return;
         Owner.Deactivate();
     }
 

@@ -19,14 +19,14 @@ public sealed partial class WeaponBehavior
     {
         if (!_inBlast) return;
         _inBlast = false;
-        GameManager.Instance?.FncShotReported(_blastDowned);
-        if (_blastMissed && !_blastDowned) GameManager.Instance?.FncMissHit();
+        GameManager.Instance(Scene)?.FncShotReported(_blastDowned);
+        if (_blastMissed && !_blastDowned) GameManager.Instance(Scene)?.FncMissHit();
     }
 
     // A hit handed in outside a shot (no blast running) is a blast of its own.
     private void Missed()
     {
         if (_inBlast) _blastMissed = true;
-        else GameManager.Instance?.FncMissHit();
+        else GameManager.Instance(Scene)?.FncMissHit();
     }
 }

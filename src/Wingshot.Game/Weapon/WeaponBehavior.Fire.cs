@@ -13,16 +13,13 @@ public sealed partial class WeaponBehavior
     private bool Switching => PlayerWeaponsComponent is { switching: true };
     private bool FireHeld => InputComponent is { fireHold: true };
 
-    // The play gate: the gun fires only while the level is live.
-    private static bool PlayLive => GameManager.Instance is not { IsGameStart: false };
-
     protected override void OnFrame()
     {
         if (FPSPlayerComponent is null || InputComponent is null || mainCamTransform is null) return;
         var walker = FPSWalkerComponent;
         float now = Time.Elapsed;
 
-        // Stage A.
+        // Aim, readiness and input only move with time; a paused or zero-length frame leaves them.
         if (Time.TimeScale > 0f && Time.Delta > 0f)
         {
             horizontal = walker?.inputX ?? 0f;
@@ -69,18 +66,18 @@ public sealed partial class WeaponBehavior
             }
         }
 
-        // Stage B.
+        // The pitch follows the time scale, so it is set in a paused frame too; nothing else is.
         SoundPitch();
         if (Time.TimeScale <= 0f) return;
 
-        // Stage C.
         MuzzleRendererChoice();
         if (!unarmed)
         {
             if (FPSPlayerComponent.hitPoints > 0f)
             {
                 MuzzleFade();
-                if (PlayLive)
+                // The gun fires only while the level is live.
+                if (PlayGate.IsLive(Scene))
                 {
                     ReloadInput();
                     PullAndRelease();
@@ -355,11 +352,12 @@ public sealed partial class WeaponBehavior
     {
         float now = Time.Elapsed;
         var w = FPSWalkerComponent;
-        // 1-3. A gun with its own cycle still fires the bullet it has loaded after the reserve ran out.
+        // Nothing to fire, or a held semi-automatic trigger. A gun with its own cycle still fires the
+        // bullet it has loaded after the reserve ran out.
         if (ShotsLeft <= 0) return;
         if (!OffhandActive && ((bulletsLeft <= 0 && doReload) || (semiAuto && semiState))) return;
         if (CameraControlComponent is { rotating: true } || (disableFiring && ThirdPerson)) return;
-        // 4: under water.
+        // Under water the gun refuses, with one dry click per press.
         if (w is { holdingBreath: true } && !OffhandActive && (!fireableUnderwater || w.lowerGunForSwim))
         {
             if (cantFireState)
@@ -370,12 +368,12 @@ public sealed partial class WeaponBehavior
             }
             return;
         }
-        // 5-8.
+        // Not while a reload, a switch or a sprint's recovery holds the gun, nor before it is ready.
         if (!ReloadAllowsShot()) return;
         if (!((canShoot && !Switching) || doReleaseFire || OffhandActive)) return;
         if (!(recoveryTime + recoveryTimeAmt < now || ThirdPerson || doReleaseFire || OffhandActive)) return;
         if (!(now > startTime + readyTimeAmt)) return;
-        // 9: the shot clock.
+        // Fast guns keep time on the audio clock, so their shots stay evenly spaced whatever the frame rate.
         double audioNow = AudioClock();
         if (audioNow != oldTime && fireRate < 0.3f)
         {
@@ -392,7 +390,7 @@ public sealed partial class WeaponBehavior
                 audioDisabled = true;
             }
         }
-        // 10-13.
+        // The rate of fire; after a pause the schedule starts afresh rather than firing to catch up.
         if (lastFireTime + fireRate * 0.8 > time) return;
         if (time > lastFireTime + firingPauseMinimumTime) nextFireTime = time;
         if (Time.TimeScale < 1f && now < shootStartTime + fireRate) return;

@@ -146,7 +146,7 @@ public sealed partial class WeaponBehavior
     /// <summary>The level reload: loads the level's one-time reserve, or shows that none is left.</summary>
     public void FncReload()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Instance(Scene);
         if (gm is null) return;
         if (gm._BulletsToReload <= 0)
         {
@@ -244,7 +244,7 @@ public sealed partial class WeaponBehavior
     // agree with the gun.
     private void CountShot()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Instance(Scene);
         if (doReload)
         {
             bulletsLeft--;

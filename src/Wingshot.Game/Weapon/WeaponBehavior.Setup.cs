@@ -15,7 +15,7 @@ public sealed partial class WeaponBehavior
 {
     protected override void OnFirstFrame()
     {
-        // 1-3: links.
+        // The kit's parts, found once through the camera; the player's own links win where it has them.
         myTransform = Transform;
         var cam = KitCamera.Object(Scene!);
         mainCamTransform = cam?.Transform;
@@ -39,7 +39,7 @@ public sealed partial class WeaponBehavior
         CamAndWeapAnimsComponent = IronsightsComponent?.CamAndWeapAnimsComponent;
         PlayerCharacterComponent = CameraControlComponent?.PlayerCharacterComponent;
 
-        // 4-5.
+        // The mesh's own pose, which the aimed view and the first-person view come back to.
         if (weaponMesh is not null)
         {
             weaponMeshInitalPos = weaponMesh.Transform.LocalPosition;
@@ -47,7 +47,7 @@ public sealed partial class WeaponBehavior
         }
         FindAmmoTexts();
 
-        // 6-7.
+        // Sounds and the inventory's shade, shared by every gun on the holder.
         TakeAudioSources();
         if (firefx is not null) firefx.Clip = fireSnd;
         if (PlayerWeaponsComponent is not null)
@@ -56,7 +56,7 @@ public sealed partial class WeaponBehavior
             sunLightObj = PlayerWeaponsComponent.sunLightObj;
         }
 
-        // 8: the materials the shade tints, each renderer's own copies.
+        // The materials the shade tints, each renderer's own copies.
         materialList.Clear();
         if (weaponMesh is not null)
         {
@@ -69,7 +69,7 @@ public sealed partial class WeaponBehavior
             }
         }
 
-        // 9-11.
+        // Where shots start, and the muzzle's own renderer and light.
         capsule = playerObj?.FindComponent<CapsuleCollider>();
         if (shotOrigin is null && muzzleFlash is not null) muzzleFlash.LocalRotation = System.Numerics.Quaternion.Identity;
         if (shotOrigin is not null) origin = shotOrigin.Position;
@@ -81,10 +81,10 @@ public sealed partial class WeaponBehavior
         }
         if (muzzleSmokeParticles is not null) muzzleSmokeComponent = muzzleSmokeParticles.Owner.FindComponent<ModelRenderer>();
 
-        // 12.
+        // Empty hands have no muzzle, shot rules or bullets to set up.
         if (unarmed) return;
 
-        // 13.
+        // The flash stays off until a shot shows it.
         if (meleeSwingDelay == 0f && muzzleFlash is not null)
         {
             if (FPmuzzleRenderer is not null)
@@ -97,7 +97,7 @@ public sealed partial class WeaponBehavior
             if (muzzleLightObj is not null && muzzleLightComponent is not null) muzzleLightComponent.Enabled = false;
         }
 
-        // 14-17.
+        // Starting values that the scene does not set.
         muzzleFlashReduction = projectileCount > 1 ? 2f : semiAuto ? 3.5f : 6.5f;
         liquidMask = LayerMask.Without(bulletMask, LiquidSkipLayer);
         shootStartTime = -1f;
@@ -107,10 +107,10 @@ public sealed partial class WeaponBehavior
         Transform.LocalEulerAngles = gunAngles;
         initialSilentShots = silentShots;
 
-        // 18: the level's bullet budget. Only the gun named "Shotgun" loads it all at once. The
+        // The level's bullet budget. Only the gun named "Shotgun" loads it all at once. The
         // budget is every shot the level gives, whatever the gun: one with its own reload cycle
         // loads its magazine out of it rather than on top of it.
-        var gm = GameManager.Instance;
+        var gm = GameManager.Instance(Scene);
         if (gm is not null)
         {
             maxAmmo = ammo = gm.T_NbrOfBults;
@@ -126,14 +126,14 @@ public sealed partial class WeaponBehavior
             bulletsToReload = Math.Clamp(bulletsToReload, 0, Math.Max(0, bulletsPerClip));
         }
 
-        // 19.
+        // A pistol's sprint pose is quicker to recover from.
         recoveryTimeAmt = PistolSprintAnim ? 0.2f : 0.4f;
     }
 
     /// <summary>Refreshes the links and sources; during a weapon switch it also draws the gun and restarts its ready time.</summary>
     public void InitializeWeapon()
     {
-        // 1.
+        // Every switch finds the links afresh: the rig may have changed since the first frame.
         myTransform = Transform;
         var cam = KitCamera.Object(Scene!);
         mainCamTransform = cam?.Transform;
@@ -146,7 +146,7 @@ public sealed partial class WeaponBehavior
         WeaponAnimatorComponent = weaponMesh?.FindComponent<AnimationController>();
         FPSWalkerComponent = playerObj?.FindComponent<FPSRigidBodyWalker>();
 
-        // 2.
+        // The firing sound is heard in the head, not from a point in the world.
         TakeAudioSources();
         if (firefx is not null)
         {
@@ -156,22 +156,22 @@ public sealed partial class WeaponBehavior
         }
         if (autoFireAsource2 is not null) autoFireAsource2.Clip = fireSnd;
 
-        // 3-5.
+        // No pull carries over a switch; a pause of one shot's length restarts the shot schedule.
         firingPauseMinimumTime = fireRate;
         CancelWeaponPull(false);
         capsule = playerObj?.FindComponent<CapsuleCollider>();
         muzzActive = true;
 
-        // 6-7.
+        // The HUD and its counters, shown only for a gun that counts bullets.
         FindAmmoTexts();
         FPSPlayerComponent?.canvasObj?.Activate();
         bool showCounter = FPSPlayerComponent is { showAmmo: true } && !unarmed && meleeSwingDelay == 0f;
         SetCounterShown(AmmoText1, showCounter);
         SetCounterShown(AmmoText2, showCounter);
         // The reload input only drives the gun's own cycle: offer its control only with one.
-        GameManager.Instance?.FncShowKitReload(HasReloadCycle);
+        GameManager.Instance(Scene)?.FncShowKitReload(HasReloadCycle);
 
-        // 8-9.
+        // An empty gun without a reload is put away; the light keeps its switch.
         if (!unarmed && !doReload && !nonReloadWeapon && ammo < 0 && FPSWalkerComponent is not null) FPSWalkerComponent.hideWeapon = true;
         if (useLight)
         {
@@ -180,13 +180,13 @@ public sealed partial class WeaponBehavior
             if (point is not null) point.Enabled = lightOn;
         }
 
-        // 10.
+        // Only a switch after the level's opening draws the gun, and never an empty one without a reload.
         if (unarmed) return;
         if (ammo <= 0 && !doReload && meleeSwingDelay <= 0f) return;
         if (Time.SceneElapsed <= 2f) return;
         if (PlayerWeaponsComponent is not { switching: true }) return;
 
-        // 11: the draw.
+        // The draw: no reload carries over, and the ready time starts now.
         StopRoutine(nameof(Reload));
         if (IronsightsComponent is not null) IronsightsComponent.reloading = false;
         startTime = Time.Elapsed;

@@ -232,7 +232,6 @@ public sealed partial class WeaponBehavior
         damageAmt = meleeActive ? offhandMeleeDamage : damage;
         var col = hit.Collider;
         var obj = col.Owner;
-        var gm = GameManager.Instance;
         switch (obj.Layer)
         {
             case SceneryLayer:
@@ -275,14 +274,14 @@ public sealed partial class WeaponBehavior
                 // Something on the bird layer that is not a target (a scene mistake) takes the shot and nothing more.
                 if (obj.FindComponent<DuckHandler>() is not { } duck) break;
                 _blastDowned = true;
+                // The bird's death reports the whole kill to the level; what is left is the gun's own:
+                // a sitting bird takes no further hits for a moment.
                 duck.FncDuckDie();
-                if (gm is not null) gm.KillBirdsName = duck.EBirdsName;
                 if (duck.isIdle)
                 {
                     col.Enabled = false;
                     StartRoutine(nameof(FncColliderEnable), col);
                 }
-                gm?.FncGetDieDuck(obj);
                 break;
         }
         if (isSecondCast) return;
@@ -320,5 +319,5 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>Fails the level after a forbidden target was shot.</summary>
-    public void FncHitFailed() => GameManager.Instance?.FncFailed();
+    public void FncHitFailed() => GameManager.Instance(Scene)?.FncFailed();
 }

@@ -97,12 +97,12 @@ public sealed class AnimationFileTests
     {
         using var world = new AnimationWorld();
         world.WriteAnimation("bad.json", "{\n  \"states\": 3\n}");
-        File.WriteAllText(Path.Combine(world.Root, "scenes", "S.json"),
+        world.Files.Add("scenes/S.json",
             """{ "objects": [ { "name": "A", "components": { "AnimationController": { "Controller": "bad" } } } ] }""");
         var e = Assert.Throws<DataException>(() => world.Host.LoadSceneNow("S"));
         Assert.Equal("assets/animations/bad.json:2: \"states\" maps state names to { \"clip\", \"speed\" }; found 3", e.Message);
 
-        File.WriteAllText(Path.Combine(world.Root, "scenes", "T.json"),
+        world.Files.Add("scenes/T.json",
             "{ \"objects\": [ { \"name\": \"A\",\n \"components\": { \"AnimationController\": { \"Controller\": \"none\" } } } ] }");
         var missing = Assert.Throws<DataException>(() => world.Host.LoadSceneNow("T"));
         Assert.Equal("assets/scenes/T.json", missing.FileName);

@@ -1,33 +1,29 @@
 using Wingshot.Engine.Animation;
+using Wingshot.Engine.Content;
 
 namespace Wingshot.Engine.Tests.Animation;
 
-/// <summary>A host on a throwaway assets folder with an empty scene, for animation and particle tests.</summary>
+/// <summary>A host on asset files in memory with an empty scene (or on the shipped assets), for animation and particle tests.</summary>
 internal sealed class AnimationWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
     public AnimationWorld(string? repoAssets = null)
     {
-        Root = repoAssets ?? Directory.CreateTempSubdirectory("wingshot-anim-").FullName;
-        if (repoAssets is null)
-        {
-            Directory.CreateDirectory(Path.Combine(Root, "scenes"));
-            Directory.CreateDirectory(Path.Combine(Root, "animations"));
-            File.WriteAllText(Path.Combine(Root, "scenes", "Empty.json"), """{ "objects": [] }""");
-        }
-        Host = new GameHost(new HostOptions { AssetsRoot = Root, RandomSeed = 7, ComponentAssemblies = [typeof(AnimationWorld).Assembly] });
+        IAssetSource source = repoAssets is null ? Files.Add("scenes/Empty.json", """{ "objects": [] }""") : new FolderAssetSource(repoAssets);
+        Host = new GameHost(new HostOptions { Assets = source, RandomSeed = 7, ComponentAssemblies = [typeof(AnimationWorld).Assembly] });
         Host.LoadSceneNow("Empty");
         Runner = new HeadlessHost(Host, Frame);
     }
 
-    public string Root { get; }
+    /// <summary>The test's own asset files (not used on the shipped assets).</summary>
+    public MemoryAssetSource Files { get; } = new();
     public GameHost Host { get; }
     public HeadlessHost Runner { get; }
     public Scene Scene => Host.Scene!;
 
     /// <summary>Writes assets/animations/NAME.json (or .clip.json when the name ends so).</summary>
-    public void WriteAnimation(string fileName, string json) => File.WriteAllText(Path.Combine(Root, "animations", fileName), json);
+    public void WriteAnimation(string fileName, string json) => Files.Add("animations/" + fileName, json);
 
     public AnimationControllerAsset Load(string name) => Host.Assets.Load<AnimationControllerAsset>(name);
 
@@ -56,8 +52,6 @@ internal sealed class AnimationWorld : IDisposable
 
     public void RunSeconds(float seconds) => Runner.RunSeconds(seconds);
 
-    public void Dispose()
-    {
-        if (Root.Contains("wingshot-anim-")) Directory.Delete(Root, true);
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

@@ -83,8 +83,7 @@ public sealed class AuthoredControllerTests : IDisposable
     [Fact]
     public void EveryControllerFileIsListedAbove()
     {
-        var dir = Path.Combine(_world.Root, "animations");
-        var files = Directory.GetFiles(dir, "*.json").Select(Path.GetFileName).Where(f => !f!.EndsWith(".clip.json")).Select(f => f![..^5]);
+        var files = _world.Host.Assets.Source.Names("animations", ".json").Where(f => !f.EndsWith(".clip", StringComparison.Ordinal));
         Assert.Equal(Models.Select(r => (string)r[0]).Order(), files.Order());
     }
 

@@ -116,7 +116,7 @@ public sealed class ClipEventTests : IDisposable
     [Fact]
     public void ControllerDisabledInTheSceneFileResolvesItsEventsWhenEnabled()
     {
-        File.WriteAllText(Path.Combine(_world.Root, "scenes", "Apples.json"), """
+        _world.Files.Add("scenes/Apples.json", """
         { "objects": [ { "name": "Apple", "components": {
             "EventCounter": {},
             "AnimationController": { "Controller": "events", "enabled": false } } } ] }

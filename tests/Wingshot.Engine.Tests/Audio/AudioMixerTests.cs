@@ -25,7 +25,7 @@ public class AudioMixerTests
     [InlineData(257, 64)]
     [InlineData(4799, 441)]
     [InlineData(12345, 1000)]
-    public void A_scheduled_play_lands_on_exactly_its_sample(int startFrame, int blockFrames)
+    public void AScheduledPlayLandsOnExactlyItsSample(int startFrame, int blockFrames)
     {
         var mixer = new AudioMixer();
         // Half a block mixed first, so the schedule is not aligned with anything.
@@ -41,7 +41,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_looping_clip_wraps_without_a_step_at_the_seam()
+    public void ALoopingClipWrapsWithoutAStepAtTheSeam()
     {
         // 10 whole cycles of a sine in 480 frames: played in a loop it must be one unbroken sine.
         const int frames = 480;
@@ -54,7 +54,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_looping_clip_at_an_odd_pitch_reads_across_the_seam_smoothly()
+    public void ALoopingClipAtAnOddPitchReadsAcrossTheSeamSmoothly()
     {
         // A cosine starts at its peak, so reading past the last frame must blend towards that, not towards silence.
         const int frames = 480;
@@ -75,7 +75,7 @@ public class AudioMixerTests
     [InlineData(2f, 500)]
     [InlineData(0.5f, 2000)]
     [InlineData(1.25f, 800)]
-    public void Pitch_changes_how_long_a_clip_sounds(float pitch, int expectedFrames)
+    public void PitchChangesHowLongAClipSounds(float pitch, int expectedFrames)
     {
         var mixer = new AudioMixer();
         var voice = mixer.Play(AudioTestScene.Constant(0.5f, 1000), pitch: pitch);
@@ -86,7 +86,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Voices_past_the_limit_take_the_place_of_the_oldest_one_shot_not_of_a_loop()
+    public void VoicesPastTheLimitTakeThePlaceOfTheOldestOneShotNotOfALoop()
     {
         var mixer = new AudioMixer(maxVoices: 3);
         var clip = AudioTestScene.Constant(0.1f, 48000);
@@ -105,7 +105,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Stop_fades_out_within_a_few_milliseconds_and_ends_the_voice()
+    public void StopFadesOutWithinAFewMillisecondsAndEndsTheVoice()
     {
         var mixer = new AudioMixer();
         var voice = mixer.Play(AudioTestScene.Constant(0.5f, 48000));
@@ -119,7 +119,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Master_volume_and_mute_scale_the_output_but_not_the_clock()
+    public void MasterVolumeAndMuteScaleTheOutputButNotTheClock()
     {
         var mixer = new AudioMixer();
         mixer.Play(AudioTestScene.Constant(0.5f, 48000), loop: true);
@@ -134,7 +134,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public async Task Voices_started_from_another_thread_while_rendering_all_play_or_steal_cleanly()
+    public async Task VoicesStartedFromAnotherThreadWhileRenderingAllPlayOrStealCleanly()
     {
         var mixer = new AudioMixer(maxVoices: 16);
         var clip = AudioTestScene.Constant(0.01f, 200);

@@ -7,7 +7,7 @@ public class AudioSourceTests
     private const int FramesPerHostFrame = 800; // 1/60 s at 48 kHz
 
     [Fact]
-    public void Play_on_enable_follows_enabling_disabling_and_object_activity()
+    public void PlayOnEnableFollowsEnablingDisablingAndObjectActivity()
     {
         using var t = new AudioTestScene();
         var holder = t.Scene.CreateObject("Holder");
@@ -42,7 +42,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_source_on_an_inactive_object_stays_silent()
+    public void ASourceOnAnInactiveObjectStaysSilent()
     {
         using var t = new AudioTestScene();
         var s = t.AddSource("Quiet", AudioTestScene.Constant(0.3f, 4800));
@@ -56,7 +56,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void One_shots_overlap_each_at_its_own_volume()
+    public void OneShotsOverlapEachAtItsOwnVolume()
     {
         using var t = new AudioTestScene();
         var s = t.AddSource("Gun", AudioTestScene.Constant(0.2f, 10));
@@ -76,7 +76,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Scheduled_play_through_a_source_lands_on_its_sample_while_the_game_is_paused()
+    public void ScheduledPlayThroughASourceLandsOnItsSampleWhileTheGameIsPaused()
     {
         using var t = new AudioTestScene();
         var s = t.AddSource("Gun", AudioTestScene.Constant(0.5f, 2000));
@@ -91,7 +91,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void The_audio_clock_keeps_running_at_time_scale_zero()
+    public void TheAudioClockKeepsRunningAtTimeScaleZero()
     {
         using var t = new AudioTestScene();
         t.Host.Time.TimeScale = 0f;
@@ -102,7 +102,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Pause_holds_the_position_and_unpause_carries_on()
+    public void PauseHoldsThePositionAndUnpauseCarriesOn()
     {
         using var t = new AudioTestScene();
         var s = t.AddSource("Music", AudioTestScene.Constant(0.5f, 48000));
@@ -121,7 +121,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Loading_the_next_scene_stops_the_old_scenes_sources()
+    public void LoadingTheNextSceneStopsTheOldScenesSources()
     {
         using var t = new AudioTestScene();
         var s = t.AddSource("Birds", AudioTestScene.Constant(0.3f, 4800));
@@ -137,7 +137,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_3d_source_fades_with_distance_and_pans_to_its_side()
+    public void A3dSourceFadesWithDistanceAndPansToItsSide()
     {
         using var t = new AudioTestScene();
         t.Scene.CreateObject("Ears").Attach<AudioListener>();

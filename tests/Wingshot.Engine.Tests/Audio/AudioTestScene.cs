@@ -1,18 +1,15 @@
 using Wingshot.Engine.Audio;
+using Wingshot.Engine.Content;
 
 namespace Wingshot.Engine.Tests.Audio;
 
 /// <summary>A host with an empty scene and the pump's output captured.</summary>
 internal sealed class AudioTestScene : IDisposable
 {
-    private readonly string _dir;
-
     public AudioTestScene()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "wingshot-audio-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(_dir, "scenes"));
-        File.WriteAllText(Path.Combine(_dir, "scenes", "Empty.json"), """{ "objects": [ { "name": "Root" } ] }""");
-        Host = new GameHost(new HostOptions { AssetsRoot = _dir });
+        Files.Add("scenes/Empty.json", """{ "objects": [ { "name": "Root" } ] }""");
+        Host = new GameHost(new HostOptions { Assets = Files });
         Scene = Host.LoadSceneNow("Empty");
         Mixer = Host.GetService<AudioMixer>()!;
         Pump = Host.GetService<HeadlessAudioPump>()!;
@@ -29,7 +26,8 @@ internal sealed class AudioTestScene : IDisposable
     /// <summary>Every stereo sample the pump rendered, interleaved.</summary>
     public List<float> Captured { get; } = [];
 
-    public string AssetsDir => _dir;
+    /// <summary>The test's asset files.</summary>
+    public MemoryAssetSource Files { get; } = new();
 
     public AudioSource AddSource(string name, AudioClip clip, SceneObject? parent = null)
     {
@@ -52,10 +50,8 @@ internal sealed class AudioTestScene : IDisposable
         return -1;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 
     public static AudioClip Constant(float value, int frames, string name = "dc") =>
         new(name, Enumerable.Repeat(value, frames).ToArray());

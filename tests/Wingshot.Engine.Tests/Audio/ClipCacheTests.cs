@@ -34,7 +34,7 @@ public sealed class ClipCacheTests : IDisposable
     private string[] CacheFiles() => Directory.Exists(CacheDir) ? Directory.GetFiles(CacheDir) : [];
 
     [Fact]
-    public void An_unchanged_recipe_takes_its_samples_from_the_file_and_a_changed_one_is_made_again()
+    public void AnUnchangedRecipeTakesItsSamplesFromTheFileAndAChangedOneIsMadeAgain()
     {
         var first = LoadAsNewRun();
         var file = Assert.Single(CacheFiles());
@@ -58,7 +58,7 @@ public sealed class ClipCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_file_is_ignored_and_made_again(string damage)
+    public void ADamagedFileIsIgnoredAndMadeAgain(string damage)
     {
         var good = LoadAsNewRun().Samples.ToArray();
         var file = Assert.Single(CacheFiles());
@@ -85,7 +85,7 @@ public sealed class ClipCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_cache_folder_that_cannot_be_written_still_gives_the_sound()
+    public void ACacheFolderThatCannotBeWrittenStillGivesTheSound()
     {
         Directory.CreateDirectory(_root);
         var blocked = Path.Combine(_root, "not-a-folder");
@@ -95,7 +95,7 @@ public sealed class ClipCacheTests : IDisposable
     }
 
     [Fact]
-    public void Every_host_of_a_process_shares_one_clip()
+    public void EveryHostOfAProcessSharesOneClip()
     {
         SoundLibrary.Forget();
         var a = new GameHost(new HostOptions { AssetsRoot = Assets }).Assets.Load<AudioClip>("beep");

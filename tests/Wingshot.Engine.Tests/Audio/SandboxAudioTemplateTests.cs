@@ -6,14 +6,12 @@ namespace Wingshot.Engine.Tests.Audio;
 public class SandboxAudioTemplateTests
 {
     [Fact]
-    public void A_scene_that_includes_the_sandbox_audio_template_plays_birdsong_in_a_loop()
+    public void ASceneThatIncludesTheSandboxAudioTemplatePlaysBirdsongInALoop()
     {
         using var t = new AudioTestScene();
-        var real = AssetStore.FindDefaultRoot();
-        foreach (var folder in new[] { "templates", "sounds" }) Directory.CreateDirectory(Path.Combine(t.AssetsDir, folder));
-        File.Copy(Path.Combine(real, "templates", "sandbox-audio.json"), Path.Combine(t.AssetsDir, "templates", "sandbox-audio.json"));
-        File.Copy(Path.Combine(real, "sounds", "ambient-birdsong.json"), Path.Combine(t.AssetsDir, "sounds", "ambient-birdsong.json"));
-        File.WriteAllText(Path.Combine(t.AssetsDir, "scenes", "Sandbox.json"), """{ "objects": [ { "template": "sandbox-audio", "name": "Ambience" } ] }""");
+        var real = new FolderAssetSource(AssetStore.FindDefaultRoot());
+        foreach (var path in new[] { "templates/sandbox-audio.json", "sounds/ambient-birdsong.json" }) t.Files.Add(path, real.ReadText(path)!);
+        t.Files.Add("scenes/Sandbox.json", """{ "objects": [ { "template": "sandbox-audio", "name": "Ambience" } ] }""");
 
         var scene = t.Host.LoadSceneNow("Sandbox");
         t.Runner.Run(30);

@@ -16,7 +16,7 @@ public class SoundRecipeTests
 
     [Theory]
     [MemberData(nameof(SoundNames))]
-    public void Every_sound_in_the_assets_loads_sounds_and_does_not_clip(string name)
+    public void EverySoundInTheAssetsLoadsSoundsAndDoesNotClip(string name)
     {
         var host = new GameHost();
         var clip = host.Assets.Load<AudioClip>(name);
@@ -38,7 +38,7 @@ public class SoundRecipeTests
     [InlineData("music-level")]
     [InlineData("ambient-wind")]
     [InlineData("ambient-birdsong")]
-    public void Looping_sounds_run_from_their_last_sample_into_their_first_without_a_click(string name)
+    public void LoopingSoundsRunFromTheirLastSampleIntoTheirFirstWithoutAClick(string name)
     {
         var clip = new GameHost().Assets.Load<AudioClip>(name);
         var s = clip.Samples;
@@ -64,7 +64,7 @@ public class SoundRecipeTests
     [InlineData("{ \"layers\": [\n { \"filter\": { \"type\": \"lowpass\",\n \"q\": 2 } } ] }", 2, "needs a \"freq\"")]
     [InlineData("{\n \"loop\": true,\n \"layers\": [ { \"wave\": \"pink\" } ] }", 2, "needs a \"length\"")]
     [InlineData("{ \"layers\": [] }", 1, "non-empty")]
-    public void A_broken_recipe_names_its_file_and_line(string text, int line, string fragment)
+    public void ABrokenRecipeNamesItsFileAndLine(string text, int line, string fragment)
     {
         var e = Assert.Throws<DataException>(() => SoundSynth.FromText(text, "assets/sounds/broken.json", "broken"));
         Assert.Equal("assets/sounds/broken.json", e.FileName);
@@ -74,19 +74,18 @@ public class SoundRecipeTests
     }
 
     [Fact]
-    public void A_broken_recipe_loaded_from_a_scene_names_the_recipe_file()
+    public void ABrokenRecipeLoadedFromASceneNamesTheRecipeFile()
     {
         using var t = new AudioTestScene();
-        Directory.CreateDirectory(Path.Combine(t.AssetsDir, "sounds"));
-        File.WriteAllText(Path.Combine(t.AssetsDir, "sounds", "bad.json"), "{\n  \"layers\": [\n    { \"wave\": \"sine\", \"gain\": -1 }\n  ]\n}");
-        File.WriteAllText(Path.Combine(t.AssetsDir, "scenes", "Uses.json"),
+        t.Files.Add("sounds/bad.json", "{\n  \"layers\": [\n    { \"wave\": \"sine\", \"gain\": -1 }\n  ]\n}");
+        t.Files.Add("scenes/Uses.json",
             """{ "objects": [ { "name": "A", "components": { "AudioSource": { "Clip": "bad" } } } ] }""");
         var e = Assert.Throws<DataException>(() => t.Host.LoadSceneNow("Uses"));
         Assert.Equal("assets/sounds/bad.json:3: gain: -1 is out of range (0 to 16)", e.Message);
     }
 
     [Fact]
-    public void Notes_play_at_their_pitch_and_tempo_and_set_the_loop_length()
+    public void NotesPlayAtTheirPitchAndTempoAndSetTheLoopLength()
     {
         // Two beats at 120 bpm: A4 for the first second, A5 for the next.
         var clip = SoundSynth.FromText("""{ "loop": true, "tempo": 120, "normalize": false, "layers": [ { "wave": "sine", "notes": "A4:1 A5:1", "legato": 1, "env": { "attack": 0.001, "release": 0.001 } } ] }""", "t", "t");
@@ -96,7 +95,7 @@ public class SoundRecipeTests
     }
 
     [Fact]
-    public void The_same_recipe_always_renders_the_same_samples()
+    public void TheSameRecipeAlwaysRendersTheSameSamples()
     {
         const string text = """{ "layers": [ { "wave": "white", "length": 0.01, "repeat": { "count": 40, "spread": 0.5, "gainJitter": 0.5 } }, { "wave": "pluck", "notes": "C4:1 E4:1" } ] }""";
         var a = SoundSynth.FromText(text, "t", "a");

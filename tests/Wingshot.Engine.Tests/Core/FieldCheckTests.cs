@@ -67,7 +67,7 @@ public class FieldCheckTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void A_bad_value_is_refused_at_its_line_naming_the_field(string fields, string expected)
+    public void ABadValueIsRefusedAtItsLineNamingTheField(string fields, string expected)
     {
         _world.Empty();
         _world.Scene("S", Snippet(fields));
@@ -76,7 +76,7 @@ public class FieldCheckTests : IDisposable
     }
 
     [Fact]
-    public void Values_inside_the_limits_load()
+    public void ValuesInsideTheLimitsLoad()
     {
         _world.Empty();
         _world.Scene("S", Snippet("""
@@ -92,7 +92,7 @@ public class FieldCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_scale_beyond_a_float_is_refused()
+    public void AScaleBeyondAFloatIsRefused()
     {
         _world.Scene("S", "{ \"objects\": [\n { \"name\": \"A\", \"scale\": 1e40 } ] }");
         var e = Assert.Throws<DataException>(() => _world.Load("S"));
@@ -100,7 +100,7 @@ public class FieldCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_repeated_key_among_many_is_found_at_its_line()
+    public void ARepeatedKeyAmongManyIsFoundAtItsLine()
     {
         var text = new StringBuilder("{\n");
         for (int i = 0; i < 5000; i++) text.Append($"\"k{i}\": {i},\n");

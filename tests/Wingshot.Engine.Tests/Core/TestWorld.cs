@@ -1,35 +1,32 @@
 using Wingshot.Engine;
+using Wingshot.Engine.Content;
 
 namespace Wingshot.Engine.Tests.Core;
 
-/// <summary>A host over a throw-away assets folder, with scene and template files written by the test.</summary>
+/// <summary>A host over asset files in memory, with scene and template files written by the test.</summary>
 internal sealed class TestWorld : IDisposable
 {
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "wingshot-test-" + Guid.NewGuid().ToString("N"));
     private GameHost? _host;
 
-    public TestWorld()
-    {
-        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(Root, "templates"));
-    }
+    /// <summary>The test's asset files.</summary>
+    public MemoryAssetSource Files { get; } = new();
 
     public GameHost Host => _host ??= new GameHost(new HostOptions
     {
-        AssetsRoot = Root,
+        Assets = Files,
         ComponentAssemblies = [typeof(TestWorld).Assembly],
         RandomSeed = 1,
     });
 
     public TestWorld Scene(string name, string json)
     {
-        File.WriteAllText(Path.Combine(Root, "scenes", name + ".json"), json);
+        Files.Add("scenes/" + name + ".json", json);
         return this;
     }
 
     public TestWorld Template(string name, string json)
     {
-        File.WriteAllText(Path.Combine(Root, "templates", name + ".json"), json);
+        Files.Add("templates/" + name + ".json", json);
         return this;
     }
 
@@ -44,8 +41,6 @@ internal sealed class TestWorld : IDisposable
 
     public HeadlessHost Runner(float frameTime = 0.1f) => new(Host, frameTime);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

@@ -147,7 +147,7 @@ public sealed class ParticleEmitterTests : IDisposable
     [Fact]
     public void SceneFileSetsEmitterFields()
     {
-        File.WriteAllText(Path.Combine(_world.Root, "scenes", "Fx.json"), """
+        _world.Files.Add("scenes/Fx.json", """
         { "objects": [ { "name": "Splash", "components": { "ParticleEmitter": {
             "BurstOnEnable": 12, "PlayWhenActivated": false, "Scatter": "Sphere", "Space": "Local",
             "SizeCurve": [1, 2, 0], "StartColor": "#FFFFFF80", "Texture": "splash", "Additive": false } } } ] }

@@ -31,7 +31,7 @@ public class BodyTests
     [InlineData(Shape.Capsule, 1f)]
     [InlineData(Shape.Sphere, 12f)]   // falls fast onto a thin box
     [InlineData(Shape.Box, 12f)]
-    public void Falling_body_comes_to_rest_on_a_box(Shape shape, float drop)
+    public void FallingBodyComesToRestOnABox(Shape shape, float drop)
     {
         using var s = new PhysicsScene();
         s.Box("ground", new Vector3(0, -0.1f, 0), new Vector3(10, 0.2f, 10));
@@ -46,7 +46,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Falling_body_comes_to_rest_on_the_height_field()
+    public void FallingBodyComesToRestOnTheHeightField()
     {
         using var s = new PhysicsScene();
         var hf = s.Terrain("hills", """
@@ -71,7 +71,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Bouncy_shell_bounces_lower_each_time()
+    public void BouncyShellBouncesLowerEachTime()
     {
         using var s = new PhysicsScene();
         s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
@@ -91,7 +91,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Kinematic_body_is_not_pushed_but_holds_what_lands_on_it()
+    public void KinematicBodyIsNotPushedButHoldsWhatLandsOnIt()
     {
         using var s = new PhysicsScene();
         var perch = s.Box("perch", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2));
@@ -110,7 +110,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Ignored_pair_lets_a_body_fall_through()
+    public void IgnoredPairLetsABodyFallThrough()
     {
         using var s = new PhysicsScene();
         var floor = s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
@@ -126,7 +126,7 @@ public class BodyTests
     [InlineData(PushKind.SpeedChange, 4f)]
     [InlineData(PushKind.Force, 0.04f)]         // 4 N for one 0.02 s step on 2 kg
     [InlineData(PushKind.Acceleration, 0.08f)]
-    public void Force_modes_change_velocity_as_named(PushKind mode, float expected)
+    public void ForceModesChangeVelocityAsNamed(PushKind mode, float expected)
     {
         using var s = new PhysicsScene();
         var body = PhysicsScene.Body(s.Sphere("ball", Vector3.Zero, 0.5f), 2f);
@@ -139,7 +139,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Torques_turn_the_body_within_its_limits()
+    public void TorquesTurnTheBodyWithinItsLimits()
     {
         using var s = new PhysicsScene();
         var body = PhysicsScene.Body(s.Box("box", Vector3.Zero, Vector3.One));
@@ -164,7 +164,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Sleeping_body_wakes_when_its_ground_goes()
+    public void SleepingBodyWakesWhenItsGroundGoes()
     {
         using var s = new PhysicsScene();
         var floor = s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
@@ -177,7 +177,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Bodies_stack_and_push_each_other()
+    public void BodiesStackAndPushEachOther()
     {
         using var s = new PhysicsScene();
         s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));

@@ -26,7 +26,7 @@ public class CallbackTests
     [Theory]
     [InlineData(false)]   // a plain collider moved by its transform
     [InlineData(true)]    // a kinematic body moved by its transform
-    public void Moving_collider_entering_a_trigger_tells_both_sides_once_per_entry(bool kinematic)
+    public void MovingColliderEnteringATriggerTellsBothSidesOncePerEntry(bool kinematic)
     {
         using var s = new PhysicsScene();
         var gate = s.Box("gate", new Vector3(0, 0, 0), new Vector3(1, 4, 4), trigger: true);
@@ -54,7 +54,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void Falling_body_through_water_onto_ground_reports_trigger_then_one_collision()
+    public void FallingBodyThroughWaterOntoGroundReportsTriggerThenOneCollision()
     {
         using var s = new PhysicsScene();
         var ground = s.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
@@ -90,7 +90,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void Disabled_behaviours_and_colliders_take_no_part()
+    public void DisabledBehavioursAndCollidersTakeNoPart()
     {
         using var s = new PhysicsScene();
         var zone = s.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
@@ -115,7 +115,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void Both_sides_hear_of_a_collision_even_when_the_first_switches_the_other_off()
+    public void BothSidesHearOfACollisionEvenWhenTheFirstSwitchesTheOtherOff()
     {
         using var s = new PhysicsScene();
         var flying = s.Sphere("flying", new Vector3(0, 0, 0), 0.5f);
@@ -133,7 +133,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void Kinematic_and_static_colliders_do_not_collide_with_each_other()
+    public void KinematicAndStaticCollidersDoNotCollideWithEachOther()
     {
         using var s = new PhysicsScene();
         var wall = s.Box("wall", new Vector3(0, 0, 0), new Vector3(1, 4, 4));

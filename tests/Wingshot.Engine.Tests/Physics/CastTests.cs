@@ -6,7 +6,7 @@ namespace Wingshot.Engine.Tests.Physics;
 public class CastTests
 {
     [Fact]
-    public void Ray_reports_the_nearest_of_several_with_point_normal_and_distance()
+    public void RayReportsTheNearestOfSeveralWithPointNormalAndDistance()
     {
         using var s = new PhysicsScene();
         s.Sphere("far", new Vector3(0, 0, 20), 1f);
@@ -28,7 +28,7 @@ public class CastTests
     [InlineData(~(1 << 15), "mid")]            // birds left out
     [InlineData(~((1 << 15) | (1 << 9)), "far")]
     [InlineData(1 << 4, null)]                 // only an empty layer
-    public void Layer_mask_skips_colliders_on_excluded_layers(int mask, string? expected)
+    public void LayerMaskSkipsCollidersOnExcludedLayers(int mask, string? expected)
     {
         using var s = new PhysicsScene();
         s.Sphere("near", new Vector3(0, 0, 5), 0.5f, layer: 15);
@@ -42,7 +42,7 @@ public class CastTests
     [Theory]
     [InlineData(TriggerHits.Include, "water")]
     [InlineData(TriggerHits.Exclude, "bed")]
-    public void Triggers_are_reported_unless_excluded(TriggerHits mode, string expected)
+    public void TriggersAreReportedUnlessExcluded(TriggerHits mode, string expected)
     {
         using var s = new PhysicsScene();
         s.Box("water", new Vector3(0, -1, 0), new Vector3(20, 2, 20), layer: 18, trigger: true);
@@ -56,7 +56,7 @@ public class CastTests
     }
 
     [Fact]
-    public void Hit_names_the_body_of_a_parent_and_its_transform()
+    public void HitNamesTheBodyOfAParentAndItsTransform()
     {
         using var s = new PhysicsScene();
         var bird = s.Add("bird", new Vector3(0, 0, 10));
@@ -81,7 +81,7 @@ public class CastTests
     [InlineData(45f, 2f, 1f, 1f)]
     [InlineData(30f, 1f, 3f, 0.5f)]
     [InlineData(-60f, 0.5f, 1f, 4f)]
-    public void Ray_hits_a_rotated_scaled_box_where_its_surface_is(float yaw, float sx, float sy, float sz)
+    public void RayHitsARotatedScaledBoxWhereItsSurfaceIs(float yaw, float sx, float sy, float sz)
     {
         using var s = new PhysicsScene();
         var box = s.Box("box", new Vector3(0.3f, 0.1f, 10), new Vector3(1, 1, 1));
@@ -103,7 +103,7 @@ public class CastTests
     }
 
     [Fact]
-    public void Ray_that_starts_inside_a_collider_passes_out_of_it()
+    public void RayThatStartsInsideAColliderPassesOutOfIt()
     {
         using var s = new PhysicsScene();
         s.Sphere("self", Vector3.Zero, 1f);
@@ -113,7 +113,7 @@ public class CastTests
     }
 
     [Fact]
-    public void Ignored_pairs_do_not_change_casts()
+    public void IgnoredPairsDoNotChangeCasts()
     {
         using var s = new PhysicsScene();
         var a = s.Sphere("a", new Vector3(0, 0, 5), 0.5f);
@@ -124,7 +124,7 @@ public class CastTests
     }
 
     [Fact]
-    public void Casts_see_a_collider_where_its_transform_is_now()
+    public void CastsSeeAColliderWhereItsTransformIsNow()
     {
         using var s = new PhysicsScene();
         var target = s.Sphere("target", new Vector3(0, 0, 10), 0.5f);
@@ -144,7 +144,7 @@ public class CastTests
     }
 
     [Fact]
-    public void Line_cast_stops_at_its_end()
+    public void LineCastStopsAtItsEnd()
     {
         using var s = new PhysicsScene();
         s.Box("wall", new Vector3(0, 0, 5), new Vector3(4, 4, 1));
@@ -154,7 +154,7 @@ public class CastTests
     }
 
     [Fact]
-    public void Sphere_cast_touches_at_the_swept_radius()
+    public void SphereCastTouchesAtTheSweptRadius()
     {
         using var s = new PhysicsScene();
         s.Sphere("ball", new Vector3(0, 0, 10), 1f);
@@ -178,7 +178,7 @@ public class CastTests
     }
 
     [Fact]
-    public void Cast_all_fills_the_callers_list_nearest_first()
+    public void CastAllFillsTheCallersListNearestFirst()
     {
         using var s = new PhysicsScene();
         foreach (var z in new[] { 12f, 3f, 8f, 20f }) s.Sphere("s" + z, new Vector3(0, 0, z), 0.5f);
@@ -191,7 +191,7 @@ public class CastTests
     }
 
     [Fact]
-    public void Overlap_sphere_finds_what_it_touches()
+    public void OverlapSphereFindsWhatItTouches()
     {
         using var s = new PhysicsScene();
         s.Sphere("in", new Vector3(1.2f, 0, 0), 0.5f);
@@ -204,7 +204,7 @@ public class CastTests
     }
 
     [Fact]
-    public void Ray_hits_the_height_field_surface()
+    public void RayHitsTheHeightFieldSurface()
     {
         using var s = new PhysicsScene();
         // A 3x3 grid over 20 m whose heights rise 0.1 m per metre along X: a plane, exact on every triangle.

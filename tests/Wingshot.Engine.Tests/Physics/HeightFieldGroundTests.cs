@@ -7,13 +7,13 @@ namespace Wingshot.Engine.Tests.Physics;
 public class HeightFieldGroundTests
 {
     [Fact]
-    public void A_terrain_on_a_height_field_draws_the_collision_surface()
+    public void ATerrainOnAHeightFieldDrawsTheCollisionSurface()
     {
-        using var s = new PhysicsScene(root =>
+        using var s = new PhysicsScene(files =>
         {
-            File.WriteAllText(Path.Combine(root, "terrain", "hills.json"),
+            files.Add("terrain/hills.json",
                 """{ "sizeX": 30, "sizeZ": 20, "resolution": 9, "recipe": { "seed": 3, "noise": { "octaves": 2, "wavelength": 8, "amplitude": 2 } } }""");
-            File.WriteAllText(Path.Combine(root, "scenes", "Ground.json"), """
+            files.Add("scenes/Ground.json", """
                 { "objects": [
                   { "name": "Ground", "position": [4, -1, 2], "scale": [2, 1.5, 2],
                     "components": { "HeightFieldCollider": { "Terrain": "hills" }, "TerrainRenderer": { "Size": [500, 500], "Resolution": 3 } } },

@@ -7,7 +7,7 @@ namespace Wingshot.Engine.Tests.Physics;
 public class HeightFieldTests
 {
     [Fact]
-    public void Recipe_builds_hills_and_holds_flats_level()
+    public void RecipeBuildsHillsAndHoldsFlatsLevel()
     {
         var hf = HeightFieldReader.Read(DataReader.Parse("""
             { "sizeX": 100, "sizeZ": 50, "resolution": 51, "heightScale": 2,
@@ -26,7 +26,7 @@ public class HeightFieldTests
     }
 
     [Fact]
-    public void Same_seed_gives_the_same_ground_and_another_seed_another()
+    public void SameSeedGivesTheSameGroundAndAnotherSeedAnother()
     {
         static HeightField Make(int seed) => HeightFieldReader.Read(DataReader.Parse(
             $$"""{ "sizeX": 40, "sizeZ": 40, "resolution": 17, "recipe": { "seed": {{seed}}, "noise": { "octaves": 2, "wavelength": 20, "amplitude": 1 } } }""", "t.json"));
@@ -43,7 +43,7 @@ public class HeightFieldTests
     [InlineData("{ \"sizeX\": 10, \"sizeZ\": 10, \"resolution\": 2, \"recipe\": {\n \"hills\": [ { \"x\": 0, \"z\": 0, \"radius\": 0, \"height\": 1 } ] } }", 2, "recipe.hills[0].radius: expected a positive number")]
     [InlineData("{ \"sizeX\": 10, \"sizeZ\": 10,\n \"resolutoin\": 4, \"heights\": [] }", 2, "resolutoin: no such field")]
     [InlineData("{ \"sizeX\": 10, \"sizeZ\": 10, \"resolution\": 4 }", 1, "either \"heights\" or \"recipe\"")]
-    public void Broken_file_names_the_line_and_field(string json, int line, string message)
+    public void BrokenFileNamesTheLineAndField(string json, int line, string message)
     {
         var e = Assert.Throws<DataException>(() => HeightFieldReader.Read(DataReader.Parse(json, "assets/terrain/bad.json")));
         Assert.Equal(line, e.LineNumber);
@@ -52,13 +52,13 @@ public class HeightFieldTests
     }
 
     [Fact]
-    public void Scene_file_names_the_terrain_by_asset_name()
+    public void SceneFileNamesTheTerrainByAssetName()
     {
-        using var s = new PhysicsScene(root =>
+        using var s = new PhysicsScene(files =>
         {
-            File.WriteAllText(Path.Combine(root, "terrain", "field.json"),
+            files.Add("terrain/field.json",
                 """{ "sizeX": 20, "sizeZ": 20, "resolution": 5, "heightScale": 0.5, "recipe": { "base": 2 } }""");
-            File.WriteAllText(Path.Combine(root, "scenes", "Field.json"), """
+            files.Add("scenes/Field.json", """
                 { "objects": [
                   { "name": "Ground", "position": [0, 1, 0], "components": { "HeightFieldCollider": { "Terrain": "field" } } },
                   { "name": "Ball", "position": [2, 6, 3], "components": { "SphereCollider": { "Radius": 0.25 }, "RigidBody": { "Mass": 0.5 } } },
@@ -72,7 +72,7 @@ public class HeightFieldTests
     }
 
     [Fact]
-    public void Sandbox_assets_load_and_the_crate_lands_through_the_gate()
+    public void SandboxAssetsLoadAndTheCrateLandsThroughTheGate()
     {
         var root = RepoAssets();
         var host = new GameHost(new HostOptions { AssetsRoot = root });

@@ -1,25 +1,24 @@
 using System.Numerics;
+using Wingshot.Engine.Content;
 using Wingshot.Engine.Physics;
 
 namespace Wingshot.Engine.Tests.Physics;
 
-/// <summary>An empty scene on a fresh host with a temporary assets folder, for building physics cases in code.</summary>
+/// <summary>An empty scene on a fresh host with asset files in memory, for building physics cases in code.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    public PhysicsScene(Action<string>? writeAssets = null)
+    public PhysicsScene(Action<MemoryAssetSource>? writeAssets = null)
     {
-        Root = Path.Combine(Path.GetTempPath(), "wingshot-physics-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(Root, "terrain"));
-        File.WriteAllText(Path.Combine(Root, "scenes", "Empty.json"), "{ \"objects\": [] }");
-        writeAssets?.Invoke(Root);
-        Host = new GameHost(new HostOptions { AssetsRoot = Root, RandomSeed = 1 });
+        Files.Add("scenes/Empty.json", "{ \"objects\": [] }");
+        writeAssets?.Invoke(Files);
+        Host = new GameHost(new HostOptions { Assets = Files, RandomSeed = 1 });
         Scene = Host.LoadSceneNow("Empty");
         World = Scene.GetSystem<PhysicsWorld>();
         Runner = new HeadlessHost(Host);
     }
 
-    public string Root { get; }
+    /// <summary>The test's asset files.</summary>
+    public MemoryAssetSource Files { get; } = new();
     public GameHost Host { get; }
     public Scene Scene { get; }
     public PhysicsWorld World { get; }
@@ -58,12 +57,10 @@ internal sealed class PhysicsScene : IDisposable
 
     public HeightField Terrain(string name, string json)
     {
-        File.WriteAllText(Path.Combine(Root, "terrain", name + ".json"), json);
+        Files.Add("terrain/" + name + ".json", json);
         return Host.Assets.Load<HeightField>(name);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

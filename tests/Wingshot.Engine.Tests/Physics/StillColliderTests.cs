@@ -20,7 +20,7 @@ public class StillColliderTests
     }
 
     [Fact]
-    public void A_still_body_in_a_trigger_stays_in_it_until_it_moves_out()
+    public void AStillBodyInATriggerStaysInItUntilItMovesOut()
     {
         var (s, _, duck) = DuckOnWater();
         using var _s = s;
@@ -39,7 +39,7 @@ public class StillColliderTests
 
     [Theory]
     [MemberData(nameof(ChangesAroundAStillPair))]
-    public void A_still_pair_ends_when_the_other_side_changes_without_moving_and_starts_again_when_it_is_undone(string change)
+    public void AStillPairEndsWhenTheOtherSideChangesWithoutMovingAndStartsAgainWhenItIsUndone(string change)
     {
         var (s, water, duck) = DuckOnWater();
         using var _s = s;
@@ -63,7 +63,7 @@ public class StillColliderTests
     }
 
     [Fact]
-    public void A_new_trigger_placed_over_still_bodies_finds_them()
+    public void ANewTriggerPlacedOverStillBodiesFindsThem()
     {
         using var s = new PhysicsScene();
         var probes = new List<ContactProbe>();
@@ -80,7 +80,7 @@ public class StillColliderTests
     }
 
     [Fact]
-    public void A_body_falls_onto_a_crowd_of_still_boxes_and_rests_on_them()
+    public void ABodyFallsOntoACrowdOfStillBoxesAndRestsOnThem()
     {
         using var s = new PhysicsScene();
         for (int i = 0; i < 40; i++)
@@ -98,7 +98,7 @@ public class StillColliderTests
     }
 
     [Fact]
-    public void Colliders_that_keep_moving_are_found_where_they_are_by_casts_and_triggers()
+    public void CollidersThatKeepMovingAreFoundWhereTheyAreByCastsAndTriggers()
     {
         // Far more steps than the tree goes between full builds, so refitted boxes are used too.
         using var s = new PhysicsScene();

@@ -67,7 +67,7 @@ public sealed class BrowserOpenerTests
     [Fact]
     public void PlatformServicesCanBeSubstitutedAndQuitReachesTheHost()
     {
-        var host = new GameHost(new HostOptions { AssetsRoot = Path.GetTempPath() });
+        var host = new GameHost(new HostOptions { Assets = new Wingshot.Engine.Content.MemoryAssetSource() });
         var platform = PlatformServices.Of(host);
         platform.Network = new FixedNetworkStatus(NetworkReach.None);
         Assert.Equal(NetworkReach.None, platform.Reach);

@@ -6,7 +6,7 @@ namespace Wingshot.Engine.Tests.Rendering;
 public class MarkAndStreakTests
 {
     [Fact]
-    public void Marks_and_streaks_are_listed_only_while_active()
+    public void MarksAndStreaksAreListedOnlyWhileActive()
     {
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""
@@ -23,7 +23,7 @@ public class MarkAndStreakTests
     }
 
     [Fact]
-    public void A_mark_lies_flat_across_its_objects_up_axis_and_scales_with_it()
+    public void AMarkLiesFlatAcrossItsObjectsUpAxisAndScalesWithIt()
     {
         using var dir = new RenderTestScenes();
         // Turned to face +X (a wall), doubled in size.
@@ -39,7 +39,7 @@ public class MarkAndStreakTests
     }
 
     [Fact]
-    public void A_streak_runs_back_from_its_head_and_turns_its_width_across_the_view()
+    public void AStreakRunsBackFromItsHeadAndTurnsItsWidthAcrossTheView()
     {
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""{ "objects": [ { "name": "T", "position": [0, 0, 10], "components": { "Streak": { "Length": 4, "Width": 0.1 } } } ] }""");

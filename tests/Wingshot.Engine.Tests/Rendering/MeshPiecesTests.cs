@@ -10,7 +10,7 @@ public class MeshPiecesTests
             .OrderBy(t => t.Item1.X).ThenBy(t => t.Item1.Z).ThenBy(t => t.Item2.X).ThenBy(t => t.Item2.Z).ToArray();
 
     [Fact]
-    public void A_wide_grid_is_cut_into_smaller_pieces_that_keep_every_triangle_once()
+    public void AWideGridIsCutIntoSmallerPiecesThatKeepEveryTriangleOnce()
     {
         var grid = TerrainMesh.Grid(new Vector2(300f, 100f), 60, (x, z) => MathF.Sin(x * 0.1f) * 2f, (x, z, _) => new Color(x > 0 ? 1f : 0f, 0.5f, 0f));
         var pieces = MeshPieces.Split(grid, 500);
@@ -22,7 +22,7 @@ public class MeshPiecesTests
     }
 
     [Fact]
-    public void A_small_mesh_comes_back_whole()
+    public void ASmallMeshComesBackWhole()
     {
         var grid = TerrainMesh.Grid(new Vector2(10f, 10f), 4, (_, _) => 0f, (_, _, _) => Color.White);
         Assert.Same(grid, Assert.Single(MeshPieces.Split(grid, 500)));

@@ -16,7 +16,7 @@ public class ModelFileTests
 
     [Theory]
     [MemberData(nameof(ModelNames))]
-    public void Every_model_file_loads_into_sound_meshes(string name)
+    public void EveryModelFileLoadsIntoSoundMeshes(string name)
     {
         var host = new GameHost();
         var model = host.Assets.Load<ModelAsset>(name);
@@ -43,7 +43,7 @@ public class ModelFileTests
     [InlineData("Dog", new[] { "Body", "Head", "Mouth", "EarL", "EarR", "LegFL", "LegFR", "LegBL", "LegBR", "Tail" })]
     [InlineData("Shotgun", new[] { "Body", "Pump", "Muzzle" })]
     [InlineData("Rifle", new[] { "Body", "Bolt", "Muzzle" })]
-    public void Animated_models_have_the_named_parts(string name, string[] parts)
+    public void AnimatedModelsHaveTheNamedParts(string name, string[] parts)
     {
         var model = new GameHost().Assets.Load<ModelAsset>(name);
         foreach (var p in parts) Assert.True(model.IndexOf(p) > 0, $"{name} has no part {p}");
@@ -58,7 +58,7 @@ public class ModelFileTests
     [InlineData("""{ "parts": [ { "name": "A" }, { "name": "A" } ] }""", 1, "two parts are named 'A'")]
     [InlineData("""{ "shapes": [ { "shape": "box", "material": "Nope" } ] }""", 1, "cannot load material 'Nope'")]
     [InlineData("""{ "position": [1, 0, 0] }""", 1, "unknown model key \"position\"")]
-    public void Broken_model_files_name_file_line_and_field(string text, int line, string message)
+    public void BrokenModelFilesNameFileLineAndField(string text, int line, string message)
     {
         using var dir = new RenderTestScenes();
         dir.Write("models/Broken.json", text);
@@ -70,7 +70,7 @@ public class ModelFileTests
     }
 
     [Fact]
-    public void Shapes_sharing_a_material_merge_into_one_mesh_per_part()
+    public void ShapesSharingAMaterialMergeIntoOneMeshPerPart()
     {
         using var dir = new RenderTestScenes();
         dir.Write("models/M.json", """
@@ -85,7 +85,7 @@ public class ModelFileTests
     }
 
     [Fact]
-    public void Materials_read_colours_and_numbers_and_reject_unknown_shaders()
+    public void MaterialsReadColoursAndNumbersAndRejectUnknownShaders()
     {
         using var dir = new RenderTestScenes();
         dir.Write("materials/Sky2.json", """{ "shader": "sky", "properties": { "_TopColor": "#ff0000", "_Rotation": 45 } }""");
@@ -106,7 +106,7 @@ public class ModelFileTests
     [InlineData(ShapeKind.Cylinder)]
     [InlineData(ShapeKind.Cone)]
     [InlineData(ShapeKind.Capsule)]
-    public void Primitives_face_outward_and_wind_for_the_mirrored_view(ShapeKind kind)
+    public void PrimitivesFaceOutwardAndWindForTheMirroredView(ShapeKind kind)
     {
         var b = new MeshBuilder();
         var place = Matrix4x4.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f) * Matrix4x4.CreateTranslation(2, 1, -3);

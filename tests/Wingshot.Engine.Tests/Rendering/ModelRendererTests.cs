@@ -6,7 +6,7 @@ namespace Wingshot.Engine.Tests.Rendering;
 public class ModelRendererTests
 {
     [Fact]
-    public void Parts_become_child_objects_at_the_model_pose()
+    public void PartsBecomeChildObjectsAtTheModelPose()
     {
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""{ "objects": [ { "name": "Duck", "position": [5, 0, 0], "components": { "ModelRenderer": { "Model": "Duck" } } } ] }""");
@@ -21,7 +21,7 @@ public class ModelRendererTests
     }
 
     [Fact]
-    public void A_child_already_named_like_a_part_is_used_as_it_is()
+    public void AChildAlreadyNamedLikeAPartIsUsedAsItIs()
     {
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""
@@ -37,7 +37,7 @@ public class ModelRendererTests
     }
 
     [Fact]
-    public void Each_copy_of_a_template_tints_its_own_material()
+    public void EachCopyOfATemplateTintsItsOwnMaterial()
     {
         using var dir = new RenderTestScenes();
         dir.Write("templates/DuckT.json", """{ "name": "Duck", "components": { "ModelRenderer": { "Model": "Duck" } } }""");
@@ -58,7 +58,7 @@ public class ModelRendererTests
     }
 
     [Fact]
-    public void A_copy_of_a_tinted_object_starts_with_the_tint_but_owns_its_material()
+    public void ACopyOfATintedObjectStartsWithTheTintButOwnsItsMaterial()
     {
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""{ "objects": [ { "name": "Duck", "components": { "ModelRenderer": { "Model": "Duck" } } } ] }""");
@@ -72,7 +72,7 @@ public class ModelRendererTests
     }
 
     [Fact]
-    public void Render_world_follows_activation_and_merges_static_scenery_per_material()
+    public void RenderWorldFollowsActivationAndMergesStaticSceneryPerMaterial()
     {
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""
@@ -98,7 +98,7 @@ public class ModelRendererTests
     }
 
     [Fact]
-    public void Main_camera_is_the_tagged_enabled_one_else_the_first_enabled()
+    public void MainCameraIsTheTaggedEnabledOneElseTheFirstEnabled()
     {
         using var dir = new RenderTestScenes();
         var scene = dir.Load("""
@@ -115,7 +115,7 @@ public class ModelRendererTests
     }
 
     [Fact]
-    public void Sky_rotation_turns_the_sun_disc_about_the_vertical()
+    public void SkyRotationTurnsTheSunDiscAboutTheVertical()
     {
         var sky = new SkyBox { SunDirection = new Vector3(0, -1, 1) };
         var before = sky.DirectionToSun(Vector3.Zero);

@@ -2,28 +2,21 @@ using Wingshot.Engine.Content;
 
 namespace Wingshot.Engine.Tests.Rendering;
 
-/// <summary>Temporary assets folders with the repository's models and materials plus a test scene.</summary>
+/// <summary>Asset files in memory: the repository's models and materials plus a test scene.</summary>
 internal sealed class RenderTestScenes : IDisposable
 {
     public RenderTestScenes()
     {
-        Root = Path.Combine(Path.GetTempPath(), "wingshot-render-" + Guid.NewGuid().ToString("N"));
-        var repo = AssetStore.FindDefaultRoot();
-        foreach (var folder in new[] { "models", "materials" })
-        {
-            Directory.CreateDirectory(Path.Combine(Root, folder));
-            foreach (var f in Directory.GetFiles(Path.Combine(repo, folder), "*.json"))
-                File.Copy(f, Path.Combine(Root, folder, Path.GetFileName(f)));
-        }
-        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(Root, "templates"));
+        var repo = new FolderAssetSource(AssetStore.FindDefaultRoot());
+        foreach (var folder in new[] { "models", "materials" }) Files.AddFrom(repo, folder);
     }
 
-    public string Root { get; }
+    /// <summary>The test's asset files.</summary>
+    public MemoryAssetSource Files { get; } = new();
 
-    public void Write(string relative, string text) => File.WriteAllText(Path.Combine(Root, relative), text);
+    public void Write(string relative, string text) => Files.Add(relative, text);
 
-    public GameHost Host() => new(new HostOptions { AssetsRoot = Root, RandomSeed = 1 });
+    public GameHost Host() => new(new HostOptions { Assets = Files, RandomSeed = 1 });
 
     public Scene Load(string sceneJson)
     {
@@ -32,8 +25,6 @@ internal sealed class RenderTestScenes : IDisposable
         return host.LoadSceneNow("T");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

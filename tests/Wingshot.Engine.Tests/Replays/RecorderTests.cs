@@ -56,7 +56,7 @@ public class RecorderTests
         Assert.Equal(["False True 0 True 0", "True False 0 True 0", "False False 0 True 0", "False False 2.5 True 1", "False False 0 False 1", "False False 0 False 1"], seen);
 
         var copy = ReplayFile.FromBytes(ReplayFile.ToBytes(replay), "test.replay");
-        var again = new GameHost(new HostOptions { AssetsRoot = f.Dir, ComponentAssemblies = [typeof(UiFixture).Assembly], RandomSeed = copy.Seed });
+        var again = new GameHost(new HostOptions { Assets = f.Files, ComponentAssemblies = [typeof(UiFixture).Assembly], RandomSeed = copy.Seed });
         var player = ReplayPlayer.Start(again, copy);
         var replayed = new List<string>();
         while (!player.Done)

@@ -64,8 +64,7 @@ public sealed class SpriteTests
     public void EveryGameSpriteLoadsByNameAndDrawsSomething()
     {
         var host = new GameHost(new HostOptions());
-        var dir = Path.Combine(host.Assets.Root, "sprites");
-        var names = Directory.GetFiles(dir, "*.json").Select(Path.GetFileNameWithoutExtension).ToList();
+        var names = host.Assets.Source.Names("sprites", ".json").ToList();
         Assert.Contains("coin", names);
         foreach (var name in names)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingshot.Engine.Content;
 using Wingshot.Engine.UI;
 
 namespace Wingshot.Engine.Tests.UI;
@@ -6,22 +7,19 @@ namespace Wingshot.Engine.Tests.UI;
 /// <summary>A host with one scene written from JSON, and helpers to drive pointers frame by frame.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    public string Dir { get; } = Directory.CreateTempSubdirectory("wingshot-ui-").FullName;
+    /// <summary>The test's asset files.</summary>
+    public MemoryAssetSource Files { get; } = new();
     public GameHost Host { get; }
     public TouchInput Input => (TouchInput)Host.Input;
     public Scene Scene => Host.Scene!;
 
     public UiFixture(string objectsJson, params (string Name, string Json)[] templates)
     {
-        Directory.CreateDirectory(Path.Combine(Dir, "scenes"));
-        Directory.CreateDirectory(Path.Combine(Dir, "templates"));
-        File.WriteAllText(Path.Combine(Dir, "scenes", "Test.json"), $"{{ \"objects\": [ {objectsJson} ] }}");
+        Files.Add("scenes/Test.json", $"{{ \"objects\": [ {objectsJson} ] }}");
         // The game's sprites, so widgets can name them.
-        var sprites = Path.Combine(Wingshot.Engine.Content.AssetStore.FindDefaultRoot(), "sprites");
-        Directory.CreateDirectory(Path.Combine(Dir, "sprites"));
-        foreach (var file in Directory.GetFiles(sprites, "*.json")) File.Copy(file, Path.Combine(Dir, "sprites", Path.GetFileName(file)));
-        foreach (var (name, json) in templates) File.WriteAllText(Path.Combine(Dir, "templates", name + ".json"), json);
-        Host = new GameHost(new HostOptions { AssetsRoot = Dir, ComponentAssemblies = [typeof(UiFixture).Assembly], RandomSeed = 1 });
+        Files.AddFrom(new FolderAssetSource(AssetStore.FindDefaultRoot()), "sprites");
+        foreach (var (name, json) in templates) Files.Add("templates/" + name + ".json", json);
+        Host = new GameHost(new HostOptions { Assets = Files, ComponentAssemblies = [typeof(UiFixture).Assembly], RandomSeed = 1 });
         Host.LoadSceneNow("Test");
         Host.Frame(1f / 60f);
     }
@@ -47,8 +45,6 @@ internal sealed class UiFixture : IDisposable
     public T Get<T>(string path) where T : class =>
         Scene.Find(path)?.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} at {path}");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

@@ -20,7 +20,7 @@ public class AudioHandlerTests
     {
         using var w = new AudioWorld(scene, sound < 0 ? null : sound, birdSong);
         w.Seconds(3f);
-        Assert.Same(w.Handler, AudioHandler.Instance);
+        Assert.Same(w.Handler, AudioHandler.Instance(w.Host.Scene));
         Assert.Equal(music, w.Source("Music").IsPlaying);
         Assert.Equal(volume, w.Source("Music").Volume);
         Assert.Equal(volume, w.Source("Click").Volume);
@@ -110,8 +110,9 @@ public class AudioHandlerTests
         using var w = new AudioWorld();
         var menu = w.Handler;
         w.Host.LoadSceneNow("Level1");
-        Assert.NotSame(menu, AudioHandler.Instance);
-        Assert.Same(w.Handler, AudioHandler.Instance);
+        Assert.NotSame(menu, AudioHandler.Instance(w.Host.Scene));
+        Assert.Same(w.Handler, AudioHandler.Instance(w.Host.Scene));
+        Assert.Null(AudioHandler.Instance(menu.Scene)); // the menu's scene let go of its handler when it unloaded
     }
 
     [Theory]
@@ -128,7 +129,7 @@ public class AudioHandlerTests
         host.Settings.SetInt(Prefs.Sound, sound);
         host.LoadSceneNow(scene);
         new HeadlessHost(host, 0.02f).RunSeconds(1f);
-        var audio = AudioHandler.Instance!;
+        var audio = AudioHandler.Instance(host.Scene)!;
         bool menu = scene == "MainMenu";
         Assert.Equal(menu && sound == 0, audio.ASMainMenu!.IsPlaying);
         Assert.Equal(sound == 0 ? 1f : 0f, audio.ASBtnSound!.Volume);

@@ -1,4 +1,5 @@
 using Wingshot.Engine;
+using Wingshot.Engine.Content;
 using Wingshot.Engine.Audio;
 using Wingshot.Game.Audio;
 using Wingshot.Game.Level;
@@ -12,14 +13,12 @@ namespace Wingshot.Game.Tests.Audio;
 /// </summary>
 internal sealed class AudioWorld : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "wingshot-audio-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryAssetSource _files = new();
 
     public AudioWorld(string scene = "MainMenu", int? sound = null, bool birdSong = false, bool clickClip = false)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(_root, "sounds"));
-        File.WriteAllText(Path.Combine(_root, "sounds", "tone.json"), """{ "layers": [ { "wave": "sine", "freq": 440, "length": 0.5 } ] }""");
-        File.WriteAllText(Path.Combine(_root, "sounds", "bed.json"), """{ "loop": true, "length": 1, "layers": [ { "wave": "sine", "freq": 220 } ] }""");
+        _files.Add("sounds/tone.json", """{ "layers": [ { "wave": "sine", "freq": 440, "length": 0.5 } ] }""");
+        _files.Add("sounds/bed.json", """{ "loop": true, "length": 1, "layers": [ { "wave": "sine", "freq": 220 } ] }""");
         var body = $$"""
             {
               "objects": [
@@ -39,9 +38,9 @@ internal sealed class AudioWorld : IDisposable
               ],
             }
             """;
-        File.WriteAllText(Path.Combine(_root, "scenes", "MainMenu.json"), body);
-        File.WriteAllText(Path.Combine(_root, "scenes", "Level1.json"), body);
-        Host = new GameHost(new HostOptions { AssetsRoot = _root, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
+        _files.Add("scenes/MainMenu.json", body);
+        _files.Add("scenes/Level1.json", body);
+        Host = new GameHost(new HostOptions { Assets = _files, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
         if (sound is { } s) Host.Settings.SetInt(Prefs.Sound, s);
         Host.LoadSceneNow(scene);
         Runner = new HeadlessHost(Host, 0.02f);
@@ -54,8 +53,6 @@ internal sealed class AudioWorld : IDisposable
 
     public void Seconds(float s) => Runner.RunSeconds(s);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

@@ -17,7 +17,7 @@ public class PinchInLevelTests
         host.Settings.SetInt(Prefs.SelectedGunId, 1); // the rifle: the gun at position 0 never aims
         var scene = host.LoadSceneNow("Level1");
         var run = new HeadlessHost(host, 0.02f);
-        Assert.True(run.RunUntil(_ => GameManager.Instance is { IsGameStart: true }, 400));
+        Assert.True(run.RunUntil(_ => GameManager.Instance(scene) is { IsGameStart: true }, 400));
         run.RunSeconds(1f);
         var camera = scene.FindByTag("MainCamera")!.FindComponent<RenderCamera>()!;
         var zoom = Assert.Single(scene.FindComponents<CameraDragHandler>());

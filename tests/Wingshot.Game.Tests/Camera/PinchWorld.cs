@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingshot.Engine;
+using Wingshot.Engine.Content;
 using Wingshot.Game.Cameras;
 
 namespace Wingshot.Game.Tests.Cameras;
@@ -11,12 +12,11 @@ namespace Wingshot.Game.Tests.Cameras;
 /// </summary>
 internal sealed class PinchWorld : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "wingshot-pinch-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryAssetSource _files = new();
 
     public PinchWorld(float fov = 60f, bool named = true)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        File.WriteAllText(Path.Combine(_root, "scenes", "P.json"), $$"""
+        _files.Add("scenes/P.json", $$"""
             {
               "objects": [
                 { "name": "Cam", "tag": "MainCamera", "components": { "Camera": { "FieldOfView": {{fov}} } } },
@@ -30,7 +30,7 @@ internal sealed class PinchWorld : IDisposable
               ],
             }
             """);
-        Host = new GameHost(new HostOptions { AssetsRoot = _root, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
+        Host = new GameHost(new HostOptions { Assets = _files, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
         Host.LoadSceneNow("P");
         Runner = new HeadlessHost(Host, 0.02f);
         Runner.Run(2);
@@ -74,8 +74,6 @@ internal sealed class PinchWorld : IDisposable
         throw new InvalidOperationException($"finger {id} is not down");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

@@ -17,8 +17,8 @@ public class HuntTests
         var host = ContentHost.Make();
         var scene = host.LoadSceneNow(name);
         var run = new HeadlessHost(host, Step);
-        Assert.True(run.RunUntil(_ => GameManager.Instance!.IsGameStart, 300), "the level never went live");
-        return (run, scene, GameManager.Instance!);
+        Assert.True(run.RunUntil(_ => GameManager.Instance(scene)!.IsGameStart, 300), "the level never went live");
+        return (run, scene, GameManager.Instance(scene)!);
     }
 
     private static List<DuckHandler> Birds(Scene scene) => [.. scene.FindAllByTag("Duck").Select(o => o.FindComponent<DuckHandler>()!)];
@@ -229,6 +229,6 @@ public class HuntTests
         Click("Btn_Level1");
         Click("Btn_PlayGame");
         Assert.True(run.RunUntil(h => h.Scene!.Name == "Level1", 50 * 4));
-        Assert.True(run.RunUntil(_ => GameManager.Instance!.IsGameStart, 300), "the level never went live");
+        Assert.True(run.RunUntil(h => GameManager.Instance(h.Scene)!.IsGameStart, 300), "the level never went live");
     }
 }

@@ -30,7 +30,7 @@ internal sealed class Session
     public HeadlessHost Run { get; }
     public AutoHunter Hunter { get; }
     public int Loads { get; private set; }
-    public GameManager Gm => GameManager.Instance!;
+    public GameManager Gm => GameManager.Instance(Host.Scene)!;
     public string SceneName => Host.Scene!.Name;
 
     private void Frames(int n, Action<int, GameHost>? each = null)
@@ -82,7 +82,7 @@ internal sealed class Session
     }
 
     public void WaitForPlay(string scene) =>
-        Assert.True(Until(() => SceneName == scene && GameManager.Instance is { IsGameStart: true, isTimeStart: true } gm && gm.Scene == Host.Scene, 30f),
+        Assert.True(Until(() => SceneName == scene && GameManager.Instance(Host.Scene) is { IsGameStart: true, isTimeStart: true }, 30f),
             $"{scene} never went live (in {SceneName})");
 
     /// <summary>Looks down into the ground in front and fires, the shot that left a mark from an earlier scene.</summary>

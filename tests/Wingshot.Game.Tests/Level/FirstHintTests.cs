@@ -33,7 +33,7 @@ public class FirstHintTests
     {
         var (host, runner) = Start("Level13", new HintOptions());
         Assert.True(runner.RunUntil(_ => Hint(host).IsShowing, 300));
-        var gm = GameManager.Instance!;
+        var gm = GameManager.Instance(host.Scene)!;
         var card = Named(host, "pnl_FirstHint");
         Assert.True(card.IsActiveInScene);
         var goal = Text(host, "Goal");
@@ -60,7 +60,7 @@ public class FirstHintTests
 
         // Seen: a second start of the level plays straight away; another level still has its card.
         Reload(host, runner, "Level13");
-        Assert.True(runner.RunUntil(_ => GameManager.Instance!.IsGameStart, 300));
+        Assert.True(runner.RunUntil(_ => GameManager.Instance(host.Scene)!.IsGameStart, 300));
         runner.Run(30);
         Assert.False(Hint(host).IsShowing);
         Reload(host, runner, "Level1");
@@ -95,14 +95,14 @@ public class FirstHintTests
         input.SetPointer(7, new System.Numerics.Vector2(100, 100), false);
         runner.Run(2);
         Assert.False(Hint(host).IsShowing);
-        Assert.True(GameManager.Instance!.IsGameStart);
+        Assert.True(GameManager.Instance(host.Scene)!.IsGameStart);
     }
 
     [Fact]
     public void Without_the_windows_go_ahead_no_card_shows()
     {
         var (host, runner) = Start("Level13", null);
-        Assert.True(runner.RunUntil(_ => GameManager.Instance!.IsGameStart, 300));
+        Assert.True(runner.RunUntil(_ => GameManager.Instance(host.Scene)!.IsGameStart, 300));
         runner.Run(30);
         Assert.False(Hint(host).IsShowing);
         Assert.False(host.Settings.HasKey(Prefs.HintSeen("Level13")));

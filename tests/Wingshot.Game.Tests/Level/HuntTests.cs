@@ -22,7 +22,7 @@ public class HuntTests
 
         public GameHost Host { get; }
         public HeadlessHost Runner { get; }
-        public GameManager Gm => GameManager.Instance!;
+        public GameManager Gm => GameManager.Instance(Host.Scene)!;
         public Transform Camera => Host.Scene!.FindByTag("Player")!.Find("MainCamera")!.Transform;
 
         public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 300));
@@ -290,8 +290,7 @@ public class HuntTests
         var data = new TheoryData<string, int>();
         var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly] });
         int guns = host.Assets.GetTemplate("player").FindComponentsBelow<Wingshot.Game.Player.PlayerWeapons>(true).Single().weaponOrder.Length;
-        var levels = Directory.GetFiles(Path.Combine(host.Assets.Root, "scenes"), "Level*.json")
-            .Select(Path.GetFileNameWithoutExtension)
+        var levels = host.Assets.SceneNames().Where(n => n.StartsWith("Level", StringComparison.Ordinal))
             .OrderBy(n => int.Parse(n!["Level".Length..], System.Globalization.CultureInfo.InvariantCulture));
         foreach (var level in levels)
             for (int gun = 0; gun < guns; gun++) data.Add(level!, gun);

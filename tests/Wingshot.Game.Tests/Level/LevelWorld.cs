@@ -1,4 +1,5 @@
 using Wingshot.Engine;
+using Wingshot.Engine.Content;
 using Wingshot.Game.Level;
 using Wingshot.Game.Player;
 
@@ -10,13 +11,11 @@ namespace Wingshot.Game.Tests.Level;
 /// </summary>
 internal sealed class LevelWorld : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "wingshot-level-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryAssetSource _files = new();
 
     public LevelWorld(int targets = 3, int bullets = 5, int reserve = 0, float minutes = 0, bool fetch = false)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(_root, "templates"));
-        File.WriteAllText(Path.Combine(_root, "templates", "player.json"), """
+        _files.Add("templates/player.json", """
             { "name": "Player", "tag": "Player",
               "components": { "FPSPlayer": { "canvasObj": "@HUD", "_MissShot": "@Miss", "_levelWin": "@LevelUp", "_WinEffect": "@Win",
                                              "GoodShot": ["@Good1", "@Good2"], "PlayerWeaponsComponent": "@Weapons", "CameraControlComponent": "@Camera" } },
@@ -28,8 +27,8 @@ internal sealed class LevelWorld : IDisposable
                   "children": [ { "name": "Gun", "active": false, "components": { "WeaponBehavior": {} } } ] },
               ] }
             """);
-        File.WriteAllText(Path.Combine(_root, "scenes", "MainMenu.json"), """{ "objects": [] }""");
-        File.WriteAllText(Path.Combine(_root, "scenes", "L1.json"), $$"""
+        _files.Add("scenes/MainMenu.json", """{ "objects": [] }""");
+        _files.Add("scenes/L1.json", $$"""
             {
               "objects": [
                 { "name": "GameManager", "components": { "GameManager": {
@@ -60,14 +59,14 @@ internal sealed class LevelWorld : IDisposable
               ],
             }
             """);
-        Host = new GameHost(new HostOptions { AssetsRoot = _root, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 3 });
+        Host = new GameHost(new HostOptions { Assets = _files, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 3 });
         Host.LoadSceneNow("L1");
         Runner = new HeadlessHost(Host, 0.02f);
     }
 
     public GameHost Host { get; }
     public HeadlessHost Runner { get; }
-    public GameManager Gm => GameManager.Instance!;
+    public GameManager Gm => GameManager.Instance(Host.Scene)!;
     public SceneObject Obj(string path) => Host.Scene!.Find(path)!;
     public string Text(string name) => Obj("Canvas/" + name).FindComponent<Wingshot.Engine.UI.UiText>()!.Text;
     public FPSPlayer Player => Host.Scene!.FindByTag("Player")!.FindComponent<FPSPlayer>()!;
@@ -77,8 +76,6 @@ internal sealed class LevelWorld : IDisposable
 
     public void Seconds(float s) => Runner.RunSeconds(s);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

@@ -129,7 +129,7 @@ public class GunShopTests
         w.Tap("Btn_Level1");
         w.Tap("Btn_PlayGame");
         Assert.True(w.Runner.RunUntil(h => h.Scene!.Name == "Level1", 200));
-        Assert.True(w.Runner.RunUntil(_ => GameManager.Instance!.IsGameStart, 300), "the level never went live");
+        Assert.True(w.Runner.RunUntil(_ => GameManager.Instance(w.Host.Scene)!.IsGameStart, 300), "the level never went live");
         var weapons = w.Scene.FindComponent<Wingshot.Game.Player.PlayerWeapons>()!;
         Assert.Equal("ScopedRifle", weapons.weaponOrder[weapons.currentWeapon].Name);
     }
@@ -227,7 +227,7 @@ public class GunShopTests
         w.Tap("Btn_Level1");
         w.Tap("Btn_PlayGame");
         Assert.True(w.Runner.RunUntil(h => h.Scene!.Name == "Level1", 200));
-        Assert.True(w.Runner.RunUntil(_ => GameManager.Instance!.IsGameStart, 300), "the level never went live");
+        Assert.True(w.Runner.RunUntil(h => GameManager.Instance(h.Scene)!.IsGameStart, 300), "the level never went live");
         var weapons = w.Scene.FindComponent<Wingshot.Game.Player.PlayerWeapons>()!;
         Assert.Equal(1, weapons.currentWeapon);
         Assert.Equal("Rifle", weapons.weaponOrder[weapons.currentWeapon].Name);

@@ -128,7 +128,7 @@ public class LevelSelectionTests
             var run = new HeadlessHost(host, MenuWorld.Step);
             run.Run(2);
             ads.Calls.Clear();
-            var gm = GameManager.Instance!;
+            var gm = GameManager.Instance(scene)!;
             UiButton Find(string name) => scene.FindComponents<UiButton>(true).First(b => b.Owner.Name == name && b.Owner.IsActiveInScene);
 
             gm.pnl_Complete!.Activate();

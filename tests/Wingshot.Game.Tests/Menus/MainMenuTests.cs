@@ -125,7 +125,7 @@ public class MainMenuTests
     public void TheSoundSwitchStoresSoundAndDrivesTheMusic(int storedSound, int[] afterPress, string[] icons)
     {
         using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1, [Prefs.Sound] = storedSound });
-        var music = AudioHandler.Instance!.ASMainMenu!;
+        var music = AudioHandler.Instance(w.Scene)!.ASMainMenu!;
         Assert.Equal(storedSound == 0 ? "sound_on" : "sound_off", Icon(w));
         Assert.Equal(storedSound == 0, music.Enabled);
         for (int i = 0; i < afterPress.Length; i++)
@@ -134,7 +134,7 @@ public class MainMenuTests
             Assert.Equal(afterPress[i], w.Get(Prefs.Sound));
             Assert.Equal(icons[i], Icon(w));
             Assert.Equal(afterPress[i] == 0, music.Enabled);
-            Assert.Equal(afterPress[i] == 0 ? 1f : 0f, AudioHandler.Instance.ASBtnSound!.Volume);
+            Assert.Equal(afterPress[i] == 0 ? 1f : 0f, AudioHandler.Instance(w.Scene)!.ASBtnSound!.Volume);
         }
     }
 
@@ -213,9 +213,9 @@ public class MainMenuTests
             Assert.Contains(b.Owner.Name, names);
         Assert.All(names, n => Assert.Contains(buttons, b => b.Owner.Name == n && b.OnClick!.Target == w.Menu));
         var click = nameof(AudioHandler.FncPlayBtnSound);
-        Assert.All(buttons, b => Assert.Contains(b.AlsoOnClick, a => a.Operation == click && a.Target == AudioHandler.Instance));
+        Assert.All(buttons, b => Assert.Contains(b.AlsoOnClick, a => a.Operation == click && a.Target == AudioHandler.Instance(w.Scene)));
 
-        var clickSource = AudioHandler.Instance!.ASBtnSound!;
+        var clickSource = AudioHandler.Instance(w.Scene)!.ASBtnSound!;
         int before = clickSource.OneShotCount;
         w.Button("Btn_RateUs").Click();
         Assert.Equal(before + 1, clickSource.OneShotCount);

@@ -39,7 +39,7 @@ internal sealed class MenuWorld : IDisposable
     public RecordingBrowser Browser { get; } = new();
     public RecordingAds Ads { get; } = new();
     public Scene Scene => Host.Scene!;
-    public MenuHandler Menu => MenuHandler.Instance!;
+    public MenuHandler Menu => MenuHandler.Instance(Host.Scene)!;
     public _Panels Panels => Menu.clsPanels;
     public StoredSettings Stored => Host.Settings;
 

@@ -92,7 +92,7 @@ public sealed class SettingsMenuTests
         host.LoadSceneNow("Level1");
         var run = new HeadlessHost(host, 1f / 50f);
         run.Run(5);
-        var gm = GameManager.Instance!;
+        var gm = GameManager.Instance(host.Scene)!;
         Click(host, "Btn_Paused", force: true);
         Assert.True(gm.pnl_Paused!.IsActiveInScene);
         Click(host, "Btn_Settings");

@@ -15,7 +15,7 @@ public sealed class LookOptionTests
         var host = ContentHost.Make();
         host.LoadSceneNow("Level1");
         var run = new HeadlessHost(host, 1f / 50f);
-        Assert.True(run.RunUntil(_ => GameManager.Instance is { IsGameStart: true }, 600));
+        Assert.True(run.RunUntil(_ => GameManager.Instance(run.Host.Scene) is { IsGameStart: true }, 600));
         run.Run(2);
         return (host, run);
     }

@@ -160,7 +160,7 @@ public class AimZoomTests
             last = now;
         });
         Watch(4.5f);
-        Assert.True(GameManager.Instance!.IsGameStart);
+        Assert.True(GameManager.Instance(scene)!.IsGameStart);
         Assert.Equal(0, plays);
         host.Input.SetButton("Zoom", true);
         Watch(0.6f);

@@ -48,7 +48,7 @@ public class ImpactEffectsTests
             Assert.True(Vector3.Dot(system.Transform.DirectionToWorld(system.Direction), -Vector3.UnitZ) > 0.999f);
         else Assert.Equal(Quaternion.Identity, system.Transform.Rotation);
 
-        var marks = OzoObjectPool.instance!.objRegistry[2].pooledObjs;
+        var marks = OzoObjectPool.instance(w.Host.Scene)!.objRegistry[2].pooledObjs;
         Assert.Equal(marked, marks[0].IsActivated);
         Assert.False(marks[1].IsActivated);
         if (!marked) return;
@@ -80,7 +80,7 @@ public class ImpactEffectsTests
         w.GoLive();
         FireOnce(w, "Shotgun");
         Assert.NotNull(Effects(w).impactObj);
-        Assert.All(OzoObjectPool.instance!.objRegistry[2].pooledObjs, m => Assert.False(m.IsActivated));
+        Assert.All(OzoObjectPool.instance(w.Host.Scene)!.objRegistry[2].pooledObjs, m => Assert.False(m.IsActivated));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class ImpactEffectsTests
     {
         using var w = EffectsKit.World(gun: 0, shotgun: Straight, objects: EffectsKit.Wall(), marks: 2);
         w.GoLive();
-        var marks = OzoObjectPool.instance!.objRegistry[2].pooledObjs;
+        var marks = OzoObjectPool.instance(w.Host.Scene)!.objRegistry[2].pooledObjs;
         for (int shot = 0; shot < 7; shot++)
         {
             FireOnce(w, "Shotgun");
@@ -111,7 +111,7 @@ public class ImpactEffectsTests
         using var w = EffectsKit.World(gun: 0, shotgun: Straight, objects: EffectsKit.Wall(), marks: 0);
         w.GoLive();
         FireOnce(w, "Shotgun");
-        Assert.Empty(OzoObjectPool.instance!.objRegistry[2].pooledObjs);
+        Assert.Empty(OzoObjectPool.instance(w.Host.Scene)!.objRegistry[2].pooledObjs);
         Assert.NotNull(Effects(w).impactObj);
     }
 
@@ -121,7 +121,7 @@ public class ImpactEffectsTests
         const string back = """{ "name": "Back", "position": [0, 1.7, 9], "components": { "BoxCollider": { "Size": [6, 6, 0.2] } } },""";
         using var w = EffectsKit.World(gun: 0, shotgun: Straight, objects: EffectsKit.Wall() + back, marks: 1);
         w.GoLive();
-        var mark = OzoObjectPool.instance!.objRegistry[2].pooledObjs[0];
+        var mark = OzoObjectPool.instance(w.Host.Scene)!.objRegistry[2].pooledObjs[0];
         FireOnce(w, "Shotgun");
         Assert.Same(w.Obj("Wall"), mark.Parent);
 
@@ -174,7 +174,7 @@ public class ImpactEffectsTests
             objects: EffectsKit.Wall(z: 12f));
         w.GoLive();
         FireOnce(w, "Shotgun");
-        var pool = OzoObjectPool.instance!.objRegistry[1].pooledObjs;
+        var pool = OzoObjectPool.instance(w.Host.Scene)!.objRegistry[1].pooledObjs;
         var live = pool.Where(t => t.IsActivated).ToList();
         Assert.Equal(flying, live.Count);
         if (flying == 0) return;
@@ -197,7 +197,7 @@ public class ImpactEffectsTests
         w.GoLive();
         w.Walker.holdingBreath = true;
         FireOnce(w, "Shotgun");
-        var tracer = Assert.Single(OzoObjectPool.instance!.objRegistry[1].pooledObjs, t => t.IsActivated);
+        var tracer = Assert.Single(OzoObjectPool.instance(w.Host.Scene)!.objRegistry[1].pooledObjs, t => t.IsActivated);
         var start = tracer.Transform.Position;
         w.Seconds(0.1f);
         Assert.InRange(Vector3.Distance(start, tracer.Transform.Position), 2.5f, 3.05f);
@@ -216,6 +216,6 @@ public class ImpactEffectsTests
         Assert.Equal(3 * 3, feathers.Count);
         // Shown a little in front of the body, toward the shooter.
         Assert.InRange(w.Obj("Player/Fx/Flesh").Transform.Position.Z, 5.65f, 5.75f);
-        Assert.All(OzoObjectPool.instance!.objRegistry[2].pooledObjs, m => Assert.False(m.IsActivated));
+        Assert.All(OzoObjectPool.instance(w.Host.Scene)!.objRegistry[2].pooledObjs, m => Assert.False(m.IsActivated));
     }
 }

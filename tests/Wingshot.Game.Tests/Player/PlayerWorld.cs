@@ -1,4 +1,5 @@
 using Wingshot.Engine;
+using Wingshot.Engine.Content;
 using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Tests.Player;
@@ -6,12 +7,11 @@ namespace Wingshot.Game.Tests.Player;
 /// <summary>A live level with only the player's input and its camera's look control, at 50 frames a second.</summary>
 internal sealed class PlayerWorld : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "wingshot-player-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryAssetSource _files = new();
 
     public PlayerWorld(float sensitivity = 1f, bool live = true)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        File.WriteAllText(Path.Combine(_root, "scenes", "P.json"), $$"""
+        _files.Add("scenes/P.json", $$"""
             {
               "objects": [
                 { "name": "GameManager", "components": { "GameManager": { "IsGameStart": {{(live ? "true" : "false")}} } } },
@@ -23,7 +23,7 @@ internal sealed class PlayerWorld : IDisposable
               ],
             }
             """);
-        Host = new GameHost(new HostOptions { AssetsRoot = _root, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
+        Host = new GameHost(new HostOptions { Assets = _files, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
         Host.LoadSceneNow("P");
         Runner = new HeadlessHost(Host, 0.02f);
         Runner.Run(1);
@@ -37,8 +37,6 @@ internal sealed class PlayerWorld : IDisposable
     public SmoothMouseLook Look => Host.Scene!.Find("Player/Camera")!.FindComponent<SmoothMouseLook>()!;
     public Transform Camera => Host.Scene!.Find("Player/Camera")!.Transform;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

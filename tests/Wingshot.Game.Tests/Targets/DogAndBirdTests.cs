@@ -45,8 +45,6 @@ public class DogAndBirdTests
         var start = dog.Transform.Position;
 
         bird.FncDuckDie();
-        w.Gm.KillBirdsName = bird.EBirdsName;
-        w.Gm.FncGetDieDuck(bird.Owner);
         Assert.True(bird._WaterEffect!.IsActivated);
         Assert.True(dog.isTargetVisible);
 
@@ -78,7 +76,6 @@ public class DogAndBirdTests
         var bird = Bird(w, new Vector3(0, 5, 10), fly: true);
         var start = dog.Transform.Position;
         bird.FncDuckDie();
-        w.Gm.FncGetDieDuck(bird.Owner);
         w.Seconds(1);
         Assert.Equal(start, dog.Transform.Position);
         bird.isFly = false; // it came down on the water
@@ -99,7 +96,6 @@ public class DogAndBirdTests
         var start = dog.Transform.Position;
 
         bird.FncDuckDie();
-        w.Gm.FncGetDieDuck(bird.Owner);
         w.Seconds(0.3f);
         Assert.True(bird.isFly); // still falling
         Assert.Equal(start, dog.Transform.Position);
@@ -123,6 +119,26 @@ public class DogAndBirdTests
         Assert.True(bird.Owner.IsActivated);
         w.Seconds(0.2f);
         Assert.False(bird.Owner.IsActivated);
+    }
+
+    // A kill takes one road from the bird's death: counted, scored and recorded by kind before the win test.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLastBirdDownIsCountedScoredAndRecordedBeforeTheWinTest(bool fetch)
+    {
+        using var w = new LevelWorld(targets: 1, minutes: 2, fetch: fetch);
+        w.GoLive();
+        var bird = Bird(w, new Vector3(0, 0, 10), kind: BirdsName.Owl);
+        bird.FncDuckDie();
+        Assert.Equal(1, w.Gm.CurrentBreakBottles);
+        Assert.Equal(10, w.Gm.LevelPoints);
+        Assert.Equal(BirdsName.Owl, w.Gm.KillBirdsName);
+        Assert.True(w.Obj("Canvas/Score10").IsActivated);
+        Assert.Equal(!fetch, w.Player._levelWin!.IsActivated); // won at the kill, or held while the dog fetches
+        Assert.Equal(fetch, w.Gm.IsGameStart);
+        Assert.Equal(fetch, w.Gm._DogHandler!.isTargetVisible);
+        Assert.Same(fetch ? bird.Owner : null, w.Gm._DieDuck);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingshot.Engine;
+using Wingshot.Engine.Content;
 using Wingshot.Engine.Animation;
 using Wingshot.Engine.Physics;
 using Wingshot.Engine.Rendering;
@@ -48,28 +49,19 @@ public class SceneBehaviourTests
     [Fact]
     public void EverySwanInputOfOneFrameTriggersItsMoveAndTheAxesWalkIt()
     {
-        var root = Directory.CreateTempSubdirectory("wingshot-swan-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(root, "scenes"));
-            Directory.CreateDirectory(Path.Combine(root, "animations"));
-            File.WriteAllText(Path.Combine(root, "animations", "swan.json"),
-                $$"""{ "parameters": { {{string.Join(", ", SwanMoves.Select(m => $"\"{m}\": \"trigger\""))}}, "IsMoving": "bool" }, "states": { "Idle": { } } }""");
-            File.WriteAllText(Path.Combine(root, "scenes", "Pond.json"), """
+        var files = new MemoryAssetSource()
+            .Add("animations/swan.json",
+                $$"""{ "parameters": { {{string.Join(", ", SwanMoves.Select(m => $"\"{m}\": \"trigger\""))}}, "IsMoving": "bool" }, "states": { "Idle": { } } }""")
+            .Add("scenes/Pond.json", """
                 { "objects": [ { "name": "Swan", "components": {
                     "AnimationController": { "Controller": "swan" }, "SwanCharacter": { "MoveSpeed": 2 }, "SwanUserControllerScript": {} } } ] }
                 """);
-            var host = new GameHost(new HostOptions { AssetsRoot = root, ComponentAssemblies = [typeof(GameAssembly).Assembly] });
-            var obj = host.LoadSceneNow("Pond").Find("Swan")!;
-            var run = new HeadlessHost(host, 0.02f);
-            var anim = obj.FindComponent<AnimationController>()!;
-            run.Run(1);
-            SwanMovesAndWalks(host, run, obj, anim);
-        }
-        finally
-        {
-            Directory.Delete(root, true);
-        }
+        var host = new GameHost(new HostOptions { Assets = files, ComponentAssemblies = [typeof(GameAssembly).Assembly] });
+        var obj = host.LoadSceneNow("Pond").Find("Swan")!;
+        var run = new HeadlessHost(host, 0.02f);
+        var anim = obj.FindComponent<AnimationController>()!;
+        run.Run(1);
+        SwanMovesAndWalks(host, run, obj, anim);
     }
 
     private static void SwanMovesAndWalks(GameHost host, HeadlessHost run, SceneObject obj, AnimationController anim)

@@ -37,8 +37,6 @@ public class SwimmingTests
         var start = dog.Transform.Position;
 
         duck.FncDuckDie();
-        w.Gm.KillBirdsName = BirdsName.Duck;
-        w.Gm.FncGetDieDuck(bird);
         Assert.True(w.Runner.RunUntil(_ => dog.Transform.Position.Z > 6f, 300));
         Assert.True(dog.IsSwimming);
         Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 300));

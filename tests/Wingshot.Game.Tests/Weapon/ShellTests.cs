@@ -14,7 +14,7 @@ public class ShellTests
         using var w = EffectsKit.World(shotgun: Port + ", \"shellForce\": 0.03, \"shellDuration\": 1", shells: 2);
         w.GoLive();
         var gun = w.Gun("Shotgun");
-        var copies = OzoObjectPool.instance!.objRegistry[0].pooledObjs;
+        var copies = OzoObjectPool.instance(w.Host.Scene)!.objRegistry[0].pooledObjs;
         var capsule = w.PlayerObj.FindComponent<CapsuleCollider>()!;
         Assert.All(copies, c => Assert.True(w.Host.Scene!.GetSystem<PhysicsWorld>().IsPairIgnored(c.FindComponent<Collider>()!, capsule)));
 
@@ -47,7 +47,7 @@ public class ShellTests
         // After the gun's shell duration the shell goes back to the pool.
         w.Seconds(1f);
         Assert.False(shell.IsActivated);
-        Assert.Same(OzoObjectPool.instance.Owner, shell.Parent);
+        Assert.Same(OzoObjectPool.instance(w.Host.Scene)!.Owner, shell.Parent);
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public class ShellTests
         using var w = EffectsKit.World(shotgun: Port + $", \"shellEjectDelay\": {delay}");
         w.GoLive();
         var gun = w.Gun("Shotgun");
-        var first = OzoObjectPool.instance!.objRegistry[0].pooledObjs[0];
+        var first = OzoObjectPool.instance(w.Host.Scene)!.objRegistry[0].pooledObjs[0];
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.02f));
         Assert.Equal(sameFrame, first.IsActivated);
@@ -100,6 +100,6 @@ public class ShellTests
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.02f));
         Assert.NotNull(gun.shell);
-        Assert.Single(OzoObjectPool.instance!.objRegistry[1].pooledObjs, t => t.IsActivated);
+        Assert.Single(OzoObjectPool.instance(w.Host.Scene)!.objRegistry[1].pooledObjs, t => t.IsActivated);
     }
 }

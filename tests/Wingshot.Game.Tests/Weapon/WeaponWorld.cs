@@ -1,4 +1,5 @@
 using Wingshot.Engine;
+using Wingshot.Engine.Content;
 using Wingshot.Game.Level;
 using Wingshot.Game.Player;
 using Wingshot.Game.Weapon;
@@ -16,20 +17,17 @@ namespace Wingshot.Game.Tests.Weapon;
 /// </summary>
 internal sealed class WeaponWorld : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "wingshot-weapon-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryAssetSource _files = new();
 
     public WeaponWorld(int gun = 0, int bullets = 5, int reserve = 0, string shotgun = "", string rifle = "", int targets = 3, string objects = "",
         string effects = "", string kit = "", IReadOnlyDictionary<string, string>? templates = null, IEnumerable<string>? sounds = null)
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(_root, "templates"));
-        Directory.CreateDirectory(Path.Combine(_root, "sounds"));
         foreach (var (name, text) in templates ?? new Dictionary<string, string>())
-            File.WriteAllText(Path.Combine(_root, "templates", name + ".json"), text);
+            _files.Add("templates/" + name + ".json", text);
         // A click is enough to tell sounds apart.
         foreach (var name in sounds ?? [])
-            File.WriteAllText(Path.Combine(_root, "sounds", name + ".json"), """{ "layers": [ { "wave": "sine", "freq": 880, "length": 0.01 } ] }""");
-        File.WriteAllText(Path.Combine(_root, "templates", "player.json"), $$"""
+            _files.Add("sounds/" + name + ".json", """{ "layers": [ { "wave": "sine", "freq": 880, "length": 0.01 } ] }""");
+        _files.Add("templates/player.json", $$"""
             { "name": "Player", "tag": "Player",
               "components": {
                 "FPSPlayer": { "canvasObj": "@HUD", "ammoUiObj": "@HUD/Ammo", "ammoUiObjShadow": "@HUD/AmmoShadow", "_MissShot": "@Miss" },
@@ -71,7 +69,7 @@ internal sealed class WeaponWorld : IDisposable
                 {{kit}}
               ] }
             """);
-        File.WriteAllText(Path.Combine(_root, "scenes", "L1.json"), $$"""
+        _files.Add("scenes/L1.json", $$"""
             {
               "objects": [
                 { "name": "GameManager", "components": { "GameManager": {
@@ -89,7 +87,7 @@ internal sealed class WeaponWorld : IDisposable
               ],
             }
             """);
-        Host = new GameHost(new HostOptions { AssetsRoot = _root, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 5 });
+        Host = new GameHost(new HostOptions { Assets = _files, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 5 });
         Host.Settings.SetInt(Prefs.SelectedGunId, gun);
         Host.LoadSceneNow("L1");
         Runner = new HeadlessHost(Host, 0.02f);
@@ -109,7 +107,7 @@ internal sealed class WeaponWorld : IDisposable
 
     public GameHost Host { get; }
     public HeadlessHost Runner { get; }
-    public GameManager Gm => GameManager.Instance!;
+    public GameManager Gm => GameManager.Instance(Host.Scene)!;
     public float Now => Host.Time.SceneElapsed;
     public SceneObject Obj(string path) => Host.Scene!.Find(path)!;
     public SceneObject PlayerObj => Host.Scene!.FindByTag("Player")!;
@@ -145,8 +143,6 @@ internal sealed class WeaponWorld : IDisposable
         return shots;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
+    // Nothing to clean up now that the files live in memory; kept so every world is used alike.
+    public void Dispose() { }
 }

@@ -1,0 +1,14 @@
+using Wingshot.Engine;
+
+namespace Wingshot.Game.Level;
+
+/// <summary>
+/// Whether play is live in a scene: its level controller runs and has started play. The gun's fire
+/// gate, the player's movement, look, sway and zoom, and the window's mouse capture all ask here, so
+/// they never disagree; a scene without a level controller (the menu, the sandbox) is never live.
+/// </summary>
+public static class PlayGate
+{
+    /// <summary>True while <paramref name="scene"/>'s level controller is running with play started.</summary>
+    public static bool IsLive(Scene? scene) => GameManager.Instance(scene) is { IsRunning: true, IsGameStart: true };
+}

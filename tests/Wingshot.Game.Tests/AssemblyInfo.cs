@@ -1,2 +1,0 @@
-// Level controllers are reached through a class-wide instance, so level tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
