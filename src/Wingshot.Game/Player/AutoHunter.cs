@@ -11,8 +11,9 @@ namespace Wingshot.Game.Player;
 /// The demo mode's hunter: while play is live it turns the view onto the nearest live bird through
 /// the look axes, as a steady hand on the mouse would, and presses "Fire" once it is on it; with
 /// the gun empty it presses the level's reserve button. With a gun that fires on release it draws
-/// (holds "Fire" for the pull) and lets go on the bird, leading a moving one by the bolt's flight;
-/// a gun with the fire-mode switch it sets to single shots first.
+/// (holds "Fire" for the pull) and lets go on the bird, leading a moving one by the bolt's flight
+/// and swinging with it; a gun with the fire-mode switch it sets to single shots first. A far,
+/// small, still target wider than the gun's pattern it shoots from the sights ("Zoom").
 /// Stepped by the host's runner before each frame; it only writes inputs, so the level plays by its own rules.
 /// </summary>
 public sealed class AutoHunter(GameHost host)
@@ -29,9 +30,13 @@ public sealed class AutoHunter(GameHost host)
     private bool pressed;
     private bool drawing;
     private bool modePressed;
+    private bool zooming;
+    private float zoomSince;
     private float drawn;
     private readonly Dictionary<DuckHandler, (Vector3 Centre, Vector3 Velocity)> lastCentre = [];
     private readonly List<Collider> forbidden = [];
+    private DuckHandler? followed;
+    private float lastYaw, lastPitch, followYaw, followPitch;
 
     /// <summary>Writes this frame's look axes and fire button; <paramref name="dt"/> is the frame's time in seconds.</summary>
     public void Step(float dt)
@@ -69,17 +74,43 @@ public sealed class AutoHunter(GameHost host)
             wait = 0.2f;
             return;
         }
-        if (Nearest(cam.Position, dt) is not { } aim) return;
+        if (Nearest(cam.Position, dt) is not { } aim)
+        {
+            Zoom(false, gm._FPSPlayer is { zoomed: true });
+            return;
+        }
         var target = Lead(gun, cam.Position, aim.Centre, aim.Velocity);
+        float reach = Vector3.Distance(cam.Position, target);
+        // A pattern wider than a far, small, still target is brought in by aiming down the sights
+        // (a swinging gun stays at the hip), and the aim waits to be within the target's half-width.
+        bool wantZoom = gun is { canZoom: true } && gun.shotSpread * reach > aim.HalfSize && aim.Velocity.LengthSquared() < 0.25f;
+        Zoom(wantZoom, gm._FPSPlayer is { zoomed: true });
+        float within = Math.Clamp(MathF.Atan2(aim.HalfSize, reach) * EulerMath.Rad2Deg, 0.1f, OnTarget);
 
         var (wantYaw, wantPitch) = Angles(target - cam.Position);
         var (yaw, pitch) = Angles(cam.Forward);
         float errYaw = KitMath.DeltaAngle(yaw, wantYaw);
         float errPitch = wantPitch - pitch;
-        input.SetAxis("Mouse X", Math.Clamp(errYaw * Gain, -MaxAxis, MaxAxis));
-        input.SetAxis("Mouse Y", Math.Clamp(-errPitch * Gain, -MaxAxis, MaxAxis));
-        bool onTarget = MathF.Abs(errYaw) < OnTarget && MathF.Abs(errPitch) < OnTarget
-            && !ForbiddenInPattern(gun, cam.Position, cam.Forward, Vector3.Distance(cam.Position, target));
+        // With a bolt's flight to lead, the hand swings with the flight as well as towards it: the
+        // aim point's own turn per frame is added, so the lead is held, not trailed. A gun that
+        // fires rays keeps the plain steady hand, which waits for a bird to cross the crosshair.
+        if (aim.Bird == followed && target != aim.Centre)
+        {
+            followYaw = followYaw * 0.7f + KitMath.DeltaAngle(lastYaw, wantYaw) * 0.3f;
+            followPitch = followPitch * 0.7f + (wantPitch - lastPitch) * 0.3f;
+        }
+        else
+        {
+            followed = aim.Bird;
+            followYaw = followPitch = 0f;
+        }
+        (lastYaw, lastPitch) = (wantYaw, wantPitch);
+        float perUnit = cam.Owner.FindComponent<SmoothMouseLook>() is { sensitivityAmt: > 0f } look ? look.sensitivityAmt : 4f;
+        input.SetAxis("Mouse X", Math.Clamp(errYaw * Gain + followYaw / perUnit, -MaxAxis, MaxAxis));
+        input.SetAxis("Mouse Y", Math.Clamp(-(errPitch * Gain + followPitch / perUnit), -MaxAxis, MaxAxis));
+        bool onTarget = MathF.Abs(errYaw) < within && MathF.Abs(errPitch) < within
+            && (!wantZoom || gm._FPSPlayer is { zoomed: true })
+            && !ForbiddenInPattern(gun, cam.Position, cam.Forward, reach);
         if (gun is { fireOnRelease: true })
         {
             Draw(gun, onTarget, dt);
@@ -90,6 +121,24 @@ public sealed class AutoHunter(GameHost host)
             input.SetButton("Fire", true);
             pressed = true;
             wait = Cooldown;
+        }
+    }
+
+    // Holds the sights up while wanted. A hold is kept at least half a second, so a quick let-go
+    // never reads as a tap that leaves them up; sights left up by a tap are tapped down again.
+    private void Zoom(bool want, bool zoomed)
+    {
+        float now = host.Time.SceneElapsed;
+        if (want && !zooming || !want && !zooming && zoomed)
+        {
+            host.Input.SetButton("Zoom", true);
+            zooming = true;
+            zoomSince = now;
+        }
+        else if (!want && zooming && now - zoomSince > 0.5f)
+        {
+            host.Input.SetButton("Zoom", false);
+            zooming = false;
         }
     }
 
@@ -156,7 +205,7 @@ public sealed class AutoHunter(GameHost host)
         return null;
     }
 
-    private (Vector3 Centre, Vector3 Velocity)? Nearest(Vector3 from, float dt)
+    private (DuckHandler Bird, Vector3 Centre, Vector3 Velocity, float HalfSize)? Nearest(Vector3 from, float dt)
     {
         // A level makes its targets when it loads; gather them once per scene, inactive ones too.
         if (birdsOf != host.Scene)
@@ -171,14 +220,14 @@ public sealed class AutoHunter(GameHost host)
                 if (o.Layer == Wingshot.Game.Weapon.WeaponBehavior.ForbiddenLayer && o.FindComponent<Collider>() is { } c) forbidden.Add(c);
             }
         }
-        (Vector3, Vector3)? best = null;
+        (DuckHandler, Vector3, Vector3, float)? best = null;
         float bestDistance = float.MaxValue;
         foreach (var bird in birds)
         {
             if (bird.isDead || !bird.Owner.IsActiveInScene) continue;
-            var centre = bird.Owner.FindComponent<Collider>() is { Enabled: true } col
-                ? (col.Bounds.Min + col.Bounds.Max) / 2f
-                : bird.Transform.Position;
+            var (centre, half) = bird.Owner.FindComponent<Collider>() is { Enabled: true } col
+                ? ((col.Bounds.Min + col.Bounds.Max) / 2f, MathF.Min(MathF.Min(col.Bounds.Max.X - col.Bounds.Min.X, col.Bounds.Max.Y - col.Bounds.Min.Y), col.Bounds.Max.Z - col.Bounds.Min.Z) / 2f)
+                : (bird.Transform.Position, 0.2f);
             // The bird's velocity, evened out over a few frames as an eye follows a flight.
             var velocity = Vector3.Zero;
             if (lastCentre.TryGetValue(bird, out var last) && dt > 0f) velocity = Vector3.Lerp(last.Velocity, (centre - last.Centre) / dt, 0.15f);
@@ -187,7 +236,7 @@ public sealed class AutoHunter(GameHost host)
             if (d < bestDistance)
             {
                 bestDistance = d;
-                best = (centre, velocity);
+                best = (bird, centre, velocity, half);
             }
         }
         return best;
