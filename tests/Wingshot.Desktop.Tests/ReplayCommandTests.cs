@@ -46,7 +46,11 @@ public class ReplayCommandTests : IDisposable
         var other = PathOf("other.replay");
         ReplayFile.Write(other, new Replay
         {
-            GameVersion = "0.1-elsewhere", Seed = 1, Scene = "Level1", Settings = new Dictionary<string, int>(), Frames = [new(1f / 60f, [])],
+            GameVersion = "0.1-elsewhere",
+            Seed = 1,
+            Scene = "Level1",
+            Settings = new Dictionary<string, int>(),
+            Frames = [new(1f / 60f, [])],
         });
         var error = new StringWriter();
         Assert.Equal(1, CommandLine.Run(["--headless", "--replay", other], new StringWriter(), error));

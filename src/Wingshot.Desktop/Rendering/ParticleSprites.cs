@@ -63,58 +63,58 @@ internal sealed unsafe class ParticleSprites : IDisposable
             case 1: // spark
                 return (MathF.Exp(-r * r * 40f) + 0.35f * MathF.Exp(-r * r * 6f)) * Edge(r);
             case 2: // smoke: a puff made lumpy by a few overlapping blobs
-            {
-                float a = 0f;
-                a = MathF.Max(a, Blob(p, new Vector2(0f, 0f), 0.62f));
-                a = MathF.Max(a, Blob(p, new Vector2(-0.3f, -0.22f), 0.42f));
-                a = MathF.Max(a, Blob(p, new Vector2(0.32f, -0.12f), 0.4f));
-                a = MathF.Max(a, Blob(p, new Vector2(0.1f, 0.33f), 0.38f));
-                float grain = 0.85f + 0.15f * MathF.Sin(p.X * 17f + MathF.Sin(p.Y * 11f) * 2f) * MathF.Sin(p.Y * 13f);
-                return a * grain * 0.8f * Edge(r);
-            }
+                {
+                    float a = 0f;
+                    a = MathF.Max(a, Blob(p, new Vector2(0f, 0f), 0.62f));
+                    a = MathF.Max(a, Blob(p, new Vector2(-0.3f, -0.22f), 0.42f));
+                    a = MathF.Max(a, Blob(p, new Vector2(0.32f, -0.12f), 0.4f));
+                    a = MathF.Max(a, Blob(p, new Vector2(0.1f, 0.33f), 0.38f));
+                    float grain = 0.85f + 0.15f * MathF.Sin(p.X * 17f + MathF.Sin(p.Y * 11f) * 2f) * MathF.Sin(p.Y * 13f);
+                    return a * grain * 0.8f * Edge(r);
+                }
             case 3: // splash: a droplet, rounder below, with a bright rim
-            {
-                var q = new Vector2(p.X * 1.5f, p.Y < 0 ? p.Y * 0.9f : p.Y * 1.3f);
-                float d = q.Length();
-                float body = Math.Clamp((0.8f - d) * 8f, 0f, 1f);
-                float rim = MathF.Exp(-(d - 0.72f) * (d - 0.72f) * 200f) * 0.5f;
-                return MathF.Min(1f, body * 0.7f + rim) * Edge(r);
-            }
+                {
+                    var q = new Vector2(p.X * 1.5f, p.Y < 0 ? p.Y * 0.9f : p.Y * 1.3f);
+                    float d = q.Length();
+                    float body = Math.Clamp((0.8f - d) * 8f, 0f, 1f);
+                    float rim = MathF.Exp(-(d - 0.72f) * (d - 0.72f) * 200f) * 0.5f;
+                    return MathF.Min(1f, body * 0.7f + rim) * Edge(r);
+                }
             case 5: // feather: a narrow vane along a quill, slightly bent
-            {
-                float bend = p.Y + 0.25f * p.X * p.X;
-                float width = 0.28f * (1f - p.X * p.X);
-                float vane = Math.Clamp((width - MathF.Abs(bend)) * 14f, 0f, 1f);
-                float quill = MathF.Exp(-bend * bend * 900f) * 0.4f;
-                return MathF.Min(1f, vane * (0.75f + 0.25f * MathF.Sin(p.X * 40f)) + quill) * Edge(r);
-            }
+                {
+                    float bend = p.Y + 0.25f * p.X * p.X;
+                    float width = 0.28f * (1f - p.X * p.X);
+                    float vane = Math.Clamp((width - MathF.Abs(bend)) * 14f, 0f, 1f);
+                    float quill = MathF.Exp(-bend * bend * 900f) * 0.4f;
+                    return MathF.Min(1f, vane * (0.75f + 0.25f * MathF.Sin(p.X * 40f)) + quill) * Edge(r);
+                }
             case 6: // hole: a dark pit with a ragged rim
-            {
-                float angle = MathF.Atan2(p.Y, p.X);
-                float rim = 0.75f + 0.1f * MathF.Sin(angle * 7f) + 0.06f * MathF.Sin(angle * 13f + 1f);
-                float pit = Math.Clamp((0.42f - r) * 10f, 0f, 1f);
-                float stain = Math.Clamp((rim - r) * 4f, 0f, 1f) * 0.6f;
-                return MathF.Max(pit, stain) * Edge(r);
-            }
+                {
+                    float angle = MathF.Atan2(p.Y, p.X);
+                    float rim = 0.75f + 0.1f * MathF.Sin(angle * 7f) + 0.06f * MathF.Sin(angle * 13f + 1f);
+                    float pit = Math.Clamp((0.42f - r) * 10f, 0f, 1f);
+                    float stain = Math.Clamp((rim - r) * 4f, 0f, 1f) * 0.6f;
+                    return MathF.Max(pit, stain) * Edge(r);
+                }
             case 7: // splinter: a pit with cracks running along the grain
-            {
-                float pit = Math.Clamp((0.28f - r) * 12f, 0f, 1f);
-                float crack = MathF.Exp(-p.X * p.X * 260f) * Math.Clamp(1f - MathF.Abs(p.Y) * 1.1f, 0f, 1f) * 0.8f;
-                float grain = MathF.Exp(-(p.X - 0.12f) * (p.X - 0.12f) * 600f) * Math.Clamp(0.6f - MathF.Abs(p.Y), 0f, 1f) * 0.6f;
-                return MathF.Min(1f, MathF.Max(pit, MathF.Max(crack, grain))) * Edge(r);
-            }
+                {
+                    float pit = Math.Clamp((0.28f - r) * 12f, 0f, 1f);
+                    float crack = MathF.Exp(-p.X * p.X * 260f) * Math.Clamp(1f - MathF.Abs(p.Y) * 1.1f, 0f, 1f) * 0.8f;
+                    float grain = MathF.Exp(-(p.X - 0.12f) * (p.X - 0.12f) * 600f) * Math.Clamp(0.6f - MathF.Abs(p.Y), 0f, 1f) * 0.6f;
+                    return MathF.Min(1f, MathF.Max(pit, MathF.Max(crack, grain))) * Edge(r);
+                }
             case 9: // streak: a hot core across the width, even along the length
                 return MathF.Min(1f, MathF.Exp(-p.X * p.X * 30f) + 0.4f * MathF.Exp(-p.X * p.X * 5f)) * Math.Clamp((1f - MathF.Abs(p.X)) * 6f, 0f, 1f);
             case 8: // scorch: a soft smudge around a small dark centre
                 return MathF.Min(1f, MathF.Exp(-r * r * 5f) * 0.6f + Math.Clamp((0.2f - r) * 10f, 0f, 1f)) * Edge(r);
             default: // flash: a hot core with six rays
-            {
-                float angle = MathF.Atan2(p.Y, p.X);
-                float rays = MathF.Pow(MathF.Abs(MathF.Cos(angle * 3f)), 8f);
-                float core = MathF.Exp(-r * r * 12f);
-                float streak = rays * MathF.Exp(-r * 2.6f) * (1f - r);
-                return MathF.Min(1f, core + streak) * Edge(r);
-            }
+                {
+                    float angle = MathF.Atan2(p.Y, p.X);
+                    float rays = MathF.Pow(MathF.Abs(MathF.Cos(angle * 3f)), 8f);
+                    float core = MathF.Exp(-r * r * 12f);
+                    float streak = rays * MathF.Exp(-r * 2.6f) * (1f - r);
+                    return MathF.Min(1f, core + streak) * Edge(r);
+                }
         }
     }
 

@@ -225,8 +225,10 @@ public sealed class UiRenderer : IDisposable
         var info = new NPatchInfo
         {
             Source = new Rectangle(0, 0, tex.Width, tex.Height),
-            Left = (int)MathF.Round(b.X * sx), Top = (int)MathF.Round(b.Y * sy),
-            Right = (int)MathF.Round(b.Z * sx), Bottom = (int)MathF.Round(b.W * sy),
+            Left = (int)MathF.Round(b.X * sx),
+            Top = (int)MathF.Round(b.Y * sy),
+            Right = (int)MathF.Round(b.Z * sx),
+            Bottom = (int)MathF.Round(b.W * sy),
             Layout = NPatchLayout.NinePatch,
         };
         Raylib.DrawTextureNPatch(tex, info, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);

@@ -34,7 +34,8 @@ internal sealed class AudioModule : IEngineModule
             {
                 for (int waited = 0; host.Time.FrameCount < from + 30 && waited < 3000; waited += 50) Thread.Sleep(50);
                 SoundLibrary.Preload(host.Assets, sampleRate, disk);
-            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound preload" }.Start();
+            })
+            { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound preload" }.Start();
         };
     }
 }

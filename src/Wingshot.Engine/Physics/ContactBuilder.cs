@@ -87,21 +87,21 @@ internal static class ContactBuilder
                 Point(Geometry.ClosestOnSegment(b.Center, a.A, a.B), a.Radius, b, margin, output);
                 return;
             case ShapeKind.Capsule:
-            {
-                Geometry.ClosestSegmentSegment(a.A, a.B, b.A, b.B, out var c1, out var c2);
-                var v = c1 - c2;
-                float len = v.Length();
-                var n = len > 1e-7f ? v / len : Vector3.UnitY;
-                float d = len - a.Radius - b.Radius;
-                if (d < margin) output.Add(new Touch { Point = c1 - n * (a.Radius + d * 0.5f), Normal = n, Separation = d });
-                // Lying side by side: hold both ends too.
-                if (MathF.Abs(Vector3.Dot(Vector3.Normalize(a.B - a.A + new Vector3(1e-9f)), Vector3.Normalize(b.B - b.A + new Vector3(1e-9f)))) > 0.95f)
                 {
-                    Point(a.A, a.Radius, b, margin * 0.5f, output);
-                    Point(a.B, a.Radius, b, margin * 0.5f, output);
+                    Geometry.ClosestSegmentSegment(a.A, a.B, b.A, b.B, out var c1, out var c2);
+                    var v = c1 - c2;
+                    float len = v.Length();
+                    var n = len > 1e-7f ? v / len : Vector3.UnitY;
+                    float d = len - a.Radius - b.Radius;
+                    if (d < margin) output.Add(new Touch { Point = c1 - n * (a.Radius + d * 0.5f), Normal = n, Separation = d });
+                    // Lying side by side: hold both ends too.
+                    if (MathF.Abs(Vector3.Dot(Vector3.Normalize(a.B - a.A + new Vector3(1e-9f)), Vector3.Normalize(b.B - b.A + new Vector3(1e-9f)))) > 0.95f)
+                    {
+                        Point(a.A, a.Radius, b, margin * 0.5f, output);
+                        Point(a.B, a.Radius, b, margin * 0.5f, output);
+                    }
+                    return;
                 }
-                return;
-            }
             default:
                 Point(a.A, a.Radius, b, margin, output);
                 Point(a.B, a.Radius, b, margin, output);

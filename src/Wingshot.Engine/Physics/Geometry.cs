@@ -136,20 +136,20 @@ internal static class Geometry
         switch (s.Kind)
         {
             case ShapeKind.Sphere:
-            {
-                var v = p - s.Center;
-                float len = v.Length();
-                n = len > 1e-7f ? v / len : Vector3.UnitY;
-                return len - s.Radius;
-            }
+                {
+                    var v = p - s.Center;
+                    float len = v.Length();
+                    n = len > 1e-7f ? v / len : Vector3.UnitY;
+                    return len - s.Radius;
+                }
             case ShapeKind.Capsule:
-            {
-                var q = ClosestOnSegment(p, s.A, s.B);
-                var v = p - q;
-                float len = v.Length();
-                n = len > 1e-7f ? v / len : Vector3.UnitY;
-                return len - s.Radius;
-            }
+                {
+                    var q = ClosestOnSegment(p, s.A, s.B);
+                    var v = p - q;
+                    float len = v.Length();
+                    n = len > 1e-7f ? v / len : Vector3.UnitY;
+                    return len - s.Radius;
+                }
             case ShapeKind.Box:
                 return BoxDistance(s, p, out n);
             default:

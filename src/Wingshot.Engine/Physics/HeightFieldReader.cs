@@ -67,12 +67,12 @@ public static class HeightFieldReader
         {
             var gen = ReadRecipe(recipe!);
             for (int iz = 0; iz < n; iz++)
-            for (int ix = 0; ix < n; ix++)
-            {
-                float x = -sizeX * 0.5f + ix * sizeX / (n - 1);
-                float z = -sizeZ * 0.5f + iz * sizeZ / (n - 1);
-                heights[iz * n + ix] = gen.HeightAt(x, z) * scale;
-            }
+                for (int ix = 0; ix < n; ix++)
+                {
+                    float x = -sizeX * 0.5f + ix * sizeX / (n - 1);
+                    float z = -sizeZ * 0.5f + iz * sizeZ / (n - 1);
+                    heights[iz * n + ix] = gen.HeightAt(x, z) * scale;
+                }
         }
         return new HeightField(sizeX, sizeZ, n, heights, name);
     }

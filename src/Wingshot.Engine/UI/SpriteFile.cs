@@ -108,9 +108,19 @@ public static class SpriteFile
         }
         return new SpriteShape
         {
-            Kind = kind, Center = center, Radius = radius, Radii = radii, Box = box, Points = points,
-            Closed = n["closed"]?.AsBool($"{what}.closed") ?? false, FromAngle = from, ToAngle = to,
-            Fill = fill, Stroke = stroke, StrokeWidth = width, Opacity = Math.Clamp(opacity, 0f, 1f),
+            Kind = kind,
+            Center = center,
+            Radius = radius,
+            Radii = radii,
+            Box = box,
+            Points = points,
+            Closed = n["closed"]?.AsBool($"{what}.closed") ?? false,
+            FromAngle = from,
+            ToAngle = to,
+            Fill = fill,
+            Stroke = stroke,
+            StrokeWidth = width,
+            Opacity = Math.Clamp(opacity, 0f, 1f),
         };
     }
 
@@ -123,8 +133,10 @@ public static class SpriteFile
             CheckKeys(n, ["linear", "from", "to"], what);
             return new SpritePaint
             {
-                Kind = SpritePaintKind.Linear, Stops = Stops(lin, what),
-                From = Vec2(Need(n, "from", what), $"{what}.from"), To = Vec2(Need(n, "to", what), $"{what}.to"),
+                Kind = SpritePaintKind.Linear,
+                Stops = Stops(lin, what),
+                From = Vec2(Need(n, "from", what), $"{what}.from"),
+                To = Vec2(Need(n, "to", what), $"{what}.to"),
             };
         }
         if (n["radial"] is { } rad)
@@ -132,8 +144,10 @@ public static class SpriteFile
             CheckKeys(n, ["radial", "center", "radius"], what);
             return new SpritePaint
             {
-                Kind = SpritePaintKind.Radial, Stops = Stops(rad, what),
-                From = Vec2(Need(n, "center", what), $"{what}.center"), Radius = Num(Need(n, "radius", what), $"{what}.radius"),
+                Kind = SpritePaintKind.Radial,
+                Stops = Stops(rad, what),
+                From = Vec2(Need(n, "center", what), $"{what}.center"),
+                Radius = Num(Need(n, "radius", what), $"{what}.radius"),
             };
         }
         throw n.Error($"{what}: a gradient has \"linear\" or \"radial\" colour stops");

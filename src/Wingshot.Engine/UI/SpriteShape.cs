@@ -58,24 +58,24 @@ public sealed class SpriteShape
             case SpriteShapeKind.Circle:
                 return Vector2.Distance(p, Center) - Radius;
             case SpriteShapeKind.Ellipse:
-            {
-                var r = new Vector2(MathF.Max(Radii.X, 1e-6f), MathF.Max(Radii.Y, 1e-6f));
-                var q = (p - Center) / r;
-                // Scaled distance: exact on the axes, close enough between them for drawing.
-                return (q.Length() - 1f) * MathF.Min(r.X, r.Y);
-            }
+                {
+                    var r = new Vector2(MathF.Max(Radii.X, 1e-6f), MathF.Max(Radii.Y, 1e-6f));
+                    var q = (p - Center) / r;
+                    // Scaled distance: exact on the axes, close enough between them for drawing.
+                    return (q.Length() - 1f) * MathF.Min(r.X, r.Y);
+                }
             case SpriteShapeKind.Rect:
-            {
-                var half = Box.Size * 0.5f;
-                float rad = Math.Clamp(Radius, 0f, MathF.Min(half.X, half.Y));
-                var d = Vector2.Abs(p - Box.Center) - half + new Vector2(rad);
-                return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - rad;
-            }
+                {
+                    var half = Box.Size * 0.5f;
+                    float rad = Math.Clamp(Radius, 0f, MathF.Min(half.X, half.Y));
+                    var d = Vector2.Abs(p - Box.Center) - half + new Vector2(rad);
+                    return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - rad;
+                }
             case SpriteShapeKind.Polygon:
-            {
-                float d = EdgeDistance(p, true);
-                return Inside(p) ? -d : d;
-            }
+                {
+                    float d = EdgeDistance(p, true);
+                    return Inside(p) ? -d : d;
+                }
             case SpriteShapeKind.Line:
                 return EdgeDistance(p, Closed);
             default:

@@ -111,49 +111,49 @@ public sealed class UiSystem : SceneSystem
         switch (ch.Kind)
         {
             case PointerChangeKind.Down:
-            {
-                var hit = Raycast(ch.Position);
-                t.Pressed = true;
-                t.Dragging = false;
-                t.Position = t.PressPosition = ch.Position;
-                t.Hover = t.PressHit = hit;
-                t.DownReceiver = ReceiverFrom<IUiPointerDown>(hit) ?? ReceiverFrom<IUiPointerUp>(hit);
-                t.ClickReceiver = ReceiverFrom<IUiClick>(hit);
-                t.DragReceiver = ReceiverFrom<IUiDrag>(hit) ?? ReceiverFrom<IUiDragStart>(hit) ?? ReceiverFrom<IUiDragEnd>(hit);
-                Send<IUiPointerDown>(t.DownReceiver, Event(ch, t, Vector2.Zero, hit), static (r, e) => r.OnPointerDown(e));
-                break;
-            }
-            case PointerChangeKind.Move:
-            {
-                var delta = ch.Position - t.Position;
-                t.Position = ch.Position;
-                t.Hover = Raycast(ch.Position);
-                if (!t.Pressed || t.DragReceiver is null) break;
-                var e = Event(ch, t, delta, t.Hover);
-                if (!t.Dragging)
                 {
-                    t.Dragging = true;
-                    Send<IUiDragStart>(t.DragReceiver, e, static (r, ev) => r.OnDragStart(ev));
+                    var hit = Raycast(ch.Position);
+                    t.Pressed = true;
+                    t.Dragging = false;
+                    t.Position = t.PressPosition = ch.Position;
+                    t.Hover = t.PressHit = hit;
+                    t.DownReceiver = ReceiverFrom<IUiPointerDown>(hit) ?? ReceiverFrom<IUiPointerUp>(hit);
+                    t.ClickReceiver = ReceiverFrom<IUiClick>(hit);
+                    t.DragReceiver = ReceiverFrom<IUiDrag>(hit) ?? ReceiverFrom<IUiDragStart>(hit) ?? ReceiverFrom<IUiDragEnd>(hit);
+                    Send<IUiPointerDown>(t.DownReceiver, Event(ch, t, Vector2.Zero, hit), static (r, e) => r.OnPointerDown(e));
+                    break;
                 }
-                Send<IUiDrag>(t.DragReceiver, e, static (r, ev) => r.OnDrag(ev));
-                break;
-            }
+            case PointerChangeKind.Move:
+                {
+                    var delta = ch.Position - t.Position;
+                    t.Position = ch.Position;
+                    t.Hover = Raycast(ch.Position);
+                    if (!t.Pressed || t.DragReceiver is null) break;
+                    var e = Event(ch, t, delta, t.Hover);
+                    if (!t.Dragging)
+                    {
+                        t.Dragging = true;
+                        Send<IUiDragStart>(t.DragReceiver, e, static (r, ev) => r.OnDragStart(ev));
+                    }
+                    Send<IUiDrag>(t.DragReceiver, e, static (r, ev) => r.OnDrag(ev));
+                    break;
+                }
             case PointerChangeKind.Up:
-            {
-                if (!t.Pressed) break;
-                var hit = Raycast(ch.Position);
-                t.Position = ch.Position;
-                t.Hover = ch.Id == TouchInput.MouseId ? hit : null;
-                var e = Event(ch, t, Vector2.Zero, hit);
-                Send<IUiPointerUp>(t.DownReceiver, e, static (r, ev) => r.OnPointerUp(ev));
-                if (t.ClickReceiver is not null && ReceiverFrom<IUiClick>(hit) == t.ClickReceiver)
-                    Send<IUiClick>(t.ClickReceiver, e, static (r, ev) => r.OnPointerClick(ev));
-                if (t.Dragging) Send<IUiDragEnd>(t.DragReceiver, e, static (r, ev) => r.OnDragEnd(ev));
-                t.Pressed = t.Dragging = false;
-                t.PressHit = t.DownReceiver = t.ClickReceiver = t.DragReceiver = null;
-                if (ch.Id != TouchInput.MouseId) _pointers.Remove(ch.Id);
-                break;
-            }
+                {
+                    if (!t.Pressed) break;
+                    var hit = Raycast(ch.Position);
+                    t.Position = ch.Position;
+                    t.Hover = ch.Id == TouchInput.MouseId ? hit : null;
+                    var e = Event(ch, t, Vector2.Zero, hit);
+                    Send<IUiPointerUp>(t.DownReceiver, e, static (r, ev) => r.OnPointerUp(ev));
+                    if (t.ClickReceiver is not null && ReceiverFrom<IUiClick>(hit) == t.ClickReceiver)
+                        Send<IUiClick>(t.ClickReceiver, e, static (r, ev) => r.OnPointerClick(ev));
+                    if (t.Dragging) Send<IUiDragEnd>(t.DragReceiver, e, static (r, ev) => r.OnDragEnd(ev));
+                    t.Pressed = t.Dragging = false;
+                    t.PressHit = t.DownReceiver = t.ClickReceiver = t.DragReceiver = null;
+                    if (ch.Id != TouchInput.MouseId) _pointers.Remove(ch.Id);
+                    break;
+                }
         }
     }
 

@@ -39,8 +39,13 @@ public sealed class WeaponEffects : Behaviour
     {
         s_surfaces ??= new Dictionary<string, Surface>(StringComparer.Ordinal)
         {
-            ["Dirt"] = Surface.Dirt, ["Metal"] = Surface.Metal, ["Wood"] = Surface.Wood, ["Water"] = Surface.Water,
-            ["Glass"] = Surface.Glass, ["Flesh"] = Surface.Flesh, ["Stone"] = Surface.Stone,
+            ["Dirt"] = Surface.Dirt,
+            ["Metal"] = Surface.Metal,
+            ["Wood"] = Surface.Wood,
+            ["Water"] = Surface.Water,
+            ["Glass"] = Surface.Glass,
+            ["Flesh"] = Surface.Flesh,
+            ["Stone"] = Surface.Stone,
         };
         return s_surfaces.TryGetValue(tag, out var s) ? s : Surface.Other;
     }

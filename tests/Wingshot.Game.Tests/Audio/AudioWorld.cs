@@ -1,6 +1,6 @@
 using Wingshot.Engine;
-using Wingshot.Engine.Content;
 using Wingshot.Engine.Audio;
+using Wingshot.Engine.Content;
 using Wingshot.Game.Audio;
 using Wingshot.Game.Level;
 

@@ -1,6 +1,6 @@
+using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Content;
-using System.Numerics;
 using Wingshot.Engine.Physics;
 using Wingshot.Game.Player;
 using Wingshot.Game.Targets;

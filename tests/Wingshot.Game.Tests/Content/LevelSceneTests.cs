@@ -1,9 +1,9 @@
-using Wingshot.Game.Options;
 using System.Reflection;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
 using Wingshot.Game.Menus;
+using Wingshot.Game.Options;
 using Wingshot.Game.Player;
 using Wingshot.Game.Targets;
 

@@ -1,4 +1,3 @@
-using Wingshot.Game.Options;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Platform;
@@ -6,6 +5,7 @@ using Wingshot.Engine.UI;
 using Wingshot.Game.Audio;
 using Wingshot.Game.Level;
 using Wingshot.Game.Menus;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Menus;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
-using Wingshot.Game.Tests.Content;
 using Wingshot.Game.Level;
 using Wingshot.Game.Options;
+using Wingshot.Game.Tests.Content;
 
 namespace Wingshot.Game.Tests.Menus;
 

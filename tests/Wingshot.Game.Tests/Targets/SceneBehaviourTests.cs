@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wingshot.Engine;
-using Wingshot.Engine.Content;
 using Wingshot.Engine.Animation;
+using Wingshot.Engine.Content;
 using Wingshot.Engine.Physics;
 using Wingshot.Engine.Rendering;
 using Wingshot.Game.Targets;
