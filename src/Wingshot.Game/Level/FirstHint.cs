@@ -122,15 +122,17 @@ public sealed class FirstHint : Behaviour
     /// <summary>How to look, shoot, zoom and reload on <paramref name="device"/>.</summary>
     public static string ControlsText(PlayDevice device) => device switch
     {
-        PlayDevice.Pad => "Look: right stick\nShoot: right trigger\nZoom: left trigger\nReload: west face button",
+        PlayDevice.Pad => "Look: right stick\nShoot: right trigger\nZoom: left trigger\nReload: west face button; the reserve: north face button",
         PlayDevice.Touch => "Look: drag on the screen\nShoot: the red button\nZoom: the blue button, or pinch\nReload: the round reload button",
-        _ => "Look: move the mouse (Tab frees it)\nShoot: left button or Space\nZoom: right button\nReload: R",
+        _ => "Look: move the mouse (Tab frees it)\nShoot: left button or Space\nZoom: right button\nReload: R; the level's reserve: E",
     };
 
     /// <summary>What the level asks: its targets, its time as the clock shows it, and what must not be shot.</summary>
     public static string GoalText(GameManager gm, IReadOnlyCollection<string> forbidden)
     {
         var text = new StringBuilder();
+        // The level's own task in a line, when it has one, above the plain figures.
+        if (!string.IsNullOrWhiteSpace(gm.LevelTask)) text.Append(gm.LevelTask.Trim()).Append('\n');
         int total = Math.Max(0, gm.TotalNumberOfBottles);
         int whole = Math.Max(0, (int)MathF.Floor(gm.seconds));
         text.Append(CultureInfo.InvariantCulture, $"Bring down {total} {(total == 1 ? "target" : "targets")} in {(int)gm.minutes}:{whole:00}.");

@@ -37,6 +37,7 @@ public class FirstHintTests
         var card = Named(host, "pnl_FirstHint");
         Assert.True(card.IsActiveInScene);
         var goal = Text(host, "Goal");
+        Assert.StartsWith("Gulls and bottles on the coast; leave the swan be\n", goal); // the level's own task first
         Assert.Contains("Bring down 10 targets", goal);
         Assert.Contains("Don't shoot the swan!", goal);
 
