@@ -24,12 +24,8 @@ public static partial class LevelChecker
     // A target falling within this many frames of a shot counts as that shot's hit.
     private const int HitFrames = 10;
 
-    /// <summary>
-    /// Hosts run at once. Level controllers, the menu and the level audio are still reached through
-    /// class-wide instances, so two levels in one process would see each other's: one at a time
-    /// until each host finds its own in its scene.
-    /// </summary>
-    public const int Workers = 1;
+    /// <summary>Hosts run at once: each finds its level's instances through its own scene, so they run side by side.</summary>
+    public static readonly int Workers = Math.Max(1, Environment.ProcessorCount);
 
     [GeneratedRegex(@"^Level([0-9]+)$", RegexOptions.CultureInvariant)]
     private static partial Regex LevelName();
