@@ -135,9 +135,9 @@ public class InputMapperTests
         Assert.Equal(1f, _input.Axis("Mouse Scroll Wheel"));
         Assert.Equal(2, _input.TouchCount);
         Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Began, t.Phase));
-        float Gap() => Vector2.Distance(_input.GetTouch(0).Position, _input.GetTouch(1).Position);
+        float Gap() => Vector2.Distance(_input.TouchAt(0).Position, _input.TouchAt(1).Position);
         float gap = Gap();
-        Assert.Equal(new Vector2(500, 300), (_input.GetTouch(0).Position + _input.GetTouch(1).Position) / 2f);
+        Assert.Equal(new Vector2(500, 300), (_input.TouchAt(0).Position + _input.TouchAt(1).Position) / 2f);
         for (int i = 0; i < 3; i++)
         {
             Frame(live: true);
@@ -145,7 +145,7 @@ public class InputMapperTests
             Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Moved, t.Phase));
             gap = Gap();
         }
-        for (int i = 0; i < PinchGesture.Frames + 2 && _input.TouchCount > 0 && _input.GetTouch(0).Phase != TouchPhase.Ended; i++) Frame(live: true);
+        for (int i = 0; i < PinchGesture.Frames + 2 && _input.TouchCount > 0 && _input.TouchAt(0).Phase != TouchPhase.Ended; i++) Frame(live: true);
         Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Ended, t.Phase));
         Frame(live: true);
         Assert.Equal(0, _input.TouchCount);

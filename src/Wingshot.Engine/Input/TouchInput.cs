@@ -194,16 +194,16 @@ public sealed class TouchInput : InputState
     // ---- readers ----------------------------------------------------------------------
 
     /// <summary>The key is held this frame.</summary>
-    public bool GetKey(Key key) => _keyHeld[(int)key];
+    public bool IsKeyHeld(Key key) => _keyHeld[(int)key];
 
     /// <summary>The key went down this frame.</summary>
-    public bool GetKeyDown(Key key) => _keyDown[(int)key];
+    public bool WasKeyPressed(Key key) => _keyDown[(int)key];
 
     /// <summary>The key went up this frame.</summary>
-    public bool GetKeyUp(Key key) => _keyUp[(int)key];
+    public bool WasKeyReleased(Key key) => _keyUp[(int)key];
 
     /// <summary>The back key (escape) went down this frame.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape);
+    public bool BackPressed => WasKeyPressed(Key.Escape);
 
     /// <summary>Touches this frame: pressed pointers in the order they went down, and those lifted since the last frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
@@ -212,7 +212,7 @@ public sealed class TouchInput : InputState
     public int TouchCount => _touches.Count;
 
     /// <summary>Touch <paramref name="index"/> of this frame (0 is the oldest finger down).</summary>
-    public Touch GetTouch(int index) => _touches[index];
+    public Touch TouchAt(int index) => _touches[index];
 
     // ---- frame ------------------------------------------------------------------------
 

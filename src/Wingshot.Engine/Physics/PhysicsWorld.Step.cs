@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
         Dispatch();
     }
 
-    private static bool Movable(RigidBody? b) => b is { MovedByCode: false, Sleeping: false };
+    private static bool Movable(RigidBody? b) => b is { MovedByCode: false, Resting: false };
 
     private static bool IsDynamic(RigidBody? b) => b is { MovedByCode: false };
 
@@ -103,13 +103,13 @@ public sealed partial class PhysicsWorld
             b.Rot = b.Transform.Rotation;
             b.Com = b.Transform.Position + Vector3.Transform(b.ComLocal, b.Rot);
             b.InvMassStep = 1f / b.Mass;
-            if (b.Sleeping) continue;
+            if (b.Resting) continue;
             var accel = b.ForceSum * b.InvMassStep + b.AccelSum + (b.FeelsGravity ? Gravity : Vector3.Zero);
             b.V += accel * dt;
             b.W += (InvI(b, b.TorqueSum) + b.AngAccelSum) * dt;
             b.ForceSum = b.AccelSum = b.TorqueSum = b.AngAccelSum = Vector3.Zero;
             b.V *= 1f / (1f + MathF.Max(0f, b.Drag) * dt);
-            b.W *= 1f / (1f + MathF.Max(0f, b.AngularDrag) * dt);
+            b.W *= 1f / (1f + MathF.Max(0f, b.SpinDrag) * dt);
             b.W = b.Limit(b.W);
         }
     }
@@ -180,8 +180,8 @@ public sealed partial class PhysicsWorld
         if (a.Shape.Kind == ShapeKind.HeightField) (a, b) = (b, a);
         ContactBuilder.Build(a.Shape, b.Shape, margin, _touches);
         if (_touches.Count == 0) return;
-        if (IsDynamic(a.Body) && a.Body!.Sleeping) { a.Body.WakeUp(); PrepareWoken(a.Body); }
-        if (IsDynamic(b.Body) && b.Body!.Sleeping) { b.Body.WakeUp(); PrepareWoken(b.Body); }
+        if (IsDynamic(a.Body) && a.Body!.Resting) { a.Body.Wake(); PrepareWoken(a.Body); }
+        if (IsDynamic(b.Body) && b.Body!.Resting) { b.Body.Wake(); PrepareWoken(b.Body); }
         float e = MathF.Max(a.Bounciness, b.Bounciness);
         float mu = MathF.Sqrt(MathF.Max(0f, a.Friction) * MathF.Max(0f, b.Friction));
         for (int i = 0; i < _touches.Count; i++)
@@ -252,8 +252,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             ref var c = ref span[i];
-            if (c.A is { Sleeping: true }) c.A = null;
-            if (c.B is { Sleeping: true }) c.B = null;
+            if (c.A is { Resting: true }) c.A = null;
+            if (c.B is { Resting: true }) c.B = null;
             c.RA = c.A is null ? Vector3.Zero : c.Point - c.A.Com;
             c.RB = c.B is null ? Vector3.Zero : c.Point - c.B.Com;
             var rel = VelocityAt(c.A, c.RA) - VelocityAt(c.B, c.RB);
@@ -306,7 +306,7 @@ public sealed partial class PhysicsWorld
             b.Com += b.V * dt;
             float angle = b.W.Length() * dt;
             if (angle > 1e-9f) b.Rot = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(b.W / b.W.Length(), angle) * b.Rot);
-            b.Transform.SetPositionAndRotation(b.Com - Vector3.Transform(b.ComLocal, b.Rot), b.Rot);
+            b.Transform.Place(b.Com - Vector3.Transform(b.ComLocal, b.Rot), b.Rot);
         }
     }
 
@@ -354,10 +354,10 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             if (!Movable(b)) continue;
-            if (b.CanSleep && b.V.LengthSquared() < 0.01f && b.W.LengthSquared() < 0.01f)
+            if (b.CanRest && b.V.LengthSquared() < 0.01f && b.W.LengthSquared() < 0.01f)
             {
                 b.StillTime += dt;
-                if (b.StillTime > 0.5f) b.Sleep();
+                if (b.StillTime > 0.5f) b.Rest();
             }
             else b.StillTime = 0f;
         }

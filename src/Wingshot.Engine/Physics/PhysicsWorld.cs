@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (b.World is not null) return;
         b.World = this;
         b.MassDirty = true;
-        b.WakeUp();
+        b.Wake();
         _bodies.Add(b);
         // Colliders below the body (down to another body) now move with it.
         foreach (var c in b.Owner.FindComponentsBelow<Collider>())
@@ -177,7 +177,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private void WakeAll()
     {
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].WakeUp();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Wake();
     }
 
     // ---- pose sync -------------------------------------------------------------------

@@ -22,7 +22,7 @@ public sealed class RigidBody : Component
     [NotCopied] internal Vector3 AccelSum;
     [NotCopied] internal Vector3 TorqueSum;
     [NotCopied] internal Vector3 AngAccelSum;
-    [NotCopied] internal bool Sleeping;
+    [NotCopied] internal bool Resting;
     [NotCopied] internal float StillTime;
     [NotCopied] internal bool MassDirty = true;
     [NotCopied] internal Vector3 ComLocal;
@@ -38,25 +38,25 @@ public sealed class RigidBody : Component
     public float Mass { get => _mass; set { _mass = MathF.Max(1e-6f, value); MassDirty = true; } }
 
     /// <summary>Whether gravity pulls the body.</summary>
-    public bool FeelsGravity { get => _useGravity; set { _useGravity = value; WakeUp(); } }
+    public bool FeelsGravity { get => _useGravity; set { _useGravity = value; Wake(); } }
 
     /// <summary>A kinematic body follows its transform and is never pushed.</summary>
-    public bool MovedByCode { get => _movedByCode; set { _movedByCode = value; WakeUp(); } }
+    public bool MovedByCode { get => _movedByCode; set { _movedByCode = value; Wake(); } }
 
     /// <summary>Velocity in metres per second, world space.</summary>
-    public Vector3 Velocity { get => V; set { V = value; WakeUp(); } }
+    public Vector3 Velocity { get => V; set { V = value; Wake(); } }
 
     /// <summary>Angular velocity in radians per second, world space.</summary>
-    public Vector3 AngularVelocity { get => W; set { W = value; WakeUp(); } }
+    public Vector3 AngularVelocity { get => W; set { W = value; Wake(); } }
 
     /// <summary>The largest angular speed, radians per second.</summary>
-    public float MaxAngularVelocity { get; set; } = 7f;
+    public float MaxSpin { get; set; } = 7f;
 
     /// <summary>Linear damping per second.</summary>
     public float Drag { get; set; }
 
     /// <summary>Angular damping per second.</summary>
-    public float AngularDrag { get; set; } = 0.05f;
+    public float SpinDrag { get; set; } = 0.05f;
 
     /// <summary>No turning about the world X axis.</summary>
     public bool LockRotationX { get; set; }
@@ -75,10 +75,10 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Whether the body may fall asleep when still.</summary>
-    public bool CanSleep { get; set; } = true;
+    public bool CanRest { get; set; } = true;
 
     /// <summary>Whether the body is asleep.</summary>
-    public bool IsSleeping => Sleeping;
+    public bool IsResting => Resting;
 
     /// <summary>The centre of mass in the world (the mean of its solid colliders' centres).</summary>
     public Vector3 WorldCenterOfMass
@@ -91,16 +91,16 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Wakes the body.</summary>
-    public void WakeUp()
+    public void Wake()
     {
-        Sleeping = false;
+        Resting = false;
         StillTime = 0f;
     }
 
     /// <summary>Puts the body to sleep at once, stopping it.</summary>
-    public void Sleep()
+    public void Rest()
     {
-        Sleeping = true;
+        Resting = true;
         V = W = Vector3.Zero;
         ForceSum = AccelSum = TorqueSum = AngAccelSum = Vector3.Zero;
     }
@@ -116,7 +116,7 @@ public sealed class RigidBody : Component
             case PushKind.Impulse: V += force / _mass; break;
             case PushKind.SpeedChange: V += force; break;
         }
-        WakeUp();
+        Wake();
     }
 
     /// <summary>Applies a force at a world point, which also turns the body.</summary>
@@ -139,7 +139,7 @@ public sealed class RigidBody : Component
             case PushKind.SpeedChange: W += torque; break;
         }
         W = Limit(W);
-        WakeUp();
+        Wake();
     }
 
     /// <summary>Applies a torque given in the body's local axes.</summary>
@@ -159,7 +159,7 @@ public sealed class RigidBody : Component
     internal Vector3 Limit(Vector3 w)
     {
         w = Freeze(w);
-        float max = MathF.Max(0f, MaxAngularVelocity);
+        float max = MathF.Max(0f, MaxSpin);
         float len2 = w.LengthSquared();
         return len2 > max * max ? w * (max / MathF.Sqrt(len2)) : w;
     }

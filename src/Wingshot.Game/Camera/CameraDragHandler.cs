@@ -52,8 +52,8 @@ public sealed class CameraDragHandler : Behaviour, IUiDrag, IUiDragEnd
     private void ZoomStep()
     {
         if (Host.Input is not TouchInput input || input.TouchCount != 2) return;
-        var first = input.GetTouch(0);
-        var second = input.GetTouch(1);
+        var first = input.TouchAt(0);
+        var second = input.TouchAt(1);
         FirsTouchesPrePos = first.Position - first.Delta;
         SecondTouchesPrevPos = second.Position - second.Delta;
         touchesPreposDiff = (FirsTouchesPrePos - SecondTouchesPrevPos).Length();

@@ -102,7 +102,7 @@ public sealed class FirstHint : Behaviour
         if (Input is TouchInput touch)
         {
             foreach (var k in Keys)
-                if (k != Key.None && touch.GetKeyDown(k)) return true;
+                if (k != Key.None && touch.WasKeyPressed(k)) return true;
             foreach (var t in touch.Touches)
                 if (t.Phase == TouchPhase.Began) return true;
         }

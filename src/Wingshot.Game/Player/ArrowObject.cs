@@ -70,7 +70,7 @@ public sealed class ArrowObject : Behaviour
                 Recycle();
                 return;
             }
-            Transform.SetPositionAndRotation(_stuckTo.PointToWorld(_stuckLocal), _stuckTo.Rotation * _stuckTurn);
+            Transform.Place(_stuckTo.PointToWorld(_stuckLocal), _stuckTo.Rotation * _stuckTurn);
             return;
         }
         if (!flying || _gun is null) return;

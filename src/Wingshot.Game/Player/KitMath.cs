@@ -69,6 +69,6 @@ public static class KitMath
     {
         if (axis.LengthSquared() < 1e-12f) return;
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * EulerMath.Deg2Rad);
-        t.SetPositionAndRotation(point + Vector3.Transform(t.Position - point, q), Quaternion.Normalize(q * t.Rotation));
+        t.Place(point + Vector3.Transform(t.Position - point, q), Quaternion.Normalize(q * t.Rotation));
     }
 }

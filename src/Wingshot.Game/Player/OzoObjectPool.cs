@@ -54,7 +54,7 @@ public sealed class OzoObjectPool : Behaviour
         var entry = objRegistry[objRegIndex];
         var obj = entry.pooledObjs[entry.nextActive];
         obj.Activate();
-        obj.Transform.SetPositionAndRotation(spawnPosition, spawnRotation);
+        obj.Transform.Place(spawnPosition, spawnRotation);
         entry.nextActive = entry.nextActive + 1 >= entry.pooledObjs.Count ? 0 : entry.nextActive + 1;
         return obj;
     }

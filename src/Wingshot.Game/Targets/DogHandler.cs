@@ -130,7 +130,7 @@ public sealed class DogHandler : Behaviour
             _anim?.SetBool("IsEat", false);
             gm.FncBucketDucks();
             SetSwimming(false);
-            Transform.SetPositionAndRotation(_CurrentPosition, _rotation);
+            Transform.Place(_CurrentPosition, _rotation);
         }
         else
         {

@@ -13,11 +13,11 @@ public sealed class SwanUserControllerScript : Behaviour
     {
         var swan = Required(swanCharacter);
         var keys = Input as TouchInput;
-        if (keys?.GetKeyDown(Key.L) == true) swan.Land();
-        if (keys?.GetKeyDown(Key.N) == true) swan.GoDown();
-        if (keys?.GetKeyDown(Key.U) == true) swan.ComeBackToLife();
-        if (keys?.GetKeyDown(Key.H) == true) swan.TakeHit();
-        if (keys?.GetKeyDown(Key.G) == true) swan.Groom();
+        if (keys?.WasKeyPressed(Key.L) == true) swan.Land();
+        if (keys?.WasKeyPressed(Key.N) == true) swan.GoDown();
+        if (keys?.WasKeyPressed(Key.U) == true) swan.ComeBackToLife();
+        if (keys?.WasKeyPressed(Key.H) == true) swan.TakeHit();
+        if (keys?.WasKeyPressed(Key.G) == true) swan.Groom();
         if (Input.WasPressed("Fire1")) swan.Attack();
         if (Input.WasPressed("Jump")) swan.Soar();
     }

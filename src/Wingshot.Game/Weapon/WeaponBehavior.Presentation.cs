@@ -161,12 +161,12 @@ public sealed partial class WeaponBehavior
             {
                 var rotation = lightBaseObj?.Rotation ?? mainCamTransform.Rotation;
                 if (flipLightFacing) rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-                spot.Transform.SetPositionAndRotation(mainCamTransform.Position, rotation);
+                spot.Transform.Place(mainCamTransform.Position, rotation);
             }
             else if (PlayerCharacterComponent is { } body)
             {
                 var t = body.Transform;
-                spot.Transform.SetPositionAndRotation(t.Position - t.Forward * 1.2f + t.Up * 0.5f + t.Right * 0.5f, t.Rotation);
+                spot.Transform.Place(t.Position - t.Forward * 1.2f + t.Up * 0.5f + t.Right * 0.5f, t.Rotation);
             }
         }
         if (!InputComponent.flashlightPress && !(useZoomSwitch && InputComponent.zoomPress)) return;

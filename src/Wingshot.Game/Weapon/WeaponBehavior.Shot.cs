@@ -192,7 +192,7 @@ public sealed partial class WeaponBehavior
             projBody.Push((ThirdPerson ? cam.Forward : direction) * projectileForceAmt, PushKind.Impulse);
             if (projRotUp > 0f || projRotSide > 0f)
             {
-                projBody.MaxAngularVelocity = 10f;
+                projBody.MaxSpin = 10f;
                 projBody.TwistLocal(Vector3.UnitY * RandomRange(projRotSide, 1.5f * projRotSide));
                 projBody.TwistLocal(Vector3.UnitX * RandomRange(projRotUp, 1.5f * projRotUp));
             }

@@ -61,7 +61,7 @@ public sealed class TouchInputTests
         input.SetKey(Key.Space, true);
         Frame();
         Assert.Equal([new(true, true, false), new(true, true, false), new(false, false, true), new(true, true, false), new(true, true, false)], seen);
-        Assert.True(input.GetKeyDown(Key.Space));
+        Assert.True(input.WasKeyPressed(Key.Space));
     }
 
     [Fact]
@@ -123,14 +123,14 @@ public sealed class TouchInputTests
         input.SetPointer(7, new Vector2(110, 90), true);
         input.BeginFrame();
         Assert.Equal([7, 3], input.Touches.Select(t => t.Id));
-        Assert.Equal(new Vector2(10, -10), input.GetTouch(0).Delta);
-        Assert.Equal(TouchPhase.Moved, input.GetTouch(0).Phase);
-        Assert.Equal(TouchPhase.Began, input.GetTouch(1).Phase);
+        Assert.Equal(new Vector2(10, -10), input.TouchAt(0).Delta);
+        Assert.Equal(TouchPhase.Moved, input.TouchAt(0).Phase);
+        Assert.Equal(TouchPhase.Began, input.TouchAt(1).Phase);
 
         input.SetPointer(7, new Vector2(110, 90), false);
         input.BeginFrame();
-        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
-        Assert.Equal(TouchPhase.Stationary, input.GetTouch(1).Phase);
+        Assert.Equal(TouchPhase.Ended, input.TouchAt(0).Phase);
+        Assert.Equal(TouchPhase.Stationary, input.TouchAt(1).Phase);
         input.BeginFrame();
         Assert.Equal(3, Assert.Single(input.Touches).Id);
     }
@@ -145,7 +145,7 @@ public sealed class TouchInputTests
         input.BeginFrame();
         Assert.True(input.WasPressed("Jump"));
         Assert.True(input.IsHeld("Fire1"));
-        Assert.True(input.GetKeyDown(Key.Space));
+        Assert.True(input.WasKeyPressed(Key.Space));
         Assert.Equal(1f, input.Axis("Horizontal"));
 
         input.SetKey(Key.LeftControl, true); // a second key on Fire1

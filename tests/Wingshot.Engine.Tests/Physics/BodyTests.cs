@@ -42,7 +42,7 @@ public class BodyTests
         Assert.Equal(0.5f, body.Transform.Position.Y, 0.03f);
         Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
         Assert.True(Quaternion.Dot(body.Transform.Rotation, Quaternion.Identity) > 0.999f || shape == Shape.Sphere, "tipped over");
-        Assert.True(body.IsSleeping);
+        Assert.True(body.IsResting);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public class BodyTests
         using var s = new PhysicsScene();
         var body = PhysicsScene.Body(s.Box("box", Vector3.Zero, Vector3.One));
         body.FeelsGravity = false;
-        body.AngularDrag = 0f;
+        body.SpinDrag = 0f;
 
         body.TwistLocal(new Vector3(0, 100, 0), PushKind.SpeedChange);
         Assert.Equal(7f, body.AngularVelocity.Length(), 1e-3f); // capped at the default 7 rad/s
@@ -170,7 +170,7 @@ public class BodyTests
         var floor = s.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var body = PhysicsScene.Body(s.Sphere("ball", new Vector3(0, 0.5f, 0), 0.5f));
         s.Runner.RunSeconds(2f);
-        Assert.True(body.IsSleeping);
+        Assert.True(body.IsResting);
         floor.Enabled = false;
         s.Runner.RunSeconds(1f);
         Assert.True(body.Transform.Position.Y < -1f);

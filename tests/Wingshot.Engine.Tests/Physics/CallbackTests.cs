@@ -67,7 +67,7 @@ public class CallbackTests
         var birdProbe = bird.Owner.Attach<ContactProbe>();
 
         s.Runner.RunSeconds(4f);     // lands and rests long enough to sleep
-        Assert.True(body.IsSleeping);
+        Assert.True(body.IsResting);
         Assert.Equal(1, waterProbe.TriggerEntries);
         Assert.Equal(1, waterProbe.TriggerExits);
         Assert.Equal(1, birdProbe.TriggerEntries);

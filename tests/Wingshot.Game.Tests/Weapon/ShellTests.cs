@@ -29,7 +29,7 @@ public class ShellTests
         var push = gun.Transform.DirectionToWorld(gun.shellEjectDirection) * gun.shellForce / body.Mass;
         Assert.True(Vector3.Distance(push, body.Velocity) < 0.05f * push.Length() + 0.2f, $"{body.Velocity} vs {push}");
         Assert.True(Vector3.Dot(body.Velocity, gun.Transform.Right) > 0f);
-        Assert.Equal(1000f, body.MaxAngularVelocity);
+        Assert.Equal(1000f, body.MaxSpin);
         var e = gun.shellEjectDirection;
         Assert.InRange(e.X, 0.7f * gun.shellSide, 1.1f * gun.shellSide);
         Assert.InRange(e.Y, 0.6f * gun.shellUp, 1.1f * gun.shellUp);
