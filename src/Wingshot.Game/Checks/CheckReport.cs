@@ -4,24 +4,28 @@ using System.Text;
 namespace Wingshot.Game.Checks;
 
 /// <summary>The checker's verdict over a set of runs: a table by level and gun, and what is unfair.</summary>
-public sealed class CheckReport(IReadOnlyList<HuntResult> results, GunInfo startingGun, CheckMargins margins)
+public sealed class CheckReport
 {
+    public CheckReport(IReadOnlyList<HuntResult> results, GunInfo startingGun, CheckMargins margins)
+    {
+        Results = results;
+        var problems = FindProblems(results, startingGun, margins);
+        Problems = [.. problems.Select(p => p.Line)];
+        FailedLevels = [.. problems.Select(p => p.Level).Distinct()];
+    }
+
     /// <summary>Every run.</summary>
-    public IReadOnlyList<HuntResult> Results { get; } = results;
+    public IReadOnlyList<HuntResult> Results { get; }
 
     /// <summary>One line per level that cannot be won with the starting gun, or only too narrowly; empty when all are fair.</summary>
-    public IReadOnlyList<string> Problems { get; } = FindProblems(results, startingGun, margins);
+    public IReadOnlyList<string> Problems { get; }
 
     /// <summary>The levels named in <see cref="Problems"/>, in play order.</summary>
-    public IReadOnlyList<string> FailedLevels { get; } = [.. results
-        .Where(r => r.Gun == startingGun)
-        .GroupBy(r => r.Level)
-        .Where(g => g.Any(r => !r.Won || r.TimeLeft < margins.MinTimeLeft || r.BulletsLeft < margins.MinBulletsLeft))
-        .Select(g => g.Key)];
+    public IReadOnlyList<string> FailedLevels { get; }
 
-    private static List<string> FindProblems(IReadOnlyList<HuntResult> results, GunInfo gun, CheckMargins margins)
+    private static List<(string Level, string Line)> FindProblems(IReadOnlyList<HuntResult> results, GunInfo gun, CheckMargins margins)
     {
-        var problems = new List<string>();
+        var problems = new List<(string Level, string Line)>();
         foreach (var level in results.Where(r => r.Gun == gun).GroupBy(r => r.Level))
         {
             var runs = level.ToList();
@@ -29,15 +33,15 @@ public sealed class CheckReport(IReadOnlyList<HuntResult> results, GunInfo start
             if (lost.Count > 0)
             {
                 var seeds = string.Join(", ", lost.Select(r => $"seed {r.Seed}: {r.TargetsDown}/{r.Targets} down"));
-                problems.Add($"{level.Key} cannot be won with the {gun.Name}: lost {lost.Count} of {runs.Count} ({seeds})");
+                problems.Add((level.Key, $"{level.Key} cannot be won with the {gun.Name}: lost {lost.Count} of {runs.Count} ({seeds})"));
                 continue;
             }
             var tightTime = runs.MinBy(r => r.TimeLeft)!;
             if (tightTime.TimeLeft < margins.MinTimeLeft)
-                problems.Add($"{level.Key} is too tight with the {gun.Name}: won with {Seconds(tightTime.TimeLeft)} left (seed {tightTime.Seed}), under the margin of {Seconds(margins.MinTimeLeft)}");
+                problems.Add((level.Key, $"{level.Key} is too tight with the {gun.Name}: won with {Seconds(tightTime.TimeLeft)} left (seed {tightTime.Seed}), under the margin of {Seconds(margins.MinTimeLeft)}"));
             var tightBullets = runs.MinBy(r => r.BulletsLeft)!;
             if (tightBullets.BulletsLeft < margins.MinBulletsLeft)
-                problems.Add($"{level.Key} is too tight with the {gun.Name}: won with {tightBullets.BulletsLeft} bullets left (seed {tightBullets.Seed}), under the margin of {margins.MinBulletsLeft}");
+                problems.Add((level.Key, $"{level.Key} is too tight with the {gun.Name}: won with {tightBullets.BulletsLeft} bullets left (seed {tightBullets.Seed}), under the margin of {margins.MinBulletsLeft}"));
         }
         return problems;
     }

@@ -75,7 +75,7 @@ public sealed partial class GameManager
         bool fasterThanBefore = hadTime && result.WholeSeconds < bestTime;
         bool moreStars = bestStars > 0 && result.Stars > bestStars;
         if (result.Stars > bestStars) Settings.SetInt(Prefs.BestStars + level, result.Stars);
-        if (!hadTime || result.WholeSeconds < bestTime) Settings.SetInt(Prefs.BestTime + level, result.WholeSeconds);
+        if (!hadTime || fasterThanBefore) Settings.SetInt(Prefs.BestTime + level, result.WholeSeconds);
         SaveStatistics();
         pnl_Complete?.FindComponent<ResultsPanel>()?.Show(
             result,

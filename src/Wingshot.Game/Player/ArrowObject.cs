@@ -35,6 +35,7 @@ public sealed class ArrowObject : Behaviour
     private Vector3 _stuckLocal;
     private Quaternion _stuckTurn;
     private float _launchTime;
+    private ModelRenderer? _renderer;
 
     /// <summary>Readies the arrow for a new flight.</summary>
     public void InitializeProjectile()
@@ -54,13 +55,15 @@ public sealed class ArrowObject : Behaviour
         Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
         flying = true;
         _launchTime = Time.Elapsed;
-        if (Owner.FindComponent<ModelRenderer>() is { } r) r.Enabled = visibleDelay <= 0f;
+        // Found here, not each frame: every flying and stuck bolt checks it until it is shown.
+        _renderer = Owner.FindComponent<ModelRenderer>();
+        if (_renderer is not null) _renderer.Enabled = visibleDelay <= 0f;
         StopRoutine(nameof(BackToPool));
     }
 
     protected override void OnFrame()
     {
-        if (Owner.FindComponent<ModelRenderer>() is { Enabled: false } r && Time.Elapsed >= _launchTime + visibleDelay) r.Enabled = true;
+        if (_renderer is { Enabled: false } r && Time.Elapsed >= _launchTime + visibleDelay) r.Enabled = true;
         if (stuck)
         {
             // Riding on what it struck; gone with it when that is put away.

@@ -225,8 +225,9 @@ public sealed class AutoHunter(GameHost host)
         foreach (var bird in birds)
         {
             if (bird.isDead || !bird.Owner.IsActiveInScene) continue;
-            var (centre, half) = bird.Owner.FindComponent<Collider>() is { Enabled: true } col
-                ? ((col.Bounds.Min + col.Bounds.Max) / 2f, MathF.Min(MathF.Min(col.Bounds.Max.X - col.Bounds.Min.X, col.Bounds.Max.Y - col.Bounds.Min.Y), col.Bounds.Max.Z - col.Bounds.Min.Z) / 2f)
+            // The box is read once: each read of a collider's bounds brings the physics world up to date.
+            var (centre, half) = bird.Owner.FindComponent<Collider>() is { Enabled: true } col && col.Bounds is var (min, max)
+                ? ((min + max) / 2f, MathF.Min(MathF.Min(max.X - min.X, max.Y - min.Y), max.Z - min.Z) / 2f)
                 : (bird.Transform.Position, 0.2f);
             // The bird's velocity, evened out over a few frames as an eye follows a flight.
             var velocity = Vector3.Zero;

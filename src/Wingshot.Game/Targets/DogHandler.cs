@@ -4,6 +4,7 @@ using Wingshot.Engine.Animation;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Physics;
 using Wingshot.Game.Level;
+using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Targets;
 
@@ -97,8 +98,9 @@ public sealed class DogHandler : Behaviour
     {
         height = 0f;
         water = false;
+        // Birds' own colliders are not ground to stand on.
         var physics = Scene!.TryGetSystem<PhysicsWorld>();
-        if (physics is null || !physics.CastRay(at + Vector3.UnitY * ProbeHeight, -Vector3.UnitY, out var hit, ProbeHeight + 3f, ~(1 << DuckLayer)))
+        if (physics is null || !physics.CastRay(at + Vector3.UnitY * ProbeHeight, -Vector3.UnitY, out var hit, ProbeHeight + 3f, ~(1 << WeaponBehavior.BirdLayer)))
             return false;
         if (hit.Collider.IsTrigger && hit.Object.Tag != "Water") return false;
         height = hit.Point.Y;
@@ -115,9 +117,6 @@ public sealed class DogHandler : Behaviour
 
     private static float MoveTowards(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
-
-    // Birds' own colliders are not ground to stand on.
-    private const int DuckLayer = 15;
 
     public void FncActiveDuck()
     {

@@ -62,7 +62,8 @@ public sealed class PaddleAbout : Behaviour
         forward = Vector3.Normalize(forward);
         var want = to / left;
         float angle = MathF.Atan2(Vector3.Cross(forward, want).Y, Vector3.Dot(forward, want));
-        float turn = Math.Clamp(angle, -TurnRate * MathF.PI / 180f * dt, TurnRate * MathF.PI / 180f * dt);
+        float most = TurnRate * EulerMath.Deg2Rad * dt;
+        float turn = Math.Clamp(angle, -most, most);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn) * Transform.Rotation;
         float facing = MathF.Max(0f, MathF.Cos(angle));
         var heading = Vector3.Normalize(new Vector3(Transform.Forward.X, 0f, Transform.Forward.Z));

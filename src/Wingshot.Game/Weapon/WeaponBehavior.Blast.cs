@@ -19,8 +19,9 @@ public sealed partial class WeaponBehavior
     {
         if (!_inBlast) return;
         _inBlast = false;
-        GameManager.Instance(Scene)?.FncShotReported(_blastDowned);
-        if (_blastMissed && !_blastDowned) GameManager.Instance(Scene)?.FncMissHit();
+        if (GameManager.Instance(Scene) is not { } gm) return;
+        gm.FncShotReported(_blastDowned);
+        if (_blastMissed && !_blastDowned) gm.FncMissHit();
     }
 
     // A hit handed in outside a shot (no blast running) is a blast of its own.
