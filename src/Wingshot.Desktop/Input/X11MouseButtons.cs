@@ -69,14 +69,14 @@ internal sealed unsafe class X11MouseButtons : IDisposable
         {
             XNextEvent(_display, &ev);
             var cookie = (XGenericEventCookie*)&ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode) continue;
             if (!XGetEventData(_display, cookie)) continue;
-            if (cookie->EvType is XiRawButtonPress or XiRawButtonRelease)
+            if (cookie->Head.EvType is XiRawButtonPress or XiRawButtonRelease)
             {
                 int button = Logical(((XIRawEvent*)cookie->Data)->Detail);
                 if (button is >= 1 and <= 3)
                 {
-                    if (cookie->EvType == XiRawButtonRelease) _held[button - 1] = false;
+                    if (cookie->Head.EvType == XiRawButtonRelease) _held[button - 1] = false;
                     else if (counts)
                     {
                         _held[button - 1] = true;
@@ -125,8 +125,9 @@ internal sealed unsafe class X11MouseButtons : IDisposable
     [StructLayout(LayoutKind.Sequential, Size = 192)]
     private struct XEvent;
 
+    // The fields every generic event starts with, the cookie and the raw event alike.
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEventHead
     {
         public int Type;
         public nuint Serial;
@@ -134,6 +135,12 @@ internal sealed unsafe class X11MouseButtons : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEventHead Head;
         public uint Cookie;
         public IntPtr Data;
     }
@@ -141,12 +148,7 @@ internal sealed unsafe class X11MouseButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

@@ -144,7 +144,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var t = terrains[i];
             var m = t.Transform.WorldMatrix;
-            float scale = MaxScale(m);
+            float scale = MatrixScale.Largest(m);
             var pieces = _gpu.Pieces(t.Mesh, _sceneMeshes);
             _lit.Set(EngineColor.White, 0f, Vector3.Zero);
             var rm = ViewMath.ToRaylib(m);
@@ -186,7 +186,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var w = waters[i];
             var m = w.Transform.WorldMatrix;
-            float scale = MaxScale(m), distance = Vector3.DistanceSquared(m.Translation, _cameraPos) + w.Size.LengthSquared() * 0.25f;
+            float scale = MatrixScale.Largest(m), distance = Vector3.DistanceSquared(m.Translation, _cameraPos) + w.Size.LengthSquared() * 0.25f;
             foreach (var piece in _gpu.Pieces(w.Mesh, _sceneMeshes))
             {
                 // Waves lift the surface a little above its flat grid.
@@ -262,7 +262,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var data = meshes[m].Mesh;
                 var centre = Vector3.Transform(data.Center, world);
-                float radius = data.Radius * MaxScale(world);
+                float radius = data.Radius * MatrixScale.Largest(world);
                 if (!_frustum.Visible(centre, radius)) continue;
                 var material = r.MaterialFor(meshes[m].Slot);
                 if (material is null) continue;
@@ -273,10 +273,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
-
-    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     // Opaque model meshes gathered this frame, drawn once per mesh and material: as one instanced draw when several share them.
     private void DrawGroups()

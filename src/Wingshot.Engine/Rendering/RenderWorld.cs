@@ -152,8 +152,7 @@ public sealed class RenderWorld : SceneSystem
                 var obj = r.PartObjects.Length > p ? r.PartObjects[p] : null;
                 if (obj is null || !obj.IsActiveInScene) continue;
                 var world = obj.Transform.WorldMatrix;
-                float scale = MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13, world.M22 * world.M22 + world.M21 * world.M21 + world.M23 * world.M23);
-                scale = MathF.Sqrt(MathF.Max(scale, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
+                float scale = MatrixScale.Largest(world);
                 foreach (var mesh in model.Parts[p].Meshes)
                 {
                     var material = r.MaterialFor(mesh.Slot);

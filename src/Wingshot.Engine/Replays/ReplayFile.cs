@@ -28,22 +28,7 @@ public static class ReplayFile
     public static void Write(string path, Replay replay)
     {
         var bytes = ToBytes(replay);
-        var full = Path.GetFullPath(path);
-        var temp = full + ".part";
-        try
-        {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        SettingsFile.Replace(Path.GetFullPath(path), stream => stream.Write(bytes));
     }
 
     /// <summary>Reads the replay at <paramref name="path"/>; a file that is no good throws <see cref="ReplayFileException"/> naming it.</summary>

@@ -116,7 +116,20 @@ internal static class SettingsFile
     /// fresh (never an existing file or a link), flushed, renamed over the old one, and the folder
     /// flushed, so the file is always either the old save or the new one.
     /// </summary>
-    public static void Write(string path, IReadOnlyDictionary<string, int> values, Action<string>? beforeReplace)
+    public static void Write(string path, IReadOnlyDictionary<string, int> values, Action<string>? beforeReplace) =>
+        Replace(path, stream =>
+        {
+            using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            writer.WriteStartObject();
+            foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+            writer.WriteEndObject();
+        }, beforeReplace);
+
+    /// <summary>
+    /// Replaces the file with what <paramref name="write"/> puts in a fresh temporary file (see
+    /// <see cref="Write"/>), so the file is always either the old one or the whole new one.
+    /// </summary>
+    public static void Replace(string path, Action<Stream> write, Action<string>? beforeReplace = null)
     {
         var folder = Path.GetDirectoryName(path)!;
         var temp = CreateNew(i => $"{path}.{Guid.NewGuid():N}.tmp", out var stream);
@@ -124,12 +137,7 @@ internal static class SettingsFile
         {
             using (stream)
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
-                    writer.WriteEndObject();
-                }
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(temp);

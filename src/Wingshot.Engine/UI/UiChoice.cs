@@ -51,8 +51,8 @@ public sealed class UiChoice : UiWidget, IUiClick, IUiFocusable
     public void Show()
     {
         if (ValueText is not null) ValueText.Text = Options.Length == 0 ? "" : Options[_index];
-        UiToggle.SetShown(BackArrow, _index > 0);
-        UiToggle.SetShown(ForwardArrow, _index < Options.Length - 1);
+        BackArrow?.SetActivated(_index > 0);
+        ForwardArrow?.SetActivated(_index < Options.Length - 1);
     }
 
     void IUiClick.OnPointerClick(PointerEvent e)

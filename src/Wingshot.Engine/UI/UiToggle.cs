@@ -50,17 +50,10 @@ public sealed class UiToggle : UiWidget, IUiClick, IUiFocusable
 
     private void Show()
     {
-        SetShown(Mark, IsOn);
-        SetShown(OffMark, !IsOn);
+        Mark?.SetActivated(IsOn);
+        OffMark?.SetActivated(!IsOn);
         if (Background is not null) Background.Color = IsOn ? OnColor : OffColor;
         if (ValueText is not null) ValueText.Text = IsOn ? OnText : OffText;
-    }
-
-    internal static void SetShown(SceneObject? o, bool shown)
-    {
-        if (o is null) return;
-        if (shown) o.Activate();
-        else o.Deactivate();
     }
 
     void IUiClick.OnPointerClick(PointerEvent e)
