@@ -24,17 +24,23 @@ public class SwitchBench
     [Params("made", "on disk", "none")]
     public string Sounds = "made";
 
-    [GlobalSetup]
-    public void Setup()
+    private GameHost NewHost()
     {
-        _host = new GameHost(new HostOptions
+        var host = new GameHost(new HostOptions
         {
             SettingsPath = Path.Combine(_root, "settings.json"),
             ComponentAssemblies = [typeof(GameAssembly).Assembly],
             RandomSeed = 1,
             SoundCacheFolder = CacheDir,
         });
-        PlatformServices.Of(_host).Network = new FixedNetworkStatus(NetworkReach.None);
+        PlatformServices.Of(host).Network = new FixedNetworkStatus(NetworkReach.None);
+        return host;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = NewHost();
         // Every code path run once, so what is measured is loading, not the first compile.
         foreach (var scene in new[] { "Level1", "MainMenu" }) { _host.LoadSceneNow(scene); _host.Frame(1f / 60f); }
     }
@@ -43,14 +49,7 @@ public class SwitchBench
     public void Forget()
     {
         // A new host has no templates or clips of its own: what a new process has.
-        _host = new GameHost(new HostOptions
-        {
-            SettingsPath = Path.Combine(_root, "settings.json"),
-            ComponentAssemblies = [typeof(GameAssembly).Assembly],
-            RandomSeed = 1,
-            SoundCacheFolder = CacheDir,
-        });
-        PlatformServices.Of(_host).Network = new FixedNetworkStatus(NetworkReach.None);
+        _host = NewHost();
         _host.LoadSceneNow("MainMenu");
         _host.Frame(1f / 60f);
         if (Sounds == "made") SoundLibrary.Preload(_host.Assets, AudioMixer.DefaultSampleRate, new ClipCache(CacheDir));

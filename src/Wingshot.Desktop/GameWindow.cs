@@ -122,13 +122,27 @@ public static class GameWindow
             // A size given on the command line or a scripted picture is this run's, not the player's.
             bool keepsSize = options.Screenshot is null && options.Size is null;
             var saver = new WindowSaveTimer(remembered);
-            WindowSettings Current() => remembered with
+            WindowSettings? current = null, currentOf = null;
+            // Asked every frame, so made again only when something in it has moved.
+            WindowSettings Current()
             {
-                Width = Math.Max(lastW, WindowSettings.MinWidth),
-                Height = Math.Max(lastH, WindowSettings.MinHeight),
-                Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
-                MouseLook = mapper.MouseLookEnabled,
-            };
+                int w = Math.Max(lastW, WindowSettings.MinWidth), h = Math.Max(lastH, WindowSettings.MinHeight);
+                bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), look = mapper.MouseLookEnabled;
+                if (current is null || !ReferenceEquals(currentOf, remembered) || current.Width != w || current.Height != h
+                    || current.Fullscreen != full || current.MouseLook != look)
+                {
+                    current = remembered with { Width = w, Height = h, Fullscreen = full, MouseLook = look };
+                    currentOf = remembered;
+                }
+                return current;
+            }
+            // Written at once (an option, the look key): the window as it is now, or as the player left it
+            // when this run's size is not theirs; the timer is told so it does not write it again.
+            void SaveNow()
+            {
+                var now = keepsSize ? Current() : remembered;
+                if (now.TrySave(windowFile, error)) saver.Wrote(now);
+            }
 
             for (int frame = 0; frames < 0 || frame < frames; frame++)
             {
@@ -163,7 +177,10 @@ public static class GameWindow
                     shoot = (commands & DesktopCommands.Screenshot) != 0;
                     if (!live && device.PadAvailable && host.Scene is { } menuScene) menu.Stick(menuScene, device.LeftStick, Math.Min(Raylib.GetFrameTime(), 0.1f));
                     if ((commands & DesktopCommands.LookToggled) != 0)
-                        (remembered with { Width = lastW, Height = lastH, Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), MouseLook = mapper.MouseLookEnabled }).TrySave(windowFile, error);
+                    {
+                        remembered = remembered with { MouseLook = mapper.MouseLookEnabled };
+                        SaveNow();
+                    }
                     if (driver.Apply(scaled))
                     {
                         remembered = remembered with
@@ -172,7 +189,7 @@ public static class GameWindow
                             Multisampling = driver.Multisampling,
                             RenderScale = GraphicsChoice.ClampScale(gameOptions.Get(Wingshot.Game.Options.OptionRules.RenderScale)),
                         };
-                        remembered.TrySave(windowFile, error);
+                        SaveNow();
                     }
                     menu.Validate(host.Scene);
                     ui.Focused = live ? null : menu.Focused;

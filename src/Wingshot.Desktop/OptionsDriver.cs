@@ -17,11 +17,17 @@ internal sealed class OptionsDriver
 {
     private readonly GameOptions _options;
     private readonly HashSet<string> _changed = [];
+    private InputMapper? _fed;
+    private bool _feedStale;
 
     public OptionsDriver(GameOptions options)
     {
         _options = options;
-        options.Changed += key => _changed.Add(key);
+        options.Changed += key =>
+        {
+            _changed.Add(key);
+            _feedStale = true;
+        };
     }
 
     /// <summary>Options seen from the window's remembered state when the options file has none yet (the first run after an update).</summary>
@@ -43,9 +49,12 @@ internal sealed class OptionsDriver
         Raylib.SetTargetFPS(_options.FrameCapFps);
     }
 
-    /// <summary>Look, invert, touch and binding choices into the mapper.</summary>
+    /// <summary>Look, invert, touch and binding choices into the mapper: the first time, then when an option changed.</summary>
     public void Feed(InputMapper mapper)
     {
+        if (mapper == _fed && !_feedStale) return;
+        _fed = mapper;
+        _feedStale = false;
         mapper.MouseSensitivity = _options.MouseDegreesPerCount / OptionRules.LookDegreesPerUnit;
         mapper.InvertMouseY = _options.InvertMouseY;
         mapper.InvertPadY = _options.InvertPadY;

@@ -8,14 +8,13 @@ namespace Wingshot.Game.Options;
 /// two key slots, the one for "pad" its pad control. A capture shows the binding, and what is
 /// pressed while it waits becomes the binding; the screen's note tells of a swap.
 /// </summary>
-public sealed class BindingLink : Behaviour
+public sealed class BindingLink : OptionLink
 {
     /// <summary>The action bound.</summary>
     public GameAction Action;
 
     private readonly List<UiKeyCapture> _keys = [];
     private UiKeyCapture? _pad;
-    private GameOptions? _options;
 
     protected override void OnCreate()
     {
@@ -27,33 +26,21 @@ public sealed class BindingLink : Behaviour
         }
     }
 
-    protected override void OnActivate()
-    {
-        _options = GameOptions.Of(Host);
-        _options.Changed += Follow;
-        Show();
-    }
-
-    protected override void OnDeactivate()
-    {
-        if (_options is not null) _options.Changed -= Follow;
-    }
-
-    private void Follow(string key)
+    protected override void Follow(string key)
     {
         if (key == InputBindings.Key) Show();
     }
 
-    private void Show()
+    protected override void Show()
     {
-        var b = (_options ?? GameOptions.Of(Host)).Bindings;
+        var b = Options.Bindings;
         for (int i = 0; i < _keys.Count; i++) _keys[i].ShowBinding(InputBindings.Name(b.KeyOf(Action, i)));
         _pad?.ShowBinding(InputBindings.Name(b.PadOf(Action)));
     }
 
     private void Take(UiKeyCapture capture, int code)
     {
-        var b = (_options ?? GameOptions.Of(Host)).Bindings;
+        var b = Options.Bindings;
         string? told;
         string now;
         if (capture == _pad)

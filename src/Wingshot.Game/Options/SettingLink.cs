@@ -9,7 +9,7 @@ namespace Wingshot.Game.Options;
 /// the moment it moves. It follows the option when something else changes it (a key that
 /// toggles fullscreen, the menu's sound switch).
 /// </summary>
-public sealed class SettingLink : Behaviour
+public sealed class SettingLink : OptionLink
 {
     /// <summary>The option's key (see <see cref="OptionRules"/>).</summary>
     public string Setting = "";
@@ -18,7 +18,6 @@ public sealed class SettingLink : Behaviour
     private UiSlider? _slider;
     private UiToggle? _toggle;
     private UiChoice? _choice;
-    private GameOptions? _options;
 
     protected override void OnCreate()
     {
@@ -56,26 +55,14 @@ public sealed class SettingLink : Behaviour
         }
     }
 
-    protected override void OnActivate()
-    {
-        _options = GameOptions.Of(Host);
-        _options.Changed += Follow;
-        Show();
-    }
-
-    protected override void OnDeactivate()
-    {
-        if (_options is not null) _options.Changed -= Follow;
-    }
-
-    private void Follow(string key)
+    protected override void Follow(string key)
     {
         if (key == Setting || key == GameOptions.SoundOn || key == OptionRules.MasterVolume) Show();
     }
 
-    private void Show()
+    protected override void Show()
     {
-        float v = (_options ?? GameOptions.Of(Host)).Get(Setting);
+        float v = Options.Get(Setting);
         _slider?.Set(v, notify: false);
         _toggle?.Set(v >= 0.5f, notify: false);
         _choice?.Set((int)v, notify: false);
@@ -83,8 +70,7 @@ public sealed class SettingLink : Behaviour
 
     private void Store(float value)
     {
-        var options = _options ?? GameOptions.Of(Host);
-        options.Set(Setting, value);
+        Options.Set(Setting, value);
         if (_rule.NextStart) Owner.FindComponentAbove<SettingsScreen>(true)?.Say("This one takes effect the next time the game starts.");
     }
 }
