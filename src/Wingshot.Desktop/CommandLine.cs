@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Wingshot.Engine;
 using Wingshot.Engine.Content;
 
@@ -84,6 +85,10 @@ public static class CommandLine
         var watch = new Wingshot.Game.Level.RunWatch(host);
         int code;
         bool faulted = true;
+        // Ctrl+C, a closed terminal or a polite kill end the run like the Quit button, saves and all.
+        using var interrupt = QuitOn(host, PosixSignal.SIGINT);
+        using var terminate = QuitOn(host, PosixSignal.SIGTERM);
+        using var hangUp = QuitOn(host, PosixSignal.SIGHUP);
         try
         {
             if (options.Record is not null) recorder = Wingshot.Engine.Replays.InputRecorder.Start(host, scene, ReplayCommand.GameVersion);
@@ -115,11 +120,21 @@ public static class CommandLine
         }
         finally
         {
+            // Whatever ended the run, what the hunt held in memory is written now.
+            host.Settings.WritesHeld = false;
+            host.Settings.Save();
             // A run that failed is recorded too: that is when a bug report wants it.
             if (faulted && recorder is not null) ReplayCommand.Save(options.Record!, recorder, watch, output, error, 3);
         }
         return recorder is null ? code : ReplayCommand.Save(options.Record!, recorder, watch, output, error, code);
     }
+
+    private static PosixSignalRegistration QuitOn(GameHost host, PosixSignal signal) =>
+        PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            host.Quit();
+        });
 
     private static int Bad(TextWriter error, string message)
     {

@@ -95,6 +95,8 @@ public sealed class GameHost
         var roots = Assets.BuildScene(name);
         _pendingScene = null;
         Scene?.Unload();
+        // A scene switch is a save point, whoever held the writes in the scene that went.
+        Settings.WritesHeld = false;
         Time.ResetScene();
         var scene = new Scene(this, name);
         Scene = scene;

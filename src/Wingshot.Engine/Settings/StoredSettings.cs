@@ -24,7 +24,7 @@ public sealed class StoredSettings
     private readonly Dictionary<string, SettingMerge> _rules = new(StringComparer.Ordinal);
     private readonly List<(string Prefix, SettingMerge Rule)> _prefixRules = [];
     private readonly List<string> _notices = [];
-    private bool _unsaved, _toldWriteFailure, _toldDamage;
+    private bool _unsaved, _toldWriteFailure, _toldDamage, _held;
     private long _lastAttempt;
 
     private readonly string _subject;
@@ -55,6 +55,22 @@ public sealed class StoredSettings
     /// <summary>Whether every change is on disk.</summary>
     public bool IsSaved => !_unsaved;
 
+    /// <summary>
+    /// While set, changes stay in memory (<see cref="IsSaved"/> is false) instead of each being
+    /// written at once: for stretches where a disk write would cost a frame, such as a live hunt.
+    /// Clearing it writes what was held; <see cref="Save"/> writes it at any time.
+    /// </summary>
+    public bool WritesHeld
+    {
+        get => _held;
+        set
+        {
+            if (_held == value) return;
+            _held = value;
+            if (!value) Save();
+        }
+    }
+
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the real one.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
@@ -83,7 +99,7 @@ public sealed class StoredSettings
     /// <summary>All keys, for tools and tests.</summary>
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
-    /// <summary>Stores a value and writes the file (or keeps it in memory until the file can be written).</summary>
+    /// <summary>Stores a value and writes the file (or keeps it in memory until the file can be written, or while <see cref="WritesHeld"/>).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -110,14 +126,14 @@ public sealed class StoredSettings
     /// <summary>Tries a failed write again when a few seconds have passed since the last try; cheap to call every frame.</summary>
     public void SaveIfDue()
     {
-        if (_unsaved && Environment.TickCount64 - _lastAttempt >= RetryMilliseconds) Sync(loading: false);
+        if (_unsaved && !_held && Environment.TickCount64 - _lastAttempt >= RetryMilliseconds) Sync(loading: false);
     }
 
     private void Changed()
     {
         _unsaved = true;
         if (FilePath is null) _unsaved = false;
-        else Sync(loading: false);
+        else if (!_held) Sync(loading: false);
     }
 
     private SettingMerge RuleFor(string key)

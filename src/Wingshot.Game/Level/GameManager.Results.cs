@@ -38,13 +38,20 @@ public sealed partial class GameManager
 
     protected override void OnLateFrame()
     {
+        // A kill's points reach the disk once play stops (paused, won, failed or left), not
+        // during the hunt, where each write would cost the frame it happens in.
+        Settings.WritesHeld = IsGameStart && Time.TimeScale > 0f;
         if (!IsGameStart) return;
         _secondsUnsaved += Time.Delta;
         if (isTimeStart) SecondsUsed += Time.Delta;
     }
 
     // Left mid-level (restart, menu, another scene): what was played still counts.
-    protected override void OnDeactivate() => SaveStatistics();
+    protected override void OnDeactivate()
+    {
+        SaveStatistics();
+        if (Scene?.Host is { } host) host.Settings.WritesHeld = false;
+    }
 
     /// <summary>The gun's report of one shot, once all its pellets have landed.</summary>
     public void FncShotReported(bool downedTarget)

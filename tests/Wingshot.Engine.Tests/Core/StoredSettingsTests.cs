@@ -57,6 +57,25 @@ public class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void HeldWritesStayInMemoryUntilReleasedAndMergeWithAnotherCopyThen()
+    {
+        var s = Open();
+        s.SetInt("Score", 10);
+        s.WritesHeld = true;
+        s.AddInt("Score", 5);
+        s.AddInt("Score", 5);
+        s.SaveIfDue();
+        Assert.False(s.IsSaved);
+        Assert.Equal(20, s.GetInt("Score"));
+        Assert.Equal(10, new StoredSettings(FilePath).GetInt("Score"));
+
+        Open().AddInt("Score", 100); // another copy writes meanwhile
+        s.WritesHeld = false;
+        Assert.True(s.IsSaved);
+        Assert.Equal(120, new StoredSettings(FilePath).GetInt("Score"));
+    }
+
+    [Fact]
     public void TemporaryFilesLeftByAKilledRunAreClearedAndNeverRead()
     {
         Directory.CreateDirectory(_dir);

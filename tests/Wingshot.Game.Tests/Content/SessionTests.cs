@@ -1,3 +1,4 @@
+using Wingshot.Engine;
 using Wingshot.Game.Level;
 
 namespace Wingshot.Game.Tests.Content;
@@ -65,6 +66,28 @@ public class SessionTests
         s.Press("Btn_CarNext");
         PlayFromList(s, level);
         Hunt(s);
+    }
+
+    [Fact]
+    public void AHuntsPointsReachTheDiskWhenPlayStopsRatherThanWithEachKill()
+    {
+        var s = new Session("Level1");
+        s.WaitForPlay("Level1");
+        int Stored() => new StoredSettings(s.Host.Settings.FilePath).GetInt(Prefs.Score);
+        int Held() => s.Host.Settings.GetInt(Prefs.Score);
+        int before = Stored();
+
+        s.ShootABird();
+        Assert.True(Held() > before);
+        Assert.Equal(before, Stored());
+        s.Press("Btn_Paused");
+        Assert.Equal(Held(), Stored());
+
+        s.Press("Btn_Resume");
+        s.ShootABird();
+        Assert.NotEqual(Held(), Stored());
+        s.Host.LoadSceneNow("MainMenu"); // left without a button: the scene switch saves
+        Assert.Equal(Held(), Stored());
     }
 
     [Fact]
