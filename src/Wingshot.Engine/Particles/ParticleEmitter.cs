@@ -98,7 +98,8 @@ public sealed class ParticleEmitter : Component
     [NotCopied] private double _emitDebt;
     [NotCopied] private float _cycleTime;
     [NotCopied] private bool _playing;
-    [NotCopied] private Random? _random;
+    [NotCopied] private ParticleDice _dice;
+    [NotCopied] private bool _seeded;
 
     /// <summary>The live particles, for a renderer. Positions are in world space, or in the emitter's space when <see cref="Space"/> is local (see <see cref="ParticleToWorld"/>).</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
@@ -136,26 +137,34 @@ public sealed class ParticleEmitter : Component
         int room = _particles.Length - _count;
         int n = Math.Clamp(count, 0, room);
         if (n == 0) return 0;
-        var random = _random ??= new Random(Scene?.Host.Random.Next() ?? 0);
+        if (!_seeded)
+        {
+            _dice = new ParticleDice(Scene?.Host.Random.Next() ?? 0);
+            _seeded = true;
+        }
         var rotation = Space == ParticleSpace.World ? Transform.Rotation : Quaternion.Identity;
         var origin = Space == ParticleSpace.World ? Transform.Position : Vector3.Zero;
         var axis = Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(Direction) : Vector3.UnitY;
         for (int i = 0; i < n; i++)
         {
             ref var p = ref _particles[_count++];
-            var dir = Scatter == ParticleScatter.Sphere ? RandomDirection(random) : RandomInCone(random, axis, ConeAngle);
-            var offset = Radius > 0f ? RandomDirection(random) * (Radius * MathF.Cbrt(random.NextSingle())) : Vector3.Zero;
+            var dir = Scatter == ParticleScatter.Sphere ? RandomDirection(ref _dice) : RandomInCone(ref _dice, axis, ConeAngle);
+            var offset = Radius > 0f ? RandomDirection(ref _dice) * (Radius * MathF.Cbrt(_dice.NextSingle())) : Vector3.Zero;
             p.Position = origin + Vector3.Transform(offset, rotation);
-            p.Velocity = Vector3.Transform(dir, rotation) * Between(random, SpeedMin, SpeedMax);
+            p.Velocity = Vector3.Transform(dir, rotation) * Between(ref _dice, SpeedMin, SpeedMax);
             p.Age = 0f;
-            p.Lifetime = MathF.Max(1e-4f, Between(random, LifetimeMin, LifetimeMax));
+            p.Lifetime = MathF.Max(1e-4f, Between(ref _dice, LifetimeMin, LifetimeMax));
             p.Size = StartSize;
             p.Color = StartColor;
-            p.Rotation = RandomRotation ? random.NextSingle() * 360f : 0f;
-            p.Spin = Spin == 0f ? 0f : Between(random, -Spin, Spin);
+            p.Rotation = RandomRotation ? _dice.NextSingle() * 360f : 0f;
+            p.Spin = Spin == 0f ? 0f : Between(ref _dice, -Spin, Spin);
         }
         return n;
     }
+
+    // Pool copies are made while the level loads; their buffer is made with them, not in the
+    // frame of their first burst.
+    internal override void EngineAfterCopy(Component source, CopyMap map) => EnsureBuffer();
 
     internal override void EngineActivate()
     {
@@ -238,9 +247,9 @@ public sealed class ParticleEmitter : Component
         _particles = grown;
     }
 
-    private static float Between(Random r, float a, float b) => b <= a ? a : a + (b - a) * r.NextSingle();
+    private static float Between(ref ParticleDice r, float a, float b) => b <= a ? a : a + (b - a) * r.NextSingle();
 
-    private static Vector3 RandomDirection(Random r)
+    private static Vector3 RandomDirection(ref ParticleDice r)
     {
         float z = r.NextSingle() * 2f - 1f;
         float phi = r.NextSingle() * MathF.Tau;
@@ -248,7 +257,7 @@ public sealed class ParticleEmitter : Component
         return new Vector3(s * MathF.Cos(phi), s * MathF.Sin(phi), z);
     }
 
-    private static Vector3 RandomInCone(Random r, Vector3 axis, float halfAngleDegrees)
+    private static Vector3 RandomInCone(ref ParticleDice r, Vector3 axis, float halfAngleDegrees)
     {
         float cosMax = MathF.Cos(Math.Clamp(halfAngleDegrees, 0f, 180f) * EulerMath.Deg2Rad);
         // Uniform over the cap: cos(theta) uniform between cosMax and 1.
