@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Wingshot.Engine.Physics;
 
-/// <summary>A contact that started (or ended) between two colliders, as seen by one side.</summary>
-public sealed class Collision
+/// <summary>
+/// A contact that started (or ended) between two colliders, as seen by one side. A value: contacts
+/// begin and end on many steps, and handing one to the handlers makes no garbage.
+/// </summary>
+public readonly struct Collision
 {
     internal Collision(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

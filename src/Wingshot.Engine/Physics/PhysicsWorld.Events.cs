@@ -82,8 +82,8 @@ public sealed partial class PhysicsWorld
                 {
                     case EventKind.TriggerEnter:
                     case EventKind.TriggerExit:
-                        Notify(p.A, p.BodyObjectA, e.Kind, p.B, null);
-                        Notify(p.B, p.BodyObjectB, e.Kind, p.A, null);
+                        Notify(p.A, p.BodyObjectA, e.Kind, p.B, default);
+                        Notify(p.B, p.BodyObjectB, e.Kind, p.A, default);
                         break;
                     case EventKind.CollisionStart:
                     case EventKind.CollisionEnd:
@@ -100,14 +100,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Calls every live behaviour on the collider's object, and on its body's object when that is another one.</summary>
-    private static void Notify(Collider self, SceneObject? bodyObject, EventKind kind, Collider other, Collision? collision)
+    private static void Notify(Collider self, SceneObject? bodyObject, EventKind kind, Collider other, in Collision collision)
     {
-        Call(self.Owner, kind, other, collision);
-        if (bodyObject is not null && bodyObject != self.Owner) Call(bodyObject, kind, other, collision);
+        Call(self.Owner, kind, other, in collision);
+        if (bodyObject is not null && bodyObject != self.Owner) Call(bodyObject, kind, other, in collision);
     }
 
     // Plain arguments rather than a closure per event: contacts begin and end on many steps.
-    private static void Call(SceneObject o, EventKind kind, Collider other, Collision? collision)
+    private static void Call(SceneObject o, EventKind kind, Collider other, in Collision collision)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -117,8 +117,8 @@ public sealed partial class PhysicsWorld
             {
                 case EventKind.TriggerEnter: b.RunTriggerEnter(other); break;
                 case EventKind.TriggerExit: b.RunTriggerExit(other); break;
-                case EventKind.CollisionStart: b.RunCollisionStart(collision!); break;
-                default: b.RunCollisionEnd(collision!); break;
+                case EventKind.CollisionStart: b.RunCollisionStart(collision); break;
+                default: b.RunCollisionEnd(collision); break;
             }
         }
     }

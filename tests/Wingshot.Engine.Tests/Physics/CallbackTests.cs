@@ -75,12 +75,12 @@ public class CallbackTests
         Assert.Equal(1, groundProbe.CollisionStarts);
         Assert.Equal(0, birdProbe.CollisionEnds);
 
-        var seenByBird = birdProbe.LastCollision!;
+        var seenByBird = birdProbe.LastCollision!.Value;
         Assert.Same(ground, seenByBird.Collider);
         Assert.Null(seenByBird.Body);
         Assert.True(seenByBird.Normal.Y > 0.99f);                 // from the ground toward the bird
         Assert.True(seenByBird.RelativeVelocity.Y < -5f);         // the impact speed, not the resting one
-        var seenByGround = groundProbe.LastCollision!;
+        var seenByGround = groundProbe.LastCollision!.Value;
         Assert.Same(body, seenByGround.Body);
         Assert.True(seenByGround.Normal.Y < -0.99f);
 
