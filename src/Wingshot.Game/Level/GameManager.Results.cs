@@ -7,8 +7,7 @@ namespace Wingshot.Game.Level;
 // is won and when it is left, so a level played to the end costs a handful of writes, not one a shot.
 public sealed partial class GameManager
 {
-    private const int Kinds = 7;
-    private readonly int[] _downUnsaved = new int[Kinds];
+    private readonly int[] _downUnsaved = new int[Prefs.BirdKinds];
     private int _shotsUnsaved, _hitsUnsaved;
     private float _secondsUnsaved;
     private bool _clockRead;
@@ -67,7 +66,7 @@ public sealed partial class GameManager
     public void FncTallyDown(DuckHandler target)
     {
         int kind = (int)target.EBirdsName;
-        if (!target.NotABird && kind is >= 0 and < Kinds) _downUnsaved[kind]++;
+        if (!target.NotABird && kind >= 0 && kind < _downUnsaved.Length) _downUnsaved[kind]++;
     }
 
     /// <summary>On the win: works out the result, keeps the bests and fills the completion panel.</summary>
@@ -100,7 +99,7 @@ public sealed partial class GameManager
         Add(Prefs.StatShots, ref _shotsUnsaved);
         Add(Prefs.StatHits, ref _hitsUnsaved);
         Add(Prefs.StatSeconds, ref whole);
-        for (int k = 0; k < Kinds; k++) Add(Prefs.StatDown + ((BirdsName)k).ToString(), ref _downUnsaved[k]);
+        for (int k = 0; k < _downUnsaved.Length; k++) Add(Prefs.StatDownOf((BirdsName)k), ref _downUnsaved[k]);
     }
 
     private void Add(string key, ref int unsaved)

@@ -48,8 +48,8 @@ public sealed class StatsPage : Behaviour
         Set(txt_Hits, hits.ToString(CultureInfo.InvariantCulture));
         Set(txt_Accuracy, shots <= 0 ? "–" : new LevelResult(0f, 0f, shots, hits, 0).Accuracy.ToString("P0", CultureInfo.InvariantCulture).Replace(" ", "", StringComparison.Ordinal));
         Set(txt_Time, PlayTime(Settings.GetInt(Prefs.StatSeconds, 0)));
-        for (int k = 0; k < _Down.Length; k++)
-            Set(_Down[k], Settings.GetInt(Prefs.StatDown + ((BirdsName)k).ToString(), 0).ToString(CultureInfo.InvariantCulture));
+        for (int k = 0; k < Math.Min(_Down.Length, Prefs.BirdKinds); k++)
+            Set(_Down[k], Settings.GetInt(Prefs.StatDownOf((BirdsName)k), 0).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Seconds as "1 h 05 min", "12 min 30 s" or "45 s".</summary>
