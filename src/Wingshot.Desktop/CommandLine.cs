@@ -120,9 +120,15 @@ public static class CommandLine
         }
         finally
         {
-            // Whatever ended the run, what the hunt held in memory is written now.
-            host.Settings.WritesHeld = false;
-            host.Settings.Save();
+            // Whatever ended the run, the level is left as on a switch and the save written. After
+            // a fault the first one is what gets reported; one more on the way out is let go.
+            try
+            {
+                host.Shutdown();
+            }
+            catch (Exception) when (faulted)
+            {
+            }
             // A run that failed is recorded too: that is when a bug report wants it.
             if (faulted && recorder is not null) ReplayCommand.Save(options.Record!, recorder, watch, output, error, 3);
         }

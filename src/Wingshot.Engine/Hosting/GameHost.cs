@@ -78,6 +78,23 @@ public sealed class GameHost
     public void Quit() => QuitRequested = true;
 
     /// <summary>
+    /// Ends the run: the scene is left as on a switch (its behaviours keep what they keep when a
+    /// level is left), then the settings are written. Called once the last frame has run.
+    /// </summary>
+    public void Shutdown()
+    {
+        try
+        {
+            if (Scene is { IsUnloaded: false } scene) scene.Unload();
+        }
+        finally
+        {
+            Settings.WritesHeld = false;
+            Settings.Save();
+        }
+    }
+
+    /// <summary>
     /// Loads the scene <paramref name="name"/> in the background: the current scene runs on to the
     /// end of this frame and is then replaced whole. Stored settings are kept.
     /// </summary>

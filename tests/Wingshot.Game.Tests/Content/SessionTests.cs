@@ -86,8 +86,17 @@ public class SessionTests
         s.Press("Btn_Resume");
         s.ShootABird();
         Assert.NotEqual(Held(), Stored());
-        s.Host.LoadSceneNow("MainMenu"); // left without a button: the scene switch saves
+        s.Host.LoadSceneNow("Level1"); // left without a button: the switch saves
         Assert.Equal(Held(), Stored());
+
+        s.WaitForPlay("Level1");
+        s.ShootABird();
+        Assert.NotEqual(Held(), Stored());
+        int ShotsStored() => new StoredSettings(s.Host.Settings.FilePath).GetInt(Prefs.StatShots);
+        int shotsBefore = ShotsStored(), shots = s.Gm.ShotsFired;
+        s.Host.Shutdown(); // the window closed mid-hunt
+        Assert.Equal(Held(), Stored());
+        Assert.Equal(shotsBefore + shots, ShotsStored());
     }
 
     [Fact]
