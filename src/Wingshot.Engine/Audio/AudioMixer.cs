@@ -40,6 +40,8 @@ public sealed class AudioMixer
     private volatile int _voiceCount;
     private float _masterGain = 1f;
     private readonly float[] _busVolumes = [1f, 1f];
+    // Ended voices sources let go of, handed out again so that playing a sound makes no garbage.
+    private readonly Stack<AudioVoice> _spare = new();
 
     /// <summary>Makes a mixer at <paramref name="sampleRate"/> frames per second with room for <paramref name="maxVoices"/> voices.</summary>
     public AudioMixer(int sampleRate = DefaultSampleRate, int maxVoices = DefaultMaxVoices)
@@ -91,10 +93,31 @@ public sealed class AudioMixer
     /// <summary>Ends every voice, queued ones too, at the next block.</summary>
     public void StopAll() => _stopAll = true;
 
-    private AudioVoice Submit(AudioClip clip, float volume, float pitch, float pan, bool loop, long startFrame, AudioBus bus)
+    /// <summary>A voice for a source to own: a spare one made new when there is one.</summary>
+    internal AudioVoice PlayOwned(AudioClip clip, double clockTime, float volume, float pitch, float pan, bool loop, AudioBus bus) =>
+        Submit(clip, volume, pitch, pan, loop, clockTime < 0 ? -1 : Math.Max(0, (long)Math.Round(clockTime * SampleRate)), bus, reuse: true);
+
+    /// <summary>Takes back an ended voice its owner let go of.</summary>
+    internal void Recycle(AudioVoice v)
+    {
+        if (!v.IsFinished) return;
+        lock (_spare)
+            if (_spare.Count < 2 * _voices.Length) _spare.Push(v);
+    }
+
+    private AudioVoice Submit(AudioClip clip, float volume, float pitch, float pan, bool loop, long startFrame, AudioBus bus, bool reuse = false)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var v = new AudioVoice(clip, 0, 0, 0, loop, startFrame) { Volume = volume, Pitch = pitch, Pan = pan, Bus = bus };
+        AudioVoice? v = null;
+        if (reuse)
+            lock (_spare)
+                _spare.TryPop(out v);
+        if (v is null) v = new AudioVoice(clip, 0, 0, 0, loop, startFrame);
+        else v.Reuse(clip, loop, startFrame);
+        v.Volume = volume;
+        v.Pitch = pitch;
+        v.Pan = pan;
+        v.Bus = bus;
         VoiceStarted?.Invoke(v);
         _incoming.Enqueue(v);
         return v;

@@ -41,6 +41,8 @@ public sealed class AudioSource : Component
 
     [NotCopied] private AudioVoice? _main;
     [NotCopied] private List<(AudioVoice Voice, float Scale)>? _oneShots;
+    // Voices stopped or replaced that may still be fading out; handed back to the mixer once ended.
+    [NotCopied] private List<AudioVoice>? _letGo;
     [NotCopied] private AudioMixer? _mixer;
     [NotCopied] private AudioSystem? _system;
     [NotCopied] private bool _paused;
@@ -113,16 +115,15 @@ public sealed class AudioSource : Component
     public void PlayAt(double audioClockTime) => StartMain(audioClockTime);
 
     /// <summary>Plays <paramref name="clip"/> once over whatever is playing, at <paramref name="volumeScale"/> times the source's volume.</summary>
-    public AudioVoice? PlayOnce(AudioClip clip, float volumeScale = 1f)
+    public void PlayOnce(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (_mixer is null || !IsRunning) return null;
+        if (_mixer is null || !IsRunning) return;
         PruneOneShots();
         volumeScale = MathF.Max(0f, volumeScale);
-        var v = _mixer.Play(clip, _volume * volumeScale * _spatialGain, _pitch, EffectivePan, bus: Bus);
+        var v = _mixer.PlayOwned(clip, -1, _volume * volumeScale * _spatialGain, _pitch, EffectivePan, false, Bus);
         TellCaption(clip);
         (_oneShots ??= []).Add((v, volumeScale));
-        return v;
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>
@@ -138,7 +139,7 @@ public sealed class AudioSource : Component
     /// <summary>Resumes after <see cref="Pause"/>.</summary>
     public void Resume() => SetPaused(false);
 
-    /// <summary>The mixer voice of the main clip, or null.</summary>
+    /// <summary>The mixer voice of the main clip, or null. Once the source plays another clip or this one ends, the object may carry another sound.</summary>
     public AudioVoice? MainVoice => _main;
 
     private float EffectivePan => Math.Clamp(_pan + (_spatialPan - _pan) * Math.Clamp(Spatial, 0f, 1f), -1f, 1f);
@@ -146,12 +147,10 @@ public sealed class AudioSource : Component
     private void StartMain(double at)
     {
         if (_mixer is null || !IsRunning || Clip is null) return;
-        _main?.Stop();
+        LetGo(_main);
         _paused = false;
         UpdateSpatial(_system?.Listener);
-        _main = at < 0
-            ? _mixer.Play(Clip, _volume * _spatialGain, _pitch, EffectivePan, Loop, Bus)
-            : _mixer.PlayAt(Clip, at, _volume * _spatialGain, _pitch, EffectivePan, Loop, Bus);
+        _main = _mixer.PlayOwned(Clip, at, _volume * _spatialGain, _pitch, EffectivePan, Loop, Bus);
         TellCaption(Clip);
     }
 
@@ -170,20 +169,50 @@ public sealed class AudioSource : Component
 
     internal void StopAllVoices()
     {
-        _main?.Stop();
+        LetGo(_main);
         _main = null;
         if (_oneShots is null) return;
-        foreach (var (v, _) in _oneShots) v.Stop();
+        foreach (var (v, _) in _oneShots) LetGo(v);
         _oneShots.Clear();
     }
 
-    private void PruneOneShots() => _oneShots?.RemoveAll(o => o.Voice.IsFinished);
+    private void LetGo(AudioVoice? v)
+    {
+        if (v is null) return;
+        v.Stop();
+        (_letGo ??= []).Add(v);
+    }
 
-    /// <summary>Once a frame: follows the listener in 3D and drops ended one-shots.</summary>
+    private void PruneOneShots()
+    {
+        if (_oneShots is null) return;
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var v = _oneShots[i].Voice;
+            if (!v.IsFinished) continue;
+            _oneShots.RemoveAt(i);
+            _mixer?.Recycle(v);
+        }
+    }
+
+    /// <summary>Once a frame: follows the listener in 3D, drops ended one-shots and hands ended voices back.</summary>
     internal void Sync(AudioListener? listener)
     {
-        if (_main is { IsFinished: true }) _main = null;
+        if (_main is { IsFinished: true } ended)
+        {
+            _main = null;
+            _mixer?.Recycle(ended);
+        }
         PruneOneShots();
+        if (_letGo is { Count: > 0 } letGo)
+        {
+            for (int i = letGo.Count - 1; i >= 0; i--)
+            {
+                if (!letGo[i].IsFinished) continue;
+                _mixer?.Recycle(letGo[i]);
+                letGo.RemoveAt(i);
+            }
+        }
         if (Spatial > 0f)
         {
             UpdateSpatial(listener);

@@ -4,6 +4,8 @@ namespace Wingshot.Engine.Audio;
 /// One playing clip in the mixer. The game thread changes <see cref="Volume"/>, <see cref="Pitch"/>,
 /// <see cref="Pan"/> and <see cref="Paused"/> at any time (single-word writes the audio thread picks up
 /// at its next block); the audio thread reports the position and the end back the same way.
+/// <para>A voice an <see cref="AudioSource"/> started is the source's: once it has ended and the
+/// source has let go of it, the mixer may hand the same object out for another sound.</para>
 /// </summary>
 public sealed class AudioVoice
 {
@@ -26,20 +28,38 @@ public sealed class AudioVoice
         StartFrame = startFrame;
     }
 
+    // Made new again for another sound; only for an ended voice that nothing else holds.
+    internal void Reuse(AudioClip clip, bool loop, long startFrame)
+    {
+        Clip = clip;
+        Loop = loop;
+        StartFrame = startFrame;
+        _paused = false;
+        _stopRequested = false;
+        _publishedPosition = 0;
+        _seekTo = double.NaN;
+        BusGain = 1f;
+        Frame = 0;
+        GainL = GainR = 0f;
+        Started = false;
+        Sequence = 0;
+        _finished = false;
+    }
+
     /// <summary>The bus it is mixed in.</summary>
-    public AudioBus Bus { get; internal init; }
+    public AudioBus Bus { get; internal set; }
 
     // The bus's volume, copied in by the mixer at each block.
     internal float BusGain = 1f;
 
     /// <summary>The clip being played.</summary>
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
 
     /// <summary>Whether the clip wraps round at its end.</summary>
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
     /// <summary>The mixer frame the voice starts on; -1 starts at the next block.</summary>
-    public long StartFrame { get; }
+    public long StartFrame { get; private set; }
 
     /// <summary>Loudness factor, 0 and up.</summary>
     public float Volume { get => _volume; set => _volume = value > 0 ? value : 0; }

@@ -42,6 +42,34 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void EndedVoicesAreUsedAgainButNeverWhileTheyStillSound()
+    {
+        using var t = new AudioTestScene();
+        var started = new List<AudioVoice>();
+        t.Mixer.VoiceStarted += started.Add;
+        var s = t.AddSource("Gun", AudioTestScene.Constant(0.3f, 48000));
+        var pop = AudioTestScene.Constant(0.5f, 100);
+
+        s.PlayOnce(pop);
+        t.Runner.Run(2); // played out, then handed back
+        s.PlayOnce(pop);
+        Assert.Same(started[0], started[1]);
+
+        // A long main clip replaced by another fades out first: the new one is a voice of its own,
+        // and the old one sounds no more once it has ended, whatever it carries next.
+        s.Play();
+        t.Runner.Run(1);
+        var first = s.MainVoice!;
+        s.Play();
+        Assert.NotSame(first, s.MainVoice);
+        t.Runner.Run(2);
+        s.PlayOnce(AudioTestScene.Constant(0.5f, 4800));
+        t.Runner.Run(1);
+        Assert.Equal(2, t.Mixer.VoiceCount); // the main clip and the one-shot, nothing left of the first
+        Assert.Equal(0.3f + 0.5f, t.Captured[^2], 4);
+    }
+
+    [Fact]
     public void ASourceOnAnInactiveObjectStaysSilent()
     {
         using var t = new AudioTestScene();
