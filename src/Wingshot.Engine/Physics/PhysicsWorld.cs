@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<Collider> _static = [];
     private readonly List<Collider> _dynamic = [];
     private readonly List<RigidBody> _bodies = [];
+    // Reused by adding and removing bodies, so switching a body on or off makes no garbage.
+    private readonly List<Collider> _scratchColliders = [];
     private readonly ColliderTree _staticTree = new();
     private readonly ColliderTree _dynamicTree = new();
     private readonly HashSet<long> _ignored = [];
@@ -136,7 +138,10 @@ public sealed partial class PhysicsWorld : SceneSystem
         b.Wake();
         _bodies.Add(b);
         // Colliders below the body (down to another body) now move with it.
-        foreach (var c in b.Owner.FindComponentsBelow<Collider>())
+        var below = _scratchColliders;
+        below.Clear();
+        b.Owner.FindComponentsBelow(below);
+        foreach (var c in below)
         {
             if (c.World != this || FindBody(c.Owner) != b || c.Body == b) continue;
             c.Body?.Colliders.Remove(c);
@@ -145,6 +150,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             b.Colliders.Add(c);
             MoveToDynamic(c);
         }
+        below.Clear();
     }
 
     internal void Remove(RigidBody b)
@@ -152,12 +158,16 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (b.World != this) return;
         _bodies.Remove(b);
         b.World = null;
-        foreach (var c in b.Colliders.ToArray())
+        var had = _scratchColliders;
+        had.Clear();
+        had.AddRange(b.Colliders);
+        foreach (var c in had)
         {
             c.Body = FindBody(c.Owner);
             c.Body?.Colliders.Add(c);
             if (c.Body is not null) c.Body.MassDirty = true;
         }
+        had.Clear();
         b.Colliders.Clear();
         WakeAll();
     }

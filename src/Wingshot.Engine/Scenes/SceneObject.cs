@@ -175,6 +175,10 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and its descendants, depth first, added to <paramref name="results"/>.</summary>
+    public void FindComponentsBelow<T>(List<T> results, bool includeInactive = false) where T : class =>
+        CollectInChildren(results, includeInactive);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && Scene is not null && !IsActiveInScene) return;
