@@ -93,9 +93,24 @@ public sealed partial class GameManager : Behaviour
 
     public void FncCheckBottleText()
     {
-        if (txt_Bottles is not null)
-            txt_Bottles.Text = CurrentBreakBottles.ToString(CultureInfo.InvariantCulture) + "/" + TotalNumberOfBottles.ToString(CultureInfo.InvariantCulture);
+        if (txt_Bottles is null) return;
+        // Made for the whole level at once, so a kill makes no new text.
+        if (_countTextsOf != TotalNumberOfBottles)
+        {
+            _countTextsOf = TotalNumberOfBottles;
+            _countTexts = new string[Math.Max(0, TotalNumberOfBottles) + 1];
+            for (int i = 0; i < _countTexts.Length; i++) _countTexts[i] = CountText(i, TotalNumberOfBottles);
+        }
+        txt_Bottles.Text = CurrentBreakBottles >= 0 && CurrentBreakBottles < _countTexts.Length
+            ? _countTexts[CurrentBreakBottles]
+            : CountText(CurrentBreakBottles, TotalNumberOfBottles);
     }
+
+    private string[] _countTexts = [];
+    private int _countTextsOf = -1;
+
+    private static string CountText(int down, int total) =>
+        down.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
 
     private int _shownWhole = -1;
     private float _shownMinutes = -1f;
@@ -113,11 +128,7 @@ public sealed partial class GameManager : Behaviour
                 _shownWhole = whole;
                 _shownMinutes = minutes;
                 _shownUnderTen = seconds < 10f;
-                string m = minutes.ToString(CultureInfo.InvariantCulture);
-                if (minutes < 10f) m = "0" + m;
-                string s = whole.ToString(CultureInfo.InvariantCulture);
-                if (seconds < 10f) s = "0" + s;
-                txt_Time.Text = m + ":" + s;
+                txt_Time.Text = ClockText.Of(minutes, whole);
             }
         }
         else
