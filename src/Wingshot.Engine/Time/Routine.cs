@@ -1,44 +1,49 @@
-using System.Collections;
-
 namespace Wingshot.Engine;
 
-/// <summary>A running routine: an iterator that waits and resumes on its behaviour's scene.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle on a started routine: an iterator that waits and resumes on its behaviour's scene.
+/// Copies are cheap and a handle stays right after its routine ends: it then reads as done for
+/// good, whatever the engine does with what it kept for it.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal enum WaitKind { None, Frame, Seconds, Until, Routine }
+    private readonly RoutineState? _state;
+    private readonly int _run;
 
-    internal Routine(Behaviour owner, string? name, IEnumerator body)
+    internal Routine(RoutineState state)
     {
-        Owner = owner;
-        Name = name;
-        Body = body;
+        _state = state;
+        _run = state.Run;
+        Owner = state.Owner;
+        Name = state.Name;
     }
 
     /// <summary>The behaviour that started it.</summary>
-    public Behaviour Owner { get; }
+    public Behaviour? Owner { get; }
 
     /// <summary>The operation name it was started under, or null.</summary>
     public string? Name { get; }
 
     /// <summary>Whether it ended, by finishing or being stopped.</summary>
-    public bool IsDone { get; private set; }
+    public bool IsDone => _state is null || _state.Run != _run || _state.IsDone;
 
-    internal IEnumerator Body { get; }
-    internal WaitKind Kind;
-    internal long WaitFrame;
-    internal double WaitUntilTime;
-    internal Func<bool>? Condition;
-    internal Routine? Awaited;
+    internal RoutineState? State => IsDone ? null : _state;
 
     /// <summary>Ends the routine, and the one it is waiting for.</summary>
-    public void Stop()
-    {
-        if (IsDone) return;
-        IsDone = true;
-        Awaited?.Stop();
-        Awaited = null;
-        Condition = null;
-    }
+    public void Stop() => State?.Stop();
 
-    internal void Finish() => IsDone = true;
+    /// <inheritdoc />
+    public bool Equals(Routine other) => _state == other._state && _run == other._run;
+
+    /// <inheritdoc />
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(_state, _run);
+
+    /// <summary>Whether both handles are on the same start of a routine.</summary>
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
+
+    /// <summary>Whether the handles are on different starts.</summary>
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
 }

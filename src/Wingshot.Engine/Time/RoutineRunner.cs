@@ -9,18 +9,28 @@ namespace Wingshot.Engine;
 /// </summary>
 internal sealed class RoutineRunner(GameTime time)
 {
-    private readonly List<Routine> _running = [];
+    private readonly List<RoutineState> _running = [];
+    private readonly Stack<RoutineState> _spare = new();
 
     public int Count => _running.Count;
 
-    public Routine Start(Behaviour owner, string? name, IEnumerator body)
+    public Routine Start(Behaviour owner, string? name, IEnumerator body) => new(StartState(owner, name, body));
+
+    private RoutineState StartState(Behaviour owner, string? name, IEnumerator body)
     {
         if (!owner.Owner.IsActiveInScene)
             throw new InvalidOperationException($"{owner}: cannot start routine '{name}' while the object is inactive.");
-        var r = new Routine(owner, name, body);
+        var r = _spare.Count > 0 ? _spare.Pop() : new RoutineState();
+        r.Begin(owner, name, body);
         _running.Add(r);
         Advance(r);
         return r;
+    }
+
+    private static void Await(RoutineState r, RoutineState? other)
+    {
+        r.Awaited = other;
+        r.AwaitedRun = other?.Run ?? 0;
     }
 
     public void Stop(Behaviour owner, string name)
@@ -49,25 +59,40 @@ internal sealed class RoutineRunner(GameTime time)
             var r = _running[i];
             if (!r.IsDone && IsReady(r)) Advance(r);
         }
-        _running.RemoveAll(static r => r.IsDone);
+        // Ended ones leave in place, in order, and are kept for the next start.
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone) _running[kept++] = r;
+            else Retire(r);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     public void Clear()
     {
         foreach (var r in _running) r.Stop();
+        foreach (var r in _running) Retire(r);
         _running.Clear();
     }
 
-    private bool IsReady(Routine r) => r.Kind switch
+    private void Retire(RoutineState r)
     {
-        Routine.WaitKind.Frame => time.FrameCount > r.WaitFrame,
-        Routine.WaitKind.Seconds => time.ElapsedPrecise >= r.WaitUntilTime - 1e-9,
-        Routine.WaitKind.Until => r.Condition!(),
-        Routine.WaitKind.Routine => r.Awaited!.IsDone,
+        r.Clear();
+        _spare.Push(r);
+    }
+
+    private bool IsReady(RoutineState r) => r.Kind switch
+    {
+        RoutineState.WaitKind.Frame => time.FrameCount > r.WaitFrame,
+        RoutineState.WaitKind.Seconds => time.ElapsedPrecise >= r.WaitUntilTime - 1e-9,
+        RoutineState.WaitKind.Until => r.Condition!(),
+        RoutineState.WaitKind.Routine => r.AwaitedIsDone,
         _ => true,
     };
 
-    private void Advance(Routine r)
+    private void Advance(RoutineState r)
     {
         if (!r.Body.MoveNext())
         {
@@ -79,23 +104,23 @@ internal sealed class RoutineRunner(GameTime time)
         switch (r.Body.Current)
         {
             case Wait.SecondsWait s:
-                r.Kind = Routine.WaitKind.Seconds;
+                r.Kind = RoutineState.WaitKind.Seconds;
                 r.WaitUntilTime = time.ElapsedPrecise + s.Duration;
                 break;
             case Wait.UntilWait u:
-                r.Kind = Routine.WaitKind.Until;
+                r.Kind = RoutineState.WaitKind.Until;
                 r.Condition = u.Condition;
                 break;
             case Routine other:
-                r.Kind = Routine.WaitKind.Routine;
-                r.Awaited = other;
+                r.Kind = RoutineState.WaitKind.Routine;
+                Await(r, other.State);
                 break;
             case IEnumerator nested:
-                r.Kind = Routine.WaitKind.Routine;
-                r.Awaited = Start(r.Owner, null, nested);
+                r.Kind = RoutineState.WaitKind.Routine;
+                Await(r, StartState(r.Owner, null, nested));
                 break;
             default:
-                r.Kind = Routine.WaitKind.Frame;
+                r.Kind = RoutineState.WaitKind.Frame;
                 r.WaitFrame = time.FrameCount;
                 break;
         }

@@ -127,6 +127,22 @@ public class TimedCallTests : IDisposable
     }
 
     [Fact]
+    public void AHandleOnAnEndedRoutineStaysDoneWhenTheNextStartTakesItsPlace()
+    {
+        var first = _probe.StartRoutine(nameof(Probe.Tick), 1);
+        _runner.Run(12); // ends after its one wait, and what it had is kept for the next start
+        Assert.True(first.IsDone);
+        var next = _probe.StartRoutine(nameof(Probe.EveryFrame));
+        Assert.True(first.IsDone);
+        first.Stop();
+        _runner.Run(2);
+        Assert.False(next.IsDone);
+        Assert.Equal(3, Count("p.step"));
+        Assert.NotEqual(first, next);
+        Assert.Equal(nameof(Probe.Tick), first.Name);
+    }
+
+    [Fact]
     public void RoutineStopsWhenItsObjectIsDeactivatedAndCannotStartOnAnInactiveOne()
     {
         var r = _probe.StartRoutine(nameof(Probe.EveryFrame));
