@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Wingshot.Engine;
 
 /// <summary>
@@ -10,7 +12,7 @@ public abstract class Wait
     private Wait() { }
 
     /// <summary>Waits <paramref name="seconds"/> of scaled game time.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds);
+    public static Wait Seconds(float seconds) => SecondsWait.Of(seconds);
 
     /// <summary>Waits until <paramref name="condition"/> is true, checked once a frame.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
@@ -20,7 +22,20 @@ public abstract class Wait
 
     internal sealed class SecondsWait(float seconds) : Wait
     {
+        // A routine asks for the same few waits again and again (a gun's delays, a fade's time):
+        // each length is made once and shared, as a wait is only read.
+        private const int MostKept = 512;
+        private static readonly ConcurrentDictionary<float, SecondsWait> Kept = new();
+
         public float Duration { get; } = seconds;
+
+        public static SecondsWait Of(float seconds)
+        {
+            if (Kept.TryGetValue(seconds, out var wait)) return wait;
+            wait = new SecondsWait(seconds);
+            if (Kept.Count < MostKept) Kept.TryAdd(seconds, wait);
+            return wait;
+        }
     }
 
     internal sealed class UntilWait(Func<bool> condition) : Wait
