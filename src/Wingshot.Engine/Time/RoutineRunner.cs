@@ -20,6 +20,7 @@ internal sealed class RoutineRunner(GameTime time)
     {
         if (!owner.Owner.IsActiveInScene)
             throw new InvalidOperationException($"{owner}: cannot start routine '{name}' while the object is inactive.");
+        (body as RoutineSteps)?.Begin();
         var r = _spare.Count > 0 ? _spare.Pop() : new RoutineState();
         r.Begin(owner, name, body);
         _running.Add(r);

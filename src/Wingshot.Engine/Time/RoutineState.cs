@@ -40,13 +40,18 @@ internal sealed class RoutineState
     public void Stop()
     {
         if (IsDone) return;
-        IsDone = true;
+        Finish();
         if (!AwaitedIsDone) Awaited!.Stop();
         Awaited = null;
         Condition = null;
     }
 
-    public void Finish() => IsDone = true;
+    // A kept body is free for its next start at once: this one never resumes again.
+    public void Finish()
+    {
+        IsDone = true;
+        (Body as RoutineSteps)?.End();
+    }
 
     // Let go of what the routine held, so a kept state keeps nothing of the scene alive.
     public void Clear()

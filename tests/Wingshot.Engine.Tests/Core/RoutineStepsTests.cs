@@ -1,0 +1,70 @@
+using System.Collections;
+using Wingshot.Engine;
+
+namespace Wingshot.Engine.Tests.Core;
+
+/// <summary>Routine bodies written as resume points and kept for the next start.</summary>
+public class RoutineStepsTests
+{
+    private sealed class Beeper : Behaviour
+    {
+        public readonly List<string> Heard = [];
+        public RoutineStepsPool<BeepSteps>? Bodies;
+        public BeepSteps? Kept;
+
+        public IEnumerator Beep() => Kept ??= new BeepSteps(this);
+
+        public IEnumerator BeepAny() => (Bodies ??= new(() => new BeepSteps(this))).Take();
+
+        public sealed class BeepSteps(Beeper owner) : RoutineSteps
+        {
+            public override bool MoveNext()
+            {
+                switch (Step)
+                {
+                    case 0:
+                        owner.Heard.Add("start");
+                        return ResumeAfter(0.25f, 1);
+                    case 1:
+                        owner.Heard.Add("tick");
+                        return ResumeNextFrame(2);
+                    default:
+                        owner.Heard.Add("end");
+                        return false;
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void AKeptBodyRunsEachStartFromTheTopAndOneStartAtATime()
+    {
+        var world = new TestWorld();
+        var scene = world.Empty();
+        var b = scene.CreateObject("B").Attach<Beeper>();
+        var run = world.Runner(0.1f);
+        run.Run(1);
+
+        var first = b.StartRoutine(nameof(Beeper.Beep));
+        Assert.Throws<InvalidOperationException>(() => b.StartRoutine(nameof(Beeper.Beep)));
+        run.Run(5);
+        Assert.True(first.IsDone);
+        Assert.Equal(["start", "tick", "end"], b.Heard);
+
+        b.Heard.Clear();
+        var again = b.StartRoutine(nameof(Beeper.Beep));
+        b.StopRoutine(nameof(Beeper.Beep)); // a stopped start frees the body at once
+        b.StartRoutine(nameof(Beeper.Beep));
+        run.Run(5);
+        Assert.True(again.IsDone);
+        Assert.Equal(["start", "start", "tick", "end"], b.Heard);
+
+        b.Heard.Clear();
+        b.StartRoutine(nameof(Beeper.BeepAny));
+        b.StartRoutine(nameof(Beeper.BeepAny)); // a pool makes a second body for a second start
+        run.Run(5);
+        Assert.Equal(["start", "start", "tick", "tick", "end", "end"], b.Heard);
+        var reused = b.Bodies!.Take();
+        Assert.False(reused.IsBusy);
+    }
+}
