@@ -15,10 +15,11 @@ public sealed partial class WeaponBehavior
     private bool ThirdPersonWaitNeeded(bool withReload) => !muzzActive && ThirdPerson && !(withReload && Reloading);
 
     /// <summary>Lights the muzzle flash and the muzzle light for one shot; the update fades them.</summary>
-    public IEnumerator MuzzFlash()
+    public IEnumerator MuzzFlash() => (_flashBodies ??= new(() => new FlashSteps(this))).Take();
+
+    private void LightMuzzle()
     {
-        if (muzzleFlash is null) yield break;
-        while (ThirdPersonWaitNeeded(true)) yield return null;
+        if (muzzleFlash is null) return;
         bool underWater = FPSWalkerComponent is { holdingBreath: true };
         if (!underWater)
         {
@@ -61,32 +62,29 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>Smoke trailing from the barrel for a while after a run of shots.</summary>
-    public IEnumerator BarrelSmoke()
+    public IEnumerator BarrelSmoke() => (_smokeBodies ??= new(() => new SmokeSteps(this))).Take();
+
+    // One frame of barrel smoke; false once the smoke is over.
+    private bool BarrelSmokePuff()
     {
-        while (!muzzActive && ThirdPerson) yield return null;
-        barrelSmokeTime = Time.Elapsed;
-        yield return Wait.Seconds(0.45f);
-        while (true)
+        float now = Time.Elapsed;
+        if (now >= barrelSmokeTime + barrelSmokeDuration
+            || now <= lastMeleeTime + meleeAttackTime
+            || FPSWalkerComponent is { sprintActive: true }
+            || PlayerWeaponsComponent is { offhandThrowActive: true })
         {
-            float now = Time.Elapsed;
-            if (now >= barrelSmokeTime + barrelSmokeDuration
-                || now <= lastMeleeTime + meleeAttackTime
-                || FPSWalkerComponent is { sprintActive: true }
-                || PlayerWeaponsComponent is { offhandThrowActive: true })
-            {
-                barrelSmokeActive = false;
-                yield break;
-            }
-            // The smoke pauses for the first tenth of a second of each new shot while fire is held.
-            bool pause = FireHeld && !Reloading && now - shootStartTime <= 0.1f;
-            if (!pause && barrelSmokeParticles is not null)
-            {
-                bool offsetSideways = FPSPlayerComponent is not { zoomed: true } || WeaponPivotComponent is { deadzoneZooming: true };
-                barrelSmokeParticles.Transform.Position = EffectPosition(barrelSmokeOffset, offsetSideways);
-                if (Time.TimeScale > 0f) EmitBurst(barrelSmokeParticles);
-            }
-            yield return null;
+            barrelSmokeActive = false;
+            return false;
         }
+        // The smoke pauses for the first tenth of a second of each new shot while fire is held.
+        bool pause = FireHeld && !Reloading && now - shootStartTime <= 0.1f;
+        if (!pause && barrelSmokeParticles is not null)
+        {
+            bool offsetSideways = FPSPlayerComponent is not { zoomed: true } || WeaponPivotComponent is { deadzoneZooming: true };
+            barrelSmokeParticles.Transform.Position = EffectPosition(barrelSmokeOffset, offsetSideways);
+            if (Time.TimeScale > 0f) EmitBurst(barrelSmokeParticles);
+        }
+        return true;
     }
 
     // Where first-person smoke shows: in front of the camera, shifted by the offset.
@@ -103,15 +101,15 @@ public sealed partial class WeaponBehavior
     internal static void EmitBurst(ParticleEmitter system) => system.Emit((int)MathF.Round(system.Rate, MidpointRounding.ToEven));
 
     /// <summary>Throws an empty shell from the pool out of the ejection port.</summary>
-    public IEnumerator SpawnShell()
+    public IEnumerator SpawnShell() => (_shellBodies ??= new(() => new ShellSteps(this))).Take();
+
+    private void ThrowShell()
     {
-        while (ThirdPersonWaitNeeded(true)) yield return null;
-        if (shellEjectDelay > 0f) yield return Wait.Seconds(shellEjectDelay);
         bool tp = ThirdPerson;
         bool zoomedIn = FPSPlayerComponent is { zoomed: true } && WeaponPivotComponent is not { deadzoneZooming: true };
         shellEjectPos = tp ? shellEjectPositionTP : shellEjectPositionZoom is not null && zoomedIn ? shellEjectPositionZoom : shellEjectPosition;
         // A gun without its ejection points, or a level without a pool of its own, throws nothing.
-        if (shellEjectPos is null || shellEjectPosition is null || OzoObjectPool.For(Scene, shellRBPoolIndex) is not { } pool) yield break;
+        if (shellEjectPos is null || shellEjectPosition is null || OzoObjectPool.For(Scene, shellRBPoolIndex) is not { } pool) return;
 
         shell = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
         shell.Transform.LocalScale = !tp ? shellScale : shellScale * (shellScale.X > 3f ? 0.65f : 1.5f);
@@ -151,10 +149,16 @@ public sealed partial class WeaponBehavior
     /// <summary>Hands one tracer along the pellet's direction to the effects component.</summary>
     public IEnumerator EmitTracers(Vector3 tracerDirection)
     {
-        while (ThirdPersonWaitNeeded(true)) yield return null;
+        var body = (_tracerBodies ??= new(() => new TracerSteps(this))).Take();
+        body.Direction = tracerDirection;
+        return body;
+    }
+
+    private void EmitTracer(Vector3 tracerDirection)
+    {
         var cam = mainCamTransform;
         var effects = WeaponEffectsComponent;
-        if (cam is null || effects is null) yield break;
+        if (cam is null || effects is null) return;
         if (!ThirdPerson)
         {
             tracerOrigin = cam.Position

@@ -32,14 +32,18 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>The reload routine: a whole magazine after one wait, or a chain of batches.</summary>
-    public IEnumerator Reload()
+    public IEnumerator Reload() => (_reloadBodies ??= new(() => new ReloadSteps(this))).Take();
+
+    // The reload's start; false when it may not start now. Sets whether the completion waits.
+    private bool BeginReload(out bool waits)
     {
+        waits = false;
         var w = FPSWalkerComponent;
-        if (meleeActive || w is { hideWeapon: true }) yield break;
-        if (Time.SceneElapsed <= 2f) yield break;
+        if (meleeActive || w is { hideWeapon: true }) return false;
+        if (Time.SceneElapsed <= 2f) return false;
         if (w is { sprintActive: true } && (MathF.Abs(horizontal) > 0.75f || MathF.Abs(vertical) > 0.75f) && !w.cancelSprint && !w.sprintReload)
-            yield break;
-        if (ammo < 1) yield break;
+            return false;
+        if (ammo < 1) return false;
         if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
         bool whole = WholeMagazine;
         if (whole)
@@ -61,8 +65,8 @@ public sealed partial class WeaponBehavior
         reloadStartTime = Time.Elapsed;
         burstState = false;
         burstShotsFired = 0;
-        if (whole || bulletsReloaded > 0) yield return Wait.Seconds(reloadTime);
-        ReloadCompletion();
+        waits = whole || bulletsReloaded > 0;
+        return true;
     }
 
     private void ReloadCompletion()

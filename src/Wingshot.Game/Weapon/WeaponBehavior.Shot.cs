@@ -17,9 +17,12 @@ public sealed partial class WeaponBehavior
     private PhysicsWorld Physics => Scene!.GetSystem<PhysicsWorld>();
 
     /// <summary>The shot routine, restarted by name for every shot.</summary>
-    public IEnumerator FireOneShot()
+    public IEnumerator FireOneShot() => (_shotBodies ??= new(() => new ShotSteps(this))).Take();
+
+    // The shot's first part: the swing of a melee weapon, or the kick and the count of a gun.
+    // Returns the wait before the strike of a swing, or null for a gun.
+    private float? BeginShot()
     {
-        if (meleeActive && FPSWalkerComponent is { sprintActive: true }) yield return Wait.Seconds(0.15f);
         hitCount = 0;
         BeginBlast();
         if (IsMelee)
@@ -46,22 +49,24 @@ public sealed partial class WeaponBehavior
                 PlayerModelAnim?.SetTrigger("SwingRight");
                 swingSide = false;
             }
-            yield return Wait.Seconds(meleeActive ? offhandMeleeDelay : ThirdPerson ? tpMeleeSwingDelay : meleeSwingDelay);
+            return meleeActive ? offhandMeleeDelay : ThirdPerson ? tpMeleeSwingDelay : meleeSwingDelay;
         }
-        else
+        if (useWeaponKick)
         {
-            if (useWeaponKick)
-            {
-                WeaponKick();
-                WeaponAnimatorComponent?.SetTrigger("Fire");
-            }
-            CountShot();
-            if (burstFire) burstShotsFired++;
-            PlayerModelAnim?.SetTrigger("Fire");
-            if (tpUseShotgunAnims && tpShotgunAnim is { IsRunning: true }) tpShotgunAnim.SetTrigger("Pump");
-            if (tpPistolAnim is { IsRunning: true }) tpPistolAnim.SetTrigger("Fire");
+            WeaponKick();
+            WeaponAnimatorComponent?.SetTrigger("Fire");
         }
+        CountShot();
+        if (burstFire) burstShotsFired++;
+        PlayerModelAnim?.SetTrigger("Fire");
+        if (tpUseShotgunAnims && tpShotgunAnim is { IsRunning: true }) tpShotgunAnim.SetTrigger("Pump");
+        if (tpPistolAnim is { IsRunning: true }) tpPistolAnim.SetTrigger("Fire");
+        return null;
+    }
 
+    // The shot's second part: each pellet finds what it strikes.
+    private void CastPellets()
+    {
         for (float i = 0; i < projectileCount; i++)
         {
             direction = SprayDirection();
@@ -70,11 +75,8 @@ public sealed partial class WeaponBehavior
                 if (IsMelee)
                 {
                     MeleeCast();
-                    if (meleeActive)
-                    {
-                        EndBlast();
-                        yield break;
-                    }
+                    // An off-hand attack strikes once, whatever the gun's pellets.
+                    if (meleeActive) break;
                     continue;
                 }
                 if (ThirdPerson) ThirdPersonGunCast();
@@ -314,8 +316,9 @@ public sealed partial class WeaponBehavior
     /// <summary>Switches a bird's collider back on after its hit.</summary>
     public IEnumerator FncColliderEnable(Collider col)
     {
-        yield return Wait.Seconds(0.52f);
-        col.Enabled = true;
+        var body = (_colliderBodies ??= new(() => new ColliderSteps())).Take();
+        body.Collider = col;
+        return body;
     }
 
     /// <summary>Fails the level after a forbidden target was shot.</summary>
