@@ -41,15 +41,37 @@ public sealed class FadeOutDecals : Behaviour
         StartRoutine(nameof(Fade));
     }
 
-    public IEnumerator Fade()
+    /// <summary>The mark's life: full strength for <see cref="markTime"/>, then a fade of <see cref="fadeTime"/>, then hidden.</summary>
+    public IEnumerator Fade() => _fade;
+
+    // Every shot lays marks: the body is made with the mark (while the level loads) and run again.
+    [NotCopied] private readonly FadeSteps _fade;
+
+    public FadeOutDecals() => _fade = new FadeSteps(this);
+
+    private sealed class FadeSteps(FadeOutDecals mark) : RoutineSteps
     {
-        yield return Wait.Seconds(markTime);
-        float start = Time.Elapsed;
-        while (Time.Elapsed < start + fadeTime)
+        private float _start;
+
+        public override bool MoveNext()
         {
-            if (_decal is not null) _decal.Color = _decal.Color.WithAlpha(_alpha * (1f - (Time.Elapsed - start) / MathF.Max(fadeTime, 1e-4f)));
-            yield return null;
+            var time = mark.Time;
+            switch (Step)
+            {
+                case 0:
+                    return ResumeAfter(mark.markTime, 1);
+                case 1:
+                    _start = time.Elapsed;
+                    goto default;
+                default:
+                    if (time.Elapsed < _start + mark.fadeTime)
+                    {
+                        if (mark._decal is { } decal) decal.Color = decal.Color.WithAlpha(mark._alpha * (1f - (time.Elapsed - _start) / MathF.Max(mark.fadeTime, 1e-4f)));
+                        return ResumeNextFrame(2);
+                    }
+                    mark.Owner.Deactivate();
+                    return false;
+            }
         }
-        Owner.Deactivate();
     }
 }

@@ -35,20 +35,38 @@ public sealed class ShellEjection : Behaviour
         StartRoutine(nameof(Flight));
     }
 
-    public IEnumerator Flight()
+    /// <summary>The flight: a tumble, a frame in the gun's hand, then the world's until the gun's shell duration ends.</summary>
+    public IEnumerator Flight() => _flight;
+
+    // Every shot throws a shell: the body is made with the shell (while the level loads) and run again.
+    [NotCopied] private readonly FlightSteps _flight;
+
+    public ShellEjection() => _flight = new FlightSteps(this);
+
+    private sealed class FlightSteps(ShellEjection shell) : RoutineSteps
     {
-        var gun = WeaponBehaviorComponent;
-        if (RigidbodyComponent is { } body && gun is not null)
+        public override bool MoveNext()
         {
-            float side = gun.shellRotateSide * (1f + 0.5f * (float)Random.NextDouble());
-            float up = gun.shellRotateUp * (1f + 0.5f * (float)Random.NextDouble());
-            body.TwistLocal(new Vector3(up, side, 0f), PushKind.Impulse);
+            var gun = shell.WeaponBehaviorComponent;
+            switch (Step)
+            {
+                case 0:
+                    if (shell.RigidbodyComponent is { } body && gun is not null)
+                    {
+                        float side = gun.shellRotateSide * (1f + 0.5f * (float)shell.Random.NextDouble());
+                        float up = gun.shellRotateUp * (1f + 0.5f * (float)shell.Random.NextDouble());
+                        body.TwistLocal(new Vector3(up, side, 0f), PushKind.Impulse);
+                    }
+                    // A frame in the gun's hand, then the world has it: a turning view does not swing it about.
+                    return ResumeNextFrame(1);
+                case 1:
+                    shell.Owner.SetParent(null, keepWorldPose: true);
+                    return ResumeAfter(MathF.Max(0.1f, gun?.shellDuration ?? 5), 2);
+                default:
+                    OzoObjectPool.instance(shell.Scene)?.RecyclePooledObj(shell.RBPoolIndex, shell.Owner);
+                    return false;
+            }
         }
-        // A frame in the gun's hand, then the world has it: a turning view does not swing it about.
-        yield return null;
-        Owner.SetParent(null, keepWorldPose: true);
-        yield return Wait.Seconds(MathF.Max(0.1f, gun?.shellDuration ?? 5));
-        OzoObjectPool.instance(Scene)?.RecyclePooledObj(RBPoolIndex, Owner);
     }
 
     protected override void OnCollisionStart(Collision collision)
