@@ -16,8 +16,9 @@ internal sealed class DelayedCallQueue(GameTime time)
         public bool Cancelled;
     }
 
-    private readonly List<Entry> _pending = [];
-    private readonly List<Entry> _due = [];
+    // Room for the calls of a busy level from the start, so scheduling one never grows the list in play.
+    private readonly List<Entry> _pending = new(64);
+    private readonly List<Entry> _due = new(16);
     private int _runIndex = -1;
     private long _seq;
 
@@ -33,7 +34,14 @@ internal sealed class DelayedCallQueue(GameTime time)
 
     public void Cancel(Behaviour target, string? name)
     {
-        _pending.RemoveAll(e => e.Target == target && (name is null || e.Name == name));
+        // In place, without a predicate closing over the arguments: a kill cancels calls every time.
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var e = _pending[i];
+            if (!(e.Target == target && (name is null || e.Name == name))) _pending[kept++] = e;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
         for (int i = _runIndex + 1; i < _due.Count && _runIndex >= 0; i++)
         {
             var e = _due[i];
