@@ -50,6 +50,14 @@ public sealed class AudioMixer
         ArgumentOutOfRangeException.ThrowIfLessThan(maxVoices, 1);
         SampleRate = sampleRate;
         _voices = new AudioVoice?[maxVoices];
+        // Spare voices from the start, so the first sounds of a run make no garbage either.
+        var silence = new AudioClip("silence", [0f], 1, sampleRate);
+        for (int i = 0; i < maxVoices; i++)
+        {
+            var v = new AudioVoice(silence, 0, 0, 0, false, -1);
+            v.Finish();
+            _spare.Push(v);
+        }
     }
 
     /// <summary>Output frames per second.</summary>
