@@ -86,10 +86,28 @@ public sealed class AudioHandler : Behaviour
         if (AsBooSound is not null) AsBooSound.Enabled = false;
     }
 
+    /// <summary>Switches <paramref name="source"/> off two seconds on: a break sound plays out, then rests.</summary>
     public IEnumerator FncDeactive(AudioSource source)
     {
-        yield return Wait.Seconds(2f);
-        source.Enabled = false;
+        var body = (_deactivateBodies ??= new(() => new DeactivateSteps())).Take();
+        body.Source = source;
+        return body;
+    }
+
+    // Every broken bottle starts one: the bodies are kept and run again.
+    [NotCopied] private RoutineStepsPool<DeactivateSteps>? _deactivateBodies;
+
+    private sealed class DeactivateSteps : RoutineSteps
+    {
+        public AudioSource? Source;
+
+        public override bool MoveNext()
+        {
+            if (Step == 0) return ResumeAfter(2f, 1);
+            Source!.Enabled = false;
+            Source = null;
+            return false;
+        }
     }
 
     private static void SetVolume(AudioSource? source, float volume)

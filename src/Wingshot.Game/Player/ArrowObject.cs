@@ -113,10 +113,22 @@ public sealed class ArrowObject : Behaviour
         StartRoutine(nameof(BackToPool));
     }
 
-    public IEnumerator BackToPool()
+    /// <summary>A stuck bolt goes back to the pool after <see cref="stickTime"/>.</summary>
+    public IEnumerator BackToPool() => _backToPool;
+
+    // Every bolt that sticks starts it: the body is made with the bolt (while the level loads) and run again.
+    [NotCopied] private readonly BackToPoolSteps _backToPool;
+
+    public ArrowObject() => _backToPool = new BackToPoolSteps(this);
+
+    private sealed class BackToPoolSteps(ArrowObject bolt) : RoutineSteps
     {
-        yield return Wait.Seconds(stickTime);
-        Recycle();
+        public override bool MoveNext()
+        {
+            if (Step == 0) return ResumeAfter(bolt.stickTime, 1);
+            bolt.Recycle();
+            return false;
+        }
     }
 
     private void Recycle()
