@@ -37,7 +37,7 @@ public class LiveHuntBench
         _hunter = new AutoHunter(_host);
         for (int i = 0; i < 600 && GameManager.Instance(_host.Scene) is not { IsGameStart: true }; i++) _host.Frame(Step);
         if (GameManager.Instance(_host.Scene) is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
-        gm.minutes = 1000f; // a countdown that outlasts the run
+        gm.minutes = 99f; // a countdown that outlasts the run, shown as a level shows its own
         PlayFrames(300);
         if (gm.CurrentBreakBottles == 0) throw new InvalidOperationException("The hunter did not bring a duck down while warming up.");
     }
