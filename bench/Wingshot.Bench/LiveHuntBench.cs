@@ -22,8 +22,8 @@ public class LiveHuntBench
     private GameHost _host = null!;
     private AutoHunter _hunter = null!;
 
-    /// <summary>0: the shotgun, 1: the rifle.</summary>
-    [Params(0, 1)]
+    /// <summary>The gun, by its place in the shop: 0 the shotgun, 1 the rifle, 4 the crossbow, 5 the automatic...</summary>
+    [Params(0, 1, 2, 3, 4, 5, 6, 7)]
     public int Gun;
 
     [IterationSetup]
