@@ -7,7 +7,8 @@ namespace Wingshot.Bench;
 /// <summary>
 /// The engine operations a level uses while it plays: activating and deactivating an object with
 /// children, starting routines by name, finding an object by path and by tag. The goal is no
-/// allocation but a routine's own record and iterator.
+/// allocation at all, but the iterator an iterator-method routine makes on every start; a routine
+/// whose body is kept (<see cref="RoutineSteps"/>) makes none.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayPathBench
@@ -26,8 +27,20 @@ public class PlayPathBench
     public sealed class Runner : Behaviour
     {
         public int Steps;
+        private RoutineStepsPool<KeptSteps>? _kept;
         public IEnumerator Once() { Steps++; yield break; }
         public IEnumerator Times(int n) { Steps += n; yield break; }
+        public IEnumerator Kept() => (_kept ??= new(() => new KeptSteps(this))).Take();
+
+        public sealed class KeptSteps(Runner owner) : RoutineSteps
+        {
+            public override bool MoveNext()
+            {
+                if (Step == 0) return ResumeNextFrame(1);
+                owner.Steps++;
+                return false;
+            }
+        }
     }
 
     [GlobalSetup]
@@ -47,6 +60,7 @@ public class PlayPathBench
         _host.Frame(1f / 60f);
         ActivateAndDeactivate();
         StartRoutinesByName();
+        StartKeptRoutinesByName();
         _host.Frame(1f / 60f);
     }
 
@@ -68,6 +82,16 @@ public class PlayPathBench
             _runner.StartRoutine(nameof(Runner.Once));
             _runner.StartRoutine(nameof(Runner.Times), 2);
         }
+        _host.Frame(1f / 60f);
+        return _runner.Steps;
+    }
+
+    /// <summary>Routines by name whose bodies are kept, each waiting a frame, then the frames that end them.</summary>
+    [Benchmark(OperationsPerInvoke = Starts)]
+    public int StartKeptRoutinesByName()
+    {
+        for (int i = 0; i < Starts; i++) _runner.StartRoutine(nameof(Runner.Kept));
+        _host.Frame(1f / 60f);
         _host.Frame(1f / 60f);
         return _runner.Steps;
     }
