@@ -12,7 +12,7 @@ internal sealed class AudioModule : IEngineModule
         captions.Load(host.Assets.ReadText("captions", "sounds", ".json"), "assets/captions/sounds.json");
         host.SetService(captions);
         // Voices start on the game thread (sources and one-shots), where the captions are read too.
-        mixer.VoiceStarted += v => captions.Heard(v.Clip.Name, host.Time.UnscaledElapsed, v.Loop ? CaptionTrack.MinSeconds : v.Clip.Length / Math.Max(v.Pitch, 0.25f));
+        mixer.VoiceStarted += v => captions.Heard(v.Clip.Name, host.Time.UnscaledElapsed, CaptionTrack.SecondsOf(v.Clip, v.Pitch, v.Loop));
         var disk = host.Options.SoundCacheFolder is { } folder ? new ClipCache(folder) : null;
         host.Assets.RegisterLoader((store, name) => SoundLibrary.Load(store, name, mixer.SampleRate, disk));
         if (host.Options.PreloadSounds) host.SceneLoaded += StartPreload(host, mixer.SampleRate, disk);

@@ -122,7 +122,7 @@ public sealed class AudioSource : Component
         PruneOneShots();
         volumeScale = MathF.Max(0f, volumeScale);
         var v = _mixer.PlayOwned(clip, -1, _volume * volumeScale * _spatialGain, _pitch, EffectivePan, false, Bus);
-        TellCaption(clip);
+        TellCaption(clip, loop: false);
         (_oneShots ??= []).Add((v, volumeScale));
     }
 
@@ -151,13 +151,13 @@ public sealed class AudioSource : Component
         _paused = false;
         UpdateSpatial(_system?.Listener);
         _main = _mixer.PlayOwned(Clip, at, _volume * _spatialGain, _pitch, EffectivePan, Loop, Bus);
-        TellCaption(Clip);
+        TellCaption(Clip, Loop);
     }
 
-    private void TellCaption(AudioClip clip)
+    private void TellCaption(AudioClip clip, bool loop)
     {
         if (Caption.Length == 0 || Scene?.Host is not { } host) return;
-        host.GetService<CaptionTrack>()?.Say(Caption, host.Time.UnscaledElapsed, clip.Length / Math.Max(_pitch, 0.25f));
+        host.GetService<CaptionTrack>()?.Say(Caption, host.Time.UnscaledElapsed, CaptionTrack.SecondsOf(clip, _pitch, loop));
     }
 
     private void SetPaused(bool paused)

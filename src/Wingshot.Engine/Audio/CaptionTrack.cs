@@ -26,6 +26,9 @@ public sealed class CaptionTrack
     /// <summary>Whether captions are shown (the player's choice; off unless chosen).</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>How long a caption of <paramref name="clip"/> played at <paramref name="pitch"/> stays: the clip's length, the shortest time for a loop.</summary>
+    public static double SecondsOf(AudioClip clip, float pitch, bool loop) => loop ? MinSeconds : clip.Length / Math.Max(pitch, 0.25f);
+
     /// <summary>A clip started playing at <paramref name="now"/> for <paramref name="seconds"/>.</summary>
     public void Heard(string clipName, double now, double seconds)
     {
