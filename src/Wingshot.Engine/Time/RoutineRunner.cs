@@ -95,7 +95,18 @@ internal sealed class RoutineRunner(GameTime time)
 
     private void Advance(RoutineState r)
     {
-        if (!r.Body.MoveNext())
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch
+        {
+            // A routine that throws has ended: its kept body is free again for the next start.
+            r.Finish();
+            throw;
+        }
+        if (!more)
         {
             r.Finish();
             return;

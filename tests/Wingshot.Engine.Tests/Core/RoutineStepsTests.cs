@@ -11,6 +11,7 @@ public class RoutineStepsTests
         public readonly List<string> Heard = [];
         public RoutineStepsPool<BeepSteps>? Bodies;
         public BeepSteps? Kept;
+        public bool FailNext;
 
         public IEnumerator Beep() => Kept ??= new BeepSteps(this);
 
@@ -23,6 +24,11 @@ public class RoutineStepsTests
                 switch (Step)
                 {
                     case 0:
+                        if (owner.FailNext)
+                        {
+                            owner.FailNext = false;
+                            throw new InvalidOperationException("broken step");
+                        }
                         owner.Heard.Add("start");
                         return ResumeAfter(0.25f, 1);
                     case 1:
@@ -66,5 +72,12 @@ public class RoutineStepsTests
         Assert.Equal(["start", "start", "tick", "tick", "end", "end"], b.Heard);
         var reused = b.Bodies!.Take();
         Assert.False(reused.IsBusy);
+
+        // A body that throws has ended with its start, and starts again afterwards.
+        b.FailNext = true;
+        Assert.Throws<InvalidOperationException>(() => b.StartRoutine(nameof(Beeper.Beep)));
+        b.Heard.Clear();
+        b.StartRoutine(nameof(Beeper.Beep));
+        Assert.Equal(["start"], b.Heard);
     }
 }
