@@ -110,6 +110,7 @@ public static class GameWindow
             var hints = new Wingshot.Game.Level.HintOptions { Show = !scripted && hunter is null };
             host.SetService(hints);
             var menu = new UiFocus();
+            var pendingPause = new PendingPause();
             var display = host.GetService<Display>();
             int frames = options.Frames ?? (options.Screenshot is not null ? 30 : -1);
             int lastW = width, lastH = height;
@@ -173,7 +174,8 @@ public static class GameWindow
                     var commands = OptionsDriver.Capture(host.Scene, device, mapper) ? DesktopCommands.None : mapper.Apply(device, live, overControl);
                     for (int i = mapper.FullscreenPresses; i > 0 && (commands & DesktopCommands.Fullscreen) != 0; i--) driver.ToggleFullscreen();
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
-                    Handle(commands, host, mapper, menu, audio, live);
+                    Handle(commands, host, mapper, menu, audio, live, pendingPause);
+                    if (pendingPause.Wanted && host.Scene is { } pauseScene) pendingPause.Frame(live, () => ClickActive(pauseScene, "Btn_Paused"));
                     shoot = (commands & DesktopCommands.Screenshot) != 0;
                     if (!live && device.PadAvailable && host.Scene is { } menuScene) menu.Stick(menuScene, device.LeftStick, Math.Min(Raylib.GetFrameTime(), 0.1f));
                     if ((commands & DesktopCommands.LookToggled) != 0)
@@ -316,19 +318,24 @@ public static class GameWindow
         return watcher;
     }
 
-    private static void Handle(DesktopCommands commands, GameHost host, InputMapper mapper, UiFocus menu, AudioOutput audio, bool live)
+    private static void Handle(DesktopCommands commands, GameHost host, InputMapper mapper, UiFocus menu, AudioOutput audio, bool live, PendingPause pendingPause)
     {
         if (commands == DesktopCommands.None || host.Scene is not { } scene) return;
         if ((commands & DesktopCommands.FocusLost) != 0)
         {
-            // Leaving the window mid-level pauses it as its pause button would.
-            if (live) ClickActive(scene, "Btn_Paused");
+            // Leaving the window mid-level pauses it as its pause button would, or once the button is back.
+            if (live && !ClickActive(scene, "Btn_Paused")) pendingPause.Ask();
             audio.SetPaused(true);
         }
-        if ((commands & DesktopCommands.FocusGained) != 0) audio.SetPaused(false);
+        if ((commands & DesktopCommands.FocusGained) != 0)
+        {
+            audio.SetPaused(false);
+            pendingPause.Drop();
+        }
         // Over the pause panel the back key closes the settings screen (it sees to that itself), not the pause.
-        if ((commands & DesktopCommands.Pause) != 0 && Wingshot.Game.Options.SettingsScreen.OpenIn(scene) is null && !ClickActive(scene, "Btn_Paused"))
-            ClickActive(scene, "Btn_Resume");
+        if ((commands & DesktopCommands.Pause) != 0 && Wingshot.Game.Options.SettingsScreen.OpenIn(scene) is null
+            && !ClickActive(scene, "Btn_Paused") && !ClickActive(scene, "Btn_Resume") && live)
+            pendingPause.Ask();
         if ((commands & DesktopCommands.LevelReload) != 0) ClickActive(scene, "Btn_Reload");
         if ((commands & DesktopCommands.MenuUp) != 0) menu.Move(scene, 0, -1);
         if ((commands & DesktopCommands.MenuDown) != 0) menu.Move(scene, 0, 1);
