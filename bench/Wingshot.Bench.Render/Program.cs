@@ -9,12 +9,13 @@ using Wingshot.Desktop.Rendering;
 // Options: --frames N (frames per block, 15), --rounds N (blocks per side, 6), --size WxH (1280x720),
 // --msaa auto|on|off (auto: as the game would choose from its remembered renderer), --render-scale F,
 // --models (the 500-model renderer benchmark instead of the scenes), --triangles (where each scene's triangles go),
-// --switch (menu to each level: the first visit and a later one, time and allocation),
+// --switch (menu to each level: the first visit and a later one, time and allocation; --as-played:
+// after three seconds on the menu with the sounds made in the background, as a player starts),
 // --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
-bool models = false, tally = false, switching = false, starting = false, coldDriver = false;
+bool models = false, tally = false, switching = false, starting = false, coldDriver = false, asPlayed = false;
 var scenes = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -34,6 +35,7 @@ for (int i = 0; i < args.Length; i++)
         case "--switch": switching = true; break;
         case "--start": starting = true; break;
         case "--cold-driver": coldDriver = true; break;
+        case "--as-played": asPlayed = true; break;
         default: scenes.Add(args[i]); break;
     }
 }
@@ -46,7 +48,7 @@ if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a d
 Console.WriteLine($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {scale:0.##}, renderer {opened.Renderer ?? "unknown"}, {Environment.ProcessorCount} cores");
 try
 {
-    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes) : SceneBench.Run(scenes, frames, rounds, scale, tally);
+    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes, asPlayed) : SceneBench.Run(scenes, frames, rounds, scale, tally);
 }
 finally
 {

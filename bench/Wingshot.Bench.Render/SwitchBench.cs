@@ -10,9 +10,11 @@ namespace Wingshot.Bench.Render;
 // (ground and static scenery made and uploaded, swap included). "first" is the first visit in this
 // process, sounds made in it (a fresh sound cache each run); "warm" a later visit. Allocation is the
 // managed bytes of the whole process over the switch. Goals: warm 150 ms, first 300 ms.
+// With asPlayed the menu runs as a player sees it first: sounds made in the background while it
+// shows, three seconds on it before the first switch.
 internal static class SwitchBench
 {
-    public static int Run(IReadOnlyList<string> names)
+    public static int Run(IReadOnlyList<string> names, bool asPlayed = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "wingshot-bench-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new HostOptions
@@ -21,6 +23,7 @@ internal static class SwitchBench
             ComponentAssemblies = [typeof(Wingshot.Game.GameAssembly).Assembly],
             RandomSeed = 1,
             SoundCacheFolder = Path.Combine(data, "sounds"),
+            PreloadSounds = asPlayed,
         });
         var levels = names.Count > 0 ? names : ["Level1", "Level2", "Level3", "Level4", "Level5", "Level6"];
         var renderer = new SceneRenderer();
@@ -50,6 +53,11 @@ internal static class SwitchBench
         }
         try
         {
+            if (asPlayed)
+            {
+                host.LoadSceneNow("MainMenu");
+                for (int i = 0; i < 180; i++) Frame();
+            }
             Console.WriteLine("menu to     | first ms | first MB | warm ms | warm MB");
             foreach (var name in levels)
             {
