@@ -200,7 +200,11 @@ public sealed partial class WeaponBehavior
             }
         }
         // A bolt flies by itself along the shot's direction and strikes through this gun's hit rules.
-        arrow?.Launch(this, ThirdPerson ? cam.Forward : direction);
+        if (arrow is not null)
+        {
+            arrow.Launch(this, ThirdPerson ? cam.Forward : direction);
+            _blastLaunched = true; // the bolt reports the shot where it lands
+        }
         if (projectile.FindComponent<GrenadeObject>() is { } grenade) grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
         fireHoldTimer = 0f;
         fireHoldMult = 0f;
@@ -310,8 +314,13 @@ public sealed partial class WeaponBehavior
         EndBlast();
     }
 
-    /// <summary>A launched bolt flew out of reach without striking anything: a miss.</summary>
-    public void ProjectileLost() => Missed();
+    /// <summary>A launched bolt flew out of reach without striking anything: a shot that missed.</summary>
+    public void ProjectileLost()
+    {
+        BeginBlast();
+        Missed();
+        EndBlast();
+    }
 
     /// <summary>Switches a bird's collider back on after its hit.</summary>
     public IEnumerator FncColliderEnable(Collider col)

@@ -86,6 +86,40 @@ public class ResultsTests
     }
 
     [Fact]
+    public void ABoltIsOneShotWhetherItStrikesOrFliesOutOfReach()
+    {
+        var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 5 });
+        PlatformServices.Of(host).Network = new FixedNetworkStatus(NetworkReach.None);
+        host.Settings.SetInt(Prefs.SelectedGunId, 4); // the crossbow
+        host.LoadSceneNow("Level1");
+        var runner = new HeadlessHost(host);
+        var gm = host.Scene!.FindComponent<GameManager>()!;
+        Assert.True(runner.RunUntil(_ => gm.IsGameStart && gm.isTimeStart, 600));
+        var gun = gm._FPSPlayer!.WeaponBehaviorComponent!;
+        Assert.True(gun.projectilePoolIndex != 0, "the crossbow launches bolts");
+        int loaded = gun.ShotsLeft;
+
+        // Into the sky: the bolt is lost, one shot and no hit.
+        host.Input.SetAxis("Mouse Y", -3f);
+        runner.Run(20);
+        host.Input.SetAxis("Mouse Y", 0f);
+        runner.Run(40);
+        host.Input.SetButton("Fire", true);
+        runner.Run(30);
+        host.Input.SetButton("Fire", false);
+        Assert.True(runner.RunUntil(_ => gm.ShotsFired > 0, 600));
+        runner.Run(60);
+        Assert.Equal((1, 0), (gm.ShotsFired, gm.ShotsHit));
+
+        var hunter = new AutoHunter(host);
+        Assert.True(runner.RunUntil(_ => gm.CurrentBreakBottles > 0, 60 * 60, (_, _) => hunter.Step(runner.FrameTime)));
+        host.Input.SetButton("Fire", false);
+        runner.Run(120); // bolts still in the air land or fly out of reach
+        Assert.Equal(loaded - gun.ShotsLeft, gm.ShotsFired);
+        Assert.Equal(gm.CurrentBreakBottles, gm.ShotsHit);
+    }
+
+    [Fact]
     public void ALevelLeftMidwayStillCountsAndTheMenuShowsTheTotalsAndBests()
     {
         var (host, runner) = Start("Level5");
