@@ -45,14 +45,17 @@ internal static class ContactBuilder
     /// <summary>Whether two shapes overlap (for triggers).</summary>
     public static bool Overlap(in WorldShape a, in WorldShape b, List<Touch> scratch)
     {
+        // One shape's centre inside the other settles it, and is the common case: a duck swimming
+        // in its water trigger asks every step. It also covers a box wholly inside another, which
+        // has no corner outside for the contacts below to find.
+        if (a.Kind != ShapeKind.HeightField && b.Kind != ShapeKind.HeightField
+            && (Geometry.Distance(b, a.Center, out _) <= 0f || Geometry.Distance(a, b.Center, out _) <= 0f))
+            return true;
         scratch.Clear();
         Build(a, b, 0f, scratch);
         for (int i = 0; i < scratch.Count; i++)
             if (scratch[i].Separation <= 0f) return true;
-        // A box wholly inside another box, or a small shape inside a big trigger box, has no corner
-        // outside; the centre test covers it.
-        return scratch.Count == 0 && a.Kind != ShapeKind.HeightField && b.Kind != ShapeKind.HeightField
-            && (Geometry.Distance(b, a.Center, out _) <= 0f || Geometry.Distance(a, b.Center, out _) <= 0f);
+        return false;
     }
 
     private static void Flipped(in WorldShape a, in WorldShape b, float margin, List<Touch> output)
