@@ -45,6 +45,7 @@ internal static class ContactBuilder
     /// <summary>Whether two shapes overlap (for triggers).</summary>
     public static bool Overlap(in WorldShape a, in WorldShape b, List<Touch> scratch)
     {
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxesOverlap(a, b);
         // One shape's centre inside the other settles it, and is the common case: a duck swimming
         // in its water trigger asks every step. It also covers a box wholly inside another, which
         // has no corner outside for the contacts below to find.
@@ -152,6 +153,19 @@ internal static class ContactBuilder
             // Crossed edges with no corner inside: one point between the centres.
             output.Add(new Touch { Point = b.Center + d * 0.5f, Normal = n, Separation = -best });
         }
+    }
+
+    // Two boxes overlap when they overlap along each of their six face axes: what the contacts of
+    // BoxBox come to at a margin of 0, without building them.
+    private static bool BoxesOverlap(in WorldShape a, in WorldShape b)
+    {
+        var d = a.Center - b.Center;
+        for (int i = 0; i < 6; i++)
+        {
+            var axis = Vector3.Transform(i switch { 0 or 3 => Vector3.UnitX, 1 or 4 => Vector3.UnitY, _ => Vector3.UnitZ }, i < 3 ? a.Rotation : b.Rotation);
+            if (Support(a, axis) + Support(b, axis) - MathF.Abs(Vector3.Dot(d, axis)) <= 0f) return false;
+        }
+        return true;
     }
 
     private static float Support(in WorldShape box, Vector3 axis)
