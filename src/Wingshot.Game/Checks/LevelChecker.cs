@@ -21,9 +21,6 @@ public static partial class LevelChecker
     // The countdown holds while the dog fetches, so a run may take longer than the level's clock.
     private const float MaxSeconds = 900f;
 
-    // A target falling within this many frames of a shot counts as that shot's hit.
-    private const int HitFrames = 10;
-
     /// <summary>Hosts run at once: each finds its level's instances through its own scene, so they run side by side.</summary>
     public static readonly int Workers = Math.Max(1, Environment.ProcessorCount);
 
@@ -79,10 +76,10 @@ public static partial class LevelChecker
         {
             hunter.Step(FrameTime);
             host.Frame(FrameTime);
-            tally.Observe(gm, frame);
+            tally.Observe(gm);
         }
         return new HuntResult(level, gun, seed, gm.pnl_Complete?.IsActivated == true, tally.TimeLeft, tally.Bullets, tally.BulletsLeft,
-            tally.Shots, tally.Hits, gm.CurrentBreakBottles, gm.TotalNumberOfBottles, frame);
+            gm.ShotsFired, gm.ShotsHit, gm.CurrentBreakBottles, gm.TotalNumberOfBottles, frame);
     }
 
     private static bool Ended(GameManager gm) => gm.pnl_Complete?.IsActivated == true || gm.pnl_Failed?.IsActivated == true;
@@ -114,45 +111,22 @@ public static partial class LevelChecker
         return [.. results];
     }
 
-    /// <summary>Follows one run frame by frame: shots, hits, and what was left when play stopped.</summary>
+    /// <summary>
+    /// Follows one run frame by frame: what it had and what was left when play stopped. Shots and
+    /// hits are the level controller's own, as the results panel shows them.
+    /// </summary>
     private sealed class HuntTally
     {
-        private Weapon.WeaponBehavior? _weapon;
-        private int _lastLeft;
-        private int _lastDown;
-        private int _lastShot = int.MinValue / 2;
-        private bool _credited = true;
         private bool _live;
         private bool _stopped;
 
-        public int Shots { get; private set; }
-        public int Hits { get; private set; }
         public float TimeLeft { get; private set; }
         public int BulletsLeft { get; private set; }
         public int Bullets { get; private set; }
 
-        public void Observe(GameManager gm, int frame)
+        public void Observe(GameManager gm)
         {
-            var weapon = gm._FPSPlayer?.WeaponBehaviorComponent;
-            int left = weapon?.ShotsLeft ?? 0;
-            // Drawing a gun sets its load; only a drop while the same gun is in hand during play is a shot.
-            if (_live && !_stopped && ReferenceEquals(weapon, _weapon) && left < _lastLeft)
-            {
-                Shots += _lastLeft - left;
-                _lastShot = frame;
-                _credited = false;
-            }
-            _weapon = weapon;
-            _lastLeft = left;
-            if (gm.CurrentBreakBottles > _lastDown)
-            {
-                if (!_credited && frame - _lastShot <= HitFrames)
-                {
-                    Hits++;
-                    _credited = true;
-                }
-                _lastDown = gm.CurrentBreakBottles;
-            }
+            int left = gm._FPSPlayer?.WeaponBehaviorComponent?.ShotsLeft ?? 0;
             if (gm.IsGameStart)
             {
                 if (!_live) Bullets = left + Math.Max(0, gm._BulletsToReload);
