@@ -74,7 +74,7 @@ internal sealed class SceneBuilder(AssetStore assets)
             if (l != Math.Floor(l) || l < 0 || l > 31) throw layer.Error($"layer: expected a whole number from 0 to 31, found {layer.Describe()}");
             obj.Layer = (int)l;
         }
-        if (node["active"] is { } active) obj.SetActiveSelfRaw(active.AsBool("active"));
+        if (node["active"] is { } active) obj.SetActivatedFlag(active.AsBool("active"));
         if (node["position"] is { } pos) obj.Transform.LocalPosition = (Vector3)FieldBinder.ConvertPlain(pos, typeof(Vector3), "position")!;
         if (node["rotation"] is { } rot) obj.Transform.LocalRotation = (Quaternion)FieldBinder.ConvertPlain(rot, typeof(Quaternion), "rotation")!;
         if (node["scale"] is { } scale)

@@ -12,7 +12,7 @@ public sealed class RigidBody : Component
 {
     private float _mass = 1f;
     private bool _movedByCode;
-    private bool _useGravity = true;
+    private bool _feelsGravity = true;
 
     [NotCopied] internal PhysicsWorld? World;
     [NotCopied] internal readonly List<Collider> Colliders = [];
@@ -38,7 +38,7 @@ public sealed class RigidBody : Component
     public float Mass { get => _mass; set { _mass = MathF.Max(1e-6f, value); MassDirty = true; } }
 
     /// <summary>Whether gravity pulls the body.</summary>
-    public bool FeelsGravity { get => _useGravity; set { _useGravity = value; Wake(); } }
+    public bool FeelsGravity { get => _feelsGravity; set { _feelsGravity = value; Wake(); } }
 
     /// <summary>A kinematic body follows its transform and is never pushed.</summary>
     public bool MovedByCode { get => _movedByCode; set { _movedByCode = value; Wake(); } }

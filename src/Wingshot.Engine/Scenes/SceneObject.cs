@@ -13,7 +13,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private SceneObject? _parent;
     private int _layer;
-    private bool _activeSelf = true;
+    private bool _activated = true;
 
     /// <summary>Makes a detached object (a template, or one to add to a scene).</summary>
     public SceneObject(string name)
@@ -57,7 +57,7 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The object's own active flag.</summary>
-    public bool IsActivated => _activeSelf;
+    public bool IsActivated => _activated;
 
     /// <summary>Active itself and through all its parents, and in a scene.</summary>
     public bool IsActiveInScene { get; internal set; }
@@ -80,8 +80,8 @@ public sealed class SceneObject
     /// <summary>Sets the own active flag, activating or deactivating the subtree as needed.</summary>
     public void SetActivated(bool active)
     {
-        if (_activeSelf == active) return;
-        _activeSelf = active;
+        if (_activated == active) return;
+        _activated = active;
         if (Scene is null) return;
         if (active)
         {
@@ -125,13 +125,6 @@ public sealed class SceneObject
         for (int i = 0; i < _components.Count; i++)
             if (type.IsInstanceOfType(_components[i])) return _components[i];
         return null;
-    }
-
-    /// <summary>Tries to find a component of type <typeparamref name="T"/>.</summary>
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = FindComponent<T>()!;
-        return component is not null;
     }
 
     /// <summary>Every component of type <typeparamref name="T"/> on this object, added to <paramref name="results"/>.</summary>
@@ -223,7 +216,7 @@ public sealed class SceneObject
         }
 
         if (scene is null) return;
-        bool nowActive = _activeSelf && (parent is null || parent.IsActiveInScene);
+        bool nowActive = _activated && (parent is null || parent.IsActiveInScene);
         if (nowActive && !wasActive) scene.Lifecycle.ActivateSubtree(this);
         else if (!nowActive && wasActive) scene.Lifecycle.DeactivateSubtree(this);
     }
@@ -278,7 +271,7 @@ public sealed class SceneObject
         _children.Add(child);
     }
 
-    internal void SetActiveSelfRaw(bool active) => _activeSelf = active;
+    internal void SetActivatedFlag(bool active) => _activated = active;
 
     internal void OnComponentEnabledChanged(Component c)
     {

@@ -42,7 +42,7 @@ internal static class TemplateCopier
     private static SceneObject CloneObjects(SceneObject src, CopyMap map, List<(Component, Component)> pairs)
     {
         var o = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
-        o.SetActiveSelfRaw(src.IsActivated);
+        o.SetActivatedFlag(src.IsActivated);
         o.Transform.LocalPosition = src.Transform.LocalPosition;
         o.Transform.LocalRotation = src.Transform.LocalRotation;
         o.Transform.LocalScale = src.Transform.LocalScale;
