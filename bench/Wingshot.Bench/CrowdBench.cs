@@ -1,9 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Wingshot.Engine;
-using Wingshot.Engine.Platform;
-using Wingshot.Game;
-using Wingshot.Game.Level;
 
 namespace Wingshot.Bench;
 
@@ -22,13 +19,9 @@ public class CrowdBench
     [GlobalSetup]
     public void Setup()
     {
-        var settings = Path.Combine(Path.GetTempPath(), $"wingshot-bench-{Environment.ProcessId}", "settings.json");
-        _host = new GameHost(new HostOptions { SettingsPath = settings, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
-        PlatformServices.Of(_host).Network = new FixedNetworkStatus(NetworkReach.None);
-        var scene = _host.LoadSceneNow("Level1");
-        for (int i = 0; i < 300; i++) _host.Frame(1f / 60f);
-        if (GameManager.Instance(scene) is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
-        gm.minutes = 1000f;
+        _host = BenchWorld.Game(seed: 1);
+        BenchWorld.GoLive(_host, "Level1", 1f / 60f);
+        var scene = _host.Scene!;
         var ducks = scene.FindAllByTag("Duck");
         var first = ducks[0];
         for (int i = ducks.Count; i < Ducks; i++)

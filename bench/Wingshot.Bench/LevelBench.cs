@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Wingshot.Engine;
-using Wingshot.Engine.Platform;
-using Wingshot.Game;
-using Wingshot.Game.Level;
 
 namespace Wingshot.Bench;
 
@@ -18,13 +15,8 @@ public class LevelFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var settings = Path.Combine(Path.GetTempPath(), $"wingshot-bench-{Environment.ProcessId}", "settings.json");
-        _host = new GameHost(new HostOptions { SettingsPath = settings, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
-        PlatformServices.Of(_host).Network = new FixedNetworkStatus(NetworkReach.None);
-        _host.LoadSceneNow("Level1");
-        for (int i = 0; i < 300; i++) _host.Frame(1f / 60f);
-        if (GameManager.Instance(_host.Scene) is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
-        gm.minutes = 1000f; // a countdown that outlasts any run
+        _host = BenchWorld.Game(seed: 1);
+        BenchWorld.GoLive(_host, "Level1", 1f / 60f);
     }
 
     [Benchmark]

@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Wingshot.Engine;
-using Wingshot.Engine.Platform;
-using Wingshot.Game;
 using Wingshot.Game.Level;
 using Wingshot.Game.Player;
 
@@ -29,15 +27,10 @@ public class LiveHuntBench
     [IterationSetup]
     public void LoadAndWarm()
     {
-        var settings = Path.Combine(Path.GetTempPath(), $"wingshot-bench-{Environment.ProcessId}", "settings.json");
-        _host = new GameHost(new HostOptions { SettingsPath = settings, ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 11 });
-        PlatformServices.Of(_host).Network = new FixedNetworkStatus(NetworkReach.None);
+        _host = BenchWorld.Game(seed: 11);
         _host.Settings.SetInt(Prefs.SelectedGunId, Gun);
-        _host.LoadSceneNow("Level1");
+        var gm = BenchWorld.GoLive(_host, "Level1", Step);
         _hunter = new AutoHunter(_host);
-        for (int i = 0; i < 600 && GameManager.Instance(_host.Scene) is not { IsGameStart: true }; i++) _host.Frame(Step);
-        if (GameManager.Instance(_host.Scene) is not { IsGameStart: true } gm) throw new InvalidOperationException("Level1 did not go live.");
-        gm.minutes = 99f; // a countdown that outlasts the run, shown as a level shows its own
         PlayFrames(300);
         if (gm.CurrentBreakBottles == 0) throw new InvalidOperationException("The hunter did not bring a duck down while warming up.");
     }
