@@ -74,6 +74,18 @@ internal sealed class LevelWorld : IDisposable
     /// <summary>Runs until play is live (the inventory draws the gun at 2 s and goes live 1 s later).</summary>
     public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm.IsGameStart, 400));
 
+    /// <summary>The level's dog, quick on its feet, with a mouth to carry a bird in.</summary>
+    public Wingshot.Game.Targets.DogHandler QuickDog()
+    {
+        var dog = Gm._DogHandler!;
+        dog._RunSpeed = 5f;
+        dog.TargetGetDistance = 0.5f;
+        var mouth = Host.Scene!.CreateObject("MouthDuck", dog.Owner);
+        mouth.Deactivate();
+        dog._mouthDuck = mouth;
+        return dog;
+    }
+
     public void Seconds(float s) => Runner.RunSeconds(s);
 
     // Nothing to clean up now that the files live in memory; kept so every world is used alike.

@@ -23,22 +23,11 @@ public class DogAndBirdTests
         return handler;
     }
 
-    private static DogHandler Dog(LevelWorld w)
-    {
-        var dog = w.Gm._DogHandler!;
-        dog._RunSpeed = 5f;
-        dog.TargetGetDistance = 0.5f;
-        var mouth = w.Host.Scene!.CreateObject("MouthDuck", dog.Owner);
-        mouth.Deactivate();
-        dog._mouthDuck = mouth;
-        return dog;
-    }
-
     [Fact]
     public void TheDogFetchesEachBirdToTheBucketAndIsPutBack()
     {
         using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
-        var dog = Dog(w);
+        var dog = w.QuickDog();
         w.Obj("Bucket").Transform.Position = new Vector3(-3, 0, 0);
         w.GoLive();
         var bird = Bird(w, new Vector3(0, 0, 10));
@@ -71,7 +60,7 @@ public class DogAndBirdTests
     public void TheDogWaitsWhileTheBirdIsStillFalling()
     {
         using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
-        var dog = Dog(w);
+        var dog = w.QuickDog();
         w.GoLive();
         var bird = Bird(w, new Vector3(0, 5, 10), fly: true);
         var start = dog.Transform.Position;
@@ -87,7 +76,7 @@ public class DogAndBirdTests
     public void ABirdShotDownOverLandIsFetchedOnceItLands()
     {
         using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
-        var dog = Dog(w);
+        var dog = w.QuickDog();
         w.GoLive();
         var ground = w.Host.Scene!.CreateObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 10);

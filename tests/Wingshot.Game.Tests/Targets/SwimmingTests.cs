@@ -12,14 +12,9 @@ public class SwimmingTests
     public void OverTheWaterTheDogSwimsLowAndLevelThenClimbsOutWithTheBird()
     {
         using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
-        var dog = w.Gm._DogHandler!;
-        dog._RunSpeed = 5f;
-        dog.TargetGetDistance = 0.5f;
-        var mouth = w.Host.Scene!.CreateObject("MouthDuck", dog.Owner);
-        mouth.Deactivate();
-        dog._mouthDuck = mouth;
+        var dog = w.QuickDog();
         // Ground under the dog's spot, a pond from z = 3 on with its surface at y = 0, and a bird sunk in it.
-        var bank = w.Host.Scene.CreateObject("Bank");
+        var bank = w.Host.Scene!.CreateObject("Bank");
         bank.Transform.LocalPosition = new Vector3(0, -0.5f, -5);
         bank.Attach(new BoxCollider { Size = new Vector3(40, 1, 16) });
         var pond = w.Host.Scene.CreateObject("Pond");
