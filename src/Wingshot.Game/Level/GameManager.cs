@@ -94,18 +94,19 @@ public sealed partial class GameManager : Behaviour
     public void FncCheckBottleText()
     {
         if (txt_Bottles is null) return;
-        // Made for the whole level at once, so a kill makes no new text.
-        if (_countTextsOf != TotalNumberOfBottles)
+        // Made for the whole level at once, so a kill makes no new text (up to a count a level could hold).
+        if (_countTextsOf != TotalNumberOfBottles && TotalNumberOfBottles < MostCountTexts)
         {
             _countTextsOf = TotalNumberOfBottles;
             _countTexts = new string[Math.Max(0, TotalNumberOfBottles) + 1];
             for (int i = 0; i < _countTexts.Length; i++) _countTexts[i] = CountText(i, TotalNumberOfBottles);
         }
-        txt_Bottles.Text = CurrentBreakBottles >= 0 && CurrentBreakBottles < _countTexts.Length
+        txt_Bottles.Text = _countTextsOf == TotalNumberOfBottles && CurrentBreakBottles >= 0 && CurrentBreakBottles < _countTexts.Length
             ? _countTexts[CurrentBreakBottles]
             : CountText(CurrentBreakBottles, TotalNumberOfBottles);
     }
 
+    private const int MostCountTexts = 1000;
     private string[] _countTexts = [];
     private int _countTextsOf = -1;
 
@@ -114,7 +115,6 @@ public sealed partial class GameManager : Behaviour
 
     private int _shownWhole = -1;
     private float _shownMinutes = -1f;
-    private bool _shownUnderTen;
 
     public void TimeDown()
     {
@@ -123,11 +123,10 @@ public sealed partial class GameManager : Behaviour
             seconds -= Time.Delta;
             int whole = Math.Max(0, (int)MathF.Floor(seconds));
             // The text only changes once a second: build it then, not every frame.
-            if (txt_Time is not null && (whole != _shownWhole || minutes != _shownMinutes || seconds < 10f != _shownUnderTen))
+            if (txt_Time is not null && (whole != _shownWhole || minutes != _shownMinutes))
             {
                 _shownWhole = whole;
                 _shownMinutes = minutes;
-                _shownUnderTen = seconds < 10f;
                 txt_Time.Text = ClockText.Of(minutes, whole);
             }
         }

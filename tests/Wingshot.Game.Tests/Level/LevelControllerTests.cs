@@ -5,6 +5,20 @@ namespace Wingshot.Game.Tests.Level;
 
 public class LevelControllerTests
 {
+    [Theory]
+    [InlineData(2, 4, "2/4")]
+    [InlineData(2, 5000, "2/5000")] // past the texts made ahead
+    [InlineData(7, 4, "7/4")]       // more down than the level holds
+    public void TheCounterFollowsTheLevelsTotalWhenItChanges(int down, int total, string text)
+    {
+        using var w = new LevelWorld(targets: 3);
+        Assert.Equal("0/3", w.Text("Bottles"));
+        w.Gm.TotalNumberOfBottles = total;
+        w.Gm.CurrentBreakBottles = down;
+        w.Gm.FncCheckBottleText();
+        Assert.Equal(text, w.Text("Bottles"));
+    }
+
     [Fact]
     public void PlayGoesLiveThreeSecondsInAndTheCountdownTextRunsDownToAFailure()
     {
