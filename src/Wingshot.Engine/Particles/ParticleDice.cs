@@ -6,6 +6,9 @@ internal struct ParticleDice(int seed)
     // Never zero: xorshift would stay at zero for ever.
     private uint _state = (uint)seed | 1u;
 
+    /// <summary>Whether it was seeded; the default value is not.</summary>
+    public readonly bool IsSeeded => _state != 0;
+
     /// <summary>A number in [0, 1).</summary>
     public float NextSingle()
     {

@@ -99,7 +99,6 @@ public sealed class ParticleEmitter : Component
     [NotCopied] private float _cycleTime;
     [NotCopied] private bool _playing;
     [NotCopied] private ParticleDice _dice;
-    [NotCopied] private bool _seeded;
 
     /// <summary>The live particles, for a renderer. Positions are in world space, or in the emitter's space when <see cref="Space"/> is local (see <see cref="ParticleToWorld"/>).</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
@@ -137,11 +136,7 @@ public sealed class ParticleEmitter : Component
         int room = _particles.Length - _count;
         int n = Math.Clamp(count, 0, room);
         if (n == 0) return 0;
-        if (!_seeded)
-        {
-            _dice = new ParticleDice(Scene?.Host.Random.Next() ?? 0);
-            _seeded = true;
-        }
+        if (!_dice.IsSeeded) _dice = new ParticleDice(Scene?.Host.Random.Next() ?? 0);
         var rotation = Space == ParticleSpace.World ? Transform.Rotation : Quaternion.Identity;
         var origin = Space == ParticleSpace.World ? Transform.Position : Vector3.Zero;
         var axis = Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(Direction) : Vector3.UnitY;
