@@ -14,10 +14,9 @@ internal struct TransparentDraw
     public WaterSurface? Water;
 }
 
-/// <summary>Farthest first.</summary>
-internal sealed class FarthestFirst : IComparer<TransparentDraw>
+/// <summary>Back to front.</summary>
+internal static class FarthestFirst
 {
-    public static readonly FarthestFirst Instance = new();
-
-    public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
+    // A delegate made once: sorting through an IComparer makes one on every call.
+    public static readonly Comparison<TransparentDraw> Order = static (a, b) => b.Distance.CompareTo(a.Distance);
 }
