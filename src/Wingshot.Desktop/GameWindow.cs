@@ -88,7 +88,7 @@ public static class GameWindow
             // The assets being played bring their own fonts; a folder without them (a test's) uses the shipped ones.
             if (File.Exists(Path.Combine(host.Assets.Root, "fonts", FontSet.RegularFile))) FontSet.Folder = Path.Combine(host.Assets.Root, "fonts");
             driver.Open();
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(opened.Renderer) };
             ui = new UiRenderer();
             notices = new NoticeBanner(host.Settings);
             optionNotices = new NoticeBanner(gameOptions.Store);

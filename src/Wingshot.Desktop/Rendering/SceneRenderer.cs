@@ -84,6 +84,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (Tally is { } t) t[kind] = t.GetValueOrDefault(kind) + triangles;
     }
 
+    /// <summary>
+    /// Whether to flush to the driver after the opaque passes and after the see-through ones (see <see cref="GlFlush"/>):
+    /// on a software renderer, so its threads fill those pixels while this one sends the rest.
+    /// </summary>
+    public bool FlushBetweenPasses { get; set; }
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -163,6 +169,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < models.Count; i++) DrawModel(models[i]);
         DrawGroups();
         _world = null;
+        if (FlushBetweenPasses) GlFlush.Now();
         // Marks lie on what was just drawn: blended over it, before the water and anything see-through.
         DrawCalls += _effects.DrawDecals(world, _frustum);
 
@@ -195,6 +202,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         DrawTransparent(time);
+        if (FlushBetweenPasses) GlFlush.Now();
         DrawCalls += _effects.DrawStreaks(world, _cameraPos, _frustum);
         _particles.Draw(scene, _cameraPos, ct.Rotation);
         if (_particles.ParticlesDrawn > 0) DrawCalls += 2;
