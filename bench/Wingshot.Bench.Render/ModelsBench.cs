@@ -49,22 +49,15 @@ internal static class ModelsBench
         double ours = Time(frames, () => renderer.Draw(scene, w, h, 0f), out long bytes);
         int drawCalls = renderer.DrawCalls;
 
-        // Bare: the same uploaded meshes, same shader and material, matrices computed up front.
-        var world = scene.Rendering();
-        var draws = new List<(Mesh Mesh, Matrix4x4 M)>();
-        var gpu = renderer.Meshes;
+        // Bare: the meshes the renderer sent (at the detail it chose), same shader and material, matrices computed up front.
         var lit = renderer.LitMaterial;
-        foreach (var r in world.Models)
-        {
-            var parts = gpu.Get(r.Model!).Near;
-            for (int p = 0; p < parts.Length; p++)
-                for (int m = 0; m < parts[p].Length; m++)
-                    draws.Add((parts[p][m], ViewMath.ToRaylib(r.PartObject(p)!.Transform.WorldMatrix)));
-        }
-        var cam = scene.MainCamera()!;
-        var view = ViewMath.ToRaylib(ViewMath.View(cam.Transform.Position, cam.Transform.Rotation));
-        var proj = ViewMath.ToRaylib(ViewMath.Perspective(cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip));
-        var drawArray = draws.ToArray();
+        renderer.Sends = [];
+        Raylib.BeginDrawing();
+        renderer.Draw(scene, w, h, 0f);
+        Raylib.EndDrawing();
+        var drawArray = renderer.Sends.Where(d => d.Kind != "sky").Select(d => (d.Mesh, d.World)).ToArray();
+        var (view, proj) = renderer.LastView;
+        renderer.Sends = null;
         double bare = Time(frames, () =>
         {
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);

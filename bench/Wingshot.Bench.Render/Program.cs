@@ -11,10 +11,12 @@ using Wingshot.Desktop.Rendering;
 // --models (the 500-model renderer benchmark instead of the scenes), --triangles (where each scene's triangles go),
 // --switch (menu to each level: the first visit and a later one, time and allocation; --as-played:
 // after three seconds on the menu with the sounds made in the background, as a player starts),
-// --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver).
+// --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver),
+// --compare CHOICE (a renderer choice off and on, in turn: flush).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
+string? compare = null;
 bool models = false, tally = false, switching = false, starting = false, coldDriver = false, asPlayed = false;
 var scenes = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -36,6 +38,10 @@ for (int i = 0; i < args.Length; i++)
         case "--start": starting = true; break;
         case "--cold-driver": coldDriver = true; break;
         case "--as-played": asPlayed = true; break;
+        case "--compare":
+            compare = Next();
+            if (!SceneBench.Choices.ContainsKey(compare)) throw new ArgumentException($"--compare needs one of: {string.Join(", ", SceneBench.Choices.Keys)}");
+            break;
         default: scenes.Add(args[i]); break;
     }
 }
@@ -48,7 +54,7 @@ if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a d
 Console.WriteLine($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {scale:0.##}, renderer {opened.Renderer ?? "unknown"}, {Environment.ProcessorCount} cores");
 try
 {
-    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes, asPlayed) : SceneBench.Run(scenes, frames, rounds, scale, tally);
+    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes, asPlayed) : SceneBench.Run(scenes, frames, rounds, scale, opened.Renderer, tally, compare);
 }
 finally
 {

@@ -16,7 +16,13 @@ internal static class SceneBench
 {
     private const double RatioGoal = 1.5, SpreadGoal = 2.0;
 
-    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, bool tally = false)
+    /// <summary>Renderer choices a run can compare, block by block: each is tried off and on in turn.</summary>
+    public static readonly Dictionary<string, Action<SceneRenderer, bool>> Choices = new()
+    {
+        ["flush"] = (r, on) => r.FlushBetweenPasses = on,
+    };
+
+    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, string? renderer, bool tally = false, string? compare = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "wingshot-bench-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new HostOptions
@@ -26,24 +32,23 @@ internal static class SceneBench
             RandomSeed = 1,
         });
         var scenes = names.Count > 0 ? names : ["MainMenu", "Level1", "Level2", "Level5", "Level9", "Level13", "Level17"];
-        var renderer = new SceneRenderer();
+        var sceneRenderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(renderer) };
+        var choice = compare is null ? null : Choices[compare];
         var ui = new UiRenderer();
         var scaled = new ScaledTarget { Scale = scale };
         var bare = new BareLoop();
-        var rows = new List<string>();
         bool allMet = true;
         try
         {
             Console.WriteLine($"{frames} frames a block, {rounds} blocks each, taken in turn");
-            Console.WriteLine("scene      | draw calls | game median | game p95 | update | draw | swap  | bare median | ratio | p95/median | cpu ms game/bare");
+            Console.WriteLine("scene      | draw calls | game median | game p95 | update | draw | swap  | bare median | ratio | same meshes | p95/median | cpu ms game/bare");
             foreach (var name in scenes)
             {
                 host.LoadSceneNow(name);
                 float clock = 0f;
-                var game = new FrameStats();
                 var loop = new List<double>();
                 var sw = new Stopwatch();
-                void GameFrame(bool record)
+                void GameFrame(FrameStats? into)
                 {
                     sw.Restart();
                     host.Frame(1f / 60f);
@@ -54,26 +59,43 @@ internal static class SceneBench
                     if (host.Scene is { } scene)
                     {
                         var (w, h) = scaled.Begin(rw, rh);
-                        renderer.Draw(scene, w, h, clock);
+                        sceneRenderer.Draw(scene, w, h, clock);
                         scaled.End();
                         ui.Draw(scene);
                     }
                     Rlgl.DrawRenderBatchActive();
                     double drawn = sw.Elapsed.TotalMilliseconds;
                     Raylib.EndDrawing();
-                    if (record) game.Add(update, drawn - update, sw.Elapsed.TotalMilliseconds - drawn);
+                    into?.Add(update, drawn - update, sw.Elapsed.TotalMilliseconds - drawn);
                 }
 
-                for (int i = 0; i < 30; i++) GameFrame(false);
-                if (tally) PrintTally(renderer, host.Scene!, () => GameFrame(false));
-                int drawCalls = renderer.DrawCalls;
+                for (int i = 0; i < 30; i++) GameFrame(null);
+                if (tally) PrintTally(sceneRenderer, host.Scene!, () => GameFrame(null));
+                int drawCalls = sceneRenderer.DrawCalls;
                 for (int i = 0; i < 10; i++) bare.Frame(drawCalls);
+                // The same frame's meshes once more, sent by raylib alone with its plain material: what the content costs.
+                sceneRenderer.Sends = [];
+                GameFrame(null);
+                var sends = sceneRenderer.Sends.Select(d => (d.Mesh, d.World)).ToArray();
+                var sendView = sceneRenderer.LastView;
+                sceneRenderer.Sends = null;
+                var same = new List<double>();
+                // With a choice to compare, its two sides take their blocks in turn too, against the same bare loop.
+                bool[] sides = choice is null ? [false] : [false, true];
+                var games = sides.Select(_ => new FrameStats()).ToArray();
                 // Processor time over all threads (the software renderer's too): steadier than the clock on a busy machine.
-                TimeSpan gameCpu = default, bareCpu = default;
+                var gameCpu = new TimeSpan[sides.Length];
+                TimeSpan bareCpu = default;
                 for (int r = 0; r < rounds; r++)
                 {
-                    var t0 = ProcessorTime();
-                    for (int i = 0; i < frames; i++) GameFrame(true);
+                    for (int v = 0; v < sides.Length; v++)
+                    {
+                        choice?.Invoke(sceneRenderer, sides[v]);
+                        GameFrame(null);
+                        var t0 = ProcessorTime();
+                        for (int i = 0; i < frames; i++) GameFrame(games[v]);
+                        gameCpu[v] += ProcessorTime() - t0;
+                    }
                     var t1 = ProcessorTime();
                     for (int i = 0; i < frames; i++)
                     {
@@ -81,17 +103,27 @@ internal static class SceneBench
                         bare.Frame(drawCalls);
                         loop.Add(sw.Elapsed.TotalMilliseconds);
                     }
-                    gameCpu += t1 - t0;
                     bareCpu += ProcessorTime() - t1;
+                    for (int i = 0; i < frames; i++)
+                    {
+                        sw.Restart();
+                        bare.Replay(sends, sendView);
+                        same.Add(sw.Elapsed.TotalMilliseconds);
+                    }
                 }
-                var (median, p95) = game.Frame;
+                double sameMedian = FrameStats.Percentile(same, 0.5);
                 double bareMedian = FrameStats.Percentile(loop, 0.5);
-                double ratio = median / bareMedian, spread = p95 / median;
-                bool met = ratio <= RatioGoal && spread <= SpreadGoal;
-                allMet &= met;
-                var row = string.Create(CultureInfo.InvariantCulture,
-                    $"{name,-10} | {drawCalls,10} | {median,8:F1} ms | {p95,5:F1} ms | {game.Median(FramePart.Update),6:F2} | {game.Median(FramePart.Draw),4:F1} | {game.Median(FramePart.Swap),5:F1} | {bareMedian,8:F1} ms | {ratio,4:F2}x | {spread,4:F2}x | {gameCpu.TotalMilliseconds / (rounds * frames),5:F1} / {bareCpu.TotalMilliseconds / (rounds * frames),4:F1} {(met ? "" : " (goal missed)")}");
-                Console.WriteLine(row);
+                for (int v = 0; v < sides.Length; v++)
+                {
+                    var game = games[v];
+                    var (median, p95) = game.Frame;
+                    double ratio = median / bareMedian, spread = p95 / median;
+                    bool met = ratio <= RatioGoal && spread <= SpreadGoal;
+                    allMet &= met;
+                    string label = choice is null ? name : $"{name} {compare} {(sides[v] ? "on" : "off")}";
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{label,-10} | {drawCalls,10} | {median,8:F1} ms | {p95,5:F1} ms | {game.Median(FramePart.Update),6:F2} | {game.Median(FramePart.Draw),4:F1} | {game.Median(FramePart.Swap),5:F1} | {bareMedian,8:F1} ms | {ratio,4:F2}x | {sameMedian,6:F1} ms {median / sameMedian,4:F2}x | {spread,4:F2}x | {gameCpu[v].TotalMilliseconds / (rounds * frames),5:F1} / {bareCpu.TotalMilliseconds / (rounds * frames),4:F1} {(met ? "" : " (goal missed)")}"));
+                }
             }
             Console.WriteLine(allMet ? "every scene met the goals" : $"goals: median within {RatioGoal}x of the bare loop, p95 within {SpreadGoal}x of the median");
             return 0;
@@ -101,7 +133,7 @@ internal static class SceneBench
             bare.Dispose();
             scaled.Dispose();
             ui.Dispose();
-            renderer.Dispose();
+            sceneRenderer.Dispose();
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
@@ -140,6 +172,19 @@ internal static class SceneBench
             Raylib.BeginMode3D(_camera);
             for (int i = 0; i < drawCalls; i++)
                 Raylib.DrawMesh(_cube, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation((i % 10 - 4.5f) * 2f, (i / 10 % 5) * 1.5f, (i / 50) * 2f)));
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+
+        /// <summary>The given meshes from the given view, with raylib's plain material, then swap: no lighting, sky, fog or interface.</summary>
+        public void Replay((Mesh Mesh, Matrix4x4 World)[] sends, (Matrix4x4 View, Matrix4x4 Projection) view)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.BeginMode3D(_camera);
+            Rlgl.SetMatrixProjection(view.Projection);
+            Rlgl.SetMatrixModelView(view.View);
+            foreach (var (mesh, world) in sends) Raylib.DrawMesh(mesh, _material, world);
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         }

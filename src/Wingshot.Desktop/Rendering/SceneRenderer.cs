@@ -78,10 +78,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>When set (by a benchmark), triangles sent per kind: terrain, water, static, or the model's name.</summary>
     internal Dictionary<string, int>? Tally { get; set; }
 
-    private void Count(string kind, int triangles)
+    /// <summary>When set (by a benchmark), every mesh sent in the last frame with its raylib world matrix, in order.</summary>
+    internal List<(string Kind, Mesh Mesh, Matrix4x4 World)>? Sends { get; set; }
+
+    /// <summary>The view and projection of the last frame, in raylib's form, for replaying <see cref="Sends"/>.</summary>
+    internal (Matrix4x4 View, Matrix4x4 Projection) LastView { get; private set; }
+
+    private void Sent(string kind, Mesh mesh, Matrix4x4 world) => Sent(kind, mesh, new ReadOnlySpan<Matrix4x4>(in world));
+
+    // Counts what was sent (for the statistics and a benchmark's tally) and, for a benchmark, keeps it.
+    private void Sent(string kind, Mesh mesh, ReadOnlySpan<Matrix4x4> worlds)
     {
+        int triangles = mesh.TriangleCount * worlds.Length;
         TrianglesDrawn += triangles;
         if (Tally is { } t) t[kind] = t.GetValueOrDefault(kind) + triangles;
+        if (Sends is { } sends)
+            foreach (var w in worlds) sends.Add((kind, mesh, w));
     }
 
     /// <summary>
@@ -143,6 +155,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        LastView = (ViewMath.ToRaylib(view), ViewMath.ToRaylib(projection));
+        Sends?.Clear();
 
         _transparentCount = 0;
         var terrains = world.Terrains;
@@ -158,7 +172,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale)) continue;
                 Raylib.DrawMesh(piece.Mesh, _lit.Material, rm);
-                Count("terrain", piece.Mesh.TriangleCount);
+                Sent("terrain", piece.Mesh, rm);
                 DrawCalls++;
             }
         }
@@ -182,7 +196,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
             Raylib.DrawMesh(_skyMesh, _skyMat, ViewMath.ToRaylib(skyWorld));
-            Count("sky", _skyMesh.TriangleCount);
+            Sent("sky", _skyMesh, ViewMath.ToRaylib(skyWorld));
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -246,7 +260,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 else
                 {
                     Raylib.DrawMesh(piece.Mesh, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
-                    Count("static", piece.Mesh.TriangleCount);
+                    Sent("static", piece.Mesh, ViewMath.ToRaylib(Matrix4x4.Identity));
                     DrawCalls++;
                 }
             }
@@ -292,13 +306,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 _lit.Set(g.Material!);
                 Raylib.DrawMesh(g.Mesh, _lit.Material, g.Worlds[0]);
+                Sent(g.Kind ?? "model", g.Mesh, g.Worlds[0]);
             }
             else
             {
                 _litMany.Set(g.Material!);
                 fixed (Matrix4x4* worlds = g.Worlds) Raylib.DrawMeshInstanced(g.Mesh, _litMany.Material, worlds, g.Count);
+                Sent(g.Kind ?? "model", g.Mesh, g.Worlds.AsSpan(0, g.Count));
             }
-            Count(g.Kind ?? "model", g.Mesh.TriangleCount * g.Count);
             DrawCalls++;
         }
         _groups.Clear();
@@ -327,7 +342,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetShaderValue(_water.Shader, _water.Shallow, w.ShallowColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(_water.Shader, _water.Deep, w.DeepColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.DrawMesh(d.Mesh, _waterMat, ViewMath.ToRaylib(d.World));
-                Count("water", d.Mesh.TriangleCount);
+                Sent("water", d.Mesh, ViewMath.ToRaylib(d.World));
                 Rlgl.EnableBackfaceCulling();
             }
             else if (d.Material is { } m)
@@ -336,7 +351,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
                 _lit.Set(m);
                 Raylib.DrawMesh(d.Mesh, _lit.Material, ViewMath.ToRaylib(d.World));
-                Count("blended", d.Mesh.TriangleCount);
+                Sent("blended", d.Mesh, ViewMath.ToRaylib(d.World));
                 if (additive) Raylib.EndBlendMode();
             }
             DrawCalls++;
