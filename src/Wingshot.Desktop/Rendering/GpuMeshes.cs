@@ -9,7 +9,7 @@ namespace Wingshot.Desktop.Rendering;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ModelAsset, (Mesh[][] Near, Mesh[][] Far)> _models = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ModelAsset, Mesh[][][]> _models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshData, GpuPiece[]> _pieces = new(ReferenceEqualityComparer.Instance);
     private readonly SharedCorners _corners = new();
 
@@ -26,26 +26,22 @@ internal sealed class GpuMeshes : IDisposable
         return mesh;
     }
 
-    /// <summary>The GPU meshes of every part of a model, indexed [part][mesh]: near meshes and far ones.</summary>
-    public (Mesh[][] Near, Mesh[][] Far) Get(ModelAsset model)
+    /// <summary>The GPU meshes of every part of a model, indexed [detail][part][mesh] (see <see cref="MeshDetail"/>).</summary>
+    public Mesh[][][] Get(ModelAsset model)
     {
-        if (_models.TryGetValue(model, out var both)) return both;
-        var near = new Mesh[model.Parts.Length][];
-        var far = new Mesh[model.Parts.Length][];
-        for (int p = 0; p < near.Length; p++)
+        if (_models.TryGetValue(model, out var all)) return all;
+        all = new Mesh[DetailCount][][];
+        for (int d = 0; d < DetailCount; d++)
         {
-            var meshes = model.Parts[p].Meshes;
-            near[p] = new Mesh[meshes.Length];
-            far[p] = new Mesh[meshes.Length];
-            for (int m = 0; m < meshes.Length; m++)
-            {
-                near[p][m] = Get(meshes[m].Mesh);
-                far[p][m] = Get(meshes[m].Far);
-            }
+            all[d] = new Mesh[model.Parts.Length][];
+            for (int p = 0; p < model.Parts.Length; p++)
+                all[d][p] = Array.ConvertAll(model.Parts[p].Meshes, m => Get(m.For((MeshDetail)d)));
         }
-        _models[model] = both = (near, far);
-        return both;
+        _models[model] = all;
+        return all;
     }
+
+    private static readonly int DetailCount = Enum.GetValues<MeshDetail>().Length;
 
     /// <summary>
     /// A wide mesh uploaded in pieces that can be skipped one by one when out of view (see <see cref="MeshPieces"/>);

@@ -31,6 +31,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _transparentCount;
     private Frustum _frustum;
     private Vector3 _cameraPos;
+    // How much larger than through a 60-degree view things show this frame: a scope's zoom keeps their detail.
+    private float _zoom = 1f;
+    private static readonly float ReferenceHalfTan = MathF.Tan(30f * EulerMath.Deg2Rad);
     private RenderWorld? _world;
     private int _staticVersion = -1;
     private readonly List<MeshData> _staticMeshes = [];
@@ -134,6 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = width / (float)Math.Max(height, 1);
         var projection = ViewMath.Perspective(ViewAngle.Vertical(camera.FieldOfView, aspect), aspect, camera.NearClip, camera.FarClip);
         _frustum.Set(view * projection);
+        _zoom = ReferenceHalfTan / MathF.Tan(ViewAngle.Vertical(camera.FieldOfView, aspect) * 0.5f * EulerMath.Deg2Rad);
 
         var sun = world.Sun;
         var lightDir = sun is not null ? sun.Transform.Forward : new Vector3(0.3f, -0.6f, 0.5f);
@@ -271,7 +275,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var model = r.Model;
         if (model is null) return;
-        var (near, far) = _gpu.Get(model);
+        var byDetail = _gpu.Get(model);
         var parts = model.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
@@ -288,7 +292,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!_frustum.Visible(centre, radius)) continue;
                 var material = r.MaterialFor(meshes[m].Slot);
                 if (material is null) continue;
-                var gpu = _world!.IsFar(radius, Vector3.DistanceSquared(centre, _cameraPos)) ? far : near;
+                var gpu = byDetail[(int)_world!.DetailOf(radius, Vector3.DistanceSquared(centre, _cameraPos), _zoom)];
                 if (material.IsTransparent)
                     AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(centre, _cameraPos), Mesh = gpu[p][m], World = world, Material = material });
                 else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world), model.Name);

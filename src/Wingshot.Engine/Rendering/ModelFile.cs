@@ -58,7 +58,7 @@ public static class ModelFile
             var scale = isRoot ? Vector3.One : node["scale"] is { } sc ? ReadSize(sc, "scale") : Vector3.One;
             var material = node["material"]?.AsString("material") ?? inheritedMaterial;
 
-            var builders = new SortedDictionary<int, (MeshBuilder Near, MeshBuilder Far)>();
+            var builders = new SortedDictionary<int, (MeshBuilder Near, MeshBuilder Far, MeshBuilder Distant)>();
             if (node["shapes"] is { } shapes)
             {
                 if (shapes.Kind != DataKind.Array) throw shapes.Error("shapes: expected an array");
@@ -67,7 +67,8 @@ public static class ModelFile
             var meshes = builders.Select(b =>
             {
                 var near = b.Value.Near.Build();
-                return new ModelMesh(b.Key, near) { Far = b.Value.Far.VertexCount < near.VertexCount ? b.Value.Far.Build() : near };
+                var far = b.Value.Far.VertexCount < near.VertexCount ? b.Value.Far.Build() : near;
+                return new ModelMesh(b.Key, near) { Far = far, Distant = b.Value.Distant.VertexCount < far.VertexCount ? b.Value.Distant.Build() : far };
             }).ToArray();
             var path = isRoot ? "" : parentPath.Length == 0 ? name : parentPath + "/" + name;
             var part = new ModelPart(name, parent, position, rotation, scale, meshes) { Path = path };
@@ -85,7 +86,7 @@ public static class ModelFile
             }
         }
 
-        private void ReadShape(DataNode node, string what, string? material, SortedDictionary<int, (MeshBuilder Near, MeshBuilder Far)> builders)
+        private void ReadShape(DataNode node, string what, string? material, SortedDictionary<int, (MeshBuilder Near, MeshBuilder Far, MeshBuilder Distant)> builders)
         {
             if (node.Kind != DataKind.Object) throw node.Error($"{what}: expected a shape object, found {node.Describe()}");
             CheckKeys(node, ShapeKeys, "shape");
@@ -105,10 +106,11 @@ public static class ModelFile
                 segments = (int)n;
             }
             var slot = Slot(node["material"]?.AsString("material") ?? material, node["material"] ?? node);
-            if (!builders.TryGetValue(slot, out var builder)) builders[slot] = builder = (new MeshBuilder(), new MeshBuilder());
+            if (!builders.TryGetValue(slot, out var builder)) builders[slot] = builder = (new MeshBuilder(), new MeshBuilder(), new MeshBuilder());
             var place = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
             builder.Near.AddShape(kind, size, place, color, segments);
             builder.Far.AddShape(kind, size, place, color, FarSegments(kind, size, segments));
+            builder.Distant.AddShape(kind, size, place, color, DistantSegments(kind, size, segments));
         }
 
         // Round shapes seen from afar keep two thirds of their sides: still faceted, still round. They keep at
@@ -120,6 +122,15 @@ public static class ModelFile
             float across = kind == ShapeKind.Sphere ? MathF.Max(size.Y, MathF.Max(size.X, size.Z)) : MathF.Max(size.X, size.Z);
             int least = across < 0.3f ? 4 : 6;
             return Math.Max(segments * 2 / 3, Math.Min(segments, least));
+        }
+
+        // A copy a few dozen pixels across shows no more than six sides to a round shape; eyes and stems, under a
+        // pixel or two by then, four.
+        private static int DistantSegments(ShapeKind kind, Vector3 size, int segments)
+        {
+            if (kind is ShapeKind.Box or ShapeKind.Plane) return segments;
+            float across = kind == ShapeKind.Sphere ? MathF.Max(size.Y, MathF.Max(size.X, size.Z)) : MathF.Max(size.X, size.Z);
+            return Math.Min(segments, across < 0.05f ? 4 : 6);
         }
 
         private int Slot(string? name, DataNode at)

@@ -53,17 +53,26 @@ public sealed class RenderWorld : SceneSystem
     public FogSettings? Fog => _fogs.Count > 0 ? _fogs[0] : null;
 
     /// <summary>
-    /// Beyond this distance a mesh of 5 m across is drawn with its far mesh (<see cref="ModelMesh.Far"/>); a bigger one
-    /// as much farther as it is bigger. Moving models count from the camera, static scenery from the hunter's spot
-    /// (the world origin) when it is batched.
+    /// Beyond this distance a mesh of 5 m across is drawn with its far mesh (<see cref="ModelMesh.Far"/>), and beyond
+    /// <see cref="DistantFactor"/> times it with its distant one; a bigger or smaller mesh as much farther or nearer as
+    /// it is bigger or smaller, so the choice goes by how large it shows. Moving models count from the camera and
+    /// its zoom, static scenery from the hunter's spot (the world origin) when it is batched.
     /// </summary>
     public float FarDetailDistance { get; set; } = 40f;
 
-    /// <summary>Whether a mesh of <paramref name="radius"/> seen from <paramref name="distanceSquared"/> away is drawn with its far mesh.</summary>
-    public bool IsFar(float radius, float distanceSquared)
+    /// <summary>How many times farther than the far mesh's reach the distant mesh takes over.</summary>
+    public const float DistantFactor = 4f;
+
+    /// <summary>
+    /// Which version of a mesh of <paramref name="radius"/> to draw from <paramref name="distanceSquared"/> away, seen
+    /// through a view <paramref name="zoom"/> times narrower than the usual one.
+    /// </summary>
+    public MeshDetail DetailOf(float radius, float distanceSquared, float zoom = 1f)
     {
-        float reach = FarDetailDistance * MathF.Max(1f, radius / 2.5f);
-        return distanceSquared > reach * reach;
+        float reach = FarDetailDistance * radius / 2.5f * MathF.Max(zoom, 1e-3f);
+        if (distanceSquared <= reach * reach) return MeshDetail.Near;
+        reach *= DistantFactor;
+        return distanceSquared <= reach * reach ? MeshDetail.Far : MeshDetail.Distant;
     }
 
     /// <summary>Bumped whenever the static batches are rebuilt.</summary>
@@ -162,8 +171,8 @@ public sealed class RenderWorld : SceneSystem
                         builders[material] = b = new MeshBuilder(sizes.GetValueOrDefault(material));
                         order.Add(material);
                     }
-                    bool far = IsFar(mesh.Mesh.Radius * scale, Vector3.Transform(mesh.Mesh.Center, world).LengthSquared());
-                    b.AddMesh(far ? mesh.Far : mesh.Mesh, world, Color.White);
+                    var detail = DetailOf(mesh.Mesh.Radius * scale, Vector3.Transform(mesh.Mesh.Center, world).LengthSquared());
+                    b.AddMesh(mesh.For(detail), world, Color.White);
                 }
             }
         }

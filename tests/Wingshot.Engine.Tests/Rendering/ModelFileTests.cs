@@ -30,9 +30,12 @@ public class ModelFileTests
                 Assert.InRange(mesh.Slot, 0, model.Materials.Length - 1);
                 foreach (var n in mesh.Mesh.Normals) Assert.Equal(1f, n.Length(), 3);
             }
-        // Seen from afar: the same shapes, never more triangles, and the far mesh is the near one when nothing got simpler.
+        // Seen from afar: the same shapes, never more triangles, and each version is the nearer one when nothing got simpler.
         foreach (var mesh in model.Parts.SelectMany(p => p.Meshes))
+        {
             Assert.True(mesh.Far == mesh.Mesh || mesh.Far.TriangleCount < mesh.Mesh.TriangleCount, "a far mesh no simpler than the near one");
+            Assert.True(mesh.Distant == mesh.Far || mesh.Distant.TriangleCount < mesh.Far.TriangleCount, "a distant mesh no simpler than the far one");
+        }
         // Loaded once, shared after.
         Assert.Same(model, host.Assets.Load<ModelAsset>(name));
     }
@@ -120,6 +123,23 @@ public class ModelFileTests
             Assert.True(Vector3.Dot(n, (p0 + p1 + p2) / 3f - centre) > 0f, $"{kind} triangle {i / 3} faces inward");
             Assert.True(Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), n) < 0f, $"{kind} triangle {i / 3} winds the wrong way");
         }
+    }
+
+    [Theory]
+    [InlineData("sphere", "[2, 2, 2]", 12, 120, 48, 24)]   // a canopy: 12 sides, then 8, then 6
+    [InlineData("sphere", "0.16", 12, 120, 48, 24)]        // a bird's body as well
+    [InlineData("sphere", "0.03", 8, 48, 10, 8)]           // an eye ends as four sides
+    [InlineData("cylinder", "[0.2, 2, 0.2]", 6, 24, 16, 16)]
+    [InlineData("box", "[1, 1, 1]", 12, 12, 12, 12)]       // nothing round: the same mesh throughout
+    public void Each_detail_has_fewer_sides_to_its_round_shapes(string shape, string size, int segments, int near, int far, int distant)
+    {
+        var file = DataReader.Parse($$"""{ "shapes": [ { "shape": "{{shape}}", "size": {{size}}, "segments": {{segments}} } ] }""", "detail.json");
+        var mesh = ModelFile.Parse(file, "Detail", _ => throw new InvalidOperationException()).Parts[0].Meshes[0];
+
+        Assert.Equal((near, far, distant), (mesh.Mesh.TriangleCount, mesh.Far.TriangleCount, mesh.Distant.TriangleCount));
+        Assert.Same(mesh.Distant, mesh.For(MeshDetail.Distant));
+        if (distant == far) Assert.Same(mesh.Far, mesh.Distant);
+        Assert.InRange(mesh.Distant.Radius, mesh.Mesh.Radius * 0.8f, mesh.Mesh.Radius * 1.2f);
     }
 
     [Theory]

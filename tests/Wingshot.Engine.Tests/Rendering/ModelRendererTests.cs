@@ -97,6 +97,37 @@ public class ModelRendererTests
         Assert.Equal(pine.TriangleCount, world.StaticBatches[0].Mesh.TriangleCount);
     }
 
+    [Theory]
+    [InlineData(2.5f, 39f, 1f, MeshDetail.Near)]
+    [InlineData(2.5f, 41f, 1f, MeshDetail.Far)]
+    [InlineData(2.5f, 161f, 1f, MeshDetail.Distant)]
+    [InlineData(0.25f, 3.9f, 1f, MeshDetail.Near)]     // a bird shows as large at a tenth of the distance
+    [InlineData(0.25f, 4.1f, 1f, MeshDetail.Far)]
+    [InlineData(0.25f, 16.1f, 1f, MeshDetail.Distant)]
+    [InlineData(0.25f, 15f, 4f, MeshDetail.Near)]      // through a scope it keeps its detail
+    [InlineData(0.25f, 8.1f, 0.5f, MeshDetail.Distant)] // a wide view shows it smaller
+    public void DetailGoesByHowLargeAMeshShows(float radius, float distance, float zoom, MeshDetail expected)
+    {
+        var world = new RenderWorld();
+        Assert.Equal(expected, world.DetailOf(radius, distance * distance, zoom));
+    }
+
+    [Fact]
+    public void StaticSceneryFarFromTheHuntersSpotIsBatchedWithItsDistantMesh()
+    {
+        using var dir = new RenderTestScenes();
+        var scene = dir.Load("""
+            { "objects": [
+              { "name": "Near", "position": [2, 0, 0], "components": { "ModelRenderer": { "Model": "PineTree", "Static": true } } },
+              { "name": "Away", "position": [0, 0, 900], "components": { "ModelRenderer": { "Model": "PineTree", "Static": true } } } ] }
+            """);
+        var pine = scene.Find("Near")!.FindComponent<ModelRenderer>()!.Model!;
+        int near = pine.Parts.SelectMany(p => p.Meshes).Sum(m => m.Mesh.TriangleCount);
+        int distant = pine.Parts.SelectMany(p => p.Meshes).Sum(m => m.Distant.TriangleCount);
+        Assert.True(distant < near);
+        Assert.Equal(near + distant, scene.Rendering().StaticBatches.Sum(b => b.Mesh.TriangleCount));
+    }
+
     [Fact]
     public void MainCameraIsTheTaggedEnabledOneElseTheFirstEnabled()
     {
