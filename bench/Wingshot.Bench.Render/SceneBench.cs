@@ -153,10 +153,14 @@ internal static class SceneBench
         Console.WriteLine($"  {renderer.TrianglesDrawn} triangles sent: {string.Join(", ", sent)}");
         renderer.Tally = null;
         var held = scene.Rendering().StaticModels.Where(r => r.Model is not null).GroupBy(r => r.Model!.Name)
-            .Select(g => (g.Key, Count: g.Count(), Tris: g.Sum(r => r.Model!.TriangleCount))).OrderByDescending(g => g.Tris)
-            .Select(g => $"{g.Key} {g.Count}x = {g.Tris}");
+            .Select(g => (g.Key, Count: g.Count(), Tris: g.Sum(r => r.Model!.TriangleCount), Each: Details(g.First().Model!))).OrderByDescending(g => g.Tris)
+            .Select(g => $"{g.Key} {g.Count}x = {g.Tris} ({g.Each})");
         Console.WriteLine($"  static scenery holds: {string.Join(", ", held)}");
     }
+
+    // A model's triangles near, far and distant.
+    private static string Details(ModelAsset model) =>
+        string.Join("/", Enum.GetValues<MeshDetail>().Select(d => model.Parts.SelectMany(p => p.Meshes).Sum(m => m.For(d).TriangleCount)));
 
     /// <summary>The least a raylib program drawing that many meshes does: clear, one draw call per mesh, swap.</summary>
     private sealed class BareLoop : IDisposable
