@@ -33,7 +33,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _cameraPos;
     // How much larger than through a 60-degree view things show this frame: a scope's zoom keeps their detail.
     private float _zoom = 1f;
-    private static readonly float ReferenceHalfTan = MathF.Tan(30f * EulerMath.Deg2Rad);
     private RenderWorld? _world;
     private int _staticVersion = -1;
     private readonly List<MeshData> _staticMeshes = [];
@@ -137,7 +136,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = width / (float)Math.Max(height, 1);
         var projection = ViewMath.Perspective(ViewAngle.Vertical(camera.FieldOfView, aspect), aspect, camera.NearClip, camera.FarClip);
         _frustum.Set(view * projection);
-        _zoom = ReferenceHalfTan / MathF.Tan(ViewAngle.Vertical(camera.FieldOfView, aspect) * 0.5f * EulerMath.Deg2Rad);
+        _zoom = ViewAngle.Zoom(ViewAngle.Vertical(camera.FieldOfView, aspect));
 
         var sun = world.Sun;
         var lightDir = sun is not null ? sun.Transform.Forward : new Vector3(0.3f, -0.6f, 0.5f);

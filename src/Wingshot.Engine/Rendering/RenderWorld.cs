@@ -56,7 +56,7 @@ public sealed class RenderWorld : SceneSystem
     /// Beyond this distance a mesh of 5 m across is drawn with its far mesh (<see cref="ModelMesh.Far"/>), and beyond
     /// <see cref="DistantFactor"/> times it with its distant one; a bigger or smaller mesh as much farther or nearer as
     /// it is bigger or smaller, so the choice goes by how large it shows. Moving models count from the camera and
-    /// its zoom, static scenery from the hunter's spot (the world origin) when it is batched.
+    /// its zoom, static scenery from the hunter's spot (the world origin) and the main camera's own angle when it is batched.
     /// </summary>
     public float FarDetailDistance { get; set; } = 40f;
 
@@ -141,6 +141,8 @@ public sealed class RenderWorld : SceneSystem
 
     private void RebuildBatches()
     {
+        // As the main camera shows them unzoomed, on a screen of the shape its angle is set for.
+        float zoom = ViewAngle.Zoom(MainCamera?.FieldOfView ?? 60f);
         var builders = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
         var order = new List<Material>();
         // Sized up front (near meshes, an upper bound): growing lists of a whole level's scenery cost as much again.
@@ -171,7 +173,7 @@ public sealed class RenderWorld : SceneSystem
                         builders[material] = b = new MeshBuilder(sizes.GetValueOrDefault(material));
                         order.Add(material);
                     }
-                    var detail = DetailOf(mesh.Mesh.Radius * scale, Vector3.Transform(mesh.Mesh.Center, world).LengthSquared());
+                    var detail = DetailOf(mesh.Mesh.Radius * scale, Vector3.Transform(mesh.Mesh.Center, world).LengthSquared(), zoom);
                     b.AddMesh(mesh.For(detail), world, Color.White);
                 }
             }

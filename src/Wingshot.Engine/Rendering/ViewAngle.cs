@@ -27,6 +27,10 @@ public static class ViewAngle
         return MathF.Min(2f * MathF.Atan(MathF.Tan(h * Deg / 2f) / aspect) / Deg, 170f);
     }
 
+    /// <summary>How many times larger than through a 60-degree vertical view things show through <paramref name="vertical"/> degrees.</summary>
+    public static float Zoom(float vertical) =>
+        vertical > 0f && vertical < 179f ? MathF.Tan(30f * Deg) / MathF.Tan(vertical * Deg / 2f) : 1f;
+
     /// <summary>The horizontal angle of a vertical one on a window of <paramref name="aspect"/>.</summary>
     public static float Horizontal(float vertical, float aspect) => 2f * MathF.Atan(MathF.Tan(vertical * Deg / 2f) * aspect) / Deg;
 

@@ -32,4 +32,12 @@ public sealed class ViewAngleTests
     [InlineData(0f)]
     [InlineData(float.NaN)]
     public void ABrokenWindowShapeLeavesTheAngleAlone(float aspect) => Assert.Equal(75f, ViewAngle.Vertical(75f, aspect));
+
+    [Theory]
+    [InlineData(60f, 1f)]
+    [InlineData(75f, 0.752f)]
+    [InlineData(15f, 4.385f)]    // a scope
+    [InlineData(0f, 1f)]         // no angle: no zoom to speak of
+    [InlineData(180f, 1f)]
+    public void ZoomIsMeasuredAgainstASixtyDegreeView(float vertical, float zoom) => Assert.Equal(zoom, ViewAngle.Zoom(vertical), 3);
 }
