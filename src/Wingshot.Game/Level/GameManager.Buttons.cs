@@ -56,6 +56,7 @@ public sealed partial class GameManager
                 break;
             case 4:
                 _FPSPlayer?.canvasObj?.Deactivate();
+                _FPSPlayer?.feedbackObj?.Deactivate();
                 isTimeStart = false;
                 pnl_Paused?.Activate();
                 Fnc_GamePlayButtons(false);
@@ -63,6 +64,7 @@ public sealed partial class GameManager
                 break;
             case 5:
                 _FPSPlayer?.canvasObj?.Activate();
+                _FPSPlayer?.feedbackObj?.Activate();
                 isTimeStart = true;
                 Time.TimeScale = 1f;
                 pnl_Paused?.Deactivate();

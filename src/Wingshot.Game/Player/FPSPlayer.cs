@@ -11,6 +11,9 @@ namespace Wingshot.Game.Player;
 public sealed class FPSPlayer : Behaviour
 {
     public SceneObject? canvasObj;
+
+    /// <summary>The canvas of the shot popups ("Missed!", good shots): hidden while paused, so none stands over the pause card.</summary>
+    public SceneObject? feedbackObj;
     public CameraControl? CameraControlComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
     public SmoothMouseLook? MouseLookComponent;

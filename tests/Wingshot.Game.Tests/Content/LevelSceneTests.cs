@@ -112,12 +112,17 @@ public class LevelSceneTests
     {
         var (host, scene, gm) = Load("Level1", 200);
         var pause = scene.FindComponents<UiButton>(true).Single(b => b.Owner.Name == "Btn_Paused");
+        gm.FncMissHit();
+        var miss = gm._FPSPlayer!._MissShot!;
         pause.Click();
         Assert.Equal(0f, host.Time.TimeScale);
         Assert.True(gm.pnl_Paused!.IsActivated);
+        // A shot's popup does not stand over the pause card, and comes back with play.
+        Assert.False(miss.IsActiveInScene);
         gm.pnl_Paused.FindComponentsBelow<UiButton>(true).Single(b => b.Owner.Name == "Btn_Resume").Click();
         Assert.Equal(1f, host.Time.TimeScale);
         Assert.False(gm.pnl_Paused.IsActivated);
+        Assert.True(miss.IsActiveInScene);
     }
 
     [Theory]
