@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wingshot.Engine.UI;
 
@@ -24,6 +25,7 @@ public sealed class SpritePaint
     public static SpritePaint Solid(Color c) => new() { Kind = SpritePaintKind.Solid, Stops = [c] };
 
     /// <summary>The colour at point <paramref name="p"/> of the sprite box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color At(Vector2 p)
     {
         if (Kind == SpritePaintKind.Solid || Stops.Count == 1) return Stops[0];

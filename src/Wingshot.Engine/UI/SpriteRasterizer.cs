@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wingshot.Engine.UI;
 
@@ -40,6 +41,8 @@ public static class SpriteRasterizer
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    // Sprites are drawn while the first frames are made, when this code is still cold: compiled fully at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Draw(SpriteShape s, Vector4[] acc, int w, int h, float sx, float sy, float pixel)
     {
         float halfStroke = s.StrokeWidth * 0.5f;

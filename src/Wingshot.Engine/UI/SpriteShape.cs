@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wingshot.Engine.UI;
 
@@ -51,6 +52,7 @@ public sealed class SpriteShape
     /// Signed distance from <paramref name="p"/> to the shape's edge: negative inside for shapes
     /// with an inside, the plain distance to the curve for lines and arcs.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
         switch (Kind)
@@ -83,6 +85,7 @@ public sealed class SpriteShape
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float EdgeDistance(Vector2 p, bool closed)
     {
         float best = float.MaxValue;
@@ -94,6 +97,7 @@ public sealed class SpriteShape
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -102,6 +106,7 @@ public sealed class SpriteShape
         return Vector2.Distance(p, a + ab * t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Inside(Vector2 p)
     {
         bool inside = false;
