@@ -30,14 +30,24 @@ internal sealed class GpuMeshes : IDisposable
     public Mesh[][][] Get(ModelAsset model)
     {
         if (_models.TryGetValue(model, out var all)) return all;
-        all = new Mesh[DetailCount][][];
+        _models[model] = all = Upload(model);
+        return all;
+    }
+
+    // Apart from the lookup above, so the lookup allocates nothing (a lambda here would make its closure on every call).
+    private Mesh[][][] Upload(ModelAsset model)
+    {
+        var all = new Mesh[DetailCount][][];
         for (int d = 0; d < DetailCount; d++)
         {
             all[d] = new Mesh[model.Parts.Length][];
             for (int p = 0; p < model.Parts.Length; p++)
-                all[d][p] = Array.ConvertAll(model.Parts[p].Meshes, m => Get(m.For((MeshDetail)d)));
+            {
+                var meshes = model.Parts[p].Meshes;
+                var gpu = all[d][p] = new Mesh[meshes.Length];
+                for (int m = 0; m < meshes.Length; m++) gpu[m] = Get(meshes[m].For((MeshDetail)d));
+            }
         }
-        _models[model] = all;
         return all;
     }
 
