@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh _skyMesh;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
+    private int _framesDrawn;
     private Frustum _frustum;
     private Vector3 _cameraPos;
     // How much larger than through a 60-degree view things show this frame: a scope's zoom keeps their detail.
@@ -223,9 +224,55 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls += _effects.DrawStreaks(world, _cameraPos, _frustum);
         _particles.Draw(scene, _cameraPos, ct.Rotation);
         if (_particles.ParticlesDrawn > 0) DrawCalls += 2;
+        // Not in the first frame, which is shown as soon as it can be, but straight after it.
+        if (_framesDrawn++ == 1) WarmUp();
 
         Raylib.EndMode3D();
         return true;
+    }
+
+    /// <summary>
+    /// Draws once, out of sight, with every program and blend state a hunt may ask for. The GL driver makes a
+    /// program's code for each state on its first draw in it; a software one takes from tens of milliseconds (from
+    /// its disk cache) to several hundred (the first run on a machine) for each. Left to the hunt, that was a freeze
+    /// at the first shot (its muzzle light, marks and splash) and when a second bird of a kind first came into view.
+    /// </summary>
+    private unsafe void WarmUp()
+    {
+        var away = ViewMath.ToRaylib(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(_cameraPos - new Vector3(0f, 1e5f, 0f)));
+        Rlgl.DrawRenderBatchActive();
+        foreach (var lit in (ReadOnlySpan<LitProgram>)[_plain, _point])
+            Raylib.DrawMesh(_skyMesh, lit.Material, away);
+        foreach (var many in (ReadOnlySpan<LitProgram>)[_plainMany, _pointMany])
+            Raylib.DrawMeshInstanced(_skyMesh, many.Material, &away, 1);
+        Rlgl.DisableDepthMask();
+        foreach (var mode in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
+        {
+            Raylib.BeginBlendMode(mode);
+            foreach (var lit in (ReadOnlySpan<LitProgram>)[_plain, _point])
+                Raylib.DrawMesh(_skyMesh, lit.Material, away);
+            Raylib.EndBlendMode();
+        }
+        // Marks, tracers and particles: textured quads through the batch, blended, not writing depth, both sides.
+        Rlgl.DisableBackfaceCulling();
+        var p = away.Translation;
+        void Quad(BlendMode mode)
+        {
+            Rlgl.SetBlendMode(mode);
+            Rlgl.SetTexture(_particles.Sprites.Texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            for (int i = 0; i < 4; i++)
+            {
+                Rlgl.TexCoord2f(i & 1, i >> 1);
+                Rlgl.Vertex3f(p.X + (i & 1), p.Y, p.Z + (i >> 1));
+            }
+        }
+        Quad(BlendMode.Alpha);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Quad(BlendMode.Additive);
+        RenderUtil.EndBlendedBatch();
     }
 
     private void ForgetScene(Scene next)
