@@ -26,6 +26,10 @@ public sealed class UiRenderer : IDisposable
     private float _scale, _screenH;
     private Scene? _scene;
     private readonly Texture2D _white;
+    // Widgets still hidden in this scene whose sprites and fonts are made ahead (see Prepare), and where the walk is.
+    private readonly List<(UiGraphic Graphic, RectF Rect, float Scale)> _hidden = [];
+    private int _prepared;
+    private bool _walked;
 
     /// <summary>Needs an open window.</summary>
     public UiRenderer()
@@ -55,6 +59,9 @@ public sealed class UiRenderer : IDisposable
             _texts.Clear();
             _scene = scene;
             Focused = null;
+            _hidden.Clear();
+            _prepared = 0;
+            _walked = false;
         }
         WidgetsDrawn = 0;
         var ui = scene.TryGetSystem<UiSystem>();
@@ -80,7 +87,70 @@ public sealed class UiRenderer : IDisposable
         DrawFocusRing();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Prepare(n);
         Array.Clear(_order, 0, n);
+    }
+
+    /// <summary>Time a frame may spend making hidden widgets' sprites and fonts ahead, in milliseconds.</summary>
+    private const double PrepareBudget = 3.0;
+
+    /// <summary>
+    /// Makes the sprites and fonts of widgets not shown yet (popups, result and pause cards), a few a frame from the
+    /// scene's second frame on, so that showing one later does not stall the frame that shows it. The first frame is
+    /// left alone, to be shown as soon as it can be.
+    /// </summary>
+    private void Prepare(int canvases)
+    {
+        if (!_walked)
+        {
+            _walked = true;
+            for (int i = 0; i < canvases; i++)
+            {
+                var c = _order[i];
+                Walk(c.Owner, c.LocalRect, true, c.CurrentScale);
+            }
+            return;
+        }
+        if (_prepared >= _hidden.Count) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_prepared < _hidden.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < PrepareBudget)
+        {
+            var (g, r, scale) = _hidden[_prepared++];
+            if (g.Owner.Scene == _scene) Make(g, r, scale);
+        }
+        if (_prepared >= _hidden.Count) _hidden.Clear();
+    }
+
+    // Gathers the graphics of objects not drawn now (inactive themselves or below an inactive one), with the rectangle they would take.
+    private void Walk(SceneObject o, RectF parent, bool root, float scale)
+    {
+        if (!root && o.FindComponent<Canvas>() is not null) return;
+        var rect = root ? parent : o.FindComponent<UiRect>() is { } r ? r.Place(parent) : parent;
+        if (!o.IsActiveInScene)
+        {
+            var screen = new RectF(rect.X * scale, 0f, rect.Width * scale, rect.Height * scale);
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UiGraphic g) _hidden.Add((g, screen, scale));
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], rect, false, scale);
+    }
+
+    // The textures and fonts a graphic would be drawn with, as DrawGraphic chooses them.
+    private void Make(UiGraphic g, RectF r, float scale)
+    {
+        if (r.Width <= 0.5f || r.Height <= 0.5f) return;
+        if (g is UiText text)
+        {
+            if (text.FontSize * scale >= 1f) _fonts.Get(text.Bold, text.FontSize * scale, out _);
+            return;
+        }
+        if (g.Sprite is not { } sprite) return;
+        r = Fitted(g as UiImage, sprite, r);
+        if (sprite.Border != Vector4.Zero && ((g as UiImage)?.Fill ?? ImageFill.None) == ImageFill.None) SlicedTexture(sprite, r);
+        else _sprites.Get(sprite, r.Width, r.Height);
+        if (sprite.Text is { Length: > 0 } && r.Height * 0.55f >= 1f) _fonts.Get(true, r.Height * 0.55f, out _);
     }
 
     private static long Key(Canvas c) =>
@@ -180,12 +250,7 @@ public sealed class UiRenderer : IDisposable
         }
         var image = g as UiImage;
         var sprite = g.Sprite;
-        if (sprite is not null && image is { PreserveAspect: true })
-        {
-            float aspect = sprite.Aspect;
-            if (r.Width / r.Height > aspect) { float w = r.Height * aspect; r = r with { X = r.X + (r.Width - w) * 0.5f, Width = w }; }
-            else { float h = r.Width / aspect; r = r with { Y = r.Y + (r.Height - h) * 0.5f, Height = h }; }
-        }
+        if (sprite is not null) r = Fitted(image, sprite, r);
         var fill = image?.Fill ?? ImageFill.None;
         float amount = image?.FillAmount ?? 1f;
         if (fill != ImageFill.None && amount <= 0f) return;
@@ -213,13 +278,27 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    // An image that keeps its sprite's shape takes the largest rectangle of that shape in the middle of its own.
+    private static RectF Fitted(UiImage? image, Sprite sprite, RectF r)
+    {
+        if (image is not { PreserveAspect: true }) return r;
+        float aspect = sprite.Aspect;
+        if (r.Width / r.Height > aspect) { float w = r.Height * aspect; return r with { X = r.X + (r.Width - w) * 0.5f, Width = w }; }
+        float h = r.Width / aspect;
+        return r with { Y = r.Y + (r.Height - h) * 0.5f, Height = h };
+    }
+
+    // The sprite's box maps onto a square as high as the smaller side: corners keep the
+    // shape's roundness, edges and centre stretch.
+    private Texture2D SlicedTexture(Sprite sprite, RectF r)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        return _sprites.Get(sprite, side * sprite.Aspect, side);
+    }
+
     private void DrawSliced(Sprite sprite, RectF r, RlColor tint)
     {
-        // The sprite's box maps onto a square as high as the smaller side: corners keep the
-        // shape's roundness, edges and centre stretch.
-        float side = MathF.Min(r.Width, r.Height);
-        float texH = side, texW = side * sprite.Aspect;
-        var tex = _sprites.Get(sprite, texW, texH);
+        var tex = SlicedTexture(sprite, r);
         var b = sprite.Border;
         float sx = tex.Width / sprite.Size.X, sy = tex.Height / sprite.Size.Y;
         var info = new NPatchInfo
