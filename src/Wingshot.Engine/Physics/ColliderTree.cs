@@ -14,6 +14,8 @@ internal sealed class ColliderTree
         public Aabb Box;
         public int Left, Right;
         public int Start, Count;
+        // Holds a trigger or a collider on a body that physics moves (see MarkLively).
+        public bool Lively;
     }
 
     private const int LeafSize = 4;
@@ -121,8 +123,33 @@ internal sealed class ColliderTree
         }
     }
 
-    /// <summary>Adds every collider whose box overlaps <paramref name="box"/>.</summary>
-    public void Overlap(in Aabb box, List<Collider> results)
+    /// <summary>Whether a collider can make a pair with one that is neither a trigger nor on a body physics moves.</summary>
+    public static bool IsLively(Collider c) => c.IsTrigger || c.Body is { MovedByCode: false };
+
+    /// <summary>
+    /// Marks the nodes holding a lively collider (<see cref="IsLively"/>), from the colliders as
+    /// they are now; call it before overlaps that ask for lively ones only.
+    /// </summary>
+    public void MarkLively()
+    {
+        for (int i = _nodeCount - 1; i >= 0; i--)
+        {
+            ref var node = ref _nodes[i];
+            if (node.Count > 0)
+            {
+                bool lively = false;
+                for (int k = node.Start; k < node.Start + node.Count && !lively; k++) lively = IsLively(_items[k]);
+                node.Lively = lively;
+            }
+            else node.Lively = _nodes[node.Left].Lively || _nodes[node.Right].Lively;
+        }
+    }
+
+    /// <summary>
+    /// Adds every collider whose box overlaps <paramref name="box"/>, in the same order whether or
+    /// not <paramref name="livelyOnly"/> leaves out the others (which needs <see cref="MarkLively"/> first).
+    /// </summary>
+    public void Overlap(in Aabb box, List<Collider> results, bool livelyOnly = false)
     {
         if (_nodeCount == 0) return;
         Span<int> stack = stackalloc int[64];
@@ -131,11 +158,11 @@ internal sealed class ColliderTree
         while (sp > 0)
         {
             ref var node = ref _nodes[stack[--sp]];
-            if (!node.Box.Overlaps(box)) continue;
+            if ((livelyOnly && !node.Lively) || !node.Box.Overlaps(box)) continue;
             if (node.Count > 0)
             {
                 for (int i = node.Start; i < node.Start + node.Count; i++)
-                    if (_items[i].Shape.Bounds.Overlaps(box)) results.Add(_items[i]);
+                    if (_items[i].Shape.Bounds.Overlaps(box) && (!livelyOnly || IsLively(_items[i]))) results.Add(_items[i]);
             }
             else if (sp < 62)
             {

@@ -133,13 +133,23 @@ public sealed partial class PhysicsWorld
             if (c.Searching) _searching.Add(c);
         }
         _searchAll = false;
+        // A solid that physics does not move pairs only with triggers and bodies physics moves
+        // (see Pair), so its search skips the rest of the moving set: a crowd of birds moved by
+        // code need not look at each other.
+        bool marked = false;
         for (int i = 0; i < _searching.Count; i++)
         {
             var a = _searching[i];
             var box = a.Shape.Bounds.Expanded(0.02f + Speed(a) * dt);
             _candidates.Clear();
             _staticTree.Overlap(box, _candidates);
-            _dynamicTree.Overlap(box, _candidates);
+            bool livelyOnly = !ColliderTree.IsLively(a);
+            if (livelyOnly && !marked)
+            {
+                _dynamicTree.MarkLively();
+                marked = true;
+            }
+            _dynamicTree.Overlap(box, _candidates, livelyOnly);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 var b = _candidates[k];
