@@ -11,7 +11,10 @@ public sealed class AnimationClip
         Loop = loop;
         Tracks = tracks;
         Events = events;
+        EventArray = events;
     }
+
+    internal readonly AnimationEvent[] EventArray;
 
     /// <summary>The clip's name.</summary>
     public string Name { get; }

@@ -210,7 +210,7 @@ public sealed class AnimationController : Component
             l.Time += dt * rate * l.Current.Speed;
             if (l.Source >= 0)
             {
-                l.SourceTime += dt * rate * l.Layer.States[l.Source].Speed;
+                l.SourceTime += dt * rate * l.Layer.StateArray[l.Source].Speed;
                 l.FadeElapsed += dt * rate;
             }
             l.StartInclusive = l.Fresh;
@@ -237,7 +237,7 @@ public sealed class AnimationController : Component
         float to = l.Time;
         for (int e = 0; e < events.Length; e++)
         {
-            float te = clip.Events[e].Time;
+            float te = clip.EventArray[e].Time;
             int count;
             if (clip.Loop)
             {
@@ -286,7 +286,7 @@ public sealed class AnimationController : Component
         bool fading = l.Source >= 0 && l.FadeDuration > 0f;
         float w = fading ? Math.Clamp(l.FadeElapsed / l.FadeDuration, 0f, 1f) : 1f;
         var sourceTracks = fading ? l.Tracks[l.Source] : null;
-        var sourceTime = fading ? LayerPlayback.ClipTime(l.Layer.States[l.Source].Clip, l.SourceTime) : 0f;
+        var sourceTime = fading ? LayerPlayback.ClipTime(l.Layer.StateArray[l.Source].Clip, l.SourceTime) : 0f;
         for (int k = 0; k < l.Bindings.Length; k++)
         {
             var b = bindings[l.Bindings[k]];

@@ -7,12 +7,14 @@ public sealed class AnimationLayer
     {
         Name = name;
         States = states;
+        StateArray = states;
         DefaultState = defaultState;
         Transitions = transitions;
         TransitionArray = transitions;
     }
 
     internal readonly AnimationTransition[] TransitionArray;
+    internal readonly AnimationState[] StateArray;
 
     /// <summary>The layer's name.</summary>
     public string Name { get; }

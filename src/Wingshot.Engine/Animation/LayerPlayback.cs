@@ -27,7 +27,7 @@ internal sealed class LayerPlayback(AnimationLayer layer)
     public float FadeElapsed;
     public float FadeDuration;
 
-    public AnimationState Current => Layer.States[State];
+    public AnimationState Current => Layer.StateArray[State];
 
     public float NormalizedTime => Time / Current.Clip.Length;
 
