@@ -15,6 +15,10 @@ internal sealed class PartBinding(SceneObject target, TrackProperty property)
     public Quaternion Rotation = Quaternion.Identity;
     public bool Touched;
 
+    private AnimationTrack? _lastTrack;
+    private Vector3 _lastSample;
+    private Quaternion _lastRotation;
+
     public void CaptureRest()
     {
         var t = Target.Transform;
@@ -27,6 +31,7 @@ internal sealed class PartBinding(SceneObject target, TrackProperty property)
         };
         RestRotation = t.LocalRotation;
         RestActive = Target.IsActivated;
+        _lastTrack = null;
     }
 
     /// <summary>The value of a key sample on this part, made absolute when the track is relative.</summary>
@@ -41,8 +46,16 @@ internal sealed class PartBinding(SceneObject target, TrackProperty property)
         var v = track.Sample(clipTime);
         if (Property == TrackProperty.Rotation)
         {
-            var q = EulerMath.FromEuler(v);
-            rotation = track.Relative ? RestRotation * q : q;
+            // Most rotation keys hold still for a while (a wing at rest, a head between nods); the
+            // last sample's rotation is kept so an unchanged sample skips the trigonometry.
+            if (!ReferenceEquals(track, _lastTrack) || !SameBits(v, _lastSample))
+            {
+                var q = EulerMath.FromEuler(v);
+                _lastRotation = track.Relative ? RestRotation * q : q;
+                _lastTrack = track;
+                _lastSample = v;
+            }
+            rotation = _lastRotation;
             vector = default;
             return;
         }
@@ -52,6 +65,11 @@ internal sealed class PartBinding(SceneObject target, TrackProperty property)
             : Property == TrackProperty.Scale ? RestVector * v
             : v;
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public void Apply()
     {

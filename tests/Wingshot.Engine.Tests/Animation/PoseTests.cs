@@ -68,4 +68,50 @@ public sealed class PoseTests : IDisposable
         Assert.Equal(new Vector3(6), arm.Transform.LocalScale);
         Assert.True(arm.Find("Flash")!.IsActivated);
     }
+
+    [Fact]
+    public void AHeldRotationFollowsEachStateItIsHeldIn()
+    {
+        // Both clips hold the same key, one from the rest pose and one absolute, so only which
+        // track holds it tells the poses apart.
+        _world.WriteAnimation("hold.json", """
+        {
+          "parameters": { "Flat": "bool" },
+          "clips": {
+            "Rest": { "length": 1, "loop": true, "relative": true, "tracks": [ { "part": "Wing", "rotation": [[0, [0, 0, 0]]] } ] },
+            "Flat": { "length": 1, "loop": true, "tracks": [ { "part": "Wing", "rotation": [[0, [0, 0, 0]]] } ] },
+            "Tilt": { "length": 1, "loop": true, "relative": true, "tracks": [ { "part": "Wing", "rotation": [[0, [0, 0, 0]], [0.5, [0, 0, 40]]] } ] },
+          },
+          "states": { "Rest": "Rest", "Flat": "Flat", "Tilt": "Tilt" },
+          "transitions": [
+            { "from": "Rest", "to": "Flat", "when": { "Flat": true } },
+            { "from": "Flat", "to": "Rest", "when": { "Flat": false } },
+          ],
+        }
+        """);
+        var model = _world.Model("M", "Wing");
+        var wing = model.Find("Wing")!.Transform;
+        wing.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var rest = wing.LocalRotation;
+        var anim = _world.Animate(model, "hold");
+        _world.Run(3);
+        AssertNear(rest, wing.LocalRotation);
+
+        anim.SetBool("Flat", true);
+        _world.Run(3);
+        AssertNear(Quaternion.Identity, wing.LocalRotation);
+        anim.SetBool("Flat", false);
+        _world.Run(3);
+        AssertNear(rest, wing.LocalRotation);
+
+        anim.Play("Tilt");
+        _world.RunSeconds(0.6f);
+        Assert.Equal(40f, wing.LocalEulerAngles.Z, 0.01f);
+        anim.Play("Rest");
+        _world.Run(2);
+        AssertNear(rest, wing.LocalRotation);
+    }
+
+    private static void AssertNear(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, was {actual}");
 }
