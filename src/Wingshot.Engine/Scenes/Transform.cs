@@ -16,6 +16,10 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The inverse of _world, worked out on first use after each refresh: children placed in
+    // world space ask for it every time they move, and a still parent's does not change.
+    private Matrix4x4 _inverse;
+    private bool _inverseValid;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -141,8 +145,13 @@ public sealed class Transform
     /// <summary>World point to local point.</summary>
     public Vector3 PointToLocal(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        Refresh();
+        if (!_inverseValid)
+        {
+            Matrix4x4.Invert(_world, out _inverse);
+            _inverseValid = true;
+        }
+        return Vector3.Transform(world, _inverse);
     }
 
     /// <summary>Local direction to world direction; rotation only, length kept.</summary>
@@ -187,6 +196,7 @@ public sealed class Transform
             _world = local * parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
         }
+        _inverseValid = false;
         _dirty = false;
     }
 }

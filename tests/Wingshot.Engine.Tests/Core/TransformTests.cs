@@ -71,6 +71,35 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(other));
     }
 
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("grandparent moved")]
+    public void AChildPlacedInTheWorldLandsThereAgainAfterItsParentChanged(string change)
+    {
+        var top = new SceneObject("top");
+        var parent = new SceneObject("p");
+        parent.SetParent(top);
+        parent.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var child = new SceneObject("c");
+        child.SetParent(parent);
+        var at = new Vector3(1, 2, 3);
+        child.Transform.Position = at;
+        Near(at, child.Transform.Position);
+
+        switch (change)
+        {
+            case "parent moved": parent.Transform.Position = new Vector3(-4, 1, 0); break;
+            case "parent turned": parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(2); break;
+            default: top.Transform.LocalPosition = new Vector3(0, 0, 7); break;
+        }
+        Assert.NotEqual(at, child.Transform.Position);
+        child.Transform.Position = at;
+        Near(at, child.Transform.Position);
+    }
+
     [Fact]
     public void LookAtPointsForwardAtTheTarget()
     {
