@@ -7,6 +7,16 @@ public sealed class AnimationTrack
 {
     private readonly Keyframe[] _keys;
 
+    // The last sample and the last rotation made from a sample. Birds of one kind made together
+    // play their clips in step, so each frame the same time is asked for once per bird. A track
+    // belongs to one host's asset store, which one thread steps.
+    private bool _sampled;
+    private float _sampleTime;
+    private Vector3 _sample;
+    private bool _turned;
+    private Vector3 _turnSample;
+    private Quaternion _turn;
+
     internal AnimationTrack(string part, TrackProperty property, bool relative, Keyframe[] keys)
     {
         Part = part;
@@ -26,6 +36,30 @@ public sealed class AnimationTrack
 
     /// <summary>The keys in time order.</summary>
     public ReadOnlySpan<Keyframe> Keys => _keys;
+
+    /// <summary><see cref="Sample"/>, with the last time's value kept.</summary>
+    internal Vector3 SampleShared(float time)
+    {
+        if (!_sampled || !SameBits.Of(time, _sampleTime))
+        {
+            _sample = Sample(time);
+            _sampleTime = time;
+            _sampled = true;
+        }
+        return _sample;
+    }
+
+    /// <summary>The rotation of a sample of this track's Euler angles, with the last one kept.</summary>
+    internal Quaternion RotationOf(Vector3 sample)
+    {
+        if (!_turned || !SameBits.Of(sample, _turnSample))
+        {
+            _turn = EulerMath.FromEuler(sample);
+            _turnSample = sample;
+            _turned = true;
+        }
+        return _turn;
+    }
 
     /// <summary>The value at clip time <paramref name="time"/>; held flat before the first and after the last key.</summary>
     public Vector3 Sample(float time)

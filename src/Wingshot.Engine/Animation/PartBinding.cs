@@ -43,14 +43,14 @@ internal sealed class PartBinding(SceneObject target, TrackProperty property)
             rotation = RestRotation;
             return;
         }
-        var v = track.Sample(clipTime);
+        var v = track.SampleShared(clipTime);
         if (Property == TrackProperty.Rotation)
         {
             // Most rotation keys hold still for a while (a wing at rest, a head between nods); the
-            // last sample's rotation is kept so an unchanged sample skips the trigonometry.
-            if (!ReferenceEquals(track, _lastTrack) || !SameBits(v, _lastSample))
+            // last sample's rotation is kept so an unchanged sample skips the work.
+            if (!ReferenceEquals(track, _lastTrack) || !SameBits.Of(v, _lastSample))
             {
-                var q = EulerMath.FromEuler(v);
+                var q = track.RotationOf(v);
                 _lastRotation = track.Relative ? RestRotation * q : q;
                 _lastTrack = track;
                 _lastSample = v;
@@ -65,11 +65,6 @@ internal sealed class PartBinding(SceneObject target, TrackProperty property)
             : Property == TrackProperty.Scale ? RestVector * v
             : v;
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public void Apply()
     {

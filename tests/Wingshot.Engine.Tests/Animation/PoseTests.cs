@@ -112,6 +112,35 @@ public sealed class PoseTests : IDisposable
         AssertNear(rest, wing.LocalRotation);
     }
 
+    [Fact]
+    public void ModelsPlayingOneClipOutOfStepEachTakeTheirOwnPose()
+    {
+        _world.WriteAnimation("swing.json", """
+        {
+          "states": { "Swing": "Swing" },
+          "clips": { "Swing": { "length": 1, "tracks": [
+            { "part": "Arm", "position": [[0, [0, 0, 0]], [1, [0, 4, 0]]], "rotation": [[0, [0, 0, 0]], [1, [0, 0, 80]]] },
+          ] } },
+        }
+        """);
+        var early = _world.Model("Early", "Arm");
+        var late = _world.Model("Late", "Arm");
+        var twin = _world.Model("Twin", "Arm");
+        _world.Animate(early, "swing");
+        _world.RunSeconds(0.5f);
+        _world.Animate(late, "swing");
+        _world.Animate(twin, "swing");
+        _world.RunSeconds(0.25f);
+
+        var (e, l, t) = (early.Find("Arm")!.Transform, late.Find("Arm")!.Transform, twin.Find("Arm")!.Transform);
+        Assert.InRange(e.LocalPosition.Y, 2.9f, 3.1f);
+        Assert.Equal(60f, e.LocalEulerAngles.Z, 1f);
+        Assert.InRange(l.LocalPosition.Y, 0.9f, 1.1f);
+        Assert.Equal(20f, l.LocalEulerAngles.Z, 1f);
+        Assert.Equal(l.LocalPosition, t.LocalPosition);
+        Assert.Equal(l.LocalRotation, t.LocalRotation);
+    }
+
     private static void AssertNear(Quaternion expected, Quaternion actual) =>
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, was {actual}");
 }
