@@ -193,8 +193,9 @@ public sealed class AnimationController : Component
                 l.Events[s] = events;
             }
         }
-        foreach (var b in bindings) b.CaptureRest();
-        _bindings = [.. bindings];
+        PartBinding[] all = [.. bindings];
+        for (int i = 0; i < all.Length; i++) all[i].CaptureRest();
+        _bindings = all;
     }
 
     /// <summary>One animate step: clocks advance, events fire, transitions are taken, the pose is written.</summary>
@@ -221,7 +222,8 @@ public sealed class AnimationController : Component
         }
         if (!ReferenceEquals(layers, _layers)) return;
         foreach (var l in layers) Sample(l);
-        foreach (var b in _bindings) b.Apply();
+        var bindings = _bindings;
+        for (int i = 0; i < bindings.Length; i++) bindings[i].Apply();
     }
 
     /// <summary>Fires the events passed since <paramref name="prev"/>; false when an event stopped this controller.</summary>
@@ -289,7 +291,7 @@ public sealed class AnimationController : Component
         var sourceTime = fading ? LayerPlayback.ClipTime(l.Layer.StateArray[l.Source].Clip, l.SourceTime) : 0f;
         for (int k = 0; k < l.Bindings.Length; k++)
         {
-            var b = bindings[l.Bindings[k]];
+            ref var b = ref bindings[l.Bindings[k]];
             b.Resolve(tracks[k], clipTime, out var v, out var q);
             if (sourceTracks is not null && w < 1f)
             {

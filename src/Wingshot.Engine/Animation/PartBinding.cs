@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace Wingshot.Engine.Animation;
 
-/// <summary>One animated property of one part, with its rest value and the value worked out this step.</summary>
-internal sealed class PartBinding(SceneObject target, TrackProperty property)
+/// <summary>
+/// One animated property of one part, with its rest value and the value worked out this step.
+/// A struct: a controller's bindings lie side by side in one array, which a crowd of birds
+/// walks every frame.
+/// </summary>
+internal struct PartBinding(SceneObject target, TrackProperty property)
 {
     public readonly SceneObject Target = target;
     public readonly TrackProperty Property = property;
