@@ -156,8 +156,29 @@ internal static class ContactBuilder
     }
 
     // Two boxes overlap when they overlap along each of their six face axes: what the contacts of
-    // BoxBox come to at a margin of 0, without building them.
-    private static bool BoxesOverlap(in WorldShape a, in WorldShape b)
+    // BoxBox come to at a margin of 0, without building them. A point of one box deep inside the
+    // other settles it sooner: a duck in its water asks every step.
+    internal static bool BoxesOverlap(in WorldShape a, in WorldShape b) => DeepIn(a, b) || DeepIn(b, a) || BoxesOverlapOnAxes(a, b);
+
+    /// <summary>
+    /// Whether the point of <paramref name="a"/> nearest <paramref name="b"/>'s centre lies inside
+    /// <paramref name="b"/> with room to spare on every side. Then each axis of the test below
+    /// overlaps by at least that room (the point's distance from b's centre along any axis is
+    /// within b's reach there less the room, and a reaches the point), so the answer is the same;
+    /// the room asked for is far above the rounding of either test.
+    /// </summary>
+    internal static bool DeepIn(in WorldShape a, in WorldShape b)
+    {
+        var local = Vector3.Transform(b.Center - a.Center, Quaternion.Conjugate(a.Rotation));
+        var nearest = a.Center + Vector3.Transform(Vector3.Clamp(local, -a.HalfExtents, a.HalfExtents), a.Rotation);
+        var inB = Vector3.Abs(Vector3.Transform(nearest - b.Center, Quaternion.Conjugate(b.Rotation)));
+        var room = b.HalfExtents - inB;
+        var scale = a.HalfExtents + b.HalfExtents + Vector3.Abs(a.Center - b.Center);
+        float spare = 1e-3f * (1f + scale.X + scale.Y + scale.Z);
+        return room.X > spare && room.Y > spare && room.Z > spare;
+    }
+
+    internal static bool BoxesOverlapOnAxes(in WorldShape a, in WorldShape b)
     {
         var d = a.Center - b.Center;
         for (int i = 0; i < 6; i++)

@@ -37,6 +37,36 @@ public class OverlapTests
         Assert.Equal(overlaps, touches.Exists(t => t.Separation <= 0f) || ContainsCentre(duck, water));
     }
 
+    [Fact]
+    public void TheShortCutForBoxesDeepInEachOtherAgreesWithTheAxisTest()
+    {
+        // Seeded pairs of every size and turn, most of them near touching, where a wrong short cut shows.
+        var random = new Random(5);
+        float R(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        Quaternion Turn() => Quaternion.Normalize(new Quaternion(R(-1, 1), R(-1, 1), R(-1, 1), R(-1, 1)));
+        int both = 0, settledEarly = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            var a = Box(Vector3.Zero, new Vector3(R(0.05f, 0.6f), R(0.05f, 0.6f), R(0.05f, 0.6f)));
+            a.Rotation = i % 3 == 0 ? Quaternion.Identity : Turn();
+            var b = Box(new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)), new Vector3(R(0.05f, 15f), R(0.05f, 2f), R(0.05f, 15f)));
+            b.Rotation = i % 2 == 0 ? Quaternion.Identity : Turn();
+            // Put a near one face of b, anywhere across it and a little past its edges, within a's own size of touching.
+            int k = random.Next(3);
+            var across = new Vector3(R(-1.1f, 1.1f), R(-1.1f, 1.1f), R(-1.1f, 1.1f)) * b.HalfExtents;
+            float off = (b.HalfExtents[k] + a.HalfExtents.Length() * R(-1.2f, 1.8f)) * (random.Next(2) * 2 - 1);
+            a.Center = b.Center + Vector3.Transform(k == 0 ? across with { X = off } : k == 1 ? across with { Y = off } : across with { Z = off }, b.Rotation);
+
+            bool axes = ContactBuilder.BoxesOverlapOnAxes(a, b);
+            Assert.True(axes == ContactBuilder.BoxesOverlap(a, b), $"pair {i}: the axis test says {axes}");
+            Assert.True(axes == ContactBuilder.BoxesOverlap(b, a), $"pair {i} swapped: the axis test says {axes}");
+            if (axes) both++;
+            if (ContactBuilder.DeepIn(a, b) || ContactBuilder.DeepIn(b, a)) settledEarly++;
+        }
+        Assert.InRange(both, 6000, 14000);
+        Assert.True(settledEarly > 3000, $"only {settledEarly} pairs were settled by the short cut");
+    }
+
     private static bool ContainsCentre(in WorldShape a, in WorldShape b) =>
         Geometry.Distance(b, a.Center, out _) <= 0f || Geometry.Distance(a, b.Center, out _) <= 0f;
 }
