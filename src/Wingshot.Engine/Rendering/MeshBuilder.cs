@@ -8,9 +8,9 @@ namespace Wingshot.Engine.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _positions;
-    private readonly List<Vector3> _normals;
-    private readonly List<uint> _colors;
+    private readonly Corners<Vector3> _positions;
+    private readonly Corners<Vector3> _normals;
+    private readonly Corners<uint> _colors;
 
     /// <summary>An empty builder with room for <paramref name="triangles"/> triangles before it grows.</summary>
     public MeshBuilder(int triangles = 0)
@@ -65,7 +65,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>The mesh built so far.</summary>
-    public MeshData Build() => new([.. _positions], [.. _normals], [.. _colors]);
+    public MeshData Build() => new(_positions.ToArray(), _normals.ToArray(), _colors.ToArray());
 
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
@@ -179,4 +179,27 @@ public sealed class MeshBuilder
             for (int k = 0; k < 3; k++) _normals[i + k] = -_normals[i + k];
         }
     }
+}
+
+/// <summary>
+/// A growing array of corner data. Built with room for exactly what is added, its array becomes the mesh's
+/// own without a copy (a whole level's merged scenery is megabytes). Only a full array is handed over, so
+/// anything added after grows into a fresh one.
+/// </summary>
+internal sealed class Corners<T>(int capacity)
+{
+    private T[] _items = capacity > 0 ? new T[capacity] : [];
+
+    public int Count { get; private set; }
+
+    public ref T this[int i] => ref _items.AsSpan(0, Count)[i];
+
+    public void Add(T item)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, Math.Max(Count * 2, 12));
+        _items[Count++] = item;
+    }
+
+    /// <summary>The items as an array of their exact length: the array itself when it is full.</summary>
+    public T[] ToArray() => Count == _items.Length ? _items : _items.AsSpan(0, Count).ToArray();
 }

@@ -145,15 +145,10 @@ public sealed class RenderWorld : SceneSystem
         float zoom = ViewAngle.Zoom(MainCamera?.FieldOfView ?? 60f);
         var builders = new Dictionary<Material, MeshBuilder>(ReferenceEqualityComparer.Instance);
         var order = new List<Material>();
-        // Sized up front (near meshes, an upper bound): growing lists of a whole level's scenery cost as much again.
+        // Each mesh at the detail it shows, gathered first so every batch is made at its exact size:
+        // a whole level's scenery is megabytes, and growing or trimming it costs as much again.
+        var chosen = new List<(Material Material, MeshData Mesh, Matrix4x4 World)>();
         var sizes = new Dictionary<Material, int>(ReferenceEqualityComparer.Instance);
-        foreach (var r in _static)
-        {
-            if (r.Model is not { } model) continue;
-            for (int p = 0; p < model.Parts.Length; p++)
-                foreach (var mesh in model.Parts[p].Meshes)
-                    if (r.MaterialFor(mesh.Slot) is { } m) sizes[m] = sizes.GetValueOrDefault(m) + mesh.Mesh.TriangleCount;
-        }
         foreach (var r in _static)
         {
             var model = r.Model;
@@ -166,17 +161,22 @@ public sealed class RenderWorld : SceneSystem
                 float scale = MatrixScale.Largest(world);
                 foreach (var mesh in model.Parts[p].Meshes)
                 {
-                    var material = r.MaterialFor(mesh.Slot);
-                    if (material is null) continue;
-                    if (!builders.TryGetValue(material, out var b))
-                    {
-                        builders[material] = b = new MeshBuilder(sizes.GetValueOrDefault(material));
-                        order.Add(material);
-                    }
+                    if (r.MaterialFor(mesh.Slot) is not { } material) continue;
                     var detail = DetailOf(mesh.Mesh.Radius * scale, Vector3.Transform(mesh.Mesh.Center, world).LengthSquared(), zoom);
-                    b.AddMesh(mesh.For(detail), world, Color.White);
+                    var data = mesh.For(detail);
+                    chosen.Add((material, data, world));
+                    sizes[material] = sizes.GetValueOrDefault(material) + data.TriangleCount;
                 }
             }
+        }
+        foreach (var (material, data, world) in chosen)
+        {
+            if (!builders.TryGetValue(material, out var b))
+            {
+                builders[material] = b = new MeshBuilder(sizes[material]);
+                order.Add(material);
+            }
+            b.AddMesh(data, world, Color.White);
         }
         _batches = order.Select(m => new StaticBatch(m, builders[m].Build())).ToList();
         _batchesDirty = false;

@@ -125,6 +125,23 @@ public class ModelFileTests
         }
     }
 
+    [Fact]
+    public void AMeshBuiltAtItsExactSizeIsNotChangedByWhatTheBuilderDoesAfter()
+    {
+        // Sized exactly, the builder hands its arrays to the mesh; it must not write into them again.
+        var b = new MeshBuilder(12);
+        b.AddShape(ShapeKind.Box, Vector3.One, Matrix4x4.Identity, Color.White);
+        var first = b.Build();
+        var corners = first.Positions.ToArray();
+        b.AddShape(ShapeKind.Box, Vector3.One, Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(5, 0, 0), Color.White);
+        var second = b.Build();
+
+        Assert.Equal(corners, first.Positions);
+        Assert.Equal((36, 72), (first.VertexCount, second.VertexCount));
+        Assert.Equal(corners, second.Positions[..36]);
+        Assert.Contains(second.Positions, p => p.X > 4f);
+    }
+
     [Theory]
     [InlineData("sphere", "[2, 2, 2]", 12, 120, 48, 24)]   // a canopy: 12 sides, then 8, then 6
     [InlineData("sphere", "0.16", 12, 120, 48, 24)]        // a bird's body as well
