@@ -60,8 +60,9 @@ internal sealed class GpuMeshes : IDisposable
     public GpuPiece[] Pieces(MeshData data, List<MeshData>? uploads = null)
     {
         if (_pieces.TryGetValue(data, out var pieces)) return pieces;
-        var split = MeshPieces.Split(data, TrianglesPerPiece);
-        pieces = Array.ConvertAll(split, p => new GpuPiece(Upload(p), p.Center, p.Radius));
+        var cut = MeshPieces.Cut(data, TrianglesPerPiece);
+        pieces = new GpuPiece[cut.Count];
+        for (int i = 0; i < pieces.Length; i++) pieces[i] = new GpuPiece(Upload(data, cut.Piece(i)), cut.Centers[i], cut.Radii[i]);
         _pieces[data] = pieces;
         uploads?.Add(data);
         return pieces;
@@ -74,11 +75,11 @@ internal sealed class GpuMeshes : IDisposable
             foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
     }
 
-    private unsafe Mesh Upload(MeshData data)
+    private unsafe Mesh Upload(MeshData data, ReadOnlySpan<int> triangles = default)
     {
         var shared = _corners;
-        shared.Build(data);
-        var mesh = new Mesh(shared.Positions.Count, data.TriangleCount);
+        shared.Build(data, triangles);
+        var mesh = new Mesh(shared.Positions.Count, shared.Indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();

@@ -26,17 +26,19 @@ internal sealed class SharedCorners
     // Indexed meshes take 16-bit indices; bigger ones are cut into pieces before they come here.
     private const int MaxVertices = ushort.MaxValue + 1;
 
-    public void Build(MeshData data)
+    /// <summary>Corners for the given triangles of <paramref name="data"/> (by number), or for all of them when none are given.</summary>
+    public void Build(MeshData data, ReadOnlySpan<int> triangles = default)
     {
         Positions.Clear(); Normals.Clear(); Colors.Clear(); Indices.Clear();
         _at.Clear(); _next.Clear(); _claimed.Clear();
-        int tris = data.TriangleCount;
+        bool all = triangles.IsEmpty;
+        int tris = all ? data.TriangleCount : triangles.Length;
         var pos = data.Positions;
         var nrm = data.Normals;
         var col = data.Colors;
-        for (int t = 0; t < tris; t++)
+        for (int i = 0; i < tris; i++)
         {
-            int b = t * 3;
+            int b = (all ? i : triangles[i]) * 3;
             var n = nrm[b + 2];
             uint c = col[b + 2];
             int lastCorner = -1, lastSlot = 2;

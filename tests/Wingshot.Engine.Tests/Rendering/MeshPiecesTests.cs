@@ -5,26 +5,35 @@ namespace Wingshot.Engine.Tests.Rendering;
 
 public class MeshPiecesTests
 {
-    private static (Vector3, Vector3, Vector3, uint)[] Triangles(IEnumerable<MeshData> meshes) =>
-        meshes.SelectMany(m => Enumerable.Range(0, m.TriangleCount).Select(t => (m.Positions[t * 3], m.Positions[t * 3 + 1], m.Positions[t * 3 + 2], m.Colors[t * 3])))
-            .OrderBy(t => t.Item1.X).ThenBy(t => t.Item1.Z).ThenBy(t => t.Item2.X).ThenBy(t => t.Item2.Z).ToArray();
-
     [Fact]
     public void AWideGridIsCutIntoSmallerPiecesThatKeepEveryTriangleOnce()
     {
         var grid = TerrainMesh.Grid(new Vector2(300f, 100f), 60, (x, z) => MathF.Sin(x * 0.1f) * 2f, (x, z, _) => new Color(x > 0 ? 1f : 0f, 0.5f, 0f));
-        var pieces = MeshPieces.Split(grid, 500);
+        var cut = MeshPieces.Cut(grid, 500);
 
-        Assert.InRange(pieces.Length, 8, MeshPieces.MaxPieces);
-        Assert.Equal(Triangles([grid]), Triangles(pieces));
-        // Cut across the long side too: every piece is much smaller than the whole.
-        Assert.All(pieces, p => Assert.True(p.Radius < grid.Radius * 0.5f, $"a piece of radius {p.Radius} out of {grid.Radius}"));
+        Assert.InRange(cut.Count, 8, MeshPieces.MaxPieces);
+        Assert.Equal(Enumerable.Range(0, grid.TriangleCount), cut.Triangles.Order());
+        for (int i = 0; i < cut.Count; i++)
+        {
+            var piece = cut.Piece(i).ToArray();
+            Assert.NotEmpty(piece);
+            // In the mesh's order, and each corner inside the piece's sphere.
+            Assert.Equal(piece.Order(), piece);
+            foreach (int t in piece)
+                for (int k = 0; k < 3; k++)
+                    Assert.True(Vector3.Distance(grid.Positions[t * 3 + k], cut.Centers[i]) <= cut.Radii[i] + 1e-3f, $"triangle {t} sticks out of piece {i}");
+            // Cut across the long side too: every piece is much smaller than the whole.
+            Assert.True(cut.Radii[i] < grid.Radius * 0.5f, $"a piece of radius {cut.Radii[i]} out of {grid.Radius}");
+        }
     }
 
     [Fact]
-    public void ASmallMeshComesBackWhole()
+    public void ASmallMeshIsOnePieceWithTheMeshesBounds()
     {
         var grid = TerrainMesh.Grid(new Vector2(10f, 10f), 4, (_, _) => 0f, (_, _, _) => Color.White);
-        Assert.Same(grid, Assert.Single(MeshPieces.Split(grid, 500)));
+        var cut = MeshPieces.Cut(grid, 500);
+        Assert.Equal(1, cut.Count);
+        Assert.Equal(Enumerable.Range(0, grid.TriangleCount), cut.Piece(0).ToArray());
+        Assert.Equal((grid.Center, grid.Radius), (cut.Centers[0], cut.Radii[0]));
     }
 }
