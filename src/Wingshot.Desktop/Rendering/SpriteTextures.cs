@@ -7,12 +7,14 @@ namespace Wingshot.Desktop.Rendering;
 /// GPU textures of vector sprites: each sprite is rasterized once per pixel size it is drawn at
 /// (sizes rounded up to steps, so small layout changes reuse a texture) and kept.
 /// </summary>
-internal sealed unsafe class SpriteTextures : IDisposable
+internal sealed class SpriteTextures : IDisposable
 {
     private readonly record struct Entry(Sprite Sprite, int Width, int Height);
 
     private const int MaxTextures = 400;
     private readonly Dictionary<Entry, Texture2D> _textures = [];
+    // Sprites being drawn into pixels on other threads, ahead of their first use (see Prefetch).
+    private readonly Dictionary<Entry, Task<SpriteImage>> _pending = [];
 
     public int Count => _textures.Count;
 
@@ -21,8 +23,37 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         var key = new Entry(sprite, Step(width), Step(height));
         if (_textures.TryGetValue(key, out var tex)) return tex;
+        // Asked for before its pixels were ready: wait for them (a fault there is thrown here, as it would be below).
+        var image = _pending.Remove(key, out var made) ? made.GetAwaiter().GetResult() : sprite.Rasterize(key.Width, key.Height);
+        return Upload(key, image);
+    }
+
+    /// <summary>Starts drawing the sprite at that size on another thread, so that its first <see cref="Get"/> only uploads it.</summary>
+    public void Prefetch(Sprite sprite, float width, float height)
+    {
+        var key = new Entry(sprite, Step(width), Step(height));
+        if (_textures.ContainsKey(key) || _pending.ContainsKey(key)) return;
+        _pending[key] = Task.Run(() => sprite.Rasterize(key.Width, key.Height));
+    }
+
+    /// <summary>Uploads the prefetched sprites whose pixels are ready; true while others are still being drawn.</summary>
+    public bool UploadReady()
+    {
+        if (_pending.Count == 0) return false;
+        foreach (var (key, made) in _pending)
+        {
+            if (!made.IsCompleted) continue;
+            _pending.Remove(key);
+            // One that failed is left to its first use, which says why.
+            if (made.IsCompletedSuccessfully && !_textures.ContainsKey(key)) Upload(key, made.Result);
+        }
+        return _pending.Count > 0;
+    }
+
+    private unsafe Texture2D Upload(Entry key, SpriteImage image)
+    {
         if (_textures.Count >= MaxTextures) Clear();
-        var image = sprite.Rasterize(key.Width, key.Height);
+        Texture2D tex;
         fixed (byte* px = image.Pixels)
         {
             var img = new Image { Data = px, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -96,8 +96,9 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Makes the sprites and fonts of widgets not shown yet (popups, result and pause cards), a few a frame from the
-    /// scene's second frame on, so that showing one later does not stall the frame that shows it. The first frame is
-    /// left alone, to be shown as soon as it can be.
+    /// scene's second frame on, so that showing one later does not stall the frame that shows it: sprites are drawn
+    /// into pixels on other threads and uploaded here when ready, fonts made here. The first frame is left alone, to
+    /// be shown as soon as it can be.
     /// </summary>
     private void Prepare(int canvases)
     {
@@ -111,6 +112,7 @@ public sealed class UiRenderer : IDisposable
             }
             return;
         }
+        _sprites.UploadReady();
         if (_prepared >= _hidden.Count) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_prepared < _hidden.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < PrepareBudget)
@@ -148,8 +150,12 @@ public sealed class UiRenderer : IDisposable
         }
         if (g.Sprite is not { } sprite) return;
         r = Fitted(g as UiImage, sprite, r);
-        if (sprite.Border != Vector4.Zero && ((g as UiImage)?.Fill ?? ImageFill.None) == ImageFill.None) SlicedTexture(sprite, r);
-        else _sprites.Get(sprite, r.Width, r.Height);
+        if (sprite.Border != Vector4.Zero && ((g as UiImage)?.Fill ?? ImageFill.None) == ImageFill.None)
+        {
+            float side = SlicedSide(r);
+            _sprites.Prefetch(sprite, side * sprite.Aspect, side);
+        }
+        else _sprites.Prefetch(sprite, r.Width, r.Height);
         if (sprite.Text is { Length: > 0 } && r.Height * 0.55f >= 1f) _fonts.Get(true, r.Height * 0.55f, out _);
     }
 
@@ -292,9 +298,11 @@ public sealed class UiRenderer : IDisposable
     // shape's roundness, edges and centre stretch.
     private Texture2D SlicedTexture(Sprite sprite, RectF r)
     {
-        float side = MathF.Min(r.Width, r.Height);
+        float side = SlicedSide(r);
         return _sprites.Get(sprite, side * sprite.Aspect, side);
     }
+
+    private static float SlicedSide(RectF r) => MathF.Min(r.Width, r.Height);
 
     private void DrawSliced(Sprite sprite, RectF r, RlColor tint)
     {
