@@ -239,7 +239,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private unsafe void WarmUp()
     {
-        var away = ViewMath.ToRaylib(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(_cameraPos - new Vector3(0f, 1e5f, 0f)));
+        var below = _cameraPos - new Vector3(0f, 1e5f, 0f);
+        var away = ViewMath.ToRaylib(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(below));
         Rlgl.DrawRenderBatchActive();
         foreach (var lit in (ReadOnlySpan<LitProgram>)[_plain, _point])
             Raylib.DrawMesh(_skyMesh, lit.Material, away);
@@ -255,7 +256,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // Marks, tracers and particles: textured quads through the batch, blended, not writing depth, both sides.
         Rlgl.DisableBackfaceCulling();
-        var p = away.Translation;
+        var p = below;
         void Quad(BlendMode mode)
         {
             Rlgl.SetBlendMode(mode);
