@@ -5,10 +5,16 @@ namespace Wingshot.Desktop.Rendering;
 /// <summary>
 /// The UI's fonts: the regular and bold faces shipped in <c>assets/fonts</c>, each rasterized
 /// lazily at a few pixel sizes and drawn at the nearest one at or above the asked size. Falls back
-/// to raylib's built-in font when the files are missing or unreadable.
+/// to raylib's built-in font when the files are missing or unreadable. A size asked for ahead
+/// (<see cref="Prefetch"/>) has its glyphs laid out on another thread; only its upload waits for the game thread.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
+    // Raylib's padding round each glyph in the atlas, as its own loader uses.
+    private const int Padding = 4;
+
+    // A face at one size before upload: the glyphs and their places in the atlas image (raylib's memory).
+    private readonly record struct Atlas(nint Glyphs, nint Recs, Image Image);
     /// <summary>The shipped faces, under the fonts folder.</summary>
     public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
 
@@ -16,6 +22,7 @@ internal sealed class FontSet : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly string?[] _paths = new string?[2];
     private readonly Font?[,] _fonts = new Font?[2, Sizes.Length];
+    private readonly Task<Atlas>?[,] _pending = new Task<Atlas>?[2, Sizes.Length];
 
     /// <summary>The folder the faces are read from; the window points it at its assets' fonts.</summary>
     public static string Folder { get; set; } = Path.Combine(Wingshot.Engine.Content.AssetStore.FindDefaultRoot(), "fonts");
@@ -56,16 +63,36 @@ internal sealed class FontSet : IDisposable
             baseSize = d.BaseSize;
             return d;
         }
-        int i = 0;
-        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize * 0.95f) i++;
+        int i = SizeIndex(pixelSize);
         baseSize = Sizes[i];
         if (_fonts[style, i] is { } f) return f;
-        // A few capitals with marks above (Ĵ) stand taller than the size; the library says so for each, which is only noise.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontEx(path, Sizes[i], Codepoints, Codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        Atlas atlas;
+        if (_pending[style, i] is { } made) atlas = made.GetAwaiter().GetResult();
+        else
         {
+            Quiet(true);
+            atlas = Make(path, Sizes[i]);
+        }
+        _pending[style, i] = null;
+        Settle();
+        if (atlas.Glyphs == 0)
+        {
+            _paths[style] = null;
+            return Get(bold, pixelSize, out baseSize);
+        }
+        var font = new Font
+        {
+            BaseSize = Sizes[i],
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(atlas.Image),
+            Recs = (Rectangle*)atlas.Recs,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+        };
+        Raylib.UnloadImage(atlas.Image);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
             _paths[style] = null;
             return Get(bold, pixelSize, out baseSize);
         }
@@ -74,10 +101,74 @@ internal sealed class FontSet : IDisposable
         return font;
     }
 
+    /// <summary>Starts laying out the font for <paramref name="pixelSize"/> on another thread, unless it is made or being made.</summary>
+    public void Prefetch(bool bold, float pixelSize)
+    {
+        int style = bold ? 1 : 0, i = SizeIndex(pixelSize);
+        if (_paths[style] is not { } path || _fonts[style, i] is not null || _pending[style, i] is not null) return;
+        int size = Sizes[i];
+        Quiet(true);
+        _pending[style, i] = Task.Run(() => Make(path, size));
+    }
+
+    // A few capitals with marks above (Ĵ) stand taller than the size; the library says so for each, which is only
+    // noise. Its log level is the process's, so it is raised while any face is being laid out, here or on another thread.
+    private bool _quiet;
+
+    private void Quiet(bool on)
+    {
+        if (on == _quiet) return;
+        _quiet = on;
+        Raylib.SetTraceLogLevel(on ? TraceLogLevel.Error : TraceLogLevel.Warning);
+    }
+
+    /// <summary>Lowers the log level again once no face is being laid out on another thread; call it every frame.</summary>
+    public void Settle()
+    {
+        if (!_quiet) return;
+        foreach (var made in _pending)
+            if (made is { IsCompleted: false }) return;
+        Quiet(false);
+    }
+
+    private static int SizeIndex(float pixelSize)
+    {
+        int i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize * 0.95f) i++;
+        return i;
+    }
+
+    // The glyphs of one face at one size and their atlas, made as raylib's own loader makes them; none when the file cannot be read.
+    private static Atlas Make(string path, int size)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        fixed (byte* data = bytes)
+        fixed (int* cps = Codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, Codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+            return new Atlas((nint)glyphs, (nint)recs, image);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var f in _fonts)
             if (f is { } font) Raylib.UnloadFont(font);
         Array.Clear(_fonts);
+        foreach (var made in _pending)
+        {
+            if (made is null) continue;
+            var atlas = made.GetAwaiter().GetResult();
+            if (atlas.Glyphs == 0) continue;
+            Raylib.UnloadFontData((GlyphInfo*)atlas.Glyphs, Codepoints.Length);
+            Raylib.MemFree((void*)atlas.Recs);
+            Raylib.UnloadImage(atlas.Image);
+        }
+        Array.Clear(_pending);
     }
 }

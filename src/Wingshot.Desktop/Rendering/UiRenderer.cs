@@ -83,11 +83,25 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        if (!_walked)
+        {
+            // A scene's first frame: every widget's fonts and sprites are started on other threads at once, so that
+            // this frame waits for the slowest of those it shows rather than for all of them in turn.
+            _walked = true;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _order[i];
+                Walk(c.Owner, c.LocalRect, true, c.CurrentScale);
+            }
+            // Those not shown yet are started after all those shown, so these come first.
+            foreach (var (g, r, scale) in _hidden) Ahead(g, r, scale, finish: false);
+        }
+        else Prepare();
         for (int i = 0; i < n; i++) DrawCanvas(_order[i]);
         DrawFocusRing();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Prepare(n);
+        _fonts.Settle();
         Array.Clear(_order, 0, n);
     }
 
@@ -96,56 +110,50 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Makes the sprites and fonts of widgets not shown yet (popups, result and pause cards), a few a frame from the
-    /// scene's second frame on, so that showing one later does not stall the frame that shows it: sprites are drawn
-    /// into pixels on other threads and uploaded here when ready, fonts made here. The first frame is left alone, to
-    /// be shown as soon as it can be.
+    /// scene's second frame on, so that showing one later does not stall the frame that shows it: their sprites and
+    /// fonts were started on other threads in the first frame; here sprites are uploaded as they are ready and fonts
+    /// finished, within a budget.
     /// </summary>
-    private void Prepare(int canvases)
+    private void Prepare()
     {
-        if (!_walked)
-        {
-            _walked = true;
-            for (int i = 0; i < canvases; i++)
-            {
-                var c = _order[i];
-                Walk(c.Owner, c.LocalRect, true, c.CurrentScale);
-            }
-            return;
-        }
         _sprites.UploadReady();
         if (_prepared >= _hidden.Count) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_prepared < _hidden.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < PrepareBudget)
         {
             var (g, r, scale) = _hidden[_prepared++];
-            if (g.Owner.Scene == _scene) Make(g, r, scale);
+            if (g.Owner.Scene == _scene) Ahead(g, r, scale, finish: true);
         }
         if (_prepared >= _hidden.Count) _hidden.Clear();
     }
 
-    // Gathers the graphics of objects not drawn now (inactive themselves or below an inactive one), with the rectangle they would take.
+    // Starts the fonts and sprites of graphics shown now on other threads, and gathers those of objects not drawn now
+    // (inactive themselves or below an inactive one), with the rectangle they would take.
     private void Walk(SceneObject o, RectF parent, bool root, float scale)
     {
         if (!root && o.FindComponent<Canvas>() is not null) return;
         var rect = root ? parent : o.FindComponent<UiRect>() is { } r ? r.Place(parent) : parent;
-        if (!o.IsActiveInScene)
+        var screen = new RectF(rect.X * scale, 0f, rect.Width * scale, rect.Height * scale);
+        bool hidden = !o.IsActiveInScene;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var screen = new RectF(rect.X * scale, 0f, rect.Width * scale, rect.Height * scale);
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is UiGraphic g) _hidden.Add((g, screen, scale));
+            if (comps[i] is not UiGraphic g) continue;
+            if (hidden) _hidden.Add((g, screen, scale));
+            else Ahead(g, screen, scale, finish: false);
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], rect, false, scale);
     }
 
-    // The textures and fonts a graphic would be drawn with, as DrawGraphic chooses them.
-    private void Make(UiGraphic g, RectF r, float scale)
+    // The textures and fonts a graphic would be drawn with, as DrawGraphic chooses them: started on other threads,
+    // and with finish the fonts made (sprites are uploaded as they come ready).
+    private void Ahead(UiGraphic g, RectF r, float scale, bool finish)
     {
         if (r.Width <= 0.5f || r.Height <= 0.5f) return;
         if (g is UiText text)
         {
-            if (text.FontSize * scale >= 1f) _fonts.Get(text.Bold, text.FontSize * scale, out _);
+            if (text.FontSize * scale >= 1f) Font(text.Bold, text.FontSize * scale, finish);
             return;
         }
         if (g.Sprite is not { } sprite) return;
@@ -156,7 +164,13 @@ public sealed class UiRenderer : IDisposable
             _sprites.Prefetch(sprite, side * sprite.Aspect, side);
         }
         else _sprites.Prefetch(sprite, r.Width, r.Height);
-        if (sprite.Text is { Length: > 0 } && r.Height * 0.55f >= 1f) _fonts.Get(true, r.Height * 0.55f, out _);
+        if (sprite.Text is { Length: > 0 } && r.Height * 0.55f >= 1f) Font(true, r.Height * 0.55f, finish);
+    }
+
+    private void Font(bool bold, float pixelSize, bool finish)
+    {
+        if (finish) _fonts.Get(bold, pixelSize, out _);
+        else _fonts.Prefetch(bold, pixelSize);
     }
 
     private static long Key(Canvas c) =>
