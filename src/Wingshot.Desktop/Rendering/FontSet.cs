@@ -131,6 +131,9 @@ internal sealed unsafe class FontSet : IDisposable
         Quiet(false);
     }
 
+    /// <summary>Whether <see cref="Get"/> for that size would not wait for another thread.</summary>
+    public bool Ready(bool bold, float pixelSize) => _pending[bold ? 1 : 0, SizeIndex(pixelSize)] is not { IsCompleted: false };
+
     private static int SizeIndex(float pixelSize)
     {
         int i = 0;

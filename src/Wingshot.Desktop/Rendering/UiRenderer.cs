@@ -29,7 +29,7 @@ public sealed class UiRenderer : IDisposable
     // Widgets still hidden in this scene whose sprites and fonts are made ahead (see Prepare), and where the walk is.
     private readonly List<(UiGraphic Graphic, RectF Rect, float Scale)> _hidden = [];
     private int _prepared;
-    private bool _walked;
+    private bool _walked, _hiddenStarted;
 
     /// <summary>Needs an open window.</summary>
     public UiRenderer()
@@ -61,7 +61,7 @@ public sealed class UiRenderer : IDisposable
             Focused = null;
             _hidden.Clear();
             _prepared = 0;
-            _walked = false;
+            _walked = _hiddenStarted = false;
         }
         WidgetsDrawn = 0;
         var ui = scene.TryGetSystem<UiSystem>();
@@ -93,8 +93,6 @@ public sealed class UiRenderer : IDisposable
                 var c = _order[i];
                 Walk(c.Owner, c.LocalRect, true, c.CurrentScale);
             }
-            // Those not shown yet are started after all those shown, so these come first.
-            foreach (var (g, r, scale) in _hidden) Ahead(g, r, scale, finish: false);
         }
         else Prepare();
         for (int i = 0; i < n; i++) DrawCanvas(_order[i]);
@@ -109,20 +107,27 @@ public sealed class UiRenderer : IDisposable
     private const double PrepareBudget = 3.0;
 
     /// <summary>
-    /// Makes the sprites and fonts of widgets not shown yet (popups, result and pause cards), a few a frame from the
-    /// scene's second frame on, so that showing one later does not stall the frame that shows it: their sprites and
-    /// fonts were started on other threads in the first frame; here sprites are uploaded as they are ready and fonts
-    /// finished, within a budget.
+    /// Makes the sprites and fonts of widgets not shown yet (popups, result and pause cards) from the scene's second
+    /// frame on, so that showing one later does not stall the frame that shows it: they are started on other threads
+    /// in that frame, then sprites are uploaded as they are ready and fonts finished, within a budget.
     /// </summary>
     private void Prepare()
     {
+        if (!_hiddenStarted)
+        {
+            // Not in the first frame, which has those it shows to wait for.
+            _hiddenStarted = true;
+            foreach (var (g, r, scale) in _hidden) Ahead(g, r, scale, finish: false);
+        }
         _sprites.UploadReady();
         if (_prepared >= _hidden.Count) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_prepared < _hidden.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < PrepareBudget)
         {
-            var (g, r, scale) = _hidden[_prepared++];
-            if (g.Owner.Scene == _scene) Ahead(g, r, scale, finish: true);
+            var (g, r, scale) = _hidden[_prepared];
+            // A font still being laid out is not waited for: its widget is tried again next frame.
+            if (g.Owner.Scene == _scene && !Ahead(g, r, scale, finish: true)) break;
+            _prepared++;
         }
         if (_prepared >= _hidden.Count) _hidden.Clear();
     }
@@ -147,16 +152,12 @@ public sealed class UiRenderer : IDisposable
     }
 
     // The textures and fonts a graphic would be drawn with, as DrawGraphic chooses them: started on other threads,
-    // and with finish the fonts made (sprites are uploaded as they come ready).
-    private void Ahead(UiGraphic g, RectF r, float scale, bool finish)
+    // and with finish the fonts made (sprites are uploaded as they come ready). False when a font it needs is not ready.
+    private bool Ahead(UiGraphic g, RectF r, float scale, bool finish)
     {
-        if (r.Width <= 0.5f || r.Height <= 0.5f) return;
-        if (g is UiText text)
-        {
-            if (text.FontSize * scale >= 1f) Font(text.Bold, text.FontSize * scale, finish);
-            return;
-        }
-        if (g.Sprite is not { } sprite) return;
+        if (r.Width <= 0.5f || r.Height <= 0.5f) return true;
+        if (g is UiText text) return text.FontSize * scale < 1f || Font(text.Bold, text.FontSize * scale, finish);
+        if (g.Sprite is not { } sprite) return true;
         r = Fitted(g as UiImage, sprite, r);
         if (sprite.Border != Vector4.Zero && ((g as UiImage)?.Fill ?? ImageFill.None) == ImageFill.None)
         {
@@ -164,13 +165,15 @@ public sealed class UiRenderer : IDisposable
             _sprites.Prefetch(sprite, side * sprite.Aspect, side);
         }
         else _sprites.Prefetch(sprite, r.Width, r.Height);
-        if (sprite.Text is { Length: > 0 } && r.Height * 0.55f >= 1f) Font(true, r.Height * 0.55f, finish);
+        return sprite.Text is not { Length: > 0 } || r.Height * 0.55f < 1f || Font(true, r.Height * 0.55f, finish);
     }
 
-    private void Font(bool bold, float pixelSize, bool finish)
+    private bool Font(bool bold, float pixelSize, bool finish)
     {
-        if (finish) _fonts.Get(bold, pixelSize, out _);
-        else _fonts.Prefetch(bold, pixelSize);
+        if (!finish) _fonts.Prefetch(bold, pixelSize);
+        else if (_fonts.Ready(bold, pixelSize)) _fonts.Get(bold, pixelSize, out _);
+        else return false;
+        return true;
     }
 
     private static long Key(Canvas c) =>
