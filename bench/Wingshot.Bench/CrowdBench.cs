@@ -26,8 +26,8 @@ public class CrowdBench
         var first = ducks[0];
         for (int i = ducks.Count; i < Ducks; i++)
         {
-            // A grid on the water, 1.5 m apart, out in front of the shore.
-            var at = new Vector3(-30 + (i % 40) * 1.5f, first.Transform.Position.Y, 12 + (i / 40) * 1.5f);
+            // A grid 1.2 m apart inside the lake's water (its trigger spans x -13..13, z 0..28): 21 by up to 24.
+            var at = new Vector3(-12 + (i % 21) * 1.2f, first.Transform.Position.Y, 1 + (i / 21) * 1.2f);
             scene.Copy(first, at, first.Transform.Rotation, first.Parent);
         }
         for (int i = 0; i < 60; i++) _host.Frame(1f / 60f);
