@@ -37,7 +37,7 @@ internal sealed class EffectRenderer
             var d = decals[i];
             if (d.Color.A <= 0.003f) continue;
             var pos = d.Transform.Position;
-            if (!frustum.Visible(pos, d.Size * MaxScale(d.Transform.LossyScale))) continue;
+            if (!frustum.Visible(pos, d.Size * MaxScale(d.Transform.WorldScale))) continue;
             if (!begun)
             {
                 Begin(BlendMode.Alpha);

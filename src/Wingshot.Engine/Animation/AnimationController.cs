@@ -38,28 +38,28 @@ public sealed class AnimationController : Component
     }
 
     /// <summary>Sets a bool parameter; a name the controller does not define as a bool is ignored.</summary>
-    public void SetBool(string name, bool value)
+    public void SetFlag(string name, bool value)
     {
         int i = Parameter(name, AnimationParameterKind.Bool);
         if (i >= 0) _values![i] = value;
     }
 
     /// <summary>A bool parameter's value; false for a name the controller does not define as a bool.</summary>
-    public bool GetBool(string name)
+    public bool FlagOf(string name)
     {
         int i = Parameter(name, AnimationParameterKind.Bool);
         return i >= 0 && _values![i];
     }
 
     /// <summary>Sets a trigger until a transition uses it; a name the controller does not define as a trigger is ignored.</summary>
-    public void SetTrigger(string name)
+    public void RaiseTrigger(string name)
     {
         int i = Parameter(name, AnimationParameterKind.Trigger);
         if (i >= 0) _values![i] = true;
     }
 
     /// <summary>Clears a trigger that no transition has used yet.</summary>
-    public void ResetTrigger(string name)
+    public void ClearTrigger(string name)
     {
         int i = Parameter(name, AnimationParameterKind.Trigger);
         if (i >= 0) _values![i] = false;

@@ -80,5 +80,5 @@ public abstract class Collider : Component
     internal override void EngineDeactivate() => World?.Remove(this);
 
     /// <summary>The absolute world scale of the owner.</summary>
-    private protected Vector3 AbsScale() => Vector3.Abs(Transform.LossyScale);
+    private protected Vector3 AbsScale() => Vector3.Abs(Transform.WorldScale);
 }

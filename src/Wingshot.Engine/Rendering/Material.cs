@@ -75,10 +75,10 @@ public sealed class Material
     }
 
     /// <summary>A number property; 0 when absent.</summary>
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
+    public float NumberOf(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
 
     /// <summary>Sets a number property.</summary>
-    public void SetFloat(string name, float value)
+    public void SetNumber(string name, float value)
     {
         ArgumentNullException.ThrowIfNull(name);
         _floats[name] = value;

@@ -31,7 +31,7 @@ public static class MaterialFile
             if (props.Kind != DataKind.Object) throw props.Error("properties: expected an object of name: value");
             foreach (var (key, value) in props.MembersOrEmpty)
             {
-                if (value.Kind == DataKind.Number) material.SetFloat(key, (float)value.AsNumber(key));
+                if (value.Kind == DataKind.Number) material.SetNumber(key, (float)value.AsNumber(key));
                 else material.SetColor(key, ModelFile.ReadColor(value, $"properties.{key}"));
             }
         }

@@ -32,10 +32,10 @@ public sealed class SkyBox : Component
     public Color SunColor { get => _material.GetColor("_SunColor"); set => _material.SetColor("_SunColor", value); }
 
     /// <summary>Angular size of the sun disc in degrees.</summary>
-    public float SunSize { get => _material.GetFloat("_SunSize"); set => _material.SetFloat("_SunSize", value); }
+    public float SunSize { get => _material.NumberOf("_SunSize"); set => _material.SetNumber("_SunSize", value); }
 
     /// <summary>Turn of the sky about the vertical axis in degrees ("_Rotation").</summary>
-    public float Rotation { get => _material.GetFloat("_Rotation"); set => _material.SetFloat("_Rotation", value); }
+    public float Rotation { get => _material.NumberOf("_Rotation"); set => _material.SetNumber("_Rotation", value); }
 
     /// <summary>Direction the sunlight travels; zero takes the scene's first directional light.</summary>
     public Vector3 SunDirection { get; set; }
@@ -62,8 +62,8 @@ public sealed class SkyBox : Component
         m.SetColor("_HorizonColor", new Color(0.80f, 0.89f, 0.97f));
         m.SetColor("_GroundColor", new Color(0.62f, 0.66f, 0.60f));
         m.SetColor("_SunColor", new Color(1f, 0.96f, 0.85f));
-        m.SetFloat("_SunSize", 2.5f);
-        m.SetFloat("_Rotation", 0f);
+        m.SetNumber("_SunSize", 2.5f);
+        m.SetNumber("_Rotation", 0f);
         return m;
     }
 }

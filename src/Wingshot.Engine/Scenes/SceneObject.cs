@@ -196,7 +196,7 @@ public sealed class SceneObject
 
         var worldPos = Transform.Position;
         var worldRot = Transform.Rotation;
-        var worldScale = Transform.LossyScale;
+        var worldScale = Transform.WorldScale;
 
         var scene = Scene;
         bool wasActive = IsActiveInScene;
@@ -211,7 +211,7 @@ public sealed class SceneObject
         {
             Transform.Position = worldPos;
             Transform.Rotation = worldRot;
-            var ps = parent?.Transform.LossyScale ?? Vector3.One;
+            var ps = parent?.Transform.WorldScale ?? Vector3.One;
             Transform.LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
 

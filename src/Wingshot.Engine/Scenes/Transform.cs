@@ -51,14 +51,14 @@ public sealed class Transform
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
-    public Vector3 LocalEulerAngles
+    public Vector3 LocalAngles
     {
         get => EulerMath.ToEuler(_localRotation);
         set => LocalRotation = EulerMath.FromEuler(value);
     }
 
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
-    public Vector3 EulerAngles
+    public Vector3 WorldAngles
     {
         get => EulerMath.ToEuler(Rotation);
         set => Rotation = EulerMath.FromEuler(value);
@@ -93,12 +93,12 @@ public sealed class Transform
     }
 
     /// <summary>The scale in the world along the local axes (exact without skew).</summary>
-    public Vector3 LossyScale
+    public Vector3 WorldScale
     {
         get
         {
             var parent = Parent;
-            return parent is null ? _localScale : parent.LossyScale * _localScale;
+            return parent is null ? _localScale : parent.WorldScale * _localScale;
         }
     }
 

@@ -19,7 +19,7 @@ public static class ViewKeeper
             again.rotationY = pitch;
             // The look only turns the camera once play is live; set it now so the first frames show the same view.
             var t = again.Transform;
-            var start = t.Parent is { } parent ? EulerMath.FromEuler(parent.EulerAngles.X, parent.EulerAngles.Y, 0f) : Quaternion.Identity;
+            var start = t.Parent is { } parent ? EulerMath.FromEuler(parent.WorldAngles.X, parent.WorldAngles.Y, 0f) : Quaternion.Identity;
             t.Rotation = start
                 * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * EulerMath.Deg2Rad)
                 * Quaternion.CreateFromAxisAngle(-Vector3.UnitX, pitch * EulerMath.Deg2Rad);

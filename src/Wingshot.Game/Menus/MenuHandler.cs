@@ -228,5 +228,5 @@ public sealed class MenuHandler : Behaviour
     }
 
     private static void Trigger(SceneObject? panel, string trigger) =>
-        panel?.FindComponent<AnimationController>()?.SetTrigger(trigger);
+        panel?.FindComponent<AnimationController>()?.RaiseTrigger(trigger);
 }

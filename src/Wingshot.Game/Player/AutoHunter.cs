@@ -89,14 +89,14 @@ public sealed class AutoHunter(GameHost host)
 
         var (wantYaw, wantPitch) = Angles(target - cam.Position);
         var (yaw, pitch) = Angles(cam.Forward);
-        float errYaw = KitMath.DeltaAngle(yaw, wantYaw);
+        float errYaw = KitMath.ShortestTurn(yaw, wantYaw);
         float errPitch = wantPitch - pitch;
         // With a bolt's flight to lead, the hand swings with the flight as well as towards it: the
         // aim point's own turn per frame is added, so the lead is held, not trailed. A gun that
         // fires rays keeps the plain steady hand, which waits for a bird to cross the crosshair.
         if (aim.Bird == followed && target != aim.Centre)
         {
-            followYaw = followYaw * 0.7f + KitMath.DeltaAngle(lastYaw, wantYaw) * 0.3f;
+            followYaw = followYaw * 0.7f + KitMath.ShortestTurn(lastYaw, wantYaw) * 0.3f;
             followPitch = followPitch * 0.7f + (wantPitch - lastPitch) * 0.3f;
         }
         else

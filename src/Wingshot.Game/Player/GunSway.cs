@@ -55,6 +55,6 @@ public sealed class GunSway : Behaviour
         if (WeaponPivotComponent is { } pivot) pivot.animOffsetTarg.Z = swayAngles.Z;
         // Only a model under the gun sways; the gun's own object carries the shot's aim. Its roll is the gun's to set.
         if (gun?.weaponMesh is { } mesh && mesh != gun.Owner)
-            mesh.Transform.LocalRotation = EulerMath.FromEuler(swayAngles.X, swayAngles.Y, mesh.Transform.LocalEulerAngles.Z);
+            mesh.Transform.LocalRotation = EulerMath.FromEuler(swayAngles.X, swayAngles.Y, mesh.Transform.LocalAngles.Z);
     }
 }

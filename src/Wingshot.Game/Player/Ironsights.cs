@@ -80,7 +80,7 @@ public sealed class Ironsights : Behaviour
     {
         if (mainCamera is not null)
         {
-            newFov = KitMath.SmoothDamp(mainCamera.FieldOfView, nextFov, ref dampFOV, FovSmoothSpeed, Time.Delta);
+            newFov = KitMath.SpringTo(mainCamera.FieldOfView, nextFov, ref dampFOV, FovSmoothSpeed, Time.Delta);
             if (WeapCameraObj is not null) WeapCameraObj.FieldOfView = mainCamera.FieldOfView - weaponCamFovDiff;
             mainCamera.FieldOfView = newFov;
         }
@@ -179,9 +179,9 @@ public sealed class Ironsights : Behaviour
         var t = gun.Transform;
         var pos = t.LocalPosition;
         float dt = Time.Delta;
-        pos.X = KitMath.SmoothDamp(pos.X, place.X, ref _placeVelocity.X, placeSmoothTime, dt);
-        pos.Y = KitMath.SmoothDamp(pos.Y, place.Y, ref _placeVelocity.Y, placeSmoothTime * 2f, dt);
-        pos.Z = KitMath.SmoothDamp(pos.Z, place.Z, ref _placeVelocity.Z, placeSmoothTime, dt);
+        pos.X = KitMath.SpringTo(pos.X, place.X, ref _placeVelocity.X, placeSmoothTime, dt);
+        pos.Y = KitMath.SpringTo(pos.Y, place.Y, ref _placeVelocity.Y, placeSmoothTime * 2f, dt);
+        pos.Z = KitMath.SpringTo(pos.Z, place.Z, ref _placeVelocity.Z, placeSmoothTime, dt);
         t.LocalPosition = pos;
     }
 }

@@ -7,7 +7,7 @@ namespace Wingshot.Game.Player;
 public static class KitMath
 {
     /// <summary>The shortest signed angle in degrees from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static float DeltaAngle(float from, float to)
+    public static float ShortestTurn(float from, float to)
     {
         float d = (to - from) % 360f;
         if (d > 180f) d -= 360f;
@@ -16,7 +16,7 @@ public static class KitMath
     }
 
     /// <summary>A critically damped spring step toward <paramref name="target"/>; the velocity is carried by the caller.</summary>
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    public static float SpringTo(float current, float target, ref float velocity, float smoothTime, float dt)
     {
         if (dt <= 0f) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
@@ -37,11 +37,11 @@ public static class KitMath
     }
 
     /// <summary>The spring step along the shorter arc.</summary>
-    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt) =>
-        SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, dt);
+    public static float SpringToAngle(float current, float target, ref float velocity, float smoothTime, float dt) =>
+        SpringTo(current, current + ShortestTurn(current, target), ref velocity, smoothTime, dt);
 
     /// <summary>The shortest turn that takes direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
-    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    public static Quaternion TurnBetween(Vector3 from, Vector3 to)
     {
         from = Vector3.Normalize(from);
         to = Vector3.Normalize(to);

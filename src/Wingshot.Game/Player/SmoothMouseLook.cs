@@ -47,7 +47,7 @@ public sealed class SmoothMouseLook : Behaviour
         var parent = Transform.Parent;
         if (parent is not null)
         {
-            var e = parent.EulerAngles;
+            var e = parent.WorldAngles;
             originalRotation = EulerMath.FromEuler(e.X, e.Y, 0f);
         }
         sensitivityAmt = sensitivity;
@@ -84,7 +84,7 @@ public sealed class SmoothMouseLook : Behaviour
 
         xQuaternion = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (rotationX + recoilX) * EulerMath.Deg2Rad);
         yQuaternion = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, (rotationY + recoilY) * EulerMath.Deg2Rad);
-        horizontalDelta = KitMath.DeltaAngle(previousYaw, rotationX);
+        horizontalDelta = KitMath.ShortestTurn(previousYaw, rotationX);
 
         if (thirdPerson) return;
         var target = originalRotation * xQuaternion * yQuaternion;
@@ -93,7 +93,7 @@ public sealed class SmoothMouseLook : Behaviour
             t.Rotation = target;
         else
             t.Rotation = Quaternion.Slerp(t.Rotation, target, Math.Clamp(smoothSpeed * Time.SmoothDelta * 60f / Time.TimeScale, 0f, 1f));
-        var e = t.EulerAngles;
+        var e = t.WorldAngles;
         t.Rotation = EulerMath.FromEuler(e.X, e.Y, 0f);
     }
 

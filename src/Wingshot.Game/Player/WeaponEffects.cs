@@ -94,7 +94,7 @@ public sealed class WeaponEffects : Behaviour
         {
             // Turn the system's emission axis onto the direction, at a random spin about it.
             var axis = partSysToRotate.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(partSysToRotate.Direction) : Vector3.UnitY;
-            var onto = KitMath.FromToRotation(axis, Vector3.Normalize(direction));
+            var onto = KitMath.TurnBetween(axis, Vector3.Normalize(direction));
             var spin = Quaternion.CreateFromAxisAngle(axis, (float)Random.NextDouble() * MathF.Tau);
             partSysToRotate.Transform.Rotation = onto * spin;
         }
@@ -129,7 +129,7 @@ public sealed class WeaponEffects : Behaviour
             mark.Deactivate();
             return;
         }
-        mark.Transform.Rotation = KitMath.FromToRotation(Vector3.UnitY, hit.Normal);
+        mark.Transform.Rotation = KitMath.TurnBetween(Vector3.UnitY, hit.Normal);
         mark.SetParent(struck, keepWorldPose: true);
         decal.FindComponent<FadeOutDecals>()?.InitializeDecal();
 

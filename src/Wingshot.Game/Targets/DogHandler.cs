@@ -78,17 +78,17 @@ public sealed class DogHandler : Behaviour
             var next = d <= step ? aim : here + (aim - here) / d * step;
             // In the water, and climbing out onto the bank, the dog keeps level.
             bool level = IsSwimming || (found && next.Y < surface);
-            if (IsSwimming) next.Y = MoveTowards(here.Y, surface - SwimDepth, WadeSpeed * Time.Delta);
-            else if (level) next.Y = MoveTowards(here.Y, surface, Math.Max(WadeSpeed * Time.Delta, step));
+            if (IsSwimming) next.Y = StepToward(here.Y, surface - SwimDepth, WadeSpeed * Time.Delta);
+            else if (level) next.Y = StepToward(here.Y, surface, Math.Max(WadeSpeed * Time.Delta, step));
             Transform.Position = next;
             Transform.TurnToward(level ? new Vector3(target.X, next.Y, target.Z) : target);
-            _anim?.SetBool("IsRunning", true);
+            _anim?.SetFlag("IsRunning", true);
         }
         // Exactly at the arrival distance counts as arrived; otherwise the dog would stand there for ever.
         if (d <= TargetGetDistance)
         {
-            _anim?.SetBool("IsRunning", false);
-            _anim?.SetBool("IsEat", true);
+            _anim?.SetFlag("IsRunning", false);
+            _anim?.SetFlag("IsEat", true);
             isTargetVisible = false;
         }
     }
@@ -112,10 +112,10 @@ public sealed class DogHandler : Behaviour
     {
         if (swimming == IsSwimming) return;
         IsSwimming = swimming;
-        _anim?.SetBool("IsSwimming", swimming);
+        _anim?.SetFlag("IsSwimming", swimming);
     }
 
-    private static float MoveTowards(float from, float to, float step) =>
+    private static float StepToward(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
     public void FncActiveDuck()
@@ -125,8 +125,8 @@ public sealed class DogHandler : Behaviour
         if (gm.isBucketDuck)
         {
             FncDeactive();
-            _anim?.SetBool("IsRunning", false);
-            _anim?.SetBool("IsEat", false);
+            _anim?.SetFlag("IsRunning", false);
+            _anim?.SetFlag("IsEat", false);
             gm.FncBucketDucks();
             SetSwimming(false);
             Transform.Place(_CurrentPosition, _rotation);
@@ -134,8 +134,8 @@ public sealed class DogHandler : Behaviour
         else
         {
             FncMouthBird();
-            _anim?.SetBool("IsRunning", true);
-            _anim?.SetBool("IsEat", false);
+            _anim?.SetFlag("IsRunning", true);
+            _anim?.SetFlag("IsEat", false);
             FncAudioHanler();
             gm.FncBucketTarget();
         }

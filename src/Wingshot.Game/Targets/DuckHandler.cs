@@ -49,7 +49,7 @@ public sealed class DuckHandler : Behaviour
         var mover = Owner.FindComponent<RotateMoveScript>();
         if (mover is not null) mover.isMove = false;
         if (_AudioSource is not null) _AudioSource.Enabled = true;
-        _anim?.SetBool("IsDead", true);
+        _anim?.SetFlag("IsDead", true);
         if (isFly)
         {
             if (_Rb is not null) _Rb.MovedByCode = false;

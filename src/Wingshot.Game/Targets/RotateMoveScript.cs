@@ -58,13 +58,13 @@ public sealed class RotateMoveScript : Behaviour
         if (Vector3.Distance(Transform.Position, MovePoints[CurrentPoint].Transform.Position) < _AwayDis)
             CurrentPoint = CurrentPoint == MovePoints.Length - 1 ? 0 : CurrentPoint + 1;
         var target = MovePoints[CurrentPoint].Transform.Position;
-        MoveTowards(target);
+        StepToward(target);
         if (IsAliveThing) Transform.TurnToward(target);
     }
 
     public void FncReset()
     {
-        if (CurrentPoint + 1 < MovePoints.Length) MoveTowards(MovePoints[CurrentPoint + 1].Transform.Position);
+        if (CurrentPoint + 1 < MovePoints.Length) StepToward(MovePoints[CurrentPoint + 1].Transform.Position);
         if (!isResetTime) return;
         _ResetTime -= Time.Delta;
         if (_ResetTime <= 0f)
@@ -75,7 +75,7 @@ public sealed class RotateMoveScript : Behaviour
         }
     }
 
-    private void MoveTowards(Vector3 target)
+    private void StepToward(Vector3 target)
     {
         var here = Transform.Position;
         float d = Vector3.Distance(here, target);

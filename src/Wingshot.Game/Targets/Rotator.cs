@@ -13,6 +13,6 @@ public sealed class Rotator : Behaviour
     {
         time += Time.Delta;
         float c = curve.Evaluate(time);
-        Transform.EulerAngles = new(0f, Transform.EulerAngles.Y + c * speed, 0f);
+        Transform.WorldAngles = new(0f, Transform.WorldAngles.Y + c * speed, 0f);
     }
 }

@@ -15,25 +15,25 @@ public sealed class SwanCharacter : Behaviour
 
     protected override void OnCreate() => _anim ??= Owner.FindComponent<AnimationController>();
 
-    public void Land() => _anim?.SetTrigger("Land");
+    public void Land() => _anim?.RaiseTrigger("Land");
 
-    public void GoDown() => _anim?.SetTrigger("GoDown");
+    public void GoDown() => _anim?.RaiseTrigger("GoDown");
 
-    public void ComeBackToLife() => _anim?.SetTrigger("ComeBackToLife");
+    public void ComeBackToLife() => _anim?.RaiseTrigger("ComeBackToLife");
 
-    public void TakeHit() => _anim?.SetTrigger("TakeHit");
+    public void TakeHit() => _anim?.RaiseTrigger("TakeHit");
 
-    public void Groom() => _anim?.SetTrigger("Groom");
+    public void Groom() => _anim?.RaiseTrigger("Groom");
 
-    public void Attack() => _anim?.SetTrigger("Attack");
+    public void Attack() => _anim?.RaiseTrigger("Attack");
 
-    public void Soar() => _anim?.SetTrigger("Soar");
+    public void Soar() => _anim?.RaiseTrigger("Soar");
 
     /// <summary>One physics step of walking or swimming: <paramref name="forward"/> and <paramref name="sideways"/> in -1..1.</summary>
     public void Move(float forward, float sideways)
     {
         var step = (Transform.Forward * forward + Transform.Right * sideways) * MoveSpeed * Time.FixedDelta;
         if (step != Vector3.Zero) Transform.Position += step;
-        _anim?.SetBool("IsMoving", forward != 0f || sideways != 0f);
+        _anim?.SetFlag("IsMoving", forward != 0f || sideways != 0f);
     }
 }

@@ -213,11 +213,11 @@ public sealed partial class WeaponBehavior
             }
             if (!pullAnimState && !releaseAnimState)
             {
-                WeaponAnimatorComponent?.SetTrigger("Pull");
+                WeaponAnimatorComponent?.RaiseTrigger("Pull");
                 if (tpWeaponAnimType == 6 && PlayerModelAnim is not null)
                 {
-                    PlayerModelAnim.SetTrigger("BowPull");
-                    if (tpBowAnim is { IsRunning: true } && w is not { prone: true }) tpBowAnim.SetTrigger("BowPull");
+                    PlayerModelAnim.RaiseTrigger("BowPull");
+                    if (tpBowAnim is { IsRunning: true } && w is not { prone: true }) tpBowAnim.RaiseTrigger("BowPull");
                 }
                 if (doCamPullAnim1) CameraTrigger("CamMeleeSwingRight", CamPullAnim1speed);
                 if (doCamPullAnim2) CameraTrigger("CamSwitch", CamPullAnim2speed);
@@ -236,9 +236,9 @@ public sealed partial class WeaponBehavior
             releaseTimer = now;
             if (!(doReload && Reloading))
             {
-                WeaponAnimatorComponent?.SetTrigger("Fire");
-                if (tpWeaponAnimType == 7) PlayerModelAnim?.SetTrigger("Throw");
-                if (tpBowAnim is { IsRunning: true }) tpBowAnim.SetTrigger("Release");
+                WeaponAnimatorComponent?.RaiseTrigger("Fire");
+                if (tpWeaponAnimType == 7) PlayerModelAnim?.RaiseTrigger("Throw");
+                if (tpBowAnim is { IsRunning: true }) tpBowAnim.RaiseTrigger("Release");
                 if (doCamReleaseAnim1) CameraTrigger("CamMeleeSwingRight", CamReleaseAnim1speed);
                 if (doCamReleaseAnim2) CameraTrigger("CamSwitch", CamReleaseAnim2speed);
             }
@@ -263,7 +263,7 @@ public sealed partial class WeaponBehavior
     {
         if (CameraAnimatorComponent is null) return;
         CameraAnimatorComponent.Speed = speed;
-        CameraAnimatorComponent.SetTrigger(trigger);
+        CameraAnimatorComponent.RaiseTrigger(trigger);
     }
 
     private void OffhandMelee()
@@ -462,6 +462,6 @@ public sealed partial class WeaponBehavior
         fireHoldTimer = 0f;
         fireHoldMult = 0f;
         otherfx?.Stop();
-        if (neutralAnim && weaponNumber != 0) WeaponAnimatorComponent?.SetTrigger("Neutral");
+        if (neutralAnim && weaponNumber != 0) WeaponAnimatorComponent?.RaiseTrigger("Neutral");
     }
 }

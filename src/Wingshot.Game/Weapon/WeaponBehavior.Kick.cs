@@ -38,7 +38,7 @@ public sealed partial class WeaponBehavior
         }
         if (mainCamTransform is { } cam)
         {
-            var e = cam.LocalEulerAngles;
+            var e = cam.LocalAngles;
             kickRotation = EulerMath.FromEuler(e.X - upKick, e.Y - sideKick, e.Z);
             cam.LocalRotation = Quaternion.Slerp(cam.LocalRotation, kickRotation, 0.1f);
         }

@@ -78,13 +78,13 @@ public sealed partial class WeaponBehavior
         {
             if (!sprintAnimState) return;
             if (PlayerWeaponsComponent is not null) PlayerWeaponsComponent.sprintSwitchTime = Time.Elapsed;
-            AnimatorComponent?.SetTrigger("SprintingReverse");
+            AnimatorComponent?.RaiseTrigger("SprintingReverse");
             sprintAnimState = false;
         }
         else if (!sprintAnimState)
         {
             if (PlayerWeaponsComponent is not null) PlayerWeaponsComponent.sprintSwitchTime = Time.Elapsed;
-            AnimatorComponent?.SetTrigger("Sprinting");
+            AnimatorComponent?.RaiseTrigger("Sprinting");
             sprintAnimState = true;
         }
     }
@@ -146,10 +146,10 @@ public sealed partial class WeaponBehavior
         if (Time.SmoothDelta <= 0f || unarmed) return;
         float dt = Time.Delta;
         float yOffset = WeaponPivotComponent?.animOffsetTarg.Y ?? 0f;
-        gunAngles.X = KitMath.SmoothDampAngle(gunAngles.X, gunAnglesTarget.X, ref gunAngleVel.X, 0.14f, dt);
-        gunAngles.Y = KitMath.SmoothDampAngle(gunAngles.Y, gunAnglesTarget.Y + yOffset, ref gunAngleVel.Y, 0.14f, dt);
-        gunAngles.Z = KitMath.SmoothDampAngle(gunAngles.Z, gunAnglesTarget.Z, ref gunAngleVel.Z, 0.14f, dt);
-        Transform.LocalEulerAngles = gunAngles;
+        gunAngles.X = KitMath.SpringToAngle(gunAngles.X, gunAnglesTarget.X, ref gunAngleVel.X, 0.14f, dt);
+        gunAngles.Y = KitMath.SpringToAngle(gunAngles.Y, gunAnglesTarget.Y + yOffset, ref gunAngleVel.Y, 0.14f, dt);
+        gunAngles.Z = KitMath.SpringToAngle(gunAngles.Z, gunAnglesTarget.Z, ref gunAngleVel.Z, 0.14f, dt);
+        Transform.LocalAngles = gunAngles;
     }
 
     private void Flashlight()
@@ -189,13 +189,13 @@ public sealed partial class WeaponBehavior
             ? zoomIsBlock && zoomed ? (backstab ? backstabRoll : blockRoll) : (backstab ? backstabRoll : 0f)
             : 0f;
         weapRollAmt = target;
-        weapRollAmtSmoothed = KitMath.SmoothDampAngle(weapRollAmtSmoothed, weapRollAmt, ref rollAngleVel, 0.1f, Time.Delta);
+        weapRollAmtSmoothed = KitMath.SpringToAngle(weapRollAmtSmoothed, weapRollAmt, ref rollAngleVel, 0.1f, Time.Delta);
         strafeSmoothed += ((FPSWalkerComponent?.inputX ?? 0f) - strafeSmoothed) * Math.Clamp(Time.SmoothDelta * 7f, 0f, 1f);
         rollRot = initialRollAngle + weapRollAmtSmoothed + (IronsightsComponent?.side ?? 0f) * rollSwayAmt
             + (WeaponPivotComponent?.animOffsetTarg.Z ?? 0f) - strafeSmoothed * strafeRoll
             - (CamAndWeapAnimsComponent?.weapAngleAnim.Z ?? 0f) * (IronsightsComponent?.weapAngleBobAmt.Z ?? 0f);
         var mesh = weaponMesh.Transform;
-        rollNeutralAngle = KitMath.DeltaAngle(mesh.LocalEulerAngles.Z, rollRot);
+        rollNeutralAngle = KitMath.ShortestTurn(mesh.LocalAngles.Z, rollRot);
         if (zoomed && !zoomIsBlock)
         {
             var p = mesh.LocalPosition;

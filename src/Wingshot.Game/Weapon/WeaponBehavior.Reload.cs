@@ -57,9 +57,9 @@ public sealed partial class WeaponBehavior
             if (CameraAnimatorComponent is not null)
             {
                 CameraAnimatorComponent.Speed = 1f;
-                CameraAnimatorComponent.SetTrigger(PistolSprintAnim ? "CamReloadPistol" : weaponNumber is 5 or 6 or 7 ? "CamReloadAK47" : "CamReloadMP5");
+                CameraAnimatorComponent.RaiseTrigger(PistolSprintAnim ? "CamReloadPistol" : weaponNumber is 5 or 6 or 7 ? "CamReloadAK47" : "CamReloadMP5");
             }
-            WeaponAnimatorComponent?.SetTrigger("Reload");
+            WeaponAnimatorComponent?.RaiseTrigger("Reload");
         }
         SetReloading(true);
         reloadStartTime = Time.Elapsed;
@@ -98,17 +98,17 @@ public sealed partial class WeaponBehavior
         }
         // The next batch waits in a routine of its own.
         StartRoutine(nameof(Reload));
-        WeaponAnimatorComponent?.SetTrigger("Reload");
-        CameraAnimatorComponent?.SetTrigger("CamReloadSingle");
+        WeaponAnimatorComponent?.RaiseTrigger("Reload");
+        CameraAnimatorComponent?.RaiseTrigger("CamReloadSingle");
         bool notProne = FPSWalkerComponent is not { prone: true };
         if (bulletsToReload >= bulletsNeeded || ammo < 0)
         {
             if (otherfx is not null) otherfx.Clip = reloadLastSnd;
-            WeaponAnimatorComponent?.SetTrigger("Neutral");
+            WeaponAnimatorComponent?.RaiseTrigger("Neutral");
             if (notProne && PlayerModelAnim is not null)
             {
-                PlayerModelAnim.SetTrigger("ReloadLast");
-                if (tpUseShotgunAnims) tpShotgunAnim?.SetTrigger("Pump");
+                PlayerModelAnim.RaiseTrigger("ReloadLast");
+                if (tpUseShotgunAnims) tpShotgunAnim?.RaiseTrigger("Pump");
             }
             reloadLastStartTime = Time.Elapsed;
             SetReloading(false);
@@ -116,7 +116,7 @@ public sealed partial class WeaponBehavior
         else
         {
             if (otherfx is not null) otherfx.Clip = reloadSnd;
-            if (notProne) PlayerModelAnim?.SetTrigger("ReloadSingle");
+            if (notProne) PlayerModelAnim?.RaiseTrigger("ReloadSingle");
         }
         if (otherfx is not null)
         {
@@ -165,7 +165,7 @@ public sealed partial class WeaponBehavior
             otherfx.Clip = reloadSnd;
             otherfx.Play();
         }
-        WeaponAnimatorComponent?.SetTrigger("Reload");
+        WeaponAnimatorComponent?.RaiseTrigger("Reload");
         // The reserve goes in once: a gun with its own cycle loads it from the reserve itself.
         ammo += gm._BulletsToReload;
         if (!doReload) bulletsLeft += gm._BulletsToReload;
@@ -207,7 +207,7 @@ public sealed partial class WeaponBehavior
         if (CameraAnimatorComponent is not null)
         {
             CameraAnimatorComponent.Speed = 1f;
-            CameraAnimatorComponent.SetTrigger("CamIdle");
+            CameraAnimatorComponent.RaiseTrigger("CamIdle");
         }
         // Past half its time a whole-magazine reload still fills the gun.
         if (WholeMagazine && now > reloadStartTime + 0.5f * reloadTime && !sprintReloadState)
@@ -218,7 +218,7 @@ public sealed partial class WeaponBehavior
             return;
         }
         if (otherfx is not null) otherfx.Clip = null;
-        if (WholeMagazine) WeaponAnimatorComponent?.SetTrigger("Reload");
+        if (WholeMagazine) WeaponAnimatorComponent?.RaiseTrigger("Reload");
     }
 
     // The reload input is the gun's own cycle; a gun without one ignores it (the level's reload box adds the reserve).

@@ -103,8 +103,8 @@ public sealed partial class WeaponBehavior
         shootStartTime = -1f;
         shotSpreadAmt = shotSpread;
         gunAngles = gunAnglesTarget;
-        if (weaponMesh is not null) initialRollAngle = weaponMesh.Transform.LocalEulerAngles.Z;
-        Transform.LocalEulerAngles = gunAngles;
+        if (weaponMesh is not null) initialRollAngle = weaponMesh.Transform.LocalAngles.Z;
+        Transform.LocalAngles = gunAngles;
         initialSilentShots = silentShots;
 
         // The level's bullet budget. Only the gun named "Shotgun" loads it all at once. The
@@ -191,7 +191,7 @@ public sealed partial class WeaponBehavior
         if (IronsightsComponent is not null) IronsightsComponent.reloading = false;
         startTime = Time.Elapsed;
         gunAngles = gunAnglesTarget;
-        Transform.LocalEulerAngles = gunAngles;
+        Transform.LocalAngles = gunAngles;
         if (isOffhandThrow)
         {
             isOffhandThrow = false;
@@ -200,7 +200,7 @@ public sealed partial class WeaponBehavior
         }
         readyTimeAmt = readyTime;
         PlayOnce(otherfx, readySnd);
-        if (PlayerWeaponsComponent is not { offhandThrowActive: true }) WeaponAnimatorComponent?.SetTrigger("Ready");
+        if (PlayerWeaponsComponent is not { offhandThrowActive: true }) WeaponAnimatorComponent?.RaiseTrigger("Ready");
     }
 
     private void TakeAudioSources()

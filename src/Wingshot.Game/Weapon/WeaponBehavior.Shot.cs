@@ -32,21 +32,21 @@ public sealed partial class WeaponBehavior
                 CameraTrigger("CamMeleeSwingLeft", 1.6f);
                 if (meleeActive)
                 {
-                    WeaponAnimatorComponent?.SetTrigger("Melee");
-                    PlayerModelAnim?.SetTrigger("OffhandMelee");
+                    WeaponAnimatorComponent?.RaiseTrigger("Melee");
+                    PlayerModelAnim?.RaiseTrigger("OffhandMelee");
                 }
                 else
                 {
-                    WeaponAnimatorComponent?.SetTrigger("MeleeSwingLeft");
-                    PlayerModelAnim?.SetTrigger("SwingLeft");
+                    WeaponAnimatorComponent?.RaiseTrigger("MeleeSwingLeft");
+                    PlayerModelAnim?.RaiseTrigger("SwingLeft");
                     swingSide = true;
                 }
             }
             else
             {
                 CameraTrigger("CamMeleeSwingRight", 1.7f);
-                WeaponAnimatorComponent?.SetTrigger("MeleeSwingRight");
-                PlayerModelAnim?.SetTrigger("SwingRight");
+                WeaponAnimatorComponent?.RaiseTrigger("MeleeSwingRight");
+                PlayerModelAnim?.RaiseTrigger("SwingRight");
                 swingSide = false;
             }
             return meleeActive ? offhandMeleeDelay : ThirdPerson ? tpMeleeSwingDelay : meleeSwingDelay;
@@ -54,13 +54,13 @@ public sealed partial class WeaponBehavior
         if (useWeaponKick)
         {
             WeaponKick();
-            WeaponAnimatorComponent?.SetTrigger("Fire");
+            WeaponAnimatorComponent?.RaiseTrigger("Fire");
         }
         CountShot();
         if (burstFire) burstShotsFired++;
-        PlayerModelAnim?.SetTrigger("Fire");
-        if (tpUseShotgunAnims && tpShotgunAnim is { IsRunning: true }) tpShotgunAnim.SetTrigger("Pump");
-        if (tpPistolAnim is { IsRunning: true }) tpPistolAnim.SetTrigger("Fire");
+        PlayerModelAnim?.RaiseTrigger("Fire");
+        if (tpUseShotgunAnims && tpShotgunAnim is { IsRunning: true }) tpShotgunAnim.RaiseTrigger("Pump");
+        if (tpPistolAnim is { IsRunning: true }) tpPistolAnim.RaiseTrigger("Fire");
         return null;
     }
 
@@ -254,7 +254,7 @@ public sealed partial class WeaponBehavior
                 obj.FindComponent<ClickOrTapToExplode>()?.StartExplosion();
                 break;
             case ForbiddenLayer:
-                obj.Parent?.FindComponent<AnimationController>()?.SetBool("IsDeath", true);
+                obj.Parent?.FindComponent<AnimationController>()?.SetFlag("IsDeath", true);
                 if (obj.Parent?.FindComponent<RotateMoveScript>() is { } mover)
                 {
                     mover.isMove = false;

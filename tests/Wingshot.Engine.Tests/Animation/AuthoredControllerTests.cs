@@ -101,12 +101,12 @@ public sealed class AuthoredControllerTests : IDisposable
         var dog = _world.Model("Dog", "Body", "Head", "Tail", "LegFL", "LegFR", "LegBL", "LegBR");
         var fetch = dog.Attach<FetchingDog>();
         var anim = _world.Animate(dog, "dog");
-        anim.SetBool("IsRunning", true);
+        anim.SetFlag("IsRunning", true);
         _world.RunSeconds(1f);
         Assert.True(anim.IsInState("Run"));
 
-        anim.SetBool("IsRunning", false);
-        anim.SetBool("IsEat", true);
+        anim.SetFlag("IsRunning", false);
+        anim.SetFlag("IsEat", true);
         _world.Run(2);
         Assert.True(anim.IsInState("PickUp"));
         _world.RunSeconds(0.8f);
@@ -117,8 +117,8 @@ public sealed class AuthoredControllerTests : IDisposable
         Assert.True(anim.IsInState("Run"));
 
         // Put-down at the bucket: the same animation, one more call.
-        anim.SetBool("IsRunning", false);
-        anim.SetBool("IsEat", true);
+        anim.SetFlag("IsRunning", false);
+        anim.SetFlag("IsEat", true);
         _world.RunSeconds(3f);
         Assert.Equal(2, fetch.PickUps);
     }
@@ -132,7 +132,7 @@ public sealed class AuthoredControllerTests : IDisposable
             var anim = _world.Animate(duck, name);
             _world.Run(10);
             Assert.True(anim.IsInState(name == "duck" ? "Idle" : "Fly"));
-            anim.SetBool("IsDead", true);
+            anim.SetFlag("IsDead", true);
             _world.RunSeconds(1f);
             Assert.True(anim.IsInState("Dead"));
             Assert.True(anim.NormalizedTime() > 1f);
@@ -146,7 +146,7 @@ public sealed class AuthoredControllerTests : IDisposable
         var anim = _world.Animate(gun, "gun");
         _world.Run(2);
         var rest = gun.Find("Body")!.Transform.LocalPosition;
-        anim.SetTrigger("Fire");
+        anim.RaiseTrigger("Fire");
         _world.Run(3);
         Assert.True(anim.IsInState("Fire"));
         Assert.NotEqual(rest, gun.Find("Body")!.Transform.LocalPosition);
@@ -154,7 +154,7 @@ public sealed class AuthoredControllerTests : IDisposable
         _world.RunSeconds(0.5f);
         Assert.True(anim.IsInState("Idle"));
 
-        anim.SetTrigger("Ready");
+        anim.RaiseTrigger("Ready");
         _world.Run(1);
         Assert.True(anim.IsInState("Draw"));
         _world.RunSeconds(1f);

@@ -62,7 +62,7 @@ public sealed class ClipEventTests : IDisposable
     {
         var (counter, anim) = Make("Once");
         _world.RunSeconds(1f);
-        anim.SetTrigger("Again");
+        anim.RaiseTrigger("Again");
         _world.RunSeconds(1f);
         Assert.Equal(2, counter.Pings);
     }

@@ -46,11 +46,11 @@ public sealed class ControllerTransitionTests : IDisposable
     {
         _world.Run(2);
         Assert.Equal("Idle", _anim.CurrentStateName());
-        _anim.SetBool("IsRunning", true);
-        Assert.True(_anim.GetBool("IsRunning"));
+        _anim.SetFlag("IsRunning", true);
+        Assert.True(_anim.FlagOf("IsRunning"));
         _world.Run(1);
         Assert.True(_anim.IsInState("Run"));
-        _anim.SetBool("IsRunning", false);
+        _anim.SetFlag("IsRunning", false);
         _world.Run(1);
         Assert.True(_anim.IsInState("Idle"));
     }
@@ -58,7 +58,7 @@ public sealed class ControllerTransitionTests : IDisposable
     [Fact]
     public void TriggerIsConsumedOnceByTheTransitionThatUsesIt()
     {
-        _anim.SetTrigger("Fire");
+        _anim.RaiseTrigger("Fire");
         _world.Run(1);
         Assert.True(_anim.IsInState("Fire"));
         Assert.False(_anim.IsTriggerSet("Fire"));
@@ -66,18 +66,18 @@ public sealed class ControllerTransitionTests : IDisposable
         Assert.True(_anim.IsInState("Idle")); // back once, not fired again
 
         // A trigger no transition of the current state uses waits for one that does.
-        _anim.SetBool("IsRunning", true);
+        _anim.SetFlag("IsRunning", true);
         _world.Run(1);
-        _anim.SetTrigger("Fire");
+        _anim.RaiseTrigger("Fire");
         _world.Run(10);
         Assert.True(_anim.IsInState("Run"));
         Assert.True(_anim.IsTriggerSet("Fire"));
-        _anim.SetBool("IsRunning", false);
+        _anim.SetFlag("IsRunning", false);
         _world.Run(2);
         Assert.True(_anim.IsInState("Fire"));
 
-        _anim.SetTrigger("Fire");
-        _anim.ResetTrigger("Fire");
+        _anim.RaiseTrigger("Fire");
+        _anim.ClearTrigger("Fire");
         _world.RunSeconds(1f);
         Assert.True(_anim.IsInState("Idle"));
     }
@@ -85,7 +85,7 @@ public sealed class ControllerTransitionTests : IDisposable
     [Fact]
     public void ExitTimeHoldsTheStateUntilItsClipHasPlayed()
     {
-        _anim.SetTrigger("Fire");
+        _anim.RaiseTrigger("Fire");
         _world.Run(1);
         _world.Run(27); // 0.45 s of a 0.5 s clip
         Assert.True(_anim.IsInState("Fire"));
@@ -101,11 +101,11 @@ public sealed class ControllerTransitionTests : IDisposable
     [InlineData("Fire")]
     public void AnyStateTransitionLeavesEveryStateAndDoesNotRestartItsTarget(string from)
     {
-        _anim.SetBool("IsRunning", from == "Run");
+        _anim.SetFlag("IsRunning", from == "Run");
         _anim.Play(from);
         _world.Run(3);
         Assert.True(_anim.IsInState(from));
-        _anim.SetBool("IsDead", true);
+        _anim.SetFlag("IsDead", true);
         _world.Run(1);
         Assert.True(_anim.IsInState("Dead"));
         _world.RunSeconds(0.5f);
@@ -117,7 +117,7 @@ public sealed class ControllerTransitionTests : IDisposable
     [Fact]
     public void NormalizedTimeCountsPassesOfTheState()
     {
-        _anim.SetBool("IsRunning", true);
+        _anim.SetFlag("IsRunning", true);
         _world.Run(1);
         _world.RunSeconds(0.25f);
         Assert.InRange(_anim.NormalizedTime(), 0.47f, 0.53f);
@@ -130,7 +130,7 @@ public sealed class ControllerTransitionTests : IDisposable
     [Fact]
     public void DisabledControllerHoldsItsPoseAndRestartsAtItsDefaultStateWhenEnabled()
     {
-        _anim.SetBool("IsRunning", true);
+        _anim.SetFlag("IsRunning", true);
         _world.Run(1);
         _world.RunSeconds(0.2f);
         _anim.Enabled = false;
@@ -142,7 +142,7 @@ public sealed class ControllerTransitionTests : IDisposable
         Assert.Equal(time, _anim.NormalizedTime());
         Assert.True(_anim.IsInState("Run"));
 
-        _anim.SetBool("IsRunning", false);
+        _anim.SetFlag("IsRunning", false);
         _anim.Enabled = true;
         Assert.True(_anim.IsInState("Idle"));
         Assert.Equal(0f, _anim.NormalizedTime());
@@ -153,7 +153,7 @@ public sealed class ControllerTransitionTests : IDisposable
     [Fact]
     public void PausedTimeStandsStill()
     {
-        _anim.SetBool("IsRunning", true);
+        _anim.SetFlag("IsRunning", true);
         _world.Run(5);
         var pose = Arm;
         float time = _anim.NormalizedTime();
@@ -169,19 +169,19 @@ public sealed class ControllerTransitionTests : IDisposable
     [Fact]
     public void ParametersTheControllerDoesNotDefineAreIgnored()
     {
-        _anim.SetBool("Nope", true);
-        _anim.SetTrigger("Nope");
-        _anim.ResetTrigger("Nope");
-        _anim.SetBool("Fire", true);          // a trigger, not a bool
-        _anim.SetTrigger("IsRunning");        // a bool, not a trigger
-        Assert.False(_anim.GetBool("Nope"));
-        Assert.False(_anim.GetBool("IsRunning"));
+        _anim.SetFlag("Nope", true);
+        _anim.RaiseTrigger("Nope");
+        _anim.ClearTrigger("Nope");
+        _anim.SetFlag("Fire", true);          // a trigger, not a bool
+        _anim.RaiseTrigger("IsRunning");        // a bool, not a trigger
+        Assert.False(_anim.FlagOf("Nope"));
+        Assert.False(_anim.FlagOf("IsRunning"));
         _world.Run(3);
         Assert.True(_anim.IsInState("Idle"));
 
         var bare = _world.Scene.CreateObject("Bare").Attach<AnimationController>();
-        bare.SetBool("IsRunning", true);
-        bare.SetTrigger("Fire");
+        bare.SetFlag("IsRunning", true);
+        bare.RaiseTrigger("Fire");
         Assert.Equal("", bare.CurrentStateName());
         _world.Run(1);
     }

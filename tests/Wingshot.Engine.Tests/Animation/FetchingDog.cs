@@ -11,7 +11,7 @@ public sealed class FetchingDog : Behaviour
     {
         PickUps++;
         var anim = FindComponent<AnimationController>()!;
-        anim.SetBool("IsEat", false);
-        anim.SetBool("IsRunning", true);
+        anim.SetFlag("IsEat", false);
+        anim.SetFlag("IsRunning", true);
     }
 }

@@ -30,14 +30,14 @@ public sealed class PoseTests : IDisposable
         var hard = _world.Model("Hard", "Arm");
         var hardAnim = _world.Animate(hard, "fade");
         _world.Run(2);
-        softAnim.SetBool("Soft", true);
-        hardAnim.SetBool("Hard", true);
+        softAnim.SetFlag("Soft", true);
+        hardAnim.SetFlag("Hard", true);
         _world.Run(1);
         Assert.True(softAnim.IsInTransition());
         _world.RunSeconds(0.25f);
         var arm = soft.Find("Arm")!.Transform;
         Assert.InRange(arm.LocalPosition.X, 0.9f, 1.1f);
-        Assert.InRange(arm.LocalEulerAngles.Y, 40f, 50f);
+        Assert.InRange(arm.LocalAngles.Y, 40f, 50f);
         Assert.Equal(2f, hard.Find("Arm")!.Transform.LocalPosition.X);
         _world.RunSeconds(0.3f);
         Assert.False(softAnim.IsInTransition());
@@ -97,16 +97,16 @@ public sealed class PoseTests : IDisposable
         _world.Run(3);
         AssertNear(rest, wing.LocalRotation);
 
-        anim.SetBool("Flat", true);
+        anim.SetFlag("Flat", true);
         _world.Run(3);
         AssertNear(Quaternion.Identity, wing.LocalRotation);
-        anim.SetBool("Flat", false);
+        anim.SetFlag("Flat", false);
         _world.Run(3);
         AssertNear(rest, wing.LocalRotation);
 
         anim.Play("Tilt");
         _world.RunSeconds(0.6f);
-        Assert.Equal(40f, wing.LocalEulerAngles.Z, 0.01f);
+        Assert.Equal(40f, wing.LocalAngles.Z, 0.01f);
         anim.Play("Rest");
         _world.Run(2);
         AssertNear(rest, wing.LocalRotation);
@@ -134,9 +134,9 @@ public sealed class PoseTests : IDisposable
 
         var (e, l, t) = (early.Find("Arm")!.Transform, late.Find("Arm")!.Transform, twin.Find("Arm")!.Transform);
         Assert.InRange(e.LocalPosition.Y, 2.9f, 3.1f);
-        Assert.Equal(60f, e.LocalEulerAngles.Z, 1f);
+        Assert.Equal(60f, e.LocalAngles.Z, 1f);
         Assert.InRange(l.LocalPosition.Y, 0.9f, 1.1f);
-        Assert.Equal(20f, l.LocalEulerAngles.Z, 1f);
+        Assert.Equal(20f, l.LocalAngles.Z, 1f);
         Assert.Equal(l.LocalPosition, t.LocalPosition);
         Assert.Equal(l.LocalRotation, t.LocalRotation);
     }

@@ -16,7 +16,7 @@ public class TransformTests
     public void EulerAnglesTurnTheForwardAxis(float x, float y, float z, float fx, float fy, float fz)
     {
         var o = new SceneObject("o");
-        o.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        o.Transform.LocalAngles = new Vector3(x, y, z);
         Near(new Vector3(fx, fy, fz), o.Transform.Forward);
     }
 
@@ -46,7 +46,7 @@ public class TransformTests
     {
         var parent = new SceneObject("p");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
-        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalAngles = new Vector3(0, 90, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
         var child = new SceneObject("c");
         child.Transform.LocalPosition = new Vector3(0, 0, 1);
@@ -91,7 +91,7 @@ public class TransformTests
         switch (change)
         {
             case "parent moved": parent.Transform.Position = new Vector3(-4, 1, 0); break;
-            case "parent turned": parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0); break;
+            case "parent turned": parent.Transform.LocalAngles = new Vector3(0, 90, 0); break;
             case "parent scaled": parent.Transform.LocalScale = new Vector3(2); break;
             default: top.Transform.LocalPosition = new Vector3(0, 0, 7); break;
         }

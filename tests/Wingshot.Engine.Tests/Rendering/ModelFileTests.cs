@@ -97,7 +97,7 @@ public class ModelFileTests
         var sky = host.Assets.Load<Material>("Sky2");
         Assert.Equal(ShaderKind.Sky, sky.Shader);
         Assert.Equal(new Color(1, 0, 0), sky.GetColor("_TopColor"));
-        Assert.Equal(45f, sky.GetFloat("_Rotation"));
+        Assert.Equal(45f, sky.NumberOf("_Rotation"));
         var e = Assert.Throws<DataException>(() => host.Assets.Load<Material>("Bad"));
         Assert.Equal(2, e.LineNumber);
         Assert.Contains("unknown shader \"shiny\"", e.Detail);

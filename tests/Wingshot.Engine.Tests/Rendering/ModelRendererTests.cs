@@ -150,7 +150,7 @@ public class ModelRendererTests
     {
         var sky = new SkyBox { SunDirection = new Vector3(0, -1, 1) };
         var before = sky.DirectionToSun(Vector3.Zero);
-        sky.Material.SetFloat("_Rotation", 90f);
+        sky.Material.SetNumber("_Rotation", 90f);
         var after = sky.DirectionToSun(Vector3.Zero);
         Assert.Equal(before.Y, after.Y, 4);
         Assert.Equal(0f, Vector3.Dot(new Vector3(before.X, 0, before.Z), new Vector3(after.X, 0, after.Z)), 4);

@@ -173,7 +173,7 @@ public class HuntTests
         hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
         hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
         hunt.Shoot();
-        Assert.True(swan.Owner.FindComponent<Wingshot.Engine.Animation.AnimationController>()!.GetBool("IsDeath"), "the swan was not hit");
+        Assert.True(swan.Owner.FindComponent<Wingshot.Engine.Animation.AnimationController>()!.FlagOf("IsDeath"), "the swan was not hit");
         Assert.False(swan.isMove);
         Assert.False(hitBox.Enabled);
         Assert.Equal(1, hunt.Gm.CurrentBreakBottles); // the swan is no target
@@ -197,7 +197,7 @@ public class HuntTests
         hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
         hunt.AimAt((hitBox.Bounds.Min + hitBox.Bounds.Max) / 2);
         hunt.Shoot();
-        Assert.True(mover.Owner.FindComponent<Wingshot.Engine.Animation.AnimationController>()!.GetBool("IsDeath"), $"the {animal} was not hit");
+        Assert.True(mover.Owner.FindComponent<Wingshot.Engine.Animation.AnimationController>()!.FlagOf("IsDeath"), $"the {animal} was not hit");
         Assert.False(mover.isMove);
         Assert.Equal(0, hunt.Gm.CurrentBreakBottles);
         hunt.Runner.RunSeconds(1.5f);

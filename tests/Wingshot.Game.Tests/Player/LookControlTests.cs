@@ -70,13 +70,13 @@ public class LookControlTests
         w.Host.Input.SetAxis("Mouse Y", 20f);
         w.Runner.Run(1);
         // 0.35 x 60 x the frame time of the turn in the first frame: 0.42 at 50 frames a second.
-        float yaw = w.Camera.EulerAngles.Y;
+        float yaw = w.Camera.WorldAngles.Y;
         Assert.InRange(yaw, 30f * 0.38f, 30f * 0.45f);
         Assert.Equal(0f, Roll(w.Camera), 2);
 
         w.Look.playerMovedTime = w.Host.Time.Elapsed;
         w.Runner.Run(1);
-        var e = w.Camera.EulerAngles;
+        var e = w.Camera.WorldAngles;
         Assert.Equal(60f, e.Y, 1);
         Assert.Equal(360f - 40f, e.X, 1);
         Assert.Equal(0f, Roll(w.Camera), 2);
@@ -93,7 +93,7 @@ public class LookControlTests
 
     private static float Roll(Transform t)
     {
-        float z = t.EulerAngles.Z;
+        float z = t.WorldAngles.Z;
         return z > 180f ? z - 360f : z;
     }
 }

@@ -15,22 +15,22 @@ public class MovingTargetTests
     {
         using var w = new LevelWorld();
         var obj = new SceneObject("Target");
-        obj.Transform.LocalEulerAngles = new Vector3(20, 30, 10);
+        obj.Transform.LocalAngles = new Vector3(20, 30, 10);
         var curve = rampEnd == 0f ? new TimeCurve { Keys = [new(0, 1)] } : new TimeCurve { Keys = [new(rampEnd, 1), new(0, 0)] };
         var rotator = new Rotator { curve = curve, speed = speed };
         obj.Attach(rotator);
         w.Host.Scene!.Add(obj);
 
         w.Runner.Run(1);
-        var e = obj.Transform.EulerAngles;
+        var e = obj.Transform.WorldAngles;
         Assert.True(Near(e.X, 0) && Near(e.Z, 0), $"not upright: {e}");
         Assert.Equal(0.02f, rotator.time, 4);
         Assert.Equal(curve.Evaluate(0.02f) * speed, Turn(30f, e.Y), 2);
 
         w.Runner.RunUntil(_ => rotator.time >= rampEnd + 0.05f, 200);
-        float before = obj.Transform.EulerAngles.Y;
+        float before = obj.Transform.WorldAngles.Y;
         w.Runner.Run(1);
-        Assert.Equal(perFrameAtEnd, Turn(before, obj.Transform.EulerAngles.Y), 2);
+        Assert.Equal(perFrameAtEnd, Turn(before, obj.Transform.WorldAngles.Y), 2);
     }
 
     private static bool Near(float degrees, float want) => MathF.Abs(Turn(want, degrees)) < 0.01f;

@@ -77,7 +77,7 @@ public class RotateMoveScriptTests
 
         w.Runner.Run(3);
         Assert.Equal(Quaternion.Identity, plain.Transform.Rotation);
-        Assert.Equal(30f, bird.Transform.EulerAngles.Y, 3);
+        Assert.Equal(30f, bird.Transform.WorldAngles.Y, 3);
 
         bird._DuckHandler!.FncDuckDie();
         var (where, turn) = (bird.Transform.Position, bird.Transform.Rotation);

@@ -70,9 +70,9 @@ public class SceneBehaviourTests
         foreach (var k in new[] { Key.L, Key.N, Key.U, Key.H, Key.G, Key.MouseLeft, Key.Space, Key.W }) keys.SetKey(k, true);
         run.Run(1);
         Assert.All(SwanMoves, m => Assert.True(anim.IsTriggerSet(m), m));
-        Assert.True(anim.GetBool("IsMoving"));
+        Assert.True(anim.FlagOf("IsMoving"));
 
-        foreach (var m in SwanMoves) anim.ResetTrigger(m);
+        foreach (var m in SwanMoves) anim.ClearTrigger(m);
         run.RunSeconds(1f); // held, not pressed again: no new moves, but it keeps walking forward
         Assert.All(SwanMoves, m => Assert.False(anim.IsTriggerSet(m), m));
         Assert.InRange(obj.Transform.Position.Z, 1.9f, 2.2f);

@@ -40,7 +40,7 @@ public class EffectsTests
         w.Sights.side = 0.5f;
         w.Seconds(0.1f);
         Assert.Equal(0.5f * gun.rollSwayAmt, gun.rollRot, 3);
-        Assert.Equal(0f, KitMath.DeltaAngle(mesh.LocalEulerAngles.Z, gun.rollRot), 1);
+        Assert.Equal(0f, KitMath.ShortestTurn(mesh.LocalAngles.Z, gun.rollRot), 1);
         // Turning about the muzzle leaves the muzzle where it was.
         var now = gun.Transform.PointToLocal(gun.muzzleFlash.Position);
         Assert.True(Vector3.Distance(muzzle, now) < 1e-3f, $"{muzzle} -> {now}");
@@ -52,6 +52,6 @@ public class EffectsTests
         var pivot = w.Obj("Player/Camera/Weapons").FindComponent<WeaponPivot>()!;
         Assert.NotEqual(0f, pivot.animOffsetTarg.Z);
         Assert.Equal(pivot.animOffsetTarg.Z, gun.rollRot, 3);
-        Assert.Equal(0f, KitMath.DeltaAngle(mesh.LocalEulerAngles.Z, gun.rollRot), 1);
+        Assert.Equal(0f, KitMath.ShortestTurn(mesh.LocalAngles.Z, gun.rollRot), 1);
     }
 }

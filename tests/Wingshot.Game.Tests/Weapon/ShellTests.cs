@@ -83,7 +83,7 @@ public class ShellTests
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.02f));
         var shell = gun.shell!;
-        Assert.Equal(scaleX * scaleFactor, shell.Transform.LossyScale.X, 3);
+        Assert.Equal(scaleX * scaleFactor, shell.Transform.WorldScale.X, 3);
         var body = shell.FindComponent<RigidBody>()!;
         var axes = thirdPerson ? gun.shellEjectPos! : gun.Transform;
         var push = axes.DirectionToWorld(gun.shellEjectDirection) * gun.shellForce * pushFactor / body.Mass;
