@@ -87,28 +87,11 @@ public sealed class AudioHandler : Behaviour
     }
 
     /// <summary>Switches <paramref name="source"/> off two seconds on: a break sound plays out, then rests.</summary>
-    public IEnumerator FncDeactive(AudioSource source)
-    {
-        var body = (_deactivateBodies ??= new(() => new DeactivateSteps())).Take();
-        body.Source = source;
-        return body;
-    }
+    public IEnumerator FncDeactive(AudioSource source) =>
+        (_deactivateBodies ??= new(() => new SwitchAfter())).Take().For(source, false, 2f);
 
     // Every broken bottle starts one: the bodies are kept and run again.
-    [NotCopied] private RoutineStepsPool<DeactivateSteps>? _deactivateBodies;
-
-    private sealed class DeactivateSteps : RoutineSteps
-    {
-        public AudioSource? Source;
-
-        public override bool MoveNext()
-        {
-            if (Step == 0) return ResumeAfter(2f, 1);
-            Source!.Enabled = false;
-            Source = null;
-            return false;
-        }
-    }
+    [NotCopied] private RoutineStepsPool<SwitchAfter>? _deactivateBodies;
 
     private static void SetVolume(AudioSource? source, float volume)
     {

@@ -14,7 +14,7 @@ public sealed partial class WeaponBehavior
     [NotCopied] private RoutineStepsPool<SmokeSteps>? _smokeBodies;
     [NotCopied] private RoutineStepsPool<ShellSteps>? _shellBodies;
     [NotCopied] private RoutineStepsPool<TracerSteps>? _tracerBodies;
-    [NotCopied] private RoutineStepsPool<ColliderSteps>? _colliderBodies;
+    [NotCopied] private RoutineStepsPool<SwitchAfter>? _colliderBodies;
     [NotCopied] private RoutineStepsPool<ReloadSteps>? _reloadBodies;
 
     // "FireOneShot": a sprinting off-hand attack waits first; a swing waits for its strike.
@@ -93,20 +93,6 @@ public sealed partial class WeaponBehavior
         {
             if (gun.ThirdPersonWaitNeeded(true)) return ResumeNextFrame(0);
             gun.EmitTracer(Direction);
-            return false;
-        }
-    }
-
-    // "FncColliderEnable": a sitting bird takes no further hits for a moment.
-    private sealed class ColliderSteps : RoutineSteps
-    {
-        public Collider? Collider;
-
-        public override bool MoveNext()
-        {
-            if (Step == 0) return ResumeAfter(0.52f, 1);
-            Collider!.Enabled = true;
-            Collider = null;
             return false;
         }
     }

@@ -323,12 +323,8 @@ public sealed partial class WeaponBehavior
     }
 
     /// <summary>Switches a bird's collider back on after its hit.</summary>
-    public IEnumerator FncColliderEnable(Collider col)
-    {
-        var body = (_colliderBodies ??= new(() => new ColliderSteps())).Take();
-        body.Collider = col;
-        return body;
-    }
+    public IEnumerator FncColliderEnable(Collider col) =>
+        (_colliderBodies ??= new(() => new SwitchAfter())).Take().For(col, true, 0.52f);
 
     /// <summary>Fails the level after a forbidden target was shot.</summary>
     public void FncHitFailed() => GameManager.Instance(Scene)?.FncFailed();

@@ -42,6 +42,35 @@ public class RoutineStepsTests
         }
     }
 
+    private sealed class Switcher : Behaviour
+    {
+        public readonly RoutineStepsPool<SwitchAfter> Bodies = new(() => new SwitchAfter());
+
+        public IEnumerator Switch(Component target, bool on, float seconds) => Bodies.Take().For(target, on, seconds);
+    }
+
+    [Fact]
+    public void SwitchAfterTurnsEachStartsOwnComponentAfterItsOwnWait()
+    {
+        var world = new TestWorld();
+        var scene = world.Empty();
+        var s = scene.CreateObject("S").Attach<Switcher>();
+        var off = scene.CreateObject("Off").Attach<Beeper>();
+        var on = scene.CreateObject("On").Attach<Beeper>();
+        on.Enabled = false;
+        var run = world.Runner(0.1f);
+        run.Run(1);
+
+        s.StartRoutine(nameof(Switcher.Switch), off, false, 0.25f);
+        s.StartRoutine(nameof(Switcher.Switch), on, true, 0.55f);
+        run.Run(4);
+        Assert.Equal((false, false), (off.Enabled, on.Enabled));
+        run.Run(3);
+        Assert.Equal((false, true), (off.Enabled, on.Enabled));
+        // Both bodies are free again, and the pool hands one out for the next start.
+        Assert.False(s.Bodies.Take().IsBusy);
+    }
+
     [Fact]
     public void AKeptBodyRunsEachStartFromTheTopAndOneStartAtATime()
     {
