@@ -36,10 +36,10 @@ internal sealed class SpriteTextures : IDisposable
         _pending[key] = Task.Run(() => sprite.Rasterize(key.Width, key.Height));
     }
 
-    /// <summary>Uploads the prefetched sprites whose pixels are ready; true while others are still being drawn.</summary>
-    public bool UploadReady()
+    /// <summary>Uploads the prefetched sprites whose pixels are ready.</summary>
+    public void UploadReady()
     {
-        if (_pending.Count == 0) return false;
+        if (_pending.Count == 0) return;
         foreach (var (key, made) in _pending)
         {
             if (!made.IsCompleted) continue;
@@ -47,7 +47,6 @@ internal sealed class SpriteTextures : IDisposable
             // One that failed is left to its first use, which says why.
             if (made.IsCompletedSuccessfully && !_textures.ContainsKey(key)) Upload(key, made.Result);
         }
-        return _pending.Count > 0;
     }
 
     private unsafe Texture2D Upload(Entry key, SpriteImage image)

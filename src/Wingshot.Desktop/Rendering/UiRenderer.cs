@@ -85,8 +85,8 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DisableDepthTest();
         if (!_walked)
         {
-            // A scene's first frame: every widget's fonts and sprites are started on other threads at once, so that
-            // this frame waits for the slowest of those it shows rather than for all of them in turn.
+            // A scene's first frame: the fonts and sprites of the widgets it shows are started on other threads at
+            // once, so that it waits for the slowest of them rather than for all of them in turn.
             _walked = true;
             for (int i = 0; i < n; i++)
             {

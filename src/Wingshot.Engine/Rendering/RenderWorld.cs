@@ -65,7 +65,7 @@ public sealed class RenderWorld : SceneSystem
 
     /// <summary>
     /// Which version of a mesh of <paramref name="radius"/> to draw from <paramref name="distanceSquared"/> away, seen
-    /// through a view <paramref name="zoom"/> times narrower than the usual one.
+    /// <paramref name="zoom"/> times as large as through a 60-degree view (<see cref="ViewAngle.Zoom"/>).
     /// </summary>
     public MeshDetail DetailOf(float radius, float distanceSquared, float zoom = 1f)
     {
