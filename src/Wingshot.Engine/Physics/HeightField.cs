@@ -76,7 +76,7 @@ public sealed class HeightField
     public bool Contains(float x, float z) => MathF.Abs(x) <= SizeX * 0.5f && MathF.Abs(z) <= SizeZ * 0.5f;
 
     /// <summary>The surface height at a local (x, z), clamped to the grid's edge.</summary>
-    public float SampleHeight(float x, float z)
+    public float HeightAt(float x, float z)
     {
         Locate(x, z, out int ix, out int iz, out float fx, out float fz);
         float h00 = GetHeight(ix, iz), h11 = GetHeight(ix + 1, iz + 1);
@@ -156,7 +156,7 @@ public sealed class HeightField
     private float Above(Vector3 o, Vector3 d, float t)
     {
         var p = o + d * t;
-        return p.Y - SampleHeight(p.X, p.Z);
+        return p.Y - HeightAt(p.X, p.Z);
     }
 
     private static bool Crosses(float t0, float f0, float t1, float f1, out float t)

@@ -23,11 +23,11 @@ public sealed class HeightFieldCollider : Collider
     }
 
     /// <summary>The world height of the surface at a world (x, z), clamped to the terrain's edge.</summary>
-    public float SampleHeight(float x, float z)
+    public float HeightAt(float x, float z)
     {
         Place();
         if (_terrain is null) return _origin.Y;
-        return _origin.Y + _terrain.SampleHeight((x - _origin.X) / _scale.X, (z - _origin.Z) / _scale.Z) * _scale.Y;
+        return _origin.Y + _terrain.HeightAt((x - _origin.X) / _scale.X, (z - _origin.Z) / _scale.Z) * _scale.Y;
     }
 
     /// <summary>The smooth world normal of the surface at a world (x, z).</summary>
@@ -72,7 +72,7 @@ public sealed class HeightFieldCollider : Collider
         float ox = MathF.Abs(lx) - _terrain.SizeX * 0.5f, oz = MathF.Abs(lz) - _terrain.SizeZ * 0.5f;
         if (ox > 0f || oz > 0f)
             return MathF.Sqrt(MathF.Max(ox, 0f) * _scale.X * MathF.Max(ox, 0f) * _scale.X + MathF.Max(oz, 0f) * _scale.Z * MathF.Max(oz, 0f) * _scale.Z) + 1e-3f;
-        float h = _origin.Y + _terrain.SampleHeight(lx, lz) * _scale.Y;
+        float h = _origin.Y + _terrain.HeightAt(lx, lz) * _scale.Y;
         n = Vector3.Normalize(_terrain.SampleNormal(lx, lz) / _scale);
         return (p.Y - h) * n.Y;
     }

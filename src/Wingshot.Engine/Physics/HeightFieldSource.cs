@@ -12,5 +12,5 @@ public sealed class HeightFieldSource(HeightField field) : IHeightSource
     public HeightField Field { get; } = field;
 
     /// <inheritdoc />
-    public float HeightAt(float x, float z) => Field.SampleHeight(x, z);
+    public float HeightAt(float x, float z) => Field.HeightAt(x, z);
 }

@@ -47,7 +47,7 @@ public sealed class RigidBody : Component
     public Vector3 Velocity { get => V; set { V = value; Wake(); } }
 
     /// <summary>Angular velocity in radians per second, world space.</summary>
-    public Vector3 AngularVelocity { get => W; set { W = value; Wake(); } }
+    public Vector3 Spin { get => W; set { W = value; Wake(); } }
 
     /// <summary>The largest angular speed, radians per second.</summary>
     public float MaxSpin { get; set; } = 7f;

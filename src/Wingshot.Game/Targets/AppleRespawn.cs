@@ -48,7 +48,7 @@ public sealed class AppleRespawn : Behaviour
         body.FeelsGravity = false;
         // Whatever it picked up on the way down goes too, or it would drift off its spot.
         body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+        body.Spin = Vector3.Zero;
         CallLater(nameof(FncActive), 0.5f);
     }
 

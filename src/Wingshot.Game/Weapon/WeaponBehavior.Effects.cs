@@ -138,7 +138,7 @@ public sealed partial class WeaponBehavior
         if (body is not null)
         {
             body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
+            body.Spin = Vector3.Zero;
             body.MaxSpin = 1000f;
             if (!tp) body.Push(Transform.DirectionToWorld(shellEjectDirection) * shellForce, PushKind.Impulse);
             else body.Push(shellEjectPos.DirectionToWorld(shellEjectDirection) * shellForce * (shellScale.X < 3f ? 1.5f : 1f), PushKind.Impulse);

@@ -189,7 +189,7 @@ public sealed partial class WeaponBehavior
         if (projBody is not null)
         {
             projBody.Velocity = Vector3.Zero;
-            projBody.AngularVelocity = Vector3.Zero;
+            projBody.Spin = Vector3.Zero;
             projectileForceAmt = pullProjectileForce ? projectileForce * fireHoldMult + minimumProjForce : projectileForce;
             projBody.Push((ThirdPerson ? cam.Forward : direction) * projectileForceAmt, PushKind.Impulse);
             if (projRotUp > 0f || projRotSide > 0f)

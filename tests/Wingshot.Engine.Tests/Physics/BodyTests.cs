@@ -64,7 +64,7 @@ public class BodyTests
 
         s.Runner.RunSeconds(4f);
         // The flat holds the ground at -1 + 0.5 * 2 = 0 there.
-        Assert.Equal(0f, ground.SampleHeight(5, 5), 1e-4f);
+        Assert.Equal(0f, ground.HeightAt(5, 5), 1e-4f);
         Assert.Equal(0.3f, b1.Transform.Position.Y, 0.03f);
         Assert.Equal(0.15f, b2.Transform.Position.Y, 0.04f);
         Assert.True(b1.Velocity.Length() < 0.05f && b2.Velocity.Length() < 0.05f);
@@ -147,20 +147,20 @@ public class BodyTests
         body.SpinDrag = 0f;
 
         body.TwistLocal(new Vector3(0, 100, 0), PushKind.SpeedChange);
-        Assert.Equal(7f, body.AngularVelocity.Length(), 1e-3f); // capped at the default 7 rad/s
+        Assert.Equal(7f, body.Spin.Length(), 1e-3f); // capped at the default 7 rad/s
         s.World.Step(0.02f);
         Assert.Equal(7f * 0.02f, 2f * MathF.Acos(Math.Clamp(body.Transform.Rotation.W, -1, 1)), 1e-3f);
 
-        body.AngularVelocity = Vector3.Zero;
+        body.Spin = Vector3.Zero;
         body.LockRotationX = true;
         body.Twist(new Vector3(3, 0, 2), PushKind.SpeedChange);
-        Assert.Equal(new Vector3(0, 0, 2), body.AngularVelocity);
+        Assert.Equal(new Vector3(0, 0, 2), body.Spin);
 
         // A push off the centre spins the body about the axis across push and lever.
         body.FreezeRotation = false;
-        body.AngularVelocity = Vector3.Zero;
+        body.Spin = Vector3.Zero;
         body.PushAt(new Vector3(0, 0, 1), new Vector3(0.5f, 0, 0), PushKind.Impulse);
-        Assert.True(body.AngularVelocity.Y < -0.1f && MathF.Abs(body.AngularVelocity.X) < 1e-4f);
+        Assert.True(body.Spin.Y < -0.1f && MathF.Abs(body.Spin.X) < 1e-4f);
     }
 
     [Fact]

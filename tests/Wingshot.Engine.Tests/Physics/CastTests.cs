@@ -215,14 +215,14 @@ public class CastTests
 
         Assert.True(s.World.CastRay(new Vector3(103, 10, 4), -Vector3.UnitY, out var down));
         Assert.Equal(2.3f, down.Point.Y, 3);
-        Assert.Equal(2.3f, col.SampleHeight(103, 4), 3);
+        Assert.Equal(2.3f, col.HeightAt(103, 4), 3);
         AssertNear(Vector3.Normalize(new Vector3(-0.1f, 1, 0)), down.Normal);
         AssertNear(Vector3.Normalize(new Vector3(-0.1f, 1, 0)), col.SampleNormal(97, -2));
 
         // A slanted ray across several cells.
         var dir = Vector3.Normalize(new Vector3(1, -0.5f, 0.3f));
         Assert.True(s.World.CastRay(new Vector3(91, 6, -5), dir, out var slant));
-        Assert.Equal(col.SampleHeight(slant.Point.X, slant.Point.Z), slant.Point.Y, 3);
+        Assert.Equal(col.HeightAt(slant.Point.X, slant.Point.Z), slant.Point.Y, 3);
 
         // Outside the grid there is no ground; from below, none either.
         Assert.False(s.World.CastRay(new Vector3(115, 10, 0), -Vector3.UnitY, out _));

@@ -39,7 +39,7 @@ public class HeightFieldGroundTests
             foreach (var v in new[] { a, b, c, (a + b + c) / 3f, (a + b) * 0.5f })
             {
                 // Corners, centres and edge midpoints all lie on the collider: the same cells split on the same diagonal.
-                Assert.Equal(collider.SampleHeight(v.X, v.Z), v.Y, 1e-3f);
+                Assert.Equal(collider.HeightAt(v.X, v.Z), v.Y, 1e-3f);
                 lowest = MathF.Min(lowest, v.Y);
                 highest = MathF.Max(highest, v.Y);
             }

@@ -16,10 +16,10 @@ public class HeightFieldTests
                           "flats": [ { "x": 25, "z": 5, "radius": 8, "height": -0.5, "edge": 4 } ] } }
             """, "t.json"));
         Assert.Equal((100f, 50f, 51), (hf.SizeX, hf.SizeZ, hf.Resolution));
-        Assert.Equal(2.2f, hf.SampleHeight(-30, 0), 1e-3f);              // (base + hill top) * scale
-        Assert.Equal(0.2f, hf.SampleHeight(0, 0), 1e-3f);                // base only
-        Assert.Equal(-1f, hf.SampleHeight(25, 5), 1e-4f);                // the lake bed
-        Assert.Equal(-1f, hf.SampleHeight(30, 9), 1e-4f);
+        Assert.Equal(2.2f, hf.HeightAt(-30, 0), 1e-3f);              // (base + hill top) * scale
+        Assert.Equal(0.2f, hf.HeightAt(0, 0), 1e-3f);                // base only
+        Assert.Equal(-1f, hf.HeightAt(25, 5), 1e-4f);                // the lake bed
+        Assert.Equal(-1f, hf.HeightAt(30, 9), 1e-4f);
         Assert.Equal(Vector3.UnitY, hf.SampleNormal(25, 5));
         Assert.True(hf.SampleNormal(-35, 0).X < -0.1f);                  // the hill's west flank faces west
         Assert.Equal(hf.GridPoint(0, 0), new Vector3(-50, hf.GetHeight(0, 0), -25));
@@ -33,8 +33,8 @@ public class HeightFieldTests
         var a = Make(1);
         var b = Make(1);
         var c = Make(2);
-        Assert.Equal(a.SampleHeight(3.3f, -7.1f), b.SampleHeight(3.3f, -7.1f));
-        Assert.NotEqual(a.SampleHeight(3.3f, -7.1f), c.SampleHeight(3.3f, -7.1f));
+        Assert.Equal(a.HeightAt(3.3f, -7.1f), b.HeightAt(3.3f, -7.1f));
+        Assert.NotEqual(a.HeightAt(3.3f, -7.1f), c.HeightAt(3.3f, -7.1f));
         Assert.InRange(a.MaxHeight, -1.5f, 1.5f);
     }
 
