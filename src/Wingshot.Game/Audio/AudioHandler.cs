@@ -2,6 +2,7 @@ using System.Collections;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Audio;
 
@@ -27,6 +28,15 @@ public sealed class AudioHandler : Behaviour
     {
         Scene!.Register(this);
         FncCheckSound();
+    }
+
+    protected override void OnActivate() => GameOptions.Of(Host).Changed += SoundChanged;
+
+    protected override void OnDeactivate() => GameOptions.Of(Host).Changed -= SoundChanged;
+
+    private void SoundChanged(string key)
+    {
+        if (key == GameOptions.SoundOn) FncCheckSound();
     }
 
     public void FncCheckSound()

@@ -69,7 +69,7 @@ public sealed class MenuHandler : Behaviour
 
     protected override void OnActivate()
     {
-        GameOptions.SoundSwitched += ShowSound;
+        GameOptions.Of(Host).Changed += ShowSound;
         DisplayText();
         int sound = Settings.GetInt(Prefs.Sound, 0);
         if (clsImages.SoundBtnImage is null) return;
@@ -77,12 +77,13 @@ public sealed class MenuHandler : Behaviour
         if (sound == 1) clsImages.SoundBtnImage.Sprite = clsImages.SoundOff;
     }
 
-    protected override void OnDeactivate() => GameOptions.SoundSwitched -= ShowSound;
+    protected override void OnDeactivate() => GameOptions.Of(Host).Changed -= ShowSound;
 
-    // The settings screen turned the sound: the switch's icon and its own state follow.
-    private void ShowSound(GameOptions from, bool on)
+    // The sound turned, here or on the settings screen: the switch's icon and its own state follow.
+    private void ShowSound(string key)
     {
-        if (from != GameOptions.Of(Host)) return; // another host's (tests run several)
+        if (key != GameOptions.SoundOn) return;
+        bool on = GameOptions.Of(Host).IsOn(GameOptions.SoundOn);
         IsClick = on;
         if (clsImages.SoundBtnImage is { } image) image.Sprite = on ? clsImages.SoundOn : clsImages.SoundOff;
     }
@@ -211,20 +212,7 @@ public sealed class MenuHandler : Behaviour
     public void FncSoundHandler()
     {
         // The switch starts from the scene's value, not the stored one.
-        IsClick = !IsClick;
-        var image = clsImages.SoundBtnImage;
-        if (!IsClick)
-        {
-            Settings.SetInt(Prefs.Sound, 1);
-            if (image is not null) image.Sprite = clsImages.SoundOff;
-        }
-        else
-        {
-            Settings.SetInt(Prefs.Sound, 0);
-            if (image is not null) image.Sprite = clsImages.SoundOn;
-        }
-        AudioHandler.Instance(Scene)?.FncCheckSound();
-        GameOptions.Of(Host).SoundTurned(IsClick);
+        GameOptions.Of(Host).SetSound(!IsClick);
     }
 
     private static void Trigger(SceneObject? panel, string trigger) =>

@@ -102,28 +102,18 @@ public sealed class GameOptions
     /// <summary>Sets a switch.</summary>
     public void Set(string key, bool on) => Set(key, on ? 1f : 0f);
 
-    /// <summary>Turns the menu's sound switch from the settings screen, as the menu's own button does.</summary>
+    /// <summary>
+    /// Turns the sound switch, from the menu's button or the settings screen alike; what shows or
+    /// plays it follows <see cref="Changed"/>. Turned on with the master volume at nothing, the
+    /// volume comes back, so the switch is never on and silent.
+    /// </summary>
     public void SetSound(bool on)
     {
         if (_host is null) Store.SetInt(SoundOn, on ? 1 : 0);
         else _host.Settings.SetInt(Prefs.Sound, on ? 0 : 1);
-        if (Audio.AudioHandler.Instance(_host?.Scene) is { } handler) handler.FncCheckSound();
-        SoundSwitched?.Invoke(this, on);
-        SoundTurned(on);
-    }
-
-    /// <summary>
-    /// The sound switch has turned (the menu's button calls this too): turned on with the master
-    /// volume at nothing, the volume comes back, so the switch is never on and silent.
-    /// </summary>
-    public void SoundTurned(bool on)
-    {
         if (on && Get(OptionRules.MasterVolume) <= 0f) Set(OptionRules.MasterVolume, Rule(OptionRules.MasterVolume).Default);
         Changed?.Invoke(SoundOn);
     }
-
-    /// <summary>Raised when the settings screen turns the sound switch; the menu's icon follows it.</summary>
-    public static event Action<GameOptions, bool>? SoundSwitched;
 
     /// <summary>Puts every option back to its default and every binding back.</summary>
     public void ResetAll()
