@@ -153,12 +153,6 @@ public sealed partial class GameManager : Behaviour
         if (IsGameStart && isTimeStart && CurrentBreakBottles != TotalNumberOfBottles) FncFailed();
     }
 
-    public void FncCheckWinCondition()
-    {
-        CountTargetDown();
-        FnCheckIdleDucks();
-    }
-
     public void FnCheckIdleDucks()
     {
         if (_DogHandler is not null && _DogHandler.GOCatch) return;

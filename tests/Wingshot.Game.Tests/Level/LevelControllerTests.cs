@@ -80,9 +80,9 @@ public class LevelControllerTests
         w.Host.Settings.SetInt(Prefs.CurrentLevel, current);
         w.Host.Settings.SetInt(Prefs.UnlockLevel, unlocked);
         w.GoLive();
-        w.Gm.FncCheckWinCondition();
+        w.TargetDown();
         w.Gm.FncCheckBullets(0); // a failure scheduled now is ignored once the level is won
-        w.Gm.FncCheckWinCondition();
+        w.TargetDown();
         Assert.Equal("2/2", w.Text("Bottles"));
         Assert.False(w.Gm.IsGameStart);
         Assert.True(w.Player._levelWin!.IsActivated);
@@ -164,9 +164,7 @@ public class LevelControllerTests
     {
         using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
         w.GoLive();
-        var bird = w.Host.Scene!.CreateObject("Bird");
-        w.Gm.FncCheckWinCondition();
-        w.Gm.FncGetDieDuck(bird);
+        var bird = w.TargetDown("Bird");
         Assert.False(w.Gm.isTimeStart);
         Assert.True(w.Gm._DogHandler!.isTargetVisible);
         Assert.False(w.Obj("Canvas/Fire").IsActivated);
@@ -182,10 +180,8 @@ public class LevelControllerTests
         Assert.True(w.Obj("Canvas/Fire").IsActivated);
         Assert.True(w.Obj("Canvas/Duck1").IsActivated);
 
-        var second = w.Host.Scene.CreateObject("Bird2");
-        w.Gm.FncCheckWinCondition();
+        w.TargetDown("Bird2");
         Assert.True(w.Gm.IsGameStart); // a fetching level is won at the delivery
-        w.Gm.FncGetDieDuck(second);
         w.Gm.FncBucketTarget();
         w.Gm.FncBucketDucks();
         Assert.False(w.Gm.IsGameStart);

@@ -88,6 +88,14 @@ internal sealed class LevelWorld : IDisposable
 
     public void Seconds(float s) => Runner.RunSeconds(s);
 
+    /// <summary>A target of the level comes down by the road a shot takes; returns the target.</summary>
+    public SceneObject TargetDown(string name = "Target")
+    {
+        var target = Host.Scene!.CreateObject(name);
+        Gm.FncTargetDown(target.Attach<Wingshot.Game.Targets.DuckHandler>());
+        return target;
+    }
+
     // Nothing to clean up now that the files live in memory; kept so every world is used alike.
     public void Dispose() { }
 }
