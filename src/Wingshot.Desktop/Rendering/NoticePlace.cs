@@ -41,20 +41,22 @@ internal static class NoticePlace
 
     /// <summary>
     /// A <paramref name="w"/> x <paramref name="h"/> box centred across a <paramref name="width"/> x <paramref name="height"/>
-    /// screen, at the highest place it covers none of <paramref name="taken"/>; where every place covers something,
+    /// screen, at the highest place it covers none of <paramref name="taken"/> (with a small gap); where every place covers something,
     /// the one that covers least.
     /// </summary>
     public static RectF Place(float w, float h, int width, int height, IReadOnlyList<RectF> taken)
     {
         float x = (width - w) * 0.5f, top = height * 0.035f, last = MathF.Max(top, height - h - height * 0.02f);
-        float step = MathF.Max(4f, h * 0.25f);
+        float step = MathF.Max(4f, h * 0.25f), gap = MathF.Max(4f, height * 0.01f);
         var best = new RectF(x, top, w, h);
         float bestCover = float.MaxValue;
         for (int i = 0; ; i++)
         {
             var box = new RectF(x, MathF.Min(top + i * step, last), w, h);
+            // Kept a little off what it passes, so that it does not read as part of it.
+            var clear = new RectF(box.X - gap, box.Y - gap, w + gap * 2, h + gap * 2);
             float cover = 0f;
-            foreach (var t in taken) cover += Overlap(box, t);
+            foreach (var t in taken) cover += Overlap(clear, t);
             if (cover <= 0f) return box;
             if (cover < bestCover) (best, bestCover) = (box, cover);
             if (box.Y >= last) break;
