@@ -234,8 +234,8 @@ public static class GameWindow
                 // Taken before the notices are drawn, so the picture is the game's alone.
                 if (shoot) notices.Post(SaveKeyScreenshot(error), 4f);
                 captions?.Draw(rw, rh, host.Time.UnscaledElapsed);
-                notices.Draw(rw, rh, dt);
-                if (notices.Showing is null) optionNotices.Draw(rw, rh, dt);
+                notices.Draw(rw, rh, dt, host.Scene);
+                if (notices.Showing is null) optionNotices.Draw(rw, rh, dt, host.Scene);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
                 double swapStart = 0;
                 if (timing)

@@ -51,7 +51,7 @@ internal sealed unsafe class TextLayout
         _minSize = minPixelSize;
         _wrap = wrap;
         var text = source;
-        if (wrap || minPixelSize < pixelSize)
+        if ((wrap || minPixelSize < pixelSize) && !TextFit.FitsAsItIs(fonts.Measure, source, boxWidth, boxHeight, pixelSize, bold))
         {
             var fitted = TextFit.Fit(fonts.Measure, source, boxWidth, boxHeight, pixelSize, minPixelSize, bold, wrap);
             text = fitted.Joined;

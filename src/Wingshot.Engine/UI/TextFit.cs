@@ -18,6 +18,7 @@ public static class TextFit
     /// </summary>
     public static FittedText Fit(ITextMeasure measure, string text, float width, float height, float pixelSize, float minPixelSize, bool bold, bool wrap)
     {
+        if (FitsAsItIs(measure, text, width, height, pixelSize, bold)) return Lay(measure, text, width, height, pixelSize, bold, wrap: false);
         float min = Math.Clamp(minPixelSize, 1f, MathF.Max(pixelSize, 1f));
         // Smaller before broken: a word is split between characters only when it fits at no size.
         for (float size = pixelSize; ; size = MathF.Max(min, size - 1f))
@@ -25,6 +26,21 @@ public static class TextFit
             var laid = Lay(measure, text, width, height, size, bold, wrap, breakWords: false);
             if (laid.Fits || size <= min) return laid.Fits || !wrap ? laid : Lay(measure, text, width, height, size, bold, wrap, breakWords: true);
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="text"/> fits the box at <paramref name="pixelSize"/> with its own line breaks only,
+    /// so it needs no laying out (allocates nothing: a counter that changes every frame is asked this).
+    /// </summary>
+    public static bool FitsAsItIs(ITextMeasure measure, string text, float width, float height, float pixelSize, bool bold)
+    {
+        int lines = 0;
+        foreach (var line in text.AsSpan().Split('\n'))
+        {
+            lines++;
+            if (measure.LineWidth(text.AsSpan()[line].TrimEnd('\r'), pixelSize, bold) > width + Slack) return false;
+        }
+        return lines * pixelSize <= height + Slack;
     }
 
     /// <summary>

@@ -43,6 +43,18 @@ public sealed class TextFitTests
     }
 
     [Fact]
+    public void A_text_that_fits_as_it_is_is_told_so_without_garbage()
+    {
+        var m = FontMeasure.Shipped();
+        Assert.True(TextFit.FitsAsItIs(m, "01:59\n0/5", 200, 80, 38, true));
+        Assert.False(TextFit.FitsAsItIs(m, "01:59\n0/5", 200, 60, 38, true));
+        Assert.False(TextFit.FitsAsItIs(m, "Seven ducks among the reeds", 200, 80, 38, true));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) TextFit.FitsAsItIs(m, "01:59\n0/5", 200, 80, 38, true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_shipped_faces_measure_headless_and_a_damaged_file_is_named()
     {
         var m = FontMeasure.Shipped();
