@@ -41,6 +41,8 @@ public sealed partial class GameManager
                 LeaveResult();
                 Time.TimeScale = 1f;
                 pnl_LevelSelection?.Activate();
+                // One press on to the next level: it is chosen, with the focus on Play.
+                pnl_LevelSelection?.FindComponent<Menus.LevelsHandler>()?.FncChooseAfter(Scene!.Name);
                 pnl_Complete?.Deactivate();
                 if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
                 break;

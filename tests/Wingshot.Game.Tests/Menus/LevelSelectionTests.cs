@@ -69,6 +69,76 @@ public class LevelSelectionTests
         Assert.Equal(ButtonHandler.Chosen, Tint(Level(w, 2)));
     }
 
+    [Fact]
+    public void AfterAWinNextChoosesTheNextLevelWithTheFocusOnPlaySoOneEnterStartsIt()
+    {
+        using var won = new WonLevel("Level1", new() { [Prefs.PrivacyAgree] = 1 });
+        var list = won.Gm.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
+        var focus = new UiFocus();
+        won.Button("Btn_NextLevel").Click();
+        focus.Validate(won.Scene);                       // as the window looks every frame
+        Assert.Equal(1, won.Host.Settings.GetInt(Prefs.CurrentLevel));
+        Assert.Equal("Level2", list.Curr_LevelName);
+        Assert.Equal(ButtonHandler.Chosen, list.Levels[1].FindComponent<UiImage>()!.Color);
+        Assert.Equal(ButtonHandler.Untinted, list.Levels[0].FindComponent<UiImage>()!.Color);
+        Assert.True(list.Btn_PlayGame!.IsActiveInScene);
+        Assert.Equal("Btn_PlayGame", focus.Focused?.Owner.Name);
+        won.Runner.Run(1);
+        Assert.True(focus.Click(won.Scene));             // Enter
+        won.Runner.RunSeconds(3.2f);
+        Assert.Equal("Level2", won.Host.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData("Level1", 1, 1, 0)]
+    [InlineData("Level1", 6, 1, 0)]     // a level played again: the one after it, not the newest
+    [InlineData("Level4", 4, 4, 1)]     // the next world turns up
+    [InlineData("Level3", 1, 1, 0)]     // the next still locked: the newest open level
+    [InlineData("Level24", 23, 23, 5)]  // nothing after the last
+    public void TheLevelAfterAWinIsChosenOnItsOwnWorld(string won, int unlocked, int chosen, int page)
+    {
+        using var w = new MenuWorld(stored: Stored(unlocked));
+        w.OpenLevels();
+        var list = w.Panels.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
+        list.FncChooseAfter(won);
+        Assert.Equal(chosen, w.Get(Prefs.CurrentLevel));
+        Assert.Equal("Level" + (chosen + 1), list.Curr_LevelName);
+        Assert.Equal(page, list.Owner.FindComponentBelow<LevelPages>()!.Page);
+        Assert.Contains("Btn_PlayGame", Reachable(w));
+    }
+
+    [Fact]
+    public void TheListOpensWithTheFocusOnTheChosenLevelAndPressingItPutsTheFocusOnPlay()
+    {
+        using var w = new MenuWorld(stored: Stored(2));
+        w.OpenLevels();
+        var focus = new UiFocus();
+        focus.Validate(w.Scene);
+        Assert.Equal("Btn_Level3", focus.Focused?.Owner.Name);
+        Assert.True(focus.Click(w.Scene));
+        focus.Validate(w.Scene);
+        Assert.Equal("Btn_PlayGame", focus.Focused?.Owner.Name);
+        Assert.True(focus.Click(w.Scene));
+        w.Seconds(3.2f);
+        Assert.Equal("Level3", w.Host.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData(2, "Btn_Level4", "Win Level 3 to\nopen Level 4")]
+    [InlineData(0, "Btn_Level4", "Win Levels 1 to 3\nto open Level 4")]
+    public void ALockedLevelSaysWhatOpensItUntilAnOpenOneIsPressed(int unlocked, string button, string said)
+    {
+        using var w = new MenuWorld(stored: Stored(unlocked));
+        w.OpenLevels();
+        var hint = w.Obj("MenuCanvas/pnl_LevelSelection/Card/Hint").FindComponent<UiText>()!;
+        string before = hint.Text;
+        w.Tap(button);
+        Assert.Equal(said, hint.Text);
+        Assert.Equal(unlocked, w.Get(Prefs.CurrentLevel));
+        w.Tap("Btn_Level1");
+        Assert.Equal(before, hint.Text);
+    }
+
     [Theory]
     [InlineData(NetworkReach.LocalNetwork, true)]
     [InlineData(NetworkReach.MobileData, true)]
