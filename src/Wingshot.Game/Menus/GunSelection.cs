@@ -120,6 +120,22 @@ public sealed class GunSelection : Behaviour
         ScrollStatus?.Show(CurrentGunId, Guns.Length);
     }
 
+    /// <summary>Whether the player owns <paramref name="g"/>.</summary>
+    public bool IsOwned(GunsData g) => Settings.GetInt(Key(g), 0) == 1;
+
+    /// <summary>
+    /// The gun a level started past the shop begins with: the stored one when it is owned, else
+    /// the first (always owned), since the shop stores a locked gun while it is on show.
+    /// </summary>
+    public GunsData? GunInHand()
+    {
+        if (Guns.Length == 0) return null;
+        int stored = Settings.GetInt(Prefs.SelectedGunId, 0);
+        for (int i = 0; i < Guns.Length; i++)
+            if (Data(i) is { } g && g.GunId == stored && (i == 0 || IsOwned(g))) return g;
+        return Data(0);
+    }
+
     private GunsData Data(int index) =>
         Guns[index].FindComponent<GunsData>() ?? throw new InvalidOperationException($"{Guns[index].Path} has no GunsData");
 

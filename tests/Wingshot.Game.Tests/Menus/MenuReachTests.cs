@@ -34,7 +34,7 @@ public class MenuReachTests
         using var w = new MenuWorld(stored: new() { [Prefs.UnlockLevel] = 1 });
         Assert.Equal(["Btn_Agree", "Btn_DisAgree", "Btn_Read"], Reachable(w));
         w.Tap("Btn_Agree");
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
 
         w.Tap("Btn_Play");
         w.Seconds(0.3f);
@@ -58,14 +58,14 @@ public class MenuReachTests
         w.PressBack();
         w.Tap("Btn_PrivacyPolicy");
         w.PressBack();
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
 
         w.Tap("Btn_Stats");                        // the statistics page stands in for the main panel
         Assert.Equal(["Btn_StatsBack"], Reachable(w));
         w.PressBack();                             // and the back key closes it without asking to quit
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
         w.Tap("Btn_Stats");
         w.Tap("Btn_StatsBack");
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
     }
 }
