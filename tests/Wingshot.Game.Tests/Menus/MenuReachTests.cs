@@ -40,7 +40,7 @@ public class MenuReachTests
         w.Seconds(0.3f);
         Assert.Equal(["Btn_CarBack", "Btn_CarNext", "Btn_Next"], Reachable(w));
         w.Tap("Btn_Next");
-        Assert.Equal(["Btn_CarBack", "Btn_Equip", "Btn_Next", "Btn_Previous"], Reachable(w));
+        Assert.Equal(["Btn_CarBack", "Btn_Next", "Btn_Previous"], Reachable(w)); // no points: Buy is greyed
         w.Tap("Btn_Previous");
 
         w.Tap("Btn_CarNext");
