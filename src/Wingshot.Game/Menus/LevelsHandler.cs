@@ -8,7 +8,7 @@ namespace Wingshot.Game.Menus;
 
 /// <summary>
 /// A level list: starts the chosen level 3 s after its play button, with a short ad break first
-/// when started from the main menu while online.
+/// when started from the main menu while online; in a level, the break its result owes.
 /// </summary>
 public sealed class LevelsHandler : Behaviour
 {
@@ -54,6 +54,7 @@ public sealed class LevelsHandler : Behaviour
     public void FncPlayGame()
     {
         if (Scene!.Name == "MainMenu") CheckAds();
+        else GameManager.Instance(Scene)?.FncBreakOwed();
         StartRoutine(nameof(Fnload));
     }
 

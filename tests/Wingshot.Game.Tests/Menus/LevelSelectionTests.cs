@@ -90,6 +90,29 @@ public class LevelSelectionTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NoHouseCardCoversTheResultItWaitsForTheNextLevelsLoadingAndTheSettingTurnsItOff(bool cards)
+    {
+        using var won = new WonLevel("Level1", new() { [Prefs.PrivacyAgree] = 1 }, NetworkReach.LocalNetwork);
+        Wingshot.Game.Options.GameOptions.Of(won.Host).Set(Wingshot.Game.Options.OptionRules.HouseCards, cards);
+        bool covered = false;
+        won.Runner.Run(50 * 6, (_, h) => covered |= h.Scene!.FindComponent<Wingshot.Game.Ads.AdCard>() is not null || won.Gm.pnl_adsBreak!.IsActiveInScene);
+        Assert.False(covered, "a card or the ad-break notice came up over the result");
+        Assert.True(won.Gm.pnl_Complete!.IsActiveInScene);
+
+        won.Button("Btn_NextLevel").Click();
+        won.Runner.Run(1);
+        Assert.Null(won.Scene.FindComponent<Wingshot.Game.Ads.AdCard>()); // nor over the list
+        won.Button("Btn_PlayGame").Click();
+        Assert.Equal(cards, won.Gm.pnl_adsBreak!.IsActiveInScene);
+        won.Runner.RunSeconds(1.1f);
+        Assert.Equal(cards, won.Scene.FindComponent<Wingshot.Game.Ads.AdCard>() is not null);
+        won.Runner.RunSeconds(2.1f);
+        Assert.Equal("Level2", won.Host.Scene!.Name);
+    }
+
+    [Theory]
     [InlineData("Level1", 1, 1, 0)]
     [InlineData("Level1", 6, 1, 0)]     // a level played again: the one after it, not the newest
     [InlineData("Level4", 4, 4, 1)]     // the next world turns up

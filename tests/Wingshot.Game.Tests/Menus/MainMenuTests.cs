@@ -203,14 +203,17 @@ public class MainMenuTests
         Assert.Equal("Level" + (level + 1), w.Host.Scene!.Name);
     }
 
-    [Fact]
-    public void ContinueHasTheMenusAdBreakWhenOnline()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ContinueHasTheMenusAdBreakWhenOnlineUnlessHouseCardsAreOff(bool cards)
     {
         using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 }, reach: NetworkReach.LocalNetwork);
+        GameOptions.Of(w.Host).Set(OptionRules.HouseCards, cards);
         w.Tap("Btn_Continue");
-        Assert.True(w.Panels.pnl_adsBreak!.IsActivated);
+        Assert.Equal(cards, w.Panels.pnl_adsBreak!.IsActivated);
         w.Seconds(1.1f);
-        Assert.Equal(["show interstitial_MM"], w.Ads.Calls);
+        Assert.Equal(cards ? ["show interstitial_MM"] : [], w.Ads.Calls);
     }
 
     [Fact]
