@@ -107,12 +107,16 @@ public sealed class UiFocus
         else Move(scene, 0, (int)dir.Y);
     }
 
-    /// <summary>Drops a focus that can no longer be reached (its panel closed).</summary>
+    /// <summary>
+    /// Drops a focus that can no longer be reached: its panel closed, or another came over it (a
+    /// loading panel, a card), where its ring would be drawn over what covers it.
+    /// </summary>
     public void Validate(Scene? scene)
     {
         if (scene is not null) TakeWanted(scene);
         if (Focused is null) return;
-        if (scene is null || Focused.Owner.Scene != scene || !Focused.CanFocus) Focused = null;
+        if (scene is null || Focused.Owner.Scene != scene || !Focused.CanFocus
+            || scene.TryGetSystem<UiSystem>() is not { } ui || !Reachable(ui, Focused)) Focused = null;
     }
 
     private void TakeWanted(Scene scene)

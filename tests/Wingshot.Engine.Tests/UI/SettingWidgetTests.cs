@@ -114,6 +114,25 @@ public sealed class SettingWidgetTests
     }
 
     [Fact]
+    public void AFocusACoverComesOverIsDropped()
+    {
+        using var f = Make(covered: true);
+        var focus = new UiFocus();
+        var ui = f.Scene.GetSystem<UiSystem>();
+        ui.WantFocus(f.Get<UiChoice>("C/Choice"));
+        focus.Validate(f.Scene);
+        Assert.Same(f.Get<UiChoice>("C/Choice"), focus.Focused);
+        ui.WantFocus(f.Get<UiKeyCapture>("C/Key"));         // under the cover from the start
+        focus.Validate(f.Scene);
+        Assert.Null(focus.Focused);
+        focus.Move(f.Scene, 0, 1);
+        Assert.Same(f.Get<UiSlider>("C/Slider"), focus.Focused);
+        f.Get<UiRect>("C/Cover").AnchoredPosition = new Vector2(0, 720 - 50 - 200); // the cover comes over the slider
+        focus.Validate(f.Scene);
+        Assert.Null(focus.Focused);
+    }
+
+    [Fact]
     public void TheFocusWalksDownAdjustsWithLeftAndRightAndPassesOverCoveredWidgets()
     {
         using var f = Make(covered: true);
