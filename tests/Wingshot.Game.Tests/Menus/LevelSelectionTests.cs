@@ -70,13 +70,15 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void AfterAWinNextChoosesTheNextLevelWithTheFocusOnPlaySoOneEnterStartsIt()
+    public void AfterAWinEnterPressesNextWhichChoosesTheNextLevelWithTheFocusOnPlaySoOneMoreEnterStartsIt()
     {
         using var won = new WonLevel("Level1", new() { [Prefs.PrivacyAgree] = 1 });
         var list = won.Gm.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
         var focus = new UiFocus();
-        won.Button("Btn_NextLevel").Click();
         focus.Validate(won.Scene);                       // as the window looks every frame
+        Assert.Equal("Btn_NextLevel", focus.Focused?.Owner.Name);
+        Assert.True(focus.Click(won.Scene));             // Enter on the result
+        focus.Validate(won.Scene);
         Assert.Equal(1, won.Host.Settings.GetInt(Prefs.CurrentLevel));
         Assert.Equal("Level2", list.Curr_LevelName);
         Assert.Equal(ButtonHandler.Chosen, list.Levels[1].FindComponent<UiImage>()!.Color);
