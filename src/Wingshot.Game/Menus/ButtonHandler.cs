@@ -95,10 +95,12 @@ public sealed class ButtonHandler : Behaviour, IUiClick
     }
 
     /// <summary>What opens the level of <paramref name="buttonId"/> (counted from 0) when levels up to <paramref name="unlocked"/> are open.</summary>
-    public static string LockedText(int buttonId, int unlocked) =>
-        buttonId - 1 <= unlocked
-            ? string.Create(CultureInfo.InvariantCulture, $"Win Level {buttonId} to\nopen Level {buttonId + 1}")
-            : string.Create(CultureInfo.InvariantCulture, $"Win Levels {unlocked + 1} to {buttonId}\nto open Level {buttonId + 1}");
+    public static string LockedText(int buttonId, int unlocked) => (buttonId - 1 - unlocked) switch
+    {
+        <= 0 => string.Create(CultureInfo.InvariantCulture, $"Win Level {buttonId} to\nopen Level {buttonId + 1}"),
+        1 => string.Create(CultureInfo.InvariantCulture, $"Win Levels {unlocked + 1} and {buttonId}\nto open Level {buttonId + 1}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"Win Levels {unlocked + 1} to {buttonId}\nto open Level {buttonId + 1}"),
+    };
 
     private static void Tint(ButtonHandler button, Color color)
     {

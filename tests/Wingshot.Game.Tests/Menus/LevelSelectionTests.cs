@@ -151,6 +151,7 @@ public class LevelSelectionTests
     [Theory]
     [InlineData(2, "Btn_Level4", "Win Level 3 to\nopen Level 4")]
     [InlineData(0, "Btn_Level4", "Win Levels 1 to 3\nto open Level 4")]
+    [InlineData(1, "Btn_Level4", "Win Levels 2 and 3\nto open Level 4")]
     public void ALockedLevelSaysWhatOpensItUntilAnOpenOneIsPressed(int unlocked, string button, string said)
     {
         using var w = new MenuWorld(stored: Stored(unlocked));
