@@ -41,6 +41,8 @@ public sealed partial class GameManager
                 LeaveResult();
                 Time.TimeScale = 1f;
                 pnl_LevelSelection?.Activate();
+                // One press on to the next level: it is chosen, with the focus on Play.
+                pnl_LevelSelection?.FindComponent<Menus.LevelsHandler>()?.FncChooseAfter(Scene!.Name);
                 pnl_Complete?.Deactivate();
                 if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
                 break;
@@ -99,8 +101,21 @@ public sealed partial class GameManager
         Fnc_GamePlayButtons(true);
     }
 
-    public void CheckAds()
+    // Owed by a result, run once the player has left it.
+    private bool _breakOwed;
+
+    /// <summary>
+    /// The ad break after a result. It never covers the result (its stars, its buttons): it is
+    /// owed, and runs when the player starts the next level from the list in this scene, in the
+    /// wait while that level loads (<see cref="FncBreakOwed"/>). Restart and the menu leave at once.
+    /// </summary>
+    public void CheckAds() => _breakOwed = true;
+
+    /// <summary>The player has left the result for a level of the list: the break it owes runs now.</summary>
+    public void FncBreakOwed()
     {
+        if (!_breakOwed) return;
+        _breakOwed = false;
         if (InterstitialAds.BreakWanted(Host)) dialogOptions();
     }
 

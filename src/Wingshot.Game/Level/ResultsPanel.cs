@@ -16,6 +16,8 @@ public sealed class ResultsPanel : Behaviour
     public UiText? txt_Time, txt_Shots, txt_Hits, txt_Accuracy, txt_Points, txt_Best;
     public UiImage[] _Stars = [];
     public UiText[] _StarRules = [];
+    /// <summary>The button the keys' focus starts on (Next), so Enter goes on.</summary>
+    public UiButton? _FirstFocus;
 
     /// <summary>Fills the panel; <paramref name="newBest"/> marks a record beaten.</summary>
     public void Show(LevelResult result, int bestStars, int bestSeconds, bool newBest)
@@ -35,6 +37,7 @@ public sealed class ResultsPanel : Behaviour
             rule.Color = earned[i] ? new Color(1f, 0.89f, 0.48f) : new Color(0.62f, 0.68f, 0.76f);
         }
         Set(txt_Best, (newBest ? "New best! " : "Best: ") + LevelResult.StarText(bestStars) + "  " + LevelResult.Clock(bestSeconds));
+        if (_FirstFocus is not null) Scene?.GetSystem<UiSystem>().WantFocus(_FirstFocus);
     }
 
     private static void Set(UiText? text, string value)
