@@ -194,6 +194,7 @@ public sealed partial class GameManager : Behaviour
 
     public void FncComplete()
     {
+        EndPauseForResult();
         if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
         FncSetPlayerOnComplete();
         FncSetCanvas();
@@ -244,9 +245,13 @@ public sealed partial class GameManager : Behaviour
         if (_FireCracker is not null) _FireCracker.Enabled = false;
     }
 
+    /// <summary>Whether a result panel (won or lost) has come up; nothing pauses after it.</summary>
+    public bool HasResult { get; private set; }
+
     public void FncFailed()
     {
         if (!IsGameStart) return;
+        EndPauseForResult();
         _FPSPlayer?.canvasObj?.Deactivate();
         if (_FPSPlayer?.CameraControlComponent is not null) _FPSPlayer.CameraControlComponent.Enabled = false;
         isTimeStart = false;

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Wingshot.Engine;
+using Wingshot.Engine.Physics;
+using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+using Wingshot.Game.Player;
+using Wingshot.Game.Weapon;
+
+namespace Wingshot.Game.Tests.Level;
+
+/// <summary>Pausing in every state of play, the gun during the dog's fetch, and the lose panel, on the real levels.</summary>
+public class PauseAndLossTests
+{
+    private sealed class Run
+    {
+        public Run(string scene, HintOptions? hints = null, int? bullets = null, int? reserve = null)
+        {
+            Host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 3 });
+            PlatformServices.Of(Host).Network = new FixedNetworkStatus(NetworkReach.None);
+            if (hints is not null) Host.SetService(hints);
+            Host.LoadSceneNow(scene);
+            Gm = GameManager.Instance(Host.Scene)!;
+            // The gun takes the level's bullets when it is drawn, a moment after the start.
+            if (bullets is { } b) Gm.T_NbrOfBults = b;
+            if (reserve is { } r) Gm._BulletsToReload = r;
+            Runner = new HeadlessHost(Host, 1f / 50f);
+        }
+
+        public GameHost Host { get; }
+        public GameManager Gm { get; }
+        public HeadlessHost Runner { get; }
+        public TouchInput Input => (TouchInput)Host.Input;
+        public WeaponBehavior Gun => Gm._FPSPlayer!.WeaponBehaviorComponent!;
+
+        public void GoLive() => Assert.True(Runner.RunUntil(_ => Gm is { IsGameStart: true, isTimeStart: true }, 500));
+
+        public void Frames(int n) => Runner.Run(n);
+
+        public void Fire()
+        {
+            Host.Input.SetButton("Fire", true);
+            Runner.Run(1);
+            Host.Input.SetButton("Fire", false);
+            Runner.Run(60);
+        }
+
+        public void FireIntoTheSky()
+        {
+            Host.Input.SetAxis("Mouse Y", -3f);
+            Runner.Run(20);
+            Host.Input.SetAxis("Mouse Y", 0f);
+            Fire();
+        }
+
+        // The demo hunter's aimed shots, through the gun, until one target is down.
+        public void DownOne()
+        {
+            var hunter = new AutoHunter(Host);
+            int before = Gm.CurrentBreakBottles;
+            Assert.True(Runner.RunUntil(_ => Gm.CurrentBreakBottles > before, 60 * 50, (_, _) => hunter.Step(Runner.FrameTime)));
+            Host.Input.SetButton("Fire", false);
+        }
+
+        public string Text(string path) => Host.Scene!.Find("LevelUi/" + path)!.FindComponent<UiText>()!.Text;
+    }
+
+    [Fact]
+    public void Esc_over_the_first_time_card_pauses_and_resuming_gives_the_card_back_with_the_clock_still_held()
+    {
+        var r = new Run("Level1", new HintOptions());
+        var hint = r.Host.Scene!.FindComponent<FirstHint>()!;
+        Assert.True(r.Runner.RunUntil(_ => hint.IsShowing, 500));
+        r.Frames(30); // past the card's first moment, when any key would put it away
+        float seconds = r.Gm.seconds;
+
+        // As the window gives it: the key reaches the game's input and the pause command runs.
+        r.Input.SetKey(Key.Escape, true);
+        Assert.True(NamedCommands.Of(r.Host).Run(LevelCommands.Pause));
+        r.Frames(1);
+        r.Input.SetKey(Key.Escape, false);
+        r.Frames(30);
+        Assert.True(r.Gm.IsPaused);
+        Assert.True(hint.IsShowing);
+        Assert.False(r.Gm.isTimeStart);
+        // The pause panel draws over the card.
+        var pauseCanvas = r.Gm.pnl_Paused!.FindComponent<Canvas>();
+        Assert.True(pauseCanvas is not null && pauseCanvas.SortOrder > r.Gm._mycanvas!.SortOrder);
+
+        r.Input.SetKey(Key.Escape, true);
+        Assert.True(NamedCommands.Of(r.Host).Run(LevelCommands.Resume));
+        r.Frames(1);
+        r.Input.SetKey(Key.Escape, false);
+        r.Frames(10);
+        Assert.True(hint.IsShowing); // the key that resumed did not also put the card away
+        Assert.False(r.Gm.isTimeStart);
+        Assert.DoesNotContain(r.Host.Scene.Walk(includeInactive: false), o => o.Name == "Btn_Paused");
+        r.Frames(60);
+        Assert.Equal(seconds, r.Gm.seconds);
+
+        r.Input.SetKey(Key.X, true);
+        r.Frames(1);
+        r.Input.SetKey(Key.X, false);
+        r.Frames(3);
+        Assert.False(hint.IsShowing);
+        Assert.True(r.Gm is { IsGameStart: true, isTimeStart: true });
+    }
+
+    [Fact]
+    public void A_result_closes_the_pause_under_it_and_nothing_pauses_once_it_is_up()
+    {
+        var r = new Run("Level5");
+        r.GoLive();
+        Assert.True(r.Gm.Pause());
+        r.Gm.FncComplete(); // as its delayed call would, had it come due in the pause
+        Assert.False(r.Gm.pnl_Paused!.IsActivated);
+        Assert.True(r.Gm.pnl_Complete!.IsActivated);
+        Assert.Equal(1f, r.Host.Time.TimeScale);
+        Assert.False(r.Gm.Pause());
+        r.Gm.FncButtonHandler(r.Host.Scene!.FindComponents<UiButton>(true).First(b => b.Owner.Name == "Btn_Paused"));
+        Assert.False(r.Gm.pnl_Paused.IsActivated);
+        Assert.Equal(1f, r.Host.Time.TimeScale);
+    }
+}
