@@ -66,6 +66,25 @@ public class PauseAndLossTests
     }
 
     [Fact]
+    public void The_gun_holds_its_fire_while_the_clock_is_held_for_the_fetch_and_fires_again_after_the_delivery()
+    {
+        var r = new Run("Level1");
+        r.GoLive();
+        r.DownOne();
+        r.Frames(60); // the gun ready again after the shot
+        Assert.False(r.Gm.isTimeStart);
+        int shots = r.Gm.ShotsFired, left = r.Gun.ShotsLeft;
+        r.FireIntoTheSky();
+        r.Fire();
+        Assert.Equal((shots, left), (r.Gm.ShotsFired, r.Gun.ShotsLeft));
+
+        Assert.True(r.Runner.RunUntil(_ => r.Gm.killDuck > 0, 60 * 50));
+        Assert.True(r.Gm.isTimeStart);
+        r.Fire();
+        Assert.Equal((shots + 1, left - 1), (r.Gm.ShotsFired, r.Gun.ShotsLeft));
+    }
+
+    [Fact]
     public void Esc_over_the_first_time_card_pauses_and_resuming_gives_the_card_back_with_the_clock_still_held()
     {
         var r = new Run("Level1", new HintOptions());
