@@ -140,4 +140,66 @@ public class PauseAndLossTests
         Assert.False(r.Gm.pnl_Paused.IsActivated);
         Assert.Equal(1f, r.Host.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData("Level5", LevelLoss.TimeUp, false, "Time is up")]
+    [InlineData("Level5", LevelLoss.OutOfBullets, true, "Out of bullets")]
+    [InlineData("Level13", LevelLoss.ForbiddenTarget, false, "You shot a forbidden target")]
+    [InlineData("Level13", LevelLoss.ForbiddenTarget, true, "You shot a forbidden target")] // the last bullet into the swan
+    public void The_lose_panel_says_why_and_shows_the_figures_a_win_shows(string scene, LevelLoss how, bool lastBullet, string reason)
+    {
+        // Two bullets: one for a target, the last for the loss.
+        var r = new Run(scene, bullets: lastBullet ? 2 : null, reserve: lastBullet ? 0 : null);
+        r.GoLive();
+        r.DownOne();
+        r.Frames(60);
+        switch (how)
+        {
+            case LevelLoss.TimeUp:
+                r.FireIntoTheSky();
+                r.Gm.minutes = 0f;
+                r.Gm.seconds = 0.5f;
+                break;
+            case LevelLoss.OutOfBullets:
+                r.FireIntoTheSky();
+                break;
+            default:
+                ShootTheForbidden(r);
+                break;
+        }
+        Assert.True(r.Runner.RunUntil(_ => r.Gm.pnl_Failed!.IsActivated, 60 * 5));
+
+        Assert.Equal(reason, r.Text("pnl_Failed/Card/Message"));
+        var result = new LevelResult(r.Gm.SecondsUsed, r.Gm.LevelSeconds, r.Gm.ShotsFired, r.Gm.ShotsHit, r.Gm.LevelPoints);
+        Assert.True(result.Shots >= 2 && result.Hits >= 1 && result.Points > 0);
+        Assert.Equal(LevelResult.Clock(result.WholeSeconds), r.Text("pnl_Failed/Card/Time/Value"));
+        Assert.Equal(result.Shots.ToString(), r.Text("pnl_Failed/Card/Shots/Value"));
+        Assert.Equal(result.Hits.ToString(), r.Text("pnl_Failed/Card/Hits/Value"));
+        Assert.Equal($"{(int)MathF.Round(100f * result.Hits / result.Shots)}%", r.Text("pnl_Failed/Card/Accuracy/Value"));
+        Assert.Equal(result.Points.ToString(), r.Text("pnl_Failed/Card/Points/Value"));
+    }
+
+    // The gun's last bullet, aimed at the middle of the first thing on the forbidden layer.
+    private static void ShootTheForbidden(Run r)
+    {
+        var box = r.Host.Scene!.Walk(includeInactive: false)
+            .Where(o => o.Layer == WeaponBehavior.ForbiddenLayer)
+            .Select(o => o.FindComponent<Collider>())
+            .First(c => c is { Enabled: true })!;
+        var centre = (box.Bounds.Min + box.Bounds.Max) / 2f;
+        var cam = r.Host.Scene!.FindByTag("Player")!.Find("MainCamera")!.Transform;
+        // Turn the view onto it through the look axes, a part of the way each frame.
+        Assert.True(r.Runner.RunUntil(_ => Vector3.Dot(cam.Forward, Vector3.Normalize(centre - cam.Position)) > 0.99999f, 600, (_, h) =>
+        {
+            var want = Vector3.Normalize(centre - cam.Position);
+            float yaw = MathF.Atan2(want.X, want.Z) - MathF.Atan2(cam.Forward.X, cam.Forward.Z);
+            yaw = MathF.IEEERemainder(yaw, 2f * MathF.PI);
+            float pitch = MathF.Asin(want.Y) - MathF.Asin(cam.Forward.Y);
+            h.Input.SetAxis("Mouse X", Math.Clamp(yaw * 57.3f * 0.1f, -3f, 3f));
+            h.Input.SetAxis("Mouse Y", Math.Clamp(pitch * 57.3f * 0.1f, -3f, 3f));
+        }));
+        r.Host.Input.SetAxis("Mouse X", 0f);
+        r.Host.Input.SetAxis("Mouse Y", 0f);
+        r.Fire();
+    }
 }
