@@ -49,6 +49,12 @@ public sealed class FirstHint : Behaviour
                 Show(gm);
                 break;
             case Stage.Showing:
+                // Paused over the card: it takes no input, and its grace starts again on resume.
+                if (GameManager.Instance(Scene) is { IsPaused: true })
+                {
+                    _shownFor = 0f;
+                    return;
+                }
                 var device = Device();
                 if (device != _shownDevice && txt_HintControls is not null)
                 {
@@ -60,6 +66,7 @@ public sealed class FirstHint : Behaviour
                 break;
             case Stage.Resuming:
                 // A frame after the card went, so the press that put it away does not also fire.
+                if (GameManager.Instance(Scene) is { IsPaused: true }) return;
                 _stage = Stage.Done;
                 if (GameManager.Instance(Scene) is { } g)
                 {

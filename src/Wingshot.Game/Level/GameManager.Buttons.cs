@@ -57,20 +57,10 @@ public sealed partial class GameManager
                 Host.LoadScene(Scene!.Name);
                 break;
             case 4:
-                _FPSPlayer?.canvasObj?.Deactivate();
-                _FPSPlayer?.feedbackObj?.Deactivate();
-                isTimeStart = false;
-                pnl_Paused?.Activate();
-                Fnc_GamePlayButtons(false);
-                Time.TimeScale = 0f;
+                Pause();
                 break;
             case 5:
-                _FPSPlayer?.canvasObj?.Activate();
-                _FPSPlayer?.feedbackObj?.Activate();
-                isTimeStart = true;
-                Time.TimeScale = 1f;
-                pnl_Paused?.Deactivate();
-                Fnc_GamePlayButtons(true);
+                Resume();
                 break;
             case 6:
                 Time.TimeScale = 1f;
@@ -78,10 +68,75 @@ public sealed partial class GameManager
                 CallLater(nameof(FncLoad), 1f);
                 break;
             case 7:
-                _FPSPlayer?.FncSetReload();
-                if (_ReloadAnim is not null) _ReloadAnim.Enabled = false;
+                ReserveReload();
                 break;
         }
+    }
+
+    /// <summary>Whether the level is paused: the pause panel up and game time stopped.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Whether the level can be paused now: not paused already and no result up.</summary>
+    public bool CanPause => !IsPaused && !HasResult;
+
+    /// <summary>
+    /// Pauses the level at once, whatever play is doing (the dog fetching, a reload, the sights up,
+    /// the first-time card): the pause button, the keys, the pad and the window all come here. Does
+    /// nothing once a result is up; returns whether it paused.
+    /// </summary>
+    public bool Pause()
+    {
+        if (!CanPause) return false;
+        IsPaused = true;
+        _FPSPlayer?.canvasObj?.Deactivate();
+        _FPSPlayer?.feedbackObj?.Deactivate();
+        isTimeStart = false;
+        pnl_Paused?.Activate();
+        Fnc_GamePlayButtons(false);
+        Time.TimeScale = 0f;
+        return true;
+    }
+
+    /// <summary>
+    /// Ends a pause: the clock runs and the controls are back, also when the pause came during the
+    /// dog's fetch. The first-time card, while it is up, keeps its hold on the clock and the controls.
+    /// Returns whether there was a pause to end.
+    /// </summary>
+    public bool Resume()
+    {
+        if (!IsPaused) return false;
+        IsPaused = false;
+        _FPSPlayer?.canvasObj?.Activate();
+        _FPSPlayer?.feedbackObj?.Activate();
+        Time.TimeScale = 1f;
+        pnl_Paused?.Deactivate();
+        if (Scene?.FindComponent<FirstHint>() is { IsShowing: true }) return true;
+        isTimeStart = true;
+        Fnc_GamePlayButtons(true);
+        return true;
+    }
+
+    /// <summary>
+    /// The level's reserve into the gun in hand (its Reload box, the reserve key): once per level,
+    /// then the no-reserve message. Only while the clock runs, as the box is away otherwise.
+    /// Returns whether it was taken up.
+    /// </summary>
+    public bool ReserveReload()
+    {
+        if (IsPaused || HasResult || !IsGameStart || !isTimeStart) return false;
+        _FPSPlayer?.FncSetReload();
+        if (_ReloadAnim is not null) _ReloadAnim.Enabled = false;
+        return true;
+    }
+
+    // A result ends any pause under it: its panel is the one that shows.
+    private void EndPauseForResult()
+    {
+        HasResult = true;
+        if (!IsPaused) return;
+        IsPaused = false;
+        pnl_Paused?.Deactivate();
+        Time.TimeScale = 1f;
     }
 
     // Leaving a result screen: the canvas back to the overlay, the victory effect and fireworks off.

@@ -76,15 +76,16 @@ public sealed partial class WeaponBehavior
             if (FPSPlayerComponent.hitPoints > 0f)
             {
                 MuzzleFade();
-                // The gun fires only while the level is live.
-                if (PlayGate.IsLive(Scene))
+                // The gun reloads while the level is live and fires only while its clock runs.
+                if (PlayGate.IsLive(Scene)) ReloadInput();
+                if (PlayGate.ClockRuns(Scene))
                 {
-                    ReloadInput();
                     PullAndRelease();
                     OffhandMelee();
                     FireGate();
                     BurstContinuation();
                 }
+                else if (PlayGate.IsLive(Scene)) HeldTrigger();
                 if (Time.Elapsed - shootStartTime > 0.2f) shooting = false;
             }
             else if (doReleaseFire && PlayerWeaponsComponent is not null)
@@ -304,6 +305,14 @@ public sealed partial class WeaponBehavior
             else ResetFire();
         }
         else if (FireHeld && !OffhandActive) FireByMode();
+        else ResetFire();
+    }
+
+    // While the clock is held the trigger fires nothing: a pull made then is spent, so a single-shot
+    // gun wants a fresh pull once the clock runs again, and a let-go is seen as ever.
+    private void HeldTrigger()
+    {
+        if (FireHeld) semiState = true;
         else ResetFire();
     }
 

@@ -261,6 +261,7 @@ public sealed partial class WeaponBehavior
                     mover.isRotate = false;
                 }
                 col.Enabled = false;
+                GameManager.Instance(Scene)?.NoteLoss(LevelLoss.ForbiddenTarget);
                 CallLater(nameof(FncHitFailed), 2f);
                 break;
             case CharacterLayer:
