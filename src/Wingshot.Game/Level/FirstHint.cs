@@ -70,8 +70,7 @@ public sealed class FirstHint : Behaviour
                 _stage = Stage.Done;
                 if (GameManager.Instance(Scene) is { } g)
                 {
-                    g.IsGameStart = true;
-                    g.isTimeStart = true;
+                    g.GoLive();
                     g.Fnc_GamePlayButtons(true);
                 }
                 break;
@@ -92,9 +91,7 @@ public sealed class FirstHint : Behaviour
         _stage = Stage.Showing;
         _shownFor = 0f;
         // Play holds: no clock, no shots, no pause button until the card is put away.
-        gm.IsGameStart = false;
-        gm.isTimeStart = false;
-        gm.Fnc_GamePlayButtons(false);
+        gm.HoldBeforeStart();
         _shownDevice = Device();
         if (txt_HintTitle is not null) txt_HintTitle.Text = Title(Scene!.Name);
         if (txt_HintControls is not null) txt_HintControls.Text = ControlsText(_shownDevice, GameOptions.Of(Host).Bindings);

@@ -160,6 +160,24 @@ public sealed partial class GameManager : Behaviour
         BeginComplete();
     }
 
+    /// <summary>
+    /// Play goes live, the clock running: once the gun is drawn, and again when the first-time card
+    /// is put away. The controller's own pause, fetch and result handling change the two flags here too.
+    /// </summary>
+    public void GoLive()
+    {
+        IsGameStart = true;
+        isTimeStart = true;
+    }
+
+    /// <summary>Play holds before it starts (the first-time card): no clock, no shots, no gameplay buttons.</summary>
+    public void HoldBeforeStart()
+    {
+        IsGameStart = false;
+        isTimeStart = false;
+        Fnc_GamePlayButtons(false);
+    }
+
     // The last target is down: play stops, the level-up shows, and the completion follows 3 s later.
     private void BeginComplete()
     {
