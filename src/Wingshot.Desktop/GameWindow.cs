@@ -10,6 +10,7 @@ using Wingshot.Engine.Audio;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.Replays;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
 
 namespace Wingshot.Desktop;
 
@@ -169,7 +170,7 @@ public static class GameWindow
                 if (devices)
                 {
                     mapper.ScreenSize = new Vector2(rw, rh);
-                    bool live = PlayState.Live(host);
+                    bool live = PlayGate.TakesPlayInput(host.Scene);
                     driver.Feed(mapper);
                     var commands = OptionsDriver.Capture(host.Scene, device, mapper) ? DesktopCommands.None : mapper.Apply(device, live, overControl);
                     for (int i = mapper.FullscreenPresses; i > 0 && (commands & DesktopCommands.Fullscreen) != 0; i--) driver.ToggleFullscreen();

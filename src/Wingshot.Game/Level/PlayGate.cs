@@ -17,4 +17,10 @@ public static class PlayGate
     /// so a shot is never one the clock did not see. The gun fires only then.
     /// </summary>
     public static bool ClockRuns(Scene? scene) => GameManager.Instance(scene) is { IsRunning: true, IsGameStart: true, isTimeStart: true };
+
+    /// <summary>
+    /// True while play is live and not paused (time scale above 0): the window then hands the
+    /// devices to play (mouse captured, no menu focus) rather than to the panels.
+    /// </summary>
+    public static bool TakesPlayInput(Scene? scene) => scene is not null && scene.Host.Time.TimeScale > 0f && IsLive(scene);
 }
