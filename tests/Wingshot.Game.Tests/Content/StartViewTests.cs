@@ -36,6 +36,32 @@ public class StartViewTests
         Assert.True(under.Count == 0, $"{level}: the top bar ends at y {bar.Y + bar.Height:0}; " + string.Join("; ", under));
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheDogStandsInFrontOfNoStillTarget(string level)
+    {
+        var view = new StartView(level);
+        if (view.Scene.Find("Dog") is not { } dog) return;
+        var dogBox = view.Box(dog);
+        // Still targets only: a flying bird passes behind the dog and out again.
+        var hidden = view.Scene.FindComponents<DuckHandler>().Select(d => d.Owner).Where(o => o.FindComponent<RotateMoveScript>() is not { isMove: true })
+            .Concat(view.Scene.FindComponents<ModelRenderer>().Select(m => m.Owner).Where(o => o.Layer == 1))
+            .Where(o => view.Box(o) is { } box && dogBox is { } d && Covered(box, d) > 0.5f && Farther(view, o, dog))
+            .Select(o => $"{o.Name} ({Covered(view.Box(o)!.Value, dogBox!.Value):P0})").Distinct().ToList();
+        Assert.True(hidden.Count == 0, $"{level}: the dog stands in front of " + string.Join(", ", hidden));
+    }
+
+    // How much of a box another covers, from 0 to 1.
+    private static float Covered(RectF box, RectF by)
+    {
+        float w = MathF.Min(box.X + box.Width, by.X + by.Width) - MathF.Max(box.X, by.X);
+        float h = MathF.Min(box.Y + box.Height, by.Y + by.Height) - MathF.Max(box.Y, by.Y);
+        return w <= 0f || h <= 0f ? 0f : w * h / MathF.Max(box.Width * box.Height, 1e-3f);
+    }
+
+    private static bool Farther(StartView view, SceneObject o, SceneObject than) =>
+        Vector3.Distance(o.Transform.Position, view.Eye) > Vector3.Distance(than.Transform.Position, view.Eye);
+
     /// <summary>A level two frames in, and where its points land on screen from the main camera.</summary>
     private sealed class StartView
     {
@@ -44,6 +70,7 @@ public class StartViewTests
         private readonly float _tanV, _tanH;
 
         public Scene Scene { get; }
+        public Vector3 Eye { get; }
 
         public StartView(string level)
         {
@@ -52,6 +79,7 @@ public class StartViewTests
             new HeadlessHost(host, 1f / 50f).Run(2);
             var camera = Scene.FindByTag(Camera.MainCameraTag)!;
             Assert.True(Matrix4x4.Invert(camera.Transform.WorldMatrix, out _toCamera));
+            Eye = camera.Transform.Position;
             _tanV = MathF.Tan(camera.FindComponent<Camera>()!.FieldOfView * MathF.PI / 360f);
             _tanH = _tanV * Screen.X / Screen.Y;
         }
@@ -62,6 +90,29 @@ public class StartViewTests
             var c = Vector3.Transform(world, _toCamera);
             if (c.Z <= 0.01f) return null;
             return new Vector2((0.5f + 0.5f * c.X / (c.Z * _tanH)) * Screen.X, (0.5f - 0.5f * c.Y / (c.Z * _tanV)) * Screen.Y);
+        }
+
+        /// <summary>The screen box round every drawn corner of the object's models (its own and its children's); null if none is in front.</summary>
+        public RectF? Box(SceneObject o)
+        {
+            var renderers = new List<ModelRenderer>();
+            o.FindComponentsBelow(renderers);
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
+            foreach (var r in renderers)
+                for (int p = 0; r.Model is { } model && p < model.Parts.Length; p++)
+                {
+                    if (r.PartObject(p) is not { IsActiveInScene: true } part) continue;
+                    var world = part.Transform.WorldMatrix;
+                    foreach (var mesh in model.Parts[p].Meshes)
+                        foreach (var corner in mesh.Mesh.Positions)
+                            if (ToScreen(Vector3.Transform(corner, world)) is { } s)
+                            {
+                                lo = Vector2.Min(lo, s);
+                                hi = Vector2.Max(hi, s);
+                            }
+                }
+            return lo.X > hi.X ? null : new RectF(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
         }
     }
 }
