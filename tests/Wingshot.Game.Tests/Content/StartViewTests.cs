@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Rendering;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Tests.Content;
@@ -49,6 +50,18 @@ public class StartViewTests
             .Where(o => view.Box(o) is { } box && dogBox is { } d && Covered(box, d) > 0.5f && Farther(view, o, dog))
             .Select(o => $"{o.Name} ({Covered(view.Box(o)!.Value, dogBox!.Value):P0})").Distinct().ToList();
         Assert.True(hidden.Count == 0, $"{level}: the dog stands in front of " + string.Join(", ", hidden));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheDogThatBarksAndHowlsStandsInTheStartView(string level)
+    {
+        // Every level's dog barks at kills and howls at misses, fetching or not: it must be there to be heard.
+        var view = new StartView(level);
+        var dog = view.Scene.FindComponent<GameManager>(includeInactive: true)?._DogHandler?.Owner;
+        Assert.True(dog is { IsActiveInScene: true }, $"{level} has no dog for its bark and howl");
+        var box = view.Box(dog!);
+        Assert.True(box is { X: >= 0f, Y: >= 0f } b && b.X + b.Width <= 1280f && b.Y + b.Height <= 720f, $"{level}: the dog stands out of the start view ({box})");
     }
 
     // How much of a box another covers, from 0 to 1.
