@@ -1,7 +1,5 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
-using Wingshot.Engine.Platform;
-using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Tests.Weapon;
@@ -9,9 +7,7 @@ namespace Wingshot.Game.Tests.Weapon;
 /// <summary>Every gun of the player in a real level: however fire is pressed, shots keep the gun's rate.</summary>
 public class GunCadenceTests
 {
-    private const float Step = 0.02f;
-
-    private static readonly string[] GunNames = ["Shotgun", "Rifle", "DoubleBarrel", "Carbine", "Crossbow", "Automatic", "LampGun", "ScopedRifle"];
+    private const float Step = LevelGun.Step;
 
     // How fire is pressed: quick clicks 40 ms apart (each pressed and let go between two frames),
     // fire held, the same clicks while the sound device runs three times ahead of the game's clock
@@ -19,7 +15,7 @@ public class GunCadenceTests
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var gun in GunNames)
+        foreach (var gun in LevelGun.Names)
             foreach (var input in new[] { "clicks", "held", "clicks, sound ahead" }) data.Add(gun, input);
         data.Add("Automatic", "held, burst");
         data.Add("Automatic", "held, automatic");
@@ -31,26 +27,11 @@ public class GunCadenceTests
     [MemberData(nameof(Cases))]
     public void NoTwoShotsAreCloserThanTheGunsFireRate(string name, string input)
     {
-        var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 7 });
-        PlatformServices.Of(host).Network = new FixedNetworkStatus(NetworkReach.None);
-        host.Settings.SetInt(Prefs.SelectedGunId, Array.IndexOf(GunNames, name));
-        host.LoadSceneNow("Level1");
-        var run = new HeadlessHost(host, Step);
-        Assert.True(run.RunUntil(_ => GameManager.Instance(host.Scene) is { IsGameStart: true }, 400));
-        var gun = host.Scene!.FindByTag("Player")!.FindComponent<Wingshot.Game.Player.FPSPlayer>()!.WeaponBehaviorComponent!;
-        Assert.Equal(name, gun.Owner.Name);
+        var level = new LevelGun(name);
+        var (host, run, gun) = (level.Host, level.Run, level.Gun);
         gun.ammo = gun.maxAmmo = 500;
-        run.Run(30);
-
-        // The fire-mode switch, pressed as a player would, until the gun is in the mode asked for.
         string? mode = input.Contains("automatic") ? "auto" : input.Contains("burst") ? "burst" : null;
-        for (int i = 0; mode is not null && i < 4 && Mode(gun) != mode; i++)
-        {
-            host.Input.SetButton("Fire Mode", true);
-            run.Run(1);
-            host.Input.SetButton("Fire Mode", false);
-            run.Run(10);
-        }
+        for (int i = 0; mode is not null && i < 4 && Mode(gun) != mode; i++) level.SwitchMode();
         if (mode is not null) Assert.Equal(mode, Mode(gun));
 
         var mixer = host.GetService<AudioMixer>()!;
@@ -84,6 +65,33 @@ public class GunCadenceTests
             float wait = gun.fireRate + (clicks ? 0.04f : Step);
             Assert.True(shots.Count >= (int)(Seconds / wait), $"{name}, {input}: only {shots.Count} shots in {Seconds} s");
         }
+    }
+
+    [Fact]
+    public void TheAutomaticStartsOnSingleShotsAndTheHudShowsEachModeTheSwitchSets()
+    {
+        var level = new LevelGun("Automatic");
+        var text = level.Host.Scene!.Find("LevelUi/TopBar/Bullets/txt_FireMode")!.FindComponent<Wingshot.Engine.UI.UiText>()!;
+        var seen = new List<string> { text.Text };
+        for (int i = 0; i < 3; i++)
+        {
+            level.SwitchMode();
+            seen.Add(text.Text);
+        }
+        Assert.Equal(["SINGLE", "BURST 3", "AUTO", "SINGLE"], seen);
+    }
+
+    [Theory]
+    [InlineData("Shotgun")]
+    [InlineData("Carbine")]
+    public void AGunWithOneModeShowsNoModeAndTheSwitchLeavesIt(string name)
+    {
+        var level = new LevelGun(name);
+        var text = level.Host.Scene!.Find("LevelUi/TopBar/Bullets/txt_FireMode")!.FindComponent<Wingshot.Engine.UI.UiText>()!;
+        bool semi = level.Gun.semiAuto;
+        level.SwitchMode();
+        Assert.Equal("", text.Text);
+        Assert.Equal(semi, level.Gun.semiAuto);
     }
 
     private static string Mode(WeaponBehavior gun) => gun.semiAuto ? "single" : gun.burstFire ? "burst" : "auto";
