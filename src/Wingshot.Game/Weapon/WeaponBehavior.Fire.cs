@@ -439,7 +439,7 @@ public sealed partial class WeaponBehavior
         {
             bulletsJustFired++;
             StartRoutine(nameof(MuzzFlash));
-            if (spawnShell) StartRoutine(nameof(SpawnShell));
+            if (spawnShell && !shellsOnReload) StartRoutine(nameof(SpawnShell));
         }
         if (w is { holdingObject: true }) return;
         shootStartTime = Time.Elapsed;

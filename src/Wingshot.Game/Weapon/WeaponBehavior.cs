@@ -298,6 +298,10 @@ public sealed partial class WeaponBehavior : Behaviour
     public float shellForward = 0.1f;
     public float shellRotateUp = 0.25f, shellRotateSide = 0.25f;
     public int shellDuration = 5;
+    /// <summary>The spent shells come out when the gun opens to reload (a bolt worked, a break-action opened), not at each shot.</summary>
+    public bool shellsOnReload;
+    /// <summary>Shells thrown out together, side by side: a double-barrel's two.</summary>
+    public int shellCount = 1;
 
     // ---- shading ----
     public bool shadeWeapon;
