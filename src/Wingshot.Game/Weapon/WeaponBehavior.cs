@@ -144,6 +144,8 @@ public sealed partial class WeaponBehavior : Behaviour
     public RigidBody? projBody;
     public int projectilePoolIndex;
     public float projSpawnForward = 0.5f;
+    /// <summary>Where a launched bolt sets out in the first-person view (a crossbow's rail, on screen); it eases onto the line of sight in flight.</summary>
+    public Transform? projectileRail;
     public float projectileForce;
     public bool pullProjectileForce;
     public float minimumProjForce = 1.5f;
