@@ -103,7 +103,8 @@ public sealed partial class WeaponBehavior
     /// <summary>Throws an empty shell from the pool out of the ejection port.</summary>
     public IEnumerator SpawnShell() => (_shellBodies ??= new(() => new ShellSteps(this))).Take();
 
-    private void ThrowShell()
+    // Several shells thrown together sit side by side, this many shell widths from the port.
+    private void ThrowShell(float across)
     {
         bool tp = ThirdPerson;
         bool zoomedIn = FPSPlayerComponent is { zoomed: true } && WeaponPivotComponent is not { deadzoneZooming: true };
@@ -111,7 +112,7 @@ public sealed partial class WeaponBehavior
         // A gun without its ejection points, or a level without a pool of its own, throws nothing.
         if (shellEjectPos is null || shellEjectPosition is null || OzoObjectPool.For(Scene, shellRBPoolIndex) is not { } pool) return;
 
-        shell = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
+        shell = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos.Position + shellEjectPos.Right * (across * 0.03f), shellEjectPos.Rotation);
         shell.Transform.LocalScale = !tp ? shellScale : shellScale * (shellScale.X > 3f ? 0.65f : 1.5f);
 
         var body = shell.FindComponent<RigidBody>();

@@ -13,6 +13,10 @@ public sealed partial class WeaponBehavior
     private bool Switching => PlayerWeaponsComponent is { switching: true };
     private bool FireHeld => InputComponent is { fireHold: true };
 
+    // Game time of the last shot, and how much rounding the rate forgives (the rate is a float).
+    private double _lastShotAt = double.NegativeInfinity;
+    private const double RateSlack = 1e-6;
+
     protected override void OnFrame()
     {
         if (FPSPlayerComponent is null || InputComponent is null || mainCamTransform is null) return;
@@ -402,7 +406,10 @@ public sealed partial class WeaponBehavior
         // The rate of fire; after a pause the schedule starts afresh rather than firing to catch up.
         if (lastFireTime + fireRate * 0.8 > time) return;
         if (time > lastFireTime + firingPauseMinimumTime) nextFireTime = time;
-        if (Time.TimeScale < 1f && now < shootStartTime + fireRate) return;
+        // The shot clock may be the sound device's, which can run ahead of the game (an output that
+        // takes samples faster than it plays them), and it lets a shot go a little before it is due:
+        // on the game's own clock, which the player sees, no two shots come closer than the rate.
+        if (Time.ElapsedPrecise - _lastShotAt < fireRate - RateSlack) return;
         if (!(time > nextFireTime - schedulingTime)) return;
 
         // The shot.
@@ -431,6 +438,7 @@ public sealed partial class WeaponBehavior
         }
         lastFireTime = nextFireTime;
         nextFireTime += fireRate;
+        _lastShotAt = Time.ElapsedPrecise;
         ShotReloadBookkeeping();
         StopRoutine(nameof(FireOneShot));
         StartRoutine(nameof(FireOneShot));
@@ -440,7 +448,7 @@ public sealed partial class WeaponBehavior
         {
             bulletsJustFired++;
             StartRoutine(nameof(MuzzFlash));
-            if (spawnShell) StartRoutine(nameof(SpawnShell));
+            if (spawnShell && !shellsOnReload) StartRoutine(nameof(SpawnShell));
         }
         if (w is { holdingObject: true }) return;
         shootStartTime = Time.Elapsed;

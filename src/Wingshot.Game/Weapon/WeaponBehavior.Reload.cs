@@ -60,6 +60,8 @@ public sealed partial class WeaponBehavior
                 CameraAnimatorComponent.RaiseTrigger(PistolSprintAnim ? "CamReloadPistol" : weaponNumber is 5 or 6 or 7 ? "CamReloadAK47" : "CamReloadMP5");
             }
             WeaponAnimatorComponent?.RaiseTrigger("Reload");
+            // A bolt worked or a break-action opened throws out what was fired.
+            if (spawnShell && shellsOnReload && bulletsLeft < bulletsPerClip) StartRoutine(nameof(SpawnShell));
         }
         SetReloading(true);
         reloadStartTime = Time.Elapsed;

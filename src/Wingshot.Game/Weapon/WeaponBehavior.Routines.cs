@@ -78,7 +78,7 @@ public sealed partial class WeaponBehavior
                     if (gun.shellEjectDelay > 0f) return ResumeAfter(gun.shellEjectDelay, 1);
                     goto default;
                 default:
-                    gun.ThrowShell();
+                    for (int i = 0, n = Math.Max(1, gun.shellCount); i < n; i++) gun.ThrowShell(i - (n - 1) * 0.5f);
                     return false;
             }
         }

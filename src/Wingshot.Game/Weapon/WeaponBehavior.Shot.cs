@@ -165,6 +165,8 @@ public sealed partial class WeaponBehavior
             HitObject(below, dir, true);
     }
 
+    private bool FromRail => projectileRail is not null && !ThirdPerson;
+
     private void LaunchProjectile()
     {
         var cam = mainCamTransform!;
@@ -183,7 +185,8 @@ public sealed partial class WeaponBehavior
             arrow.velFactor = fireHoldMult;
             arrow.objectPoolIndex = projectilePoolIndex;
             float near = cam.Owner.FindComponent<Wingshot.Engine.Rendering.Camera>()?.NearClip ?? 0.1f;
-            arrow.visibleDelay = (near < 0.1f || ThirdPerson) && !dz ? 0.2f : 0f;
+            // Hidden a moment when it would appear at the eye; from the gun's own rail it is seen at once.
+            arrow.visibleDelay = (near < 0.1f || ThirdPerson) && !dz && !FromRail ? 0.2f : 0f;
         }
         projBody = projectile.FindComponent<RigidBody>();
         if (projBody is not null)
@@ -202,7 +205,7 @@ public sealed partial class WeaponBehavior
         // A bolt flies by itself along the shot's direction and strikes through this gun's hit rules.
         if (arrow is not null)
         {
-            arrow.Launch(this, ThirdPerson ? cam.Forward : direction);
+            arrow.Launch(this, ThirdPerson ? cam.Forward : direction, FromRail ? projectileRail!.Position : null);
             _blastLaunched = true; // the bolt reports the shot where it lands
         }
         if (projectile.FindComponent<GrenadeObject>() is { } grenade) grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;

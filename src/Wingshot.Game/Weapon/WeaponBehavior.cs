@@ -144,6 +144,8 @@ public sealed partial class WeaponBehavior : Behaviour
     public RigidBody? projBody;
     public int projectilePoolIndex;
     public float projSpawnForward = 0.5f;
+    /// <summary>Where a launched bolt sets out in the first-person view (a crossbow's rail, on screen); it eases onto the line of sight in flight.</summary>
+    public Transform? projectileRail;
     public float projectileForce;
     public bool pullProjectileForce;
     public float minimumProjForce = 1.5f;
@@ -298,6 +300,10 @@ public sealed partial class WeaponBehavior : Behaviour
     public float shellForward = 0.1f;
     public float shellRotateUp = 0.25f, shellRotateSide = 0.25f;
     public int shellDuration = 5;
+    /// <summary>The spent shells come out when the gun opens to reload (a bolt worked, a break-action opened), not at each shot.</summary>
+    public bool shellsOnReload;
+    /// <summary>Shells thrown out together, side by side: a double-barrel's two.</summary>
+    public int shellCount = 1;
 
     // ---- shading ----
     public bool shadeWeapon;

@@ -16,7 +16,7 @@ public class GunShopTextTests
     private static readonly (string Words, Func<WeaponBehavior, bool> Has)[] BothWays =
     [
         ("after every shot", w => w.doReload),
-        ("Automatic", w => w.fireModeSelectable && !w.semiAuto),
+        ("Automatic", w => w.fireModeSelectable && (w.burstAndAuto || !w.burstFire)),
         ("bursts of three", w => w.burstAndAuto && w.burstShots == 3),
         ("Pull and release", w => w.fireOnRelease && w.projectilePoolIndex > 0),
         ("flashlight", w => w.useLight && w.spot is not null),
