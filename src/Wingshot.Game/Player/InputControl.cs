@@ -49,7 +49,7 @@ public sealed class InputControl : Behaviour
         zoomPress = input.WasPressed(GameAction.Zoom);
         reloadPress = input.WasPressed(GameAction.Reload);
         fireModePress = input.WasPressed(PlayInputs.FireMode);
-        // Space's own name: the swan's script reads it too.
+        // Space holds the engine's standard "Jump" (the swan's script reads it too).
         jumpHold = input.IsHeld("Jump");
         jumpPress = input.WasPressed("Jump");
         flashlightPress = input.WasPressed(PlayInputs.Flashlight);
