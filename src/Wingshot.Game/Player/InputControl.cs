@@ -8,7 +8,7 @@ namespace Wingshot.Game.Player;
 /// Reads the player's inputs once a frame into plain hold and press flags and movement and look
 /// axes, so that every reader of a frame sees the same values. The bound actions come by their
 /// <see cref="GameAction"/>; the gun's own keys and the axes by the names in <see cref="PlayInputs"/>.
-/// Only inputs that a device, an on-screen control or the demo hunter writes are read.
+/// Only inputs that a device, an on-screen control or the demo hunter writes, and that play acts on, are read.
 /// </summary>
 [FrameOrder(-100)]
 public sealed class InputControl : Behaviour
@@ -17,17 +17,15 @@ public sealed class InputControl : Behaviour
     public bool fireHold, firePress;
     public bool reloadPress;
     public bool fireModePress;
-    public bool jumpHold, jumpPress;
     public bool zoomHold, zoomPress;
     public bool flashlightPress;
-    public float mouseWheel;
     public float deadzone = 0.2f;
     public Vector2 moveInput, lookInput;
     public float moveX, moveY;
     public float lookX, lookY;
-    public bool xboxDpadLeftHold, xboxDpadRightHold, xboxDpadUpHold, xboxDpadDownHold;
-    public bool xboxDpadLeftPress, xboxDpadRightPress, xboxDpadUpPress, xboxDpadDownPress;
-    public bool xbdpLstate, xbdpRstate, xbdpUstate, xbdpDstate;
+    /// <summary>The pad's cross was pushed up this frame (the fire-mode switch).</summary>
+    public bool xboxDpadUpPress;
+    private bool _dpadUp;
 
     protected override void OnFirstFrame() => FPSPlayerComponent = Owner.FindComponent<FPSPlayer>();
 
@@ -42,16 +40,11 @@ public sealed class InputControl : Behaviour
         ReadSticks(input);
         fireHold = input.Axis(PlayInputs.RightTrigger) > 0.1f || input.IsHeld(GameAction.Fire);
         zoomHold = input.Axis(PlayInputs.LeftTrigger) > 0.1f || input.IsHeld(GameAction.Zoom);
-        Dpad(input.Axis(PlayInputs.DpadX), ref xboxDpadRightHold, ref xboxDpadLeftHold, ref xboxDpadRightPress, ref xboxDpadLeftPress, ref xbdpRstate, ref xbdpLstate);
-        Dpad(input.Axis(PlayInputs.DpadY), ref xboxDpadUpHold, ref xboxDpadDownHold, ref xboxDpadUpPress, ref xboxDpadDownPress, ref xbdpUstate, ref xbdpDstate);
-        mouseWheel = input.Axis(PlayInputs.Wheel);
+        DpadUp(input.Axis(PlayInputs.DpadY));
         firePress = input.WasPressed(GameAction.Fire);
         zoomPress = input.WasPressed(GameAction.Zoom);
         reloadPress = input.WasPressed(GameAction.Reload);
         fireModePress = input.WasPressed(PlayInputs.FireMode);
-        // Space holds the engine's standard "Jump" (the swan's script reads it too).
-        jumpHold = input.IsHeld("Jump");
-        jumpPress = input.WasPressed("Jump");
         flashlightPress = input.WasPressed(PlayInputs.Flashlight);
     }
 
@@ -69,26 +62,16 @@ public sealed class InputControl : Behaviour
         lookY = input.Axis(PlayInputs.MouseY) + lookInput.Y;
     }
 
-    // One d-pad axis: the direction held goes down once on its own edge memory; the other's press keeps its value.
-    private static void Dpad(float a, ref bool plusHold, ref bool minusHold, ref bool plusPress, ref bool minusPress, ref bool plusState, ref bool minusState)
+    // Up on the cross counts once per push; pushed down it forgets the last push, as a let-go does.
+    private void DpadUp(float dy)
     {
-        if (a > 0f)
+        if (dy > 0f)
         {
-            plusHold = true;
-            minusHold = false;
-            minusState = false;
-            plusPress = !plusState;
-            plusState = true;
+            xboxDpadUpPress = !_dpadUp;
+            _dpadUp = true;
         }
-        else if (a < 0f)
-        {
-            plusHold = false;
-            minusHold = true;
-            plusState = false;
-            minusPress = !minusState;
-            minusState = true;
-        }
-        else plusHold = minusHold = plusPress = minusPress = plusState = minusState = false;
+        else if (dy < 0f) _dpadUp = false;
+        else xboxDpadUpPress = _dpadUp = false;
     }
 
     /// <summary>Squared stick response at the same turn speed whatever the frame rate.</summary>
