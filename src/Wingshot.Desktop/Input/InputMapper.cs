@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Game.Options;
+using Wingshot.Game.Player;
 
 namespace Wingshot.Desktop.Input;
 
@@ -16,10 +17,10 @@ namespace Wingshot.Desktop.Input;
 /// </summary>
 public sealed class InputMapper(TouchInput input)
 {
-    private static readonly GameAction[] Named = [GameAction.Fire, GameAction.Zoom, GameAction.Reload];
-    private static readonly string[] NamedInputs = ["Fire", "Zoom", "Reload"];
+    private static readonly string[] ButtonNames = [.. PlayInputs.Buttons.Select(PlayInputs.NameOf)];
+    private static readonly string FireButton = PlayInputs.NameOf(GameAction.Fire);
     private bool _fireMouse;
-    private readonly bool[] _keyHeld = new bool[Named.Length], _padHeld = new bool[Named.Length];
+    private readonly bool[] _keyHeld = new bool[PlayInputs.Buttons.Length], _padHeld = new bool[PlayInputs.Buttons.Length];
     private int _lastPadMask;
     private bool _modeKey, _lightKey;
     private bool _mouseFedDown, _wasFocused = true;
@@ -31,8 +32,6 @@ public sealed class InputMapper(TouchInput input)
     private readonly PinchGesture _pinch = new();
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _fedKeys = new bool[AllKeys.Length];
-
-
 
     /// <summary>The touch input fed.</summary>
     public TouchInput Input { get; } = input;
@@ -71,31 +70,55 @@ public sealed class InputMapper(TouchInput input)
     /// </summary>
     public DesktopCommands Apply(DeviceFrame f, bool playLive, Func<Vector2, bool>? overControl = null)
     {
-        var commands = DesktopCommands.None;
-        if (f.Focused != _wasFocused)
-        {
-            _wasFocused = f.Focused;
-            if (!f.Focused)
-            {
-                ReleaseAll();
-                LookCaptured = false;
-                return DesktopCommands.FocusLost;
-            }
-            commands |= DesktopCommands.FocusGained;
-        }
+        var commands = FocusChange(f);
         if (!f.Focused) return commands;
+        commands |= ToggleLook(f);
+        var pad = f.PadAvailable ? f.Pad : PadButtons.None;
+        FeedKeys(f, pad, playLive);
+        int padMask = PadControls.Mask(f);
+        commands |= WindowCommands(f, playLive, padMask);
+        LookCaptured = MouseLookEnabled && playLive;
+        FeedMouse(f, playLive, overControl);
+        FeedActions(f);
+        FeedWheel(f, playLive);
+        FeedAxes(f, pad);
+        if (!playLive) commands |= MenuCommands(f, pad);
+        _lastPad = pad;
+        _lastPadMask = padMask;
+        FeedTouches(f);
+        ShowTouchControlsFor(f);
+        return commands;
+    }
 
+    // Losing the focus lets go of everything; a run without it reads nothing more.
+    private DesktopCommands FocusChange(DeviceFrame f)
+    {
+        if (f.Focused == _wasFocused) return DesktopCommands.None;
+        _wasFocused = f.Focused;
+        if (f.Focused) return DesktopCommands.FocusGained;
+        ReleaseAll();
+        LookCaptured = false;
+        return DesktopCommands.FocusLost;
+    }
+
+    // Tab frees or captures the mouse, once for each tap.
+    private DesktopCommands ToggleLook(DeviceFrame f)
+    {
+        var commands = DesktopCommands.None;
         for (int i = Presses(f, Key.Tab, _lastTab); i > 0; i--)
         {
             MouseLookEnabled = !MouseLookEnabled;
             commands |= DesktopCommands.LookToggled;
         }
         _lastTab = f.Key(Key.Tab);
+        return commands;
+    }
 
-
-        // Keys reach the touch input as keys (the back key, key axes, game key reads) ...
-        var pad = f.PadAvailable ? f.Pad : PadButtons.None;
-        bool padBack = !playLive && Pressed(pad, PadButtons.East); // the pad's back in menus
+    // Keys reach the touch input as keys (the back key, key axes, game key reads); the pad's right
+    // face is the back key in menus.
+    private void FeedKeys(DeviceFrame f, PadButtons pad, bool playLive)
+    {
+        bool padBack = !playLive && Pressed(pad, PadButtons.East);
         foreach (var k in AllKeys)
         {
             if (k is Key.None) continue;
@@ -108,20 +131,26 @@ public sealed class InputMapper(TouchInput input)
             }
             FeedKey(k, presses, down);
         }
+    }
 
-        int padMask = PadControls.Mask(f);
-        var b = Bindings;
+    // Pause (Esc always), the level's reserve, fullscreen and the screenshot: the window's and the level's, not the gun's.
+    private DesktopCommands WindowCommands(DeviceFrame f, bool playLive, int padMask)
+    {
+        var commands = DesktopCommands.None;
         if (Presses(f, Key.Escape, _lastEsc) > 0 || ActionPresses(f, GameAction.Pause, padMask) > 0) commands |= DesktopCommands.Pause;
         _lastEsc = f.Key(Key.Escape);
         if (playLive && ActionPresses(f, GameAction.LevelReload, padMask) > 0) commands |= DesktopCommands.LevelReload;
         FullscreenPresses = ActionPresses(f, GameAction.Fullscreen, padMask);
         if (FullscreenPresses > 0) commands |= DesktopCommands.Fullscreen;
         if (ActionPresses(f, GameAction.Screenshot, padMask) > 0) commands |= DesktopCommands.Screenshot;
+        return commands;
+    }
 
-        // ... and as the game's named inputs.
-        LookCaptured = MouseLookEnabled && playLive;
+    // The mouse: the look axes and the fire button while captured, else the pointer, whose left click also fires in play.
+    private void FeedMouse(DeviceFrame f, bool playLive, Func<Vector2, bool>? overControl)
+    {
         bool left = f.Key(Key.MouseLeft);
-        bool leftFires = b.Has(GameAction.Fire, Key.MouseLeft);
+        bool leftFires = Bindings.Has(GameAction.Fire, Key.MouseLeft);
         if (LookCaptured)
         {
             if (_mouseFedDown)
@@ -131,33 +160,38 @@ public sealed class InputMapper(TouchInput input)
             }
             if (f.MouseDelta != Vector2.Zero)
             {
-                Input.AddAxisDelta("Mouse X", f.MouseDelta.X * MouseSensitivity);
-                Input.AddAxisDelta("Mouse Y", (InvertMouseY ? f.MouseDelta.Y : -f.MouseDelta.Y) * MouseSensitivity);
+                Input.AddAxisDelta(PlayInputs.MouseX, f.MouseDelta.X * MouseSensitivity);
+                Input.AddAxisDelta(PlayInputs.MouseY, (InvertMouseY ? f.MouseDelta.Y : -f.MouseDelta.Y) * MouseSensitivity);
             }
-            Drive(ref _fireMouse, leftFires ? f.PressCount(Key.MouseLeft) : 0, leftFires && left, "Fire");
+            Drive(ref _fireMouse, leftFires ? f.PressCount(Key.MouseLeft) : 0, leftFires && left, FireButton);
+            return;
         }
-        else
+        int clicks = Presses(f, Key.MouseLeft, _mouseFedDown);
+        if (clicks > 0)
         {
-            int clicks = Presses(f, Key.MouseLeft, _mouseFedDown);
-            if (clicks > 0)
-            {
-                bool fires = leftFires && playLive && overControl?.Invoke(f.MousePosition) != true;
-                Drive(ref _fireMouse, fires ? clicks : 0, fires && left, "Fire");
-            }
-            else if (!left) Drive(ref _fireMouse, 0, false, "Fire");
-            // A click let go within the frame still goes down and up on the pointer.
-            for (int i = 0; i < clicks; i++)
-            {
-                if (_mouseFedDown) Input.SetPointer(TouchInput.MouseId, f.MousePosition, false);
-                Input.SetPointer(TouchInput.MouseId, f.MousePosition, true);
-                _mouseFedDown = true;
-            }
-            Input.SetPointer(TouchInput.MouseId, f.MousePosition, left);
-            _mouseFedDown = left;
+            bool fires = leftFires && playLive && overControl?.Invoke(f.MousePosition) != true;
+            Drive(ref _fireMouse, fires ? clicks : 0, fires && left, FireButton);
         }
-        for (int a = 0; a < Named.Length; a++)
+        else if (!left) Drive(ref _fireMouse, 0, false, FireButton);
+        // A click let go within the frame still goes down and up on the pointer.
+        for (int i = 0; i < clicks; i++)
         {
-            var action = Named[a];
+            if (_mouseFedDown) Input.SetPointer(TouchInput.MouseId, f.MousePosition, false);
+            Input.SetPointer(TouchInput.MouseId, f.MousePosition, true);
+            _mouseFedDown = true;
+        }
+        Input.SetPointer(TouchInput.MouseId, f.MousePosition, left);
+        _mouseFedDown = left;
+    }
+
+    // The bound keys and pad controls of the actions play reads as buttons, then the gun's own keys.
+    private void FeedActions(DeviceFrame f)
+    {
+        var b = Bindings;
+        for (int a = 0; a < PlayInputs.Buttons.Length; a++)
+        {
+            var action = PlayInputs.Buttons[a];
+            var name = ButtonNames[a];
             int presses = 0;
             bool held = false;
             for (int slot = 0; slot < InputBindings.KeySlots; slot++)
@@ -168,52 +202,57 @@ public sealed class InputMapper(TouchInput input)
                 presses += f.PressCount(k);
                 held |= f.Key(k);
             }
-            Drive(ref _keyHeld[a], presses, held, NamedInputs[a]);
+            Drive(ref _keyHeld[a], presses, held, name);
             var control = b.PadOf(action);
             // The triggers' own axes carry fire and zoom when they are bound there, as they always have.
             bool axis = (action == GameAction.Fire && control == PadControl.RightTrigger) || (action == GameAction.Zoom && control == PadControl.LeftTrigger);
-            Drive(ref _padHeld[a], 0, !axis && PadControls.Held(f, control), NamedInputs[a]);
+            Drive(ref _padHeld[a], 0, !axis && PadControls.Held(f, control), name);
         }
         // The automatic's fire-mode switch (the pad's d-pad up switches it too) and the lamp gun's light.
-        Drive(ref _modeKey, f.PressCount(Key.B), f.Key(Key.B), "Fire Mode");
-        Drive(ref _lightKey, f.PressCount(Key.F), f.Key(Key.F), "Toggle Flashlight");
+        Drive(ref _modeKey, f.PressCount(Key.B), f.Key(Key.B), PlayInputs.FireMode);
+        Drive(ref _lightKey, f.PressCount(Key.F), f.Key(Key.F), PlayInputs.Flashlight);
+    }
 
-        if (f.Wheel != 0f) Input.AddAxisDelta("Mouse Scroll Wheel", f.Wheel);
+    // The wheel's turn, and in play the pinch zoom it drives.
+    private void FeedWheel(DeviceFrame f, bool playLive)
+    {
+        if (f.Wheel != 0f) Input.AddAxisDelta(PlayInputs.Wheel, f.Wheel);
         if (playLive || _pinch.Active) _pinch.Update(playLive ? f.Wheel : 0f, ScreenSize * 0.5f, Input);
+    }
 
+    // The sticks with the look keys added, the triggers when fire and zoom are bound there, the d-pad.
+    private void FeedAxes(DeviceFrame f, PadButtons pad)
+    {
+        var b = Bindings;
         float kx = (ActionHeld(f, GameAction.LookRight) ? 1f : 0f) - (ActionHeld(f, GameAction.LookLeft) ? 1f : 0f);
         float ky = (ActionHeld(f, GameAction.LookUp) ? 1f : 0f) - (ActionHeld(f, GameAction.LookDown) ? 1f : 0f);
         var ls = f.PadAvailable ? f.LeftStick : Vector2.Zero;
         var rs = f.PadAvailable ? f.RightStick : Vector2.Zero;
         if (InvertPadY) rs.Y = -rs.Y;
-        Input.SetAxis("Joystick Move X", ls.X);
-        Input.SetAxis("Joystick Move Y", -ls.Y);
-        Input.SetAxis("Joystick Look X", Math.Clamp(rs.X + kx, -1f, 1f));
-        Input.SetAxis("Joystick Look Y", Math.Clamp(-rs.Y + ky, -1f, 1f));
-        Input.SetAxis("Xbox R Trigger", f.PadAvailable && b.PadOf(GameAction.Fire) == PadControl.RightTrigger ? f.RightTrigger : 0f);
-        Input.SetAxis("Xbox L Trigger", f.PadAvailable && b.PadOf(GameAction.Zoom) == PadControl.LeftTrigger ? f.LeftTrigger : 0f);
-        Input.SetAxis("Xbox Dpad X", ((pad & PadButtons.Right) != 0 ? 1f : 0f) - ((pad & PadButtons.Left) != 0 ? 1f : 0f));
-        Input.SetAxis("Xbox Dpad Y", ((pad & PadButtons.Up) != 0 ? 1f : 0f) - ((pad & PadButtons.Down) != 0 ? 1f : 0f));
+        Input.SetAxis(PlayInputs.MoveX, ls.X);
+        Input.SetAxis(PlayInputs.MoveY, -ls.Y);
+        Input.SetAxis(PlayInputs.LookX, Math.Clamp(rs.X + kx, -1f, 1f));
+        Input.SetAxis(PlayInputs.LookY, Math.Clamp(-rs.Y + ky, -1f, 1f));
+        Input.SetAxis(PlayInputs.RightTrigger, f.PadAvailable && b.PadOf(GameAction.Fire) == PadControl.RightTrigger ? f.RightTrigger : 0f);
+        Input.SetAxis(PlayInputs.LeftTrigger, f.PadAvailable && b.PadOf(GameAction.Zoom) == PadControl.LeftTrigger ? f.LeftTrigger : 0f);
+        Input.SetAxis(PlayInputs.DpadX, ((pad & PadButtons.Right) != 0 ? 1f : 0f) - ((pad & PadButtons.Left) != 0 ? 1f : 0f));
+        Input.SetAxis(PlayInputs.DpadY, ((pad & PadButtons.Up) != 0 ? 1f : 0f) - ((pad & PadButtons.Down) != 0 ? 1f : 0f));
+    }
 
-        if (!playLive)
-        {
-            if (Pressed(pad, PadButtons.Up)) commands |= DesktopCommands.MenuUp;
-            if (Pressed(pad, PadButtons.Down)) commands |= DesktopCommands.MenuDown;
-            if (Pressed(pad, PadButtons.Left)) commands |= DesktopCommands.MenuLeft;
-            if (Pressed(pad, PadButtons.Right)) commands |= DesktopCommands.MenuRight;
-            if (Pressed(pad, PadButtons.South)) commands |= DesktopCommands.MenuClick;
-            // The arrow keys and Enter walk menus as the d-pad does (Alt+Enter is the window's).
-            if (f.PressCount(Key.Up) > 0) commands |= DesktopCommands.MenuUp;
-            if (f.PressCount(Key.Down) > 0) commands |= DesktopCommands.MenuDown;
-            if (f.PressCount(Key.Left) > 0) commands |= DesktopCommands.MenuLeft;
-            if (f.PressCount(Key.Right) > 0) commands |= DesktopCommands.MenuRight;
-            if (f.PressCount(Key.Enter) > 0 && !f.Key(Key.LeftAlt) && !f.Key(Key.RightAlt)) commands |= DesktopCommands.MenuClick;
-        }
-        _lastPad = pad;
-        _lastPadMask = padMask;
-
-        FeedTouches(f);
-        ShowTouchControlsFor(f);
+    // Out of play the d-pad, the arrow keys and Enter walk menus (Alt+Enter is the window's).
+    private DesktopCommands MenuCommands(DeviceFrame f, PadButtons pad)
+    {
+        var commands = DesktopCommands.None;
+        if (Pressed(pad, PadButtons.Up)) commands |= DesktopCommands.MenuUp;
+        if (Pressed(pad, PadButtons.Down)) commands |= DesktopCommands.MenuDown;
+        if (Pressed(pad, PadButtons.Left)) commands |= DesktopCommands.MenuLeft;
+        if (Pressed(pad, PadButtons.Right)) commands |= DesktopCommands.MenuRight;
+        if (Pressed(pad, PadButtons.South)) commands |= DesktopCommands.MenuClick;
+        if (f.PressCount(Key.Up) > 0) commands |= DesktopCommands.MenuUp;
+        if (f.PressCount(Key.Down) > 0) commands |= DesktopCommands.MenuDown;
+        if (f.PressCount(Key.Left) > 0) commands |= DesktopCommands.MenuLeft;
+        if (f.PressCount(Key.Right) > 0) commands |= DesktopCommands.MenuRight;
+        if (f.PressCount(Key.Enter) > 0 && !f.Key(Key.LeftAlt) && !f.Key(Key.RightAlt)) commands |= DesktopCommands.MenuClick;
         return commands;
     }
 

@@ -3,6 +3,7 @@ using System.Text;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Options;
+using Wingshot.Game.Player;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Level;
@@ -27,7 +28,7 @@ public sealed class FirstHint : Behaviour
     private enum Stage { Waiting, Showing, Resuming, Done }
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
-    private static readonly string[] PadAxes = ["Xbox R Trigger", "Xbox L Trigger", "Xbox Dpad X", "Xbox Dpad Y", "Joystick Move X", "Joystick Move Y"];
+    private static readonly string[] PadAxes = [PlayInputs.RightTrigger, PlayInputs.LeftTrigger, PlayInputs.DpadX, PlayInputs.DpadY, PlayInputs.MoveX, PlayInputs.MoveY];
     private Stage _stage;
     private float _shownFor;
     private PlayDevice _shownDevice;
@@ -113,7 +114,7 @@ public sealed class FirstHint : Behaviour
         }
         foreach (var axis in PadAxes)
             if (MathF.Abs(Input.Axis(axis)) > 0.5f) return true;
-        return Input.WasPressed("Fire") || Input.WasPressed("Zoom") || Input.WasPressed("Reload");
+        return Input.WasPressed(GameAction.Fire) || Input.WasPressed(GameAction.Zoom) || Input.WasPressed(GameAction.Reload);
     }
 
     /// <summary>"Level1" reads "Level 1".</summary>

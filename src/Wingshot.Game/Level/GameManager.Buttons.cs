@@ -7,70 +7,73 @@ namespace Wingshot.Game.Level;
 // The in-level buttons, pause, the scene changes out of a level and the ad break after a result.
 public sealed partial class GameManager
 {
-    private static Dictionary<string, int>? _buttonActions;
+    private static Dictionary<string, Action<GameManager>>? _buttonActions;
 
-    private static Dictionary<string, int> ButtonActions => _buttonActions ??= new(StringComparer.Ordinal)
+    // Each in-level button is one call on the level controller, the same a key or script would make.
+    private static Dictionary<string, Action<GameManager>> ButtonActions => _buttonActions ??= new(StringComparer.Ordinal)
     {
-        ["Btn_Restart"] = 0,
-        ["Btn_NextLevel"] = 1,
-        ["Btn_MainMenu"] = 2,
-        ["Btn_PlayGame"] = 3,
-        ["Btn_Paused"] = 4,
-        ["Btn_Resume"] = 5,
-        ["Btn_BackLvls"] = 6,
-        ["Btn_Reload"] = 7,
+        ["Btn_Restart"] = gm => gm.Restart(),
+        ["Btn_NextLevel"] = gm => gm.ToNextLevel(),
+        ["Btn_MainMenu"] = gm => gm.ToMainMenu(),
+        ["Btn_PlayGame"] = gm => gm.PlayChosen(),
+        ["Btn_Paused"] = gm => gm.Pause(),
+        ["Btn_Resume"] = gm => gm.Resume(),
+        ["Btn_BackLvls"] = gm => gm.BackFromLevels(),
+        ["Btn_Reload"] = gm => gm.ReserveReload(),
     };
 
     public void FncButtonHandler(UiButton Btn)
     {
         var name = Btn?.Owner?.Name;
-        if (name is null || !ButtonActions.TryGetValue(name, out int action)) return;
-        switch (action)
+        if (name is not null && ButtonActions.TryGetValue(name, out var action)) action(this);
+    }
+
+    /// <summary>This level again from the start, from a result or the pause panel.</summary>
+    public void Restart()
+    {
+        Time.TimeScale = 1f;
+        int current = Settings.GetInt(Prefs.CurrentLevel, 0);
+        if (current != 0)
         {
-            case 0:
-                Time.TimeScale = 1f;
-                int current = Settings.GetInt(Prefs.CurrentLevel, 0);
-                if (current != 0)
-                {
-                    Settings.SetInt(Prefs.CurrentLevel, current - 1);
-                    LeaveResult();
-                }
-                Host.LoadScene(Scene!.Name);
-                break;
-            case 1:
-                LeaveResult();
-                Time.TimeScale = 1f;
-                pnl_LevelSelection?.Activate();
-                // One press on to the next level: it is chosen, with the focus on Play.
-                pnl_LevelSelection?.FindComponent<Menus.LevelsHandler>()?.FncChooseAfter(Scene!.Name);
-                pnl_Complete?.Deactivate();
-                if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
-                break;
-            case 2:
-                Time.TimeScale = 1f;
-                InterstitialAds.Load(Host, InterstitialAds.interstitial_MM);
-                LeaveResult();
-                Host.LoadScene("MainMenu");
-                break;
-            case 3:
-                pnl_LevelSelection?.Deactivate();
-                Host.LoadScene(Scene!.Name);
-                break;
-            case 4:
-                Pause();
-                break;
-            case 5:
-                Resume();
-                break;
-            case 6:
-                Time.TimeScale = 1f;
-                pnl_Loading?.Activate();
-                CallLater(nameof(FncLoad), 1f);
-                break;
-            case 7:
-                ReserveReload();
-                break;
+            Settings.SetInt(Prefs.CurrentLevel, current - 1);
+            LeaveResult();
         }
+        Host.LoadScene(Scene!.Name);
+    }
+
+    /// <summary>From a result to the level list, the next level chosen with the focus on Play: one press on.</summary>
+    public void ToNextLevel()
+    {
+        LeaveResult();
+        Time.TimeScale = 1f;
+        pnl_LevelSelection?.Activate();
+        pnl_LevelSelection?.FindComponent<Menus.LevelsHandler>()?.FncChooseAfter(Scene!.Name);
+        pnl_Complete?.Deactivate();
+        if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
+    }
+
+    /// <summary>Out of the level to the main menu (the menu's ad is loaded on the way).</summary>
+    public void ToMainMenu()
+    {
+        Time.TimeScale = 1f;
+        InterstitialAds.Load(Host, InterstitialAds.interstitial_MM);
+        LeaveResult();
+        Host.LoadScene("MainMenu");
+    }
+
+    /// <summary>The level list's Play in a level: the list goes and this scene loads again.</summary>
+    public void PlayChosen()
+    {
+        pnl_LevelSelection?.Deactivate();
+        Host.LoadScene(Scene!.Name);
+    }
+
+    /// <summary>The level list's back: the loading panel, then the main menu a second later.</summary>
+    public void BackFromLevels()
+    {
+        Time.TimeScale = 1f;
+        pnl_Loading?.Activate();
+        CallLater(nameof(FncLoad), 1f);
     }
 
     /// <summary>Whether the level is paused: the pause panel up and game time stopped.</summary>

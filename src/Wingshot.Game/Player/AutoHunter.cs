@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Physics;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Player;
@@ -43,16 +44,16 @@ public sealed class AutoHunter(GameHost host)
         var input = host.Input;
         if (pressed && !drawing)
         {
-            input.SetButton("Fire", false);
+            input.SetButton(GameAction.Fire, false);
             pressed = false;
         }
         if (modePressed)
         {
-            input.SetButton("Fire Mode", false);
+            input.SetButton(PlayInputs.FireMode, false);
             modePressed = false;
         }
-        input.SetAxis("Mouse X", 0f);
-        input.SetAxis("Mouse Y", 0f);
+        input.SetAxis(PlayInputs.MouseX, 0f);
+        input.SetAxis(PlayInputs.MouseY, 0f);
         wait -= dt;
 
         if (GameManager.Instance(host.Scene) is not { IsGameStart: true, isTimeStart: true } gm) return;
@@ -68,7 +69,7 @@ public sealed class AutoHunter(GameHost host)
         if (gun is { fireModeSelectable: true, semiAuto: false } && !pressed && wait <= 0f)
         {
             // A gun with the fire-mode switch goes to single shots: one aimed bullet a bird.
-            input.SetButton("Fire Mode", true);
+            input.SetButton(PlayInputs.FireMode, true);
             modePressed = true;
             wait = 0.2f;
             return;
@@ -105,8 +106,8 @@ public sealed class AutoHunter(GameHost host)
         }
         (lastYaw, lastPitch) = (wantYaw, wantPitch);
         float perUnit = cam.Owner.FindComponent<SmoothMouseLook>() is { sensitivityAmt: > 0f } look ? look.sensitivityAmt : 4f;
-        input.SetAxis("Mouse X", Math.Clamp(errYaw * Gain + followYaw / perUnit, -MaxAxis, MaxAxis));
-        input.SetAxis("Mouse Y", Math.Clamp(-(errPitch * Gain + followPitch / perUnit), -MaxAxis, MaxAxis));
+        input.SetAxis(PlayInputs.MouseX, Math.Clamp(errYaw * Gain + followYaw / perUnit, -MaxAxis, MaxAxis));
+        input.SetAxis(PlayInputs.MouseY, Math.Clamp(-(errPitch * Gain + followPitch / perUnit), -MaxAxis, MaxAxis));
         bool onTarget = MathF.Abs(errYaw) < within && MathF.Abs(errPitch) < within
             && (!wantZoom || gm._FPSPlayer is { zoomed: true })
             && !ForbiddenInPattern(gun, cam.Position, cam.Forward, reach);
@@ -117,7 +118,7 @@ public sealed class AutoHunter(GameHost host)
         }
         if (onTarget && wait <= 0f)
         {
-            input.SetButton("Fire", true);
+            input.SetButton(GameAction.Fire, true);
             pressed = true;
             wait = Cooldown;
         }
@@ -130,13 +131,13 @@ public sealed class AutoHunter(GameHost host)
         float now = host.Time.SceneElapsed;
         if (want && !zooming || !want && !zooming && zoomed)
         {
-            host.Input.SetButton("Zoom", true);
+            host.Input.SetButton(GameAction.Zoom, true);
             zooming = true;
             zoomSince = now;
         }
         else if (!want && zooming && now - zoomSince > 0.5f)
         {
-            host.Input.SetButton("Zoom", false);
+            host.Input.SetButton(GameAction.Zoom, false);
             zooming = false;
         }
     }
@@ -150,12 +151,12 @@ public sealed class AutoHunter(GameHost host)
             if (!onTarget || wait > 0f) return;
             drawing = true;
             drawn = 0f;
-            input.SetButton("Fire", true);
+            input.SetButton(GameAction.Fire, true);
             return;
         }
         drawn += dt;
         if (drawn < gun.pullTime + 0.05f || (!onTarget && drawn < gun.maxHoldTime)) return;
-        input.SetButton("Fire", false);
+        input.SetButton(GameAction.Fire, false);
         drawing = false;
         wait = Cooldown;
     }

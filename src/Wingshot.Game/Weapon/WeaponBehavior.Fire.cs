@@ -233,7 +233,7 @@ public sealed partial class WeaponBehavior
                 releaseAnimState = true;
                 doReleaseFire = false;
             }
-            if (inv is not null && inv.pullGrenadeState && isGrenade && InputComponent is { grenadeHold: false }) inv.pullGrenadeState = false;
+            if (inv is not null && inv.pullGrenadeState && isGrenade && InputComponent is not null) inv.pullGrenadeState = false;
         }
         else if (fireOnReleaseState && now > pullTimer + pullTime && now > startTime + readyTimeAmt)
         {
@@ -279,7 +279,7 @@ public sealed partial class WeaponBehavior
             return;
         float now = Time.Elapsed;
         var input = InputComponent!;
-        bool wants = input.meleePress || (meleeIfNoAmmo && meleeSwingDelay == 0f && ammo == 0 && bulletsLeft == 0 && input.firePress);
+        bool wants = meleeIfNoAmmo && meleeSwingDelay == 0f && ammo == 0 && bulletsLeft == 0 && input.firePress;
         if (wants && !meleeActive && now - shootStartTime > fireRate && now > lastMeleeTime + meleeAttackTime
             && PlayerWeaponsComponent is not { offhandThrowActive: true } && fireHoldMult == 0f && now > startTime + readyTimeAmt
             && !(w is { prone: true, moving: true }) && !burstState)

@@ -105,6 +105,9 @@ public class LevelSceneTests
         Assert.Superset(new HashSet<string> { "Fire", "Zoom", "Reload" }, touch);
         var look = Assert.Single(scene.FindComponents<TouchLookArea>(includeInactive: true));
         Assert.Equal(("Mouse X", "Mouse Y"), (look.HorizontalAxis, look.VerticalAxis));
+        // The names the typed actions and the look go by are these, held in level data and in recorded replays.
+        Assert.Equal(["Fire", "Zoom", "Reload"], PlayInputs.Buttons.Select(PlayInputs.NameOf));
+        Assert.Equal((look.HorizontalAxis, look.VerticalAxis), (PlayInputs.MouseX, PlayInputs.MouseY));
     }
 
     [Fact]

@@ -17,25 +17,8 @@ public class InputControlTests
         w.Host.Input.SetAxis("Joystick Look X", x);
         w.Runner.Run(1);
         Assert.Equal(length, w.Input.moveInput.Length(), 4);
+        Assert.Equal((w.Input.moveInput.X, w.Input.moveInput.Y), (w.Input.moveX, w.Input.moveY));
         if (length == 0f) Assert.Equal(0f, w.Input.lookInput.X);
-    }
-
-    [Theory]
-    // buttons held, stick forward, moveX, moveY
-    [InlineData("Left,Right", 0f, 0f, 0f)]
-    [InlineData("Left", 0f, -1f, 0f)]
-    [InlineData("Forward", 0f, 0f, 1f)]
-    [InlineData("Forward,Back", 0f, 0f, 0f)]
-    [InlineData("Forward", 1f, 0f, 1f)]
-    [InlineData("Back", 0.6f, 0f, -0.5f)]
-    public void DigitalMovementAddsToTheStickAndIsClampedToOne(string held, float stickY, float moveX, float moveY)
-    {
-        using var w = new PlayerWorld();
-        foreach (var b in held.Split(',')) w.Host.Input.SetButton(b, true);
-        w.Host.Input.SetAxis("Joystick Move Y", stickY);
-        w.Runner.Run(1);
-        Assert.Equal(moveX, w.Input.moveX, 4);
-        Assert.Equal(moveY, w.Input.moveY, 4);
     }
 
     [Fact]

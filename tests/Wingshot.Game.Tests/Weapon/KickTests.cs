@@ -46,7 +46,7 @@ public class KickTests
             if (pose == "crouched and moving")
             {
                 w.Walker.crouched = true;
-                w.Hold("Right");
+                w.Host.Input.SetAxis("Joystick Move X", 1f); // moving: the stick, the hunter's only way to move
             }
         });
         Assert.True(kicks.Up.Count >= 5);
