@@ -14,7 +14,6 @@ public sealed partial class WeaponBehavior
     [NotCopied] private RoutineStepsPool<SmokeSteps>? _smokeBodies;
     [NotCopied] private RoutineStepsPool<ShellSteps>? _shellBodies;
     [NotCopied] private RoutineStepsPool<TracerSteps>? _tracerBodies;
-    [NotCopied] private RoutineStepsPool<SwitchAfter>? _colliderBodies;
     [NotCopied] private RoutineStepsPool<ReloadSteps>? _reloadBodies;
 
     // "FireOneShot": a sprinting off-hand attack waits first; a swing waits for its strike.

@@ -238,58 +238,30 @@ public sealed partial class WeaponBehavior
         damageAmt = meleeActive ? offhandMeleeDamage : damage;
         var col = hit.Collider;
         var obj = col.Owner;
-        switch (obj.Layer)
+        // The struck object reacts in its own way; the gun only hears whether a target went down.
+        if (obj.FindComponent<IShotTarget>() is { } target)
         {
-            case SceneryLayer:
-                Missed();
-                break;
-            case BreakableLayer:
-                if (obj.FindComponent<BreakableObject>() is { } breakable)
-                {
-                    breakable.ApplyDamage(damageAmt);
-                    FPSPlayerComponent?.UpdateHitTime();
-                }
-                break;
-            case ExplosiveLayer:
-                obj.FindComponent<ClickOrTapToExplode>()?.StartExplosion();
-                break;
-            case ForbiddenLayer:
-                obj.Parent?.FindComponent<AnimationController>()?.SetFlag("IsDeath", true);
-                if (obj.Parent?.FindComponent<RotateMoveScript>() is { } mover)
-                {
-                    mover.isMove = false;
-                    mover.isRotate = false;
-                }
-                col.Enabled = false;
-                CallLater(nameof(FncHitFailed), 2f);
-                break;
-            case CharacterLayer:
-                var camPos = mainCamTransform?.Position ?? hit.Point;
-                if (obj.FindComponent<CharacterDamage>() is { } character && obj.FindComponent<AI>() is { Enabled: true })
-                {
-                    character.ApplyDamage(damageAmt, directionArg, camPos, myTransform ?? Transform, true, false, null, 0f);
-                    FPSPlayerComponent?.UpdateHitTime();
-                }
-                if (obj.FindComponent<LocationDamage>() is { AIComponent.Enabled: true } location)
-                {
-                    location.ApplyDamage(damageAmt, directionArg, camPos, myTransform ?? Transform, true, false);
-                    FPSPlayerComponent?.UpdateHitTime();
-                }
-                break;
-            case BirdLayer:
-                // Something on the bird layer that is not a target (a scene mistake) takes the shot and nothing more.
-                if (obj.FindComponent<DuckHandler>() is not { } duck) break;
-                _blastDowned = true;
-                // The bird's death reports the whole kill to the level; what is left is the gun's own:
-                // a sitting bird takes no further hits for a moment.
-                duck.FncDuckDie();
-                if (duck.isIdle)
-                {
-                    col.Enabled = false;
-                    StartRoutine(nameof(FncColliderEnable), col);
-                }
-                break;
+            switch (target.TakeShot(new ShotHit(hit, damageAmt, directionArg)))
+            {
+                case ShotOutcome.Damaged: FPSPlayerComponent?.UpdateHitTime(); break;
+                case ShotOutcome.Downed: _blastDowned = true; break;
+            }
         }
+        else if (obj.Layer == CharacterLayer)
+        {
+            var camPos = mainCamTransform?.Position ?? hit.Point;
+            if (obj.FindComponent<CharacterDamage>() is { } character && obj.FindComponent<AI>() is { Enabled: true })
+            {
+                character.ApplyDamage(damageAmt, directionArg, camPos, myTransform ?? Transform, true, false, null, 0f);
+                FPSPlayerComponent?.UpdateHitTime();
+            }
+            if (obj.FindComponent<LocationDamage>() is { AIComponent.Enabled: true } location)
+            {
+                location.ApplyDamage(damageAmt, directionArg, camPos, myTransform ?? Transform, true, false);
+                FPSPlayerComponent?.UpdateHitTime();
+            }
+        }
+        if (obj.Layer == SceneryLayer) Missed();
         if (isSecondCast) return;
         var effects = WeaponEffectsComponent;
         if (effects is null) return;
@@ -321,11 +293,4 @@ public sealed partial class WeaponBehavior
         Missed();
         EndBlast();
     }
-
-    /// <summary>Switches a bird's collider back on after its hit.</summary>
-    public IEnumerator FncColliderEnable(Collider col) =>
-        (_colliderBodies ??= new(() => new SwitchAfter())).Take().For(col, true, 0.52f);
-
-    /// <summary>Fails the level after a forbidden target was shot.</summary>
-    public void FncHitFailed() => GameManager.Instance(Scene)?.FncFailed();
 }

@@ -91,7 +91,7 @@ public class ShotTests
     {
         using var w = Fired("""
             { "name": "Cow", "components": { "AnimationController": {} }, "children": [
-                { "name": "Body", "layer": 10, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 1] } } } ] },
+                { "name": "Body", "layer": 10, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 1] }, "ForbiddenTarget": {} } } ] },
             """, pellets: 1);
         Assert.False(w.Obj("Cow/Body").FindComponent<BoxCollider>()!.Enabled);
         w.Seconds(1.9f);
