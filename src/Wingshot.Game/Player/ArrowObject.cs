@@ -83,7 +83,7 @@ public sealed class ArrowObject : Behaviour
         var step = velocity * dt;
         float length = step.Length();
         var dir = step / length;
-        if (Scene!.GetSystem<PhysicsWorld>().CastRay(from, dir, out var hit, length, _gun.bulletMask))
+        if (Scene!.GetSystem<PhysicsWorld>().CastRay(from, dir, out var hit, length, _gun.ShotSettings.bulletMask))
         {
             Stick(hit, dir);
             _gun.ProjectileHit(hit, dir);
@@ -93,7 +93,7 @@ public sealed class ArrowObject : Behaviour
         velocity.Y -= gravity * dt;
         Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
         travelled += length;
-        if (travelled > _gun.range)
+        if (travelled > _gun.ShotSettings.range)
         {
             flying = false;
             _gun.ProjectileLost();

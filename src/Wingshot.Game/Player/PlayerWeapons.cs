@@ -82,7 +82,7 @@ public sealed class PlayerWeapons : Behaviour
         foreach (var w in weaponBehaviors)
         {
             w.haveWeapon = true;
-            w.ammo = w.maxAmmo;
+            w.Budget.ammo = w.Budget.maxAmmo;
         }
     }
 
@@ -91,20 +91,18 @@ public sealed class PlayerWeapons : Behaviour
         if (index < 0 || index >= weaponOrder.Length) yield break;
         var next = weaponOrder[index].FindComponent<WeaponBehavior>();
         if (next is null) yield break;
-        if ((!next.haveWeapon && index != 0) || (!next.cycleSelect && !isOffhandThrow)
-            || (FPSWalkerComponent is { hideWeapon: true }) || pullGrenadeState)
-            yield break;
+        if ((!next.haveWeapon && index != 0) || FPSWalkerComponent is { hideWeapon: true } || pullGrenadeState) yield break;
         if (index != 0 && weaponOrder[0].FindComponent<WeaponBehavior>() is { } empty) empty.haveWeapon = false;
 
         if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
         if (IronsightsComponent is not null) IronsightsComponent.reloading = false;
-        CurrentWeaponBehaviorComponent?.StopRoutine("Reload");
+        CurrentWeaponBehaviorComponent?.StopRoutine(nameof(WeaponBehavior.Reload));
         switchTime = Time.Elapsed;
         switching = true;
 
         if (Time.SceneElapsed > 2f)
         {
-            if (IronsightsComponent is not null) IronsightsComponent.switchMove = next.verticalWeapon ? -1.2f : -0.4f;
+            if (IronsightsComponent is not null) IronsightsComponent.switchMove = -0.4f;
             yield return Wait.Seconds(0.2f);
         }
 

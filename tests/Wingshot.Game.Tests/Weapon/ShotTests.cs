@@ -53,7 +53,7 @@ public class ShotTests
         using (var w = Fired(""))
         {
             Assert.False(w.Player._MissShot!.IsActivated);
-            Assert.Equal(19, w.Gun("Shotgun").ammo);
+            Assert.Equal(19, w.Gun("Shotgun").Budget.ammo);
         }
     }
 
@@ -73,7 +73,7 @@ public class ShotTests
         using var w = Fired("""{ "name": "Decoy", "layer": 15, "position": [0, 1.7, 12], "components": { "BoxCollider": { "Size": [20, 20, 1] } } },""");
         Assert.Equal(0, w.Gm.CurrentBreakBottles);
         Assert.Null(w.Gm._DieDuck);
-        Assert.Equal(19, w.Gun("Shotgun").ammo);
+        Assert.Equal(19, w.Gun("Shotgun").Budget.ammo);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class ShotTests
         float seen = 0f;
         for (int i = 0; i < 200; i++)
         {
-            var local = gun.Transform.DirectionToLocal(gun.SprayDirection());
+            var local = gun.Transform.DirectionToLocal(gun.Shots.SprayDirection());
             Assert.Equal(1f, local.Z, 4);
             seen = MathF.Max(seen, MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Y)));
         }
