@@ -24,6 +24,10 @@ public static class ArgumentParser
           --check-levels     play every level with each gun by the demo hunter, headless, and print a table;
                              exits 1 naming a level the starting gun cannot win, or wins too narrowly
                              (with --scene LevelN, that level only)
+          --check-layout     lay out every panel of every scene headless at 16:9, 21:9, 16:10 and 4:3 and
+                             interface sizes 75% to 125%; exits 1 naming a text that leaves its box, a
+                             widget off the screen or two widgets on top of each other
+                             (with --scene NAME, that scene only)
           --seeds N          runs per level and gun for --check-levels (default 3)
           --min-time-left S  seconds a fair level leaves the starting gun (default 10)
           --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
@@ -115,6 +119,9 @@ public static class ArgumentParser
                 case "--check-levels":
                     o = o with { CheckLevels = true };
                     break;
+                case "--check-layout":
+                    o = o with { CheckLayout = true };
+                    break;
                 case "--seeds":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) || seeds is < 1 or > 1000)
                     { error = "--seeds needs a whole number from 1 to 1000"; return null; }
@@ -144,6 +151,8 @@ public static class ArgumentParser
         if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? (object?)o.MinBulletsLeft) is not null)
         { error = "--seeds, --min-time-left and --min-bullets-left go with --check-levels"; return null; }
         if (o.CheckLevels && o.Screenshot is not null) { error = "--check-levels runs without a window; leave out --screenshot"; return null; }
+        if (o.CheckLayout && (o.CheckLevels || o.Screenshot is not null || o.Record is not null || o.Replay is not null))
+        { error = "--check-layout runs alone, without a window; leave out --check-levels, --screenshot, --record and --replay"; return null; }
         if (o.Replay is not null && (o.Record is not null || o.Scene is not null || o.Frames is not null || o.Screenshot is not null || o.Autoplay || o.CheckLevels))
         { error = "--replay plays the recording as it was; leave out --record, --scene, --frames, --screenshot, --autoplay and --check-levels"; return null; }
         if (o.Record is not null && o.CheckLevels) { error = "--check-levels makes no recording; leave out --record"; return null; }

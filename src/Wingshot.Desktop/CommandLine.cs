@@ -48,6 +48,7 @@ public static class CommandLine
         }
 
         if (options.CheckLevels) return LevelCheckCommand.Run(options, output, error, assetsRoot);
+        if (options.CheckLayout) return LayoutCheckCommand.Run(options, output, error, assetsRoot);
         if (options.Replay is not null) return ReplayCommand.Play(options, output, error, assetsRoot);
         var host = new GameHost(new HostOptions
         {

@@ -10,6 +10,7 @@ using Wingshot.Engine.Audio;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.Replays;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
 
 namespace Wingshot.Desktop;
 
@@ -110,7 +111,7 @@ public static class GameWindow
             var hints = new Wingshot.Game.Level.HintOptions { Show = !scripted && hunter is null };
             host.SetService(hints);
             var menu = new UiFocus();
-            var pendingPause = new PendingPause();
+            var levelKeys = new LevelKeys(host);
             var display = host.GetService<Display>();
             int frames = options.Frames ?? (options.Screenshot is not null ? 30 : -1);
             int lastW = width, lastH = height;
@@ -169,13 +170,13 @@ public static class GameWindow
                 if (devices)
                 {
                     mapper.ScreenSize = new Vector2(rw, rh);
-                    bool live = PlayState.Live(host);
+                    bool live = PlayGate.TakesPlayInput(host.Scene);
                     driver.Feed(mapper);
                     var commands = OptionsDriver.Capture(host.Scene, device, mapper) ? DesktopCommands.None : mapper.Apply(device, live, overControl);
                     for (int i = mapper.FullscreenPresses; i > 0 && (commands & DesktopCommands.Fullscreen) != 0; i--) driver.ToggleFullscreen();
                     reader.SetCaptured(mapper.LookCaptured && device.Focused);
-                    Handle(commands, host, mapper, menu, audio, live, pendingPause);
-                    if (pendingPause.Wanted && host.Scene is { } pauseScene) pendingPause.Frame(live, () => ClickActive(pauseScene, "Btn_Paused"));
+                    levelKeys.Apply(commands);
+                    Handle(commands, host, menu, audio);
                     shoot = (commands & DesktopCommands.Screenshot) != 0;
                     if (!live && device.PadAvailable && host.Scene is { } menuScene) menu.Stick(menuScene, device.LeftStick, Math.Min(Raylib.GetFrameTime(), 0.1f));
                     if ((commands & DesktopCommands.LookToggled) != 0)
@@ -234,8 +235,8 @@ public static class GameWindow
                 // Taken before the notices are drawn, so the picture is the game's alone.
                 if (shoot) notices.Post(SaveKeyScreenshot(error), 4f);
                 captions?.Draw(rw, rh, host.Time.UnscaledElapsed);
-                notices.Draw(rw, rh, dt);
-                if (notices.Showing is null) optionNotices.Draw(rw, rh, dt);
+                notices.Draw(rw, rh, dt, host.Scene);
+                if (notices.Showing is null) optionNotices.Draw(rw, rh, dt, host.Scene);
                 if (last && options.Screenshot is not null) code = SaveScreenshot(options.Screenshot, output, error);
                 double swapStart = 0;
                 if (timing)
@@ -319,25 +320,11 @@ public static class GameWindow
         return watcher;
     }
 
-    private static void Handle(DesktopCommands commands, GameHost host, InputMapper mapper, UiFocus menu, AudioOutput audio, bool live, PendingPause pendingPause)
+    private static void Handle(DesktopCommands commands, GameHost host, UiFocus menu, AudioOutput audio)
     {
         if (commands == DesktopCommands.None || host.Scene is not { } scene) return;
-        if ((commands & DesktopCommands.FocusLost) != 0)
-        {
-            // Leaving the window mid-level pauses it as its pause button would, or once the button is back.
-            if (live && !ClickActive(scene, "Btn_Paused")) pendingPause.Ask();
-            audio.SetPaused(true);
-        }
-        if ((commands & DesktopCommands.FocusGained) != 0)
-        {
-            audio.SetPaused(false);
-            pendingPause.Drop();
-        }
-        // Over the pause panel the back key closes the settings screen (it sees to that itself), not the pause.
-        if ((commands & DesktopCommands.Pause) != 0 && Wingshot.Game.Options.SettingsScreen.OpenIn(scene) is null
-            && !ClickActive(scene, "Btn_Paused") && !ClickActive(scene, "Btn_Resume") && live)
-            pendingPause.Ask();
-        if ((commands & DesktopCommands.LevelReload) != 0) ClickActive(scene, "Btn_Reload");
+        if ((commands & DesktopCommands.FocusLost) != 0) audio.SetPaused(true);
+        if ((commands & DesktopCommands.FocusGained) != 0) audio.SetPaused(false);
         if ((commands & DesktopCommands.MenuUp) != 0) menu.Move(scene, 0, -1);
         if ((commands & DesktopCommands.MenuDown) != 0) menu.Move(scene, 0, 1);
         if ((commands & DesktopCommands.MenuLeft) != 0) menu.Steer(scene, -1);
@@ -355,18 +342,6 @@ public static class GameWindow
         for (int k = 0; k < f.Keys.Length; k++)
             if (f.Keys[k] || f.Presses[k] > 0) return Wingshot.Game.Level.PlayDevice.MouseKeyboard;
         return last;
-    }
-
-    /// <summary>Clicks the named button when it is in the scene, active and interactable.</summary>
-    private static bool ClickActive(Scene scene, string name)
-    {
-        foreach (var o in scene.Walk(includeInactive: false))
-            if (o.Name == name && o.FindComponent<UiButton>() is { IsInteractable: true } b)
-            {
-                b.Click();
-                return true;
-            }
-        return false;
     }
 
     /// <summary>Whether a screen point lies on an on-screen control, so a click there is not a shot.</summary>

@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>Play every level with the demo hunter and report how each is won.</summary>
     public bool CheckLevels { get; init; }
 
+    /// <summary>Lay out every panel of every scene at every window shape and report what does not fit.</summary>
+    public bool CheckLayout { get; init; }
+
     /// <summary>Seeds per level and gun for the level check; null uses the default.</summary>
     public int? CheckSeeds { get; init; }
 

@@ -1,17 +1,56 @@
+using Raylib_cs;
 using Wingshot.Desktop.Rendering;
+using Wingshot.Engine.UI;
 
 namespace Wingshot.Desktop.Tests;
 
 public class FontSetTests
 {
+    private static readonly string Folder = Path.Combine(Wingshot.Engine.Content.AssetStore.FindDefaultRoot(), "fonts");
+
     [Fact]
     public void The_faces_ship_in_assets_with_their_licence_and_cover_Latin_Extended()
     {
-        var folder = Path.Combine(Wingshot.Engine.Content.AssetStore.FindDefaultRoot(), "fonts");
         foreach (var file in new[] { FontSet.RegularFile, FontSet.BoldFile, "LICENSE-DejaVu.txt" })
-            Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is missing from {folder}");
+            Assert.True(File.Exists(Path.Combine(Folder, file)), $"{file} is missing from {Folder}");
         var chars = FontSet.Characters.ToHashSet();
         for (int c = 0x100; c <= 0x24F; c++) Assert.Contains(c, chars);
         Assert.Contains((int)'ß', chars);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public unsafe void The_headless_measure_gives_the_widths_the_drawn_fonts_give(bool bold)
+    {
+        var measure = FontMeasure.Load(Folder);
+        var bytes = File.ReadAllBytes(Path.Combine(Folder, bold ? FontSet.BoldFile : FontSet.RegularFile));
+        int[] cps = [.. FontMeasure.Characters];
+        string[] lines = ["Shoot: Left click or Space", "Gulls far out over the bay; spare the swans, the kegs are only for show", "Łódź, Ærø, Ψ, Жук — 1:59 «?»", "W", "i i i i", "emoji ☺ is drawn as ?"];
+        var worst = (Diff: 0f, Line: "", Size: 0f);
+        foreach (int atlas in FontMeasure.AtlasSizes)
+        {
+            fixed (byte* data = bytes)
+            fixed (int* c = cps)
+            {
+                var glyphs = Raylib.LoadFontData(data, bytes.Length, atlas, c, cps.Length, FontType.Default);
+                Rectangle* recs = null;
+                var image = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, atlas, 4, 0);
+                var font = new Font { BaseSize = atlas, GlyphCount = cps.Length, GlyphPadding = 4, Recs = recs, Glyphs = glyphs };
+                foreach (float size in new[] { atlas * 0.96f, atlas * 1f, atlas + 0.5f })
+                    foreach (var line in lines)
+                    {
+                        var utf8 = System.Text.Encoding.UTF8.GetBytes(line + "\0");
+                        float drawn;
+                        fixed (byte* t = utf8) drawn = Raylib.MeasureTextEx(font, (sbyte*)t, size, size * FontMeasure.SpacingPerPixel).X;
+                        float d = MathF.Abs(drawn - measure.LineWidth(line, size, bold));
+                        if (d > worst.Diff) worst = (d, line, size);
+                    }
+                Raylib.UnloadImage(image);
+                Raylib.UnloadFontData(glyphs, cps.Length);
+                Raylib.MemFree(recs);
+            }
+        }
+        Assert.True(worst.Diff < 0.01f, $"'{worst.Line}' at {worst.Size} px measures {worst.Diff} px off the drawn font");
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Wingshot.Engine.UI;
 
 namespace Wingshot.Desktop.Rendering;
 
@@ -16,10 +17,11 @@ internal sealed unsafe class FontSet : IDisposable
     // A face at one size before upload: the glyphs and their places in the atlas image (raylib's memory).
     private readonly record struct Atlas(nint Glyphs, nint Recs, Image Image);
     /// <summary>The shipped faces, under the fonts folder.</summary>
-    public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
+    public const string RegularFile = FontMeasure.RegularFile, BoldFile = FontMeasure.BoldFile;
 
-    private static readonly int[] Sizes = [16, 24, 32, 44, 60, 84, 120];
-    private static readonly int[] Codepoints = BuildCodepoints();
+    // The sizes and characters the headless measure counts on, so that it measures what is drawn.
+    private static readonly int[] Sizes = [.. FontMeasure.AtlasSizes];
+    private static readonly int[] Codepoints = [.. FontMeasure.Characters];
     private readonly string?[] _paths = new string?[2];
     private readonly Font?[,] _fonts = new Font?[2, Sizes.Length];
     private readonly Task<Atlas>?[,] _pending = new Task<Atlas>?[2, Sizes.Length];
@@ -36,19 +38,39 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The characters each font is made with: Latin with Latin-1 and Extended-A and -B, Greek, Cyrillic and common punctuation.</summary>
     public static IReadOnlyList<int> Characters => Codepoints;
 
-    private static int[] BuildCodepoints()
+    private static string? Existing(string path) => File.Exists(path) ? path : null;
+
+    private ITextMeasure? _measure;
+
+    /// <summary>
+    /// Measures text as these fonts draw it: from the shipped files' metrics (as a check without a window
+    /// measures), or, when the files are missing or unreadable, with the built-in font.
+    /// </summary>
+    public ITextMeasure Measure => _measure ??= MakeMeasure();
+
+    private ITextMeasure MakeMeasure()
     {
-        var cps = new List<int>();
-        void Range(int from, int to) { for (int c = from; c <= to; c++) cps.Add(c); }
-        Range(32, 126);
-        Range(0xA0, 0x24F); // Latin-1, Latin Extended-A and -B
-        Range(0x370, 0x3FF); // Greek
-        Range(0x400, 0x45F); // Cyrillic
-        cps.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x00D7, 0x2605, 0x2606]);
-        return [.. cps];
+        if (_paths[0] is not null)
+        {
+            try { return FontMeasure.Load(Folder); }
+            catch (InvalidDataException) { }
+        }
+        return new DrawnMeasure(this);
     }
 
-    private static string? Existing(string path) => File.Exists(path) ? path : null;
+    // Measures with the fonts themselves: only for the built-in font, which has no file to read.
+    private sealed class DrawnMeasure(FontSet fonts) : ITextMeasure
+    {
+        public float LineWidth(ReadOnlySpan<char> line, float pixelSize, bool bold)
+        {
+            if (line.IsEmpty) return 0f;
+            var font = fonts.Get(bold, pixelSize, out _);
+            var bytes = new byte[System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1];
+            int n = System.Text.Encoding.UTF8.GetBytes(line, bytes);
+            bytes[n] = 0;
+            fixed (byte* b = bytes) return Raylib.MeasureTextEx(font, (sbyte*)b, pixelSize, pixelSize * FontMeasure.SpacingPerPixel).X;
+        }
+    }
 
     /// <summary>The file used for regular text, or null when the built-in font is used.</summary>
     public string? RegularPath => _paths[0];
@@ -134,12 +156,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Whether <see cref="Get"/> for that size would not wait for another thread.</summary>
     public bool Ready(bool bold, float pixelSize) => _pending[bold ? 1 : 0, SizeIndex(pixelSize)] is not { IsCompleted: false };
 
-    private static int SizeIndex(float pixelSize)
-    {
-        int i = 0;
-        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize * 0.95f) i++;
-        return i;
-    }
+    private static int SizeIndex(float pixelSize) => FontMeasure.AtlasIndex(pixelSize);
 
     // The glyphs of one face at one size and their atlas, made as raylib's own loader makes them; none when the file cannot be read.
     private static Atlas Make(string path, int size)

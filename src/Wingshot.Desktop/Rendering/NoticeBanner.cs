@@ -7,8 +7,8 @@ using Color = Raylib_cs.Color;
 namespace Wingshot.Desktop.Rendering;
 
 /// <summary>
-/// Shows notices one at a time in a dark strip at the top of the window, each for a few seconds,
-/// over whatever scene is running: the stored settings' (a damaged or unwritable save), those the
+/// Shows notices one at a time in a dark strip, each for a few seconds, over whatever scene is
+/// running, as high up as it can be without covering the scene's widgets (<see cref="NoticePlace"/>): the stored settings' (a damaged or unwritable save), those the
 /// window posts (a saved screenshot, a scene that failed to load) and those told to it (a broken
 /// edit of a watched level).
 /// </summary>
@@ -25,6 +25,9 @@ internal sealed class NoticeBanner : IDisposable
     private string? _current;
     private float _age;
     private int _wrappedWidth;
+    private readonly List<Wingshot.Engine.UI.RectF> _taken = [];
+    private (int W, int H) _placedFor;
+    private Wingshot.Engine.UI.RectF _box;
 
     public NoticeBanner(StoredSettings settings) => _settings = settings;
 
@@ -46,7 +49,8 @@ internal sealed class NoticeBanner : IDisposable
         foreach (var n in rest) _told.Enqueue(n);
     }
 
-    public void Draw(int width, int height, float dt)
+    /// <summary>Draws the notice showing, placed clear of what <paramref name="scene"/> shows when it came up.</summary>
+    public void Draw(int width, int height, float dt, Scene? scene)
     {
         if (_current is null)
         {
@@ -56,6 +60,7 @@ internal sealed class NoticeBanner : IDisposable
             else return;
             _age = 0f;
             _wrappedWidth = -1;
+            _placedFor = default;
         }
         _age += dt;
         if (_age >= _seconds)
@@ -73,8 +78,15 @@ internal sealed class NoticeBanner : IDisposable
             _layout.Build(Wrap(_current, size, maxText), size, false, _fonts);
             _wrappedWidth = maxText;
         }
-        float w = _layout.Width + pad * 2, h = size * _layout.LineCount + pad * 2;
-        var box = new Rectangle((width - w) * 0.5f, height * 0.035f, w, h);
+        if (_placedFor != (width, height))
+        {
+            // Placed once a notice and a window size: it does not wander while it shows.
+            _placedFor = (width, height);
+            _taken.Clear();
+            if (scene is not null) NoticePlace.Taken(scene, _taken);
+            _box = NoticePlace.Place(_layout.Width + pad * 2, size * _layout.LineCount + pad * 2, width, height, _taken);
+        }
+        var box = new Rectangle(_box.X, _box.Y, _box.Width, _box.Height);
         Raylib.DrawRectangleRounded(box, 0.3f, 8, new Color((byte)22, (byte)40, (byte)66, (byte)(225 * alpha)));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 8, 2f, new Color((byte)255, (byte)214, (byte)64, (byte)(230 * alpha)));
         var ink = new Color((byte)255, (byte)255, (byte)255, (byte)(255 * alpha));

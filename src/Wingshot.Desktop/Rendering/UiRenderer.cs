@@ -11,8 +11,8 @@ namespace Wingshot.Desktop.Rendering;
 /// Draws a scene's canvases over the 3D view: camera-space canvases first (as their plane
 /// appears: it fills the view, so it is drawn at screen scale, under the overlays), then
 /// screen-overlay canvases by sort order; widgets in hierarchy order (parents under children).
-/// Panels and images draw their sprites (9-sliced when the sprite has a border), texts use the
-/// system's sans-serif; scroll views clip their content. Allocates nothing per frame once the
+/// Panels and images draw their sprites (9-sliced when the sprite has a border), texts the shipped
+/// faces, wrapped and shrunk into their boxes as <see cref="TextFit"/> lays them out; scroll views clip their content. Allocates nothing per frame once the
 /// textures and text layouts it needs exist.
 /// </summary>
 public sealed class UiRenderer : IDisposable
@@ -266,9 +266,9 @@ public sealed class UiRenderer : IDisposable
             {
                 var shadow = RenderUtil.ToRl(text.ShadowColor with { A = text.ShadowColor.A * color.A });
                 var off = new RectF(r.X + text.ShadowOffset.X * _scale, r.Y - text.ShadowOffset.Y * _scale, r.Width, r.Height);
-                DrawText(text, text.Text, off, text.FontSize * _scale, text.Alignment, text.Bold, shadow);
+                DrawText(text, text.Text, off, text.FontSize * _scale, text.Alignment, text.Bold, shadow, text.MinFontSize * _scale, text.Wrap);
             }
-            DrawText(text, text.Text, r, text.FontSize * _scale, text.Alignment, text.Bold, tint);
+            DrawText(text, text.Text, r, text.FontSize * _scale, text.Alignment, text.Bold, tint, text.MinFontSize * _scale, text.Wrap);
             return;
         }
         var image = g as UiImage;
@@ -297,7 +297,7 @@ public sealed class UiRenderer : IDisposable
         {
             var tc = sprite.TextColor;
             var labelTint = RenderUtil.ToRl(new EngineColor(tc.R, tc.G, tc.B, tc.A * color.A));
-            DrawText(sprite, label, r, r.Height * 0.55f, TextAlign.Center, true, labelTint);
+            DrawText(sprite, label, r, r.Height * 0.55f, TextAlign.Center, true, labelTint, float.MaxValue, false);
         }
     }
 
@@ -398,12 +398,12 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(object owner, string text, RectF r, float pixelSize, TextAlign align, bool bold, RlColor tint)
+    private void DrawText(object owner, string text, RectF r, float pixelSize, TextAlign align, bool bold, RlColor tint, float minPixelSize, bool wrap)
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1f) return;
         if (!_texts.TryGetValue(owner, out var layout)) _texts[owner] = layout = new TextLayout();
-        if (!layout.Matches(text, pixelSize, bold)) layout.Build(text, pixelSize, bold, _fonts);
-        float lineH = pixelSize, total = lineH * layout.LineCount;
+        if (!layout.Matches(text, pixelSize, bold, r.Width, r.Height, minPixelSize, wrap)) layout.Build(text, pixelSize, bold, r.Width, r.Height, minPixelSize, wrap, _fonts);
+        float lineH = layout.PixelSize, total = lineH * layout.LineCount;
         float y = align switch
         {
             TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => r.Y,

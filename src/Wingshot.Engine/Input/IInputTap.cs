@@ -39,4 +39,7 @@ public interface IInputTap
 
     /// <summary>A button was clicked by code rather than by a pointer (a pad's menu focus, the demo hunter).</summary>
     void Click(UiButton button);
+
+    /// <summary>A command run by name (<see cref="NamedCommands.Run"/>), such as the window's pause.</summary>
+    void Command(string name);
 }

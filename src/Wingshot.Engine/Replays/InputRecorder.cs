@@ -112,4 +112,6 @@ public sealed class InputRecorder : IInputTap
     {
         if (ScenePath.Of(button.Owner) is { } path) Add(new(ReplayEventKind.Click, Name: path));
     }
+
+    void IInputTap.Command(string name) => Add(new(ReplayEventKind.Command, Name: name));
 }

@@ -25,6 +25,8 @@ public enum ReplayEventKind : byte
     Display,
     /// <summary>A button clicked by code: <c>Name</c> is its place in the scene (see <see cref="ScenePath"/>).</summary>
     Click,
+    /// <summary>A command run by name: <c>Name</c> (see <see cref="NamedCommands"/>).</summary>
+    Command,
 }
 
 /// <summary>One recorded input call; which fields count depends on <see cref="Kind"/>.</summary>

@@ -21,7 +21,7 @@ public static class ReplayFile
     private static readonly byte[] Magic = "WSREPLAY"u8.ToArray();
     private const int HeaderLength = 8 + 2 + 4;
 
-    // Frame stream operations; an event is its kind's number (1 to 11).
+    // Frame stream operations; an event is its kind's number (1 to 12).
     private const byte OpQuietFrames = 0x40, OpDelta = 0x41, OpEndFrame = 0x42;
 
     /// <summary>Writes <paramref name="replay"/> to <paramref name="path"/>, whole or not at all.</summary>
@@ -154,7 +154,7 @@ public static class ReplayFile
                 Name(w, e.Name!, names);
                 w.Write(e.X);
                 break;
-            case ReplayEventKind.Hold or ReplayEventKind.Release or ReplayEventKind.Click:
+            case ReplayEventKind.Hold or ReplayEventKind.Release or ReplayEventKind.Click or ReplayEventKind.Command:
                 Name(w, e.Name!, names);
                 break;
             case ReplayEventKind.TouchControls:
@@ -214,7 +214,7 @@ public static class ReplayFile
                     frames.Add(new ReplayFrame(delta, [.. events]));
                     events.Clear();
                     break;
-                case >= (byte)ReplayEventKind.Key and <= (byte)ReplayEventKind.Click:
+                case >= (byte)ReplayEventKind.Key and <= (byte)ReplayEventKind.Command:
                     events.Add(ReadEvent(r, (ReplayEventKind)op, names));
                     break;
                 default:
@@ -241,7 +241,7 @@ public static class ReplayFile
                 return new(kind, Name: Name(r, names), On: r.ReadBoolean());
             case ReplayEventKind.Axis or ReplayEventKind.AxisDelta:
                 return new(kind, Name: Name(r, names), X: Finite(r.ReadSingle()));
-            case ReplayEventKind.Hold or ReplayEventKind.Release or ReplayEventKind.Click:
+            case ReplayEventKind.Hold or ReplayEventKind.Release or ReplayEventKind.Click or ReplayEventKind.Command:
                 return new(kind, Name: Name(r, names));
             case ReplayEventKind.TouchControls:
                 return new(kind, On: r.ReadBoolean());

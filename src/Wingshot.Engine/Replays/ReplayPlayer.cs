@@ -79,6 +79,11 @@ public sealed class ReplayPlayer
                 if (_host.Scene is { } scene && ScenePath.Find(scene, e.Name!)?.FindComponent<UiButton>() is { } button) button.Click();
                 else _problems.Add($"frame {FramesPlayed}: the recording clicked a button at {e.Name} that is not there");
                 break;
+            case ReplayEventKind.Command:
+                var commands = NamedCommands.Of(_host);
+                if (commands.Knows(e.Name!)) commands.Run(e.Name!);
+                else _problems.Add($"frame {FramesPlayed}: the recording ran a command {e.Name} that this game does not offer");
+                break;
         }
     }
 }

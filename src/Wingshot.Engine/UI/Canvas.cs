@@ -32,6 +32,12 @@ public sealed class Canvas : Component
     /// <summary>0 follows the width, 1 the height, between blends them.</summary>
     public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Units the canvas keeps each way however wide, tall or enlarged by the player it is (zero for
+    /// none): the scale shrinks until this much fits on the screen, so a panel made that size is never cut.
+    /// </summary>
+    public Vector2 MinimumSize;
+
     /// <summary>Pixels per unit in constant-pixel-size mode.</summary>
     public float ScaleFactor = 1f;
 
@@ -64,7 +70,10 @@ public sealed class Canvas : Component
         float h = MathF.Log2(screen.Y / ReferenceResolution.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         float user = UiScaled ? Owner?.Scene?.Host.GetService<Display>()?.UiScale ?? 1f : 1f;
-        return MathF.Pow(2f, w + (h - w) * m) * user;
+        float scale = MathF.Pow(2f, w + (h - w) * m) * user;
+        if (MinimumSize.X > 0) scale = MathF.Min(scale, screen.X / MinimumSize.X);
+        if (MinimumSize.Y > 0) scale = MathF.Min(scale, screen.Y / MinimumSize.Y);
+        return scale;
     }
 
     /// <summary>The canvas's own rectangle in canvas units: the whole screen.</summary>

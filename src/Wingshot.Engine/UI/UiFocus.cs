@@ -6,7 +6,9 @@ namespace Wingshot.Engine.UI;
 /// Keyboard and pad navigation of menus: a focus moves between the widgets a pointer could
 /// reach now (not those under a panel) by direction on screen; left and right first adjust a
 /// slider or stepper under the focus; the press key presses it. A stick works as the d-pad,
-/// stepping once when pushed and again every so often while held (<see cref="Stick"/>).
+/// stepping once when pushed and again every so often while held (<see cref="Stick"/>). A panel
+/// may ask for the focus on one of its widgets (<see cref="UiSystem.WantFocus"/>); it is taken
+/// before any move or press, and every frame by <see cref="Validate"/>.
 /// </summary>
 public sealed class UiFocus
 {
@@ -25,6 +27,7 @@ public sealed class UiFocus
     /// <summary>Moves the focus one step in (<paramref name="dx"/>, <paramref name="dy"/>) on screen (y down); the first move picks the top-left widget.</summary>
     public void Move(Scene scene, int dx, int dy)
     {
+        TakeWanted(scene);
         var ui = scene.GetSystem<UiSystem>();
         IUiFocusable? best = null;
         float bestScore = float.MaxValue;
@@ -61,6 +64,7 @@ public sealed class UiFocus
     /// <summary>Left or right: adjusts the focused widget when it has something to adjust, else moves the focus.</summary>
     public void Steer(Scene scene, int dx)
     {
+        TakeWanted(scene);
         if (Focused is { } f && Reachable(scene.GetSystem<UiSystem>(), f) && f.Nudge(dx)) return;
         Move(scene, dx, 0);
     }
@@ -68,6 +72,7 @@ public sealed class UiFocus
     /// <summary>Presses the focused widget when it can still be reached.</summary>
     public bool Click(Scene scene)
     {
+        TakeWanted(scene);
         if (Focused is null || !Reachable(scene.GetSystem<UiSystem>(), Focused)) return false;
         Focused.Press();
         return true;
@@ -102,11 +107,21 @@ public sealed class UiFocus
         else Move(scene, 0, (int)dir.Y);
     }
 
-    /// <summary>Drops a focus that can no longer be reached (its panel closed).</summary>
+    /// <summary>
+    /// Drops a focus that can no longer be reached: its panel closed, or another came over it (a
+    /// loading panel, a card), where its ring would be drawn over what covers it.
+    /// </summary>
     public void Validate(Scene? scene)
     {
+        if (scene is not null) TakeWanted(scene);
         if (Focused is null) return;
-        if (scene is null || Focused.Owner.Scene != scene || !Focused.CanFocus) Focused = null;
+        if (scene is null || Focused.Owner.Scene != scene || !Focused.CanFocus
+            || scene.TryGetSystem<UiSystem>() is not { } ui || !Reachable(ui, Focused)) Focused = null;
+    }
+
+    private void TakeWanted(Scene scene)
+    {
+        if (scene.TryGetSystem<UiSystem>()?.TakeWantedFocus() is { CanFocus: true } wanted && wanted.Owner.Scene == scene) Focused = wanted;
     }
 
     private static bool Reachable(UiSystem ui, IUiFocusable f)

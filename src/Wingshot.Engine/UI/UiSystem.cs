@@ -29,6 +29,23 @@ public sealed class UiSystem : SceneSystem
     // The key capture waiting for a press, if any: asked every frame by the window, so kept, not searched for.
     internal UiKeyCapture? WaitingCapture;
 
+    private IUiFocusable? _wantedFocus;
+
+    /// <summary>
+    /// Asks the keys' and pad's focus to go to <paramref name="widget"/>: a panel that opens with
+    /// one plain next step (the play button of a chosen level) puts it under Enter. The focus
+    /// takes it on its next look at the scene.
+    /// </summary>
+    public void WantFocus(IUiFocusable? widget) => _wantedFocus = widget;
+
+    /// <summary>The widget last asked for by <see cref="WantFocus"/>, handed over once.</summary>
+    public IUiFocusable? TakeWantedFocus()
+    {
+        var w = _wantedFocus;
+        _wantedFocus = null;
+        return w;
+    }
+
     internal void AddCanvas(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
@@ -199,5 +216,6 @@ public sealed class UiSystem : SceneSystem
         _pointers.Clear();
         _canvases.Clear();
         WaitingCapture = null;
+        _wantedFocus = null;
     }
 }

@@ -12,6 +12,15 @@ public sealed class UiText : UiGraphic
     /// <summary>Height of a line in canvas units.</summary>
     public float FontSize = 32f;
 
+    /// <summary>Whether a line wider than the rectangle breaks between words onto the next.</summary>
+    public bool Wrap = true;
+
+    /// <summary>
+    /// The smallest line height in canvas units the text shrinks to when it does not fit its
+    /// rectangle at <see cref="FontSize"/> (see <see cref="TextFit"/>); at or above the font size it never shrinks.
+    /// </summary>
+    public float MinFontSize = 12f;
+
     /// <summary>Placement in the rectangle.</summary>
     public TextAlign Alignment = TextAlign.Center;
 

@@ -1,5 +1,6 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Ads;
 
@@ -15,8 +16,12 @@ public static class InterstitialAds
     /// <summary>Asks the service to fetch an ad for the placement; without a service nothing happens.</summary>
     public static void Load(GameHost host, string placement) => PlatformServices.Of(host).Ads.Load(placement);
 
-    /// <summary>Whether an ad break is wanted: the device is online (mobile data or a local network).</summary>
-    public static bool BreakWanted(GameHost host) => PlatformServices.Of(host).Reach is NetworkReach.MobileData or NetworkReach.LocalNetwork;
+    /// <summary>
+    /// Whether an ad break is wanted: the player has not turned the house cards off in the settings,
+    /// and the device is online (mobile data or a local network).
+    /// </summary>
+    public static bool BreakWanted(GameHost host) =>
+        GameOptions.Of(host).HouseCards && (PlatformServices.Of(host).Reach is NetworkReach.MobileData or NetworkReach.LocalNetwork);
 
     /// <summary>Shows the placement's ad if one is ready; otherwise the game simply goes on.</summary>
     public static void Show(GameHost host, string placement) => PlatformServices.Of(host).Ads.Show(placement);

@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Text;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Options;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Level;
 
 /// <summary>
-/// The first time a level starts, a card says how to look, shoot, zoom and reload with the device in use
-/// and what the level asks (how many targets, the time, what must not be shot). The level's clock holds
+/// The first time a level starts, a card says how to look, shoot, zoom and reload with the device in use,
+/// naming the keys and pad controls the player has bound now, and what the level asks (how many targets, the time, what must not be shot). The level's clock holds
 /// and nothing fires while it shows; any key, click, touch or pad input puts it away, and the level's
 /// <see cref="Prefs.HintSeen"/> key keeps it away (<see cref="Prefs.ResetHints"/> brings every card back).
 /// Shows only where the window offers <see cref="HintOptions"/>.
@@ -48,22 +49,28 @@ public sealed class FirstHint : Behaviour
                 Show(gm);
                 break;
             case Stage.Showing:
+                // Paused over the card: it takes no input, and its grace starts again on resume.
+                if (GameManager.Instance(Scene) is { IsPaused: true })
+                {
+                    _shownFor = 0f;
+                    return;
+                }
                 var device = Device();
                 if (device != _shownDevice && txt_HintControls is not null)
                 {
                     _shownDevice = device;
-                    txt_HintControls.Text = ControlsText(device);
+                    txt_HintControls.Text = ControlsText(device, GameOptions.Of(Host).Bindings);
                 }
                 _shownFor += Time.UnscaledDelta;
                 if (_shownFor >= GraceSeconds && AnyInput()) Dismiss();
                 break;
             case Stage.Resuming:
                 // A frame after the card went, so the press that put it away does not also fire.
+                if (GameManager.Instance(Scene) is { IsPaused: true }) return;
                 _stage = Stage.Done;
                 if (GameManager.Instance(Scene) is { } g)
                 {
-                    g.IsGameStart = true;
-                    g.isTimeStart = true;
+                    g.GoLive();
                     g.Fnc_GamePlayButtons(true);
                 }
                 break;
@@ -84,12 +91,10 @@ public sealed class FirstHint : Behaviour
         _stage = Stage.Showing;
         _shownFor = 0f;
         // Play holds: no clock, no shots, no pause button until the card is put away.
-        gm.IsGameStart = false;
-        gm.isTimeStart = false;
-        gm.Fnc_GamePlayButtons(false);
+        gm.HoldBeforeStart();
         _shownDevice = Device();
         if (txt_HintTitle is not null) txt_HintTitle.Text = Title(Scene!.Name);
-        if (txt_HintControls is not null) txt_HintControls.Text = ControlsText(_shownDevice);
+        if (txt_HintControls is not null) txt_HintControls.Text = ControlsText(_shownDevice, GameOptions.Of(Host).Bindings);
         if (txt_HintGoal is not null) txt_HintGoal.Text = GoalText(gm, ForbiddenNames(Scene!));
         pnl_FirstHint?.Activate();
     }
@@ -119,12 +124,31 @@ public sealed class FirstHint : Behaviour
         return digits > 0 && digits < scene.Length ? scene[..digits] + " " + scene[digits..] : scene;
     }
 
-    /// <summary>How to look, shoot, zoom and reload on <paramref name="device"/>.</summary>
-    public static string ControlsText(PlayDevice device) => device switch
+    /// <summary>How to look, shoot, zoom and reload on <paramref name="device"/>, with the controls bound in <paramref name="bound"/>.</summary>
+    public static string ControlsText(PlayDevice device, InputBindings bound) => device switch
     {
-        PlayDevice.Pad => "Look: right stick\nShoot: right trigger\nZoom: left trigger\nReload: west face button; the reserve: north face button",
+        PlayDevice.Pad => $"Look: right stick\nShoot: {PadOf(bound, GameAction.Fire)}\nZoom: {PadOf(bound, GameAction.Zoom)}\n"
+            + $"Reload: {PadOf(bound, GameAction.Reload)}; the reserve: {PadOf(bound, GameAction.LevelReload)}",
         PlayDevice.Touch => "Look: drag on the screen\nShoot: the red button\nZoom: the blue button, or pinch\nReload: the round reload button",
-        _ => "Look: move the mouse (Tab frees it)\nShoot: left button or Space\nZoom: right button\nReload: R; the level's reserve: E",
+        _ => $"Look: move the mouse (Tab frees it)\nShoot: {KeysOf(bound, GameAction.Fire)}\nZoom: {KeysOf(bound, GameAction.Zoom)}\n"
+            + $"Reload: {KeysOf(bound, GameAction.Reload)}; the level's reserve: {KeysOf(bound, GameAction.LevelReload)}",
+    };
+
+    /// <summary>The keys and mouse buttons of <paramref name="action"/> in words: "Left click or Space", "G", "not bound".</summary>
+    public static string KeysOf(InputBindings bound, GameAction action)
+    {
+        var words = new List<string>(InputBindings.KeySlots);
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (bound.KeyOf(action, slot) is var k and not Key.None && !words.Contains(InputBindings.Name(k))) words.Add(InputBindings.Name(k));
+        return words.Count == 0 ? "not bound" : string.Join(" or ", words);
+    }
+
+    /// <summary>The pad control of <paramref name="action"/> in words: "Right trigger", "Left face button", "not bound".</summary>
+    public static string PadOf(InputBindings bound, GameAction action) => bound.PadOf(action) switch
+    {
+        PadControl.None => "not bound",
+        PadControl.South or PadControl.East or PadControl.West or PadControl.North => InputBindings.Name(bound.PadOf(action)) + " button",
+        var p => InputBindings.Name(p),
     };
 
     /// <summary>What the level asks: its targets, its time as the clock shows it, and what must not be shot.</summary>

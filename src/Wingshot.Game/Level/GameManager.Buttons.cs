@@ -41,6 +41,8 @@ public sealed partial class GameManager
                 LeaveResult();
                 Time.TimeScale = 1f;
                 pnl_LevelSelection?.Activate();
+                // One press on to the next level: it is chosen, with the focus on Play.
+                pnl_LevelSelection?.FindComponent<Menus.LevelsHandler>()?.FncChooseAfter(Scene!.Name);
                 pnl_Complete?.Deactivate();
                 if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
                 break;
@@ -55,20 +57,10 @@ public sealed partial class GameManager
                 Host.LoadScene(Scene!.Name);
                 break;
             case 4:
-                _FPSPlayer?.canvasObj?.Deactivate();
-                _FPSPlayer?.feedbackObj?.Deactivate();
-                isTimeStart = false;
-                pnl_Paused?.Activate();
-                Fnc_GamePlayButtons(false);
-                Time.TimeScale = 0f;
+                Pause();
                 break;
             case 5:
-                _FPSPlayer?.canvasObj?.Activate();
-                _FPSPlayer?.feedbackObj?.Activate();
-                isTimeStart = true;
-                Time.TimeScale = 1f;
-                pnl_Paused?.Deactivate();
-                Fnc_GamePlayButtons(true);
+                Resume();
                 break;
             case 6:
                 Time.TimeScale = 1f;
@@ -76,10 +68,75 @@ public sealed partial class GameManager
                 CallLater(nameof(FncLoad), 1f);
                 break;
             case 7:
-                _FPSPlayer?.FncSetReload();
-                if (_ReloadAnim is not null) _ReloadAnim.Enabled = false;
+                ReserveReload();
                 break;
         }
+    }
+
+    /// <summary>Whether the level is paused: the pause panel up and game time stopped.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Whether the level can be paused now: not paused already and no result up.</summary>
+    public bool CanPause => !IsPaused && !HasResult;
+
+    /// <summary>
+    /// Pauses the level at once, whatever play is doing (the dog fetching, a reload, the sights up,
+    /// the first-time card): the pause button, the keys, the pad and the window all come here. Does
+    /// nothing once a result is up; returns whether it paused.
+    /// </summary>
+    public bool Pause()
+    {
+        if (!CanPause) return false;
+        IsPaused = true;
+        _FPSPlayer?.canvasObj?.Deactivate();
+        _FPSPlayer?.feedbackObj?.Deactivate();
+        isTimeStart = false;
+        pnl_Paused?.Activate();
+        Fnc_GamePlayButtons(false);
+        Time.TimeScale = 0f;
+        return true;
+    }
+
+    /// <summary>
+    /// Ends a pause: the clock runs and the controls are back, also when the pause came during the
+    /// dog's fetch. The first-time card, while it is up, keeps its hold on the clock and the controls.
+    /// Returns whether there was a pause to end.
+    /// </summary>
+    public bool Resume()
+    {
+        if (!IsPaused) return false;
+        IsPaused = false;
+        _FPSPlayer?.canvasObj?.Activate();
+        _FPSPlayer?.feedbackObj?.Activate();
+        Time.TimeScale = 1f;
+        pnl_Paused?.Deactivate();
+        if (Scene?.FindComponent<FirstHint>() is { IsShowing: true }) return true;
+        isTimeStart = true;
+        Fnc_GamePlayButtons(true);
+        return true;
+    }
+
+    /// <summary>
+    /// The level's reserve into the gun in hand (its Reload box, the reserve key): once per level,
+    /// then the no-reserve message. Only while the clock runs, as the box is away otherwise.
+    /// Returns whether it was taken up.
+    /// </summary>
+    public bool ReserveReload()
+    {
+        if (IsPaused || HasResult || !IsGameStart || !isTimeStart) return false;
+        _FPSPlayer?.FncSetReload();
+        if (_ReloadAnim is not null) _ReloadAnim.Enabled = false;
+        return true;
+    }
+
+    // A result ends any pause under it: its panel is the one that shows.
+    private void EndPauseForResult()
+    {
+        HasResult = true;
+        if (!IsPaused) return;
+        IsPaused = false;
+        pnl_Paused?.Deactivate();
+        Time.TimeScale = 1f;
     }
 
     // Leaving a result screen: the canvas back to the overlay, the victory effect and fireworks off.
@@ -99,8 +156,21 @@ public sealed partial class GameManager
         Fnc_GamePlayButtons(true);
     }
 
-    public void CheckAds()
+    // Owed by a result, run once the player has left it.
+    private bool _breakOwed;
+
+    /// <summary>
+    /// The ad break after a result. It never covers the result (its stars, its buttons): it is
+    /// owed, and runs when the player starts the next level from the list in this scene, in the
+    /// wait while that level loads (<see cref="FncBreakOwed"/>). Restart and the menu leave at once.
+    /// </summary>
+    public void CheckAds() => _breakOwed = true;
+
+    /// <summary>The player has left the result for a level of the list: the break it owes runs now.</summary>
+    public void FncBreakOwed()
     {
+        if (!_breakOwed) return;
+        _breakOwed = false;
         if (InterstitialAds.BreakWanted(Host)) dialogOptions();
     }
 

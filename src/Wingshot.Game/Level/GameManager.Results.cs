@@ -90,6 +90,13 @@ public sealed partial class GameManager
             fasterThanBefore || moreStars);
     }
 
+    /// <summary>On a loss: the reason and the same figures as a win's, on the lose panel.</summary>
+    public void FncShowLoss(LevelLoss loss)
+    {
+        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, LevelPoints);
+        pnl_Failed?.FindComponent<ResultsPanel>()?.ShowLoss(result, LevelLossText.Of(loss));
+    }
+
     /// <summary>Adds what this level played since the last call to the all-time statistics.</summary>
     public void SaveStatistics()
     {

@@ -117,6 +117,12 @@ public sealed partial class GameManager
         killDuck++;
         FncBucketBirds();
         if (!isBucketDuck) return;
+        if (CurrentBreakBottles < TotalNumberOfBottles && HasResult)
+        {
+            // Brought in after the level was lost: the bird lands, play does not come back.
+            isBucketDuck = false;
+            return;
+        }
         if (CurrentBreakBottles < TotalNumberOfBottles)
         {
             isTimeStart = true;

@@ -150,7 +150,7 @@ public sealed partial class GameManager : Behaviour
 
     public void TimeFailed()
     {
-        if (IsGameStart && isTimeStart && CurrentBreakBottles != TotalNumberOfBottles) FncFailed();
+        if (IsGameStart && isTimeStart && CurrentBreakBottles != TotalNumberOfBottles) FncFailed(LevelLoss.TimeUp);
     }
 
     public void FnCheckIdleDucks()
@@ -158,6 +158,24 @@ public sealed partial class GameManager : Behaviour
         if (_DogHandler is not null && _DogHandler.GOCatch) return;
         if (CurrentBreakBottles < TotalNumberOfBottles) return;
         BeginComplete();
+    }
+
+    /// <summary>
+    /// Play goes live, the clock running: once the gun is drawn, and again when the first-time card
+    /// is put away. The controller's own pause, fetch and result handling change the two flags here too.
+    /// </summary>
+    public void GoLive()
+    {
+        IsGameStart = true;
+        isTimeStart = true;
+    }
+
+    /// <summary>Play holds before it starts (the first-time card): no clock, no shots, no gameplay buttons.</summary>
+    public void HoldBeforeStart()
+    {
+        IsGameStart = false;
+        isTimeStart = false;
+        Fnc_GamePlayButtons(false);
     }
 
     // The last target is down: play stops, the level-up shows, and the completion follows 3 s later.
@@ -172,7 +190,10 @@ public sealed partial class GameManager : Behaviour
     {
         if (txt_Bullet is not null) txt_Bullet.Text = _ShowBullet.ToString(CultureInfo.InvariantCulture);
         if (_ShowBullet <= 0 && IsGameStart && _BulletsToReload <= 0 && TotalNumberOfBottles != CurrentBreakBottles + 1)
+        {
+            NoteLoss(LevelLoss.OutOfBullets);
             CallLater(nameof(FncFailed), 2f);
+        }
     }
 
     public void FncMissHit()
@@ -188,6 +209,7 @@ public sealed partial class GameManager : Behaviour
 
     public void FncComplete()
     {
+        EndPauseForResult();
         if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
         FncSetPlayerOnComplete();
         FncSetCanvas();
@@ -238,15 +260,40 @@ public sealed partial class GameManager : Behaviour
         if (_FireCracker is not null) _FireCracker.Enabled = false;
     }
 
-    public void FncFailed()
+    /// <summary>Why the level was lost, once its panel is up; <see cref="LevelLoss.None"/> before.</summary>
+    public LevelLoss Loss { get; private set; }
+
+    /// <summary>Whether a result panel (won or lost) has come up; nothing pauses after it.</summary>
+    public bool HasResult { get; private set; }
+
+    // The reason of the failure scheduled by name ("FncFailed" takes no argument).
+    private LevelLoss _lossDue;
+
+    /// <summary>
+    /// Notes why a failure is on its way. A forbidden target shot outweighs the empty gun: the last
+    /// bullet into a swan loses the level for the swan, whichever of the two calls comes first.
+    /// </summary>
+    public void NoteLoss(LevelLoss loss)
+    {
+        if (loss > _lossDue) _lossDue = loss;
+    }
+
+    /// <summary>The level is lost: by the scheduled call, for the reason noted when it was scheduled.</summary>
+    public void FncFailed() => FncFailed(_lossDue);
+
+    /// <summary>The level is lost for <paramref name="loss"/>; its panel says why and shows the figures.</summary>
+    public void FncFailed(LevelLoss loss)
     {
         if (!IsGameStart) return;
+        EndPauseForResult();
+        Loss = loss;
         _FPSPlayer?.canvasObj?.Deactivate();
         if (_FPSPlayer?.CameraControlComponent is not null) _FPSPlayer.CameraControlComponent.Enabled = false;
         isTimeStart = false;
         IsGameStart = false;
         CheckAds();
         pnl_Failed?.Activate();
+        FncShowLoss(loss);
         Fnc_GamePlayButtons(false);
     }
 

@@ -11,4 +11,16 @@ public static class PlayGate
 {
     /// <summary>True while <paramref name="scene"/>'s level controller is running with play started.</summary>
     public static bool IsLive(Scene? scene) => GameManager.Instance(scene) is { IsRunning: true, IsGameStart: true };
+
+    /// <summary>
+    /// True while play is live and the level's clock runs: not while it is held for the dog's fetch,
+    /// so a shot is never one the clock did not see. The gun fires only then.
+    /// </summary>
+    public static bool ClockRuns(Scene? scene) => GameManager.Instance(scene) is { IsRunning: true, IsGameStart: true, isTimeStart: true };
+
+    /// <summary>
+    /// True while play is live and not paused (time scale above 0): the window then hands the
+    /// devices to play (mouse captured, no menu focus) rather than to the panels.
+    /// </summary>
+    public static bool TakesPlayInput(Scene? scene) => scene is not null && scene.Host.Time.TimeScale > 0f && IsLive(scene);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
@@ -7,9 +8,10 @@ namespace Wingshot.Game.Menus;
 /// <summary>
 /// One level button of a level list: locks or unlocks itself from the stored progress each time
 /// it is shown, shows the level's best stars and time under it (its child "Best"), and makes its
-/// level the chosen one when pressed.
+/// level the chosen one when pressed, with the focus on the play button. A locked one says, when
+/// pressed, which wins open it.
 /// </summary>
-public sealed class ButtonHandler : Behaviour
+public sealed class ButtonHandler : Behaviour, IUiClick
 {
     /// <summary>Tint of the chosen level's button.</summary>
     public static readonly Color Chosen = new(1f, 0.86f, 0.25f);
@@ -31,6 +33,8 @@ public sealed class ButtonHandler : Behaviour
         _levelHandler?.Btn_PlayGame?.Deactivate();
         FncCheckLocking();
         FncShowBest();
+        // The list opens with the keys' focus on the chosen level, not on the first button.
+        if (ButtonId == Settings.GetInt(Prefs.UnlockLevel, 0) && Btn is not null) Scene?.GetSystem<UiSystem>().WantFocus(Btn);
     }
 
     /// <summary>The best stars and time of the level, or nothing before its first win.</summary>
@@ -78,8 +82,25 @@ public sealed class ButtonHandler : Behaviour
         }
         Tint(this, Chosen);
         handler?.Btn_PlayGame?.Activate();
-        if (handler is not null) handler.Curr_LevelName = LevelName;
+        if (handler is null) return;
+        handler.Curr_LevelName = LevelName;
+        handler.FncSay(null);
+        if (handler.Btn_PlayGame?.FindComponent<UiButton>() is { } play) Scene?.GetSystem<UiSystem>().WantFocus(play);
     }
+
+    // A locked button takes no click; the pointer's click still arrives here, to say why.
+    void IUiClick.OnPointerClick(PointerEvent e)
+    {
+        if (Btn is { Interactable: false }) _levelHandler?.FncSay(LockedText(ButtonId, Settings.GetInt(Prefs.UnlockLevel, 0)));
+    }
+
+    /// <summary>What opens the level of <paramref name="buttonId"/> (counted from 0) when levels up to <paramref name="unlocked"/> are open.</summary>
+    public static string LockedText(int buttonId, int unlocked) => (buttonId - 1 - unlocked) switch
+    {
+        <= 0 => string.Create(CultureInfo.InvariantCulture, $"Win Level {buttonId} to\nopen Level {buttonId + 1}"),
+        1 => string.Create(CultureInfo.InvariantCulture, $"Win Levels {unlocked + 1} and {buttonId}\nto open Level {buttonId + 1}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"Win Levels {unlocked + 1} to {buttonId}\nto open Level {buttonId + 1}"),
+    };
 
     private static void Tint(ButtonHandler button, Color color)
     {

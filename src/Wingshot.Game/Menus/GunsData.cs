@@ -14,6 +14,9 @@ public sealed class GunsData : Behaviour
     public string GunName = "";
 
     public UiImage? GunNameImage;
+
+    /// <summary>The gun's name as the shop shows it: the text on its name plate, else the key name.</summary>
+    public string Title => GunNameImage?.Owner.Find("Name")?.FindComponent<UiText>()?.Text is { Length: > 0 } t ? t : GunName;
     public float GunCost;
     public AudioSource? As_Anim;
 

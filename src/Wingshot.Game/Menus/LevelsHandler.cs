@@ -8,7 +8,7 @@ namespace Wingshot.Game.Menus;
 
 /// <summary>
 /// A level list: starts the chosen level 3 s after its play button, with a short ad break first
-/// when started from the main menu while online.
+/// when started from the main menu while online; in a level, the break its result owes.
 /// </summary>
 public sealed class LevelsHandler : Behaviour
 {
@@ -20,10 +20,41 @@ public sealed class LevelsHandler : Behaviour
     public SceneObject? Btn_PlayGame;
     public SceneObject? pnl_Loading;
     [SceneName] public string Curr_LevelName = "";
+    /// <summary>The line under the levels: how to start, or why a pressed level is locked.</summary>
+    public UiText? txt_Hint;
+
+    [NotCopied] private string? _hint;
+
+    protected override void OnActivate() => FncSay(null);
+
+    /// <summary>Puts <paramref name="text"/> on the hint line; null puts back the scene's own hint.</summary>
+    public void FncSay(string? text)
+    {
+        if (txt_Hint is null) return;
+        _hint ??= txt_Hint.Text;
+        txt_Hint.Text = text ?? _hint;
+    }
+
+    /// <summary>
+    /// After a win in <paramref name="levelName"/>: the level that follows it is chosen as a press
+    /// would choose it, its world shown and the focus on Play. The last level, or a next one still
+    /// locked, gives way to the newest open level.
+    /// </summary>
+    public void FncChooseAfter(string levelName)
+    {
+        int at = Array.FindIndex(Levels, l => l?.FindComponent<ButtonHandler>()?.LevelName == levelName);
+        int next = at >= 0 ? at + 1 : Settings.GetInt(Prefs.CurrentLevel, 0) + 1;
+        int newest = Math.Clamp(Settings.GetInt(Prefs.UnlockLevel, 0), 0, Levels.Length - 1);
+        if (next >= Levels.Length || Levels[next]?.FindComponent<UiButton>() is not { Interactable: true }) next = newest;
+        if (next < 0 || Levels[next]?.FindComponent<ButtonHandler>() is not { } button) return;
+        if (Owner.FindComponentBelow<LevelPages>() is { } pages) pages.Show(next / Math.Max(1, pages.PerPage));
+        button.FncOnButtonClick();
+    }
 
     public void FncPlayGame()
     {
         if (Scene!.Name == "MainMenu") CheckAds();
+        else GameManager.Instance(Scene)?.FncBreakOwed();
         StartRoutine(nameof(Fnload));
     }
 

@@ -145,6 +145,7 @@ public sealed class GameOptions
     public bool HeadBob => IsOn(OptionRules.HeadBob);
     public bool GunSway => IsOn(OptionRules.GunSway);
     public bool Captions => IsOn(OptionRules.Captions);
+    public bool HouseCards => IsOn(OptionRules.HouseCards);
     public int FrameCapFps => OptionRules.FrameCaps[Math.Clamp(ChoiceOf(OptionRules.FrameCap), 0, OptionRules.FrameCaps.Length - 1)];
     public TouchControlsMode TouchControls => (TouchControlsMode)ChoiceOf(OptionRules.TouchControls);
 }

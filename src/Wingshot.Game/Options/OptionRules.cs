@@ -24,6 +24,8 @@ public static class OptionRules
     public const string UiScale = "display.uiScale";
     public const string TouchControls = "controls.touch";
     public const string Captions = "captions.on";
+    /// <summary>Whether a card about the game may show after a level's result has been left, and before a level.</summary>
+    public const string HouseCards = "ads.houseCards";
 
     /// <summary>The frame caps offered, in frames a second (0: none), by the choice's position.</summary>
     public static readonly int[] FrameCaps = [0, 30, 60, 120, 144];
@@ -59,5 +61,6 @@ public static class OptionRules
         [UiScale] = OptionRule.Slider(UiScale, 0.75f, 1.25f, 0.05f, 1f, OptionRule.Percent),
         [TouchControls] = OptionRule.Choice(TouchControls, 0, "Automatic", "Always", "Never"),
         [Captions] = OptionRule.Switch(Captions, false),
+        [HouseCards] = OptionRule.Switch(HouseCards, true),
     };
 }

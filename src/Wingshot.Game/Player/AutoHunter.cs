@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Physics;
-using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
 using Wingshot.Game.Targets;
 
@@ -10,8 +9,8 @@ namespace Wingshot.Game.Player;
 /// <summary>
 /// The demo mode's hunter: while play is live it turns the view onto the nearest live bird through
 /// the look axes, as a steady hand on the mouse would, and presses "Fire" once it is on it; with
-/// the gun empty it presses the level's reserve button. With a gun that fires on release it draws
-/// (holds "Fire" for the pull) and lets go on the bird, leading a moving one by the bolt's flight
+/// the gun empty it takes up the level's reserve, as the reserve key does. With a gun that fires on
+/// release it draws (holds "Fire" for the pull) and lets go on the bird, leading a moving one by the bolt's flight
 /// and swinging with it; a gun with the fire-mode switch it sets to single shots first. A far,
 /// small, still target wider than the gun's pattern it shoots from the sights ("Zoom").
 /// Stepped by the host's runner before each frame; it only writes inputs, so the level plays by its own rules.
@@ -60,8 +59,8 @@ public sealed class AutoHunter(GameHost host)
         if (host.Scene?.FindByTag("Player")?.Find("MainCamera")?.Transform is not { } cam) return;
         if (wait <= 0f && OutOfBullets(gm))
         {
-            // An empty gun with the level's reserve left: press the reserve button as a player would.
-            FindButton("Btn_Reload")?.Click();
+            // An empty gun with the level's reserve left: take it up as a player's reserve key would.
+            NamedCommands.Of(host).Run(LevelCommands.ReserveReload);
             wait = Cooldown;
             return;
         }
@@ -197,13 +196,6 @@ public sealed class AutoHunter(GameHost host)
 
     private static bool OutOfBullets(GameManager gm) =>
         gm._BulletsToReload > 0 && gm._FPSPlayer?.WeaponBehaviorComponent is { ShotsLeft: 0 };
-
-    private UiButton? FindButton(string name)
-    {
-        foreach (var o in host.Scene!.Walk(includeInactive: false))
-            if (o.Name == name && o.FindComponent<UiButton>() is { IsInteractable: true } b) return b;
-        return null;
-    }
 
     private (DuckHandler Bird, Vector3 Centre, Vector3 Velocity, float HalfSize)? Nearest(Vector3 from, float dt)
     {

@@ -70,11 +70,7 @@ public sealed class PlayerWeapons : Behaviour
     public void FncStart()
     {
         _IsselectWeapon = true;
-        if (GameManager.Instance(Scene) is { } gm)
-        {
-            gm.IsGameStart = true;
-            gm.isTimeStart = true;
-        }
+        GameManager.Instance(Scene)?.GoLive();
     }
 
     public void GiveAllWeaponsAndAmmo()

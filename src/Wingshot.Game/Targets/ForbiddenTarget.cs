@@ -24,6 +24,7 @@ public sealed class ForbiddenTarget : Behaviour, IShotTarget
             mover.isRotate = false;
         }
         hit.Cast.Collider.Enabled = false;
+        GameManager.Instance(Scene)?.NoteLoss(LevelLoss.ForbiddenTarget);
         CallLater(nameof(FncHitFailed), FailDelay);
         return ShotOutcome.Taken;
     }

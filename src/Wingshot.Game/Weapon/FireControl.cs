@@ -78,7 +78,7 @@ public sealed class FireControl(WeaponBehavior gun)
         if (now - shootStartTime > S.fireRate + 0.2f) bulletsJustFired = 0;
     }
 
-    /// <summary>While play is live: the pull, the trigger by mode and a burst under way.</summary>
+    /// <summary>While the level's clock runs: the pull, the trigger by mode and a burst under way.</summary>
     public void LiveUpdate()
     {
         PullAndRelease();
@@ -161,11 +161,23 @@ public sealed class FireControl(WeaponBehavior gun)
     {
         bool pulled = S.fireOnRelease ? doReleaseFire : Kit.FireHeld;
         if (pulled) FireByMode();
-        else
-        {
-            semiState = false;
-            burstHold = false;
-        }
+        else ResetFire();
+    }
+
+    /// <summary>
+    /// While the clock is held the trigger fires nothing: a pull made then is spent, so a single-shot
+    /// gun wants a fresh pull once the clock runs again, and a let-go is seen as ever.
+    /// </summary>
+    public void HeldTrigger()
+    {
+        if (Kit.FireHeld) semiState = true;
+        else ResetFire();
+    }
+
+    private void ResetFire()
+    {
+        semiState = false;
+        burstHold = false;
     }
 
     private void FireByMode()

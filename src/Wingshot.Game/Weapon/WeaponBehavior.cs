@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
+using Wingshot.Game.Level;
 using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Weapon;
@@ -89,12 +90,10 @@ public sealed class WeaponBehavior : Behaviour
         Look.SoundPitch();
         if (Time.TimeScale <= 0f) return;
         Effects.MuzzleFade();
-        // The gun fires only while the level is live.
-        if (Level.PlayGate.IsLive(Scene))
-        {
-            Budget.ReloadInput();
-            Trigger.LiveUpdate();
-        }
+        // The gun reloads while the level is live and fires only while its clock runs.
+        if (PlayGate.IsLive(Scene)) Budget.ReloadInput();
+        if (PlayGate.ClockRuns(Scene)) Trigger.LiveUpdate();
+        else if (PlayGate.IsLive(Scene)) Trigger.HeldTrigger();
         Trigger.EndShooting();
         Look.GunAngles();
         Look.Flashlight();

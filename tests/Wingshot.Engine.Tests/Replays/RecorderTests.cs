@@ -19,10 +19,15 @@ public class RecorderTests
         $"{host.Input.IsHeld("Fire")} {host.Input.WasPressed("Fire1")} {host.Input.Axis("Mouse X")} {((TouchInput)host.Input).TouchControlsShown} " +
         host.Scene!.Find("Manager")!.FindComponent<ClickTarget>()!.Calls.Count;
 
+    // A command the window would give, as the game offers it: it calls the manager too.
+    private static void OfferCommand(GameHost host) =>
+        NamedCommands.Of(host).Register("Tally", h => { h.Scene!.Find("Manager")!.FindComponent<ClickTarget>()!.WithNumber(7); return true; });
+
     [Fact]
     public void TheBackendsCallsAreRecordedOnceEachAndReplayToTheSameFrames()
     {
         using var f = new UiFixture(Objects);
+        OfferCommand(f.Host);
         var recorder = InputRecorder.Start(f.Host, "Test", "test");
         var input = f.Input;
         var seen = new List<string>();
@@ -40,6 +45,8 @@ public class RecorderTests
         input.SetPointer(3, new Vector2(950, 550), false);
         Frame(1f / 30f);
         f.Get<UiButton>("C/Btn").Click(); // by code, as a pad's menu focus does
+        Assert.True(NamedCommands.Of(f.Host).Run("Tally"));
+        Assert.False(NamedCommands.Of(f.Host).Run("Nothing")); // none by that name: nothing heard
         input.AddAxisDelta("Mouse X", 2.5f);
         Frame(1f / 30f);
         input.TouchControlsShown = false;
@@ -50,13 +57,14 @@ public class RecorderTests
 
         var replay = recorder.ToReplay("the end");
         Assert.Equal(
-            ["Display Key", "Key Pointer", "Pointer", "Click AxisDelta", "TouchControls Hold ReleaseAll", ""],
+            ["Display Key", "Key Pointer", "Pointer", "Click Command AxisDelta", "TouchControls Hold ReleaseAll", ""],
             replay.Frames.Select(fr => string.Join(' ', fr.Events.Select(e => e.Kind))));
         Assert.Equal([1f / 60f, 1f / 60f, 1f / 30f, 1f / 30f, 1f / 30f, 1f / 30f], replay.Frames.Select(fr => fr.Delta));
-        Assert.Equal(["False True 0 True 0", "True False 0 True 0", "False False 0 True 0", "False False 2.5 True 1", "False False 0 False 1", "False False 0 False 1"], seen);
+        Assert.Equal(["False True 0 True 0", "True False 0 True 0", "False False 0 True 0", "False False 2.5 True 2", "False False 0 False 2", "False False 0 False 2"], seen);
 
         var copy = ReplayFile.FromBytes(ReplayFile.ToBytes(replay), "test.replay");
         var again = new GameHost(new HostOptions { Assets = f.Files, ComponentAssemblies = [typeof(UiFixture).Assembly], RandomSeed = copy.Seed });
+        OfferCommand(again);
         var player = ReplayPlayer.Start(again, copy);
         var replayed = new List<string>();
         while (!player.Done)
@@ -66,6 +74,6 @@ public class RecorderTests
         }
         Assert.Equal(seen, replayed);
         Assert.Empty(player.Problems);
-        Assert.Single(again.Scene!.Find("Manager")!.FindComponent<ClickTarget>()!.Calls);
+        Assert.Equal(["nothing", 7], again.Scene!.Find("Manager")!.FindComponent<ClickTarget>()!.Calls);
     }
 }

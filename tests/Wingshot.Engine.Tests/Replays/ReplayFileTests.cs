@@ -20,6 +20,7 @@ public class ReplayFileTests
             new(ReplayEventKind.ReleaseAll),
             new(ReplayEventKind.TouchControls, On: false),
             new(ReplayEventKind.Click, Name: "3/0/12"),
+            new(ReplayEventKind.Command, Name: "Pause"),
         ];
         var frames = new List<ReplayFrame> { new(1f / 60f, every) };
         for (int i = 0; i < 500; i++) frames.Add(new(1f / 60f, []));

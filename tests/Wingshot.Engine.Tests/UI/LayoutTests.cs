@@ -50,6 +50,26 @@ public sealed class LayoutTests
         Assert.Equal(20, r.Y, 2);
     }
 
+    [Theory]
+    // 21:9 would keep 628 units of height; the least size keeps 720, the width grows instead.
+    [InlineData(1920, 822, 1f, 822f / 720f)]
+    // 4:3 would keep 1108 units across; the least size keeps 1280.
+    [InlineData(1024, 768, 1f, 0.8f)]
+    // A larger interface grows only as far as the least size still fits; a smaller one as asked.
+    [InlineData(1920, 1080, 1.25f, 1.5f)]
+    [InlineData(1920, 1080, 0.75f, 1.125f)]
+    public void TheLeastSizeAlwaysFitsOnTheScreen(int w, int h, float uiScale, float scale)
+    {
+        using var f = new UiFixture(Objects);
+        var display = f.Host.GetService<Display>()!;
+        display.Resize(w, h);
+        display.UiScale = uiScale;
+        var canvas = f.Get<Canvas>("C");
+        canvas.MinimumSize = new Vector2(1280, 720);
+        Assert.Equal(scale, canvas.CurrentScale, 3);
+        Assert.True(canvas.LocalRect.Width >= 1280 - 0.01f && canvas.LocalRect.Height >= 720 - 0.01f, canvas.LocalRect.ToString());
+    }
+
     [Fact]
     public void PointersHitWhereTheLayoutPutsTheWidgetAfterAResize()
     {

@@ -94,6 +94,45 @@ public sealed class SettingWidgetTests
     }
 
     [Fact]
+    public void AWantedFocusIsTakenOnceBeforeAnyMoveOrPressAndOnlyWhenItCanFocus()
+    {
+        using var f = Make();
+        var ui = f.Scene.GetSystem<UiSystem>();
+        var focus = new UiFocus();
+        ui.WantFocus(f.Get<UiToggle>("C/Toggle"));
+        Assert.True(focus.Click(f.Scene));                  // Enter presses the wanted widget, not the top-left one
+        Assert.True(f.Get<UiToggle>("C/Toggle").IsOn);
+        ui.WantFocus(f.Get<UiChoice>("C/Choice"));
+        focus.Validate(f.Scene);                            // the window's every-frame look
+        Assert.Same(f.Get<UiChoice>("C/Choice"), focus.Focused);
+        focus.Move(f.Scene, 0, -1);                         // asked once: the move starts from it
+        Assert.Same(f.Get<UiToggle>("C/Toggle"), focus.Focused);
+        f.Get<UiSlider>("C/Slider").Enabled = false;
+        ui.WantFocus(f.Get<UiSlider>("C/Slider"));          // one that cannot take it is passed over
+        focus.Validate(f.Scene);
+        Assert.Same(f.Get<UiToggle>("C/Toggle"), focus.Focused);
+    }
+
+    [Fact]
+    public void AFocusACoverComesOverIsDropped()
+    {
+        using var f = Make(covered: true);
+        var focus = new UiFocus();
+        var ui = f.Scene.GetSystem<UiSystem>();
+        ui.WantFocus(f.Get<UiChoice>("C/Choice"));
+        focus.Validate(f.Scene);
+        Assert.Same(f.Get<UiChoice>("C/Choice"), focus.Focused);
+        ui.WantFocus(f.Get<UiKeyCapture>("C/Key"));         // under the cover from the start
+        focus.Validate(f.Scene);
+        Assert.Null(focus.Focused);
+        focus.Move(f.Scene, 0, 1);
+        Assert.Same(f.Get<UiSlider>("C/Slider"), focus.Focused);
+        f.Get<UiRect>("C/Cover").AnchoredPosition = new Vector2(0, 720 - 50 - 200); // the cover comes over the slider
+        focus.Validate(f.Scene);
+        Assert.Null(focus.Focused);
+    }
+
+    [Fact]
     public void TheFocusWalksDownAdjustsWithLeftAndRightAndPassesOverCoveredWidgets()
     {
         using var f = Make(covered: true);

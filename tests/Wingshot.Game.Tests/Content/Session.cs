@@ -94,6 +94,8 @@ internal sealed class Session
             (_, h) => h.Input.SetAxis("Mouse Y", Math.Clamp((PitchDown(cam) - 25f) * 0.1f, -3f, 3f))), $"{SceneName}: could not look down");
         Host.Input.SetAxis("Mouse Y", 0f);
         Frames(75); // the gun ready again after the last shot
+        // The gun holds its fire while the dog fetches: wait for the clock, as a player would.
+        Assert.True(Until(() => Gm.isTimeStart || !Gm.IsGameStart, 60f), $"{SceneName}: the clock never ran again");
         var marks = Host.Scene!.FindComponent<OzoObjectPool>()!.objRegistry.Where(e => e.prefab?.Name.StartsWith("Mark", StringComparison.Ordinal) == true).ToList();
         int before = marks.Sum(e => e.nextActive);
         Host.Input.SetButton("Fire", true);

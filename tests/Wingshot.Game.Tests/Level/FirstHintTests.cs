@@ -1,6 +1,8 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Level;
 
@@ -21,6 +23,13 @@ public class FirstHintTests
     private static SceneObject Named(GameHost host, string name) => host.Scene!.Walk(includeInactive: true).First(o => o.Name == name);
 
     private static string Text(GameHost host, string name) => Named(host, name).FindComponent<Wingshot.Engine.UI.UiText>()!.Text;
+
+    private static bool Under(SceneObject o, string name)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.Name == name) return true;
+        return false;
+    }
 
     private static void Reload(GameHost host, HeadlessHost runner, string scene)
     {
@@ -82,12 +91,14 @@ public class FirstHintTests
         var (host, runner) = Start("Level1", hints);
         Assert.True(runner.RunUntil(_ => Hint(host).IsShowing, 300));
         var controls = Named(host, "Controls").FindComponent<Wingshot.Engine.UI.UiText>()!;
-        Assert.Equal(FirstHint.ControlsText(PlayDevice.Pad), controls.Text);
+        var bound = GameOptions.Of(host).Bindings;
+        Assert.Equal(FirstHint.ControlsText(PlayDevice.Pad, bound), controls.Text);
+        Assert.Contains("Shoot: Right trigger", controls.Text);
         Assert.DoesNotContain("swan", Text(host, "Goal"));
 
         hints.Device = PlayDevice.Touch;
         runner.Run(1);
-        Assert.Equal(FirstHint.ControlsText(PlayDevice.Touch), controls.Text);
+        Assert.Equal(FirstHint.ControlsText(PlayDevice.Touch, bound), controls.Text);
 
         runner.Run(30); // past the first moment, when input is still the game's
         var input = (TouchInput)host.Input;
@@ -97,6 +108,62 @@ public class FirstHintTests
         runner.Run(2);
         Assert.False(Hint(host).IsShowing);
         Assert.True(GameManager.Instance(host.Scene)!.IsGameStart);
+    }
+
+    [Fact]
+    public void The_card_names_the_keys_as_bound_now()
+    {
+        var (host, runner) = Start("Level1", new HintOptions());
+        var bound = GameOptions.Of(host).Bindings;
+        bound.BindKey(GameAction.Fire, 1, Key.G);
+        bound.BindKey(GameAction.Reload, 0, Key.T);
+        bound.BindKey(GameAction.Zoom, 0, Key.None);
+        bound.BindPad(GameAction.Fire, PadControl.South);
+        Assert.True(runner.RunUntil(_ => Hint(host).IsShowing, 300));
+        var controls = Text(host, "Controls");
+        Assert.Contains("Shoot: Left click or G\n", controls);
+        Assert.DoesNotContain("Space", controls);
+        Assert.Contains("Reload: T;", controls);
+        Assert.Contains("Zoom: not bound", controls);
+        Assert.Contains("Shoot: Bottom face button", FirstHint.ControlsText(PlayDevice.Pad, bound));
+    }
+
+    // Every level on the common screen; the longest tasks also on a small old screen, a tall one and a wide one, at big and small UI.
+    public static TheoryData<string, int, int, float> Shapes()
+    {
+        var data = new TheoryData<string, int, int, float>();
+        for (int level = 1; level <= 24; level++) data.Add($"Level{level}", 1280, 720, 1f);
+        foreach (var level in new[] { "Level3", "Level16", "Level8", "Level24" })
+            foreach (var (w, h, ui) in new[] { (800, 600, 1.25f), (1080, 1920, 0.75f), (2560, 1080, 1.25f) })
+                data.Add(level, w, h, ui);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_text_on_the_card_stays_inside_its_box_with_the_shipped_faces(string scene, int width, int height, float uiScale)
+    {
+        var (host, runner) = Start(scene, new HintOptions());
+        var display = host.GetService<Display>() ?? new Display();
+        host.SetService(display);
+        display.Resize(width, height);
+        display.UiScale = uiScale;
+        Assert.True(runner.RunUntil(_ => Hint(host).IsShowing, 300));
+        var measure = FontMeasure.Shipped();
+        var goal = Named(host, "Goal").FindComponent<UiText>()!;
+        // The level's task is longer than the card is wide: the card wraps it rather than let it run out.
+        Assert.True(measure.Width(goal.Text, goal.PixelFontSize, goal.Bold) > goal.ScreenRect.Width || scene is not ("Level3" or "Level16"));
+        var controls = Named(host, "Controls").FindComponent<UiText>()!;
+        foreach (var device in new[] { PlayDevice.MouseKeyboard, PlayDevice.Pad, PlayDevice.Touch })
+        {
+            controls.Text = FirstHint.ControlsText(device, GameOptions.Of(host).Bindings);
+            foreach (var text in host.Scene!.Walk(includeInactive: false).Where(o => Under(o, "pnl_FirstHint")).Select(o => o.FindComponent<UiText>()).OfType<UiText>())
+            {
+                var fitted = TextFit.Fit(measure, text);
+                Assert.True(fitted.Fits, $"{text.Owner.Name} ({device}) needs {fitted.Width:0} x {fitted.Height:0} px at {fitted.PixelSize:0.#} px in {text.ScreenRect}: {fitted.Joined}");
+                Assert.True(fitted.PixelSize >= text.PixelFontSize * 0.75f, $"{text.Owner.Name} ({device}) shrinks to {fitted.PixelSize:0.#} px from {text.PixelFontSize:0.#}");
+            }
+        }
     }
 
     [Fact]

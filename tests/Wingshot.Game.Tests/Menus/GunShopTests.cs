@@ -178,7 +178,8 @@ public class GunShopTests
         Assert.Equal(!bought, s.Shown(g.img_Lock));
         Assert.Equal(!bought, s.Shown(g.Btn_Equip));
         Assert.Equal(bought, s.Shown(g.Btn_CarNext));
-        Assert.True(s.Shown(g._GunPrice)); // until the next step
+        Assert.Equal(!bought, s.Shown(g._GunPrice)); // a bought gun shows no price
+        Assert.Equal(bought, s.Shown(g._GunOwned));
         Assert.Equal(1, w.Get(Prefs.SelectedGunId));
 
         g.FncBtnEquip(); // owned now, or still too dear: nothing changes
@@ -187,6 +188,36 @@ public class GunShopTests
         w.Tap("Btn_Previous");
         w.Tap("Btn_Next");
         Assert.Equal(!bought, s.Shown(g._GunPrice));
+    }
+
+    [Theory]
+    // points, rifle owned -> the rifle's card: owned mark, note, price, Buy pressable, Buy's line
+    [InlineData(0, true, true, GunSelection.EquippedNote, false, false, "")]
+    [InlineData(500, false, false, GunSelection.LockedNote, true, true, "for 500")]
+    [InlineData(499, false, false, GunSelection.LockedNote, true, false, "need 1 more")]
+    [InlineData(120, false, false, GunSelection.LockedNote, true, false, "need 380 more")]
+    public void TheCardSaysWhetherTheGunIsOwnedAndEquippedOrWhatItCosts(int score, bool owned, bool ownedMark, string note, bool price, bool canBuy, string buyLine)
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1, [Prefs.Score] = score, [Prefs.GunID + "Rifle"] = owned ? 1 : 0 });
+        var s = Open(w);
+        var g = s.G;
+        Assert.Equal(GunSelection.EquippedNote, g.txt_GunNote!.Text); // the first gun is always owned
+        Assert.True(s.Shown(g._GunOwned));
+        w.Tap("Btn_Next");
+        Assert.Equal(ownedMark, s.Shown(g._GunOwned));
+        Assert.Equal(note, g.txt_GunNote.Text);
+        Assert.Equal(price, s.Shown(g._GunPrice));
+        Assert.Equal(!owned, s.Shown(g.Btn_Equip));
+        Assert.Equal(owned, s.Shown(g.Btn_CarNext));
+        var buy = g.Btn_Equip!.FindComponent<UiButton>()!;
+        if (!owned)
+        {
+            Assert.Equal(canBuy, buy.Interactable);
+            Assert.Equal(buyLine, g.txt_BuyNote!.Text);
+        }
+        if (!owned) w.Tap("Btn_Equip");              // greyed, it takes no click
+        Assert.Equal(owned || canBuy, s.Shown(g._GunOwned));
+        Assert.Equal(owned || canBuy ? GunSelection.EquippedNote : GunSelection.LockedNote, g.txt_GunNote.Text);
     }
 
     [Fact]

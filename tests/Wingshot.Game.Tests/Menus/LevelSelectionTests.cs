@@ -69,6 +69,102 @@ public class LevelSelectionTests
         Assert.Equal(ButtonHandler.Chosen, Tint(Level(w, 2)));
     }
 
+    [Fact]
+    public void AfterAWinEnterPressesNextWhichChoosesTheNextLevelWithTheFocusOnPlaySoOneMoreEnterStartsIt()
+    {
+        using var won = new WonLevel("Level1", new() { [Prefs.PrivacyAgree] = 1 });
+        var list = won.Gm.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
+        var focus = new UiFocus();
+        focus.Validate(won.Scene);                       // as the window looks every frame
+        Assert.Equal("Btn_NextLevel", focus.Focused?.Owner.Name);
+        Assert.True(focus.Click(won.Scene));             // Enter on the result
+        focus.Validate(won.Scene);
+        Assert.Equal(1, won.Host.Settings.GetInt(Prefs.CurrentLevel));
+        Assert.Equal("Level2", list.Curr_LevelName);
+        Assert.Equal(ButtonHandler.Chosen, list.Levels[1].FindComponent<UiImage>()!.Color);
+        Assert.Equal(ButtonHandler.Untinted, list.Levels[0].FindComponent<UiImage>()!.Color);
+        Assert.True(list.Btn_PlayGame!.IsActiveInScene);
+        Assert.Equal("Btn_PlayGame", focus.Focused?.Owner.Name);
+        won.Runner.Run(1);
+        Assert.True(focus.Click(won.Scene));             // Enter
+        won.Runner.RunSeconds(3.2f);
+        Assert.Equal("Level2", won.Host.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NoHouseCardCoversTheResultItWaitsForTheNextLevelsLoadingAndTheSettingTurnsItOff(bool cards)
+    {
+        using var won = new WonLevel("Level1", new() { [Prefs.PrivacyAgree] = 1 }, NetworkReach.LocalNetwork);
+        Wingshot.Game.Options.GameOptions.Of(won.Host).Set(Wingshot.Game.Options.OptionRules.HouseCards, cards);
+        bool covered = false;
+        won.Runner.Run(50 * 6, (_, h) => covered |= h.Scene!.FindComponent<Wingshot.Game.Ads.AdCard>() is not null || won.Gm.pnl_adsBreak!.IsActiveInScene);
+        Assert.False(covered, "a card or the ad-break notice came up over the result");
+        Assert.True(won.Gm.pnl_Complete!.IsActiveInScene);
+
+        won.Button("Btn_NextLevel").Click();
+        won.Runner.Run(1);
+        Assert.Null(won.Scene.FindComponent<Wingshot.Game.Ads.AdCard>()); // nor over the list
+        won.Button("Btn_PlayGame").Click();
+        Assert.Equal(cards, won.Gm.pnl_adsBreak!.IsActiveInScene);
+        won.Runner.RunSeconds(1.1f);
+        Assert.Equal(cards, won.Scene.FindComponent<Wingshot.Game.Ads.AdCard>() is not null);
+        won.Runner.RunSeconds(2.1f);
+        Assert.Equal("Level2", won.Host.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData("Level1", 1, 1, 0)]
+    [InlineData("Level1", 6, 1, 0)]     // a level played again: the one after it, not the newest
+    [InlineData("Level4", 4, 4, 1)]     // the next world turns up
+    [InlineData("Level3", 1, 1, 0)]     // the next still locked: the newest open level
+    [InlineData("Level24", 23, 23, 5)]  // nothing after the last
+    public void TheLevelAfterAWinIsChosenOnItsOwnWorld(string won, int unlocked, int chosen, int page)
+    {
+        using var w = new MenuWorld(stored: Stored(unlocked));
+        w.OpenLevels();
+        var list = w.Panels.pnl_LevelSelection!.FindComponent<LevelsHandler>()!;
+        list.FncChooseAfter(won);
+        Assert.Equal(chosen, w.Get(Prefs.CurrentLevel));
+        Assert.Equal("Level" + (chosen + 1), list.Curr_LevelName);
+        Assert.Equal(page, list.Owner.FindComponentBelow<LevelPages>()!.Page);
+        Assert.Contains("Btn_PlayGame", Reachable(w));
+    }
+
+    [Fact]
+    public void TheListOpensWithTheFocusOnTheChosenLevelAndPressingItPutsTheFocusOnPlay()
+    {
+        using var w = new MenuWorld(stored: Stored(2));
+        w.OpenLevels();
+        var focus = new UiFocus();
+        focus.Validate(w.Scene);
+        Assert.Equal("Btn_Level3", focus.Focused?.Owner.Name);
+        Assert.True(focus.Click(w.Scene));
+        focus.Validate(w.Scene);
+        Assert.Equal("Btn_PlayGame", focus.Focused?.Owner.Name);
+        Assert.True(focus.Click(w.Scene));
+        w.Seconds(3.2f);
+        Assert.Equal("Level3", w.Host.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData(2, "Btn_Level4", "Win Level 3 to\nopen Level 4")]
+    [InlineData(0, "Btn_Level4", "Win Levels 1 to 3\nto open Level 4")]
+    [InlineData(1, "Btn_Level4", "Win Levels 2 and 3\nto open Level 4")]
+    public void ALockedLevelSaysWhatOpensItUntilAnOpenOneIsPressed(int unlocked, string button, string said)
+    {
+        using var w = new MenuWorld(stored: Stored(unlocked));
+        w.OpenLevels();
+        var hint = w.Obj("MenuCanvas/pnl_LevelSelection/Card/Hint").FindComponent<UiText>()!;
+        string before = hint.Text;
+        w.Tap(button);
+        Assert.Equal(said, hint.Text);
+        Assert.Equal(unlocked, w.Get(Prefs.CurrentLevel));
+        w.Tap("Btn_Level1");
+        Assert.Equal(before, hint.Text);
+    }
+
     [Theory]
     [InlineData(NetworkReach.LocalNetwork, true)]
     [InlineData(NetworkReach.MobileData, true)]

@@ -179,6 +179,43 @@ public class MainMenuTests
         Assert.True(p.pnl_CarSelection.IsActivated);
     }
 
+    [Theory]
+    [InlineData(4, 1, true, "Level 5 · Rifle", 1)]
+    [InlineData(4, 2, true, "Level 5 · Shotgun", 0)]    // a locked gun left on show is not taken
+    [InlineData(0, 0, false, "Level 1 · Shotgun", 0)]   // the first run
+    [InlineData(24, 1, true, "Level 24 · Rifle", 1)]    // every level won: the last one
+    public void ContinueStartsTheNewestOpenLevelWithTheGunInHand(int unlocked, int selected, bool rifleOwned, string caption, int gun)
+    {
+        using var w = new MenuWorld(stored: new()
+        {
+            [Prefs.PrivacyAgree] = 1,
+            [Prefs.UnlockLevel] = unlocked,
+            [Prefs.SelectedGunId] = selected,
+            [Prefs.GunID + "Rifle"] = rifleOwned ? 1 : 0,
+        });
+        Assert.Equal(caption, w.Obj("MenuCanvas/pnl_MainMenu/Btn_Continue/What").FindComponent<UiText>()!.Text);
+        w.Tap("Btn_Continue");
+        Assert.True(w.Panels.pnl_Loading!.IsActivated);
+        Assert.Equal(gun, w.Get(Prefs.SelectedGunId));
+        int level = Math.Min(unlocked, 23);
+        Assert.Equal(level, w.Get(Prefs.CurrentLevel));
+        w.Seconds(3.2f);
+        Assert.Equal("Level" + (level + 1), w.Host.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ContinueHasTheMenusAdBreakWhenOnlineUnlessHouseCardsAreOff(bool cards)
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 }, reach: NetworkReach.LocalNetwork);
+        GameOptions.Of(w.Host).Set(OptionRules.HouseCards, cards);
+        w.Tap("Btn_Continue");
+        Assert.Equal(cards, w.Panels.pnl_adsBreak!.IsActivated);
+        w.Seconds(1.1f);
+        Assert.Equal(cards ? ["show interstitial_MM"] : [], w.Ads.Calls);
+    }
+
     [Fact]
     public void CreatingTheMenuShowsOnlyTheFirstFadingChildAndKeepsTheScreenAwake()
     {

@@ -34,13 +34,13 @@ public class MenuReachTests
         using var w = new MenuWorld(stored: new() { [Prefs.UnlockLevel] = 1 });
         Assert.Equal(["Btn_Agree", "Btn_DisAgree", "Btn_Read"], Reachable(w));
         w.Tap("Btn_Agree");
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
 
         w.Tap("Btn_Play");
         w.Seconds(0.3f);
         Assert.Equal(["Btn_CarBack", "Btn_CarNext", "Btn_Next"], Reachable(w));
         w.Tap("Btn_Next");
-        Assert.Equal(["Btn_CarBack", "Btn_Equip", "Btn_Next", "Btn_Previous"], Reachable(w));
+        Assert.Equal(["Btn_CarBack", "Btn_Next", "Btn_Previous"], Reachable(w)); // no points: Buy is greyed
         w.Tap("Btn_Previous");
 
         w.Tap("Btn_CarNext");
@@ -58,14 +58,14 @@ public class MenuReachTests
         w.PressBack();
         w.Tap("Btn_PrivacyPolicy");
         w.PressBack();
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
 
         w.Tap("Btn_Stats");                        // the statistics page stands in for the main panel
         Assert.Equal(["Btn_StatsBack"], Reachable(w));
         w.PressBack();                             // and the back key closes it without asking to quit
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
         w.Tap("Btn_Stats");
         w.Tap("Btn_StatsBack");
-        Assert.Equal(["Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
     }
 }

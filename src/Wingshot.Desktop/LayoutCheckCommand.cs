@@ -1,0 +1,48 @@
+using System.Globalization;
+using Wingshot.Engine.Content;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Checks;
+
+namespace Wingshot.Desktop;
+
+/// <summary><c>--check-layout</c>: every panel of every scene laid out at every window shape; 1 if anything does not fit.</summary>
+public static class LayoutCheckCommand
+{
+    /// <summary>Runs the check; returns the process exit code.</summary>
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error, string? assetsRoot)
+    {
+        try
+        {
+            var assets = LevelChecker.NewHost(assetsRoot, seed: 0).Assets;
+            var scenes = assets.SceneNames().Order(StringComparer.Ordinal).ToList();
+            if (options.Scene is { } only)
+            {
+                if (!scenes.Contains(only))
+                {
+                    error.WriteLine($"Wingshot: there is no scene named '{only}' (scenes: {string.Join(", ", scenes)})");
+                    error.WriteLine("Try --help.");
+                    return 2;
+                }
+                scenes = [only];
+            }
+            var checker = new LayoutChecker(FontMeasure.Load(Path.Combine(assets.Root, "fonts")));
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Laying out {scenes.Count} {(scenes.Count == 1 ? "scene" : "scenes")} at {LayoutShape.All.Count} shapes ({string.Join(", ", LayoutShape.Screens.Select(s => $"{s.Width}x{s.Height}"))}; UI {string.Join(", ", LayoutShape.UiScales.Select(u => $"{u * 100:0}%"))})..."));
+            foreach (var scene in scenes) checker.CheckScene(assetsRoot, scene);
+            var problems = checker.Problems;
+            if (problems.Count == 0)
+            {
+                output.WriteLine($"Every panel of {scenes.Count} {(scenes.Count == 1 ? "scene" : "scenes")} fits at every shape.");
+                return 0;
+            }
+            foreach (var p in problems) error.WriteLine($"Wingshot: {p}");
+            error.WriteLine($"Wingshot: {problems.Count} layout {(problems.Count == 1 ? "fault" : "faults")}.");
+            return 1;
+        }
+        catch (DataException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+}
