@@ -13,6 +13,9 @@ public class ShotTests
           "components": { "BoxCollider": { "Size": [3, 3, 1] }, "DuckHandler": { "EBirdsName": "Pigeon", "_Score": 2, "isFly": true {{extra}} } } },
         """;
 
+    // The shipped guns' layers: scenery, breakable, explosive, forbidden, birds and water.
+    private const string AllLayers = "\"bulletMask\": 296451";
+
     private static WeaponWorld Fired(string objects, int pellets = 6, string gunFields = "")
     {
         var w = new WeaponWorld(gun: 0, bullets: 20, targets: 50, objects: objects,
@@ -98,6 +101,32 @@ public class ShotTests
         Assert.False(w.Obj("Canvas/Failed").IsActivated);
         w.Seconds(0.2f);
         Assert.True(w.Obj("Canvas/Failed").IsActivated);
+    }
+
+    [Theory]
+    // pellets of 10 damage, hide's hit points -> still standing
+    [InlineData(1, 20f, true)]
+    [InlineData(2, 20f, false)]
+    public void AHideTakesEachPelletsDamageAndGoesWhenItsPointsAreGoneShowingTheHitMarker(int pellets, float hitPoints, bool standing)
+    {
+        using var w = Fired($$"""
+            { "name": "Hide", "layer": 1, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 0.2] }, "BreakableObject": { "hitPoints": {{hitPoints}} } } },
+            """, pellets, AllLayers);
+        Assert.Equal(standing, w.Obj("Hide").IsActivated);
+        Assert.InRange(w.Player.hitTime, 3f, w.Host.Time.Elapsed);
+        Assert.False(w.Player._MissShot!.IsActivated);
+    }
+
+    [Fact]
+    public void AKegTakesTheShotAndCountsNothingNorMisses()
+    {
+        using var w = Fired("""
+            { "name": "Keg", "layer": 9, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 1] }, "ClickOrTapToExplode": {} } },
+            """, pellets: 3, AllLayers);
+        Assert.True(w.Obj("Keg").IsActivated);
+        Assert.Equal(0, w.Gm.CurrentBreakBottles);
+        Assert.False(w.Player._MissShot!.IsActivated);
+        Assert.Equal(19, w.Gun("Shotgun").Budget.ammo);
     }
 
     [Fact]
