@@ -139,6 +139,7 @@ public sealed class GameOptions
     public float MouseDegreesPerCount => Get(OptionRules.MouseSensitivity);
     public float PadSensitivity => Get(OptionRules.PadSensitivity);
     public float PadDeadZone => Get(OptionRules.PadDeadZone);
+    public float LookSmoothing => Get(OptionRules.LookSmoothing);
     public bool InvertMouseY => IsOn(OptionRules.InvertMouseY);
     public bool InvertPadY => IsOn(OptionRules.InvertPadY);
     public float FieldOfView => Get(OptionRules.FieldOfView);

@@ -10,6 +10,7 @@ public static class OptionRules
     public const string InvertMouseY = "look.invertMouseY";
     public const string InvertPadY = "look.invertPadY";
     public const string PadDeadZone = "look.padDeadZone";
+    public const string LookSmoothing = "look.smoothing";
     public const string FieldOfView = "view.fieldOfView";
     public const string HeadBob = "view.headBob";
     public const string GunSway = "view.gunSway";
@@ -47,6 +48,8 @@ public static class OptionRules
         [InvertMouseY] = OptionRule.Switch(InvertMouseY, false),
         [InvertPadY] = OptionRule.Switch(InvertPadY, false),
         [PadDeadZone] = OptionRule.Slider(PadDeadZone, 0f, 0.5f, 0.01f, 0.2f, OptionRule.Percent),
+        // Off by default: a shot just after a flick goes where the view was pointed.
+        [LookSmoothing] = OptionRule.Slider(LookSmoothing, 0f, 1f, 0.05f, 0f, v => v <= 0f ? "Off" : OptionRule.Percent(v)),
         [FieldOfView] = OptionRule.Slider(FieldOfView, 80f, 120f, 0.5f, 107.5f, v => Fixed(v, "0.#", "°")),
         [HeadBob] = OptionRule.Switch(HeadBob, true),
         [GunSway] = OptionRule.Switch(GunSway, true),

@@ -7,7 +7,8 @@ namespace Wingshot.Game.Player;
 
 /// <summary>
 /// Turns the player's camera by the look axes: yaw and pitch angles with the weapon's pending
-/// view climb on top, the pitch kept within its limits, eased toward the result without roll.
+/// view climb on top, the pitch kept within its limits, eased toward the result without roll as
+/// far as the player's look smoothing asks (none by default).
 /// </summary>
 [FrameOrder(-50)]
 public sealed class SmoothMouseLook : Behaviour
@@ -24,7 +25,8 @@ public sealed class SmoothMouseLook : Behaviour
     public Quaternion xQuaternion = Quaternion.Identity, yQuaternion = Quaternion.Identity;
     public float inputY;
     public float horizontalDelta;
-    public float smoothSpeed = 0.35f;
+    /// <summary>How far the view lags behind the look at full smoothing: the easing's time constant, seconds.</summary>
+    public float smoothTime = 0.1f;
     public float playerMovedTime;
     public Quaternion originalRotation = Quaternion.Identity;
     public Transform? myTransform;
@@ -89,10 +91,12 @@ public sealed class SmoothMouseLook : Behaviour
         if (thirdPerson) return;
         var target = originalRotation * xQuaternion * yQuaternion;
         var t = myTransform ?? Transform;
-        if (Time.Elapsed <= playerMovedTime + 0.1f)
+        float lag = Options.GameOptions.Of(Host).LookSmoothing * smoothTime;
+        if (Time.Elapsed <= playerMovedTime + 0.1f || lag <= 0f)
             t.Rotation = target;
         else
-            t.Rotation = Quaternion.Slerp(t.Rotation, target, Math.Clamp(smoothSpeed * Time.SmoothDelta * 60f / Time.TimeScale, 0f, 1f));
+            // Eased by real time, not by frames, so the lag is the same at any frame rate.
+            t.Rotation = Quaternion.Slerp(t.Rotation, target, 1f - MathF.Exp(-Time.UnscaledDelta / lag));
         var e = t.WorldAngles;
         t.Rotation = EulerMath.FromEuler(e.X, e.Y, 0f);
     }

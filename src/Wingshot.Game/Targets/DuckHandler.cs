@@ -116,6 +116,9 @@ public sealed class DuckHandler : Behaviour, IShotTarget
         // puts it back by a delayed call, which still runs if it is hidden meanwhile (an apple put back
         // on its tree). Taking the other's off instead left a perched bird unshootable for good when
         // the apple that struck it was hidden before it could give the bird's collider back.
+        // A downed flyer keeps its own, or it would fall through the ground before it came back and
+        // never be fetched: the other side letting go is enough for it to pass.
+        if (isDead && isFly) return;
         _touchedCollider = collision.Self;
         collision.Self.Enabled = false;
         CancelCall(nameof(FncActiveCollider));

@@ -1,4 +1,5 @@
 using Wingshot.Engine;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Player;
 
@@ -64,14 +65,15 @@ public class LookControlTests
     public void TheCameraEasesTowardTheLookWithoutRollAndSnapsRightAfterThePlayerWasPlaced()
     {
         using var w = new PlayerWorld();
+        GameOptions.Of(w.Host).Set(OptionRules.LookSmoothing, 1f);
         // The first 0.1 s of game time snap like a fresh placement.
         w.Runner.Run(10);
         w.Host.Input.SetAxis("Mouse X", 30f);
         w.Host.Input.SetAxis("Mouse Y", 20f);
         w.Runner.Run(1);
-        // 0.35 x 60 x the frame time of the turn in the first frame: 0.42 at 50 frames a second.
+        // Full smoothing lags 0.1 s: a frame of 20 ms covers 1 - e^-0.2 (0.18) of the turn.
         float yaw = w.Camera.WorldAngles.Y;
-        Assert.InRange(yaw, 30f * 0.38f, 30f * 0.45f);
+        Assert.InRange(yaw, 30f * 0.17f, 30f * 0.19f);
         Assert.Equal(0f, Roll(w.Camera), 2);
 
         w.Look.playerMovedTime = w.Host.Time.Elapsed;

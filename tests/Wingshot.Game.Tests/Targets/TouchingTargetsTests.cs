@@ -36,4 +36,33 @@ public class TouchingTargetsTests
         apple.Activate();
         Assert.True(appleCollider.Enabled, "the apple came back without its collider");
     }
+
+    [Fact]
+    public void ABirdShotDownOntoALiveOneStillLandsForTheDog()
+    {
+        // Eagles circle in bands one above the other: one shot out of the upper band falls through the lower.
+        using var w = new LevelWorld(targets: 2, minutes: 2, fetch: true);
+        w.GoLive();
+        var landing = new SceneObject("Landing") { Tag = "Water", Layer = 2 };
+        landing.Transform.LocalPosition = new Vector3(0, 0.4f, 10);
+        landing.Attach(new Wingshot.Engine.Physics.BoxCollider { Size = new Vector3(40, 1, 40), IsTrigger = true });
+        w.Host.Scene!.Add(landing);
+        DuckHandler Flyer(string name, float height)
+        {
+            var o = new SceneObject(name) { Tag = "Duck", Layer = 15 };
+            o.Transform.LocalPosition = new Vector3(0, height, 10);
+            o.Attach(new Wingshot.Engine.Physics.RigidBody { MovedByCode = true });
+            o.Attach(new Wingshot.Engine.Physics.BoxCollider { Size = new Vector3(1, 0.5f, 1) });
+            var bird = new DuckHandler { isFly = true, _Score = 10 };
+            o.Attach(bird);
+            w.Host.Scene!.Add(o);
+            return bird;
+        }
+        Flyer("Below", 8f);
+        var shot = Flyer("Above", 12f);
+        w.Runner.Run(1);
+        shot.FncDuckDie();
+        Assert.True(w.Runner.RunUntil(_ => !shot.isFly || shot.Transform.Position.Y < -5f, 200), "the bird never came down");
+        Assert.False(shot.isFly, $"the bird fell through the landing to {shot.Transform.Position}");
+    }
 }
