@@ -14,30 +14,15 @@ public sealed class InputControl : Behaviour
     public bool fireHold, firePress;
     public bool reloadPress;
     public bool fireModePress;
-    public bool jumpHold, jumpPress;
-    public bool crouchHold, proneHold, sprintHold;
     public bool zoomHold, zoomPress;
-    public bool leanLeftHold, leanRightHold;
-    public bool useHold, usePress, usePressUp;
-    public bool toggleCameraHold, toggleCameraDown;
-    public bool grenadeHold;
-    public bool deadzonePress;
-    public bool meleePress, flashlightPress, holsterPress, dropPress, bulletTimePress;
-    public bool moveHold, movePress, throwHold;
-    public bool helpPress, menuPress, pausePress;
-    public bool selectNextPress, selectPrevPress, selectGrenPress;
-    public bool selectWeap1Press, selectWeap2Press, selectWeap3Press, selectWeap4Press, selectWeap5Press,
-        selectWeap6Press, selectWeap7Press, selectWeap8Press, selectWeap9Press, selectWeap0Press;
-    public float mouseWheel;
-    public bool leftHold, rightHold, forwardHold, backHold;
-    public float moveXButton, moveYButton;
+    public bool flashlightPress;
     public float deadzone = 0.2f;
     public Vector2 moveInput, lookInput;
     public float moveX, moveY;
     public float lookX, lookY;
-    public bool xboxDpadLeftHold, xboxDpadRightHold, xboxDpadUpHold, xboxDpadDownHold;
-    public bool xboxDpadLeftPress, xboxDpadRightPress, xboxDpadUpPress, xboxDpadDownPress;
-    public bool xbdpLstate, xbdpRstate, xbdpUstate, xbdpDstate;
+    /// <summary>The pad's cross was pushed up this frame (the fire-mode switch).</summary>
+    public bool xboxDpadUpPress;
+    private bool _dpadUp;
 
     protected override void OnFirstFrame() => FPSPlayerComponent = Owner.FindComponent<FPSPlayer>();
 
@@ -50,12 +35,10 @@ public sealed class InputControl : Behaviour
         }
         var input = Input;
 
-        leftHold = input.IsHeld("Left");
-        rightHold = input.IsHeld("Right");
-        forwardHold = input.IsHeld("Forward");
-        backHold = input.IsHeld("Back");
-        moveXButton = leftHold && !rightHold ? -1f : rightHold && !leftHold ? 1f : 0f;
-        moveYButton = forwardHold && !backHold ? 1f : backHold && !forwardHold ? -1f : 0f;
+        bool left = input.IsHeld("Left"), right = input.IsHeld("Right");
+        bool forward = input.IsHeld("Forward"), back = input.IsHeld("Back");
+        float moveXButton = left && !right ? -1f : right && !left ? 1f : 0f;
+        float moveYButton = forward && !back ? 1f : back && !forward ? -1f : 0f;
 
         // The pad's dead zone and stick speed are the player's (the settings screen).
         var options = Options.GameOptions.Of(Host);
@@ -71,91 +54,21 @@ public sealed class InputControl : Behaviour
         fireHold = input.Axis("Xbox R Trigger") > 0.1f || input.IsHeld("Fire");
         zoomHold = input.Axis("Xbox L Trigger") > 0.1f || input.IsHeld("Zoom");
 
-        float dx = input.Axis("Xbox Dpad X");
-        if (dx > 0f)
-        {
-            xboxDpadRightHold = true;
-            xboxDpadLeftHold = false;
-            xbdpLstate = false;
-            xboxDpadRightPress = !xbdpRstate;
-            xbdpRstate = true;
-        }
-        else if (dx < 0f)
-        {
-            xboxDpadRightHold = false;
-            xboxDpadLeftHold = true;
-            xbdpRstate = false;
-            xboxDpadLeftPress = !xbdpLstate;
-            xbdpLstate = true;
-        }
-        else
-        {
-            xboxDpadRightHold = xboxDpadLeftHold = xboxDpadRightPress = xboxDpadLeftPress = xbdpRstate = xbdpLstate = false;
-        }
-
+        // Up on the cross counts once per push; pushed down it forgets the last push, as a let-go does.
         float dy = input.Axis("Xbox Dpad Y");
         if (dy > 0f)
         {
-            xboxDpadUpHold = true;
-            xboxDpadDownHold = false;
-            xbdpDstate = false;
-            xboxDpadUpPress = !xbdpUstate;
-            xbdpUstate = true;
+            xboxDpadUpPress = !_dpadUp;
+            _dpadUp = true;
         }
-        else if (dy < 0f)
-        {
-            xboxDpadUpHold = false;
-            xboxDpadDownHold = true;
-            xbdpUstate = false;
-            xboxDpadDownPress = !xbdpDstate;
-            xbdpDstate = true;
-        }
-        else
-        {
-            xboxDpadUpHold = xboxDpadDownHold = xboxDpadUpPress = xboxDpadDownPress = xbdpUstate = xbdpDstate = false;
-        }
-
-        mouseWheel = input.Axis("Mouse Scroll Wheel");
+        else if (dy < 0f) _dpadUp = false;
+        else xboxDpadUpPress = _dpadUp = false;
 
         firePress = input.WasPressed("Fire");
         zoomPress = input.WasPressed("Zoom");
         reloadPress = input.WasPressed("Reload");
         fireModePress = input.WasPressed("Fire Mode");
-        jumpHold = input.IsHeld("Jump");
-        jumpPress = input.WasPressed("Jump");
-        crouchHold = input.IsHeld("Crouch");
-        proneHold = input.IsHeld("Prone");
-        sprintHold = input.IsHeld("Sprint");
-        leanLeftHold = input.IsHeld("Lean Left");
-        leanRightHold = input.IsHeld("Lean Right");
-        useHold = input.IsHeld("Use");
-        usePress = input.WasPressed("Use");
-        usePressUp = input.WasReleased("Use");
-        toggleCameraHold = input.IsHeld("Toggle Camera");
-        toggleCameraDown = input.WasPressed("Toggle Camera");
-        grenadeHold = input.IsHeld("Throw Grenade");
-        meleePress = input.WasPressed("Melee Attack");
         flashlightPress = input.WasPressed("Toggle Flashlight");
-        holsterPress = input.WasPressed("Holster Weapon");
-        dropPress = input.WasPressed("Drop Weapon");
-        bulletTimePress = input.WasPressed("Bullet Time");
-        deadzonePress = input.WasPressed("Toggle Deadzone Aiming");
-        helpPress = input.WasPressed("Help");
-        menuPress = input.WasPressed("Main Menu");
-        pausePress = input.WasPressed("Pause");
-        selectNextPress = input.WasPressed("Select Next Weapon");
-        selectPrevPress = input.WasPressed("Select Previous Weapon");
-        selectGrenPress = input.WasPressed("Select Next Grenade");
-        selectWeap1Press = input.WasPressed("Select Weapon 1");
-        selectWeap2Press = input.WasPressed("Select Weapon 2");
-        selectWeap3Press = input.WasPressed("Select Weapon 3");
-        selectWeap4Press = input.WasPressed("Select Weapon 4");
-        selectWeap5Press = input.WasPressed("Select Weapon 5");
-        selectWeap6Press = input.WasPressed("Select Weapon 6");
-        selectWeap7Press = input.WasPressed("Select Weapon 7");
-        selectWeap8Press = input.WasPressed("Select Weapon 8");
-        selectWeap9Press = input.WasPressed("Select Weapon 9");
-        selectWeap0Press = input.WasPressed("Select Weapon 0");
     }
 
     /// <summary>Squared stick response at the same turn speed whatever the frame rate.</summary>
