@@ -26,6 +26,10 @@ public sealed class ArrowObject : Behaviour
     public float gravity = 1.5f;
     /// <summary>Seconds it stays stuck before going back to the pool.</summary>
     public float stickTime = 6f;
+    /// <summary>How far it flies from the gun's rail before it is on the line of sight (with a launch offset).</summary>
+    public float joinDistance = 8f;
+    /// <summary>Longest streak it draws behind it in flight (on its <see cref="Streak"/>, if it has one), so the eye can follow it.</summary>
+    public float trailLength;
 
     public Vector3 velocity;
     public bool flying, stuck;
@@ -36,6 +40,9 @@ public sealed class ArrowObject : Behaviour
     private Quaternion _stuckTurn;
     private float _launchTime;
     private ModelRenderer? _renderer;
+    private Streak? _trail;
+    // The flight along the line of sight, and how far off it (at the gun's rail) the bolt set out.
+    private Vector3 _line, _offset;
 
     /// <summary>Readies the arrow for a new flight.</summary>
     public void InitializeProjectile()
@@ -46,11 +53,18 @@ public sealed class ArrowObject : Behaviour
         _stuckTo = null;
     }
 
-    /// <summary>Starts the flight from where the pool put it, along <paramref name="direction"/>, striking as <paramref name="gun"/> does.</summary>
-    public void Launch(WeaponBehavior gun, Vector3 direction)
+    /// <summary>
+    /// Starts the flight from where the pool put it, along <paramref name="direction"/>, striking as
+    /// <paramref name="gun"/> does. With a <paramref name="fromRail"/> it sets out from that point
+    /// instead (the gun's own rail, seen in the view) and eases onto the line over <see cref="joinDistance"/>.
+    /// </summary>
+    public void Launch(WeaponBehavior gun, Vector3 direction, Vector3? fromRail = null)
     {
         _gun = gun;
         Owner.SetParent(null, keepWorldPose: true);
+        _line = Transform.Position;
+        _offset = fromRail is { } rail ? rail - _line : Vector3.Zero;
+        Transform.Position = _line + _offset;
         velocity = Vector3.Normalize(direction) * speed;
         Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
         flying = true;
@@ -58,6 +72,8 @@ public sealed class ArrowObject : Behaviour
         // Found here, not each frame: every flying and stuck bolt checks it until it is shown.
         _renderer = Owner.FindComponent<ModelRenderer>();
         if (_renderer is not null) _renderer.Enabled = visibleDelay <= 0f;
+        _trail = Owner.FindComponent<Streak>();
+        Trail(0f);
         StopRoutine(nameof(BackToPool));
     }
 
@@ -80,7 +96,11 @@ public sealed class ArrowObject : Behaviour
         float dt = Time.Delta;
         if (dt <= 0f) return;
         var from = Transform.Position;
-        var step = velocity * dt;
+        var lineStep = velocity * dt;
+        float along = lineStep.Length();
+        _line += lineStep;
+        var to = _line + _offset * MathF.Max(0f, 1f - (travelled + along) / MathF.Max(0.01f, joinDistance));
+        var step = to - from;
         float length = step.Length();
         var dir = step / length;
         if (Scene!.GetSystem<PhysicsWorld>().CastRay(from, dir, out var hit, length, _gun.ShotSettings.bulletMask))
@@ -89,10 +109,12 @@ public sealed class ArrowObject : Behaviour
             _gun.ProjectileHit(hit, dir);
             return;
         }
-        Transform.Position = from + step;
+        Transform.Position = to;
         velocity.Y -= gravity * dt;
-        Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
-        travelled += length;
+        Transform.Rotation = EulerMath.LookRotation(dir, Vector3.UnitY);
+        travelled += along;
+        // The streak grows from the launch point and shows once the bolt does.
+        Trail(_renderer is { Enabled: false } ? 0f : MathF.Min(trailLength, travelled));
         if (travelled > _gun.ShotSettings.range)
         {
             flying = false;
@@ -101,12 +123,28 @@ public sealed class ArrowObject : Behaviour
         }
     }
 
+    private void Trail(float length)
+    {
+        if (_trail is not null) _trail.Length = length;
+    }
+
     private void Stick(CastHit hit, Vector3 dir)
     {
         flying = false;
         stuck = true;
-        // The head sinks a little into what it struck.
+        Trail(0f);
+        if (_renderer is not null) _renderer.Enabled = true;
+        // The head sinks a little into what it struck, and the bolt comes to rest at a slant of its
+        // own: one stuck straight along the line of sight would show the shooter only its nock.
         Transform.Position = hit.Point + dir * 0.04f;
+        var across = Vector3.Cross(Vector3.UnitY, dir);
+        if (across.LengthSquared() > 1e-4f)
+        {
+            float slant = (20f + 15f * (float)Random.NextDouble()) * EulerMath.Deg2Rad;
+            float turn = (-25f + 50f * (float)Random.NextDouble()) * EulerMath.Deg2Rad;
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(across), slant)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn) * Transform.Rotation;
+        }
         _stuckTo = hit.Transform;
         _stuckLocal = _stuckTo.PointToLocal(Transform.Position);
         _stuckTurn = Quaternion.Inverse(_stuckTo.Rotation) * Transform.Rotation;
@@ -134,6 +172,7 @@ public sealed class ArrowObject : Behaviour
     private void Recycle()
     {
         flying = stuck = false;
+        Trail(0f);
         _stuckTo = null;
         if (OzoObjectPool.For(Scene, objectPoolIndex) is { } pool) pool.RecyclePooledObj(objectPoolIndex, Owner);
         else Owner.Deactivate();

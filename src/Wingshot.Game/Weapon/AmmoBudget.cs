@@ -104,6 +104,9 @@ public sealed class AmmoBudget(WeaponBehavior gun)
             cam.RaiseTrigger(gun.weaponNumber is 5 or 6 or 7 ? "CamReloadAK47" : "CamReloadMP5");
         }
         Kit.WeaponAnimatorComponent?.RaiseTrigger("Reload");
+        // A bolt worked or a break-action opened throws out what was fired.
+        if (gun.EffectSettings is { spawnShell: true, shellsOnReload: true } && bulletsLeft < bulletsPerClip)
+            gun.StartRoutine(nameof(WeaponBehavior.SpawnShell));
         Kit.SetReloading(true);
         gun.Trigger.EndBurst();
         return true;

@@ -38,6 +38,9 @@ public sealed class FireControl(WeaponBehavior gun)
     /// <summary>The shot clock runs on game time: the audio clock stands still or the gun is slow.</summary>
     public bool audioDisabled;
     public float firePitch;
+    // Game time of the last shot, and how much rounding the rate forgives (the rate is a float).
+    private double _lastShotAt = double.NegativeInfinity;
+    private const double RateSlack = 1e-6;
     public bool curAutofireAsource;
 
     // The pull of a fire-on-release gun.
@@ -245,6 +248,10 @@ public sealed class FireControl(WeaponBehavior gun)
         // The rate of fire; after a pause the schedule starts afresh rather than firing to catch up.
         if (lastFireTime + S.fireRate * 0.8 > time) return;
         if (time > lastFireTime + firingPauseMinimumTime) nextFireTime = time;
+        // The shot clock may be the sound device's, which can run ahead of the game (an output that
+        // takes samples faster than it plays them), and it lets a shot go a little before it is due:
+        // on the game's own clock, which the player sees, no two shots come closer than the rate.
+        if (Time.ElapsedPrecise - _lastShotAt < S.fireRate - RateSlack) return;
         if (!(time > nextFireTime - SchedulingTime)) return;
 
         // The shot.
@@ -252,13 +259,14 @@ public sealed class FireControl(WeaponBehavior gun)
         PlayerAltAutoFireSources(nextFireTime);
         lastFireTime = nextFireTime;
         nextFireTime += S.fireRate;
+        _lastShotAt = Time.ElapsedPrecise;
         gun.StopRoutine(nameof(WeaponBehavior.FireOneShot));
         gun.StartRoutine(nameof(WeaponBehavior.FireOneShot));
         Kit.SetReloading(false);
         if (Kit.otherfx is not null) Kit.otherfx.Clip = null;
         bulletsJustFired++;
         gun.StartRoutine(nameof(WeaponBehavior.MuzzFlash));
-        if (gun.EffectSettings.spawnShell) gun.StartRoutine(nameof(WeaponBehavior.SpawnShell));
+        if (gun.EffectSettings is { spawnShell: true, shellsOnReload: false }) gun.StartRoutine(nameof(WeaponBehavior.SpawnShell));
         shootStartTime = Time.Elapsed;
         shooting = true;
         doReleaseFire = false;

@@ -164,13 +164,14 @@ public sealed class FiringEffects(WeaponBehavior gun)
 
     internal IEnumerator ShellBody() => (_shellBodies ??= new(() => new ShellSteps(this))).Take();
 
-    private void ThrowShell()
+    // Several shells thrown together sit side by side, this many shell widths from the port.
+    private void ThrowShell(float across)
     {
         shellEjectPos = S.shellEjectPosition;
         // A gun without its ejection point, or a level without a pool of its own, throws nothing.
         if (shellEjectPos is null || OzoObjectPool.For(gun.Scene, S.shellRBPoolIndex) is not { } pool) return;
 
-        shell = pool.SpawnPooledObj(S.shellRBPoolIndex, shellEjectPos.Position, shellEjectPos.Rotation);
+        shell = pool.SpawnPooledObj(S.shellRBPoolIndex, shellEjectPos.Position + shellEjectPos.Right * (across * 0.03f), shellEjectPos.Rotation);
         shell.Transform.LocalScale = S.shellScale;
 
         var body = shell.FindComponent<RigidBody>();
@@ -261,7 +262,7 @@ public sealed class FiringEffects(WeaponBehavior gun)
                     if (fx.S.shellEjectDelay > 0f) return ResumeAfter(fx.S.shellEjectDelay, 1);
                     goto default;
                 default:
-                    fx.ThrowShell();
+                    for (int i = 0, n = Math.Max(1, fx.S.shellCount); i < n; i++) fx.ThrowShell(i - (n - 1) * 0.5f);
                     return false;
             }
         }

@@ -57,6 +57,8 @@ public sealed class ShotSettings
     public int projectilePoolIndex;
     /// <summary>How far in front of the eye a bolt starts.</summary>
     public float projSpawnForward = 0.5f;
+    /// <summary>Where a launched bolt sets out in the view (a crossbow's rail, on screen); it eases onto the line of sight in flight.</summary>
+    public Transform? projectileRail;
 }
 
 /// <summary>The firing effects: the flash and its light, the smoke, the shells and the tracers.</summary>
@@ -88,6 +90,10 @@ public sealed class EffectSettings
     public float shellRotateUp = 0.25f, shellRotateSide = 0.25f;
     /// <summary>Seconds a thrown shell stays.</summary>
     public int shellDuration = 5;
+    /// <summary>The spent shells come out when the gun opens to reload (a bolt worked, a break-action opened), not at each shot.</summary>
+    public bool shellsOnReload;
+    /// <summary>Shells thrown out together, side by side: a double-barrel's two.</summary>
+    public int shellCount = 1;
 }
 
 /// <summary>How the gun looks and sounds in the hands: its model, kick, aimed view, roll and flashlight.</summary>

@@ -134,7 +134,8 @@ public sealed class ShotResolution(WeaponBehavior gun)
             arrow.velFactor = trigger.fireHoldMult;
             arrow.objectPoolIndex = index;
             float near = cam.Owner.FindComponent<Engine.Rendering.Camera>()?.NearClip ?? 0.1f;
-            arrow.visibleDelay = near < 0.1f ? 0.2f : 0f;
+            // Hidden a moment when it would appear at the eye; from the gun's own rail it is seen at once.
+            arrow.visibleDelay = near < 0.1f && S.projectileRail is null ? 0.2f : 0f;
         }
         if (projectile.FindComponent<RigidBody>() is { } body)
         {
@@ -144,7 +145,7 @@ public sealed class ShotResolution(WeaponBehavior gun)
         // A bolt flies by itself along the shot's direction and strikes through this gun's hit rules.
         if (arrow is not null)
         {
-            arrow.Launch(gun, direction);
+            arrow.Launch(gun, direction, S.projectileRail?.Position);
             _blastLaunched = true; // the bolt reports the shot where it lands
         }
         trigger.fireHoldTimer = 0f;

@@ -30,7 +30,9 @@ public sealed class AuthoredControllerTests : IDisposable
         { "gull-fly", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "Body/Tail"] },
         { "swan", ["Body", "Body/WingL", "Body/WingR", "Body/Neck", "Body/Neck/Head"] },
         { "hen", ["Body", "Body/Head", "Body/WingL", "Body/WingR", "LegL", "LegR"] },
-        { "gun", ["Body", "Bolt"] },
+        { "gun", ["Body", "Body/Bolt"] },
+        { "crossbow", ["Body", "Body/Bolt"] },
+        { "double-barrel", ["Body", "Body/Barrels", "Body/Lever"] },
         { "shotgun", ["Body", "Pump"] },
         { "reload-hint", [] },
         { "sandbox-marker", ["Spinner", "Spinner/Ball"] },
@@ -56,6 +58,12 @@ public sealed class AuthoredControllerTests : IDisposable
     [InlineData("apple-tree", "AppleTree")]
     [InlineData("shotgun", "Shotgun")]
     [InlineData("gun", "Rifle")]
+    [InlineData("gun", "Carbine")]
+    [InlineData("gun", "Automatic")]
+    [InlineData("gun", "LampGun")]
+    [InlineData("gun", "ScopedRifle")]
+    [InlineData("crossbow", "Crossbow")]
+    [InlineData("double-barrel", "DoubleBarrel")]
     public void ControllersFindTheirPartsOnTheShippedModels(string controller, string model)
     {
         var obj = new SceneObject(model);
@@ -142,7 +150,7 @@ public sealed class AuthoredControllerTests : IDisposable
     [Fact]
     public void GunFiresThenSettlesAndDrawsOnReady()
     {
-        var gun = _world.Model("Pistol", "Body", "Bolt");
+        var gun = _world.Model("Pistol", "Body", "Body/Bolt");
         var anim = _world.Animate(gun, "gun");
         _world.Run(2);
         var rest = gun.Find("Body")!.Transform.LocalPosition;

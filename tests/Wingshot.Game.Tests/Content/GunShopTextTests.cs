@@ -16,7 +16,7 @@ public class GunShopTextTests
     private static readonly (string Words, Func<WeaponBehavior, bool> Has)[] BothWays =
     [
         ("after every shot", w => w.AmmoSettings.doReload),
-        ("Automatic", w => w.FireSettings.fireModeSelectable && !w.FireSettings.semiAuto),
+        ("Automatic", w => w.FireSettings.fireModeSelectable && (w.FireSettings.burstAndAuto || !w.FireSettings.burstFire)),
         ("bursts of three", w => w.FireSettings.burstAndAuto && w.FireSettings.burstShots == 3),
         ("Pull and release", w => w.FireSettings.fireOnRelease && w.ShotSettings.projectilePoolIndex > 0),
         ("flashlight", w => w.ViewSettings.useLight && w.ViewSettings.spot is not null),

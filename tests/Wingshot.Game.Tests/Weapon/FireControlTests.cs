@@ -7,7 +7,7 @@ public class FireControlTests
     [InlineData(0.1f, 2f)]
     [InlineData(0.25f, 2f)]
     [InlineData(0.5f, 3f)]
-    public void HeldFireOnAnAutomaticGunKeepsTheRateAndNeverFiresEarlierThanFourFifthsOfIt(float rate, float seconds)
+    public void HeldFireOnAnAutomaticGunKeepsTheRateAndNeverFiresEarlierThanIt(float rate, float seconds)
     {
         using var w = new WeaponWorld(gun: 0, bullets: 500, shotgun: $"\"semiAuto\": false, \"fireRate\": {rate}");
         w.GoLive();
@@ -16,7 +16,7 @@ public class FireControlTests
         var shots = w.Shots(gun, seconds);
         int due = (int)MathF.Floor(seconds / rate) + 1;
         Assert.InRange(shots.Count, due - 1, due + 1);
-        for (int i = 1; i < shots.Count; i++) Assert.True(shots[i] - shots[i - 1] >= 0.8f * rate - 1e-3f, $"shot {i} after {shots[i] - shots[i - 1]} s");
+        for (int i = 1; i < shots.Count; i++) Assert.True(shots[i] - shots[i - 1] >= rate - 1e-4f, $"shot {i} after {shots[i] - shots[i - 1]} s");
         // Each shot is due one fire interval after the last on the shot clock.
         Assert.Equal(gun.Trigger.lastFireTime + rate, gun.Trigger.nextFireTime, 4);
     }

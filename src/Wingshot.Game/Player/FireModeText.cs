@@ -1,0 +1,44 @@
+using System.Globalization;
+using Wingshot.Engine;
+using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
+using Wingshot.Game.Weapon;
+
+namespace Wingshot.Game.Player;
+
+/// <summary>
+/// The HUD's fire-mode word beside the bullet counter ("SINGLE", "BURST 3", "AUTO") for a gun
+/// whose mode the player can switch; empty for any other gun, which has only the one.
+/// </summary>
+public sealed class FireModeText : Behaviour
+{
+    public const string Single = "SINGLE", Auto = "AUTO";
+
+    public UiText? uiTextComponent;
+    // The burst word is made once per burst length, not every frame.
+    private int _burstShots = -1;
+    private string _burst = "";
+
+    protected override void OnCreate() => uiTextComponent ??= Owner.FindComponent<UiText>();
+
+    protected override void OnLateFrame()
+    {
+        if (uiTextComponent is null) return;
+        string text = Word(GameManager.Instance(Scene)?._FPSPlayer?.WeaponBehaviorComponent);
+        if (!ReferenceEquals(text, uiTextComponent.Text)) uiTextComponent.Text = text;
+    }
+
+    /// <summary>The word for <paramref name="gun"/>'s mode now; empty for a gun without the switch.</summary>
+    public string Word(WeaponBehavior? gun)
+    {
+        if (gun is not { FireSettings.fireModeSelectable: true }) return "";
+        if (gun.Trigger.semiAuto) return Single;
+        if (!gun.Trigger.burstFire) return Auto;
+        if (gun.FireSettings.burstShots != _burstShots)
+        {
+            _burstShots = gun.FireSettings.burstShots;
+            _burst = "BURST " + _burstShots.ToString(CultureInfo.InvariantCulture);
+        }
+        return _burst;
+    }
+}
