@@ -218,16 +218,40 @@ public sealed class FireControl(WeaponBehavior gun)
     /// <summary>Fires one shot if every gate passes, keeping the rate on the shot clock.</summary>
     public void Fire()
     {
+        if (!GunMayFire() || !ShotIsDue()) return;
+        firePitch = 0.96f + (float)gun.Random.NextDouble() * 0.04f;
+        PlayerAltAutoFireSources(nextFireTime);
+        lastFireTime = nextFireTime;
+        nextFireTime += S.fireRate;
+        _lastShotAt = Time.ElapsedPrecise;
+        gun.StopRoutine(nameof(WeaponBehavior.FireOneShot));
+        gun.StartRoutine(nameof(WeaponBehavior.FireOneShot));
+        Kit.SetReloading(false);
+        if (Kit.otherfx is not null) Kit.otherfx.Clip = null;
+        bulletsJustFired++;
+        gun.StartRoutine(nameof(WeaponBehavior.MuzzFlash));
+        if (gun.EffectSettings is { spawnShell: true, shellsOnReload: false }) gun.StartRoutine(nameof(WeaponBehavior.SpawnShell));
+        shootStartTime = Time.Elapsed;
+        shooting = true;
+        doReleaseFire = false;
+    }
+
+    private bool GunMayFire()
+    {
         var budget = gun.Budget;
-        float now = Time.Elapsed;
         // Nothing to fire, or a held semi-automatic trigger. A gun with its own cycle still fires the
         // bullet it has loaded after the reserve ran out.
-        if (budget.ShotsLeft <= 0) return;
-        if ((budget.bulletsLeft <= 0 && gun.AmmoSettings.doReload) || (semiAuto && semiState)) return;
+        if (budget.ShotsLeft <= 0) return false;
+        if ((budget.bulletsLeft <= 0 && gun.AmmoSettings.doReload) || (semiAuto && semiState)) return false;
         // Not while a reload or a switch holds the gun, nor before it is ready.
-        if (!budget.AllowsShot()) return;
-        if (Kit.Switching && !doReleaseFire) return;
-        if (!(now > startTime + readyTimeAmt)) return;
+        if (!budget.AllowsShot()) return false;
+        if (Kit.Switching && !doReleaseFire) return false;
+        return Time.Elapsed > startTime + readyTimeAmt;
+    }
+
+    // The shot clock: whether the next shot is due now, keeping the rate.
+    private bool ShotIsDue()
+    {
         // Fast guns keep time on the audio clock, so their shots stay evenly spaced whatever the frame rate.
         double audioNow = gun.AudioClock();
         if (audioNow != oldTime && S.fireRate < 0.3f)
@@ -246,30 +270,13 @@ public sealed class FireControl(WeaponBehavior gun)
             }
         }
         // The rate of fire; after a pause the schedule starts afresh rather than firing to catch up.
-        if (lastFireTime + S.fireRate * 0.8 > time) return;
+        if (lastFireTime + S.fireRate * 0.8 > time) return false;
         if (time > lastFireTime + firingPauseMinimumTime) nextFireTime = time;
         // The shot clock may be the sound device's, which can run ahead of the game (an output that
         // takes samples faster than it plays them), and it lets a shot go a little before it is due:
         // on the game's own clock, which the player sees, no two shots come closer than the rate.
-        if (Time.ElapsedPrecise - _lastShotAt < S.fireRate - RateSlack) return;
-        if (!(time > nextFireTime - SchedulingTime)) return;
-
-        // The shot.
-        firePitch = 0.96f + (float)gun.Random.NextDouble() * 0.04f;
-        PlayerAltAutoFireSources(nextFireTime);
-        lastFireTime = nextFireTime;
-        nextFireTime += S.fireRate;
-        _lastShotAt = Time.ElapsedPrecise;
-        gun.StopRoutine(nameof(WeaponBehavior.FireOneShot));
-        gun.StartRoutine(nameof(WeaponBehavior.FireOneShot));
-        Kit.SetReloading(false);
-        if (Kit.otherfx is not null) Kit.otherfx.Clip = null;
-        bulletsJustFired++;
-        gun.StartRoutine(nameof(WeaponBehavior.MuzzFlash));
-        if (gun.EffectSettings is { spawnShell: true, shellsOnReload: false }) gun.StartRoutine(nameof(WeaponBehavior.SpawnShell));
-        shootStartTime = Time.Elapsed;
-        shooting = true;
-        doReleaseFire = false;
+        if (Time.ElapsedPrecise - _lastShotAt < S.fireRate - RateSlack) return false;
+        return time > nextFireTime - SchedulingTime;
     }
 
     /// <summary>Schedules the firing sound at <paramref name="playTime"/> on the audio clock, alternating two sources.</summary>
