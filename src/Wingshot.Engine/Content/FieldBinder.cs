@@ -10,7 +10,7 @@ namespace Wingshot.Engine.Content;
 /// <summary>Sets component fields by name from data values, checking every type.</summary>
 internal static class FieldBinder
 {
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> Members = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Member>> Members = new();
     private static readonly ConcurrentDictionary<MemberInfo, Rules> RulesCache = new();
 
     /// <summary>What a member accepts beyond its type: whether null may be set, a range, a scene name.</summary>
@@ -26,14 +26,36 @@ internal static class FieldBinder
             : new Rules(((PropertyInfo)m).PropertyType, context.Create((PropertyInfo)m), range, scene);
     });
 
-    /// <summary>The settable members of a component type: public fields and public settable properties of the type itself.</summary>
-    public static Dictionary<string, MemberInfo> MembersOf(Type type) => Members.GetOrAdd(type, static t =>
+    /// <summary>A settable member and, for one of a settings record, the component field that holds the record.</summary>
+    internal readonly record struct Member(MemberInfo Info, FieldInfo? Holder);
+
+    /// <summary>
+    /// The settable members of a component type: public fields and public settable properties of
+    /// the type itself, and the public fields of each settings record it holds, by their own names.
+    /// </summary>
+    public static Dictionary<string, Member> MembersOf(Type type) => Members.GetOrAdd(type, static t =>
     {
-        var map = new Dictionary<string, MemberInfo>(StringComparer.Ordinal);
+        var map = new Dictionary<string, Member>(StringComparer.Ordinal);
+        var records = new List<FieldInfo>();
         foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public))
-            if (!f.IsInitOnly && IsOwn(f.DeclaringType)) map.TryAdd(f.Name, f);
+        {
+            if (!IsOwn(f.DeclaringType)) continue;
+            if (f.IsDefined(typeof(SettingsRecordAttribute))) records.Add(f);
+            else if (!f.IsInitOnly) map.TryAdd(f.Name, new Member(f, null));
+        }
+        foreach (var r in records)
+        {
+            if (!r.IsInitOnly || r.FieldType.IsValueType)
+                throw new InvalidOperationException($"{t.Name}.{r.Name}: a settings record is a readonly field of a class type");
+            foreach (var inner in r.FieldType.GetFields(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (inner.IsInitOnly) continue;
+                if (!map.TryAdd(inner.Name, new Member(inner, r)))
+                    throw new InvalidOperationException($"{t.Name}: two settings named '{inner.Name}'");
+            }
+        }
         foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public))
-            if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && IsOwn(p.DeclaringType)) map.TryAdd(p.Name, p);
+            if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && IsOwn(p.DeclaringType)) map.TryAdd(p.Name, new Member(p, null));
         return map;
     });
 
@@ -54,7 +76,9 @@ internal static class FieldBinder
             a.Target.Enabled = a.Value.AsBool(what);
             return;
         }
-        SetMember(a.Target, MembersOf(a.Target.GetType())[a.Field], a.Value, what, a.Scope, assets);
+        var member = MembersOf(a.Target.GetType())[a.Field];
+        object target = member.Holder?.GetValue(a.Target) ?? a.Target;
+        SetMember(target, member.Info, a.Value, what, a.Scope, assets);
     }
 
     private static void SetMember(object target, MemberInfo member, DataNode v, string what, IReferenceScope? scope, AssetStore? assets)

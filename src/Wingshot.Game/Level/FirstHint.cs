@@ -174,7 +174,7 @@ public sealed class FirstHint : Behaviour
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var o in scene.Walk(includeInactive: false))
         {
-            if (o.Layer != WeaponBehavior.ForbiddenLayer) continue;
+            if (o.Layer != ShotResolution.ForbiddenLayer) continue;
             var named = o;
             while (named.Parent is { } parent && named.FindComponent<Wingshot.Engine.Rendering.ModelRenderer>() is null) named = parent;
             var word = Words(named.Name);

@@ -22,8 +22,9 @@ public sealed class GunStats : Behaviour
     {
         // A shot's cycle: the rate, a reload after every shot for a gun with a cycle of its own
         // (a one-bullet magazine), and the pull of a gun that fires on release.
-        float cycle = w.fireRate + (w.doReload ? w.reloadTime : 0f) + (w.fireOnRelease ? w.pullTime + w.releaseTime : 0f);
-        return (w.damage * w.projectileCount, w.range, w.shotSpread, 1f / MathF.Max(cycle, 0.01f));
+        var (fire, shot) = (w.FireSettings, w.ShotSettings);
+        float cycle = fire.fireRate + (w.AmmoSettings.doReload ? w.AmmoSettings.reloadTime : 0f) + (fire.fireOnRelease ? fire.pullTime + fire.releaseTime : 0f);
+        return (shot.damage * shot.projectileCount, shot.range, shot.shotSpread, 1f / MathF.Max(cycle, 0.01f));
     }
 
     protected override void OnActivate()

@@ -103,7 +103,7 @@ public sealed class ArrowObject : Behaviour
         var step = to - from;
         float length = step.Length();
         var dir = step / length;
-        if (Scene!.GetSystem<PhysicsWorld>().CastRay(from, dir, out var hit, length, _gun.bulletMask))
+        if (Scene!.GetSystem<PhysicsWorld>().CastRay(from, dir, out var hit, length, _gun.ShotSettings.bulletMask))
         {
             Stick(hit, dir);
             _gun.ProjectileHit(hit, dir);
@@ -115,7 +115,7 @@ public sealed class ArrowObject : Behaviour
         travelled += along;
         // The streak grows from the launch point and shows once the bolt does.
         Trail(_renderer is { Enabled: false } ? 0f : MathF.Min(trailLength, travelled));
-        if (travelled > _gun.range)
+        if (travelled > _gun.ShotSettings.range)
         {
             flying = false;
             _gun.ProjectileLost();

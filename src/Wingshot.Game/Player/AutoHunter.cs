@@ -66,7 +66,7 @@ public sealed class AutoHunter(GameHost host)
             return;
         }
         var gun = gm._FPSPlayer?.WeaponBehaviorComponent;
-        if (gun is { fireModeSelectable: true, semiAuto: false } && !pressed && wait <= 0f)
+        if (gun is { FireSettings.fireModeSelectable: true, Trigger.semiAuto: false } && !pressed && wait <= 0f)
         {
             // A gun with the fire-mode switch goes to single shots: one aimed bullet a bird.
             input.SetButton(PlayInputs.FireMode, true);
@@ -83,7 +83,7 @@ public sealed class AutoHunter(GameHost host)
         float reach = Vector3.Distance(cam.Position, target);
         // A pattern wider than a far, small, still target is brought in by aiming down the sights
         // (a swinging gun stays at the hip), and the aim waits to be within the target's half-width.
-        bool wantZoom = gun is { canZoom: true } && gun.shotSpread * reach > aim.HalfSize && aim.Velocity.LengthSquared() < 0.25f;
+        bool wantZoom = gun is { ViewSettings.canZoom: true } && gun.ShotSettings.shotSpread * reach > aim.HalfSize && aim.Velocity.LengthSquared() < 0.25f;
         Zoom(wantZoom, gm._FPSPlayer is { zoomed: true });
         float within = Math.Clamp(MathF.Atan2(aim.HalfSize, reach) * EulerMath.Rad2Deg, 0.1f, OnTarget);
 
@@ -111,7 +111,7 @@ public sealed class AutoHunter(GameHost host)
         bool onTarget = MathF.Abs(errYaw) < within && MathF.Abs(errPitch) < within
             && (!wantZoom || gm._FPSPlayer is { zoomed: true })
             && !ForbiddenInPattern(gun, cam.Position, cam.Forward, reach);
-        if (gun is { fireOnRelease: true })
+        if (gun is { FireSettings.fireOnRelease: true })
         {
             Draw(gun, onTarget, dt);
             return;
@@ -155,7 +155,7 @@ public sealed class AutoHunter(GameHost host)
             return;
         }
         drawn += dt;
-        if (drawn < gun.pullTime + 0.05f || (!onTarget && drawn < gun.maxHoldTime)) return;
+        if (drawn < gun.FireSettings.pullTime + 0.05f || (!onTarget && drawn < gun.FireSettings.maxHoldTime)) return;
         input.SetButton(GameAction.Fire, false);
         drawing = false;
         wait = Cooldown;
@@ -165,7 +165,7 @@ public sealed class AutoHunter(GameHost host)
     // in front of the bird (a wide gun's outer pellets reach it).
     private bool ForbiddenInPattern(Wingshot.Game.Weapon.WeaponBehavior? gun, Vector3 eye, Vector3 forward, float reach)
     {
-        float spread = MathF.Max(gun?.shotSpread ?? 0f, 0.002f) * 1.5f * (gun is { useRecoilIncrease: true } ? 2f : 1f);
+        float spread = MathF.Max(gun?.ShotSettings.shotSpread ?? 0f, 0.002f) * 1.5f;
         foreach (var c in forbidden)
         {
             if (!c.Enabled || !c.Owner.IsActiveInScene) continue;
@@ -183,8 +183,8 @@ public sealed class AutoHunter(GameHost host)
     // of it by the flight time and above it by the drop. A gun that fires rays aims at the bird.
     private Vector3 Lead(Wingshot.Game.Weapon.WeaponBehavior? gun, Vector3 eye, Vector3 centre, Vector3 velocity)
     {
-        if (gun is not { projectilePoolIndex: > 0 } || OzoObjectPool.For(host.Scene, gun.projectilePoolIndex) is not { } pool
-            || pool.objRegistry[gun.projectilePoolIndex].pooledObjs[0].FindComponent<ArrowObject>() is not { speed: > 0f } bolt)
+        if (gun is not { ShotSettings.projectilePoolIndex: > 0 } || OzoObjectPool.For(host.Scene, gun.ShotSettings.projectilePoolIndex) is not { } pool
+            || pool.objRegistry[gun.ShotSettings.projectilePoolIndex].pooledObjs[0].FindComponent<ArrowObject>() is not { speed: > 0f } bolt)
             return centre;
         var point = centre;
         for (int i = 0; i < 3; i++)
@@ -210,7 +210,7 @@ public sealed class AutoHunter(GameHost host)
             foreach (var o in host.Scene!.Walk(true))
             {
                 o.FindComponents(birds);
-                if (o.Layer == Wingshot.Game.Weapon.WeaponBehavior.ForbiddenLayer && o.FindComponent<Collider>() is { } c) forbidden.Add(c);
+                if (o.Layer == Wingshot.Game.Weapon.ShotResolution.ForbiddenLayer && o.FindComponent<Collider>() is { } c) forbidden.Add(c);
             }
         }
         (DuckHandler, Vector3, Vector3, float)? best = null;

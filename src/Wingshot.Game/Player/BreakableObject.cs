@@ -1,11 +1,18 @@
 using Wingshot.Engine;
+using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;
 
 /// <summary>The kit's breakable object: takes damage until its hit points are gone, then hides.</summary>
-public sealed class BreakableObject : Behaviour
+public sealed class BreakableObject : Behaviour, IShotTarget
 {
     public float hitPoints = 40f;
+
+    public ShotOutcome TakeShot(in ShotHit hit)
+    {
+        ApplyDamage(hit.Damage);
+        return ShotOutcome.Damaged;
+    }
 
     public void ApplyDamage(float damage)
     {

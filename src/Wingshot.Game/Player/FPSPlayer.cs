@@ -69,7 +69,7 @@ public sealed class FPSPlayer : Behaviour
         zoomDelay = IronsightsComponent?.zoomMode switch { zoomType.hold => 0f, zoomType.toggle => 999f, _ => 0.4f };
         var gun = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         bool held = InputComponent is { zoomHold: true };
-        bool pressed = held && gun is { canZoom: true } && !blockState && IronsightsComponent is not { reloading: true }
+        bool pressed = held && gun is { ViewSettings.canZoom: true } && !blockState && IronsightsComponent is not { reloading: true }
             && FPSWalkerComponent is not { proneMove: true } && FPSWalkerComponent is not { hideWeapon: true };
         if (pressed)
         {

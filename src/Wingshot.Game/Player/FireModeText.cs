@@ -31,12 +31,12 @@ public sealed class FireModeText : Behaviour
     /// <summary>The word for <paramref name="gun"/>'s mode now; empty for a gun without the switch.</summary>
     public string Word(WeaponBehavior? gun)
     {
-        if (gun is not { fireModeSelectable: true }) return "";
-        if (gun.semiAuto) return Single;
-        if (!gun.burstFire) return Auto;
-        if (gun.burstShots != _burstShots)
+        if (gun is not { FireSettings.fireModeSelectable: true }) return "";
+        if (gun.Trigger.semiAuto) return Single;
+        if (!gun.Trigger.burstFire) return Auto;
+        if (gun.FireSettings.burstShots != _burstShots)
         {
-            _burstShots = gun.burstShots;
+            _burstShots = gun.FireSettings.burstShots;
             _burst = "BURST " + _burstShots.ToString(CultureInfo.InvariantCulture);
         }
         return _burst;

@@ -40,12 +40,11 @@ public sealed class GunSway : Behaviour
         if (!PlayGate.IsLive(Scene) || Time.Delta <= 0f) return;
         var look = MouseLookComponent;
         var gun = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
-        float scale = gun is null ? 1f : FPSPlayerComponent is { zoomed: true } ? gun.swayAmountZoomed : gun.swayAmountUnzoomed;
-        if (!Options.GameOptions.Of(Host).GunSway) scale = 0f; // the player turned it off: the gun settles and stays
+        float scale = Options.GameOptions.Of(Host).GunSway ? 1f : 0f; // the player turned it off: the gun settles and stays
         float yaw = look?.horizontalDelta ?? 0f;
         float pitch = (look?.inputY ?? 0f) - _lastPitch;
         _lastPitch = look?.inputY ?? 0f;
-        float roll = gun is { shooting: true } ? gun.randZkick : 0f;
+        float roll = gun is { shooting: true } ? gun.Look.randZkick : 0f;
         var target = new Vector3(
             Math.Clamp(pitch * swayAmount * scale, -maxSway, maxSway),
             Math.Clamp(-yaw * swayAmount * scale, -maxSway, maxSway),
@@ -54,7 +53,7 @@ public sealed class GunSway : Behaviour
         swayAngles += (target - swayAngles) * k;
         if (WeaponPivotComponent is { } pivot) pivot.animOffsetTarg.Z = swayAngles.Z;
         // Only a model under the gun sways; the gun's own object carries the shot's aim. Its roll is the gun's to set.
-        if (gun?.weaponMesh is { } mesh && mesh != gun.Owner)
+        if (gun?.ViewSettings.weaponMesh is { } mesh && mesh != gun.Owner)
             mesh.Transform.LocalRotation = EulerMath.FromEuler(swayAngles.X, swayAngles.Y, mesh.Transform.LocalAngles.Z);
     }
 }

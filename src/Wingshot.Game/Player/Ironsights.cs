@@ -92,38 +92,30 @@ public sealed class Ironsights : Behaviour
             return;
         }
         float now = Time.Elapsed;
-        bool aimed = (p.zoomed || (p.canBackstab && !gun.shooting))
+        bool aimed = p.zoomed
             && p.hitPoints > 1f
-            && now > inv.switchTime + gun.readyTimeAmt
+            && now > inv.switchTime + gun.Trigger.readyTimeAmt
             && !reloading
-            && inv.currentWeapon != 0
-            && now > gun.reloadLastStartTime + gun.reloadLastTime
-            && (p.canBackstab || !gun.zoomIsBlock || gun.shootFromBlock || now - gun.shootStartTime > gun.fireRate);
-        bool quietGun = gun.meleeSwingDelay != 0f || gun.unarmed;
+            && inv.currentWeapon != 0;
         AimedView = aimed;
         if (aimed)
         {
-            bool third = CameraControlComponent is { thirdPersonActive: true };
-            nextFov = dzAiming ? gun.zoomFOVDz : gun.zoomFOVTp > 0f && third ? gun.zoomFOVTp : gun.zoomFOV;
-            if (!dzAiming && zoomSfxState && !quietGun)
+            nextFov = gun.ViewSettings.zoomFOV;
+            if (zoomSfxState)
             {
                 PlaySights(sightsUpSnd);
                 zoomSfxState = false;
             }
             FovSmoothSpeed = 0.09f;
-            if (!p.canBackstab)
-            {
-                if (FPSWalkerComponent is not null) FPSWalkerComponent.zoomSpeed = true;
-                if (!gun.zoomIsBlock && MouseLookComponent is not null)
-                    MouseLookComponent.sensitivityAmt = MouseLookComponent.sensitivity * gun.zoomSensitivity;
-            }
+            if (FPSWalkerComponent is not null) FPSWalkerComponent.zoomSpeed = true;
+            if (MouseLookComponent is not null) MouseLookComponent.sensitivityAmt = MouseLookComponent.sensitivity * gun.ViewSettings.zoomSensitivity;
         }
         else
         {
             FovSmoothSpeed = 0.18f;
             nextFov = FPSWalkerComponent is { sprintActive: true } ? sprintFov : defaultFov;
             if (FPSWalkerComponent is not null) FPSWalkerComponent.zoomSpeed = false;
-            if (!zoomSfxState && !quietGun)
+            if (!zoomSfxState)
             {
                 PlaySights(sightsDownSnd);
                 zoomSfxState = true;
@@ -170,10 +162,11 @@ public sealed class Ironsights : Behaviour
     // or climbing, with a slow breathing bob.
     private void PlaceGun(WeaponBehavior gun)
     {
-        bool aimed = FPSPlayerComponent is { zoomed: true } && gun.canZoom;
+        var view = gun.ViewSettings;
+        bool aimed = FPSPlayerComponent is { zoomed: true } && view.canZoom;
         var place = aimed
-            ? new Vector3(gun.zoomXPosition, gun.zoomYPosition, gun.zoomZPosition)
-            : new Vector3(gun.unzoomXPosition, gun.unzoomYPosition, gun.unzoomZPosition);
+            ? new Vector3(view.zoomXPosition, view.zoomYPosition, view.zoomZPosition)
+            : new Vector3(view.unzoomXPosition, view.unzoomYPosition, view.unzoomZPosition);
         float bob = Options.GameOptions.Of(Host).HeadBob ? MathF.Sin(Time.Elapsed * 1.6f) * idleBobAmount * (aimed ? 0.3f : 1f) : 0f;
         place.Y += switchMove + climbMove + bob;
         var t = gun.Transform;

@@ -12,7 +12,6 @@ namespace Wingshot.Game.Player;
 /// </summary>
 public sealed class PlayerWeapons : Behaviour
 {
-    public int firstWeapon;
     public int currentWeapon;
     public SceneObject[] weaponOrder = [];
     public WeaponBehavior[] weaponBehaviors = [];
@@ -22,15 +21,6 @@ public sealed class PlayerWeapons : Behaviour
     public FPSRigidBodyWalker? FPSWalkerComponent;
     public float switchTime;
     public bool switching;
-    public bool pullGrenadeState;
-    public bool grenadeThrownState;
-    public bool offhandThrowActive;
-    public bool displayingGrenade;
-    public int grenadeWeapon = -1;
-    public float sprintSwitchTime;
-    public Color shadeColor = new(0.6f, 0.6f, 0.6f);
-    public Color waterMuzzleFlashColor = new(0.5f, 0.7f, 1f);
-    public Transform? sunLightObj;
     public bool _IsselectWeapon;
 
     protected override void OnFirstFrame()
@@ -38,7 +28,6 @@ public sealed class PlayerWeapons : Behaviour
         FPSPlayerComponent ??= Owner.FindComponentAbove<FPSPlayer>(includeInactive: true);
         IronsightsComponent ??= FPSPlayerComponent?.IronsightsComponent;
         FPSWalkerComponent ??= FPSPlayerComponent?.FPSWalkerComponent;
-        sunLightObj ??= Scene!.GetSystem<Wingshot.Engine.Rendering.RenderWorld>().Sun?.Transform;
         weaponBehaviors = [.. Owner.FindComponentsBelow<WeaponBehavior>(includeInactive: true)];
         for (int i = 0; i < weaponOrder.Length; i++)
         {
@@ -60,10 +49,9 @@ public sealed class PlayerWeapons : Behaviour
         if (_IsselectWeapon) return;
         int g = ClampToOrder(Settings.GetInt(Prefs.SelectedGunId, 0));
         currentWeapon = g;
-        firstWeapon = g;
         GiveAllWeaponsAndAmmo();
         var w = weaponOrder.Length > 0 ? weaponOrder[currentWeapon].FindComponent<WeaponBehavior>() : null;
-        StartRoutine(nameof(SelectWeapon), w is { haveWeapon: true } ? currentWeapon : 0, false, false);
+        StartRoutine(nameof(SelectWeapon), w is { haveWeapon: true } ? currentWeapon : 0);
         CallLater(nameof(FncStart), 1f);
     }
 
@@ -78,29 +66,27 @@ public sealed class PlayerWeapons : Behaviour
         foreach (var w in weaponBehaviors)
         {
             w.haveWeapon = true;
-            w.ammo = w.maxAmmo;
+            w.Budget.ammo = w.Budget.maxAmmo;
         }
     }
 
-    public IEnumerator SelectWeapon(int index, bool isOffhandThrow, bool endOffhandThrow)
+    public IEnumerator SelectWeapon(int index)
     {
         if (index < 0 || index >= weaponOrder.Length) yield break;
         var next = weaponOrder[index].FindComponent<WeaponBehavior>();
         if (next is null) yield break;
-        if ((!next.haveWeapon && index != 0) || (!next.cycleSelect && !isOffhandThrow)
-            || (FPSWalkerComponent is { hideWeapon: true }) || pullGrenadeState)
-            yield break;
+        if ((!next.haveWeapon && index != 0) || FPSWalkerComponent is { hideWeapon: true }) yield break;
         if (index != 0 && weaponOrder[0].FindComponent<WeaponBehavior>() is { } empty) empty.haveWeapon = false;
 
         if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
         if (IronsightsComponent is not null) IronsightsComponent.reloading = false;
-        CurrentWeaponBehaviorComponent?.StopRoutine("Reload");
+        CurrentWeaponBehaviorComponent?.StopRoutine(nameof(WeaponBehavior.Reload));
         switchTime = Time.Elapsed;
         switching = true;
 
         if (Time.SceneElapsed > 2f)
         {
-            if (IronsightsComponent is not null) IronsightsComponent.switchMove = next.verticalWeapon ? -1.2f : -0.4f;
+            if (IronsightsComponent is not null) IronsightsComponent.switchMove = -0.4f;
             yield return Wait.Seconds(0.2f);
         }
 

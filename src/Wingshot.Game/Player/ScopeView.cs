@@ -35,7 +35,7 @@ public sealed class ScopeView : Behaviour
     {
         if (_gun is null || _camera is null || _sights is null) return;
         float normal = _sights.defaultFov;
-        float through = normal - _gun.zoomFOV;
+        float through = normal - _gun.ViewSettings.zoomFOV;
         bool scoped = _sights.AimedView && through > 0f && (normal - _camera.FieldOfView) / through >= showAt;
         Show(scoped);
     }
@@ -50,7 +50,7 @@ public sealed class ScopeView : Behaviour
         else overlay?.Deactivate();
         if (scoped) crosshair?.Deactivate();
         else crosshair?.Activate();
-        if (_gun?.weaponMesh is { } mesh)
+        if (_gun?.ViewSettings.weaponMesh is { } mesh)
             foreach (var r in mesh.FindComponentsBelow<ModelRenderer>()) r.Enabled = !scoped;
     }
 }

@@ -53,15 +53,15 @@ public sealed class ShellEjection : Behaviour
                 case 0:
                     if (shell.RigidbodyComponent is { } body && gun is not null)
                     {
-                        float side = gun.shellRotateSide * (1f + 0.5f * (float)shell.Random.NextDouble());
-                        float up = gun.shellRotateUp * (1f + 0.5f * (float)shell.Random.NextDouble());
+                        float side = gun.EffectSettings.shellRotateSide * (1f + 0.5f * (float)shell.Random.NextDouble());
+                        float up = gun.EffectSettings.shellRotateUp * (1f + 0.5f * (float)shell.Random.NextDouble());
                         body.TwistLocal(new Vector3(up, side, 0f), PushKind.Impulse);
                     }
                     // A frame in the gun's hand, then the world has it: a turning view does not swing it about.
                     return ResumeNextFrame(1);
                 case 1:
                     shell.Owner.SetParent(null, keepWorldPose: true);
-                    return ResumeAfter(MathF.Max(0.1f, gun?.shellDuration ?? 5), 2);
+                    return ResumeAfter(MathF.Max(0.1f, gun?.EffectSettings.shellDuration ?? 5), 2);
                 default:
                     OzoObjectPool.instance(shell.Scene)?.RecyclePooledObj(shell.RBPoolIndex, shell.Owner);
                     return false;

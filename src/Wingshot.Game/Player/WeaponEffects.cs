@@ -81,7 +81,7 @@ public sealed class WeaponEffects : Behaviour
 
         var gun = WeaponBehaviorComponent;
         hitVolumeAmt = !NpcAttack && !meleeAttack && gun is not null
-            ? gun.projectileCount > 1 ? 0.2f : !gun.semiAuto ? 0.8f : 1f
+            ? gun.ShotSettings.projectileCount > 1 ? 0.2f : !gun.Trigger.semiAuto ? 0.8f : 1f
             : 1f;
         if (hitSound is not null) PlayAudioAtPos.PlayClipAt(Scene, hitSound, hitPoint, hitVolumeAmt, 1f, 1f, 3f, 500f);
         return true;
@@ -98,7 +98,7 @@ public sealed class WeaponEffects : Behaviour
             var spin = Quaternion.CreateFromAxisAngle(axis, (float)Random.NextDouble() * MathF.Tau);
             partSysToRotate.Transform.Rotation = onto * spin;
         }
-        WeaponBehavior.EmitBurst(partSysToRotate);
+        FiringEffects.EmitBurst(partSysToRotate);
     }
 
     /// <summary>Leaves a mark from the pool where a shot struck a hard surface.</summary>
@@ -114,7 +114,7 @@ public sealed class WeaponEffects : Behaviour
         markObjID = list[Random.Next(list.Length)];
         if (col is null) return;
         int layer = col.Owner.Layer;
-        if (layer is WeaponBehavior.ExplosiveLayer or WeaponBehavior.CharacterLayer) return;
+        if (layer is ShotResolution.ExplosiveLayer) return;
         if (tag is "NoHitMark" or "PickUp" or "Flesh" or "Usable" or "Water") return;
         if (OzoObjectPool.For(Scene, markObjID) is not { } pool) return;
 
@@ -151,11 +151,11 @@ public sealed class WeaponEffects : Behaviour
         if (OzoObjectPool.For(Scene, tracerPoolIndex) is not { } pool) return;
         if (direction.LengthSquared() < 1e-12f) return;
         var gun = WeaponBehaviorComponent ?? PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
-        bool underWater = isPlayer && gun?.FPSWalkerComponent is { holdingBreath: true };
+        bool underWater = isPlayer && gun?.Kit.FPSWalkerComponent is { holdingBreath: true };
         float reach = underWater ? tracerDistSwim : tracerDist;
         if (reach <= 0f) return;
         var dir = Vector3.Normalize(direction);
-        if (gun is not null && Scene!.GetSystem<PhysicsWorld>().CastRay(position, dir, out var hit, reach, gun.bulletMask))
+        if (gun is not null && Scene!.GetSystem<PhysicsWorld>().CastRay(position, dir, out var hit, reach, gun.ShotSettings.bulletMask))
             reach = hit.Distance;
         var tracer = pool.SpawnPooledObj(tracerPoolIndex, position, KitMath.LookRotation(dir));
         tracer.FindComponent<BulletTracer>()?.Launch(position, dir, reach);

@@ -100,7 +100,7 @@ public sealed class DogHandler : Behaviour
         water = false;
         // Birds' own colliders are not ground to stand on.
         var physics = Scene!.TryGetSystem<PhysicsWorld>();
-        if (physics is null || !physics.CastRay(at + Vector3.UnitY * ProbeHeight, -Vector3.UnitY, out var hit, ProbeHeight + 3f, ~(1 << WeaponBehavior.BirdLayer)))
+        if (physics is null || !physics.CastRay(at + Vector3.UnitY * ProbeHeight, -Vector3.UnitY, out var hit, ProbeHeight + 3f, ~(1 << ShotResolution.BirdLayer)))
             return false;
         if (hit.Collider.IsTrigger && hit.Object.Tag != "Water") return false;
         height = hit.Point.Y;

@@ -3,6 +3,7 @@ using Wingshot.Engine.Animation;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Physics;
 using Wingshot.Game.Level;
+using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Targets;
 
@@ -10,7 +11,7 @@ namespace Wingshot.Game.Targets;
 /// A bird (or anything else that counts toward the level's goal): its kind and points, and its
 /// death: counted, scored, death sound and animation, a fall or a sink with a splash.
 /// </summary>
-public sealed class DuckHandler : Behaviour
+public sealed class DuckHandler : Behaviour, IShotTarget
 {
     public bool isFly;
     public bool isDead;
@@ -39,6 +40,24 @@ public sealed class DuckHandler : Behaviour
         }
         _WaterEffect = Owner.Children.Count > 0 ? Owner.Children[0] : null;
         _WaterEffect?.Deactivate();
+    }
+
+    /// <summary>How long a sitting bird takes no further hits after one.</summary>
+    public const float IdleHitPause = 0.52f;
+
+    [NotCopied] private RoutineStepsPool<SwitchAfter>? _colliderBodies;
+
+    /// <summary>A hit downs the bird; a sitting one takes no further hits for a moment.</summary>
+    public ShotOutcome TakeShot(in ShotHit hit)
+    {
+        FncDuckDie();
+        if (isIdle)
+        {
+            var col = hit.Cast.Collider;
+            col.Enabled = false;
+            StartRoutine((_colliderBodies ??= new(() => new SwitchAfter())).Take().For(col, true, IdleHitPause));
+        }
+        return ShotOutcome.Downed;
     }
 
     /// <summary>The bird is down: the level takes the kill whole, then the bird plays out its death.</summary>

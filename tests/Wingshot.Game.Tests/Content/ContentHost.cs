@@ -34,7 +34,7 @@ internal static class ContentHost
         var col = bird.Owner.FindComponent<Collider>();
         Assert.True(col is { Enabled: true }, $"{bird.Owner.Name} has no collider a shot could strike");
         var centre = (col!.Bounds.Min + col.Bounds.Max) / 2f;
-        gun.FirePellet(Vector3.Normalize(centre - gun.AimOrigin));
-        Assert.True(bird.isDead, $"the shot from {gun.AimOrigin} at {bird.Owner.Name} ({centre}) did not down it");
+        gun.Shots.FirePellet(Vector3.Normalize(centre - gun.Shots.AimOrigin));
+        Assert.True(bird.isDead, $"the shot from {gun.Shots.AimOrigin} at {bird.Owner.Name} ({centre}) did not down it");
     }
 }

@@ -15,25 +15,25 @@ public class GunShopTextTests
     // A feature either both the words and the settings have, or neither.
     private static readonly (string Words, Func<WeaponBehavior, bool> Has)[] BothWays =
     [
-        ("after every shot", w => w.doReload),
-        ("Automatic", w => w.fireModeSelectable && (w.burstAndAuto || !w.burstFire)),
-        ("bursts of three", w => w.burstAndAuto && w.burstShots == 3),
-        ("Pull and release", w => w.fireOnRelease && w.projectilePoolIndex > 0),
-        ("flashlight", w => w.useLight && w.spot is not null),
+        ("after every shot", w => w.AmmoSettings.doReload),
+        ("Automatic", w => w.FireSettings.fireModeSelectable && (w.FireSettings.burstAndAuto || !w.FireSettings.burstFire)),
+        ("bursts of three", w => w.FireSettings.burstAndAuto && w.FireSettings.burstShots == 3),
+        ("Pull and release", w => w.FireSettings.fireOnRelease && w.ShotSettings.projectilePoolIndex > 0),
+        ("flashlight", w => w.ViewSettings.useLight && w.ViewSettings.spot is not null),
         ("scope", w => w.Owner.FindComponent<ScopeView>() is not null),
     ];
 
     // Words that, when said, must hold.
     private static readonly (string Words, Func<WeaponBehavior, bool> Holds)[] Claims =
     [
-        ("Semi-automatic", w => w.semiAuto && !w.fireModeSelectable),
-        ("no reloading", w => !w.doReload),
-        ("One tight bullet", w => w.projectileCount == 1 && w.shotSpread <= 0.005f),
-        ("one bullet", w => w.projectileCount == 1),
-        ("sticks where it lands", w => w.projectilePoolIndex > 0),
-        ("wide pattern", w => w.shotSpread >= 0.04f),
-        ("(B)", w => w.fireModeSelectable),
-        ("(F)", w => w.useLight),
+        ("Semi-automatic", w => w.FireSettings.semiAuto && !w.FireSettings.fireModeSelectable),
+        ("no reloading", w => !w.AmmoSettings.doReload),
+        ("One tight bullet", w => w.ShotSettings.projectileCount == 1 && w.ShotSettings.shotSpread <= 0.005f),
+        ("one bullet", w => w.ShotSettings.projectileCount == 1),
+        ("sticks where it lands", w => w.ShotSettings.projectilePoolIndex > 0),
+        ("wide pattern", w => w.ShotSettings.shotSpread >= 0.04f),
+        ("(B)", w => w.FireSettings.fireModeSelectable),
+        ("(F)", w => w.ViewSettings.useLight),
     ];
 
     private static readonly Lazy<List<(string Name, string Info, WeaponBehavior Gun)>> Guns = new(() =>
@@ -61,10 +61,10 @@ public class GunShopTextTests
         var (_, info, gun) = Guns.Value.Single(g => g.Name == name);
         Assert.Equal(name, gun.Owner.Name);
         var pellets = Regex.Match(info, @"(\w+) pellets");
-        if (gun.projectileCount > 1)
+        if (gun.ShotSettings.projectileCount > 1)
         {
-            Assert.True(pellets.Success, $"{name} fires {gun.projectileCount} pellets but says: {info}");
-            Assert.Equal(Numbers[gun.projectileCount], pellets.Groups[1].Value, ignoreCase: true);
+            Assert.True(pellets.Success, $"{name} fires {gun.ShotSettings.projectileCount} pellets but says: {info}");
+            Assert.Equal(Numbers[gun.ShotSettings.projectileCount], pellets.Groups[1].Value, ignoreCase: true);
         }
         else Assert.False(pellets.Success, $"{name} fires one bullet but says: {info}");
         foreach (var (words, has) in BothWays)
@@ -73,6 +73,6 @@ public class GunShopTextTests
             if (info.Contains(words, StringComparison.Ordinal)) Assert.True(holds(gun), $"{name} says \"{words}\" but is not so: {info}");
         // A scope's magnification is the normal view over the scope's.
         if (Regex.Match(info, @"(\d+)x scope") is { Success: true } zoom)
-            Assert.Equal(int.Parse(zoom.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), (int)MathF.Round(75f / gun.zoomFOV));
+            Assert.Equal(int.Parse(zoom.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), (int)MathF.Round(75f / gun.ViewSettings.zoomFOV));
     }
 }

@@ -146,7 +146,7 @@ public class HuntTests
         hunt.Runner.Run(2);
         hunt.Host.Input.SetButton("Reload", false);
         hunt.Runner.RunSeconds(2f);
-        Assert.False(weapon.IronsightsComponent!.reloading);
+        Assert.False(weapon.Kit.IronsightsComponent!.reloading);
         Assert.Equal(left, weapon.ShotsLeft);
         Assert.Equal(5, hunt.Gm._BulletsToReload);
     }
@@ -270,12 +270,12 @@ public class HuntTests
         // Shoot into the sky until the gun is empty.
         hunt.AimAt(hunt.Camera.Position + new Vector3(0, 30, 10));
         var gun = hunt.Host.Scene!.FindByTag("Player")!.FindComponent<Wingshot.Game.Player.FPSPlayer>()!.WeaponBehaviorComponent!;
-        for (int i = 0; i < 40 && gun.ammo > 0; i++)
+        for (int i = 0; i < 40 && gun.Budget.ammo > 0; i++)
         {
             hunt.Shoot();
             hunt.Runner.RunSeconds(0.9f);
         }
-        Assert.Equal(0, gun.ammo);
+        Assert.Equal(0, gun.Budget.ammo);
         Assert.True(hunt.Gm.TotalNumberOfBottles - hunt.Gm.CurrentBreakBottles >= 2);
         Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed!.IsActivated, 50 * 3));
     }

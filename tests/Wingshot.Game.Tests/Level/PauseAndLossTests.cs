@@ -183,7 +183,7 @@ public class PauseAndLossTests
     private static void ShootTheForbidden(Run r)
     {
         var box = r.Host.Scene!.Walk(includeInactive: false)
-            .Where(o => o.Layer == WeaponBehavior.ForbiddenLayer)
+            .Where(o => o.Layer == ShotResolution.ForbiddenLayer)
             .Select(o => o.FindComponent<Collider>())
             .First(c => c is { Enabled: true })!;
         var centre = (box.Bounds.Min + box.Bounds.Max) / 2f;

@@ -96,7 +96,7 @@ public class ResultsTests
         var gm = host.Scene!.FindComponent<GameManager>()!;
         Assert.True(runner.RunUntil(_ => gm.IsGameStart && gm.isTimeStart, 600));
         var gun = gm._FPSPlayer!.WeaponBehaviorComponent!;
-        Assert.True(gun.projectilePoolIndex != 0, "the crossbow launches bolts");
+        Assert.True(gun.ShotSettings.projectilePoolIndex != 0, "the crossbow launches bolts");
         int loaded = gun.ShotsLeft;
 
         // Into the sky: the bolt is lost, one shot and no hit.

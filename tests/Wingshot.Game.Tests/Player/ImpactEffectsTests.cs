@@ -11,7 +11,7 @@ namespace Wingshot.Game.Tests.Player;
 public class ImpactEffectsTests
 {
     // One pellet straight ahead without a kick, so the hit is on the wall's face at (0, 1.7, 5.9).
-    private const string Straight = "\"projectileCount\": 1, \"shotSpread\": 0, \"useWeaponKick\": false, \"fireRate\": 0.3";
+    private const string Straight = "\"projectileCount\": 1, \"shotSpread\": 0, \"kickUp\": 0, \"kickSide\": 0, \"fireRate\": 0.3";
 
     private static WeaponEffects Effects(WeaponWorld w) => w.Obj("Player/Camera/Weapons").FindComponent<WeaponEffects>()!;
 
@@ -66,7 +66,6 @@ public class ImpactEffectsTests
 
     [Theory]
     // layer, trigger, tag
-    [InlineData(13, false, "")]
     [InlineData(9, false, "")]
     [InlineData(0, true, "")]
     [InlineData(0, false, "NoHitMark")]
@@ -206,7 +205,7 @@ public class ImpactEffectsTests
     [Fact]
     public void AShotIntoABodyShowsFeathersForThreePelletsAtMostAndLeavesNoMark()
     {
-        using var w = EffectsKit.World(gun: 0, shotgun: "\"projectileCount\": 6, \"shotSpread\": 0.01, \"useWeaponKick\": false, \"fireRate\": 0.3",
+        using var w = EffectsKit.World(gun: 0, shotgun: "\"projectileCount\": 6, \"shotSpread\": 0.01, \"kickUp\": 0, \"kickSide\": 0, \"fireRate\": 0.3",
             objects: EffectsKit.Wall("Flesh"));
         w.GoLive();
         FireOnce(w, "Shotgun");

@@ -11,7 +11,7 @@ public class CrossbowBoltTests
     public void TheBoltFliesInSightAtAFollowableSpeedAndSticksWhereItLandsForAWhile()
     {
         var level = new LevelGun("Crossbow");
-        var bolts = OzoObjectPool.instance(level.Host.Scene)!.objRegistry[level.Gun.projectilePoolIndex].pooledObjs.Select(o => o.FindComponent<ArrowObject>()!).ToList();
+        var bolts = OzoObjectPool.instance(level.Host.Scene)!.objRegistry[level.Gun.ShotSettings.projectilePoolIndex].pooledObjs.Select(o => o.FindComponent<ArrowObject>()!).ToList();
         // A look a little down, onto the lake some way out.
         level.Host.Input.SetAxis("Mouse Y", -0.4f);
         level.Run.Run(2);
@@ -23,10 +23,10 @@ public class CrossbowBoltTests
         var bolt = bolts.Single(b => b.flying);
         var model = bolt.Owner.FindComponent<ModelRenderer>()!;
         var trail = bolt.Owner.FindComponent<Streak>()!;
-        var eye = level.Gun.mainCamTransform!.Position;
+        var eye = level.Gun.Kit.mainCamTransform!.Position;
         // It sets out from the crossbow's rail, in the view, and is drawn from the start.
         Assert.True(model.Enabled);
-        Assert.True(Vector3.Distance(level.Gun.projectileRail!.Position, bolt.Transform.Position) < 1.5f);
+        Assert.True(Vector3.Distance(level.Gun.ShotSettings.projectileRail!.Position, bolt.Transform.Position) < 1.5f);
         float seen = 0f, start = level.Host.Time.Elapsed;
         var last = bolt.Transform.Position;
         for (int i = 0; i < 400 && bolt.flying; i++)

@@ -18,7 +18,7 @@ public class FireControlTests
         Assert.InRange(shots.Count, due - 1, due + 1);
         for (int i = 1; i < shots.Count; i++) Assert.True(shots[i] - shots[i - 1] >= rate - 1e-4f, $"shot {i} after {shots[i] - shots[i - 1]} s");
         // Each shot is due one fire interval after the last on the shot clock.
-        Assert.Equal(gun.lastFireTime + rate, gun.nextFireTime, 4);
+        Assert.Equal(gun.Trigger.lastFireTime + rate, gun.Trigger.nextFireTime, 4);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class FireControlTests
             if (seen.Count == 0 || seen[^1] != w.BulletText) seen.Add(w.BulletText);
         }
         Assert.Equal(["3", "2", "1", "0"], seen);
-        Assert.Equal(0, gun.ammo);
+        Assert.Equal(0, gun.Budget.ammo);
         Assert.Empty(w.Shots(gun, 0.5f));
     }
 
@@ -125,27 +125,11 @@ public class FireControlTests
         using var w = new WeaponWorld(gun: name == "Shotgun" ? 0 : 1, bullets: budget);
         w.GoLive();
         var gun = w.Gun(name);
-        Assert.Equal(ammo, gun.ammo);
-        Assert.Equal(clip, gun.bulletsPerClip);
-        Assert.Equal(loaded, gun.bulletsLeft);
+        Assert.Equal(ammo, gun.Budget.ammo);
+        Assert.Equal(clip, gun.Budget.bulletsPerClip);
+        Assert.Equal(loaded, gun.Budget.bulletsLeft);
         Assert.Equal(Math.Max(0, budget).ToString(), w.BulletText);
-        Assert.Equal(0, gun.liquidMask & 0x40000);
-    }
-
-    [Fact]
-    public void InSlowMotionAShotNeedsAWholeFireIntervalOfGameTimeAndItsSoundPlaysAtOnce()
-    {
-        using var w = new WeaponWorld(gun: 0, bullets: 500, shotgun: "\"semiAuto\": false, \"fireRate\": 0.1");
-        w.GoLive();
-        var gun = w.Gun("Shotgun");
-        // Long enough to be still sounding at the end, so every one-shot is counted.
-        gun.fireSnd = new Wingshot.Engine.Audio.AudioClip("shot", new float[480000]);
-        w.Host.Time.TimeScale = 0.5f;
-        w.Hold("Fire");
-        var shots = w.Shots(gun, 2f);
-        Assert.True(shots.Count >= 8);
-        for (int i = 1; i < shots.Count; i++) Assert.True(shots[i] - shots[i - 1] >= 0.1f - 1e-3f, $"gap {shots[i] - shots[i - 1]}");
-        Assert.Equal(shots.Count, gun.firefx!.OneShotCount);
+        Assert.Equal(0, gun.Shots.liquidMask & 0x40000);
     }
 
     [Fact]
@@ -154,61 +138,29 @@ public class FireControlTests
         using var w = new WeaponWorld(gun: 0, bullets: 500, shotgun: "\"semiAuto\": false, \"fireRate\": 0.1");
         w.GoLive();
         var gun = w.Gun("Shotgun");
-        gun.fireSnd = new Wingshot.Engine.Audio.AudioClip("shot", new float[48000]);
-        Assert.Same(gun.firefx, gun.autoFireAsource1);
-        Assert.Same(gun.aSources[2], gun.autoFireAsource2);
+        gun.ViewSettings.fireSnd = new Wingshot.Engine.Audio.AudioClip("shot", new float[48000]);
+        Assert.Same(gun.Kit.firefx, gun.Kit.autoFireAsource1);
+        Assert.Same(gun.Kit.aSources[2], gun.Kit.autoFireAsource2);
         w.Hold("Fire");
         var shots = w.Shots(gun, 0.02f);
         Assert.Single(shots);
-        Assert.NotNull(gun.autoFireAsource2!.MainVoice);
-        Assert.Null(gun.autoFireAsource1!.MainVoice);
+        Assert.NotNull(gun.Kit.autoFireAsource2!.MainVoice);
+        Assert.Null(gun.Kit.autoFireAsource1!.MainVoice);
         w.Shots(gun, 0.1f);
-        Assert.NotNull(gun.autoFireAsource1.MainVoice);
+        Assert.NotNull(gun.Kit.autoFireAsource1.MainVoice);
     }
 
     [Theory]
-    [InlineData("none", true)]
-    [InlineData("under water", false)]
-    [InlineData("under water, fires there", true)]
-    [InlineData("camera turning", false)]
-    [InlineData("third person, firing off", false)]
-    [InlineData("sprinting", false)]
-    [InlineData("switching", false)]
-    public void KitStatesThatHoldFire(string state, bool fires)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AWeaponSwitchHoldsFire(bool switching, bool fires)
     {
         using var w = new WeaponWorld(gun: 0, bullets: 50, shotgun: "\"semiAuto\": false");
         w.GoLive();
         var gun = w.Gun("Shotgun");
-        var camera = w.PlayerObj.Find("Camera")!.FindComponent<Wingshot.Game.Player.CameraControl>()!;
-        switch (state)
-        {
-            case "under water": w.Walker.holdingBreath = true; gun.fireableUnderwater = false; break;
-            case "under water, fires there": w.Walker.holdingBreath = true; break;
-            case "camera turning": camera.rotating = true; break;
-            case "third person, firing off": camera.thirdPersonActive = true; gun.disableFiring = true; break;
-            case "sprinting": w.Walker.sprintActive = w.Walker.moving = true; w.Walker.forwardSprintOnly = false; break;
-            case "switching": gun.PlayerWeaponsComponent!.switchTime = w.Host.Time.Elapsed + 10f; break;
-        }
+        if (switching) gun.Kit.PlayerWeaponsComponent!.switchTime = w.Host.Time.Elapsed + 10f;
         w.Seconds(0.1f);
-        // Holding fire ends a sprint for the gun, which then waits its recovery (0.4 s) first.
         w.Hold("Fire");
         Assert.Equal(fires, w.Shots(gun, 0.3f).Count > 0);
-    }
-
-    [Fact]
-    public void AfterASprintTheGunWaitsItsRecoveryTimeBeforeFiring()
-    {
-        using var w = new WeaponWorld(gun: 0, bullets: 50, shotgun: "\"semiAuto\": false");
-        w.GoLive();
-        var gun = w.Gun("Shotgun");
-        w.Walker.forwardSprintOnly = false;
-        w.Walker.sprintActive = w.Walker.moving = true;
-        w.Seconds(0.2f);
-        w.Walker.sprintActive = w.Walker.moving = false;
-        float ended = w.Now;
-        w.Hold("Fire");
-        var shots = w.Shots(gun, 1f);
-        Assert.NotEmpty(shots);
-        Assert.InRange(shots[0] - ended, 0.4f, 0.46f);
     }
 }

@@ -29,7 +29,7 @@ public class GunCadenceTests
     {
         var level = new LevelGun(name);
         var (host, run, gun) = (level.Host, level.Run, level.Gun);
-        gun.ammo = gun.maxAmmo = 500;
+        gun.Budget.ammo = gun.Budget.maxAmmo = 500;
         string? mode = input.Contains("automatic") ? "auto" : input.Contains("burst") ? "burst" : null;
         for (int i = 0; mode is not null && i < 4 && Mode(gun) != mode; i++) level.SwitchMode();
         if (mode is not null) Assert.Equal(mode, Mode(gun));
@@ -57,12 +57,12 @@ public class GunCadenceTests
 
         Assert.NotEmpty(shots);
         for (int i = 1; i < shots.Count; i++)
-            Assert.True(shots[i] - shots[i - 1] >= gun.fireRate - 1e-4, $"{name}, {input}: shot {i} only {shots[i] - shots[i - 1]:0.000} s after the last (rate {gun.fireRate} s)");
+            Assert.True(shots[i] - shots[i - 1] >= gun.FireSettings.fireRate - 1e-4, $"{name}, {input}: shot {i} only {shots[i] - shots[i - 1]:0.000} s after the last (rate {gun.FireSettings.fireRate} s)");
         // The rate holds shots back by no more than a frame (held) or a click (clicks) each.
-        bool everyPress = !gun.doReload && !gun.fireOnRelease && !gun.burstFire;
-        if (everyPress && (clicks || !gun.semiAuto))
+        bool everyPress = !gun.AmmoSettings.doReload && !gun.FireSettings.fireOnRelease && !gun.Trigger.burstFire;
+        if (everyPress && (clicks || !gun.Trigger.semiAuto))
         {
-            float wait = gun.fireRate + (clicks ? 0.04f : Step);
+            float wait = gun.FireSettings.fireRate + (clicks ? 0.04f : Step);
             Assert.True(shots.Count >= (int)(Seconds / wait), $"{name}, {input}: only {shots.Count} shots in {Seconds} s");
         }
     }
@@ -88,11 +88,11 @@ public class GunCadenceTests
     {
         var level = new LevelGun(name);
         var text = level.Host.Scene!.Find("LevelUi/TopBar/Bullets/txt_FireMode")!.FindComponent<Wingshot.Engine.UI.UiText>()!;
-        bool semi = level.Gun.semiAuto;
+        bool semi = level.Gun.Trigger.semiAuto;
         level.SwitchMode();
         Assert.Equal("", text.Text);
-        Assert.Equal(semi, level.Gun.semiAuto);
+        Assert.Equal(semi, level.Gun.Trigger.semiAuto);
     }
 
-    private static string Mode(WeaponBehavior gun) => gun.semiAuto ? "single" : gun.burstFire ? "burst" : "auto";
+    private static string Mode(WeaponBehavior gun) => gun.Trigger.semiAuto ? "single" : gun.Trigger.burstFire ? "burst" : "auto";
 }

@@ -31,8 +31,8 @@ public class GunModelTests
     public void EachGunThrowsOutItsOwnEmptiesWhenItsActionOpens(string name, string model, int count, bool onReload)
     {
         var level = new LevelGun(name);
-        level.Gun.ammo = level.Gun.maxAmmo = 50;
-        if (level.Gun.fireOnRelease)
+        level.Gun.Budget.ammo = level.Gun.Budget.maxAmmo = 50;
+        if (level.Gun.FireSettings.fireOnRelease)
         {
             level.Host.Input.SetButton("Fire", true);
             level.Run.Run(30);
@@ -57,8 +57,8 @@ public class GunModelTests
     public void AMovingPartStaysOnTheGunThroughTheShotAndTheReload(string name, string part)
     {
         var level = new LevelGun(name);
-        level.Gun.ammo = level.Gun.maxAmmo = 50;
-        var model = level.Gun.weaponMesh!.Transform;
+        level.Gun.Budget.ammo = level.Gun.Budget.maxAmmo = 50;
+        var model = level.Gun.ViewSettings.weaponMesh!.Transform;
         var body = model.Owner.Find("Body")!.Transform;
         // Found by its own name too, wherever it hangs, so a part left beside the body is measured as well.
         var moving = (model.Owner.Find(part) ?? model.Owner.Find(part.Split('/')[^1])!).Transform;

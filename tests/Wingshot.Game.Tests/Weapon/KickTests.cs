@@ -6,74 +6,61 @@ public class KickTests
 {
     private sealed record Kicks(List<float> Up, List<float> Side, List<float> Roll);
 
-    // Ten automatic shots with view climb on; each shot's climb and roll target as the look control and sway see them.
+    // Ten automatic shots; each shot's kick amounts and roll target as the camera and the sway see them.
     private static Kicks Fire(WeaponWorld w, Action? pose = null)
     {
         w.GoLive();
         pose?.Invoke();
-        // The zoom state and the movement axes follow the inputs a frame later.
+        // The zoom state follows the input a frame later.
         w.Runner.Run(3);
         var gun = w.Gun("Shotgun");
         var kicks = new Kicks([], [], []);
-        double last = gun.lastFireTime;
+        double last = gun.Trigger.lastFireTime;
         w.Hold("Fire");
         for (int i = 0; i < 60; i++)
         {
-            float y = w.Look.recoilY, x = w.Look.recoilX;
             w.Runner.Run(1);
-            if (gun.lastFireTime == last) continue;
-            last = gun.lastFireTime;
-            kicks.Up.Add(w.Look.recoilY - y);
-            kicks.Side.Add(w.Look.recoilX - x);
-            kicks.Roll.Add(gun.randZkick);
+            if (gun.Trigger.lastFireTime == last) continue;
+            last = gun.Trigger.lastFireTime;
+            kicks.Up.Add(gun.Look.kickUpAmt);
+            kicks.Side.Add(gun.Look.kickSideAmt);
+            kicks.Roll.Add(gun.Look.randZkick);
         }
         return kicks;
     }
 
-    private const string Gun = "\"semiAuto\": false, \"fireRate\": 0.1, \"useViewClimb\": true, \"bulletMask\": 0";
+    private const string Gun = "\"semiAuto\": false, \"fireRate\": 0.1, \"kickUp\": 7, \"kickSide\": 2, \"bulletMask\": 0";
 
     [Theory]
-    // pose, upward kick range (degrees), sideways kick limit, roll target magnitude range
-    [InlineData("standing", 18.375f, 24.5f, 7f, 5.625f, 7.5f)]
-    [InlineData("zoomed", 10.5f, 14f, 4f, 11.25f, 15f)]
-    [InlineData("crouched and moving", 28.875f, 38.5f, 11f, 5.625f, 7.5f)]
-    public void EachShotClimbsTheViewByAnEighthOfItsKickAndPicksARollTarget(string pose, float upMin, float upMax, float side, float rollMin, float rollMax)
+    // pose, upward and sideways kick, roll target magnitude range
+    [InlineData("standing", 12.25f, 3.5f, 5.625f, 7.5f)]
+    [InlineData("zoomed", 7f, 2f, 11.25f, 15f)]
+    public void EachShotKicksByItsPoseAndPicksARollTargetEitherWay(string pose, float up, float side, float rollMin, float rollMax)
     {
         using var w = new WeaponWorld(gun: 0, bullets: 100, shotgun: Gun);
         var kicks = Fire(w, () =>
         {
             if (pose == "zoomed") w.Hold("Zoom");
-            if (pose == "crouched and moving")
-            {
-                w.Walker.crouched = true;
-                w.Host.Input.SetAxis("Joystick Move X", 1f); // moving: the stick, the hunter's only way to move
-            }
         });
         Assert.True(kicks.Up.Count >= 5);
-        foreach (var up in kicks.Up) Assert.InRange(up, upMin * 0.125f - 1e-4f, upMax * 0.125f + 1e-4f);
-        foreach (var s in kicks.Side) Assert.InRange(s, 0.75f - side * 0.25f - 1e-4f, 0.75f + side * 0.25f + 1e-4f);
+        Assert.All(kicks.Up, u => Assert.Equal(up, u, 4));
+        Assert.All(kicks.Side, s => Assert.Equal(side, s, 4));
         foreach (var r in kicks.Roll) Assert.InRange(MathF.Abs(r), rollMin - 1e-4f, rollMax + 1e-4f);
         Assert.Contains(kicks.Roll, r => r < 0);
         Assert.Contains(kicks.Roll, r => r > 0);
     }
 
     [Fact]
-    public void InThirdPersonViewAShotKicksNothing()
+    public void AShotTurnsTheCameraUpATenthOfItsKick()
     {
         using var w = new WeaponWorld(gun: 0, bullets: 100, shotgun: Gun);
-        var kicks = Fire(w, () => w.PlayerObj.Find("Camera")!.FindComponent<CameraControl>()!.thirdPersonActive = true);
-        Assert.NotEmpty(kicks.Up);
-        Assert.All(kicks.Up, u => Assert.Equal(0f, u));
-        Assert.All(kicks.Roll, r => Assert.Equal(0f, r));
-    }
-
-    [Fact]
-    public void TheLookShowsTheClimbAndThePitchStaysWithinItsLimits()
-    {
-        using var w = new WeaponWorld(gun: 0, bullets: 200, shotgun: Gun + ", \"viewClimbUp\": 20");
-        var kicks = Fire(w);
-        Assert.True(kicks.Up.Sum() > 85f);
-        Assert.InRange(w.Look.inputY, -85f, 85f);
-        Assert.Equal(w.Look.rotationY + w.Look.recoilY, w.Look.inputY, 3);
+        w.GoLive();
+        var cam = w.PlayerObj.Find("Camera")!.Transform;
+        var gun = w.Gun("Shotgun");
+        float before = cam.LocalAngles.X;
+        gun.Look.WeaponKick();
+        // The turn up is 1.5 to 2 times the kick, a tenth of it at once; up is a smaller angle.
+        float turned = KitMath.ShortestTurn(cam.LocalAngles.X, before);
+        Assert.InRange(turned, 0.15f * 12.25f - 0.05f, 0.2f * 12.25f + 0.05f);
     }
 }

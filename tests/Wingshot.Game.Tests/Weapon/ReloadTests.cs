@@ -11,22 +11,22 @@ public class ReloadTests
         w.GoLive();
         var gun = w.Gun("Rifle");
         // The loaded bullet is one of the level's five.
-        Assert.Equal((1, 4), (gun.bulletsLeft, gun.ammo));
+        Assert.Equal((1, 4), (gun.Budget.bulletsLeft, gun.Budget.ammo));
         Assert.Equal("5", w.BulletText);
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.04f));
         w.Release("Fire");
-        Assert.Equal(0, gun.bulletsLeft);
+        Assert.Equal(0, gun.Budget.bulletsLeft);
         Assert.Equal("4", w.BulletText);
         // An empty gun starts its reload by itself once the fire interval is over.
         Assert.True(w.Runner.RunUntil(_ => w.Sights.reloading, 100));
-        Assert.InRange(w.Now - gun.shootStartTime, 0.5f, 0.56f);
+        Assert.InRange(w.Now - gun.Trigger.shootStartTime, 0.5f, 0.56f);
         w.Seconds(reloadTime - 0.06f);
-        Assert.Equal(0, gun.bulletsLeft);
-        Assert.Equal(4, gun.ammo);
+        Assert.Equal(0, gun.Budget.bulletsLeft);
+        Assert.Equal(4, gun.Budget.ammo);
         w.Seconds(0.1f);
-        Assert.Equal(1, gun.bulletsLeft);
-        Assert.Equal(3, gun.ammo);
+        Assert.Equal(1, gun.Budget.bulletsLeft);
+        Assert.Equal(3, gun.Budget.ammo);
         Assert.False(w.Sights.reloading);
         // Loading moves a bullet, it fires none: the counters stay where the shot left them.
         Assert.Equal("4", w.BulletText);
@@ -90,64 +90,14 @@ public class ReloadTests
         using var w = new WeaponWorld(gun: 0, bullets: 20, shotgun: "\"doReload\": true, \"reloadTime\": 1");
         w.GoLive();
         var gun = w.Gun("Shotgun");
-        gun.bulletsPerClip = gun.bulletsToReload = capacity;
-        gun.bulletsLeft = left;
-        gun.ammo = reserve;
-        Assert.True(gun.CheckForReload());
+        gun.Budget.bulletsPerClip = capacity;
+        gun.Budget.bulletsLeft = left;
+        gun.Budget.ammo = reserve;
+        Assert.True(gun.Budget.CheckForReload());
         w.Seconds(0.9f);
-        Assert.Equal((left, reserve), (gun.bulletsLeft, gun.ammo));
+        Assert.Equal((left, reserve), (gun.Budget.bulletsLeft, gun.Budget.ammo));
         w.Seconds(0.2f);
-        Assert.Equal((leftAfter, reserveAfter), (gun.bulletsLeft, gun.ammo));
-    }
-
-    [Theory]
-    // share of the reload time before a sprint cancels it, loaded afterwards
-    [InlineData(0.3f, 0)]
-    [InlineData(0.7f, 5)]
-    public void ASprintCancelsTheReloadAndPastHalfItsTimeStillFillsTheMagazine(float share, int leftAfter)
-    {
-        using var w = new WeaponWorld(gun: 0, bullets: 20, shotgun: "\"doReload\": true, \"reloadTime\": 1");
-        w.GoLive();
-        var gun = w.Gun("Shotgun");
-        gun.bulletsPerClip = gun.bulletsToReload = 5;
-        gun.bulletsLeft = 0;
-        gun.ammo = 20;
-        gun.CheckForReload();
-        w.Seconds(share);
-        w.Walker.forwardSprintOnly = false;
-        w.Walker.sprintActive = w.Walker.moving = true;
-        w.Seconds(0.04f);
-        Assert.False(w.Sights.reloading);
-        w.Walker.sprintActive = w.Walker.moving = false;
-        gun.ammo = 0;
-        w.Seconds(1f);
-        Assert.Equal(leftAfter, gun.bulletsLeft);
-    }
-
-    [Fact]
-    public void ABatchReloadLoadsTheFirstBatchAtOnceAndEndsOneWaitAfterTheFullBatch()
-    {
-        using var w = new WeaponWorld(gun: 0, bullets: 20, shotgun: "\"doReload\": true, \"reloadTime\": 1");
-        w.GoLive();
-        var gun = w.Gun("Shotgun");
-        gun.bulletsPerClip = 6;
-        gun.bulletsToReload = 2;
-        gun.bulletsLeft = 1;
-        gun.ammo = 10;
-        gun.CheckForReload();
-        Assert.Equal((3, 8), (gun.bulletsLeft, gun.ammo));
-        w.Seconds(0.9f);
-        Assert.Equal((3, 8), (gun.bulletsLeft, gun.ammo));
-        w.Seconds(0.2f);
-        Assert.Equal((5, 6), (gun.bulletsLeft, gun.ammo));
-        w.Seconds(1f);
-        Assert.Equal((6, 5), (gun.bulletsLeft, gun.ammo));
-        // The batch that needed only one was the last: the flag drops, the closing wait follows.
-        Assert.False(w.Sights.reloading);
-        Assert.Equal(6, gun.bulletsReloaded);
-        w.Seconds(1f);
-        Assert.Equal(0, gun.bulletsReloaded);
-        Assert.Equal((6, 5), (gun.bulletsLeft, gun.ammo));
+        Assert.Equal((leftAfter, reserveAfter), (gun.Budget.bulletsLeft, gun.Budget.ammo));
     }
 
     [Fact]
@@ -159,20 +109,20 @@ public class ReloadTests
         w.Hold("Fire");
         w.Seconds(0.1f);
         w.Release("Fire");
-        Assert.Equal(0, gun.ammo);
+        Assert.Equal(0, gun.Budget.ammo);
         // The shot that empties the budget while a reserve is left starts the reload hint.
         Assert.True(w.Gm._ReloadAnim!.Enabled);
-        int left = gun.bulletsLeft;
+        int left = gun.Budget.bulletsLeft;
 
         w.Player.FncSetReload();
-        Assert.Equal(10, gun.ammo);
-        Assert.Equal(left + 10, gun.bulletsLeft);
+        Assert.Equal(10, gun.Budget.ammo);
+        Assert.Equal(left + 10, gun.Budget.bulletsLeft);
         Assert.Equal(0, w.Gm._BulletsToReload);
         Assert.Equal("10", w.BulletText);
         Assert.False(w.Obj("Canvas/BulletMessage").IsActivated);
 
         w.Player.FncSetReload();
-        Assert.Equal(10, gun.ammo);
+        Assert.Equal(10, gun.Budget.ammo);
         Assert.True(w.Obj("Canvas/BulletMessage").IsActivated);
         Assert.False(w.Player.canvasObj!.IsActivated);
         Assert.False(w.Obj("Canvas/Fire").IsActivated);

@@ -21,19 +21,19 @@ public class ShellTests
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.02f));
         var shell = copies[0];
-        Assert.Same(shell, gun.shell);
+        Assert.Same(shell, gun.Effects.shell);
         Assert.True(shell.IsActiveInScene);
         // Thrown from the port in the gun's hand, with the push turned from the gun's axes into the world's.
         Assert.Same(w.Obj("Player/Camera/Weapons/Shotgun/Model"), shell.Parent);
         var body = shell.FindComponent<RigidBody>()!;
-        var push = gun.Transform.DirectionToWorld(gun.shellEjectDirection) * gun.shellForce / body.Mass;
+        var push = gun.Transform.DirectionToWorld(gun.Effects.shellEjectDirection) * gun.EffectSettings.shellForce / body.Mass;
         Assert.True(Vector3.Distance(push, body.Velocity) < 0.05f * push.Length() + 0.2f, $"{body.Velocity} vs {push}");
         Assert.True(Vector3.Dot(body.Velocity, gun.Transform.Right) > 0f);
         Assert.Equal(1000f, body.MaxSpin);
-        var e = gun.shellEjectDirection;
-        Assert.InRange(e.X, 0.7f * gun.shellSide, 1.1f * gun.shellSide);
-        Assert.InRange(e.Y, 0.6f * gun.shellUp, 1.1f * gun.shellUp);
-        Assert.InRange(e.Z, 0.4f * gun.shellForward, 0.6f * gun.shellForward);
+        var e = gun.Effects.shellEjectDirection;
+        Assert.InRange(e.X, 0.7f * gun.EffectSettings.shellSide, 1.1f * gun.EffectSettings.shellSide);
+        Assert.InRange(e.Y, 0.6f * gun.EffectSettings.shellUp, 1.1f * gun.EffectSettings.shellUp);
+        Assert.InRange(e.Z, 0.4f * gun.EffectSettings.shellForward, 0.6f * gun.EffectSettings.shellForward);
 
         w.Seconds(0.1f);
         Assert.Null(shell.Parent);
@@ -41,7 +41,7 @@ public class ShellTests
         w.Seconds(0.3f);
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.04f));
-        Assert.Same(copies[1], gun.shell);
+        Assert.Same(copies[1], gun.Effects.shell);
         w.Release("Fire");
 
         // After the gun's shell duration the shell goes back to the pool.
@@ -68,25 +68,19 @@ public class ShellTests
     }
 
     [Theory]
-    // third person, scale x -> world scale factor, push factor
-    [InlineData(false, 4f, 1f, 1f)]
-    [InlineData(false, 2f, 1f, 1f)]
-    [InlineData(true, 4f, 0.65f, 1f)]
-    [InlineData(true, 3f, 1.5f, 1f)]
-    [InlineData(true, 2f, 1.5f, 1.5f)]
-    public void ShellScaleAndPushFollowTheView(bool thirdPerson, float scaleX, float scaleFactor, float pushFactor)
+    [InlineData(4f)]
+    [InlineData(2f)]
+    public void AShellTakesItsScaleAndThePushAlongTheGunsAxes(float scaleX)
     {
-        using var w = EffectsKit.World(shotgun: Port + $", \"shellScale\": [{scaleX}, 1, 1], \"shellForce\": 0.02, \"shellEjectPositionTP\": \"@Camera/Weapons/Shotgun/Model\"");
+        using var w = EffectsKit.World(shotgun: Port + $", \"shellScale\": [{scaleX}, 1, 1], \"shellForce\": 0.02");
         w.GoLive();
         var gun = w.Gun("Shotgun");
-        gun.CameraControlComponent!.thirdPersonActive = thirdPerson;
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.02f));
-        var shell = gun.shell!;
-        Assert.Equal(scaleX * scaleFactor, shell.Transform.WorldScale.X, 3);
+        var shell = gun.Effects.shell!;
+        Assert.Equal(scaleX, shell.Transform.WorldScale.X, 3);
         var body = shell.FindComponent<RigidBody>()!;
-        var axes = thirdPerson ? gun.shellEjectPos! : gun.Transform;
-        var push = axes.DirectionToWorld(gun.shellEjectDirection) * gun.shellForce * pushFactor / body.Mass;
+        var push = gun.Transform.DirectionToWorld(gun.Effects.shellEjectDirection) * gun.EffectSettings.shellForce / body.Mass;
         Assert.True(Vector3.Distance(push, body.Velocity) < 0.05f * push.Length() + 0.2f, $"{body.Velocity} vs {push}");
     }
 
@@ -96,10 +90,10 @@ public class ShellTests
         using var w = EffectsKit.World(gun: 1, rifle: "\"muzzleFlash\": null, \"spawnShell\": true, \"shellRBPoolIndex\": 0, \"shellEjectPosition\": \"@Camera/Weapons/Rifle/Model/Muzzle\", \"tracerDist\": 50");
         w.GoLive();
         var gun = w.Gun("Rifle");
-        Assert.Null(gun.muzzleFlash);
+        Assert.Null(gun.EffectSettings.muzzleFlash);
         w.Hold("Fire");
         Assert.Single(w.Shots(gun, 0.02f));
-        Assert.NotNull(gun.shell);
+        Assert.NotNull(gun.Effects.shell);
         Assert.Single(OzoObjectPool.instance(w.Host.Scene)!.objRegistry[1].pooledObjs, t => t.IsActivated);
     }
 }

@@ -13,6 +13,9 @@ public class ShotTests
           "components": { "BoxCollider": { "Size": [3, 3, 1] }, "DuckHandler": { "EBirdsName": "Pigeon", "_Score": 2, "isFly": true {{extra}} } } },
         """;
 
+    // The shipped guns' layers: scenery, breakable, explosive, forbidden, birds and water.
+    private const string AllLayers = "\"bulletMask\": 296451";
+
     private static WeaponWorld Fired(string objects, int pellets = 6, string gunFields = "")
     {
         var w = new WeaponWorld(gun: 0, bullets: 20, targets: 50, objects: objects,
@@ -53,7 +56,7 @@ public class ShotTests
         using (var w = Fired(""))
         {
             Assert.False(w.Player._MissShot!.IsActivated);
-            Assert.Equal(19, w.Gun("Shotgun").ammo);
+            Assert.Equal(19, w.Gun("Shotgun").Budget.ammo);
         }
     }
 
@@ -73,7 +76,7 @@ public class ShotTests
         using var w = Fired("""{ "name": "Decoy", "layer": 15, "position": [0, 1.7, 12], "components": { "BoxCollider": { "Size": [20, 20, 1] } } },""");
         Assert.Equal(0, w.Gm.CurrentBreakBottles);
         Assert.Null(w.Gm._DieDuck);
-        Assert.Equal(19, w.Gun("Shotgun").ammo);
+        Assert.Equal(19, w.Gun("Shotgun").Budget.ammo);
     }
 
     [Fact]
@@ -91,13 +94,39 @@ public class ShotTests
     {
         using var w = Fired("""
             { "name": "Cow", "components": { "AnimationController": {} }, "children": [
-                { "name": "Body", "layer": 10, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 1] } } } ] },
+                { "name": "Body", "layer": 10, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 1] }, "ForbiddenTarget": {} } } ] },
             """, pellets: 1);
         Assert.False(w.Obj("Cow/Body").FindComponent<BoxCollider>()!.Enabled);
         w.Seconds(1.9f);
         Assert.False(w.Obj("Canvas/Failed").IsActivated);
         w.Seconds(0.2f);
         Assert.True(w.Obj("Canvas/Failed").IsActivated);
+    }
+
+    [Theory]
+    // pellets of 10 damage, hide's hit points -> still standing
+    [InlineData(1, 20f, true)]
+    [InlineData(2, 20f, false)]
+    public void AHideTakesEachPelletsDamageAndGoesWhenItsPointsAreGoneShowingTheHitMarker(int pellets, float hitPoints, bool standing)
+    {
+        using var w = Fired($$"""
+            { "name": "Hide", "layer": 1, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 0.2] }, "BreakableObject": { "hitPoints": {{hitPoints}} } } },
+            """, pellets, AllLayers);
+        Assert.Equal(standing, w.Obj("Hide").IsActivated);
+        Assert.InRange(w.Player.hitTime, 3f, w.Host.Time.Elapsed);
+        Assert.False(w.Player._MissShot!.IsActivated);
+    }
+
+    [Fact]
+    public void AKegTakesTheShotAndCountsNothingNorMisses()
+    {
+        using var w = Fired("""
+            { "name": "Keg", "layer": 9, "position": [0, 1.7, 8], "components": { "BoxCollider": { "Size": [4, 4, 1] }, "ClickOrTapToExplode": {} } },
+            """, pellets: 3, AllLayers);
+        Assert.True(w.Obj("Keg").IsActivated);
+        Assert.Equal(0, w.Gm.CurrentBreakBottles);
+        Assert.False(w.Player._MissShot!.IsActivated);
+        Assert.Equal(19, w.Gun("Shotgun").Budget.ammo);
     }
 
     [Fact]
@@ -128,7 +157,7 @@ public class ShotTests
         float seen = 0f;
         for (int i = 0; i < 200; i++)
         {
-            var local = gun.Transform.DirectionToLocal(gun.SprayDirection());
+            var local = gun.Transform.DirectionToLocal(gun.Shots.SprayDirection());
             Assert.Equal(1f, local.Z, 4);
             seen = MathF.Max(seen, MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Y)));
         }

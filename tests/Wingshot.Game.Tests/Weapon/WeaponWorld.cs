@@ -131,13 +131,13 @@ internal sealed class WeaponWorld : IDisposable
     public List<float> Shots(WeaponBehavior gun, float seconds)
     {
         var shots = new List<float>();
-        double last = gun.lastFireTime;
+        double last = gun.Trigger.lastFireTime;
         int frames = (int)MathF.Round(seconds / Runner.FrameTime);
         for (int i = 0; i < frames; i++)
         {
             Runner.Run(1);
-            if (gun.lastFireTime == last) continue;
-            last = gun.lastFireTime;
+            if (gun.Trigger.lastFireTime == last) continue;
+            last = gun.Trigger.lastFireTime;
             shots.Add(Now);
         }
         return shots;
