@@ -56,7 +56,7 @@ public sealed class DogHandler : Behaviour
     protected override void OnFrame()
     {
         if (!GOCatch || !isTargetVisible) return;
-        var target = GameManager.Instance(Scene)?._DieDuck;
+        var target = GameManager.Instance(Scene)?.Bucket._DieDuck;
         if (target is null) return;
         var bird = target.FindComponent<DuckHandler>();
         if (bird is null || !bird.isFly) FncGetTarget();
@@ -64,7 +64,7 @@ public sealed class DogHandler : Behaviour
 
     public void FncGetTarget()
     {
-        var target = GameManager.Instance(Scene)!._DieDuck!.Transform.Position;
+        var target = GameManager.Instance(Scene)!.Bucket._DieDuck!.Transform.Position;
         var here = Transform.Position;
         bool found = Below(here, out float surface, out bool water);
         SetSwimming(found && water);
@@ -122,7 +122,7 @@ public sealed class DogHandler : Behaviour
     {
         var gm = GameManager.Instance(Scene);
         if (gm is null) return;
-        if (gm.isBucketDuck)
+        if (gm.Bucket.isBucketDuck)
         {
             FncDeactive();
             _anim?.SetFlag("IsRunning", false);
@@ -144,7 +144,7 @@ public sealed class DogHandler : Behaviour
     public void FncMouthBird()
     {
         FncDeactive();
-        var shown = GameManager.Instance(Scene)?.KillBirdsName switch
+        var shown = GameManager.Instance(Scene)?.Bucket.KillBirdsName switch
         {
             BirdsName.Duck => _mouthDuck,
             BirdsName.Pigeon => _mouthPigeon,
