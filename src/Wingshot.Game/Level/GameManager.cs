@@ -86,7 +86,11 @@ public sealed class GameManager : Behaviour
     }
 
     // The scene's values are bound by now.
-    protected override void OnActivate() => Record.ReadClock();
+    protected override void OnActivate()
+    {
+        Record.ReadClock();
+        Clock.SetUp();
+    }
 
     protected override void OnFrame()
     {

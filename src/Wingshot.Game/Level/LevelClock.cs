@@ -6,8 +6,12 @@ public sealed class LevelClock
     private readonly GameManager _gm;
     private int _shownWhole = -1;
     private float _shownMinutes = -1f;
+    private ClockText? _texts;
 
     internal LevelClock(GameManager gm) => _gm = gm;
+
+    /// <summary>The texts of this level's time, made before play from the scene's minutes.</summary>
+    public void SetUp() => _texts ??= new ClockText(_gm.minutes);
 
     public void TimeDown()
     {
@@ -22,7 +26,7 @@ public sealed class LevelClock
             {
                 _shownWhole = whole;
                 _shownMinutes = gm.minutes;
-                text.Text = ClockText.Of(gm.minutes, whole);
+                text.Text = (_texts ??= new ClockText(gm.minutes)).Of(gm.minutes, whole);
             }
         }
         else
