@@ -47,7 +47,7 @@ public sealed partial class GameManager
         LeaveResult();
         Time.TimeScale = 1f;
         pnl_LevelSelection?.Activate();
-        pnl_LevelSelection?.FindComponent<Menus.LevelsHandler>()?.FncChooseAfter(Scene!.Name);
+        pnl_LevelSelection?.FindComponent<ILevelList>()?.FncChooseAfter(Scene!.Name);
         pnl_Complete?.Deactivate();
         if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
     }

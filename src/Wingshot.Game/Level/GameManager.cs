@@ -65,6 +65,7 @@ public sealed partial class GameManager : Behaviour
     protected override void OnCreate()
     {
         Scene!.Register(this);
+        RegisterForFolders();
         FncCheckBottleText();
     }
 
