@@ -1,6 +1,7 @@
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Level;
 

@@ -3,6 +3,7 @@ using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Menus;
 
