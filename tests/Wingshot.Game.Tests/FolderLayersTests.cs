@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
 using Wingshot.Game.Level;
@@ -8,7 +9,7 @@ namespace Wingshot.Game.Tests;
 /// The game's folders stand in layers: a folder uses its own layer and those below, never one above.
 /// The table is the one docs/architecture.md shows; an upward reference fails here, named.
 /// </summary>
-public sealed class FolderLayersTests
+public sealed partial class FolderLayersTests
 {
     private const string Root = "Wingshot.Game.";
 
@@ -33,6 +34,30 @@ public sealed class FolderLayersTests
         var wrong = BackReferences(game.MainModule);
         Assert.True(wrong.Count == 0, "References against the folder layers (docs/architecture.md):\n" + string.Join("\n", wrong));
     }
+
+    // A constant is copied into the code that uses it, so the assembly never shows where it came
+    // from: the sources' using lines and full names show it instead.
+    [Fact]
+    public void NoSourceNamesAFolderAboveIt()
+    {
+        var rank = Ranks();
+        var wrong = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(RepoFile("src/Wingshot.Game"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+            var text = File.ReadAllText(file);
+            if (FolderOf(NamespaceRegex().Match(text).Groups[1].Value) is not { } from || !rank.TryGetValue(from, out int a)) continue;
+            foreach (var named in NamedFolderRegex().Matches(text).Select(m => m.Groups[1].Value).Distinct())
+                if (rank.TryGetValue(named, out int b) && b < a) wrong.Add($"{Path.GetFileName(file)} ({from}) names {named}");
+        }
+        Assert.True(wrong.Count == 0, "Sources against the folder layers (docs/architecture.md):\n" + string.Join("\n", wrong));
+    }
+
+    [GeneratedRegex(@"^namespace (Wingshot\.Game\.\w+)", RegexOptions.Multiline)]
+    private static partial Regex NamespaceRegex();
+
+    [GeneratedRegex(@"\bWingshot\.Game\.(\w+)\b")]
+    private static partial Regex NamedFolderRegex();
 
     [Fact]
     public void TheTableNamesEveryFolder()
@@ -73,11 +98,17 @@ public sealed class FolderLayersTests
         Assert.Equal(["Options.Low -> Level.High (field up)"], wrong);
     }
 
-    private static List<string> BackReferences(ModuleDefinition module)
+    private static Dictionary<string, int> Ranks()
     {
         var rank = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < Layers.Length; i++)
             foreach (var folder in Layers[i]) rank[folder] = i;
+        return rank;
+    }
+
+    private static List<string> BackReferences(ModuleDefinition module)
+    {
+        var rank = Ranks();
         var wrong = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in module.GetTypes())
             foreach (var (to, via) in References(type))
