@@ -4,6 +4,7 @@ using Wingshot.Engine.Audio;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
 using Wingshot.Game.Audio;
+using Wingshot.Game.Options;
 using Wingshot.Game.Player;
 using Wingshot.Game.Targets;
 
@@ -16,7 +17,7 @@ namespace Wingshot.Game.Level;
 /// the kill tally, the dog's bucket tally, the level's commands, how it ends and its record. Its
 /// public calls are the ones the scene's buttons, the delayed calls and the rest of the game make.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
 {
     /// <summary>The level controller of <paramref name="scene"/>, or null in a scene without one.</summary>
     public static GameManager? Instance(Scene? scene) => scene?.Registered<GameManager>();
@@ -71,6 +72,9 @@ public sealed class GameManager : Behaviour
     protected override void OnCreate()
     {
         Scene!.Register(this);
+        // The folders below find the level through the scene too, each by the interface it owns.
+        Scene.Register<IPlayLevel>(this);
+        Scene.Register<ITargetLevel>(this);
         Tally.FncCheckBottleText();
     }
 
@@ -239,6 +243,29 @@ public sealed class GameManager : Behaviour
     public void FncLoad() => Host.LoadScene("MainMenu");
 
     public void Cancle() => Flow.Cancle();
+
+    // ---- what the folders below ask of it (the kit, the targets) ----
+
+    bool IPlayLevel.PlayStarted => IsGameStart;
+    bool IPlayLevel.ClockStarted => isTimeStart;
+    FPSPlayer? IPlayLevel.Hunter => _FPSPlayer;
+    int IPlayLevel.BulletBudget => T_NbrOfBults;
+
+    int IPlayLevel.Reserve
+    {
+        get => _BulletsToReload;
+        set => _BulletsToReload = value;
+    }
+
+    void IPlayLevel.ShotsLeftChanged(int shotsLeft) => FncCheckBullets(shotsLeft);
+    void IPlayLevel.NoReserveLeft() => Flow.NoReserveLeft();
+    void IPlayLevel.PointToReserve() => Flow.PointToReserve();
+
+    SceneObject? ITargetLevel.FallenTarget => Bucket._DieDuck;
+    BirdsName ITargetLevel.FallenKind => Bucket.KillBirdsName;
+    bool ITargetLevel.HasBucket => Bucket.isBucketDuck;
+    DogHandler? ITargetLevel.Dog => _DogHandler;
+    void ITargetLevel.ForbiddenTargetShot() => NoteLoss(LevelLoss.ForbiddenTarget);
 
     // ---- what the rest of the game reads ----
 

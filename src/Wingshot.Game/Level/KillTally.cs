@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Level;

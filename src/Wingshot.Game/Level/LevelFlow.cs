@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Level;
 
@@ -61,7 +62,7 @@ public sealed class LevelFlow
         LeaveResult();
         gm.Time.TimeScale = 1f;
         gm.pnl_LevelSelection?.Activate();
-        gm.pnl_LevelSelection?.FindComponent<Menus.LevelsHandler>()?.FncChooseAfter(gm.Scene!.Name);
+        gm.pnl_LevelSelection?.FindComponent<ILevelList>()?.FncChooseAfter(gm.Scene!.Name);
         gm.pnl_Complete?.Deactivate();
         if (gm.pnl_Failed is not null && gm.pnl_Failed.IsActiveInScene) gm.pnl_Failed.Deactivate();
     }
@@ -141,6 +142,19 @@ public sealed class LevelFlow
         if (_gm._mycanvas is not null) _gm._mycanvas.Placement = CanvasPlacement.OverScreen;
         _gm._FPSPlayer?.FncWinDeactive();
         _gm.Outcome.FncDeactiveFirework();
+    }
+
+    /// <summary>The reserve was wanted but none is left: the message says so and play's controls go.</summary>
+    public void NoReserveLeft()
+    {
+        _gm.pnl_BulletMessage?.Activate();
+        _gm.Fnc_GamePlayButtons(false);
+    }
+
+    /// <summary>The gun is empty with the reserve still there: its box points to it.</summary>
+    public void PointToReserve()
+    {
+        if (_gm._ReloadAnim is not null) _gm._ReloadAnim.Enabled = true;
     }
 
     /// <summary>The no-reserve message's confirm: the message goes and play's controls come back.</summary>

@@ -1,4 +1,5 @@
 using Wingshot.Engine.UI;
+using Wingshot.Game.Options;
 using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Level;

@@ -33,10 +33,6 @@ public sealed class FireControl(WeaponBehavior gun)
     public double nextFireTime, lastFireTime, time;
     /// <summary>A pause after which the schedule starts afresh from now: the gun's rate once drawn.</summary>
     public double firingPauseMinimumTime = 0.05;
-    public double oldTime;
-    public float oldTimeChecked;
-    /// <summary>The shot clock runs on game time: the audio clock stands still or the gun is slow.</summary>
-    public bool audioDisabled;
     public float firePitch;
     // Game time of the last shot, and how much rounding the rate forgives (the rate is a float).
     private double _lastShotAt = double.NegativeInfinity;
@@ -68,15 +64,10 @@ public sealed class FireControl(WeaponBehavior gun)
         readyTimeAmt = S.readyTime;
     }
 
-    /// <summary>Every frame that time moves: the audio clock's check, the mode switch and the end of a string of fire.</summary>
+    /// <summary>Every frame that time moves: the mode switch and the end of a string of fire.</summary>
     public void Update()
     {
         float now = Time.Elapsed;
-        if (!Kit.FireHeld && now - oldTimeChecked > 2f)
-        {
-            oldTime = gun.AudioClock();
-            oldTimeChecked = now;
-        }
         FireModeSwitch();
         if (now - shootStartTime > S.fireRate + 0.2f) bulletsJustFired = 0;
     }
@@ -249,37 +240,23 @@ public sealed class FireControl(WeaponBehavior gun)
         return Time.Elapsed > startTime + readyTimeAmt;
     }
 
-    // The shot clock: whether the next shot is due now, keeping the rate.
+    // The shot clock: whether the next shot is due now, keeping the rate. It runs on game time only:
+    // the sound device keeps its own pace on its own thread, and a replay must fire the same shots.
     private bool ShotIsDue()
     {
-        // Fast guns keep time on the audio clock, so their shots stay evenly spaced whatever the frame rate.
-        double audioNow = gun.AudioClock();
-        if (audioNow != oldTime && S.fireRate < 0.3f)
-        {
-            time = audioNow;
-            audioDisabled = false;
-        }
-        else
-        {
-            time = Time.ElapsedPrecise;
-            if (!audioDisabled)
-            {
-                lastFireTime = 0;
-                nextFireTime = 0;
-                audioDisabled = true;
-            }
-        }
+        time = Time.ElapsedPrecise;
         // The rate of fire; after a pause the schedule starts afresh rather than firing to catch up.
         if (lastFireTime + S.fireRate * 0.8 > time) return false;
         if (time > lastFireTime + firingPauseMinimumTime) nextFireTime = time;
-        // The shot clock may be the sound device's, which can run ahead of the game (an output that
-        // takes samples faster than it plays them), and it lets a shot go a little before it is due:
-        // on the game's own clock, which the player sees, no two shots come closer than the rate.
-        if (Time.ElapsedPrecise - _lastShotAt < S.fireRate - RateSlack) return false;
+        // The schedule lets a shot go a little before it is due; no two shots come closer than the rate.
+        if (time - _lastShotAt < S.fireRate - RateSlack) return false;
         return time > nextFireTime - SchedulingTime;
     }
 
-    /// <summary>Schedules the firing sound at <paramref name="playTime"/> on the audio clock, alternating two sources.</summary>
+    /// <summary>
+    /// Schedules the firing sound for the shot due at <paramref name="playTime"/> of game time, as far
+    /// ahead on the audio clock, so a fast gun's shots sound evenly spaced; alternates two sources.
+    /// </summary>
     public void PlayerAltAutoFireSources(double playTime)
     {
         var fireSnd = gun.ViewSettings.fireSnd;
@@ -289,7 +266,7 @@ public sealed class FireControl(WeaponBehavior gun)
         if (source is not null)
         {
             source.Volume = gun.ViewSettings.fireVol;
-            source.PlayAt(playTime);
+            source.PlayAt(gun.AudioClock() + Math.Max(0.0, playTime - Time.ElapsedPrecise));
         }
         curAutofireAsource = !curAutofireAsource;
     }

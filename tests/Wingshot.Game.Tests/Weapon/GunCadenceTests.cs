@@ -67,6 +67,47 @@ public class GunCadenceTests
         }
     }
 
+    // A replay must fire the same shots as the run it recorded, and the sound device runs on its
+    // own thread at its own pace: when a shot goes may never hang on how far the device has got.
+    [Theory]
+    [InlineData("Automatic", "held, automatic")]
+    [InlineData("Automatic", "clicks")]
+    [InlineData("Carbine", "clicks")]
+    public void ShotsGoAtTheSameTimesHoweverFarTheSoundDeviceHasGot(string name, string input)
+    {
+        var even = ShotTimes(name, input, soundPace: 1f);
+        Assert.Equal(even, ShotTimes(name, input, soundPace: 2.3f));
+        Assert.Equal(even, ShotTimes(name, input, soundPace: 0.5f));
+    }
+
+    // Shot times with the sound device taking samples at soundPace times the game's pace.
+    private static List<double> ShotTimes(string name, string input, float soundPace)
+    {
+        var level = new LevelGun(name);
+        var (host, run, gun) = (level.Host, level.Run, level.Gun);
+        gun.Budget.ammo = gun.Budget.maxAmmo = 500;
+        for (int i = 0; input.Contains("automatic") && i < 4 && Mode(gun) != "auto"; i++) level.SwitchMode();
+        var mixer = host.GetService<AudioMixer>()!;
+        host.GetService<HeadlessAudioPump>()!.Enabled = false;
+        var block = new float[(int)(soundPace * Step * mixer.SampleRate) * 2];
+        bool clicks = input.StartsWith("clicks", StringComparison.Ordinal);
+        var shots = new List<double>();
+        int left = gun.ShotsLeft;
+        for (int f = 0; f < (int)(1.5f / Step); f++)
+        {
+            if (clicks && f % 3 == 0)
+            {
+                host.Input.SetButton("Fire", true);
+                host.Input.SetButton("Fire", false);
+            }
+            else host.Input.SetButton("Fire", !clicks);
+            mixer.Render(block);
+            run.Run(1);
+            for (; left > gun.ShotsLeft; left--) shots.Add(Math.Round(host.Time.ElapsedPrecise, 6));
+        }
+        return shots;
+    }
+
     [Fact]
     public void TheAutomaticStartsOnSingleShotsAndTheHudShowsEachModeTheSwitchSets()
     {
