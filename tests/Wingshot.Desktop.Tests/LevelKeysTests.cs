@@ -2,8 +2,8 @@ using Wingshot.Desktop.Input;
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Checks;
 using Wingshot.Game.Level;
-using Wingshot.Game.Player;
 
 namespace Wingshot.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Level;
 
@@ -47,7 +48,7 @@ public sealed partial class GameManager
         LeaveResult();
         Time.TimeScale = 1f;
         pnl_LevelSelection?.Activate();
-        pnl_LevelSelection?.FindComponent<Menus.LevelsHandler>()?.FncChooseAfter(Scene!.Name);
+        pnl_LevelSelection?.FindComponent<ILevelList>()?.FncChooseAfter(Scene!.Name);
         pnl_Complete?.Deactivate();
         if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
     }

@@ -1,3 +1,4 @@
+using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Level;
@@ -7,7 +8,7 @@ namespace Wingshot.Game.Level;
 // is won and when it is left, so a level played to the end costs a handful of writes, not one a shot.
 public sealed partial class GameManager
 {
-    private readonly int[] _downUnsaved = new int[Prefs.BirdKinds];
+    private readonly int[] _downUnsaved = new int[BirdStats.Kinds];
     private int _shotsUnsaved, _hitsUnsaved;
     private float _secondsUnsaved;
     private bool _clockRead;
@@ -106,7 +107,7 @@ public sealed partial class GameManager
         Add(Prefs.StatShots, ref _shotsUnsaved);
         Add(Prefs.StatHits, ref _hitsUnsaved);
         Add(Prefs.StatSeconds, ref whole);
-        for (int k = 0; k < _downUnsaved.Length; k++) Add(Prefs.StatDownOf((BirdsName)k), ref _downUnsaved[k]);
+        for (int k = 0; k < _downUnsaved.Length; k++) Add(BirdStats.DownKeyOf((BirdsName)k), ref _downUnsaved[k]);
     }
 
     private void Add(string key, ref int unsaved)

@@ -5,6 +5,7 @@ using Wingshot.Engine.Audio;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
 using Wingshot.Game.Audio;
+using Wingshot.Game.Options;
 using Wingshot.Game.Player;
 using Wingshot.Game.Targets;
 
@@ -65,6 +66,7 @@ public sealed partial class GameManager : Behaviour
     protected override void OnCreate()
     {
         Scene!.Register(this);
+        RegisterForFolders();
         FncCheckBottleText();
     }
 

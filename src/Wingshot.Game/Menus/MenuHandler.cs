@@ -16,7 +16,7 @@ namespace Wingshot.Game.Menus;
 /// steps back one panel on the back key (escape, the pad's back); only the main panel's back
 /// opens the quit dialog.
 /// </summary>
-public sealed class MenuHandler : Behaviour
+public sealed class MenuHandler : Behaviour, IMenuBack
 {
     /// <summary>The menu controller of <paramref name="scene"/>, or null in a scene without one.</summary>
     public static MenuHandler? Instance(Scene? scene) => scene?.Registered<MenuHandler>();
@@ -56,6 +56,7 @@ public sealed class MenuHandler : Behaviour
     protected override void OnCreate()
     {
         Scene!.Register(this);
+        Scene.Register<IMenuBack>(this);
         FncGetChilds();
         Time.TimeScale = 1f;
         PlatformServices.Of(Host).Display.KeepAwake = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Tests.Level;
@@ -302,7 +303,7 @@ public class HuntTests
     public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
     {
         var hunt = new Hunt(scene, gun);
-        var hunter = new Wingshot.Game.Player.AutoHunter(hunt.Host);
+        var hunter = new Wingshot.Game.Checks.AutoHunter(hunt.Host);
         hunt.GoLive();
         // The countdown holds while the dog fetches, so a fetching level can take longer than its clock.
         hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.IsActivated || hunt.Gm.pnl_Failed!.IsActivated, 50 * 300,

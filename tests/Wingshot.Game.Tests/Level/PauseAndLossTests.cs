@@ -3,8 +3,8 @@ using Wingshot.Engine;
 using Wingshot.Engine.Physics;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Checks;
 using Wingshot.Game.Level;
-using Wingshot.Game.Player;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Tests.Level;

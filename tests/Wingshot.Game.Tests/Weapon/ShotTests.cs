@@ -1,5 +1,5 @@
 using Wingshot.Engine.Physics;
-using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Tests.Weapon;
