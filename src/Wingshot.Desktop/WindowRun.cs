@@ -52,7 +52,10 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
     /// <summary>Opens the window the player left (or the command line asks for); false, told on the error writer, when none opens.</summary>
     public bool Open()
     {
-        if (DisplayProbe.Problem() is { } why)
+        // Kept open until the window and the mouse watch have their own connections: a display server
+        // left with no client resets, and turns away whoever connects meanwhile (the window, which then crashes).
+        using var answer = DisplayProbe.Ask();
+        if (answer.Problem is { } why)
         {
             _error.WriteLine(string.Format(CultureInfo.InvariantCulture, NoDisplay, why));
             return false;
