@@ -32,7 +32,8 @@ internal sealed partial class WindowRun
     private int _frames, _warmup, _lastW, _lastH, _rw, _rh;
     private float _clock;
     // Bytes the main thread allocated in the measured frames: devices and update, drawing, the swap.
-    private long _allocUpdate, _allocDraw, _allocSwap, _allocMark;
+    private long _allocUpdate, _allocDraw, _allocSwap, _allocMark, _allocFrame;
+    private int _allocatingFrames;
     private bool _timing;
     private double _drawStart, _swapStart;
     private WindowSettings? _current, _currentOf;
@@ -209,9 +210,13 @@ internal sealed partial class WindowRun
         if (_timing)
         {
             double end = _frameClock.Elapsed.TotalMilliseconds;
-            // Read before the figures are stored: their lists grow as they fill.
             _allocSwap += Allocated();
+            // Most frames allocate nothing; a few (a flock taking off, a first shot) many bytes at once.
+            if (_allocFrame > 0) _allocatingFrames++;
+            _allocFrame = 0;
             _stats.Add(_drawStart, _swapStart - _drawStart, end - _swapStart);
+            // The figures' own lists grow as they fill: not the game's.
+            _allocMark = GC.GetAllocatedBytesForCurrentThread();
         }
     }
 
@@ -220,6 +225,7 @@ internal sealed partial class WindowRun
     {
         long now = GC.GetAllocatedBytesForCurrentThread(), since = now - _allocMark;
         _allocMark = now;
+        _allocFrame += since;
         return since;
     }
 
