@@ -23,6 +23,8 @@ public sealed partial class GameManager : Behaviour
     public AudioHandler? _AudioHandler;
     /// <summary>The level's task in one line, for the card that introduces it.</summary>
     public string LevelTask = "";
+    /// <summary>Sitting birds take fright at shots near them; the first levels teach on birds that stay put.</summary>
+    public bool BirdsReact = true;
     public int TotalNumberOfBottles;
     public int CurrentBreakBottles;
     public int T_NbrOfBults;
@@ -65,6 +67,7 @@ public sealed partial class GameManager : Behaviour
     protected override void OnCreate()
     {
         Scene!.Register(this);
+        BirdFlocks.For(Scene).React = BirdsReact;
         FncCheckBottleText();
     }
 
