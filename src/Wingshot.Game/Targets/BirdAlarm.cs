@@ -127,12 +127,14 @@ public sealed class BirdAlarm : Behaviour, IShotListener
             var centre = _flock.Centre;
             float close = Math.Clamp((_flown - ScatterTime) / MathF.Max(RegroupTime, 0.01f), 0f, 1f);
             float radius = MathF.Max(RegroupRadius, 0.5f);
-            _orbitAngle += TakeOffSpeed / radius * dt;
+            // Circling, the flock glides slower than it fled.
+            float glide = TakeOffSpeed * 0.7f;
+            _orbitAngle += glide / radius * dt;
             var spot = centre + new Vector3(MathF.Cos(_orbitAngle), 0f, MathF.Sin(_orbitAngle)) * radius;
             var to = spot - here;
             to.Y = 0f;
             float d = to.Length();
-            want = d > 1e-3f ? to / d * TakeOffSpeed * MathF.Min(1f, 0.3f + close + d / radius) * spur : Vector3.Zero;
+            want = d > 1e-3f ? to / d * glide * MathF.Min(1.4f, 0.3f + close + d / radius) * spur : Vector3.Zero;
         }
         float top = Perch.Y + ClimbHeight;
         want.Y = here.Y < top ? MathF.Min(Climb * spur, (top - here.Y) / dt) : MathF.Max(-Climb, (top - here.Y) / dt);
