@@ -211,6 +211,7 @@ public class HuntTests
         var hunt = new Hunt("Level24", selectedGun: 1); // the rifle: one pellet a shot, so the hide's damage is counted
         hunt.GoLive();
         var scene = hunt.Host.Scene!;
+        BirdFlocks.For(scene).React = false; // the hide's hits, not the bird's fright: it sits on behind the hide
         var hide = scene.Walk(true).Single(o => o.Name == "Hide1");
         var bird = scene.FindComponents<DuckHandler>().Single(d => d.Owner.Name == "Pigeon1");
         Assert.Equal(1, hide.Layer);
