@@ -95,7 +95,7 @@ public class BirdAlarmTests
         Assert.Equal(1, gm.CurrentBreakBottles);
         Assert.True(run.RunUntil(_ => !bird.isFly, 50 * 8), "the owl never came down");
         Assert.True(run.RunUntil(_ => !bird.Owner.IsActivated && gm.isTimeStart, 50 * 40), "the owl was never fetched");
-        Assert.Equal(1, gm.OwlCount);
+        Assert.Equal(1, gm.Bucket.OwlCount);
     }
 
     [Fact]
