@@ -1,16 +1,16 @@
 using System.Numerics;
 using Wingshot.Engine;
-using Wingshot.Engine.Physics;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Targets;
 
 /// <summary>
 /// How a sitting bird of this kind takes fright. A shot, hit or miss, that passes within the alarm
-/// radius (scaled by how loud the gun is) flushes it: it takes off away from the shot, climbs, scatters
-/// from the others of its kind flushed with it and then regroups with them, circling above where they
-/// sat. A flushed bird that a shot passes close by and misses climbs away faster for a while. Birds
-/// flying their own paths keep to them. A downed bird falls and is fetched like any other.
+/// radius (scaled by how loud the gun is) flushes it: it takes off away from the gun and the shot,
+/// climbs, scatters on its own heading and then regroups with the other flushed birds of its kind,
+/// circling beyond where they sat. A flushed bird that a shot passes close by and misses climbs away
+/// faster for a while. Birds flying their own paths keep to them. A downed bird falls and is fetched
+/// like any other.
 /// </summary>
 public sealed class BirdAlarm : Behaviour, IShotListener
 {
@@ -66,7 +66,7 @@ public sealed class BirdAlarm : Behaviour, IShotListener
             return;
         }
         if (!Sitting || near > AlarmRadius * shot.Loudness) return;
-        Flush(shot, BirdFlocks.For(scene).Join(shot.Number, _bird.EBirdsName, this, shot.From));
+        Flush(shot, BirdFlocks.For(scene).Join(_bird.EBirdsName, this, shot.From));
         if (near <= NearMissRadius) Boosted = BoostTime;
     }
 

@@ -4,15 +4,16 @@ using Wingshot.Engine;
 namespace Wingshot.Game.Targets;
 
 /// <summary>
-/// The scene's birds as flocks: whether birds react to shots at all in this level, and the birds of
-/// one kind that one shot flushed, which regroup round a point above where they sat.
+/// The scene's birds as flocks: whether birds react to shots at all in this level, and for each kind
+/// the birds of it that have been flushed, which regroup round one point beyond where they sat.
 /// </summary>
 public sealed class BirdFlocks
 {
     /// <summary>Birds take fright at shots; a level that teaches on sitting birds turns this off.</summary>
     public bool React = true;
 
-    private readonly Dictionary<(int Shot, BirdsName Kind), Flock> _flocks = [];
+    // One flock a kind, made the first time a bird of it is flushed: a shot makes nothing new.
+    private readonly Flock?[] _flocks = new Flock?[Enum.GetValues<BirdsName>().Length];
 
     /// <summary>The scene's flocks, made on first use.</summary>
     public static BirdFlocks For(Scene scene)
@@ -23,17 +24,21 @@ public sealed class BirdFlocks
         return flocks;
     }
 
-    internal Flock Join(int shot, BirdsName kind, BirdAlarm bird, Vector3 shooter)
+    /// <summary>Adds a flushed bird to its kind's flock, which draws off from the latest shooter.</summary>
+    internal Flock Join(BirdsName kind, BirdAlarm bird, Vector3 shooter)
     {
-        if (!_flocks.TryGetValue((shot, kind), out var flock)) _flocks[(shot, kind)] = flock = new Flock(shooter);
-        flock.Members.Add(bird);
+        int i = Math.Clamp((int)kind, 0, _flocks.Length - 1);
+        var flock = _flocks[i] ??= new Flock();
+        if (!flock.Members.Contains(bird)) flock.Members.Add(bird);
+        flock.Shooter = shooter;
         return flock;
     }
 
-    /// <summary>Birds flushed together: they circle one point once they have scattered.</summary>
-    internal sealed class Flock(Vector3 shooter)
+    /// <summary>Flushed birds of one kind: they circle one point once they have scattered.</summary>
+    internal sealed class Flock
     {
         public readonly List<BirdAlarm> Members = [];
+        public Vector3 Shooter;
 
         /// <summary>
         /// Beyond the middle of where the members sat, away from the gun by their scatter distance,
@@ -52,7 +57,7 @@ public sealed class BirdFlocks
                     off = MathF.Max(off, m.ScatterRadius);
                 }
                 var mid = Members.Count > 0 ? sum / Members.Count : Vector3.Zero;
-                var away = new Vector3(mid.X - shooter.X, 0f, mid.Z - shooter.Z);
+                var away = new Vector3(mid.X - Shooter.X, 0f, mid.Z - Shooter.Z);
                 if (away.LengthSquared() > 1e-4f) mid += Vector3.Normalize(away) * off;
                 return new Vector3(mid.X, up, mid.Z);
             }

@@ -9,9 +9,6 @@ namespace Wingshot.Game.Weapon;
 /// </summary>
 public readonly record struct ShotHeard(Vector3 From, Vector3 To, float Loudness, bool Downed)
 {
-    /// <summary>The shot's number in the scene, counted from 1 as shots are told.</summary>
-    public int Number { get; init; }
-
     /// <summary>The shortest distance from <paramref name="point"/> to the shot's line.</summary>
     public float DistanceTo(Vector3 point)
     {
@@ -46,7 +43,6 @@ public sealed class ShotNoise
     private readonly List<IShotListener> _listeners = [];
     private IShotListener[] _snapshot = [];
     private bool _changed;
-    private int _told;
 
     /// <summary>The scene's shot noise, made on first use.</summary>
     public static ShotNoise For(Scene scene)
@@ -67,9 +63,8 @@ public sealed class ShotNoise
     public void Stop(IShotListener listener) => _changed |= _listeners.Remove(listener);
 
     /// <summary>Tells every listener about one shot (listeners may come and go meanwhile).</summary>
-    public void Tell(ShotHeard shot)
+    public void Tell(in ShotHeard shot)
     {
-        shot = shot with { Number = ++_told };
         if (_changed)
         {
             _snapshot = [.. _listeners];
