@@ -41,8 +41,6 @@ public interface IShotListener
 public sealed class ShotNoise
 {
     private readonly List<IShotListener> _listeners = [];
-    private IShotListener[] _snapshot = [];
-    private bool _changed;
 
     /// <summary>The scene's shot noise, made on first use.</summary>
     public static ShotNoise For(Scene scene)
@@ -55,21 +53,17 @@ public sealed class ShotNoise
 
     public void Listen(IShotListener listener)
     {
-        if (_listeners.Contains(listener)) return;
-        _listeners.Add(listener);
-        _changed = true;
+        if (!_listeners.Contains(listener)) _listeners.Add(listener);
     }
 
-    public void Stop(IShotListener listener) => _changed |= _listeners.Remove(listener);
+    public void Stop(IShotListener listener) => _listeners.Remove(listener);
 
-    /// <summary>Tells every listener about one shot (listeners may come and go meanwhile).</summary>
+    /// <summary>Tells every listener about one shot.</summary>
     public void Tell(in ShotHeard shot)
     {
-        if (_changed)
-        {
-            _snapshot = [.. _listeners];
-            _changed = false;
-        }
-        foreach (var listener in _snapshot) listener.HearShot(shot);
+        // Last first, so a listener that stops listening as it hears takes no other's turn; one that
+        // starts listening meanwhile hears the next shot. Nothing is made per shot.
+        for (int i = _listeners.Count - 1; i >= 0; i--)
+            if (i < _listeners.Count) _listeners[i].HearShot(shot);
     }
 }
