@@ -67,6 +67,18 @@ public class BirdAlarmTests
         Assert.Contains(birds, b => !b.Flushed && b.Owner.Name.StartsWith("Owl") && shot.DistanceTo(perches[b]) < 16f);
     }
 
+    [Theory]
+    [InlineData("Level1", false)]
+    [InlineData("Level2", false)]
+    [InlineData("Level3", false)]
+    [InlineData("Level4", true)]
+    [InlineData("Level18", true)]
+    public void TheFirstLevelsTeachOnBirdsThatStayPut(string level, bool react)
+    {
+        var (_, scene, _) = Live(level);
+        Assert.Equal(react, BirdFlocks.For(scene).React);
+    }
+
     [Fact]
     public void WithReactionsOffAMissBesideSwimmingDucksLeavesThemOnTheWater()
     {
