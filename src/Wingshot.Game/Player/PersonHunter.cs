@@ -39,7 +39,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
     private SceneObject? target;
     private float searching;
     private float timer;
-    private int corrections;
+    private int corrections, sightTries, misses;
     private float leadShare = 1f;
     private Vector2 moveStart, moveError;
     private float moveTime, moveDuration;
@@ -58,6 +58,8 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         public bool Known;
     }
 
+    // HalfAngle is the mark's narrowest half-width seen from the eye, what an aim must land within;
+    // Pixels its mean size across on the screen, what catches the eye.
     private readonly record struct Sight(SceneObject Mark, bool Bird, Vector3 Centre, float HalfAngle, float Pixels);
 
     /// <summary>Writes this frame's look axes and buttons; <paramref name="dt"/> is the frame's time in seconds.</summary>
@@ -111,6 +113,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             phase = Phase.React;
             timer = Reaction();
             corrections = 0;
+            sightTries = misses = 0;
             leadShare = Math.Max(0f, skill.LeadShare + Normal() * skill.LeadSd);
         }
 
@@ -118,7 +121,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         var track = tracks[target];
         var lead = Lead(gun, cam.Position, sight.Centre, track.Velocity) * leadShare;
         var aim = track.Angles + lead;
-        float halfPx = sight.Pixels / 2f;
+        float halfPx = sight.HalfAngle / degPerPx;
         bool wantZoom = gun is { ViewSettings.canZoom: true } && sight.Pixels < skill.ZoomBelow && track.Rate.Length() / degPerPx < 40f;
         Zoom(wantZoom, gm._FPSPlayer is { zoomed: true });
 
@@ -148,6 +151,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
                 if (timer > 0f) break;
                 if (phase == Phase.Recover)
                 {
+                    misses++;
                     phase = Phase.Hold;
                     timer = skill.FeedbackDelay;
                     break;
@@ -196,9 +200,9 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         {
             var mark = marks[i];
             var col = mark.FindComponent<Collider>();
-            var (centre, half) = col is { Enabled: true } && col.Bounds is var (min, max)
-                ? ((min + max) / 2f, (max - min).Length() / 2f / MathF.Sqrt(3f))
-                : (mark.Transform.Position, 0.2f);
+            var (centre, half, narrow) = col is { Enabled: true } && col.Bounds is var (min, max)
+                ? ((min + max) / 2f, (max - min).Length() / 2f / MathF.Sqrt(3f), MathF.Min(MathF.Min(max.X - min.X, max.Y - min.Y), max.Z - min.Z) / 2f)
+                : (mark.Transform.Position, 0.2f, 0.2f);
             var to = centre - eye;
             float along = Vector3.Dot(to, forward);
             bool visible = along > 0.1f
@@ -223,7 +227,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             track.Known = visible;
             track.Centre = centre;
             track.Angles = angles;
-            if (visible) seen.Add(new Sight(mark, i < birdCount, centre, MathF.Atan2(half, Vector3.Distance(eye, centre)) * EulerMath.Rad2Deg, pixels));
+            if (visible) seen.Add(new Sight(mark, i < birdCount, centre, MathF.Atan2(narrow, Vector3.Distance(eye, centre)) * EulerMath.Rad2Deg, pixels));
         }
     }
 
@@ -257,7 +261,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
     // error whose spread is the bird's width, widened by how fast it crosses the screen.
     private void Plan(WeaponBehavior? gun, Vector2 view, Vector2 aim, float halfPx, Track track, float degPerPx, bool raiseSights)
     {
-        if (raiseSights)
+        if (raiseSights && sightTries++ < 3)
         {
             // The sights come up first; the flick is planned on the zoomed view.
             phase = Phase.React;
@@ -275,13 +279,16 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         moveStart = view;
         moveTime = 0f;
         phase = Phase.Move;
-        if (gun is { FireSettings.fireOnRelease: true } && !drawing && host.Time.SceneElapsed - lastShot > gun.FireSettings.fireRate)
-        {
-            // A bow is drawn while the aim is taken.
-            host.Input.SetButton(GameAction.Fire, true);
-            drawing = true;
-            drawn = 0f;
-        }
+        Draw(gun);
+    }
+
+    // A bow is drawn while the aim is taken, once the last bolt is away.
+    private void Draw(WeaponBehavior? gun)
+    {
+        if (gun is not { FireSettings.fireOnRelease: true } || drawing || host.Time.SceneElapsed - lastShot <= gun.FireSettings.fireRate) return;
+        host.Input.SetButton(GameAction.Fire, true);
+        drawing = true;
+        drawn = 0f;
     }
 
     // The look after the flick: the crosshair as the eye judges it against the bird and its lead.
@@ -289,12 +296,13 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
     private void Judge(GameManager gm, WeaponBehavior? gun, Transform cam, Vector2 view, Vector2 aim, Sight sight, Track track, float degPerPx, float now, bool wantZoom)
     {
         var off = new Vector2(KitMath.ShortestTurn(aim.X, view.X), view.Y - aim.Y) + new Vector2(Normal(), Normal()) * 0.5f * degPerPx;
-        float radius = Math.Max(sight.HalfAngle, 0.5f * degPerPx);
+        // Each miss on the same mark makes the eye stricter about what counts as on it.
+        float radius = Math.Max(sight.HalfAngle * MathF.Pow(0.6f, misses), 0.5f * degPerPx);
         bool onIt = off.Length() <= radius;
         if (!onIt && corrections < skill.Corrections)
         {
             corrections++;
-            Plan(gun, view, aim, sight.Pixels / 2f, track, degPerPx, false);
+            Plan(gun, view, aim, sight.HalfAngle / degPerPx, track, degPerPx, false);
             return;
         }
         bool ready = gun is not null && now - lastShot > gun.FireSettings.fireRate + 0.02f && gun.Kit.Reloading is false
@@ -306,6 +314,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             phase = Phase.Hold;
             timer = skill.FeedbackDelay / 2f;
             if (gun is { FireSettings.fireOnRelease: true } && drawing && drawn > gun.FireSettings.maxHoldTime - 0.1f) Release();
+            Draw(gun);
             return;
         }
         if (drawing) Release();
@@ -366,8 +375,10 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             zooming = true;
             zoomSince = now;
         }
-        else if (!want && zooming && now - zoomSince > 0.5f)
+        else if (zooming && now - zoomSince > 0.5f && (!want || !zoomed && now - zoomSince > 0.8f))
         {
+            // Let go when no longer wanted, or when the sights came down under the hold (a reload
+            // lowers them): pressed again next frame.
             host.Input.SetButton(GameAction.Zoom, false);
             zooming = false;
         }
