@@ -36,7 +36,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
     private Scene? birdsOf;
 
     private Phase phase;
-    private SceneObject? target;
+    private SceneObject? target, sightsFor;
     private float searching;
     private float timer;
     private int corrections, sightTries, misses;
@@ -122,7 +122,11 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         var lead = Lead(gun, cam.Position, sight.Centre, track.Velocity) * leadShare;
         var aim = track.Angles + lead;
         float halfPx = sight.HalfAngle / degPerPx;
-        bool wantZoom = gun is { ViewSettings.canZoom: true } && sight.Pixels < skill.ZoomBelow && track.Rate.Length() / degPerPx < 40f;
+        // The sights come up once the flick has brought a small, slow bird near the crosshair (raised
+        // earlier, the narrow view would lose it), and stay up for it: through them it looks big enough.
+        bool wantZoom = sightsFor == target || gun is { ViewSettings.canZoom: true } && sight.Pixels < skill.ZoomBelow
+            && track.Rate.Length() / degPerPx < 40f && Distance(view, aim) < 3f;
+        if (wantZoom) sightsFor = target;
         Zoom(wantZoom, gm._FPSPlayer is { zoomed: true });
 
         var desired = view;
