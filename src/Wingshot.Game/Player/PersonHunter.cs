@@ -267,7 +267,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
     {
         if (raiseSights && sightTries++ < 3)
         {
-            // The sights come up first; the flick is planned on the zoomed view.
+            // Near the bird with the sights wanted: they come up before the next movement is planned.
             phase = Phase.React;
             timer = 0.35f;
             return;
