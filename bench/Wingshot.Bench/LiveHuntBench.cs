@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Wingshot.Engine;
+using Wingshot.Game.Checks;
 using Wingshot.Game.Level;
-using Wingshot.Game.Player;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Bench;
 

@@ -99,7 +99,7 @@ public static class CommandLine
             if (options.Headless)
             {
                 var runner = new HeadlessHost(host);
-                var hunter = options.Autoplay ? new Wingshot.Game.Player.AutoHunter(host) : null;
+                var hunter = options.Autoplay ? new Wingshot.Game.Checks.AutoHunter(host) : null;
                 for (int i = 0; i < (options.Frames ?? 600) && !host.QuitRequested; i++)
                 {
                     hunter?.Step(runner.FrameTime);

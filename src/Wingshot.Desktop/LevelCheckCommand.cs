@@ -52,7 +52,7 @@ public static class LevelCheckCommand
                 }
                 guns = [one];
             }
-            var skills = ArgumentParser.SkillNames(options.Skill)?.Select(n => Wingshot.Game.Player.HunterSkill.Named(n)!).ToList();
+            var skills = ArgumentParser.SkillNames(options.Skill)?.Select(n => HunterSkill.Named(n)!).ToList();
             if (levels.Count == 0 || guns.Count == 0)
             {
                 error.WriteLine($"Wingshot: nothing to check: {levels.Count} level scenes (LevelN) and {guns.Count} guns in the shop (assets/scenes/MainMenu.json)");

@@ -17,7 +17,7 @@ internal sealed class LevelKeys(GameHost host)
         var run = NamedCommands.Of(host);
         if ((commands & DesktopCommands.FocusLost) != 0 && gm.CanPause) run.Run(LevelCommands.Pause);
         // Over the pause panel the back key closes the settings screen (it sees to that itself), not the pause.
-        if ((commands & DesktopCommands.Pause) != 0 && Wingshot.Game.Options.SettingsScreen.OpenIn(host.Scene) is null)
+        if ((commands & DesktopCommands.Pause) != 0 && Wingshot.Game.Menus.SettingsScreen.OpenIn(host.Scene) is null)
         {
             if (gm.IsPaused) run.Run(LevelCommands.Resume);
             else if (gm.CanPause) run.Run(LevelCommands.Pause);

@@ -9,6 +9,7 @@ using Wingshot.Engine.Replays;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
 using Wingshot.Game.Options;
+using Wingshot.Game.Player;
 
 namespace Wingshot.Desktop;
 
@@ -23,7 +24,7 @@ internal sealed partial class WindowRun
     private InputMapper _mapper = null!;
     private LevelKeys _levelKeys = null!;
     private HintOptions _hints = null!;
-    private Wingshot.Game.Player.AutoHunter? _hunter;
+    private Wingshot.Game.Checks.AutoHunter? _hunter;
     private Display? _display;
     private Func<Vector2, bool> _overControl = null!;
     private WindowSaveTimer? _saver;
@@ -40,7 +41,7 @@ internal sealed partial class WindowRun
     {
         _input = _host.Input as TouchInput ?? throw new InvalidOperationException("The host has no touch input to feed.");
         _scripted = _options.Screenshot is not null || _options.Frames is not null;
-        _hunter = _options.Autoplay ? new Wingshot.Game.Player.AutoHunter(_host) : null;
+        _hunter = _options.Autoplay ? new Wingshot.Game.Checks.AutoHunter(_host) : null;
         _mapper = new InputMapper(_input) { MouseLookEnabled = _remembered.MouseLook };
         // The touch controls wait for a touch; a scripted picture keeps the whole screen.
         // A replay sets it as the recording did.

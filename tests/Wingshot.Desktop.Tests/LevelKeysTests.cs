@@ -2,8 +2,8 @@ using Wingshot.Desktop.Input;
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Checks;
 using Wingshot.Game.Level;
-using Wingshot.Game.Player;
 
 namespace Wingshot.Desktop.Tests;
 
@@ -52,13 +52,13 @@ public class LevelKeysTests
         Assert.False(gm.pnl_Paused.IsActivated);
         // Resumed mid-fetch: the clock runs and the controls are back before the bird is in the bucket.
         Assert.True(gm.isTimeStart);
-        Assert.Equal(0, gm.killDuck);
+        Assert.Equal(0, gm.Bucket.killDuck);
         Assert.True(Shown(host, "Btn_Paused"));
 
         Assert.True(run.RunUntil(_ => gm.pnl_Failed.IsActivated, 200));
         Assert.False(gm.pnl_Paused.IsActivated);
         // The dog still brings the bird in after the loss; that must not bring play back.
-        Assert.True(run.RunUntil(_ => gm.killDuck > 0, 60 * 50));
+        Assert.True(run.RunUntil(_ => gm.Bucket.killDuck > 0, 60 * 50));
         run.Run(5);
         Assert.False(Shown(host, "Btn_Paused"));
         Assert.False(gm.isTimeStart);

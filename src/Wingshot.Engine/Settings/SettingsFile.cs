@@ -116,23 +116,24 @@ internal static class SettingsFile
     /// fresh (never an existing file or a link), flushed, renamed over the old one, and the folder
     /// flushed, so the file is always either the old save or the new one.
     /// </summary>
-    public static void Write(string path, IReadOnlyDictionary<string, int> values, Action<string>? beforeReplace) =>
+    public static void Write(string path, IReadOnlyDictionary<string, int> values, Action<string>? beforeReplace, Func<int, string>? tempNames = null) =>
         Replace(path, stream =>
         {
             using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             writer.WriteStartObject();
             foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
             writer.WriteEndObject();
-        }, beforeReplace);
+        }, beforeReplace, tempNames);
 
     /// <summary>
     /// Replaces the file with what <paramref name="write"/> puts in a fresh temporary file (see
     /// <see cref="Write"/>), so the file is always either the old one or the whole new one.
+    /// <paramref name="tempNames"/> (for tests) chooses the temporary names tried, in place of fresh ones.
     /// </summary>
-    public static void Replace(string path, Action<Stream> write, Action<string>? beforeReplace = null)
+    public static void Replace(string path, Action<Stream> write, Action<string>? beforeReplace = null, Func<int, string>? tempNames = null)
     {
         var folder = Path.GetDirectoryName(path)!;
-        var temp = CreateNew(i => $"{path}.{Guid.NewGuid():N}.tmp", out var stream);
+        var temp = CreateNew(tempNames ?? (i => $"{path}.{Guid.NewGuid():N}.tmp"), out var stream);
         try
         {
             using (stream)
@@ -185,7 +186,7 @@ internal static class SettingsFile
     {
         for (int i = 0; ; i++)
         {
-            var name = NextName?.Invoke(i) ?? nameOf(i);
+            var name = nameOf(i);
             try
             {
                 stream = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None);
@@ -199,10 +200,6 @@ internal static class SettingsFile
 
     private static bool Taken(string name) =>
         File.Exists(name) || Directory.Exists(name) || new FileInfo(name).LinkTarget is not null;
-
-    /// <summary>Test hook: chooses the names <see cref="CreateNew"/> tries, in place of the real ones.</summary>
-    [ThreadStatic]
-    internal static Func<int, string>? NextName;
 
     private static void TryDelete(string file)
     {

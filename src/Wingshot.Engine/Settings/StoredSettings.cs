@@ -74,6 +74,9 @@ public sealed class StoredSettings
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the real one.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
+    /// <summary>Test hook: chooses the temporary names a save tries, in place of fresh ones.</summary>
+    internal Func<int, string>? TempNames { get; set; }
+
     /// <summary>The default settings file: <c>$XDG_DATA_HOME/wingshot</c>, else <c>~/.local/share/wingshot</c>.</summary>
     public static string DefaultPath()
     {
@@ -194,7 +197,7 @@ public sealed class StoredSettings
             var merged = Merge(disk.Values);
             string? kept = damaged ? SettingsFile.KeepAside(path, disk.Bytes) : null;
             SettingsFile.RemoveLeftovers(path);
-            if (damaged || !Same(merged, disk.Values)) SettingsFile.Write(path, merged, BeforeReplace);
+            if (damaged || !Same(merged, disk.Values)) SettingsFile.Write(path, merged, BeforeReplace, TempNames);
             if (damaged) TellDamage(disk, kept);
             Adopt(merged);
             _unsaved = false;

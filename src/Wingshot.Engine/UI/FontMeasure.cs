@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace Wingshot.Engine.UI;
 
 /// <summary>
@@ -19,7 +20,7 @@ public sealed class FontMeasure : ITextMeasure
     public static readonly IReadOnlyList<int> AtlasSizes = [16, 24, 32, 44, 60, 84, 120];
 
     private static readonly int[] Codepoints = BuildCodepoints();
-    private static readonly HashSet<int> Drawn = [.. Codepoints];
+    private static readonly FrozenSet<int> Drawn = Codepoints.ToFrozenSet();
 
     private readonly FontFaceMetrics[] _faces;
     // Advances in whole atlas pixels, by face, atlas size and character, made as they are asked for.

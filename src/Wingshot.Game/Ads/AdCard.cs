@@ -31,7 +31,7 @@ public sealed class AdCard : Behaviour
         _shown += Time.UnscaledDelta;
         bool open = _shown >= CloseAfter;
         if (CloseButton is not null) CloseButton.Interactable = open;
-        if (open && Input.WasPressed("Back") && Menus.MenuHandler.Instance(Scene) is null)
+        if (open && Input.WasPressed("Back") && IMenuBack.Of(Scene) is null)
         {
             FncClose();
             return;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
-using Wingshot.Game.Level;
 using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Audio;

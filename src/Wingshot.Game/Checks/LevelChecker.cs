@@ -5,7 +5,7 @@ using Wingshot.Engine.Content;
 using Wingshot.Engine.Platform;
 using Wingshot.Game.Level;
 using Wingshot.Game.Menus;
-using Wingshot.Game.Player;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Checks;
 

@@ -3,24 +3,33 @@ using System.Globalization;
 namespace Wingshot.Game.Level;
 
 /// <summary>
-/// The countdown's "MM:SS" texts. The clock changes its text once a second all through a hunt;
-/// each text of whole minutes under a hundred is made the first time it shows and kept.
+/// The countdown's "MM:SS" texts. The clock changes its text once a second all through a hunt, so
+/// each text of whole minutes from the level's start down to zero is made with the level, before play.
 /// </summary>
-public static class ClockText
+public sealed class ClockText
 {
-    private const int CachedMinutes = 100;
-    // Filled as texts are first asked for: a run shows a few hundred of the six thousand.
-    private static readonly string?[] Texts = new string?[CachedMinutes * 60];
+    private const int MostMinutes = 100;
+    private readonly string[] _texts;
+
+    /// <summary>The texts of a clock that starts at <paramref name="startMinutes"/> (up to a hundred minutes made ahead).</summary>
+    public ClockText(float startMinutes)
+    {
+        int minutes = Math.Clamp((int)MathF.Ceiling(Math.Max(0f, startMinutes)), 0, MostMinutes - 1) + 1;
+        _texts = new string[minutes * 60];
+        for (int i = 0; i < _texts.Length; i++) _texts[i] = Format(i / 60, i % 60);
+    }
 
     /// <summary>The text for <paramref name="minutes"/> and <paramref name="seconds"/>, each shown with at least two digits.</summary>
-    public static string Of(float minutes, int seconds)
+    public string Of(float minutes, int seconds)
     {
         int whole = (int)minutes;
-        if (whole == minutes && whole is >= 0 and < CachedMinutes && seconds is >= 0 and < 60) return Texts[whole * 60 + seconds] ??= Format(whole, seconds);
+        int at = whole * 60 + seconds;
+        if (whole == minutes && whole >= 0 && seconds is >= 0 and < 60 && at < _texts.Length) return _texts[at];
         return Format(minutes, seconds);
     }
 
-    private static string Format(float minutes, int seconds)
+    /// <summary>The text, made now.</summary>
+    public static string Format(float minutes, int seconds)
     {
         string m = minutes.ToString(CultureInfo.InvariantCulture);
         if (minutes < 10f) m = "0" + m;

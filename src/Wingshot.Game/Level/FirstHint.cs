@@ -128,28 +128,11 @@ public sealed class FirstHint : Behaviour
     /// <summary>How to look, shoot, zoom and reload on <paramref name="device"/>, with the controls bound in <paramref name="bound"/>.</summary>
     public static string ControlsText(PlayDevice device, InputBindings bound) => device switch
     {
-        PlayDevice.Pad => $"Look: right stick\nShoot: {PadOf(bound, GameAction.Fire)}\nZoom: {PadOf(bound, GameAction.Zoom)}\n"
-            + $"Reload: {PadOf(bound, GameAction.Reload)}; the reserve: {PadOf(bound, GameAction.LevelReload)}",
+        PlayDevice.Pad => $"Look: right stick\nShoot: {BindingWords.PadOf(bound, GameAction.Fire)}\nZoom: {BindingWords.PadOf(bound, GameAction.Zoom)}\n"
+            + $"Reload: {BindingWords.PadOf(bound, GameAction.Reload)}; the reserve: {BindingWords.PadOf(bound, GameAction.LevelReload)}",
         PlayDevice.Touch => "Look: drag on the screen\nShoot: the red button\nZoom: the blue button, or pinch\nReload: the round reload button",
-        _ => $"Look: move the mouse (Tab frees it)\nShoot: {KeysOf(bound, GameAction.Fire)}\nZoom: {KeysOf(bound, GameAction.Zoom)}\n"
-            + $"Reload: {KeysOf(bound, GameAction.Reload)}; the level's reserve: {KeysOf(bound, GameAction.LevelReload)}",
-    };
-
-    /// <summary>The keys and mouse buttons of <paramref name="action"/> in words: "Left click or Space", "G", "not bound".</summary>
-    public static string KeysOf(InputBindings bound, GameAction action)
-    {
-        var words = new List<string>(InputBindings.KeySlots);
-        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
-            if (bound.KeyOf(action, slot) is var k and not Key.None && !words.Contains(InputBindings.Name(k))) words.Add(InputBindings.Name(k));
-        return words.Count == 0 ? "not bound" : string.Join(" or ", words);
-    }
-
-    /// <summary>The pad control of <paramref name="action"/> in words: "Right trigger", "Left face button", "not bound".</summary>
-    public static string PadOf(InputBindings bound, GameAction action) => bound.PadOf(action) switch
-    {
-        PadControl.None => "not bound",
-        PadControl.South or PadControl.East or PadControl.West or PadControl.North => InputBindings.Name(bound.PadOf(action)) + " button",
-        var p => InputBindings.Name(p),
+        _ => $"Look: move the mouse (Tab frees it)\nShoot: {BindingWords.KeysOf(bound, GameAction.Fire)}\nZoom: {BindingWords.KeysOf(bound, GameAction.Zoom)}\n"
+            + $"Reload: {BindingWords.KeysOf(bound, GameAction.Reload)}; the level's reserve: {BindingWords.KeysOf(bound, GameAction.LevelReload)}",
     };
 
     /// <summary>What the level asks: its targets, its time as the clock shows it, and what must not be shot.</summary>

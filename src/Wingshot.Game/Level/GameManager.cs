@@ -1,26 +1,33 @@
-using System.Globalization;
 using Wingshot.Engine;
 using Wingshot.Engine.Animation;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
 using Wingshot.Game.Audio;
+using Wingshot.Game.Options;
 using Wingshot.Game.Player;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Level;
 
 /// <summary>
-/// The rules of one level: countdown, bullet budget, targets down, win and fail, result panels.
-/// The score display and bucket tally live in GameManager.Score.cs, the buttons in GameManager.Buttons.cs.
+/// The level controller. It holds what the scene gives it (the level's terms, its panels, and the
+/// display records the files fill by their own field names), the state play shares (the clock's
+/// minutes and seconds, targets down, the live flags), and parts that each do one job: the clock,
+/// the kill tally, the dog's bucket tally, the level's commands, how it ends and its record. Its
+/// public calls are the ones the scene's buttons, the delayed calls and the rest of the game make.
 /// </summary>
-public sealed partial class GameManager : Behaviour
+public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
 {
     /// <summary>The level controller of <paramref name="scene"/>, or null in a scene without one.</summary>
     public static GameManager? Instance(Scene? scene) => scene?.Registered<GameManager>();
 
+    [SettingsRecord] public readonly HudSettings Hud = new();
+    [SettingsRecord] public readonly BucketSettings Buckets = new();
+
     public FPSPlayer? _FPSPlayer;
     public AudioHandler? _AudioHandler;
+    public DogHandler? _DogHandler;
     /// <summary>The level's task in one line, for the card that introduces it.</summary>
     public string LevelTask = "";
     public int TotalNumberOfBottles;
@@ -31,41 +38,44 @@ public sealed partial class GameManager : Behaviour
     public float minutes;
     public bool isTimeStart;
     public bool IsGameStart;
-    public bool isBucketDuck;
     public SceneObject? pnl_Failed;
     public SceneObject? pnl_Complete;
     public SceneObject? pnl_Paused;
     public SceneObject? pnl_LevelSelection;
     public SceneObject? pnl_Loading;
     public SceneObject? pnl_BulletMessage;
-    public UiText? txt_Bullet;
-    public UiText? txt_Bottles;
-    public UiText? txt_Time;
-    public UiText? txt_TScore;
-    public UiText? txt_BottleScore;
-    public UiImage? Score5, Score10, Score15, Score20, Score25, Score30;
-    public AudioSource? AsApplaus;
-    public AudioSource? AsEffect;
+    public SceneObject? pnl_adsBreak;
     public SceneObject[] _GameplayButtons = [];
     /// <summary>The kit's own reload control (the "Reload" input): shown only for a gun with a reload cycle.</summary>
     public SceneObject? _KitReload;
     public AnimationController? _ReloadAnim;
     public Canvas? _mycanvas;
     public AudioSource? _FireCracker;
-    public SceneObject[] _BucketDucks = [], _BuketsPigeon = [], _BuketsEagle = [], _BuketsOwl = [], _BuketsCrow = [], _BuketsSeaGull = [], _BuketsSparrow = [];
-    public DogHandler? _DogHandler;
-    public int killDuck;
-    public SceneObject? _DieDuck;
-    public SceneObject? _Bucket;
-    public SceneObject? pnl_adsBreak;
-    public bool isLevelComplete;
-    public BirdsName KillBirdsName;
-    public int EagleCount, SparrowCount, PigeonCount, OwlCount, CrowCount, SeagullCount, DuckCount;
+
+    [NotCopied] public readonly LevelClock Clock;
+    [NotCopied] public readonly KillTally Tally;
+    [NotCopied] public readonly BucketTally Bucket;
+    [NotCopied] public readonly LevelFlow Flow;
+    [NotCopied] public readonly LevelOutcome Outcome;
+    [NotCopied] public readonly LevelRecord Record;
+
+    public GameManager()
+    {
+        Clock = new LevelClock(this);
+        Tally = new KillTally(this);
+        Bucket = new BucketTally(this);
+        Flow = new LevelFlow(this);
+        Outcome = new LevelOutcome(this);
+        Record = new LevelRecord(this);
+    }
 
     protected override void OnCreate()
     {
         Scene!.Register(this);
-        FncCheckBottleText();
+        // The folders below find the level through the scene too, each by the interface it owns.
+        Scene.Register<IPlayLevel>(this);
+        Scene.Register<ITargetLevel>(this);
+        Tally.FncCheckBottleText();
     }
 
     protected override void OnFirstFrame()
@@ -76,93 +86,35 @@ public sealed partial class GameManager : Behaviour
         Fnc_GamePlayButtons(true);
         // No gun is drawn yet; the drawn gun shows the control if it has a use for it.
         FncShowKitReload(false);
-        if (AsApplaus is not null) AsApplaus.Volume = 0.5f;
+        if (Hud.AsApplaus is not null) Hud.AsApplaus.Volume = 0.5f;
     }
 
-    /// <summary>
-    /// Shows or hides the kit's reload control. It starts the gun's own reload cycle, so a gun
-    /// without one (the shotgun) would show a control that does nothing beside the level's reload
-    /// box, which is the one that adds the reserve.
-    /// </summary>
-    public void FncShowKitReload(bool shown) => _KitReload?.SetActivated(shown);
+    // The scene's values are bound by now.
+    protected override void OnActivate()
+    {
+        Record.ReadClock();
+        Clock.SetUp();
+    }
 
     protected override void OnFrame()
     {
-        if (isTimeStart) TimeDown();
+        if (isTimeStart) Clock.TimeDown();
     }
 
-    public void FncCheckBottleText()
+    protected override void OnLateFrame() => Record.LateFrame();
+
+    // Left mid-level (restart, menu, another scene): what was played still counts.
+    protected override void OnDeactivate()
     {
-        if (txt_Bottles is null) return;
-        // Made for the whole level at once, so a kill makes no new text (up to a count a level could hold).
-        if (_countTextsOf != TotalNumberOfBottles && TotalNumberOfBottles < MostCountTexts)
-        {
-            _countTextsOf = TotalNumberOfBottles;
-            _countTexts = new string[Math.Max(0, TotalNumberOfBottles) + 1];
-            for (int i = 0; i < _countTexts.Length; i++) _countTexts[i] = CountText(i, TotalNumberOfBottles);
-        }
-        txt_Bottles.Text = _countTextsOf == TotalNumberOfBottles && CurrentBreakBottles >= 0 && CurrentBreakBottles < _countTexts.Length
-            ? _countTexts[CurrentBreakBottles]
-            : CountText(CurrentBreakBottles, TotalNumberOfBottles);
+        Record.SaveStatistics();
+        if (Scene?.Host is { } host) host.Settings.WritesHeld = false;
     }
 
-    private const int MostCountTexts = 1000;
-    private string[] _countTexts = [];
-    private int _countTextsOf = -1;
-
-    private static string CountText(int down, int total) =>
-        down.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
-
-    private int _shownWhole = -1;
-    private float _shownMinutes = -1f;
-
-    public void TimeDown()
-    {
-        if (seconds > 0f)
-        {
-            seconds -= Time.Delta;
-            int whole = Math.Max(0, (int)MathF.Floor(seconds));
-            // The text only changes once a second: build it then, not every frame.
-            if (txt_Time is not null && (whole != _shownWhole || minutes != _shownMinutes))
-            {
-                _shownWhole = whole;
-                _shownMinutes = minutes;
-                txt_Time.Text = ClockText.Of(minutes, whole);
-            }
-        }
-        else
-        {
-            seconds = 59f;
-            if (minutes >= 1f)
-            {
-                minutes -= 1f;
-            }
-            else
-            {
-                seconds = 0f;
-                minutes = 0f;
-                // Both are zero here; a constant, as this runs every frame until the level ends.
-                if (txt_Time is not null) txt_Time.Text = "0:00";
-            }
-        }
-        if (minutes <= 0f && seconds <= 0f) TimeFailed();
-    }
-
-    public void TimeFailed()
-    {
-        if (IsGameStart && isTimeStart && CurrentBreakBottles != TotalNumberOfBottles) FncFailed(LevelLoss.TimeUp);
-    }
-
-    public void FnCheckIdleDucks()
-    {
-        if (_DogHandler is not null && _DogHandler.GOCatch) return;
-        if (CurrentBreakBottles < TotalNumberOfBottles) return;
-        BeginComplete();
-    }
+    // ---- what play shares ----
 
     /// <summary>
     /// Play goes live, the clock running: once the gun is drawn, and again when the first-time card
-    /// is put away. The controller's own pause, fetch and result handling change the two flags here too.
+    /// is put away. The controller's own pause, fetch and result handling change the two flags too.
     /// </summary>
     public void GoLive()
     {
@@ -178,127 +130,153 @@ public sealed partial class GameManager : Behaviour
         Fnc_GamePlayButtons(false);
     }
 
-    // The last target is down: play stops, the level-up shows, and the completion follows 3 s later.
-    private void BeginComplete()
-    {
-        IsGameStart = false;
-        _FPSPlayer?.FncLevelUp();
-        CallLater(nameof(FncComplete), 3f);
-    }
-
-    public void FncCheckBullets(int _ShowBullet)
-    {
-        if (txt_Bullet is not null) txt_Bullet.Text = _ShowBullet.ToString(CultureInfo.InvariantCulture);
-        if (_ShowBullet <= 0 && IsGameStart && _BulletsToReload <= 0 && TotalNumberOfBottles != CurrentBreakBottles + 1)
-        {
-            NoteLoss(LevelLoss.OutOfBullets);
-            CallLater(nameof(FncFailed), 2f);
-        }
-    }
-
-    public void FncMissHit()
-    {
-        _FPSPlayer?._MissShot?.Activate();
-        _AudioHandler?.FncMissSound();
-        _DogHandler?.FncDogHowling();
-        CancelCall(nameof(FncDeativeMissHit));
-        CallLater(nameof(FncDeativeMissHit), 3f);
-    }
-
-    public void FncDeativeMissHit() => _FPSPlayer?._MissShot?.Deactivate();
-
-    public void FncComplete()
-    {
-        EndPauseForResult();
-        if (pnl_Failed is not null && pnl_Failed.IsActiveInScene) pnl_Failed.Deactivate();
-        FncSetPlayerOnComplete();
-        FncSetCanvas();
-        FncActiveFireWork();
-        isTimeStart = false;
-        pnl_Complete?.Activate();
-        FncRecordResult();
-        Scene!.FindComponent<LevelSpawn>()?.FnDeactive();
-        Fnc_GamePlayButtons(false);
-        int unlocked = Settings.GetInt(Prefs.UnlockLevel, 0);
-        int current = Settings.GetInt(Prefs.CurrentLevel, 0);
-        if (unlocked <= current) Settings.SetInt(Prefs.UnlockLevel, unlocked + 1);
-        CheckAds();
-    }
-
-    public void FncSetPlayerOnComplete()
-    {
-        var p = _FPSPlayer;
-        if (p is null) return;
-        p.canvasObj?.Deactivate();
-        if (p.CameraControlComponent is not null) p.CameraControlComponent.Enabled = false;
-        p.PlayerWeaponsComponent?.Owner.Deactivate();
-        if (p.MouseLookComponent is not null)
-        {
-            var mover = p.MouseLookComponent.Owner.FindComponent<MovePlayerAndCamera>();
-            if (mover is not null) mover.Enabled = false;
-            p.MouseLookComponent.Enabled = false;
-        }
-        _DogHandler?.Owner.Deactivate();
-    }
-
-    public void FncSetCanvas()
-    {
-        if (_mycanvas is null || _FPSPlayer?.CameraControlComponent is null) return;
-        _mycanvas.Placement = CanvasPlacement.BeforeCamera;
-        _mycanvas.ViewCamera = _FPSPlayer.CameraControlComponent.Owner;
-        _mycanvas.CameraDistance = 2f;
-    }
-
-    public void FncActiveFireWork()
-    {
-        _FPSPlayer?.FncWinEffect();
-        if (Settings.GetInt(Prefs.Sound, 0) == 0 && _FireCracker is not null) _FireCracker.Enabled = true;
-    }
-
-    public void FncDeactiveFirework()
-    {
-        if (_FireCracker is not null) _FireCracker.Enabled = false;
-    }
-
-    /// <summary>Why the level was lost, once its panel is up; <see cref="LevelLoss.None"/> before.</summary>
-    public LevelLoss Loss { get; private set; }
-
-    /// <summary>Whether a result panel (won or lost) has come up; nothing pauses after it.</summary>
-    public bool HasResult { get; private set; }
-
-    // The reason of the failure scheduled by name ("FncFailed" takes no argument).
-    private LevelLoss _lossDue;
-
-    /// <summary>
-    /// Notes why a failure is on its way. A forbidden target shot outweighs the empty gun: the last
-    /// bullet into a swan loses the level for the swan, whichever of the two calls comes first.
-    /// </summary>
-    public void NoteLoss(LevelLoss loss)
-    {
-        if (loss > _lossDue) _lossDue = loss;
-    }
-
-    /// <summary>The level is lost: by the scheduled call, for the reason noted when it was scheduled.</summary>
-    public void FncFailed() => FncFailed(_lossDue);
-
-    /// <summary>The level is lost for <paramref name="loss"/>; its panel says why and shows the figures.</summary>
-    public void FncFailed(LevelLoss loss)
-    {
-        if (!IsGameStart) return;
-        EndPauseForResult();
-        Loss = loss;
-        _FPSPlayer?.canvasObj?.Deactivate();
-        if (_FPSPlayer?.CameraControlComponent is not null) _FPSPlayer.CameraControlComponent.Enabled = false;
-        isTimeStart = false;
-        IsGameStart = false;
-        CheckAds();
-        pnl_Failed?.Activate();
-        FncShowLoss(loss);
-        Fnc_GamePlayButtons(false);
-    }
-
     public void Fnc_GamePlayButtons(bool isActive)
     {
         foreach (var b in _GameplayButtons) b?.SetActivated(isActive);
     }
+
+    /// <summary>
+    /// Shows or hides the kit's reload control. It starts the gun's own reload cycle, so a gun
+    /// without one (the shotgun) would show a control that does nothing beside the level's reload
+    /// box, which is the one that adds the reserve.
+    /// </summary>
+    public void FncShowKitReload(bool shown) => _KitReload?.SetActivated(shown);
+
+    // ---- events from the rest of the game: one road each ----
+
+    /// <summary>
+    /// A target is down: the one road of every kill, taken from the bird's death whatever downed it.
+    /// Counted, scored, its kind recorded for the bucket tally, handed to a fetching dog, and only
+    /// then the win test, so the test sees this kill counted and its kind recorded. In a level whose
+    /// dog fetches, the test leaves the win to the delivery.
+    /// </summary>
+    public void FncTargetDown(DuckHandler target)
+    {
+        Tally.CountTargetDown();
+        Tally.FnActiveScore(target._Score);
+        Bucket.KillBirdsName = target.EBirdsName;
+        Record.FncTallyDown(target);
+        Bucket.FncGetDieDuck(target.Owner);
+        Outcome.FnCheckIdleDucks();
+    }
+
+    /// <summary>The gun's report of one shot, once all its pellets have landed.</summary>
+    public void FncShotReported(bool downedTarget) => Record.FncShotReported(downedTarget);
+
+    public void FncMissHit() => Tally.FncMissHit();
+
+    public void FncCheckBullets(int _ShowBullet) => Tally.FncCheckBullets(_ShowBullet);
+
+    public void FncCheckBottleText() => Tally.FncCheckBottleText();
+
+    public void FnActiveScore(int _Score) => Tally.FnActiveScore(_Score);
+
+    /// <summary>The dog has the bird: its next target is the bucket.</summary>
+    public void FncBucketTarget() => Bucket.FncBucketTarget();
+
+    /// <summary>The dog has brought a bird to the bucket.</summary>
+    public void FncBucketDucks() => Bucket.FncBucketDucks();
+
+    /// <inheritdoc cref="LevelOutcome.NoteLoss"/>
+    public void NoteLoss(LevelLoss loss) => Outcome.NoteLoss(loss);
+
+    /// <summary>The level is lost for <paramref name="loss"/>; its panel says why and shows the figures.</summary>
+    public void FncFailed(LevelLoss loss) => Outcome.FncFailed(loss);
+
+    // ---- the level's commands: buttons, keys, the pad and the window all come here ----
+
+    public void FncButtonHandler(UiButton Btn) => Flow.Press(Btn?.Owner?.Name);
+
+    /// <summary>This level again from the start, from a result or the pause panel.</summary>
+    public void Restart() => Flow.Restart();
+
+    /// <summary>From a result to the level list, the next level chosen with the focus on Play: one press on.</summary>
+    public void ToNextLevel() => Flow.ToNextLevel();
+
+    /// <summary>Out of the level to the main menu (the menu's ad is loaded on the way).</summary>
+    public void ToMainMenu() => Flow.ToMainMenu();
+
+    /// <summary>The level list's Play in a level: the list goes and this scene loads again.</summary>
+    public void PlayChosen() => Flow.PlayChosen();
+
+    /// <summary>The level list's back: the loading panel, then the main menu a second later.</summary>
+    public void BackFromLevels() => Flow.BackFromLevels();
+
+    /// <summary>
+    /// Pauses the level at once, whatever play is doing (the dog fetching, a reload, the sights up,
+    /// the first-time card). Does nothing once a result is up; returns whether it paused.
+    /// </summary>
+    public bool Pause() => Flow.Pause();
+
+    /// <summary>
+    /// Ends a pause: the clock runs and the controls are back, also when the pause came during the
+    /// dog's fetch. The first-time card, while it is up, keeps its hold on the clock and the controls.
+    /// Returns whether there was a pause to end.
+    /// </summary>
+    public bool Resume() => Flow.Resume();
+
+    /// <summary>
+    /// The level's reserve into the gun in hand (its Reload box, the reserve key): once per level,
+    /// then the no-reserve message. Only while the clock runs, as the box is away otherwise.
+    /// Returns whether it was taken up.
+    /// </summary>
+    public bool ReserveReload() => Flow.ReserveReload();
+
+    public void FncBulletMessageOk() => Flow.FncBulletMessageOk();
+
+    /// <summary>The player has left the result for a level of the list: the break it owes runs now.</summary>
+    public void FncBreakOwed() => Flow.FncBreakOwed();
+
+    // ---- the delayed calls, made by name ----
+
+    public void FncComplete() => Outcome.FncComplete();
+
+    /// <summary>The level is lost: by the scheduled call, for the reason noted when it was scheduled.</summary>
+    public void FncFailed() => Outcome.FncFailed();
+
+    public void FncDeactive() => Tally.FncDeactive();
+
+    public void FnDogSound() => _DogHandler?.FncAudioHanler();
+
+    public void FncDeativeMissHit() => Tally.FncDeativeMissHit();
+
+    public void FncLoad() => Host.LoadScene("MainMenu");
+
+    public void Cancle() => Flow.Cancle();
+
+    // ---- what the folders below ask of it (the kit, the targets) ----
+
+    bool IPlayLevel.PlayStarted => IsGameStart;
+    bool IPlayLevel.ClockStarted => isTimeStart;
+    FPSPlayer? IPlayLevel.Hunter => _FPSPlayer;
+    int IPlayLevel.BulletBudget => T_NbrOfBults;
+
+    int IPlayLevel.Reserve
+    {
+        get => _BulletsToReload;
+        set => _BulletsToReload = value;
+    }
+
+    void IPlayLevel.ShotsLeftChanged(int shotsLeft) => FncCheckBullets(shotsLeft);
+    void IPlayLevel.NoReserveLeft() => Flow.NoReserveLeft();
+    void IPlayLevel.PointToReserve() => Flow.PointToReserve();
+
+    SceneObject? ITargetLevel.FallenTarget => Bucket._DieDuck;
+    BirdsName ITargetLevel.FallenKind => Bucket.KillBirdsName;
+    bool ITargetLevel.HasBucket => Bucket.isBucketDuck;
+    DogHandler? ITargetLevel.Dog => _DogHandler;
+    void ITargetLevel.ForbiddenTargetShot() => NoteLoss(LevelLoss.ForbiddenTarget);
+
+    // ---- what the rest of the game reads ----
+
+    public bool IsPaused => Flow.IsPaused;
+    public bool CanPause => Flow.CanPause;
+    public bool HasResult => Outcome.HasResult;
+    public LevelLoss Loss => Outcome.Loss;
+    public int LevelPoints => Tally.LevelPoints;
+    public int ShotsFired => Record.ShotsFired;
+    public int ShotsHit => Record.ShotsHit;
+    public float SecondsUsed => Record.SecondsUsed;
+    public float LevelSeconds => Record.LevelSeconds;
+    public LevelResult? Result => Record.Result;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Wingshot.Game.Level;
@@ -16,7 +17,7 @@ public readonly record struct LevelResult(float SecondsUsed, float LevelSeconds,
     public const float StarTimeLeft = 0.5f;
 
     /// <summary>The three rules as the panel shows them, in star order.</summary>
-    public static readonly string[] StarRules =
+    public static readonly ImmutableArray<string> StarRules =
     [
         "Level won",
         $"Accuracy {(StarAccuracy * 100f).ToString("0", CultureInfo.InvariantCulture)}% or better",

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wingshot.Engine;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Level;
 

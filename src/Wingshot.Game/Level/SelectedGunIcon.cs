@@ -1,5 +1,6 @@
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Level;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Menus;
 

@@ -3,6 +3,7 @@ using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Menus;
 
@@ -10,7 +11,7 @@ namespace Wingshot.Game.Menus;
 /// A level list: starts the chosen level 3 s after its play button, with a short ad break first
 /// when started from the main menu while online; in a level, the break its result owes.
 /// </summary>
-public sealed class LevelsHandler : Behaviour
+public sealed class LevelsHandler : Behaviour, ILevelList
 {
     /// <summary>Tint of a button opened by <see cref="FncLevelsUnlocking"/> ahead of the stored choice.</summary>
     public static readonly Color Ahead = new(1f, 0.45f, 0.4f);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using Wingshot.Engine;
 using Wingshot.Engine.Animation;
@@ -16,7 +17,7 @@ namespace Wingshot.Game.Menus;
 /// steps back one panel on the back key (escape, the pad's back); only the main panel's back
 /// opens the quit dialog.
 /// </summary>
-public sealed class MenuHandler : Behaviour
+public sealed class MenuHandler : Behaviour, IMenuBack
 {
     /// <summary>The menu controller of <paramref name="scene"/>, or null in a scene without one.</summary>
     public static MenuHandler? Instance(Scene? scene) => scene?.Registered<MenuHandler>();
@@ -33,29 +34,29 @@ public sealed class MenuHandler : Behaviour
     /// <summary>The developer's page in the store; a scene setting.</summary>
     public string DeveloperPageUrl = "";
 
-    private static Dictionary<string, int>? _buttonActions;
-
-    private static Dictionary<string, int> ButtonActions => _buttonActions ??= new(StringComparer.Ordinal)
+    // Each menu button is one call on the menu controller, the same the back key makes.
+    private static readonly FrozenDictionary<string, Action<MenuHandler>> ButtonActions = new Dictionary<string, Action<MenuHandler>>(StringComparer.Ordinal)
     {
-        ["Btn_Play"] = 0,
-        ["Btn_BackLvls"] = 1,
-        ["Btn_Exit"] = 2,
-        ["Btn_RateUs"] = 3,
-        ["Btn_MoreGames"] = 4,
-        ["Btn_No"] = 5,
-        ["Btn_Yes"] = 6,
-        ["Btn_CarBack"] = 7,
-        ["Btn_CarNext"] = 8,
-        ["Btn_PrivacyPolicy"] = 9,
-        ["Btn_Agree"] = 10,
-        ["Btn_Read"] = 11,
-        ["Btn_DisAgree"] = 12,
-        ["Btn_PrivacyExit"] = 13,
-    };
+        ["Btn_Play"] = m => m.OpenShop(),
+        ["Btn_BackLvls"] = m => m.BackFromLevels(),
+        ["Btn_Exit"] = m => m.AskToQuit(),
+        ["Btn_RateUs"] = m => m.RateUs(),
+        ["Btn_MoreGames"] = m => m.MoreGames(),
+        ["Btn_No"] = m => m.StayInGame(),
+        ["Btn_Yes"] = m => m.QuitGame(),
+        ["Btn_CarBack"] = m => m.BackFromShop(),
+        ["Btn_CarNext"] = m => m.OpenLevels(),
+        ["Btn_PrivacyPolicy"] = m => m.OpenPrivacy(),
+        ["Btn_Agree"] = m => m.CloseAnnouncement(),
+        ["Btn_Read"] = m => m.ReadPrivacy(),
+        ["Btn_DisAgree"] = m => m.CloseAnnouncement(),
+        ["Btn_PrivacyExit"] = m => m.ClosePrivacy(),
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     protected override void OnCreate()
     {
         Scene!.Register(this);
+        Scene.Register<IMenuBack>(this);
         FncGetChilds();
         Time.TimeScale = 1f;
         PlatformServices.Of(Host).Display.KeepAwake = true;
@@ -108,25 +109,21 @@ public sealed class MenuHandler : Behaviour
         if (SettingsScreen.CloseIn(Scene)) return;
         var p = clsPanels;
         if (Open(p.pnl_Loading) || Open(p.pnl_adsBreak)) return;
-        if (Open(p.pnl_Quit)) Press(p.pnl_Quit, "Btn_No");
-        else if (Open(p.pnl_PrivacyPolicy)) Press(p.pnl_PrivacyPolicy, "Btn_PrivacyExit");
-        else if (Open(p.pnl_Annouscement)) Press(p.pnl_Annouscement, "Btn_DisAgree");
-        else if (Open(p.pnl_LevelSelection)) Press(p.pnl_LevelSelection, "Btn_BackLvls");
-        else if (Open(p.pnl_CarSelection)) Press(p.pnl_CarSelection, "Btn_CarBack");
+        if (Open(p.pnl_Quit)) BackBy(StayInGame);
+        else if (Open(p.pnl_PrivacyPolicy)) BackBy(ClosePrivacy);
+        else if (Open(p.pnl_Annouscement)) BackBy(CloseAnnouncement);
+        else if (Open(p.pnl_LevelSelection)) BackBy(BackFromLevels);
+        else if (Open(p.pnl_CarSelection)) BackBy(BackFromShop);
         else if (Open(p.pnl_MainMenu)) p.pnl_Quit?.Activate();
     }
 
     private static bool Open([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] SceneObject? panel) => panel is { IsActiveInScene: true };
 
-    /// <summary>Clicks the panel's button of that name, so its sound and handlers run as on a tap.</summary>
-    private static void Press(SceneObject panel, string button)
+    // The panel's own back button makes the same call, with the same click sound.
+    private void BackBy(Action back)
     {
-        foreach (var b in panel.FindComponentsBelow<UiButton>())
-            if (b.Owner.Name == button)
-            {
-                if (b.IsInteractable) b.Click();
-                return;
-            }
+        back();
+        Scene!.FindComponent<AudioHandler>()?.FncPlayBtnSound();
     }
 
     /// <summary>Only the first child with a fading group starts visible.</summary>
@@ -154,60 +151,74 @@ public sealed class MenuHandler : Behaviour
     public void FncUiBtnHandler(UiButton btn)
     {
         var name = btn?.Owner?.Name;
-        if (name is null || !ButtonActions.TryGetValue(name, out int action)) return;
-        var p = clsPanels;
-        switch (action)
-        {
-            case 0:
-                p.pnl_CarSelection?.Activate();
-                Trigger(p.pnl_MainMenu, "IsPlay");
-                break;
-            case 1:
-                p.pnl_CarSelection?.Activate();
-                Trigger(p.pnl_LevelSelection, "IsLevelBack");
-                break;
-            case 2:
-                p.pnl_MainMenu?.Deactivate();
-                p.pnl_Quit?.Activate();
-                break;
-            case 3:
-                PlatformServices.Of(Host).OpenUrl(GamePageUrl);
-                break;
-            case 4:
-                PlatformServices.Of(Host).OpenUrl(DeveloperPageUrl);
-                break;
-            case 5:
-                p.pnl_MainMenu?.Activate();
-                p.pnl_Quit?.Deactivate();
-                break;
-            case 6:
-                PlatformServices.Of(Host).Quit();
-                break;
-            case 7:
-                p.pnl_CarSelection?.Deactivate();
-                p.pnl_MainMenu?.Activate();
-                break;
-            case 8:
-                p.pnl_CarSelection?.Deactivate();
-                p.pnl_LevelSelection?.Activate();
-                break;
-            case 9:
-                if (p.pnl_PrivacyPolicy is { IsActiveInScene: true }) break;
-                p.pnl_PrivacyPolicy?.Activate();
-                break;
-            case 10:
-            case 12:
-                p.pnl_Annouscement?.Deactivate();
-                break;
-            case 11:
-                p.pnl_Annouscement?.Deactivate();
-                p.pnl_PrivacyPolicy?.Activate();
-                break;
-            case 13:
-                p.pnl_PrivacyPolicy?.Deactivate();
-                break;
-        }
+        if (name is not null && ButtonActions.TryGetValue(name, out var action)) action(this);
     }
+
+    /// <summary>Play: the gun shop, the main panel sliding away.</summary>
+    public void OpenShop()
+    {
+        clsPanels.pnl_CarSelection?.Activate();
+        Trigger(clsPanels.pnl_MainMenu, "IsPlay");
+    }
+
+    /// <summary>Back from the level list to the gun shop.</summary>
+    public void BackFromLevels()
+    {
+        clsPanels.pnl_CarSelection?.Activate();
+        Trigger(clsPanels.pnl_LevelSelection, "IsLevelBack");
+    }
+
+    /// <summary>Exit: the main panel gives way to the quit dialog.</summary>
+    public void AskToQuit()
+    {
+        clsPanels.pnl_MainMenu?.Deactivate();
+        clsPanels.pnl_Quit?.Activate();
+    }
+
+    public void RateUs() => PlatformServices.Of(Host).OpenUrl(GamePageUrl);
+
+    public void MoreGames() => PlatformServices.Of(Host).OpenUrl(DeveloperPageUrl);
+
+    /// <summary>The quit dialog's no: back to the main panel.</summary>
+    public void StayInGame()
+    {
+        clsPanels.pnl_MainMenu?.Activate();
+        clsPanels.pnl_Quit?.Deactivate();
+    }
+
+    public void QuitGame() => PlatformServices.Of(Host).Quit();
+
+    /// <summary>Back from the gun shop to the main panel.</summary>
+    public void BackFromShop()
+    {
+        clsPanels.pnl_CarSelection?.Deactivate();
+        clsPanels.pnl_MainMenu?.Activate();
+    }
+
+    /// <summary>From the gun shop on to the level list.</summary>
+    public void OpenLevels()
+    {
+        clsPanels.pnl_CarSelection?.Deactivate();
+        clsPanels.pnl_LevelSelection?.Activate();
+    }
+
+    public void OpenPrivacy()
+    {
+        if (clsPanels.pnl_PrivacyPolicy is { IsActiveInScene: true }) return;
+        clsPanels.pnl_PrivacyPolicy?.Activate();
+    }
+
+    /// <summary>The first-run announcement put away, agreed or not (the choice is stored when it shows).</summary>
+    public void CloseAnnouncement() => clsPanels.pnl_Annouscement?.Deactivate();
+
+    /// <summary>The announcement's read: the privacy text in its place.</summary>
+    public void ReadPrivacy()
+    {
+        clsPanels.pnl_Annouscement?.Deactivate();
+        clsPanels.pnl_PrivacyPolicy?.Activate();
+    }
+
+    public void ClosePrivacy() => clsPanels.pnl_PrivacyPolicy?.Deactivate();
 
     public void FncSoundHandler()
     {

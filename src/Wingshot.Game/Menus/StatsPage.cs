@@ -2,6 +2,7 @@ using System.Globalization;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Menus;
@@ -48,8 +49,8 @@ public sealed class StatsPage : Behaviour
         Set(txt_Hits, hits.ToString(CultureInfo.InvariantCulture));
         Set(txt_Accuracy, shots <= 0 ? "–" : new LevelResult(0f, 0f, shots, hits, 0).Accuracy.ToString("P0", CultureInfo.InvariantCulture).Replace(" ", "", StringComparison.Ordinal));
         Set(txt_Time, PlayTime(Settings.GetInt(Prefs.StatSeconds, 0)));
-        for (int k = 0; k < Math.Min(_Down.Length, Prefs.BirdKinds); k++)
-            Set(_Down[k], Settings.GetInt(Prefs.StatDownOf((BirdsName)k), 0).ToString(CultureInfo.InvariantCulture));
+        for (int k = 0; k < Math.Min(_Down.Length, BirdStats.Kinds); k++)
+            Set(_Down[k], Settings.GetInt(BirdStats.DownKeyOf((BirdsName)k), 0).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Seconds as "1 h 05 min", "12 min 30 s" or "45 s".</summary>

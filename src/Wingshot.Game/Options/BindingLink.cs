@@ -55,6 +55,6 @@ public sealed class BindingLink : OptionLink
             now = InputBindings.Name(b.KeyOf(Action, slot));
         }
         Show();
-        Owner.FindComponentAbove<SettingsScreen>(true)?.Say(told ?? $"{InputBindings.Describe(Action)}: {now}.");
+        Owner.FindComponentAbove<ISettingsNote>(true)?.Say(told ?? $"{InputBindings.Describe(Action)}: {now}.");
     }
 }

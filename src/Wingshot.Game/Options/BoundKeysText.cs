@@ -40,7 +40,7 @@ public sealed class BoundKeysText : OptionLink
             }
             b.Append(template, at, open - at);
             var name = template.AsSpan(open + 1, close - open - 1);
-            if (Array.IndexOf(Names, name.ToString()) is int i and >= 0) b.Append(Level.FirstHint.KeysOf(bound, InputBindings.Actions[i]));
+            if (Array.IndexOf(Names, name.ToString()) is int i and >= 0) b.Append(BindingWords.KeysOf(bound, InputBindings.Actions[i]));
             else b.Append(template, open, close - open + 1);
             at = close + 1;
         }

@@ -1,7 +1,6 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Platform;
-using Wingshot.Game.Level;
 
 namespace Wingshot.Game.Options;
 

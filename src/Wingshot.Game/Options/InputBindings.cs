@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Wingshot.Engine;
 
 namespace Wingshot.Game.Options;
@@ -17,9 +19,9 @@ public sealed class InputBindings
     public const int KeySlots = 2;
 
     /// <summary>Every action, in the order the screen lists them.</summary>
-    public static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
+    public static readonly ImmutableArray<GameAction> Actions = [.. Enum.GetValues<GameAction>()];
 
-    private static readonly Dictionary<GameAction, (Engine.Key A, Engine.Key B, PadControl Pad)> Defaults = new()
+    private static readonly FrozenDictionary<GameAction, (Engine.Key A, Engine.Key B, PadControl Pad)> Defaults = new Dictionary<GameAction, (Engine.Key A, Engine.Key B, PadControl Pad)>
     {
         [GameAction.Fire] = (Engine.Key.MouseLeft, Engine.Key.Space, PadControl.RightTrigger),
         [GameAction.Zoom] = (Engine.Key.MouseRight, Engine.Key.None, PadControl.LeftTrigger),
@@ -32,7 +34,7 @@ public sealed class InputBindings
         [GameAction.LookRight] = (Engine.Key.Right, Engine.Key.None, PadControl.None),
         [GameAction.Fullscreen] = (Engine.Key.F11, Engine.Key.None, PadControl.None),
         [GameAction.Screenshot] = (Engine.Key.F12, Engine.Key.None, PadControl.Select),
-    };
+    }.ToFrozenDictionary();
 
     private static readonly int KeyCount = Enum.GetValues<Engine.Key>().Length;
     private static readonly int PadCount = Enum.GetValues<PadControl>().Length;

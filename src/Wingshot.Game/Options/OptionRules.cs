@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Wingshot.Game.Options;
@@ -29,7 +30,7 @@ public static class OptionRules
     public const string HouseCards = "ads.houseCards";
 
     /// <summary>The frame caps offered, in frames a second (0: none), by the choice's position.</summary>
-    public static readonly int[] FrameCaps = [0, 30, 60, 120, 144];
+    public static readonly ImmutableArray<int> FrameCaps = [0, 30, 60, 120, 144];
 
     /// <summary>The player's look turns this many degrees per look-axis unit (the look's own sensitivity).</summary>
     public const float LookDegreesPerUnit = 4f;
@@ -65,5 +66,5 @@ public static class OptionRules
         [TouchControls] = OptionRule.Choice(TouchControls, 0, "Automatic", "Always", "Never"),
         [Captions] = OptionRule.Switch(Captions, false),
         [HouseCards] = OptionRule.Switch(HouseCards, true),
-    };
+    }.AsReadOnly();
 }

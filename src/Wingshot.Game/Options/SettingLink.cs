@@ -71,6 +71,6 @@ public sealed class SettingLink : OptionLink
     private void Store(float value)
     {
         Options.Set(Setting, value);
-        if (_rule.NextStart) Owner.FindComponentAbove<SettingsScreen>(true)?.Say("This one takes effect the next time the game starts.");
+        if (_rule.NextStart) Owner.FindComponentAbove<ISettingsNote>(true)?.Say("This one takes effect the next time the game starts.");
     }
 }

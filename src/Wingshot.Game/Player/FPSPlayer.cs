@@ -1,5 +1,4 @@
 using Wingshot.Engine;
-using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;

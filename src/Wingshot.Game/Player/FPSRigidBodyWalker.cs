@@ -1,6 +1,5 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Physics;
-using Wingshot.Game.Level;
 
 namespace Wingshot.Game.Player;
 

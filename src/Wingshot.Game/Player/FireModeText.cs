@@ -1,7 +1,6 @@
 using System.Globalization;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
-using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;
@@ -24,7 +23,7 @@ public sealed class FireModeText : Behaviour
     protected override void OnLateFrame()
     {
         if (uiTextComponent is null) return;
-        string text = Word(GameManager.Instance(Scene)?._FPSPlayer?.WeaponBehaviorComponent);
+        string text = Word(IPlayLevel.Of(Scene)?.Hunter?.WeaponBehaviorComponent);
         if (!ReferenceEquals(text, uiTextComponent.Text)) uiTextComponent.Text = text;
     }
 

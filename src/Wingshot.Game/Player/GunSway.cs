@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wingshot.Engine;
-using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Rendering;
-using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;

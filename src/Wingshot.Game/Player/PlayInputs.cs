@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Wingshot.Engine;
 using Wingshot.Game.Options;
 
@@ -12,7 +13,7 @@ namespace Wingshot.Game.Player;
 public static class PlayInputs
 {
     /// <summary>The bound actions held as a named button, in the order the mapper feeds them.</summary>
-    public static readonly GameAction[] Buttons = [GameAction.Fire, GameAction.Zoom, GameAction.Reload];
+    public static readonly ImmutableArray<GameAction> Buttons = [GameAction.Fire, GameAction.Zoom, GameAction.Reload];
 
     /// <summary>The automatic's fire-mode switch (B) and the lamp gun's light (F): keys of the gun, not bindings.</summary>
     public const string FireMode = "Fire Mode", Flashlight = "Toggle Flashlight";

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Wingshot.Engine;
-using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Player;
@@ -58,7 +58,7 @@ public sealed class PlayerWeapons : Behaviour
     public void FncStart()
     {
         _IsselectWeapon = true;
-        GameManager.Instance(Scene)?.GoLive();
+        IPlayLevel.Of(Scene)?.GoLive();
     }
 
     public void GiveAllWeaponsAndAmmo()

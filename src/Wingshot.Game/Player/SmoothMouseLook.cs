@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Physics;
-using Wingshot.Game.Level;
 
 namespace Wingshot.Game.Player;
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
@@ -31,24 +32,20 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>Pool entry of the tracer objects; below 0 draws no tracers.</summary>
     public int tracerPoolIndex = -1;
 
-    // Surfaces by tag, built on first use; anything else counts as Other.
+    // Surfaces by tag; anything else counts as Other.
     private enum Surface { Dirt, Metal, Wood, Water, Glass, Flesh, Stone, Other }
-    private static Dictionary<string, Surface>? s_surfaces;
-
-    private static Surface SurfaceOf(string tag)
+    private static readonly FrozenDictionary<string, Surface> Surfaces = new Dictionary<string, Surface>(StringComparer.Ordinal)
     {
-        s_surfaces ??= new Dictionary<string, Surface>(StringComparer.Ordinal)
-        {
-            ["Dirt"] = Surface.Dirt,
-            ["Metal"] = Surface.Metal,
-            ["Wood"] = Surface.Wood,
-            ["Water"] = Surface.Water,
-            ["Glass"] = Surface.Glass,
-            ["Flesh"] = Surface.Flesh,
-            ["Stone"] = Surface.Stone,
-        };
-        return s_surfaces.TryGetValue(tag, out var s) ? s : Surface.Other;
-    }
+        ["Dirt"] = Surface.Dirt,
+        ["Metal"] = Surface.Metal,
+        ["Wood"] = Surface.Wood,
+        ["Water"] = Surface.Water,
+        ["Glass"] = Surface.Glass,
+        ["Flesh"] = Surface.Flesh,
+        ["Stone"] = Surface.Stone,
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+
+    private static Surface SurfaceOf(string tag) => Surfaces.TryGetValue(tag, out var s) ? s : Surface.Other;
 
     protected override void OnFirstFrame() => PlayerWeaponsComponent ??= Owner.FindComponent<PlayerWeapons>();
 

@@ -3,7 +3,6 @@ using Wingshot.Engine;
 using Wingshot.Engine.Animation;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Physics;
-using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Targets;
@@ -56,7 +55,7 @@ public sealed class DogHandler : Behaviour
     protected override void OnFrame()
     {
         if (!GOCatch || !isTargetVisible) return;
-        var target = GameManager.Instance(Scene)?._DieDuck;
+        var target = ITargetLevel.Of(Scene)?.FallenTarget;
         if (target is null) return;
         var bird = target.FindComponent<DuckHandler>();
         if (bird is null || !bird.isFly) FncGetTarget();
@@ -64,7 +63,7 @@ public sealed class DogHandler : Behaviour
 
     public void FncGetTarget()
     {
-        var target = GameManager.Instance(Scene)!._DieDuck!.Transform.Position;
+        var target = ITargetLevel.Of(Scene)!.FallenTarget!.Transform.Position;
         var here = Transform.Position;
         bool found = Below(here, out float surface, out bool water);
         SetSwimming(found && water);
@@ -120,9 +119,9 @@ public sealed class DogHandler : Behaviour
 
     public void FncActiveDuck()
     {
-        var gm = GameManager.Instance(Scene);
+        var gm = ITargetLevel.Of(Scene);
         if (gm is null) return;
-        if (gm.isBucketDuck)
+        if (gm.HasBucket)
         {
             FncDeactive();
             _anim?.SetFlag("IsRunning", false);
@@ -144,7 +143,7 @@ public sealed class DogHandler : Behaviour
     public void FncMouthBird()
     {
         FncDeactive();
-        var shown = GameManager.Instance(Scene)?.KillBirdsName switch
+        var shown = ITargetLevel.Of(Scene)?.FallenKind switch
         {
             BirdsName.Duck => _mouthDuck,
             BirdsName.Pigeon => _mouthPigeon,

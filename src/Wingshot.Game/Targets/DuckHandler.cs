@@ -2,7 +2,6 @@ using Wingshot.Engine;
 using Wingshot.Engine.Animation;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Physics;
-using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Targets;
@@ -63,7 +62,7 @@ public sealed class DuckHandler : Behaviour, IShotTarget
     /// <summary>The bird is down: the level takes the kill whole, then the bird plays out its death.</summary>
     public void FncDuckDie()
     {
-        GameManager.Instance(Scene)?.FncTargetDown(this);
+        ITargetLevel.Of(Scene)?.FncTargetDown(this);
         isDead = true;
         var mover = Owner.FindComponent<RotateMoveScript>();
         if (mover is not null) mover.isMove = false;
@@ -91,7 +90,7 @@ public sealed class DuckHandler : Behaviour, IShotTarget
 
     public void FncDestroy()
     {
-        if (GameManager.Instance(Scene)?._DogHandler is { GOCatch: true }) return;
+        if (ITargetLevel.Of(Scene)?.Dog is { GOCatch: true }) return;
         Owner.Deactivate();
     }
 

@@ -1,6 +1,5 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Animation;
-using Wingshot.Game.Level;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Targets;
@@ -24,11 +23,11 @@ public sealed class ForbiddenTarget : Behaviour, IShotTarget
             mover.isRotate = false;
         }
         hit.Cast.Collider.Enabled = false;
-        GameManager.Instance(Scene)?.NoteLoss(LevelLoss.ForbiddenTarget);
+        ITargetLevel.Of(Scene)?.ForbiddenTargetShot();
         CallLater(nameof(FncHitFailed), FailDelay);
         return ShotOutcome.Taken;
     }
 
     /// <summary>Fails the level after the shot.</summary>
-    public void FncHitFailed() => GameManager.Instance(Scene)?.FncFailed();
+    public void FncHitFailed() => ITargetLevel.Of(Scene)?.FncFailed();
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using Wingshot.Engine;
-using Wingshot.Game.Level;
+using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Weapon;
 
@@ -43,16 +43,16 @@ public sealed class AmmoBudget(WeaponBehavior gun)
     /// </summary>
     public void SetUp()
     {
-        if (GameManager.Instance(gun.Scene) is not { } gm) return;
-        maxAmmo = ammo = gm.T_NbrOfBults;
-        bulletsLeft = bulletsPerClip = gun.Owner.Name == "Shotgun" ? gm.T_NbrOfBults : 1;
+        if (IPlayLevel.Of(gun.Scene) is not { } gm) return;
+        maxAmmo = ammo = gm.BulletBudget;
+        bulletsLeft = bulletsPerClip = gun.Owner.Name == "Shotgun" ? gm.BulletBudget : 1;
         ammo = Math.Clamp(ammo, 0, Math.Max(0, maxAmmo));
         if (OwnCycle)
         {
             bulletsLeft = Math.Clamp(bulletsLeft, 0, ammo);
             ammo -= bulletsLeft;
         }
-        gm.FncCheckBullets(ShotsLeft);
+        gm.ShotsLeftChanged(ShotsLeft);
     }
 
     /// <summary>Starts a reload if one may start now; returns whether it did.</summary>
@@ -131,13 +131,12 @@ public sealed class AmmoBudget(WeaponBehavior gun)
     /// <summary>The level reload: loads the level's one-time reserve, or shows that none is left.</summary>
     public void LevelReload()
     {
-        var gm = GameManager.Instance(gun.Scene);
+        var gm = IPlayLevel.Of(gun.Scene);
         if (gm is null) return;
-        if (gm._BulletsToReload <= 0)
+        if (gm.Reserve <= 0)
         {
             Kit.FPSPlayerComponent?.canvasObj?.Deactivate();
-            gm.pnl_BulletMessage?.Activate();
-            gm.Fnc_GamePlayButtons(false);
+            gm.NoReserveLeft();
             return;
         }
         if (Kit.otherfx is { } fx)
@@ -148,10 +147,10 @@ public sealed class AmmoBudget(WeaponBehavior gun)
         }
         Kit.WeaponAnimatorComponent?.RaiseTrigger("Reload");
         // The reserve goes in once: a gun with its own cycle loads it from the reserve itself.
-        ammo += gm._BulletsToReload;
-        if (!OwnCycle) bulletsLeft += gm._BulletsToReload;
-        gm._BulletsToReload = 0;
-        gm.FncCheckBullets(ShotsLeft);
+        ammo += gm.Reserve;
+        if (!OwnCycle) bulletsLeft += gm.Reserve;
+        gm.Reserve = 0;
+        gm.ShotsLeftChanged(ShotsLeft);
     }
 
     // Counting the bullet of a shot: from the magazine with the gun's own cycle, else from the level's
@@ -159,19 +158,19 @@ public sealed class AmmoBudget(WeaponBehavior gun)
     // agree with the gun.
     public void CountShot()
     {
-        var gm = GameManager.Instance(gun.Scene);
+        var gm = IPlayLevel.Of(gun.Scene);
         if (OwnCycle)
         {
             bulletsLeft--;
             CheckForReload();
-            gm?.FncCheckBullets(ShotsLeft);
+            gm?.ShotsLeftChanged(ShotsLeft);
         }
         else if (ammo > 0)
         {
             ammo--;
-            gm?.FncCheckBullets(ShotsLeft);
+            gm?.ShotsLeftChanged(ShotsLeft);
         }
-        if (gm is { _BulletsToReload: > 0 } && ShotsLeft < 1 && gm._ReloadAnim is not null) gm._ReloadAnim.Enabled = true;
+        if (gm is { Reserve: > 0 } && ShotsLeft < 1) gm.PointToReserve();
     }
 
     // "Reload": the whole magazine arrives after the reload time.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
-using Wingshot.Game.Level;
 using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Weapon;
@@ -50,7 +49,7 @@ public sealed class GunPresentation(WeaponBehavior gun)
         SetCounterShown(Kit.AmmoText1, showCounter);
         SetCounterShown(Kit.AmmoText2, showCounter);
         // The reload input only drives the gun's own cycle: offer its control only with one.
-        GameManager.Instance(gun.Scene)?.FncShowKitReload(gun.Budget.HasReloadCycle);
+        IPlayLevel.Of(gun.Scene)?.FncShowKitReload(gun.Budget.HasReloadCycle);
         if (S.useLight) ShowLight();
     }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Physics;
-using Wingshot.Game.Level;
 using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Weapon;
@@ -225,7 +224,7 @@ public sealed class ShotResolution(WeaponBehavior gun)
     {
         if (!_inBlast) return;
         _inBlast = false;
-        if (_blastLaunched || GameManager.Instance(gun.Scene) is not { } gm) return;
+        if (_blastLaunched || IPlayLevel.Of(gun.Scene) is not { } gm) return;
         gm.FncShotReported(_blastDowned);
         if (_blastMissed && !_blastDowned) gm.FncMissHit();
     }
@@ -234,7 +233,7 @@ public sealed class ShotResolution(WeaponBehavior gun)
     private void Missed()
     {
         if (_inBlast) _blastMissed = true;
-        else GameManager.Instance(gun.Scene)?.FncMissHit();
+        else IPlayLevel.Of(gun.Scene)?.FncMissHit();
     }
 
     // "FireOneShot": the shot, at once.

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
-using Wingshot.Game.Level;
 using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Weapon;

@@ -176,9 +176,8 @@ public class StoredSettingsTests : IDisposable
             File.CreateSymbolicLink(FilePath + ".tmp", outside); // the name older versions used
             File.CreateSymbolicLink(name, outside);
             var s = new StoredSettings(FilePath);
-            SettingsFile.NextName = i => i == 0 ? name : FilePath + $".{i}.tmp";
-            try { s.SetInt("Score", 3); }
-            finally { SettingsFile.NextName = null; }
+            s.TempNames = i => i == 0 ? name : FilePath + $".{i}.tmp";
+            s.SetInt("Score", 3);
 
             Assert.Equal("keep me", File.ReadAllText(outside));
             Assert.Equal(3, new StoredSettings(FilePath).GetInt("Score"));

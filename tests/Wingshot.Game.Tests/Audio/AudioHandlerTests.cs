@@ -1,6 +1,6 @@
 using Wingshot.Engine;
 using Wingshot.Game.Audio;
-using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Tests.Content;
 
 namespace Wingshot.Game.Tests.Audio;

@@ -2,7 +2,7 @@ using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Content;
 using Wingshot.Game.Audio;
-using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Audio;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Game.Cameras;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Tests.Content;
 using RenderCamera = Wingshot.Engine.Rendering.Camera;
 

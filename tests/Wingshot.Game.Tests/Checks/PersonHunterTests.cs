@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Wingshot.Game.Checks;
-using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Tests.Checks;
 

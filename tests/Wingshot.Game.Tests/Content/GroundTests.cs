@@ -35,8 +35,9 @@ public class GroundTests
         Assert.True(worst.Gap > 0.2f, $"{level}: {worst.Far} is {worst.Gap:0.00} m under the near ground at {worst.At} (at least 0.2 m wanted)");
     }
 
+    // Every level has a stand of its own.
     [Theory]
-    [MemberData(nameof(Worlds))]
+    [MemberData(nameof(StartViewTests.Levels), MemberType = typeof(StartViewTests))]
     public void TheHunterStandsOnTheDrawnGround(string level)
     {
         var scene = Load(level);

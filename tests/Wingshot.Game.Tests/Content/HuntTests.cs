@@ -32,9 +32,9 @@ public class HuntTests
         {
             ContentHost.Shoot(birds[i]);
             Assert.False(gm.isTimeStart); // held while the dog fetches
-            Assert.True(run.RunUntil(_ => gm.DuckCount == i + 1, 50 * 40), $"duck {i + 1} was never delivered");
+            Assert.True(run.RunUntil(_ => gm.Bucket.DuckCount == i + 1, 50 * 40), $"duck {i + 1} was never delivered");
             Assert.False(birds[i].Owner.IsActivated);
-            Assert.True(gm._BucketDucks[i].IsActivated);
+            Assert.True(gm.Buckets._BucketDucks[i].IsActivated);
         }
         Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
         Assert.True(gm._FPSPlayer!._WinEffect!.IsActivated);
@@ -52,7 +52,7 @@ public class HuntTests
             Assert.True(run.RunUntil(_ => gm.isTimeStart || gm.pnl_Complete!.IsActiveInScene || !gm.IsGameStart, 50 * 40),
                 $"{duck.Owner.Name} was never delivered");
         }
-        Assert.Equal(5, gm.DuckCount);
+        Assert.Equal(5, gm.Bucket.DuckCount);
         Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
     }
 
@@ -67,7 +67,7 @@ public class HuntTests
         Assert.Equal(6, gm.CurrentBreakBottles);
         Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
         Assert.All(birds, b => Assert.False(b.Owner.IsActivated));
-        Assert.Equal(0, gm.PigeonCount);
+        Assert.Equal(0, gm.Bucket.PigeonCount);
     }
 
     [Fact]
@@ -128,11 +128,11 @@ public class HuntTests
             Assert.True(highest < 0.8f, $"the dog climbed {highest:0.0} m for {bird.Owner.Name}");
         }
 
-        Assert.Equal((6, 3, 2), (gm.CrowCount, gm.OwlCount, gm.EagleCount));
-        Assert.All(gm._BuketsCrow, p => Assert.True(p.IsActivated));
-        Assert.Equal([true, true, true, false, false, false], gm._BuketsOwl.Select(p => p.IsActivated));
-        Assert.Equal([true, true, false, false, false, false], gm._BuketsEagle.Select(p => p.IsActivated));
-        foreach (var row in new[] { gm._BucketDucks, gm._BuketsPigeon, gm._BuketsSparrow, gm._BuketsSeaGull })
+        Assert.Equal((6, 3, 2), (gm.Bucket.CrowCount, gm.Bucket.OwlCount, gm.Bucket.EagleCount));
+        Assert.All(gm.Buckets._BuketsCrow, p => Assert.True(p.IsActivated));
+        Assert.Equal([true, true, true, false, false, false], gm.Buckets._BuketsOwl.Select(p => p.IsActivated));
+        Assert.Equal([true, true, false, false, false, false], gm.Buckets._BuketsEagle.Select(p => p.IsActivated));
+        foreach (var row in new[] { gm.Buckets._BucketDucks, gm.Buckets._BuketsPigeon, gm.Buckets._BuketsSparrow, gm.Buckets._BuketsSeaGull })
             Assert.All(row, p => Assert.False(p.IsActivated));
         Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
     }

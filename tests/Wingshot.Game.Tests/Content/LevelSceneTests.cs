@@ -18,7 +18,7 @@ public class LevelSceneTests
         ["Btn_Restart", "Btn_NextLevel", "Btn_MainMenu", "Btn_Paused", "Btn_Resume", "Btn_BackLvls", "Btn_Reload"];
 
     // Fields the controller fills in itself while the level runs.
-    private static readonly string[] RunTimeFields = ["_FPSPlayer", "_DieDuck"];
+    private static readonly string[] RunTimeFields = ["_FPSPlayer"];
 
     private static (GameHost Host, Scene Scene, GameManager Gm) Load(string name, int frames = 1)
     {
@@ -47,18 +47,23 @@ public class LevelSceneTests
     {
         var (_, _, gm) = Load(name);
         var missing = new List<string>();
+        // The scene's own fields, and those of each settings record, which the files set by the same names.
+        var holders = new List<object> { gm };
         foreach (var f in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (f.FieldType.IsValueType || f.FieldType == typeof(string) || RunTimeFields.Contains(f.Name)) continue;
-            var v = f.GetValue(gm);
-            if (v is null || v is Array { Length: 0 }) missing.Add(f.Name);
-            else if (v is Array a && a.Cast<object?>().Any(e => e is null)) missing.Add(f.Name + "[]");
-        }
+            if (f.IsDefined(typeof(SettingsRecordAttribute))) holders.Add(f.GetValue(gm)!);
+        foreach (var holder in holders)
+            foreach (var f in holder.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.IsInitOnly || RunTimeFields.Contains(f.Name)) continue;
+                var v = f.GetValue(holder);
+                if (v is null || v is Array { Length: 0 }) missing.Add(f.Name);
+                else if (v is Array a && a.Cast<object?>().Any(e => e is null)) missing.Add(f.Name + "[]");
+            }
         Assert.Empty(missing);
         foreach (var p in new[] { gm.pnl_Failed, gm.pnl_Complete, gm.pnl_Paused, gm.pnl_LevelSelection, gm.pnl_Loading, gm.pnl_BulletMessage, gm.pnl_adsBreak })
             Assert.False(p!.IsActivated, p.Name + " should start hidden");
         Assert.False(gm._ReloadAnim!.Enabled);
-        Assert.Equal(7, new[] { gm._BucketDucks, gm._BuketsPigeon, gm._BuketsSparrow, gm._BuketsSeaGull, gm._BuketsCrow, gm._BuketsEagle, gm._BuketsOwl }
+        Assert.Equal(7, new[] { gm.Buckets._BucketDucks, gm.Buckets._BuketsPigeon, gm.Buckets._BuketsSparrow, gm.Buckets._BuketsSeaGull, gm.Buckets._BuketsCrow, gm.Buckets._BuketsEagle, gm.Buckets._BuketsOwl }
             .Count(row => row.All(o => !o.IsActivated)));
     }
 

@@ -1,7 +1,7 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
-using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Content;
 

@@ -64,6 +64,30 @@ public class StartViewTests
         Assert.True(box is { X: >= 0f, Y: >= 0f } b && b.X + b.Width <= 1280f && b.Y + b.Height <= 720f, $"{level}: the dog stands out of the start view ({box})");
     }
 
+    // The fewest pixels a target may span on a 1280x720 screen without zoom, at the farthest point of its path.
+    private const float SeenPixels = 10f;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryTargetIsBigEnoughToSeeWithoutZoom(string level)
+    {
+        var view = new StartView(level);
+        var small = new List<string>();
+        foreach (var target in view.Scene.FindComponents<DuckHandler>(includeInactive: true).Select(d => d.Owner))
+        {
+            var points = target.FindComponent<RotateMoveScript>() is { isMove: true } mover
+                ? mover.MovePoints.Select(p => p.Transform.Position).Prepend(target.Transform.Position)
+                : [target.Transform.Position];
+            // A target with nothing drawn yet (an apple a bottle turns into) is measured when it shows.
+            float size = StartView.Extent(target);
+            if (size <= 0f) continue;
+            float far = points.Max(p => Vector3.Distance(p, view.Eye));
+            float px = view.Pixels(size, far);
+            if (px < SeenPixels) small.Add($"{target.Name} {px:0.0} px at {far:0} m");
+        }
+        Assert.True(small.Count == 0, $"{level}: targets under {SeenPixels} px without zoom: " + string.Join(", ", small.Distinct()));
+    }
+
     // How much of a box another covers, from 0 to 1.
     private static float Covered(RectF box, RectF by)
     {
@@ -103,6 +127,33 @@ public class StartViewTests
             var c = Vector3.Transform(world, _toCamera);
             if (c.Z <= 0.01f) return null;
             return new Vector2((0.5f + 0.5f * c.X / (c.Z * _tanH)) * Screen.X, (0.5f - 0.5f * c.Y / (c.Z * _tanV)) * Screen.Y);
+        }
+
+        /// <summary>How many pixels tall <paramref name="size"/> metres show at <paramref name="distance"/>.</summary>
+        public float Pixels(float size, float distance) => size / (2f * distance * _tanV) * Screen.Y;
+
+        /// <summary>The longest side of the world box round the object's models, in metres.</summary>
+        public static float Extent(SceneObject o)
+        {
+            var renderers = new List<ModelRenderer>();
+            o.FindComponentsBelow(renderers);
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            foreach (var r in renderers)
+                for (int p = 0; r.Model is { } model && p < model.Parts.Length; p++)
+                {
+                    if (r.PartObject(p) is not { } part) continue;
+                    var world = part.Transform.WorldMatrix;
+                    foreach (var mesh in model.Parts[p].Meshes)
+                        foreach (var corner in mesh.Mesh.Positions)
+                        {
+                            var w = Vector3.Transform(corner, world);
+                            lo = Vector3.Min(lo, w);
+                            hi = Vector3.Max(hi, w);
+                        }
+                }
+            var size = hi - lo;
+            return lo.X > hi.X ? 0f : MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         }
 
         /// <summary>The screen box round every drawn corner of the object's models (its own and its children's); null if none is in front.</summary>

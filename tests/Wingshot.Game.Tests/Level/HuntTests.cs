@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Tests.Level;
@@ -87,16 +88,16 @@ public class HuntTests
 
         Assert.True(hunt.Runner.RunUntil(_ => !hunt.Gm.IsGameStart, 50 * 40), "the last delivery never came");
         float won = hunt.Host.Time.SceneElapsed;
-        Assert.Equal(5, hunt.Gm.DuckCount);
+        Assert.Equal(5, hunt.Gm.Bucket.DuckCount);
         Assert.Equal(5, hunt.Gm.CurrentBreakBottles);
         Assert.All(ducks, d => Assert.False(d.Owner.IsActivated));
-        Assert.All(hunt.Gm._BucketDucks.Take(5), p => Assert.True(p.IsActivated));
+        Assert.All(hunt.Gm.Buckets._BucketDucks.Take(5), p => Assert.True(p.IsActivated));
         Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.IsActivated, 50 * 4));
         Assert.InRange(hunt.Host.Time.SceneElapsed - won, 2.95f, 3.1f);
         Assert.Equal(1, hunt.Host.Settings.GetInt(Prefs.UnlockLevel));
         Assert.True(hunt.Host.Settings.GetInt(Prefs.Score) >= 50);
         // The top bar's coins are the level's five kills together (10 + 10 + 15 + 15 + 20).
-        Assert.Equal("70", hunt.Gm.txt_TScore!.Text);
+        Assert.Equal("70", hunt.Gm.Hud.txt_TScore!.Text);
     }
 
     [Theory]
@@ -124,7 +125,7 @@ public class HuntTests
         hunt.Runner.Run(3);
         Assert.True(duck.isDead, "the duck under the crosshair was not hit");
         Assert.False(hunt.Gm._FPSPlayer!._MissShot!.IsActivated);
-        Assert.Equal("9", hunt.Gm.txt_Bullet!.Text);
+        Assert.Equal("9", hunt.Gm.Hud.txt_Bullet!.Text);
     }
 
     [Theory]
@@ -242,7 +243,7 @@ public class HuntTests
         var box = keg.FindComponent<Wingshot.Engine.Physics.Collider>()!;
         hunt.AimAt((box.Bounds.Min + box.Bounds.Max) / 2);
         hunt.Shoot();
-        Assert.Equal("21", hunt.Gm.txt_Bullet!.Text);
+        Assert.Equal("21", hunt.Gm.Hud.txt_Bullet!.Text);
         Assert.False(hunt.Gm._FPSPlayer!._MissShot!.IsActivated); // the keg took the shot
         Assert.Equal(0, hunt.Gm.CurrentBreakBottles);
         Assert.True(keg.IsActivated);
@@ -302,7 +303,7 @@ public class HuntTests
     public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
     {
         var hunt = new Hunt(scene, gun);
-        var hunter = new Wingshot.Game.Player.AutoHunter(hunt.Host);
+        var hunter = new Wingshot.Game.Checks.AutoHunter(hunt.Host);
         hunt.GoLive();
         // The countdown holds while the dog fetches, so a fetching level can take longer than its clock.
         hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Complete!.IsActivated || hunt.Gm.pnl_Failed!.IsActivated, 50 * 300,

@@ -1,5 +1,5 @@
 using Wingshot.Engine.UI;
-using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Level;
 

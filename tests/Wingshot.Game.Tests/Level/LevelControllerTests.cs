@@ -1,5 +1,5 @@
 using Wingshot.Engine.UI;
-using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Level;
 
@@ -174,7 +174,7 @@ public class LevelControllerTests
 
         w.Gm.FncBucketTarget();
         Assert.False(bird.IsActivated);
-        Assert.Same(w.Obj("Bucket"), w.Gm._DieDuck);
+        Assert.Same(w.Obj("Bucket"), w.Gm.Bucket._DieDuck);
         w.Gm.FncBucketDucks();
         Assert.True(w.Gm.isTimeStart);
         Assert.True(w.Obj("Canvas/Fire").IsActivated);

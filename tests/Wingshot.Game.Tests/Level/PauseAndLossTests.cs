@@ -3,8 +3,8 @@ using Wingshot.Engine;
 using Wingshot.Engine.Physics;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Checks;
 using Wingshot.Game.Level;
-using Wingshot.Game.Player;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Tests.Level;
@@ -78,7 +78,7 @@ public class PauseAndLossTests
         r.Fire();
         Assert.Equal((shots, left), (r.Gm.ShotsFired, r.Gun.ShotsLeft));
 
-        Assert.True(r.Runner.RunUntil(_ => r.Gm.killDuck > 0, 60 * 50));
+        Assert.True(r.Runner.RunUntil(_ => r.Gm.Bucket.killDuck > 0, 60 * 50));
         Assert.True(r.Gm.isTimeStart);
         r.Fire();
         Assert.Equal((shots + 1, left - 1), (r.Gm.ShotsFired, r.Gun.ShotsLeft));

@@ -1,5 +1,6 @@
 using Wingshot.Engine;
 using Wingshot.Game.Level;
+using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Tests.Level;
 

@@ -1,9 +1,10 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Checks;
 using Wingshot.Game.Level;
 using Wingshot.Game.Menus;
-using Wingshot.Game.Player;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Level;
 

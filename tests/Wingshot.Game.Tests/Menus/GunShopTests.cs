@@ -2,6 +2,7 @@ using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
 using Wingshot.Game.Menus;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Menus;
 

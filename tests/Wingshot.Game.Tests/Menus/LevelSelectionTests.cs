@@ -3,6 +3,7 @@ using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
 using Wingshot.Game.Menus;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Menus;
 

@@ -1,6 +1,6 @@
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
-using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Menus;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
+using Wingshot.Game.Menus;
 using Wingshot.Game.Options;
 using Wingshot.Game.Tests.Content;
 

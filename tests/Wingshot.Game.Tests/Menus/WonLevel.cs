@@ -1,8 +1,8 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Checks;
 using Wingshot.Game.Level;
-using Wingshot.Game.Player;
 
 namespace Wingshot.Game.Tests.Menus;
 

@@ -2,6 +2,7 @@ using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Rendering;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Player;
 using Wingshot.Game.Tests.Content;
 using Wingshot.Game.Tests.Weapon;

@@ -9,7 +9,7 @@ public class TouchControlsTests
     public void TheTouchControlsFadeAndLetPointersThroughUntilTheInputSaysTouch()
     {
         var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 1 });
-        host.Settings.SetInt(Wingshot.Game.Level.Prefs.SelectedGunId, 1); // the rifle, so the kit's reload control is up too
+        host.Settings.SetInt(Wingshot.Game.Options.Prefs.SelectedGunId, 1); // the rifle, so the kit's reload control is up too
         host.LoadSceneNow("Level1");
         var runner = new HeadlessHost(host, 0.02f);
         runner.RunSeconds(4f);                     // until play is live and the controls are up

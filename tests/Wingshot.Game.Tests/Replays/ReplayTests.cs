@@ -4,7 +4,7 @@ using Wingshot.Engine.Platform;
 using Wingshot.Engine.Replays;
 using Wingshot.Game.Checks;
 using Wingshot.Game.Level;
-using Wingshot.Game.Player;
+using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Replays;
 

@@ -37,7 +37,7 @@ public class DogAndBirdTests
         Assert.True(bird._WaterEffect!.IsActivated);
         Assert.True(dog.isTargetVisible);
 
-        Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 200), $"dog {dog.Transform.Position} {dog.IsRunning} {w.Gm._DieDuck} {w.Gm.isTimeStart} {dog._RunSpeed}");
+        Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 200), $"dog {dog.Transform.Position} {dog.IsRunning} {w.Gm.Bucket._DieDuck} {w.Gm.isTimeStart} {dog._RunSpeed}");
         Assert.True(Vector3.Distance(dog.Transform.Position, bird.Transform.Position) <= 0.5001f, $"dog {dog.Transform.Position} bird {bird.Transform.Position} t {w.Host.Time.SceneElapsed}");
         Assert.True(Vector3.Dot(dog.Transform.Forward, Vector3.UnitZ) > 0.99f);
         Assert.True(bird.Owner.IsActivated); // a fetching level keeps the bird until the pick-up
@@ -45,14 +45,14 @@ public class DogAndBirdTests
         dog.FncActiveDuck(); // the end of the pick-up animation
         Assert.False(bird.Owner.IsActivated);
         Assert.True(dog._mouthDuck!.IsActivated);
-        Assert.True(w.Gm.isBucketDuck);
+        Assert.True(w.Gm.Bucket.isBucketDuck);
         Assert.True(w.Runner.RunUntil(_ => !dog.isTargetVisible, 200));
 
         dog.FncActiveDuck(); // the end of the put-down
         Assert.False(dog._mouthDuck.IsActivated);
         Assert.Equal(start, dog.Transform.Position);
         Assert.True(w.Gm.isTimeStart);
-        Assert.Equal(1, w.Gm.DuckCount);
+        Assert.Equal(1, w.Gm.Bucket.DuckCount);
         Assert.True(w.Obj("Canvas/Duck1").IsActivated);
     }
 
@@ -122,12 +122,12 @@ public class DogAndBirdTests
         bird.FncDuckDie();
         Assert.Equal(1, w.Gm.CurrentBreakBottles);
         Assert.Equal(10, w.Gm.LevelPoints);
-        Assert.Equal(BirdsName.Owl, w.Gm.KillBirdsName);
+        Assert.Equal(BirdsName.Owl, w.Gm.Bucket.KillBirdsName);
         Assert.True(w.Obj("Canvas/Score10").IsActivated);
         Assert.Equal(!fetch, w.Player._levelWin!.IsActivated); // won at the kill, or held while the dog fetches
         Assert.Equal(fetch, w.Gm.IsGameStart);
         Assert.Equal(fetch, w.Gm._DogHandler!.isTargetVisible);
-        Assert.Same(fetch ? bird.Owner : null, w.Gm._DieDuck);
+        Assert.Same(fetch ? bird.Owner : null, w.Gm.Bucket._DieDuck);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class SwimmingTests
         Assert.True(dog.Transform.Position.Y >= -0.001f, $"dog {dog.Transform.Position} is under the bank");
         dog.FncActiveDuck();
         Assert.Equal(start, dog.Transform.Position);
-        Assert.Equal(1, w.Gm.DuckCount);
+        Assert.Equal(1, w.Gm.Bucket.DuckCount);
     }
 
     [Fact]

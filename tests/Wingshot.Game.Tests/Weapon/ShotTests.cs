@@ -1,5 +1,5 @@
 using Wingshot.Engine.Physics;
-using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Tests.Weapon;
@@ -38,9 +38,9 @@ public class ShotTests
         var bird = w.Obj("Bird");
         Assert.Equal(pellets, w.Gm.CurrentBreakBottles);
         Assert.Equal(2 * pellets, w.Host.Settings.GetInt(Prefs.Score));
-        Assert.Equal(BirdsName.Pigeon, w.Gm.KillBirdsName);
+        Assert.Equal(BirdsName.Pigeon, w.Gm.Bucket.KillBirdsName);
         // Handed to the dog: the countdown stops until it fetches.
-        Assert.Same(bird, w.Gm._DieDuck);
+        Assert.Same(bird, w.Gm.Bucket._DieDuck);
         Assert.False(w.Gm.isTimeStart);
         Assert.False(w.Player._MissShot!.IsActivated);
     }
@@ -75,7 +75,7 @@ public class ShotTests
     {
         using var w = Fired("""{ "name": "Decoy", "layer": 15, "position": [0, 1.7, 12], "components": { "BoxCollider": { "Size": [20, 20, 1] } } },""");
         Assert.Equal(0, w.Gm.CurrentBreakBottles);
-        Assert.Null(w.Gm._DieDuck);
+        Assert.Null(w.Gm.Bucket._DieDuck);
         Assert.Equal(19, w.Gun("Shotgun").Budget.ammo);
     }
 

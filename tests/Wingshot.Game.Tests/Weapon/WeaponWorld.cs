@@ -1,6 +1,7 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Content;
 using Wingshot.Game.Level;
+using Wingshot.Game.Options;
 using Wingshot.Game.Player;
 using Wingshot.Game.Weapon;
 

@@ -1,16 +1,22 @@
+using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
 namespace Wingshot.Game.Level;
 
-// The level's result: shots and hits as the gun reports them, the clock time used, the stars and
-// bests stored on a win, and the all-time statistics, which are added to the store when the level
-// is won and when it is left, so a level played to the end costs a handful of writes, not one a shot.
-public sealed partial class GameManager
+/// <summary>
+/// The level's result: shots and hits as the gun reports them, the clock time used, the stars and
+/// bests stored on a win, and the all-time statistics, which are added to the store when the level
+/// is won and when it is left, so a level played to the end costs a handful of writes, not one a shot.
+/// </summary>
+public sealed class LevelRecord
 {
-    private readonly int[] _downUnsaved = new int[Prefs.BirdKinds];
+    private readonly GameManager _gm;
+    private readonly int[] _downUnsaved = new int[BirdStats.Kinds];
     private int _shotsUnsaved, _hitsUnsaved;
     private float _secondsUnsaved;
     private bool _clockRead;
+
+    internal LevelRecord(GameManager gm) => _gm = gm;
 
     /// <summary>Shots fired in this level (a shotgun blast is one shot).</summary>
     public int ShotsFired { get; private set; }
@@ -27,29 +33,24 @@ public sealed partial class GameManager
     /// <summary>The result of the win, once the completion panel is up; null before.</summary>
     public LevelResult? Result { get; private set; }
 
-    protected override void OnActivate()
+    /// <summary>The level's time, read once when the scene's values are bound, as the clock counts them down.</summary>
+    public void ReadClock()
     {
-        // The scene's values are bound by now; read once, as the clock counts them down.
         if (_clockRead) return;
         _clockRead = true;
-        LevelSeconds = Math.Max(0f, minutes * 60f + seconds);
+        LevelSeconds = Math.Max(0f, _gm.minutes * 60f + _gm.seconds);
     }
 
-    protected override void OnLateFrame()
+    /// <summary>The frame's time, counted while play runs.</summary>
+    public void LateFrame()
     {
+        var gm = _gm;
         // A kill's points reach the disk once play stops (paused, won, failed or left), not
         // during the hunt, where each write would cost the frame it happens in.
-        Settings.WritesHeld = IsGameStart && Time.TimeScale > 0f;
-        if (!IsGameStart) return;
-        _secondsUnsaved += Time.Delta;
-        if (isTimeStart) SecondsUsed += Time.Delta;
-    }
-
-    // Left mid-level (restart, menu, another scene): what was played still counts.
-    protected override void OnDeactivate()
-    {
-        SaveStatistics();
-        if (Scene?.Host is { } host) host.Settings.WritesHeld = false;
+        gm.Settings.WritesHeld = gm.IsGameStart && gm.Time.TimeScale > 0f;
+        if (!gm.IsGameStart) return;
+        _secondsUnsaved += gm.Time.Delta;
+        if (gm.isTimeStart) SecondsUsed += gm.Time.Delta;
     }
 
     /// <summary>The gun's report of one shot, once all its pellets have landed.</summary>
@@ -72,47 +73,49 @@ public sealed partial class GameManager
     /// <summary>On the win: works out the result, keeps the bests and fills the completion panel.</summary>
     public void FncRecordResult()
     {
-        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, LevelPoints);
+        var gm = _gm;
+        var settings = gm.Settings;
+        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, gm.Tally.LevelPoints);
         Result = result;
-        string level = Scene!.Name;
-        int bestStars = Settings.GetInt(Prefs.BestStars + level, 0);
-        bool hadTime = Settings.HasKey(Prefs.BestTime + level);
-        int bestTime = Settings.GetInt(Prefs.BestTime + level, 0);
+        string level = gm.Scene!.Name;
+        int bestStars = settings.GetInt(Prefs.BestStars + level, 0);
+        bool hadTime = settings.HasKey(Prefs.BestTime + level);
+        int bestTime = settings.GetInt(Prefs.BestTime + level, 0);
         bool fasterThanBefore = hadTime && result.WholeSeconds < bestTime;
         bool moreStars = bestStars > 0 && result.Stars > bestStars;
-        if (result.Stars > bestStars) Settings.SetInt(Prefs.BestStars + level, result.Stars);
-        if (!hadTime || fasterThanBefore) Settings.SetInt(Prefs.BestTime + level, result.WholeSeconds);
+        if (result.Stars > bestStars) settings.SetInt(Prefs.BestStars + level, result.Stars);
+        if (!hadTime || fasterThanBefore) settings.SetInt(Prefs.BestTime + level, result.WholeSeconds);
         SaveStatistics();
-        pnl_Complete?.FindComponent<ResultsPanel>()?.Show(
+        gm.pnl_Complete?.FindComponent<ResultsPanel>()?.Show(
             result,
-            Settings.GetInt(Prefs.BestStars + level, result.Stars),
-            Settings.GetInt(Prefs.BestTime + level, result.WholeSeconds),
+            settings.GetInt(Prefs.BestStars + level, result.Stars),
+            settings.GetInt(Prefs.BestTime + level, result.WholeSeconds),
             fasterThanBefore || moreStars);
     }
 
     /// <summary>On a loss: the reason and the same figures as a win's, on the lose panel.</summary>
     public void FncShowLoss(LevelLoss loss)
     {
-        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, LevelPoints);
-        pnl_Failed?.FindComponent<ResultsPanel>()?.ShowLoss(result, LevelLossText.Of(loss));
+        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, _gm.Tally.LevelPoints);
+        _gm.pnl_Failed?.FindComponent<ResultsPanel>()?.ShowLoss(result, LevelLossText.Of(loss));
     }
 
     /// <summary>Adds what this level played since the last call to the all-time statistics.</summary>
     public void SaveStatistics()
     {
-        if (Scene is null) return;
+        if (_gm.Scene is null) return;
         int whole = (int)_secondsUnsaved;
         _secondsUnsaved -= whole;
         Add(Prefs.StatShots, ref _shotsUnsaved);
         Add(Prefs.StatHits, ref _hitsUnsaved);
         Add(Prefs.StatSeconds, ref whole);
-        for (int k = 0; k < _downUnsaved.Length; k++) Add(Prefs.StatDownOf((BirdsName)k), ref _downUnsaved[k]);
+        for (int k = 0; k < _downUnsaved.Length; k++) Add(BirdStats.DownKeyOf((BirdsName)k), ref _downUnsaved[k]);
     }
 
     private void Add(string key, ref int unsaved)
     {
         if (unsaved == 0) return;
-        Settings.AddInt(key, unsaved);
+        _gm.Settings.AddInt(key, unsaved);
         unsaved = 0;
     }
 }

@@ -3,9 +3,10 @@ using Wingshot.Engine;
 using Wingshot.Engine.Physics;
 using Wingshot.Game.Level;
 using Wingshot.Game.Options;
+using Wingshot.Game.Player;
 using Wingshot.Game.Targets;
 
-namespace Wingshot.Game.Player;
+namespace Wingshot.Game.Checks;
 
 /// <summary>
 /// The demo mode's hunter: while play is live it turns the view onto the nearest live bird through

@@ -1,6 +1,6 @@
 using Wingshot.Engine;
 
-namespace Wingshot.Game.Level;
+namespace Wingshot.Game.Player;
 
 /// <summary>
 /// Whether play is live in a scene: its level controller runs and has started play. The gun's fire
@@ -10,13 +10,13 @@ namespace Wingshot.Game.Level;
 public static class PlayGate
 {
     /// <summary>True while <paramref name="scene"/>'s level controller is running with play started.</summary>
-    public static bool IsLive(Scene? scene) => GameManager.Instance(scene) is { IsRunning: true, IsGameStart: true };
+    public static bool IsLive(Scene? scene) => IPlayLevel.Of(scene) is { IsRunning: true, PlayStarted: true };
 
     /// <summary>
     /// True while play is live and the level's clock runs: not while it is held for the dog's fetch,
     /// so a shot is never one the clock did not see. The gun fires only then.
     /// </summary>
-    public static bool ClockRuns(Scene? scene) => GameManager.Instance(scene) is { IsRunning: true, IsGameStart: true, isTimeStart: true };
+    public static bool ClockRuns(Scene? scene) => IPlayLevel.Of(scene) is { IsRunning: true, PlayStarted: true, ClockStarted: true };
 
     /// <summary>
     /// True while play is live and not paused (time scale above 0): the window then hands the

@@ -4,10 +4,11 @@ using Wingshot.Engine.Physics;
 using Wingshot.Engine.Rendering;
 using Wingshot.Game.Level;
 using Wingshot.Game.Options;
+using Wingshot.Game.Player;
 using Wingshot.Game.Targets;
 using Wingshot.Game.Weapon;
 
-namespace Wingshot.Game.Player;
+namespace Wingshot.Game.Checks;
 
 /// <summary>
 /// A modelled person at the mouse, for the level checker: it sees only birds on the screen (inside

@@ -1,6 +1,6 @@
 using Wingshot.Engine;
 
-namespace Wingshot.Game.Level;
+namespace Wingshot.Game.Options;
 
 /// <summary>Gives every host the merge rules of the game's keys.</summary>
 public sealed class PrefsModule : IEngineModule

@@ -1,4 +1,4 @@
-namespace Wingshot.Game.Player;
+namespace Wingshot.Game.Checks;
 
 /// <summary>
 /// The figures of a modelled person at the mouse, one set per skill. Times are seconds, angles

@@ -1,7 +1,8 @@
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Options;
 
-namespace Wingshot.Game.Options;
+namespace Wingshot.Game.Menus;
 
 /// <summary>
 /// The settings panel, shared by the main menu and the pause panel: its tabs switch pages (a
@@ -9,7 +10,7 @@ namespace Wingshot.Game.Options;
 /// not plain to see, and Back (or the back key) closes it. The rows hold
 /// <see cref="SettingLink"/>s and <see cref="BindingLink"/>s; every value applies as it changes.
 /// </summary>
-public sealed class SettingsScreen : Behaviour
+public sealed class SettingsScreen : Behaviour, ISettingsNote
 {
     /// <summary>The pages, one per tab.</summary>
     public SceneObject[] Pages = [];
@@ -113,7 +114,7 @@ public sealed class SettingsScreen : Behaviour
     // The back key closes the screen; in the main menu the menu's own back does it, in order with its other panels.
     protected override void OnFrame()
     {
-        if (Input.WasPressed("Back") && Menus.MenuHandler.Instance(Scene) is null) Close();
+        if (Input.WasPressed("Back") && MenuHandler.Instance(Scene) is null) Close();
     }
 
     protected override void OnCreate()

@@ -1,7 +1,6 @@
 using Wingshot.Engine;
-using Wingshot.Game.Targets;
 
-namespace Wingshot.Game.Level;
+namespace Wingshot.Game.Options;
 
 /// <summary>The stored-settings keys of the game, as they are written on disk.</summary>
 public static class Prefs
@@ -38,14 +37,6 @@ public static class Prefs
     public const string StatHits = Stats + "Hits";
     public const string StatSeconds = Stats + "Seconds";
     public const string StatDown = Stats + "Down ";
-
-    /// <summary>How many kinds of bird there are: the statistics keep a count of each.</summary>
-    public static readonly int BirdKinds = Enum.GetValues<BirdsName>().Length;
-
-    private static readonly string[] DownKeys = [.. Enum.GetValues<BirdsName>().Select(k => StatDown + k)];
-
-    /// <summary>The statistics key of the birds of <paramref name="kind"/> brought down ("Stats Down Duck").</summary>
-    public static string StatDownOf(BirdsName kind) => DownKeys[(int)kind];
 
     /// <summary>
     /// How each key combines with what another copy of the game saved meanwhile: points are a
