@@ -28,7 +28,12 @@ public static class ArgumentParser
                              interface sizes 75% to 125%; exits 1 naming a text that leaves its box, a
                              widget off the screen or two widgets on top of each other
                              (with --scene NAME, that scene only)
-          --seeds N          runs per level and gun for --check-levels (default 3)
+          --seeds N          runs per level and gun for --check-levels (default 3, up to 1000)
+          --skill S          --check-levels plays as a modelled person instead of the demo hunter: novice,
+                             average, expert, a list such as novice,expert, or all; prints win rate, mean
+                             stars and time left per level, gun and skill (docs/difficulty.md)
+          --gun NAME         --check-levels with this gun of the shop only, e.g. Shotgun
+          --json FILE        --check-levels also writes its rows to FILE as JSON ({"rows": [...], "guns": [...]})
           --min-time-left S  seconds a fair level leaves the starting gun (default 10)
           --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
           --record FILE      record the run (input, frame times, seed, settings) to a replay file
@@ -38,7 +43,11 @@ public static class ArgumentParser
         """;
 
     // The options that take a value; "--opt=value" is accepted for these only.
-    private static readonly HashSet<string> Valued = new(StringComparer.Ordinal) { "--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale" };
+    private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
+    {
+        "--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--skill", "--gun", "--json",
+        "--min-time-left", "--min-bullets-left", "--record", "--replay",
+    };
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -127,6 +136,22 @@ public static class ArgumentParser
                     { error = "--seeds needs a whole number from 1 to 1000"; return null; }
                     o = o with { CheckSeeds = seeds };
                     break;
+                case "--skill":
+                    var skillText = Next();
+                    if (SkillNames(skillText) is null)
+                    { error = $"--skill needs novice, average, expert, a list of them such as novice,expert, or all{(skillText is null ? "" : $" (got '{skillText}')")}"; return null; }
+                    o = o with { Skill = skillText };
+                    break;
+                case "--json":
+                    var json = Next();
+                    if (string.IsNullOrEmpty(json) || json.StartsWith("--", StringComparison.Ordinal)) { error = "--json needs a file name, e.g. levels.json"; return null; }
+                    o = o with { Json = json };
+                    break;
+                case "--gun":
+                    var gunName = Next();
+                    if (string.IsNullOrEmpty(gunName) || gunName.StartsWith("--", StringComparison.Ordinal)) { error = "--gun needs a gun's name from the shop, e.g. Shotgun"; return null; }
+                    o = o with { Gun = gunName };
+                    break;
                 case "--min-time-left":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minTime) || !(minTime >= 0f && float.IsFinite(minTime)))
                     { error = "--min-time-left needs a number of seconds, 0 or more"; return null; }
@@ -148,8 +173,8 @@ public static class ArgumentParser
             }
         }
         if (o.Help || o.Version) return o;
-        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? (object?)o.MinBulletsLeft) is not null)
-        { error = "--seeds, --min-time-left and --min-bullets-left go with --check-levels"; return null; }
+        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? o.MinBulletsLeft ?? o.Skill ?? o.Json ?? (object?)o.Gun) is not null)
+        { error = "--seeds, --skill, --gun, --json, --min-time-left and --min-bullets-left go with --check-levels"; return null; }
         if (o.CheckLevels && o.Screenshot is not null) { error = "--check-levels runs without a window; leave out --screenshot"; return null; }
         if (o.CheckLayout && (o.CheckLevels || o.Screenshot is not null || o.Record is not null || o.Replay is not null))
         { error = "--check-layout runs alone, without a window; leave out --check-levels, --screenshot, --record and --replay"; return null; }
@@ -159,6 +184,17 @@ public static class ArgumentParser
         if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
         if (o.Screenshot is not null && o.Frames == 0) { error = "--screenshot needs at least one frame; leave out --frames 0"; return null; }
         return o;
+    }
+
+    /// <summary>The skill names a <c>--skill</c> value stands for, weakest first; null when it is not one.</summary>
+    public static IReadOnlyList<string>? SkillNames(string? text)
+    {
+        string[] known = ["novice", "average", "expert"];
+        if (string.IsNullOrEmpty(text)) return null;
+        if (text == "all") return known;
+        var names = text.Split(',');
+        if (names.Any(n => !known.Contains(n, StringComparer.Ordinal)) || names.Distinct(StringComparer.Ordinal).Count() != names.Length) return null;
+        return [.. known.Where(names.Contains)];
     }
 
     // "--opt=value" becomes "--opt", "value"; a switch that takes no value refuses one.
