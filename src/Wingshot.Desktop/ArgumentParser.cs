@@ -33,12 +33,40 @@ public static class ArgumentParser
           --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
           --record FILE      record the run (input, frame times, seed, settings) to a replay file
           --replay FILE      play a replay file back, in the window or with --headless
-          --help             show this text
+          -h, --help         show this text
         Options that take a value accept it as "--opt value" or "--opt=value".
+
+        Exit codes:
+          0  the run ended as asked
+          1  a broken scene, template or replay file, no display, or a folder that cannot be made
+          2  a bad option (the message names it)
+          3  a fault nothing handled; a crash log is written
+
+        Files (each in a wingshot folder; an unset or relative variable gives the default):
+          $XDG_CONFIG_HOME/wingshot/window.json   window size, fullscreen, picture (~/.config)
+          $XDG_DATA_HOME/wingshot/settings.json   progress (~/.local/share)
+          $XDG_STATE_HOME/wingshot/wingshot.log   the log, older ones wingshot_001.log... (~/.local/state)
+          $XDG_STATE_HOME/wingshot/crash-DATE.log a fault's crash log
+          $XDG_CACHE_HOME/wingshot/sounds/        made sounds (~/.cache)
+          PICTURES/wingshot/                      screenshots (F12); PICTURES is $XDG_PICTURES_DIR, else
+                                                  the one user-dirs.dirs names, else ~/Pictures
+
+        Environment:
+          WINGSHOT_ASSETS    the assets folder to read (default: beside the executable, else found upward)
+          XDG_CONFIG_HOME, XDG_DATA_HOME, XDG_STATE_HOME, XDG_CACHE_HOME, XDG_PICTURES_DIR
+                             the base folders above
+          DISPLAY, WAYLAND_DISPLAY
+                             the display the window opens on
         """;
 
-    // The options that take a value; "--opt=value" is accepted for these only.
-    private static readonly HashSet<string> Valued = new(StringComparer.Ordinal) { "--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale" };
+    // An option whose usage line names a value ("--scene NAME") takes one, as "--opt value" or
+    // "--opt=value"; reading the set from the text keeps the two from drifting apart.
+    private static readonly HashSet<string> Valued = System.Text.RegularExpressions.Regex
+        .Matches(Usage, @"^\s+(--[a-z-]+) [^\s-]", System.Text.RegularExpressions.RegexOptions.Multiline)
+        .Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>Every option that takes a value, as the usage text names them.</summary>
+    public static IReadOnlyCollection<string> ValuedOptions => Valued;
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
