@@ -25,8 +25,8 @@ public static class LevelCheckCommand
             {
                 if (!levels.Contains(only))
                 {
-                    error.WriteLine($"Wingshot: there is no level named '{only}' (levels: {string.Join(", ", levels)})");
-                    error.WriteLine("Try --help.");
+                    GameLog.Fail(error, $"Wingshot: there is no level named '{only}' (levels: {string.Join(", ", levels)})");
+                    GameLog.Fail(error, "Try --help.");
                     return 2;
                 }
                 levels = [only];
@@ -34,7 +34,7 @@ public static class LevelCheckCommand
             var guns = LevelChecker.Guns(assets);
             if (levels.Count == 0 || guns.Count == 0)
             {
-                error.WriteLine($"Wingshot: nothing to check: {levels.Count} level scenes (LevelN) and {guns.Count} guns in the shop (assets/scenes/MainMenu.json)");
+                GameLog.Fail(error, $"Wingshot: nothing to check: {levels.Count} level scenes (LevelN) and {guns.Count} guns in the shop (assets/scenes/MainMenu.json)");
                 return 1;
             }
             var starting = LevelChecker.StartingGun(guns);
@@ -55,12 +55,12 @@ public static class LevelCheckCommand
                     $"Every level is won with the {starting.Name} in every seed, with at least {margins.MinTimeLeft:0.#} s and {margins.MinBulletsLeft} {(margins.MinBulletsLeft == 1 ? "bullet" : "bullets")} to spare."));
                 return 0;
             }
-            foreach (var p in report.Problems) error.WriteLine($"Wingshot: {p}");
+            foreach (var p in report.Problems) GameLog.Fail(error, $"Wingshot: {p}");
             return 1;
         }
         catch (DataException e)
         {
-            error.WriteLine(e.Message);
+            GameLog.Fail(error, e.Message);
             return 1;
         }
     }
