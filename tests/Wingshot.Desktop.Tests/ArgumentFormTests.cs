@@ -43,10 +43,13 @@ public class ArgumentFormTests
     }
 
     [Fact]
-    public void The_table_above_names_every_valued_option_of_the_usage_text()
+    public void The_table_above_the_parser_and_the_usage_text_name_the_same_valued_options()
     {
-        var tested = ValuedOptions.Select(row => (string)row[0]).ToHashSet();
-        Assert.Equal(tested.Order(), ArgumentParser.ValuedOptions.Order());
+        var tested = ValuedOptions.Select(row => (string)row[0]).Order().ToList();
+        Assert.Equal(tested, ArgumentParser.ValuedOptions.Order());
+        // A usage line that names a value: "--scene NAME  start in...".
+        var inUsage = System.Text.RegularExpressions.Regex.Matches(ArgumentParser.Usage, @"^\s+(--[a-z-]+) [^\s-]", System.Text.RegularExpressions.RegexOptions.Multiline).Select(m => m.Groups[1].Value);
+        Assert.Equal(tested, inUsage.Order());
     }
 
     [Theory]
