@@ -30,7 +30,12 @@ public static class ArgumentParser
                              interface sizes 75% to 125%; exits 1 naming a text that leaves its box, a
                              widget off the screen or two widgets on top of each other
                              (with --scene NAME, that scene only)
-          --seeds N          runs per level and gun for --check-levels (default 3)
+          --seeds N          runs per level and gun for --check-levels (default 3, up to 1000)
+          --skill S          --check-levels plays as a modelled person instead of the demo hunter: novice,
+                             average, expert, a list such as novice,expert, or all; prints win rate, mean
+                             stars and time left per level, gun and skill (docs/difficulty.md)
+          --gun NAME         --check-levels with this gun of the shop only, e.g. Shotgun
+          --json FILE        --check-levels also writes its rows to FILE as JSON ({"rows": [...], "guns": [...]})
           --min-time-left S  seconds a fair level leaves the starting gun (default 10)
           --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
           --record FILE      record the run (input, frame times, seed, settings) to a replay file
@@ -66,7 +71,7 @@ public static class ArgumentParser
     // game's own messages. Its help, version, response files and bundled flags stay off: the game
     // prints its own text and keeps each word's meaning.
     private static readonly string[] Flags = ["--headless", "--fullscreen", "--mute", "--stats", "--autoplay", "--watch", "--version", "--check-levels", "--check-layout"];
-    private static readonly string[] Values = ["--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--min-time-left", "--min-bullets-left", "--record", "--replay"];
+    private static readonly string[] Values = ["--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--skill", "--gun", "--json", "--min-time-left", "--min-bullets-left", "--record", "--replay"];
     private static readonly ParserConfiguration Reading = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
     /// <summary>Every option that takes a value.</summary>
@@ -84,7 +89,7 @@ public static class ArgumentParser
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = Mistake(args, out var read);
+        error = Mistake(args, out var read, out var unknown);
         if (error is not null) return null;
         bool On(string name) => read.ContainsKey(name);
         var o = new LaunchOptions
@@ -106,14 +111,23 @@ public static class ArgumentParser
             if (Valued(o, name, value.Text, out error) is not { } next) return null;
             o = next;
         }
+        // After the values: the library hands a value that looks like an option ("--json --seeds 2") to
+        // the option before it, and the message about that value is the one that helps.
+        if (unknown is not null)
+        {
+            int eq = unknown.IndexOf('=', StringComparison.Ordinal);
+            error = $"unknown argument '{(unknown.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? unknown[..eq] : unknown)}'";
+            return null;
+        }
         error = Combination(o);
         return error is null ? o : null;
     }
 
     // What the words themselves get wrong, before any value is looked at; else each option given, where and with what.
-    private static string? Mistake(IReadOnlyList<string> args, out Dictionary<string, (int At, string? Text)> read)
+    private static string? Mistake(IReadOnlyList<string> args, out Dictionary<string, (int At, string? Text)> read, out string? unknown)
     {
         read = new Dictionary<string, (int, string?)>(StringComparer.Ordinal);
+        unknown = null;
         foreach (var a in args)
         {
             int eq = a.IndexOf('=', StringComparison.Ordinal);
@@ -136,11 +150,7 @@ public static class ArgumentParser
                 read[option.Name] = (i, option.Arity.MaximumNumberOfValues > 0 ? value : null);
             }
         }
-        if (result.UnmatchedTokens.FirstOrDefault() is { } unknown)
-        {
-            int eq = unknown.IndexOf('=', StringComparison.Ordinal);
-            return $"unknown argument '{(unknown.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? unknown[..eq] : unknown)}'";
-        }
+        unknown = result.UnmatchedTokens.FirstOrDefault();
         return null;
     }
 
@@ -178,6 +188,18 @@ public static class ArgumentParser
                 if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) && seeds is >= 1 and <= 1000) return o with { CheckSeeds = seeds };
                 error = "--seeds needs a whole number from 1 to 1000";
                 break;
+            case "--skill":
+                if (SkillNames(value) is not null) return o with { Skill = value };
+                error = $"--skill needs novice, average, expert, a list of them such as novice,expert, or all{Got(value)}";
+                break;
+            case "--json":
+                if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--json needs a file name, e.g. levels.json";
+                else return o with { Json = value };
+                break;
+            case "--gun":
+                if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--gun needs a gun's name from the shop, e.g. Shotgun";
+                else return o with { Gun = value };
+                break;
             case "--min-time-left":
                 if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var minTime) && minTime >= 0f && float.IsFinite(minTime)) return o with { MinTimeLeft = minTime };
                 error = "--min-time-left needs a number of seconds, 0 or more";
@@ -194,14 +216,25 @@ public static class ArgumentParser
         return null;
     }
 
+    /// <summary>The skill names a <c>--skill</c> value stands for, weakest first; null when it is not one.</summary>
+    public static IReadOnlyList<string>? SkillNames(string? text)
+    {
+        string[] known = ["novice", "average", "expert"];
+        if (string.IsNullOrEmpty(text)) return null;
+        if (text == "all") return known;
+        var names = text.Split(',');
+        if (names.Any(n => !known.Contains(n, StringComparer.Ordinal)) || names.Distinct(StringComparer.Ordinal).Count() != names.Length) return null;
+        return [.. known.Where(names.Contains)];
+    }
+
     private static string Got(string? value) => value is null ? "" : $" (got '{value}')";
 
     // Options that do not go together; help and version print and stop whatever else is given.
     private static string? Combination(LaunchOptions o)
     {
         if (o.Help || o.Version) return null;
-        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? (object?)o.MinBulletsLeft) is not null)
-            return "--seeds, --min-time-left and --min-bullets-left go with --check-levels";
+        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? o.MinBulletsLeft ?? o.Skill ?? o.Json ?? (object?)o.Gun) is not null)
+            return "--seeds, --skill, --gun, --json, --min-time-left and --min-bullets-left go with --check-levels";
         if (o.CheckLevels && o.Screenshot is not null) return "--check-levels runs without a window; leave out --screenshot";
         if (o.CheckLayout && (o.CheckLevels || o.Screenshot is not null || o.Record is not null || o.Replay is not null))
             return "--check-layout runs alone, without a window; leave out --check-levels, --screenshot, --record and --replay";

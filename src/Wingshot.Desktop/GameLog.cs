@@ -127,6 +127,9 @@ public sealed class GameLog : IDisposable
     /// <summary>The newest lines of the file, oldest first, for a crash log.</summary>
     public IReadOnlyList<string> LastLines() => _recent.Lines();
 
+    /// <summary>A line of progress on <paramref name="writer"/> (standard error, so standard output stays the result): INF in the file.</summary>
+    public static void Progress(TextWriter writer, string line) => Write(writer, LogLevel.Information, line);
+
     /// <summary>An error line: what stops the run (the file has it as ERR).</summary>
     public static void Fail(TextWriter writer, string line) => Write(writer, LogLevel.Error, line);
 

@@ -26,7 +26,7 @@ public static class LayoutCheckCommand
                 scenes = [only];
             }
             var checker = new LayoutChecker(FontMeasure.Load(Path.Combine(assets.Root, "fonts")));
-            error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            GameLog.Progress(error, string.Create(CultureInfo.InvariantCulture,
                 $"Laying out {scenes.Count} {(scenes.Count == 1 ? "scene" : "scenes")} at {LayoutShape.All.Count} shapes ({string.Join(", ", LayoutShape.Screens.Select(s => $"{s.Width}x{s.Height}"))}; UI {string.Join(", ", LayoutShape.UiScales.Select(u => $"{u * 100:0}%"))})..."));
             foreach (var scene in scenes) checker.CheckScene(assetsRoot, scene);
             var problems = checker.Problems;
