@@ -6,6 +6,9 @@ namespace Wingshot.Engine;
 /// <summary>What was found in a settings file: every readable value, and what could not be read.</summary>
 internal sealed record SettingsContent(Dictionary<string, int> Values, List<string> Problems, byte[] Bytes)
 {
+    /// <summary>Set when the file was refused unread (not a regular file, or too large): it is moved aside, not copied.</summary>
+    public bool Refused { get; init; }
+
     public static SettingsContent Empty() => new(new Dictionary<string, int>(StringComparer.Ordinal), [], []);
 }
 
@@ -17,12 +20,33 @@ internal static class SettingsFile
 {
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
 
-    /// <summary>Reads the file; a missing file is empty. Throws only when the file cannot be read at all.</summary>
+    /// <summary>The largest settings file read; a real one is a few kilobytes.</summary>
+    public const long MaxBytes = 4 << 20;
+
+    /// <summary>
+    /// Reads the file; a missing file is empty, one that is not a regular file or is too large is
+    /// refused unread (as damaged). Throws only when the file cannot be read at all.
+    /// </summary>
     public static SettingsContent Read(string path)
     {
         var content = SettingsContent.Empty();
-        if (!File.Exists(path)) return content;
-        content = content with { Bytes = File.ReadAllBytes(path) };
+        try
+        {
+            content = content with { Bytes = PlayerFile.ReadAll(path, MaxBytes) };
+        }
+        catch (FileNotFoundException)
+        {
+            return content;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return content;
+        }
+        catch (FileRefusedException e)
+        {
+            content.Problems.Add(e.Reason);
+            return content with { Refused = true };
+        }
         Parse(content.Bytes, content.Values, content.Problems);
         return content;
     }
@@ -169,6 +193,28 @@ internal static class SettingsFile
         {
             TryDelete(name);
             throw;
+        }
+        return name;
+    }
+
+    /// <summary>
+    /// Moves a refused file (a link, folder, pipe or an oversized file) aside under a name no earlier
+    /// copy has, without reading it; returns that name. Renaming moves the entry itself, never a link's target.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        var stamp = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var name = CreateNew(i => i == 0 ? stamp : $"{stamp}-{i + 1}", out var stream);
+        stream.Dispose();
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null && (info.Attributes & FileAttributes.Directory) != 0)
+        {
+            File.Delete(name);
+            Directory.Move(path, name);
+        }
+        else
+        {
+            File.Move(path, name, overwrite: true);
         }
         return name;
     }

@@ -195,7 +195,7 @@ public sealed class StoredSettings
                 return !damaged;
             }
             var merged = Merge(disk.Values);
-            string? kept = damaged ? SettingsFile.KeepAside(path, disk.Bytes) : null;
+            string? kept = !damaged ? null : disk.Refused ? SettingsFile.MoveAside(path) : SettingsFile.KeepAside(path, disk.Bytes);
             SettingsFile.RemoveLeftovers(path);
             if (damaged || !Same(merged, disk.Values)) SettingsFile.Write(path, merged, BeforeReplace, TempNames);
             if (damaged) TellDamage(disk, kept);
