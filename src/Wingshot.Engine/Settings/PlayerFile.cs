@@ -62,6 +62,21 @@ public static class PlayerFile
         }
     }
 
+    /// <summary>
+    /// Whether <paramref name="path"/> is itself a regular file: false for a link (whatever it points at),
+    /// a folder, device or pipe, and for nothing there.
+    /// </summary>
+    public static bool IsPlainFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null || !info.Exists) return false;
+        if (!OperatingSystem.IsLinux()) return true;
+        const int CurrentFolder = -100, NoFollow = 0x100;
+        Span<byte> buffer = stackalloc byte[256];
+        return Statx(CurrentFolder, path, NoFollow, 0x1, ref MemoryMarshal.GetReference(buffer)) == 0
+            && (BitConverter.ToUInt16(buffer[28..]) & 0xF000) == 0x8000;
+    }
+
     private static byte[] ReadPortable(string path, long maxBytes)
     {
         var info = new FileInfo(path);
