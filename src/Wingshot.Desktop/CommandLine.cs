@@ -133,6 +133,8 @@ public static class CommandLine
             // A run that failed is recorded too: that is when a bug report wants it.
             if (faulted && recorder is not null) ReplayCommand.Save(options.Record!, recorder, watch, output, error, 3);
         }
+        // A run whose progress could not be written anywhere did not end well, whatever else it did.
+        if (code == 0 && !host.Settings.IsSaved) code = 4;
         return recorder is null ? code : ReplayCommand.Save(options.Record!, recorder, watch, output, error, code);
     }
 

@@ -80,6 +80,15 @@ public sealed class PlantedFileTests : IDisposable
     }
 
     [Fact]
+    public void ARunWhoseProgressCouldNotBeSavedAnywhereDoesNotExit0()
+    {
+        File.WriteAllText(At("data"), "a file where the data folder should be");
+        var r = GameProcess.Run(["--headless", "--scene", "Level1", "--autoplay", "--frames", "1500"], withDisplay: false, env: new Dictionary<string, string> { ["XDG_DATA_HOME"] = At("data") });
+        Assert.Equal(4, r.ExitCode);
+        Assert.Contains("This run's progress could not be saved", r.Error);
+    }
+
+    [Fact]
     public void APipePlantedAsTheLogDoesNotHangTheGame()
     {
         if (!Plant("pipe", At(GameLog.FileName))) return;
