@@ -101,6 +101,7 @@ public static class PlayerFile
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno == 2) throw new FileNotFoundException($"{path} does not exist", path);
+            if (errno == 20) throw new DirectoryNotFoundException($"{path} does not exist (a part of its folder is a file)");
             if (errno == 13) throw new UnauthorizedAccessException($"{path} may not be read (permission denied)");
             throw new IOException($"{path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
@@ -113,6 +114,10 @@ public static class PlayerFile
         long size = (long)BitConverter.ToUInt64(buffer[40..]);
         if (type != 0x8000) throw new FileRefusedException(path, $"it is {TypeName(type)}, not a regular file");
         Refuse(path, size, maxBytes);
+        // The same shared lock .NET takes for a read: a file another program holds for itself is not read.
+        const int Shared = 1, NoWait = 4;
+        if (Flock(fd, Shared | NoWait) != 0 && Marshal.GetLastPInvokeError() == 11)
+            throw new IOException($"{path} is in use by another program");
         return ReadHandle(handle, size);
     }
 
@@ -146,6 +151,9 @@ public static class PlayerFile
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int Flock(int fd, int operation);
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);

@@ -60,7 +60,9 @@ public class PlantedFileTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Planted.Unreadable), MemberType = typeof(Planted))]
+    [InlineData("link to /dev/zero")]
+    [InlineData("pipe")]
+    [InlineData("oversized")]
     public void SettingsOverAPlantedEntryStartAfreshAndTheNextSaveMovesItAside(string kind)
     {
         if (!Planted.Make(kind, FilePath, SettingsFile.MaxBytes + 1)) return;
