@@ -26,7 +26,15 @@ public static class PlayerFile
     {
         // On Linux the file is opened without waiting on a pipe's writer, then looked at through the
         // handle itself, so nothing can be swapped in between the look and the read.
-        return OperatingSystem.IsLinux() ? ReadLinux(path, maxBytes) : ReadPortable(path, maxBytes);
+        if (!OperatingSystem.IsLinux()) return ReadPortable(path, maxBytes);
+        try
+        {
+            return ReadLinux(path, maxBytes);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return ReadPortable(path, maxBytes); // a C library too old for statx
+        }
     }
 
     /// <summary>
@@ -73,8 +81,15 @@ public static class PlayerFile
         if (!OperatingSystem.IsLinux()) return true;
         const int CurrentFolder = -100, NoFollow = 0x100;
         Span<byte> buffer = stackalloc byte[256];
-        return Statx(CurrentFolder, path, NoFollow, 0x1, ref MemoryMarshal.GetReference(buffer)) == 0
-            && (BitConverter.ToUInt16(buffer[28..]) & 0xF000) == 0x8000;
+        try
+        {
+            return Statx(CurrentFolder, path, NoFollow, 0x1, ref MemoryMarshal.GetReference(buffer)) == 0
+                && (BitConverter.ToUInt16(buffer[28..]) & 0xF000) == 0x8000;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return true; // a C library too old for statx: a link is still refused
+        }
     }
 
     private static byte[] ReadPortable(string path, long maxBytes)
