@@ -132,9 +132,13 @@ public static class CommandLine
             catch (Exception) when (faulted)
             {
             }
+            // A choice whose write failed mid-run gets its last try too.
+            gameOptions.Store.SaveAtExit();
             // A run that failed is recorded too: that is when a bug report wants it.
             if (faulted && recorder is not null) ReplayCommand.Save(options.Record!, recorder, watch, output, error, 3);
         }
+        // A run whose progress or choices could not be written anywhere did not end well, whatever else it did.
+        if (code == 0 && !(host.Settings.IsSaved && gameOptions.Store.IsSaved)) code = 4;
         return recorder is null ? code : ReplayCommand.Save(options.Record!, recorder, watch, output, error, code);
     }
 

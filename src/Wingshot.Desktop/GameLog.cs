@@ -84,6 +84,7 @@ public sealed class GameLog : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            RemovePlanted(folder);
             var format = new Serilog.Formatting.Display.MessageTemplateTextFormatter(
                 "{Timestamp:" + TimeFormat + "} {Level:u3} {Message:lj}{NewLine}{Exception}", CultureInfo.InvariantCulture);
             file = new LoggerConfiguration()
@@ -141,6 +142,19 @@ public sealed class GameLog : IDisposable
     {
         if (writer is LineWriter lines) lines.WriteLine(level, line);
         else writer.WriteLine(line);
+    }
+
+    // The log is appended to by name, which would follow a link or wait on a pipe planted there by
+    // another user: any log entry that is not itself a regular file is removed first (a link goes,
+    // never its target). What is left open is only a plant made in the instant before the open, in
+    // a folder that is the player's own.
+    private static void RemovePlanted(string folder)
+    {
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder, Path.GetFileNameWithoutExtension(FileName) + "*.log"))
+        {
+            if (Directory.Exists(entry) && new FileInfo(entry).LinkTarget is null) continue;
+            if (!Wingshot.Engine.PlayerFile.IsPlainFile(entry)) File.Delete(entry);
+        }
     }
 
     public void Dispose()

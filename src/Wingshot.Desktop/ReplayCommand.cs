@@ -38,16 +38,12 @@ public static class ReplayCommand
         Replay replay;
         try
         {
-            replay = ReplayFile.Read(path);
+            // The version is checked before the recording is decoded.
+            replay = ReplayFile.Read(path, GameVersion);
         }
         catch (ReplayFileException e)
         {
             GameLog.Fail(error, $"Wingshot: cannot play the replay {e.Message}");
-            return 1;
-        }
-        if (replay.GameVersion != GameVersion)
-        {
-            GameLog.Fail(error, $"Wingshot: cannot play the replay {path}: it was recorded by Wingshot {replay.GameVersion}, and this is {GameVersion}; a replay plays only in the version that recorded it");
             return 1;
         }
 

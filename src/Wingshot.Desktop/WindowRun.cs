@@ -60,7 +60,7 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
 
         var settingsPath = _host.Settings.FilePath ?? StoredSettings.DefaultPath();
         _windowFile = WindowSettings.DefaultPath();
-        _remembered = WindowSettings.Load(WindowSettings.MoveFromDataFolder(_windowFile, Path.GetDirectoryName(settingsPath) ?? ".", _error));
+        _remembered = WindowSettings.Load(WindowSettings.MoveFromDataFolder(_windowFile, Path.GetDirectoryName(settingsPath) ?? ".", _error), _error);
         _gameOptions = GameOptions.Of(_host);
         _driver = new OptionsDriver(_gameOptions);
         _driver.Seed(_remembered);
