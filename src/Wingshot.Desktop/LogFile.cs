@@ -88,10 +88,11 @@ internal sealed partial class LogFile(string folder, ITextFormatter format, long
     }
 
     // The one place the file is opened: O_APPEND makes the kernel put each write at the end, whatever
-    // another process wrote since (a stream's own position would write over it).
+    // another process wrote since (a stream's own position would write over it); O_NOFOLLOW refuses
+    // a link planted in the log's place, and O_NONBLOCK a pipe, rather than writing through them.
     private static SafeFileHandle OpenForAppend(string path)
     {
-        int fd = Open(path, OWriteOnly | OCreate | OAppend | OCloseOnExec, 0x1A4 /* 0644 */);
+        int fd = Open(path, OWriteOnly | OCreate | OAppend | OCloseOnExec | ONoFollow | ONonBlock, 0x1A4 /* 0644 */);
         if (fd < 0) throw new IOException($"cannot open {path} (error {Marshal.GetLastPInvokeError()})");
         return new SafeFileHandle(fd, ownsHandle: true);
     }
@@ -114,7 +115,10 @@ internal sealed partial class LogFile(string folder, ITextFormatter format, long
         }
     }
 
-    private const int OWriteOnly = 0x1, OCreate = 0x40, OAppend = 0x400, OCloseOnExec = 0x80000;
+    private const int OWriteOnly = 0x1, OCreate = 0x40, OAppend = 0x400, OCloseOnExec = 0x80000, ONonBlock = 0x800;
+
+    // O_NOFOLLOW is the one flag here whose number differs between the two 64-bit kinds.
+    private static readonly int ONoFollow = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? 0x8000 : 0x20000;
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags, int mode);
