@@ -54,6 +54,15 @@ public sealed record LaunchOptions
     /// <summary>Seeds per level and gun for the level check; null uses the default.</summary>
     public int? CheckSeeds { get; init; }
 
+    /// <summary>The modelled players of the level check, as given (novice, average, expert, a list of them, or all); null plays the demo hunter.</summary>
+    public string? Skill { get; init; }
+
+    /// <summary>Write the level check's rows to this JSON file.</summary>
+    public string? Json { get; init; }
+
+    /// <summary>Check the levels with this gun of the shop only; null checks every gun.</summary>
+    public string? Gun { get; init; }
+
     /// <summary>Least time, in seconds, a fair level leaves; null uses the default.</summary>
     public float? MinTimeLeft { get; init; }
 

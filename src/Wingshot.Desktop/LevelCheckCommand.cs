@@ -5,7 +5,10 @@ using Wingshot.Game.Checks;
 
 namespace Wingshot.Desktop;
 
-/// <summary><c>--check-levels</c>: every level by the demo hunter, a table, and 1 if a level is unfair.</summary>
+/// <summary>
+/// <c>--check-levels</c>: every level by the demo hunter, a table, and 1 if a level is unfair; with
+/// <c>--skill</c>, by modelled people instead, a table of how each skill fares (and no verdict).
+/// </summary>
 public static class LevelCheckCommand
 {
     /// <summary>Seeds per level and gun when none are asked for.</summary>
@@ -17,6 +20,12 @@ public static class LevelCheckCommand
         var defaults = new CheckMargins();
         var margins = new CheckMargins(options.MinTimeLeft ?? defaults.MinTimeLeft, options.MinBulletsLeft ?? defaults.MinBulletsLeft);
         int seeds = options.CheckSeeds ?? DefaultSeeds;
+        // Before the runs: they would be wasted if the table could not be kept.
+        if (options.Json is { } jsonPath && Path.GetDirectoryName(Path.GetFullPath(jsonPath)) is { } folder && !Directory.Exists(folder))
+        {
+            GameLog.Fail(error, $"Wingshot: cannot write {jsonPath}: the folder {folder} does not exist");
+            return 1;
+        }
         try
         {
             var assets = LevelChecker.NewHost(assetsRoot, seed: 0).Assets;
@@ -25,28 +34,64 @@ public static class LevelCheckCommand
             {
                 if (!levels.Contains(only))
                 {
-                    error.WriteLine($"Wingshot: there is no level named '{only}' (levels: {string.Join(", ", levels)})");
-                    error.WriteLine("Try --help.");
+                    GameLog.Fail(error, $"Wingshot: there is no level named '{only}' (levels: {string.Join(", ", levels)})");
+                    GameLog.Fail(error, "Try --help.");
                     return 2;
                 }
                 levels = [only];
             }
-            var guns = LevelChecker.Guns(assets);
+            var shop = LevelChecker.Guns(assets);
+            var guns = shop;
+            if (options.Gun is { } gunName)
+            {
+                if (shop.FirstOrDefault(g => g.Name == gunName) is not { } one)
+                {
+                    GameLog.Fail(error, $"Wingshot: the shop has no gun named '{gunName}' (guns: {string.Join(", ", shop.Select(g => g.Name))})");
+                    GameLog.Fail(error, "Try --help.");
+                    return 2;
+                }
+                guns = [one];
+            }
+            var skills = ArgumentParser.SkillNames(options.Skill)?.Select(n => HunterSkill.Named(n)!).ToList();
             if (levels.Count == 0 || guns.Count == 0)
             {
-                error.WriteLine($"Wingshot: nothing to check: {levels.Count} level scenes (LevelN) and {guns.Count} guns in the shop (assets/scenes/MainMenu.json)");
+                GameLog.Fail(error, $"Wingshot: nothing to check: {levels.Count} level scenes (LevelN) and {guns.Count} guns in the shop (assets/scenes/MainMenu.json)");
                 return 1;
             }
-            var starting = LevelChecker.StartingGun(guns);
-            int total = levels.Count * guns.Count * seeds, done = 0;
-            error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Checking {levels.Count} levels with {guns.Count} guns over {seeds} seeds ({total} runs, {LevelChecker.Workers} at a time)..."));
+            // With one gun asked for, the verdict is that gun's.
+            var starting = guns.Count == 1 ? guns[0] : LevelChecker.StartingGun(guns);
+            int total = levels.Count * guns.Count * seeds * (skills?.Count ?? 1), done = 0;
+            string who = skills is null ? "the demo hunter" : string.Join(", ", skills.Select(s => s.Name)) + (skills.Count == 1 ? " player" : " players");
+            GameLog.Progress(error, string.Create(CultureInfo.InvariantCulture,
+                $"Checking {levels.Count} levels with {guns.Count} guns over {seeds} seeds by {who} ({total} runs, {LevelChecker.Workers} at a time)..."));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             var results = LevelChecker.Run(assetsRoot, levels, guns, seeds, r =>
             {
                 done++;
-                error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  [{done}/{total}] {r.Level} {r.Gun.Name} seed {r.Seed}: {(r.Won ? "won" : "lost")}, {r.TargetsDown}/{r.Targets} down, {r.TimeLeft:0.0} s and {r.BulletsLeft} bullets left"));
-            });
+                GameLog.Progress(error, string.Create(CultureInfo.InvariantCulture,
+                    $"  [{done}/{total}] {r.Level} {r.Gun.Name}{(r.Skill is null ? "" : " " + r.Skill)} seed {r.Seed}: {(r.Won ? "won" : "lost")}, {r.TargetsDown}/{r.Targets} down, {r.TimeLeft:0.0} s and {r.BulletsLeft} bullets left"));
+            }, skills);
+            GameLog.Progress(error, string.Create(CultureInfo.InvariantCulture, $"{total} runs in {clock.Elapsed.TotalSeconds:0.0} s."));
+            var rows = SkillTable.Rows(results);
+            if (options.Json is { } json)
+            {
+                try
+                {
+                    SkillTable.SaveJson(json, rows, shop);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    GameLog.Fail(error, $"Wingshot: cannot write {json}: {e.Message}");
+                    return 1;
+                }
+            }
+            if (skills is not null)
+            {
+                // A person who loses is a measure of the level, not a fault in it: no verdict.
+                output.Write(SkillTable.Text(rows));
+                output.WriteLine("Each cell: runs won, mean stars (0 for a loss), mean seconds left over the runs won.");
+                return 0;
+            }
             var report = new CheckReport(results, starting, margins);
             output.Write(report.Table());
             if (report.Problems.Count == 0)
@@ -55,13 +100,14 @@ public static class LevelCheckCommand
                     $"Every level is won with the {starting.Name} in every seed, with at least {margins.MinTimeLeft:0.#} s and {margins.MinBulletsLeft} {(margins.MinBulletsLeft == 1 ? "bullet" : "bullets")} to spare."));
                 return 0;
             }
-            foreach (var p in report.Problems) error.WriteLine($"Wingshot: {p}");
+            foreach (var p in report.Problems) GameLog.Fail(error, $"Wingshot: {p}");
             return 1;
         }
         catch (DataException e)
         {
-            error.WriteLine(e.Message);
+            GameLog.Fail(error, e.Message);
             return 1;
         }
+
     }
 }

@@ -10,7 +10,7 @@ using Wingshot.Game.Options;
 namespace Wingshot.Game.Checks;
 
 /// <summary>
-/// Plays every level with the demo hunter, headless, each in a host of its own, and reports how
+/// Plays every level with the demo hunter or a modelled person, headless, each in a host of its own, and reports how
 /// each was won: the levels are scenes named LevelN, the guns are those the shop lists.
 /// </summary>
 public static partial class LevelChecker
@@ -60,46 +60,51 @@ public static partial class LevelChecker
         return host;
     }
 
-    /// <summary>Plays <paramref name="level"/> once with <paramref name="gun"/> until its result panel shows.</summary>
-    public static HuntResult Hunt(string? assetsRoot, string level, GunInfo gun, int seed)
+    /// <summary>
+    /// Plays <paramref name="level"/> once with <paramref name="gun"/> until its result panel shows,
+    /// by the demo hunter or, given <paramref name="skill"/>, by a person of that skill.
+    /// </summary>
+    public static HuntResult Hunt(string? assetsRoot, string level, GunInfo gun, int seed, HunterSkill? skill = null)
     {
         var host = NewHost(assetsRoot, seed);
         host.Settings.SetInt(Prefs.SelectedGunId, gun.Id);
         host.LoadSceneNow(level);
         var gm = host.Scene!.FindComponent<GameManager>(includeInactive: true)
             ?? throw new DataException($"assets/scenes/{level}.json", 1, "the level has no GameManager");
-        var hunter = new AutoHunter(host);
+        Action<float> step = skill is null ? new AutoHunter(host).Step : new PersonHunter(host, skill, seed).Step;
         var tally = new HuntTally();
         int maxFrames = (int)(MaxSeconds / FrameTime);
         int frame = 0;
         for (; frame < maxFrames && !Ended(gm); frame++)
         {
-            hunter.Step(FrameTime);
+            step(FrameTime);
             host.Frame(FrameTime);
             tally.Observe(gm);
         }
         return new HuntResult(level, gun, seed, gm.pnl_Complete?.IsActivated == true, tally.TimeLeft, tally.Bullets, tally.BulletsLeft,
-            gm.ShotsFired, gm.ShotsHit, gm.CurrentBreakBottles, gm.TotalNumberOfBottles, frame);
+            gm.ShotsFired, gm.ShotsHit, gm.CurrentBreakBottles, gm.TotalNumberOfBottles, frame,
+            skill?.Name, gm.Result?.Stars ?? 0, gm.LevelPoints, gm.LevelSeconds);
     }
 
     private static bool Ended(GameManager gm) => gm.pnl_Complete?.IsActivated == true || gm.pnl_Failed?.IsActivated == true;
 
     /// <summary>
-    /// Every level with every gun over seeds 1 to <paramref name="seeds"/>; <paramref name="progress"/>
-    /// hears of each run as it ends.
+    /// Every level with every gun over seeds 1 to <paramref name="seeds"/>, by the demo hunter or, given
+    /// <paramref name="skills"/>, by a person of each; <paramref name="progress"/> hears of each run as it ends.
     /// </summary>
     public static List<HuntResult> Run(string? assetsRoot, IReadOnlyList<string> levels, IReadOnlyList<GunInfo> guns, int seeds,
-        Action<HuntResult>? progress = null)
+        Action<HuntResult>? progress = null, IReadOnlyList<HunterSkill>? skills = null)
     {
-        var runs = (from level in levels from gun in guns from seed in Enumerable.Range(1, seeds) select (level, gun, seed)).ToList();
+        IReadOnlyList<HunterSkill?> players = skills is { Count: > 0 } ? [.. skills] : [null];
+        var runs = (from level in levels from skill in players from gun in guns from seed in Enumerable.Range(1, seeds) select (level, skill, gun, seed)).ToList();
         var results = new HuntResult[runs.Count];
         var gate = new Lock();
         try
         {
             Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers }, i =>
             {
-                var (level, gun, seed) = runs[i];
-                results[i] = Hunt(assetsRoot, level, gun, seed);
+                var (level, skill, gun, seed) = runs[i];
+                results[i] = Hunt(assetsRoot, level, gun, seed, skill);
                 lock (gate) progress?.Invoke(results[i]);
             });
         }
