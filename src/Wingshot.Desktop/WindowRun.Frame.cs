@@ -31,7 +31,9 @@ internal sealed partial class WindowRun
     private bool _scripted, _devices, _keepsSize;
     private int _frames, _warmup, _lastW, _lastH, _rw, _rh;
     private float _clock;
-    private long _allocated, _allocBefore;
+    // Bytes the main thread allocated in the measured frames: devices and update, drawing, the swap.
+    private long _allocUpdate, _allocDraw, _allocSwap, _allocMark, _allocFrame;
+    private int _allocatingFrames;
     private bool _timing;
     private double _drawStart, _swapStart;
     private WindowSettings? _current, _currentOf;
@@ -74,6 +76,7 @@ internal sealed partial class WindowRun
             ReadDevices();
             bool screenshot = _devices && HandleCommands();
             float dt = Update();
+            if (_timing) _allocUpdate += Allocated();
             Draw(frame, dt, screenshot);
             Present();
             AfterFrame(frame, dt);
@@ -83,7 +86,8 @@ internal sealed partial class WindowRun
     private void BeginTiming(int frame)
     {
         _timing = _options.Stats && frame >= _warmup;
-        _allocBefore = _timing ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        // From here on the mark runs on from the last swap, so the end of a frame counts with the next update.
+        if (_timing && frame == _warmup) _allocMark = GC.GetAllocatedBytesForCurrentThread();
         if (_timing) _frameClock.Restart();
     }
 
@@ -200,14 +204,29 @@ internal sealed partial class WindowRun
         {
             Rlgl.DrawRenderBatchActive();
             _swapStart = _frameClock.Elapsed.TotalMilliseconds;
+            _allocDraw += Allocated();
         }
         Raylib.EndDrawing();
         if (_timing)
         {
             double end = _frameClock.Elapsed.TotalMilliseconds;
+            _allocSwap += Allocated();
+            // Most frames allocate nothing; a few (a flock taking off, a first shot) many bytes at once.
+            if (_allocFrame > 0) _allocatingFrames++;
+            _allocFrame = 0;
             _stats.Add(_drawStart, _swapStart - _drawStart, end - _swapStart);
-            _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocBefore;
+            // The figures' own lists grow as they fill: not the game's.
+            _allocMark = GC.GetAllocatedBytesForCurrentThread();
         }
+    }
+
+    // Bytes allocated on this thread since the last call.
+    private long Allocated()
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread(), since = now - _allocMark;
+        _allocMark = now;
+        _allocFrame += since;
+        return since;
     }
 
     // The first frame starts the code warm-up; every frame keeps the window's size for the next run.

@@ -52,7 +52,10 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
     /// <summary>Opens the window the player left (or the command line asks for); false, told on the error writer, when none opens.</summary>
     public bool Open()
     {
-        if (DisplayProbe.Problem() is { } why)
+        // Kept open until the window and the mouse watch have their own connections: a display server
+        // left with no client resets, and turns away whoever connects meanwhile (the window, which then crashes).
+        using var answer = DisplayProbe.Ask();
+        if (answer.Problem is { } why)
         {
             GameLog.Fail(_error, string.Format(CultureInfo.InvariantCulture, NoDisplay, why));
             return false;
@@ -128,7 +131,9 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
         if (_options.Stats && _stats.Count > 0)
         {
             _output.WriteLine(_stats.Report());
-            _output.WriteLine($"  draw calls: {_renderer!.DrawCalls}; triangles: {_renderer.TrianglesDrawn}; widgets: {_ui!.WidgetsDrawn}; particles: {_renderer.ParticlesDrawn}; allocated per frame: {_allocated / (double)_stats.Count:F1} bytes");
+            _output.WriteLine($"  draw calls: {_renderer!.DrawCalls}; triangles: {_renderer.TrianglesDrawn}; widgets: {_ui!.WidgetsDrawn}; particles: {_renderer.ParticlesDrawn}");
+            double n = _stats.Count;
+            _output.WriteLine($"  allocated per frame: {(_allocUpdate + _allocDraw + _allocSwap) / n:F1} bytes (update {_allocUpdate / n:F1}, draw {_allocDraw / n:F1}, swap {_allocSwap / n:F1}); {_allocatingFrames} of {_stats.Count} frames allocated");
             _output.WriteLine($"  {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, multisampling {(_opened.Multisampled ? "4x" : "off")}, render scale {GraphicsChoice.ClampScale(_scaled!.Scale):0.##}, renderer {_opened.Renderer ?? "unknown"}");
         }
         if (_keepsSize && Current() != _saver!.Saved) Current().TrySave(_windowFile, _error);
