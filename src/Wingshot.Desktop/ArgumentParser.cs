@@ -31,9 +31,11 @@ public static class ArgumentParser
           --seeds N          runs per level and gun for --check-levels (default 3, up to 1000)
           --skill S          --check-levels plays as a modelled person instead of the demo hunter: novice,
                              average, expert, a list such as novice,expert, or all; prints win rate, mean
-                             stars and time left per level, gun and skill (docs/difficulty.md)
+                             stars and time left per level, gun and skill (docs/difficulty.md); with all
+                             three skills over every level, exits 1 naming a level off the difficulty curve
           --gun NAME         --check-levels with this gun of the shop only, e.g. Shotgun
           --json FILE        --check-levels also writes its rows to FILE as JSON ({"rows": [...], "guns": [...]})
+          --chart FILE       --check-levels --skill also draws the win rate per level and skill to FILE (PNG)
           --min-time-left S  seconds a fair level leaves the starting gun (default 10)
           --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
           --record FILE      record the run (input, frame times, seed, settings) to a replay file
@@ -45,7 +47,7 @@ public static class ArgumentParser
     // The options that take a value; "--opt=value" is accepted for these only.
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--skill", "--gun", "--json",
+        "--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--skill", "--gun", "--json", "--chart",
         "--min-time-left", "--min-bullets-left", "--record", "--replay",
     };
 
@@ -147,6 +149,11 @@ public static class ArgumentParser
                     if (string.IsNullOrEmpty(json) || json.StartsWith("--", StringComparison.Ordinal)) { error = "--json needs a file name, e.g. levels.json"; return null; }
                     o = o with { Json = json };
                     break;
+                case "--chart":
+                    var chart = Next();
+                    if (string.IsNullOrEmpty(chart) || chart.StartsWith("--", StringComparison.Ordinal)) { error = "--chart needs a file name, e.g. curve.png"; return null; }
+                    o = o with { Chart = chart };
+                    break;
                 case "--gun":
                     var gunName = Next();
                     if (string.IsNullOrEmpty(gunName) || gunName.StartsWith("--", StringComparison.Ordinal)) { error = "--gun needs a gun's name from the shop, e.g. Shotgun"; return null; }
@@ -173,8 +180,9 @@ public static class ArgumentParser
             }
         }
         if (o.Help || o.Version) return o;
-        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? o.MinBulletsLeft ?? o.Skill ?? o.Json ?? (object?)o.Gun) is not null)
-        { error = "--seeds, --skill, --gun, --json, --min-time-left and --min-bullets-left go with --check-levels"; return null; }
+        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? o.MinBulletsLeft ?? o.Skill ?? o.Json ?? o.Chart ?? (object?)o.Gun) is not null)
+        { error = "--seeds, --skill, --gun, --json, --chart, --min-time-left and --min-bullets-left go with --check-levels"; return null; }
+        if (o.Chart is not null && o.Skill is null) { error = "--chart draws the modelled players' win rates; add --skill, e.g. --skill all"; return null; }
         if (o.CheckLevels && o.Screenshot is not null) { error = "--check-levels runs without a window; leave out --screenshot"; return null; }
         if (o.CheckLayout && (o.CheckLevels || o.Screenshot is not null || o.Record is not null || o.Replay is not null))
         { error = "--check-layout runs alone, without a window; leave out --check-levels, --screenshot, --record and --replay"; return null; }
