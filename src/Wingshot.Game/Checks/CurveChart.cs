@@ -14,7 +14,7 @@ public static class CurveChart
 
     private static readonly (string Skill, uint Rgb)[] Lines = [("novice", 0x2E9E4A), ("average", 0xE08A1E), ("expert", 0x2F6FD6)];
 
-    /// <summary>The chart's pixels, 0xRRGGBB, row by row from the top.</summary>
+    /// <summary>The chart's pixels, 0xRRGGBB, row by row from the top. Each skill's line sits a few pixels off the next so equal rates stay visible.</summary>
     public static uint[] Draw(IReadOnlyList<SkillRow> rows, out int width, out int height)
     {
         width = W;
@@ -45,7 +45,7 @@ public static class CurveChart
         {
             var (skill, rgb) = Lines[s];
             var pts = levels.Select((l, i) => (i, rows.FirstOrDefault(r => r.Level == l && r.Skill == skill))).Where(p => p.Item2 is not null)
-                .Select(p => (X: X(p.i), Y: Y(p.Item2!.WinRate))).ToList();
+                .Select(p => (X: X(p.i), Y: Y(p.Item2!.WinRate) + (s - 1) * 3)).ToList();
             for (int i = 1; i < pts.Count; i++) Line(px, pts[i - 1].X, pts[i - 1].Y, pts[i].X, pts[i].Y, rgb);
             foreach (var p in pts) Fill(px, p.X - 2, p.Y - 2, p.X + 3, p.Y + 3, rgb);
             int lx = Left + s * 140;

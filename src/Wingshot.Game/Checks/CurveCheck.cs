@@ -17,9 +17,10 @@ public static class CurveCheck
 
     /// <summary>
     /// The bounds <paramref name="rows"/> (one gun, the levels in play order, the three skills) leave; none when the
-    /// curve holds. <paramref name="widen"/> loosens every win-rate bound by that share, for a measure over few seeds.
+    /// curve holds. <paramref name="widen"/> loosens every win-rate bound by that share and <paramref name="timeSlack"/>
+    /// replaces <see cref="TimeSlack"/>, for a measure over few seeds.
     /// </summary>
-    public static List<CurveViolation> Check(IReadOnlyList<SkillRow> rows, float widen = 0f)
+    public static List<CurveViolation> Check(IReadOnlyList<SkillRow> rows, float widen = 0f, float timeSlack = TimeSlack)
     {
         var found = new List<CurveViolation>();
         var levels = rows.Select(r => r.Level).Distinct().ToList();
@@ -36,7 +37,7 @@ public static class CurveCheck
             {
                 if (Row(world[i - 1], "novice") is { } a && Row(world[i], "novice") is { } b && b.WinRate > a.WinRate + RiseSlack + widen)
                     found.Add(new(b.Level, "novice", $"wins no more often than {a.Level} (5 points of slack)", b.WinRate));
-                if (Row(world[i - 1], "average") is { } c && Row(world[i], "average") is { } d && d.MeanTimeLeft > c.MeanTimeLeft + TimeSlack)
+                if (Row(world[i - 1], "average") is { } c && Row(world[i], "average") is { } d && d.MeanTimeLeft > c.MeanTimeLeft + timeSlack)
                     found.Add(new(d.Level, "average", $"has no more time left than in {c.Level}", d.MeanTimeLeft));
             }
 
