@@ -4,7 +4,8 @@
 set -e
 here=$(cd "$(dirname "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
-mkdir -p "$data/applications" "$data/icons/hicolor/256x256/apps"
+mkdir -p "$data/applications" "$data/icons/hicolor/256x256/apps" "$data/man/man6"
 cp "$here/assets/icon/wingshot.png" "$data/icons/hicolor/256x256/apps/wingshot.png"
 sed "s|^Exec=.*|Exec=\"$here/Wingshot\"|" "$here/wingshot.desktop" > "$data/applications/wingshot.desktop"
-echo "Installed $data/applications/wingshot.desktop and the icon."
+cp "$here/wingshot.6" "$data/man/man6/wingshot.6"
+echo "Installed $data/applications/wingshot.desktop, the icon and the manual page (man wingshot)."

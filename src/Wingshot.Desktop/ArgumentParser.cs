@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Wingshot.Desktop;
@@ -40,158 +42,184 @@ public static class ArgumentParser
           --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
           --record FILE      record the run (input, frame times, seed, settings) to a replay file
           --replay FILE      play a replay file back, in the window or with --headless
-          --help             show this text
+          -h, --help         show this text
         Options that take a value accept it as "--opt value" or "--opt=value".
+
+        Exit codes:
+          0  the run ended as asked
+          1  a broken scene, template or replay file, no display, or a folder that cannot be made
+          2  a bad option (the message names it)
+          3  a fault nothing handled; a crash log is written
+
+        Files (each in a wingshot folder; an unset or relative variable gives the default):
+          $XDG_CONFIG_HOME/wingshot/window.json   window size, fullscreen, picture (~/.config)
+          $XDG_DATA_HOME/wingshot/settings.json   progress (~/.local/share)
+          $XDG_STATE_HOME/wingshot/wingshot.log   the log, older ones wingshot_001.log... (~/.local/state)
+          $XDG_STATE_HOME/wingshot/crash-DATE.log a fault's crash log
+          $XDG_CACHE_HOME/wingshot/sounds/        made sounds (~/.cache)
+          PICTURES/wingshot/                      screenshots (F12); PICTURES is $XDG_PICTURES_DIR, else
+                                                  the one user-dirs.dirs names, else ~/Pictures
+
+        Environment:
+          WINGSHOT_ASSETS    the assets folder to read (default: beside the executable, else found upward)
+          XDG_CONFIG_HOME, XDG_DATA_HOME, XDG_STATE_HOME, XDG_CACHE_HOME, XDG_PICTURES_DIR
+                             the base folders above
+          DISPLAY, WAYLAND_DISPLAY
+                             the display the window opens on
         """;
 
-    // The options that take a value; "--opt=value" is accepted for these only.
-    private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
+    // The library reads the words: "--opt value" and "--opt=value", each option's count, what matches
+    // no option. What a value must be, and which options go together, is checked below with the
+    // game's own messages. Its help, version, response files and bundled flags stay off: the game
+    // prints its own text and keeps each word's meaning.
+    private static readonly string[] Flags = ["--headless", "--fullscreen", "--mute", "--stats", "--autoplay", "--watch", "--version", "--check-levels", "--check-layout"];
+    private static readonly string[] Values = ["--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--skill", "--gun", "--json", "--chart", "--min-time-left", "--min-bullets-left", "--record", "--replay"];
+    private static readonly ParserConfiguration Reading = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
+    /// <summary>Every option that takes a value.</summary>
+    public static IReadOnlyCollection<string> ValuedOptions => Values;
+
+    private static Command Options()
     {
-        "--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--skill", "--gun", "--json", "--chart",
-        "--min-time-left", "--min-bullets-left", "--record", "--replay",
-    };
+        var command = new Command("Wingshot") { TreatUnmatchedTokensAsErrors = true };
+        command.Add(new Option<bool>("--help", "-h") { Arity = ArgumentArity.Zero });
+        foreach (var flag in Flags) command.Add(new Option<bool>(flag) { Arity = ArgumentArity.Zero });
+        foreach (var valued in Values) command.Add(new Option<string>(valued) { Arity = ArgumentArity.ExactlyOne });
+        return command;
+    }
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = null;
-        if (Split(args, out error) is not { } split) return null;
-        args = split;
-        var o = new LaunchOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Count; i++)
+        error = Mistake(args, out var read, out var unknown);
+        if (error is not null) return null;
+        bool On(string name) => read.ContainsKey(name);
+        var o = new LaunchOptions
         {
-            string a = args[i];
-            string? Next() => ++i < args.Count ? args[i] : null;
-            // A second copy would silently win over the first; say so instead.
-            if ((a.StartsWith("--", StringComparison.Ordinal) || a == "-h") && !seen.Add(a is "-h" ? "--help" : a))
+            Help = On("--help"),
+            Version = On("--version"),
+            Headless = On("--headless"),
+            Fullscreen = On("--fullscreen"),
+            Mute = On("--mute"),
+            Stats = On("--stats"),
+            Autoplay = On("--autoplay"),
+            Watch = On("--watch"),
+            CheckLevels = On("--check-levels"),
+            CheckLayout = On("--check-layout"),
+        };
+        // In the order given, so the first mistake is the one named.
+        foreach (var (name, value) in read.Where(r => Values.Contains(r.Key)).OrderBy(r => r.Value.At))
+        {
+            if (Valued(o, name, value.Text, out error) is not { } next) return null;
+            o = next;
+        }
+        // After the values: the library hands a value that looks like an option ("--json --seeds 2") to
+        // the option before it, and the message about that value is the one that helps.
+        if (unknown is not null)
+        {
+            int eq = unknown.IndexOf('=', StringComparison.Ordinal);
+            error = $"unknown argument '{(unknown.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? unknown[..eq] : unknown)}'";
+            return null;
+        }
+        error = Combination(o);
+        return error is null ? o : null;
+    }
+
+    // What the words themselves get wrong, before any value is looked at; else each option given, where and with what.
+    private static string? Mistake(IReadOnlyList<string> args, out Dictionary<string, (int At, string? Text)> read, out string? unknown)
+    {
+        read = new Dictionary<string, (int, string?)>(StringComparer.Ordinal);
+        unknown = null;
+        foreach (var a in args)
+        {
+            int eq = a.IndexOf('=', StringComparison.Ordinal);
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0 && (Flags.Contains(a[..eq]) || a[..eq] == "--help")) return $"{a[..eq]} takes no value (got '{a}')";
+        }
+        var command = Options();
+        var byWord = command.Options.SelectMany(opt => opt.Aliases.Append(opt.Name).Select(word => (word, opt))).ToDictionary(p => p.word, p => p.opt, StringComparer.Ordinal);
+        var result = command.Parse(args, Reading);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < result.Tokens.Count; i++)
+        {
+            var token = result.Tokens[i];
+            // The library would read these as the end of the options and a directive; the game has neither.
+            if (token.Type is TokenType.DoubleDash or TokenType.Directive) return $"unknown argument '{token.Value}'";
+            if (token.Type == TokenType.Option && byWord.TryGetValue(token.Value, out var option))
             {
-                error = $"{a} is given twice; give it once";
-                return null;
-            }
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o = o with { Help = true };
-                    break;
-                case "--version":
-                    o = o with { Version = true };
-                    break;
-                case "--headless":
-                    o = o with { Headless = true };
-                    break;
-                case "--fullscreen":
-                    o = o with { Fullscreen = true };
-                    break;
-                case "--mute":
-                    o = o with { Mute = true };
-                    break;
-                case "--stats":
-                    o = o with { Stats = true };
-                    break;
-                case "--autoplay":
-                    o = o with { Autoplay = true };
-                    break;
-                case "--watch":
-                    o = o with { Watch = true };
-                    break;
-                case "--scene":
-                    var scene = Next();
-                    if (string.IsNullOrEmpty(scene) || scene.StartsWith("--", StringComparison.Ordinal)) { error = "--scene needs a scene name"; return null; }
-                    o = o with { Scene = scene };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-                    { error = "--frames needs a whole number of frames (0 or more)"; return null; }
-                    o = o with { Frames = n };
-                    break;
-                case "--screenshot":
-                    var file = Next();
-                    if (string.IsNullOrEmpty(file) || file.StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file name, e.g. shot.png"; return null; }
-                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot saves PNG files; '{file}' does not end in .png"; return null; }
-                    o = o with { Screenshot = file };
-                    break;
-                case "--msaa":
-                    var mode = Next();
-                    if (!Rendering.GraphicsChoice.TryParseMultisampling(mode, out var msaa)) { error = $"--msaa needs auto, on or off{(mode is null ? "" : $" (got '{mode}')")}"; return null; }
-                    o = o with { Multisampling = msaa };
-                    break;
-                case "--render-scale":
-                    var scaleText = Next();
-                    if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !(scale >= Rendering.GraphicsChoice.MinScale && scale <= 1f))
-                    { error = $"--render-scale needs a number from 0.25 to 1, e.g. 0.5{(scaleText is null ? "" : $" (got '{scaleText}')")}"; return null; }
-                    o = o with { RenderScale = scale };
-                    break;
-                case "--size":
-                    var size = Next();
-                    if (!TryParseSize(size, out var w, out var h)) { error = $"--size needs WIDTHxHEIGHT from 320x240 to 7680x4320, e.g. 1280x720{(size is null ? "" : $" (got '{size}')")}"; return null; }
-                    o = o with { Size = (w, h) };
-                    break;
-                case "--check-levels":
-                    o = o with { CheckLevels = true };
-                    break;
-                case "--check-layout":
-                    o = o with { CheckLayout = true };
-                    break;
-                case "--seeds":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) || seeds is < 1 or > 1000)
-                    { error = "--seeds needs a whole number from 1 to 1000"; return null; }
-                    o = o with { CheckSeeds = seeds };
-                    break;
-                case "--skill":
-                    var skillText = Next();
-                    if (SkillNames(skillText) is null)
-                    { error = $"--skill needs novice, average, expert, a list of them such as novice,expert, or all{(skillText is null ? "" : $" (got '{skillText}')")}"; return null; }
-                    o = o with { Skill = skillText };
-                    break;
-                case "--json":
-                    var json = Next();
-                    if (string.IsNullOrEmpty(json) || json.StartsWith("--", StringComparison.Ordinal)) { error = "--json needs a file name, e.g. levels.json"; return null; }
-                    o = o with { Json = json };
-                    break;
-                case "--chart":
-                    var chart = Next();
-                    if (string.IsNullOrEmpty(chart) || chart.StartsWith("--", StringComparison.Ordinal)) { error = "--chart needs a file name, e.g. curve.png"; return null; }
-                    o = o with { Chart = chart };
-                    break;
-                case "--gun":
-                    var gunName = Next();
-                    if (string.IsNullOrEmpty(gunName) || gunName.StartsWith("--", StringComparison.Ordinal)) { error = "--gun needs a gun's name from the shop, e.g. Shotgun"; return null; }
-                    o = o with { Gun = gunName };
-                    break;
-                case "--min-time-left":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minTime) || !(minTime >= 0f && float.IsFinite(minTime)))
-                    { error = "--min-time-left needs a number of seconds, 0 or more"; return null; }
-                    o = o with { MinTimeLeft = minTime };
-                    break;
-                case "--min-bullets-left":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var minBullets))
-                    { error = "--min-bullets-left needs a whole number of bullets, 0 or more"; return null; }
-                    o = o with { MinBulletsLeft = minBullets };
-                    break;
-                case "--record" or "--replay":
-                    var replayFile = Next();
-                    if (string.IsNullOrEmpty(replayFile) || replayFile.StartsWith("--", StringComparison.Ordinal)) { error = $"{a} needs a file name, e.g. run.replay"; return null; }
-                    o = a == "--record" ? o with { Record = replayFile } : o with { Replay = replayFile };
-                    break;
-                default:
-                    error = $"unknown argument '{a}'";
-                    return null;
+                // A second copy would silently win over the first; say so instead.
+                if (!seen.Add(option.Name)) return $"{token.Value} is given twice; give it once";
+                var value = i + 1 < result.Tokens.Count && result.Tokens[i + 1].Type == TokenType.Argument ? result.Tokens[i + 1].Value : null;
+                read[option.Name] = (i, option.Arity.MaximumNumberOfValues > 0 ? value : null);
             }
         }
-        if (o.Help || o.Version) return o;
-        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? o.MinBulletsLeft ?? o.Skill ?? o.Json ?? o.Chart ?? (object?)o.Gun) is not null)
-        { error = "--seeds, --skill, --gun, --json, --chart, --min-time-left and --min-bullets-left go with --check-levels"; return null; }
-        if (o.Chart is not null && o.Skill is null) { error = "--chart draws the modelled players' win rates; add --skill, e.g. --skill all"; return null; }
-        if (o.CheckLevels && o.Screenshot is not null) { error = "--check-levels runs without a window; leave out --screenshot"; return null; }
-        if (o.CheckLayout && (o.CheckLevels || o.Screenshot is not null || o.Record is not null || o.Replay is not null))
-        { error = "--check-layout runs alone, without a window; leave out --check-levels, --screenshot, --record and --replay"; return null; }
-        if (o.Replay is not null && (o.Record is not null || o.Scene is not null || o.Frames is not null || o.Screenshot is not null || o.Autoplay || o.CheckLevels))
-        { error = "--replay plays the recording as it was; leave out --record, --scene, --frames, --screenshot, --autoplay and --check-levels"; return null; }
-        if (o.Record is not null && o.CheckLevels) { error = "--check-levels makes no recording; leave out --record"; return null; }
-        if (o.Headless && o.Screenshot is not null) { error = "--screenshot needs a window; leave out --headless"; return null; }
-        if (o.Screenshot is not null && o.Frames == 0) { error = "--screenshot needs at least one frame; leave out --frames 0"; return null; }
-        return o;
+        unknown = result.UnmatchedTokens.FirstOrDefault();
+        return null;
+    }
+
+    private static LaunchOptions? Valued(LaunchOptions o, string name, string? value, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--scene":
+                if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--scene needs a scene name";
+                else return o with { Scene = value };
+                break;
+            case "--frames":
+                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return o with { Frames = n };
+                error = "--frames needs a whole number of frames (0 or more)";
+                break;
+            case "--screenshot":
+                if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--screenshot needs a file name, e.g. shot.png";
+                else if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = $"--screenshot saves PNG files; '{value}' does not end in .png";
+                else return o with { Screenshot = value };
+                break;
+            case "--msaa":
+                if (Rendering.GraphicsChoice.TryParseMultisampling(value, out var msaa)) return o with { Multisampling = msaa };
+                error = $"--msaa needs auto, on or off{Got(value)}";
+                break;
+            case "--render-scale":
+                if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale >= Rendering.GraphicsChoice.MinScale && scale <= 1f) return o with { RenderScale = scale };
+                error = $"--render-scale needs a number from 0.25 to 1, e.g. 0.5{Got(value)}";
+                break;
+            case "--size":
+                if (TryParseSize(value, out var w, out var h)) return o with { Size = (w, h) };
+                error = $"--size needs WIDTHxHEIGHT from 320x240 to 7680x4320, e.g. 1280x720{Got(value)}";
+                break;
+            case "--seeds":
+                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) && seeds is >= 1 and <= 1000) return o with { CheckSeeds = seeds };
+                error = "--seeds needs a whole number from 1 to 1000";
+                break;
+            case "--skill":
+                if (SkillNames(value) is not null) return o with { Skill = value };
+                error = $"--skill needs novice, average, expert, a list of them such as novice,expert, or all{Got(value)}";
+                break;
+            case "--json":
+                if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--json needs a file name, e.g. levels.json";
+                else return o with { Json = value };
+                break;
+            case "--chart":
+                if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--chart needs a file name, e.g. curve.png";
+                else return o with { Chart = value };
+                break;
+            case "--gun":
+                if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--gun needs a gun's name from the shop, e.g. Shotgun";
+                else return o with { Gun = value };
+                break;
+            case "--min-time-left":
+                if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var minTime) && minTime >= 0f && float.IsFinite(minTime)) return o with { MinTimeLeft = minTime };
+                error = "--min-time-left needs a number of seconds, 0 or more";
+                break;
+            case "--min-bullets-left":
+                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var minBullets)) return o with { MinBulletsLeft = minBullets };
+                error = "--min-bullets-left needs a whole number of bullets, 0 or more";
+                break;
+            case "--record" or "--replay":
+                if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = $"{name} needs a file name, e.g. run.replay";
+                else return name == "--record" ? o with { Record = value } : o with { Replay = value };
+                break;
+        }
+        return null;
     }
 
     /// <summary>The skill names a <c>--skill</c> value stands for, weakest first; null when it is not one.</summary>
@@ -205,29 +233,24 @@ public static class ArgumentParser
         return [.. known.Where(names.Contains)];
     }
 
-    // "--opt=value" becomes "--opt", "value"; a switch that takes no value refuses one.
-    private static List<string>? Split(IReadOnlyList<string> args, out string? error)
+    private static string Got(string? value) => value is null ? "" : $" (got '{value}')";
+
+    // Options that do not go together; help and version print and stop whatever else is given.
+    private static string? Combination(LaunchOptions o)
     {
-        error = null;
-        var result = new List<string>(args.Count);
-        foreach (var a in args)
-        {
-            int eq = a.IndexOf('=', StringComparison.Ordinal);
-            if (!a.StartsWith("--", StringComparison.Ordinal) || eq < 0)
-            {
-                result.Add(a);
-                continue;
-            }
-            var name = a[..eq];
-            if (!Valued.Contains(name))
-            {
-                error = Usage.Contains(name + " ", StringComparison.Ordinal) ? $"{name} takes no value (got '{a}')" : $"unknown argument '{name}'";
-                return null;
-            }
-            result.Add(name);
-            result.Add(a[(eq + 1)..]);
-        }
-        return result;
+        if (o.Help || o.Version) return null;
+        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? o.MinBulletsLeft ?? o.Skill ?? o.Json ?? o.Chart ?? (object?)o.Gun) is not null)
+            return "--seeds, --skill, --gun, --json, --chart, --min-time-left and --min-bullets-left go with --check-levels";
+        if (o.Chart is not null && o.Skill is null) return "--chart draws the modelled players' win rates; add --skill, e.g. --skill all";
+        if (o.CheckLevels && o.Screenshot is not null) return "--check-levels runs without a window; leave out --screenshot";
+        if (o.CheckLayout && (o.CheckLevels || o.Screenshot is not null || o.Record is not null || o.Replay is not null))
+            return "--check-layout runs alone, without a window; leave out --check-levels, --screenshot, --record and --replay";
+        if (o.Replay is not null && (o.Record is not null || o.Scene is not null || o.Frames is not null || o.Screenshot is not null || o.Autoplay || o.CheckLevels))
+            return "--replay plays the recording as it was; leave out --record, --scene, --frames, --screenshot, --autoplay and --check-levels";
+        if (o.Record is not null && o.CheckLevels) return "--check-levels makes no recording; leave out --record";
+        if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window; leave out --headless";
+        if (o.Screenshot is not null && o.Frames == 0) return "--screenshot needs at least one frame; leave out --frames 0";
+        return null;
     }
 
     /// <summary>The game's version: the informational version the build stamps on the assembly, without the source hash.</summary>

@@ -20,7 +20,7 @@ public static class CommandLine
         }
         catch (Exception e)
         {
-            error.WriteLine(CrashLog.Message(e, CrashLog.Write(e)));
+            GameLog.Fail(error, CrashLog.Message(e, CrashLog.Write(e)));
             return 3;
         }
     }
@@ -43,7 +43,7 @@ public static class CommandLine
         // Before the scene and the window: the run would be wasted if the picture could not be kept.
         if (options.Screenshot is not null && ScreenshotFolder.Problem(options.Screenshot) is { } folder)
         {
-            error.WriteLine($"Wingshot: {folder}");
+            GameLog.Fail(error, $"Wingshot: {folder}");
             return 1;
         }
 
@@ -73,7 +73,7 @@ public static class CommandLine
             // No scenes at all means the assets folder itself was not found: say where it was looked for.
             if (names.Count == 0)
             {
-                error.WriteLine(assetsRoot is not null
+                GameLog.Fail(error, assetsRoot is not null
                     ? $"Wingshot: no scenes in {Path.Combine(host.Assets.Root, "scenes")}, the assets folder given (WINGSHOT_ASSETS)."
                     : $"Wingshot: no scenes in {Path.Combine(host.Assets.Root, "scenes")}. The assets folder is looked for beside the executable ({AppContext.BaseDirectory}) and the current folder and their parents; set WINGSHOT_ASSETS to name it.");
                 return 1;
@@ -84,6 +84,8 @@ public static class CommandLine
         Wingshot.Engine.Replays.InputRecorder? recorder = null;
         Task? built = null;
         var watch = new Wingshot.Game.Level.RunWatch(host);
+        Narrate(host, watch);
+        if (options.Headless) GameLog.Current?.Note("Renderer: none (--headless); audio: none");
         int code;
         bool faulted = true;
         // Ctrl+C, a closed terminal or a polite kill end the run like the Quit button, saves and all.
@@ -115,7 +117,7 @@ public static class CommandLine
         }
         catch (DataException e)
         {
-            error.WriteLine(e.Message);
+            GameLog.Fail(error, e.Message);
             code = 1;
             faulted = false;
         }
@@ -130,10 +132,22 @@ public static class CommandLine
             catch (Exception) when (faulted)
             {
             }
+            // A choice whose write failed mid-run gets its last try too.
+            gameOptions.Store.SaveAtExit();
             // A run that failed is recorded too: that is when a bug report wants it.
             if (faulted && recorder is not null) ReplayCommand.Save(options.Record!, recorder, watch, output, error, 3);
         }
+        // A run whose progress or choices could not be written anywhere did not end well, whatever else it did.
+        if (code == 0 && !(host.Settings.IsSaved && gameOptions.Store.IsSaved)) code = 4;
         return recorder is null ? code : ReplayCommand.Save(options.Record!, recorder, watch, output, error, code);
+    }
+
+    /// <summary>Puts each scene load and each level's end in the log, and lets a crash log say where the run was.</summary>
+    internal static void Narrate(GameHost host, Wingshot.Game.Level.RunWatch watch)
+    {
+        CrashLog.Follow(host);
+        host.SceneLoaded += scene => GameLog.Current?.Note($"Scene {scene.Name} loaded at frame {host.Time.FrameCount}");
+        watch.Ended += outcome => GameLog.Current?.Note($"Level ended: {outcome}");
     }
 
     private static PosixSignalRegistration QuitOn(GameHost host, PosixSignal signal) =>
@@ -145,8 +159,8 @@ public static class CommandLine
 
     private static int Bad(TextWriter error, string message)
     {
-        error.WriteLine($"Wingshot: {message}");
-        error.WriteLine("Try --help.");
+        GameLog.Fail(error, $"Wingshot: {message}");
+        GameLog.Fail(error, "Try --help.");
         return 2;
     }
 }

@@ -1,11 +1,13 @@
 using System.Globalization;
+using Wingshot.Engine;
 
 namespace Wingshot.Desktop;
 
 /// <summary>
 /// Writes a fault that nothing handled to <c>crash-DATE.log</c> in <c>$XDG_STATE_HOME/wingshot</c>
 /// (else <c>~/.local/state/wingshot</c>), beside the game's log and in its line style, never over an
-/// earlier crash log, keeping the newest few; the game's log gets the fault too.
+/// earlier crash log, keeping the newest few; it names the scene and frame of the run it follows and
+/// ends with the game's last log lines. The game's log gets the fault too.
 /// </summary>
 public static class CrashLog
 {
@@ -15,6 +17,13 @@ public static class CrashLog
     private static readonly Lock Gate = new();
     private static Exception? _written;
     private static string? _writtenPath;
+    private static WeakReference<GameHost>? _host;
+
+    /// <summary>The run a crash log tells the scene and frame of.</summary>
+    public static void Follow(GameHost host)
+    {
+        lock (Gate) _host = new WeakReference<GameHost>(host);
+    }
 
     /// <summary>The folder the logs go into, beside the game's log.</summary>
     public static string DefaultFolder() => Wingshot.Engine.AppFolders.State();
@@ -41,6 +50,14 @@ public static class CrashLog
                     writer.WriteLine($"{at} FTL Wingshot {ArgumentParser.Version()} stopped on a fault.");
                     writer.WriteLine($"{at} INF Command line: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
                     writer.WriteLine($"{at} INF System: {Environment.OSVersion}, .NET {Environment.Version}");
+                    writer.WriteLine(_host is not null && _host.TryGetTarget(out var host)
+                        ? string.Create(CultureInfo.InvariantCulture, $"{at} INF In scene {host.Scene?.Name ?? "(none)"} at frame {host.Time.FrameCount}")
+                        : $"{at} INF Before any scene");
+                    if (GameLog.Current?.LastLines() is { Count: > 0 } last)
+                    {
+                        writer.WriteLine($"{at} INF The log's last {last.Count} lines:");
+                        foreach (var line in last) writer.WriteLine("  " + line);
+                    }
                     writer.WriteLine(fault.ToString());
                 }
                 Prune(folder);

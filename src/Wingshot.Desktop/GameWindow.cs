@@ -53,7 +53,7 @@ public static class GameWindow
         string? shown = null;
         watcher.Failed += message =>
         {
-            error.WriteLine(message);
+            GameLog.Fail(error, message);
             if (shown is not null) notices.Withdraw(shown);
             shown = "Could not reload the level: " + message;
             notices.Tell(shown);

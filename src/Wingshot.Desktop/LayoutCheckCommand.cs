@@ -19,14 +19,14 @@ public static class LayoutCheckCommand
             {
                 if (!scenes.Contains(only))
                 {
-                    error.WriteLine($"Wingshot: there is no scene named '{only}' (scenes: {string.Join(", ", scenes)})");
-                    error.WriteLine("Try --help.");
+                    GameLog.Fail(error, $"Wingshot: there is no scene named '{only}' (scenes: {string.Join(", ", scenes)})");
+                    GameLog.Fail(error, "Try --help.");
                     return 2;
                 }
                 scenes = [only];
             }
             var checker = new LayoutChecker(FontMeasure.Load(Path.Combine(assets.Root, "fonts")));
-            error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            GameLog.Progress(error, string.Create(CultureInfo.InvariantCulture,
                 $"Laying out {scenes.Count} {(scenes.Count == 1 ? "scene" : "scenes")} at {LayoutShape.All.Count} shapes ({string.Join(", ", LayoutShape.Screens.Select(s => $"{s.Width}x{s.Height}"))}; UI {string.Join(", ", LayoutShape.UiScales.Select(u => $"{u * 100:0}%"))})..."));
             foreach (var scene in scenes) checker.CheckScene(assetsRoot, scene);
             var problems = checker.Problems;
@@ -35,13 +35,13 @@ public static class LayoutCheckCommand
                 output.WriteLine($"Every panel of {scenes.Count} {(scenes.Count == 1 ? "scene" : "scenes")} fits at every shape.");
                 return 0;
             }
-            foreach (var p in problems) error.WriteLine($"Wingshot: {p}");
-            error.WriteLine($"Wingshot: {problems.Count} layout {(problems.Count == 1 ? "fault" : "faults")}.");
+            foreach (var p in problems) GameLog.Fail(error, $"Wingshot: {p}");
+            GameLog.Fail(error, $"Wingshot: {problems.Count} layout {(problems.Count == 1 ? "fault" : "faults")}.");
             return 1;
         }
         catch (DataException e)
         {
-            error.WriteLine(e.Message);
+            GameLog.Fail(error, e.Message);
             return 1;
         }
     }

@@ -24,7 +24,7 @@ public static class LevelCheckCommand
         foreach (var outPath in new[] { options.Json, options.Chart }.OfType<string>())
             if (Path.GetDirectoryName(Path.GetFullPath(outPath)) is { } folder && !Directory.Exists(folder))
             {
-                error.WriteLine($"Wingshot: cannot write {outPath}: the folder {folder} does not exist");
+                GameLog.Fail(error, $"Wingshot: cannot write {outPath}: the folder {folder} does not exist");
                 return 1;
             }
         try
@@ -35,8 +35,8 @@ public static class LevelCheckCommand
             {
                 if (!levels.Contains(only))
                 {
-                    error.WriteLine($"Wingshot: there is no level named '{only}' (levels: {string.Join(", ", levels)})");
-                    error.WriteLine("Try --help.");
+                    GameLog.Fail(error, $"Wingshot: there is no level named '{only}' (levels: {string.Join(", ", levels)})");
+                    GameLog.Fail(error, "Try --help.");
                     return 2;
                 }
                 levels = [only];
@@ -47,8 +47,8 @@ public static class LevelCheckCommand
             {
                 if (shop.FirstOrDefault(g => g.Name == gunName) is not { } one)
                 {
-                    error.WriteLine($"Wingshot: the shop has no gun named '{gunName}' (guns: {string.Join(", ", shop.Select(g => g.Name))})");
-                    error.WriteLine("Try --help.");
+                    GameLog.Fail(error, $"Wingshot: the shop has no gun named '{gunName}' (guns: {string.Join(", ", shop.Select(g => g.Name))})");
+                    GameLog.Fail(error, "Try --help.");
                     return 2;
                 }
                 guns = [one];
@@ -56,23 +56,23 @@ public static class LevelCheckCommand
             var skills = ArgumentParser.SkillNames(options.Skill)?.Select(n => HunterSkill.Named(n)!).ToList();
             if (levels.Count == 0 || guns.Count == 0)
             {
-                error.WriteLine($"Wingshot: nothing to check: {levels.Count} level scenes (LevelN) and {guns.Count} guns in the shop (assets/scenes/MainMenu.json)");
+                GameLog.Fail(error, $"Wingshot: nothing to check: {levels.Count} level scenes (LevelN) and {guns.Count} guns in the shop (assets/scenes/MainMenu.json)");
                 return 1;
             }
             // With one gun asked for, the verdict is that gun's.
             var starting = guns.Count == 1 ? guns[0] : LevelChecker.StartingGun(guns);
             int total = levels.Count * guns.Count * seeds * (skills?.Count ?? 1), done = 0;
             string who = skills is null ? "the demo hunter" : string.Join(", ", skills.Select(s => s.Name)) + (skills.Count == 1 ? " player" : " players");
-            error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            GameLog.Progress(error, string.Create(CultureInfo.InvariantCulture,
                 $"Checking {levels.Count} levels with {guns.Count} guns over {seeds} seeds by {who} ({total} runs, {LevelChecker.Workers} at a time)..."));
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var results = LevelChecker.Run(assetsRoot, levels, guns, seeds, r =>
             {
                 done++;
-                error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                GameLog.Progress(error, string.Create(CultureInfo.InvariantCulture,
                     $"  [{done}/{total}] {r.Level} {r.Gun.Name}{(r.Skill is null ? "" : " " + r.Skill)} seed {r.Seed}: {(r.Won ? "won" : "lost")}, {r.TargetsDown}/{r.Targets} down, {r.TimeLeft:0.0} s and {r.BulletsLeft} bullets left"));
             }, skills);
-            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{total} runs in {clock.Elapsed.TotalSeconds:0.0} s."));
+            GameLog.Progress(error, string.Create(CultureInfo.InvariantCulture, $"{total} runs in {clock.Elapsed.TotalSeconds:0.0} s."));
             var rows = SkillTable.Rows(results);
             if (options.Json is { } json)
             {
@@ -82,7 +82,7 @@ public static class LevelCheckCommand
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    error.WriteLine($"Wingshot: cannot write {json}: {e.Message}");
+                    GameLog.Fail(error, $"Wingshot: cannot write {json}: {e.Message}");
                     return 1;
                 }
             }
@@ -100,7 +100,7 @@ public static class LevelCheckCommand
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
-                        error.WriteLine($"Wingshot: cannot write {chart}: {e.Message}");
+                        GameLog.Fail(error, $"Wingshot: cannot write {chart}: {e.Message}");
                         return 1;
                     }
                 }
@@ -111,7 +111,7 @@ public static class LevelCheckCommand
                     output.WriteLine($"The {starting.Name} keeps every level on the difficulty curve.");
                     return 0;
                 }
-                foreach (var v in off) error.WriteLine($"Wingshot: off the curve with the {starting.Name}: {v}");
+                foreach (var v in off) GameLog.Fail(error, $"Wingshot: off the curve with the {starting.Name}: {v}");
                 return 1;
             }
             var report = new CheckReport(results, starting, margins);
@@ -122,12 +122,12 @@ public static class LevelCheckCommand
                     $"Every level is won with the {starting.Name} in every seed, with at least {margins.MinTimeLeft:0.#} s and {margins.MinBulletsLeft} {(margins.MinBulletsLeft == 1 ? "bullet" : "bullets")} to spare."));
                 return 0;
             }
-            foreach (var p in report.Problems) error.WriteLine($"Wingshot: {p}");
+            foreach (var p in report.Problems) GameLog.Fail(error, $"Wingshot: {p}");
             return 1;
         }
         catch (DataException e)
         {
-            error.WriteLine(e.Message);
+            GameLog.Fail(error, e.Message);
             return 1;
         }
 

@@ -4,6 +4,7 @@ using Wingshot.Desktop;
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
     if (e.ExceptionObject is Exception fault) Console.Error.WriteLine(CrashLog.Message(fault, CrashLog.Write(fault)));
+    GameLog.Current?.Note("Exit on a fault on another thread");
 };
 
 // Every line for the terminal also goes to the log file in the state folder.
@@ -11,4 +12,6 @@ using var log = GameLog.Open(Console.Out, Console.Error);
 
 // WINGSHOT_ASSETS points the game at another assets folder (tools, test scenes).
 var assets = Environment.GetEnvironmentVariable("WINGSHOT_ASSETS");
-return CommandLine.Run(args, log.Output, log.Error, string.IsNullOrEmpty(assets) ? null : assets);
+var code = CommandLine.Run(args, log.Output, log.Error, string.IsNullOrEmpty(assets) ? null : assets);
+log.Exited(code);
+return code;

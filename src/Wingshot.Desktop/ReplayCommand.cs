@@ -26,7 +26,7 @@ public static class ReplayCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Wingshot: could not write the replay to {path}: {e.Message}");
+            GameLog.Fail(error, $"Wingshot: could not write the replay to {path}: {e.Message}");
             return code == 0 ? 1 : code;
         }
     }
@@ -38,16 +38,12 @@ public static class ReplayCommand
         Replay replay;
         try
         {
-            replay = ReplayFile.Read(path);
+            // The version is checked before the recording is decoded.
+            replay = ReplayFile.Read(path, GameVersion);
         }
         catch (ReplayFileException e)
         {
-            error.WriteLine($"Wingshot: cannot play the replay {e.Message}");
-            return 1;
-        }
-        if (replay.GameVersion != GameVersion)
-        {
-            error.WriteLine($"Wingshot: cannot play the replay {path}: it was recorded by Wingshot {replay.GameVersion}, and this is {GameVersion}; a replay plays only in the version that recorded it");
+            GameLog.Fail(error, $"Wingshot: cannot play the replay {e.Message}");
             return 1;
         }
 
@@ -62,10 +58,11 @@ public static class ReplayCommand
         });
         if (!host.Assets.SceneExists(replay.Scene))
         {
-            error.WriteLine($"Wingshot: cannot play the replay {path}: it starts in the scene '{replay.Scene}', which is not in {host.Assets.Root}");
+            GameLog.Fail(error, $"Wingshot: cannot play the replay {path}: it starts in the scene '{replay.Scene}', which is not in {host.Assets.Root}");
             return 1;
         }
         var watch = new RunWatch(host);
+        CommandLine.Narrate(host, watch);
         try
         {
             var player = ReplayPlayer.Start(host, replay);
@@ -84,14 +81,14 @@ public static class ReplayCommand
             output.WriteLine($"Replayed {player.FramesPlayed} of {replay.Frames.Count} frames of {path}: {ending}");
             if (player.Done && replay.Ending is { } recorded && recorded != ending)
             {
-                error.WriteLine($"Wingshot: the replay ended otherwise than the run it recorded: {recorded}");
+                GameLog.Fail(error, $"Wingshot: the replay ended otherwise than the run it recorded: {recorded}");
                 return code == 0 ? 1 : code;
             }
             return code;
         }
         catch (DataException e)
         {
-            error.WriteLine(e.Message);
+            GameLog.Fail(error, e.Message);
             return 1;
         }
     }

@@ -162,7 +162,7 @@ internal sealed partial class WindowRun
         {
             // A broken scene file is found before the running scene is let go. That scene may be waiting on
             // the load (a loading panel), so the player is taken to the main menu, fresh, and told why.
-            _error.WriteLine(e.Message);
+            GameLog.Fail(_error, e.Message);
             _notices!.Post($"Could not load the scene: {e.Message}", 12f);
             _host.LoadScene(_host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
         }

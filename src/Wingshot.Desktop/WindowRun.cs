@@ -54,13 +54,13 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
     {
         if (DisplayProbe.Problem() is { } why)
         {
-            _error.WriteLine(string.Format(CultureInfo.InvariantCulture, NoDisplay, why));
+            GameLog.Fail(_error, string.Format(CultureInfo.InvariantCulture, NoDisplay, why));
             return false;
         }
 
         var settingsPath = _host.Settings.FilePath ?? StoredSettings.DefaultPath();
         _windowFile = WindowSettings.DefaultPath();
-        _remembered = WindowSettings.Load(WindowSettings.MoveFromDataFolder(_windowFile, Path.GetDirectoryName(settingsPath) ?? ".", _error));
+        _remembered = WindowSettings.Load(WindowSettings.MoveFromDataFolder(_windowFile, Path.GetDirectoryName(settingsPath) ?? ".", _error), _error);
         _gameOptions = GameOptions.Of(_host);
         _driver = new OptionsDriver(_gameOptions);
         _driver.Seed(_remembered);
@@ -76,14 +76,20 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
         }
         catch (DllNotFoundException e)
         {
-            _error.WriteLine($"Wingshot: the graphics library could not be loaded ({e.Message}). Run with --headless to play without a window.");
+            GameLog.Fail(_error, $"Wingshot: the graphics library could not be loaded ({e.Message}). Run with --headless to play without a window.");
             return false;
         }
         if (!Raylib.IsWindowReady())
         {
-            _error.WriteLine(string.Format(CultureInfo.InvariantCulture, NoDisplay, $"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused a window"));
+            GameLog.Fail(_error, string.Format(CultureInfo.InvariantCulture, NoDisplay, $"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused a window"));
             return false;
         }
+
+        int monitor = Raylib.GetCurrentMonitor();
+        var display = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } wayland ? $"Wayland {wayland}" : $"X11 {Environment.GetEnvironmentVariable("DISPLAY")}";
+        GameLog.Current?.Note(string.Create(CultureInfo.InvariantCulture,
+            $"Window {_width}x{_height} on {display}, monitor {monitor} '{Raylib.GetMonitorName_(monitor)}' {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} at {Raylib.GetMonitorRefreshRate(monitor)} Hz"));
+        GameLog.Current?.Note($"Renderer {_opened.Renderer ?? "unknown"}, GL {GraphicsProbe.Version() ?? "unknown"}, multisampling {(_opened.Multisampled ? "4x" : "off")}");
 
         if (_opened.Renderer is not null && _opened.Renderer != _remembered.Renderer)
         {

@@ -51,13 +51,18 @@ public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Ful
         }
     }
 
-    /// <summary>Reads the file, or gives the defaults when it is missing or damaged.</summary>
-    public static WindowSettings Load(string path)
+    /// <summary>The largest file read; a real one is a few hundred bytes.</summary>
+    public const long MaxBytes = 64 << 10;
+
+    /// <summary>
+    /// Reads the file, or gives the defaults when it is missing or damaged. One that is not a regular
+    /// file, or is too large, is not read and is told to <paramref name="error"/>; the next write replaces it.
+    /// </summary>
+    public static WindowSettings Load(string path, TextWriter? error = null)
     {
         try
         {
-            if (!File.Exists(path)) return new WindowSettings();
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(Wingshot.Engine.PlayerFile.ReadAll(path, MaxBytes));
             var root = doc.RootElement;
             int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
             bool full = root.TryGetProperty("fullscreen", out var f) && f.ValueKind == JsonValueKind.True;
@@ -74,20 +79,28 @@ public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Ful
                 Renderer = renderer,
             };
         }
+        catch (Wingshot.Engine.FileRefusedException e)
+        {
+            error?.WriteLine($"Wingshot: the window's size is not read from {e.Message}; the usual size is used.");
+            return new WindowSettings();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             return new WindowSettings();
         }
     }
 
-    /// <summary>Writes the file atomically; a failure to write is reported, never thrown.</summary>
+    /// <summary>
+    /// Writes the file atomically through a fresh temporary file of its own name (never one a link was
+    /// planted as); a failure to write is reported, never thrown.
+    /// </summary>
     public bool TrySave(string path, TextWriter? error = null)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            Wingshot.Engine.PlayerFile.RemoveLeftovers(path, TimeSpan.FromMinutes(1));
+            Wingshot.Engine.PlayerFile.Replace(path, stream =>
             {
                 using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -101,9 +114,7 @@ public sealed record WindowSettings(int Width = 1280, int Height = 720, bool Ful
                     if (Renderer is not null) w.WriteString("renderer", Renderer);
                     w.WriteEndObject();
                 }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,6 +14,48 @@ public class ArgumentFormTests
         Assert.Equal("shots/a=b.png", ArgumentParser.Parse(["--screenshot=shots/a=b.png"], out _)!.Screenshot);
     }
 
+    // Each valued option with a good value and what else it needs to be accepted.
+    public static TheoryData<string, string, string[]> ValuedOptions => new()
+    {
+        { "--scene", "Pond", [] },
+        { "--frames", "5", [] },
+        { "--screenshot", "a.png", [] },
+        { "--size", "800x600", [] },
+        { "--msaa", "off", [] },
+        { "--render-scale", "0.5", [] },
+        { "--seeds", "2", ["--check-levels"] },
+        { "--skill", "novice,expert", ["--check-levels"] },
+        { "--gun", "Shotgun", ["--check-levels"] },
+        { "--json", "rows.json", ["--check-levels"] },
+        { "--chart", "curve.png", ["--check-levels", "--skill", "all"] },
+        { "--min-time-left", "7.5", ["--check-levels"] },
+        { "--min-bullets-left", "2", ["--check-levels"] },
+        { "--record", "run.replay", [] },
+        { "--replay", "run.replay", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuedOptions))]
+    public void Every_valued_option_takes_its_value_spaced_or_after_an_equals_sign(string option, string value, string[] rest)
+    {
+        var spaced = ArgumentParser.Parse([option, value, .. rest], out var e1);
+        var joined = ArgumentParser.Parse([$"{option}={value}", .. rest], out var e2);
+        Assert.Null(e1);
+        Assert.Null(e2);
+        Assert.NotEqual(ArgumentParser.Parse(rest, out _), spaced);
+        Assert.Equal(spaced, joined);
+    }
+
+    [Fact]
+    public void The_table_above_the_parser_and_the_usage_text_name_the_same_valued_options()
+    {
+        var tested = ValuedOptions.Select(row => (string)row[0]).Order().ToList();
+        Assert.Equal(tested, ArgumentParser.ValuedOptions.Order());
+        // A usage line that names a value: "--scene NAME  start in...".
+        var inUsage = System.Text.RegularExpressions.Regex.Matches(ArgumentParser.Usage, @"^\s+(--[a-z-]+) [^\s-]", System.Text.RegularExpressions.RegexOptions.Multiline).Select(m => m.Groups[1].Value);
+        Assert.Equal(tested, inUsage.Order());
+    }
+
     [Theory]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value (got '--headless=yes')")]
     [InlineData(new[] { "--bogus=1" }, "unknown argument '--bogus'")]
@@ -25,6 +67,17 @@ public class ArgumentFormTests
         var error = new StringWriter();
         Assert.Equal(2, CommandLine.Run(args, new StringWriter(), error));
         Assert.Contains(message, error.ToString());
+    }
+
+    [Fact]
+    public void The_manual_page_names_every_option_and_environment_variable_of_the_usage_text()
+    {
+        var repo = Path.GetDirectoryName(Wingshot.Engine.Content.AssetStore.FindDefaultRoot())!;
+        var page = File.ReadAllText(Path.Combine(repo, "packaging", "wingshot.6")).Replace("\\-", "-", StringComparison.Ordinal);
+        var named = System.Text.RegularExpressions.Regex.Matches(ArgumentParser.Usage, @"(?<![\w-])(--?[a-z][a-z-]*|[A-Z]+_[A-Z_]+)").Select(m => m.Value).Distinct().ToList();
+        Assert.Contains("-h", named);
+        Assert.Contains("WINGSHOT_ASSETS", named);
+        Assert.All(named, name => Assert.Matches($@"(?<![\w-]){System.Text.RegularExpressions.Regex.Escape(name)}(?![\w-])", page));
     }
 
     [Fact]

@@ -19,6 +19,12 @@ public class CommandLineTests
     [InlineData(new[] { "--scene", "Level1", "--scene", "Level2" }, "--scene is given twice")]
     [InlineData(new[] { "--mute", "--headless", "--mute" }, "--mute is given twice")]
     [InlineData(new[] { "-h", "--help" }, "--help is given twice")]
+    // What the parsing library would read its own way means nothing to the game.
+    [InlineData(new[] { "--headless", "--", "--mute" }, "unknown argument '--'")]
+    [InlineData(new[] { "[diagram]", "--headless" }, "unknown argument '[diagram]'")]
+    [InlineData(new[] { "@args.txt" }, "unknown argument '@args.txt'")]
+    [InlineData(new[] { "-?" }, "unknown argument '-?'")]
+    [InlineData(new[] { "extra" }, "unknown argument 'extra'")]
     public void BadArgumentsExit2WithAMessage(string[] args, string message)
     {
         var output = new StringWriter();

@@ -46,7 +46,7 @@ public class PublishTests
         {
             var (code, output) = Exec("dotnet", repo, env, "publish", Path.Combine(repo, "src", "Wingshot.Desktop"), "-c", "Release", "-r", "linux-x64", "-o", folder, "-v", "quiet");
             Assert.True(code == 0, output);
-            foreach (var file in new[] { "Wingshot", "LICENSE", "wingshot.desktop", "assets/scenes/MainMenu.json", "assets/fonts/DejaVuSans.ttf", "assets/icon/wingshot.png" })
+            foreach (var file in new[] { "Wingshot", "LICENSE", "wingshot.desktop", "wingshot.6", "assets/scenes/MainMenu.json", "assets/fonts/DejaVuSans.ttf", "assets/icon/wingshot.png" })
                 Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is not in the published folder");
 
             // Far from the source tree, so only the folder's own assets can be found.

@@ -3,6 +3,11 @@ using Wingshot.Engine;
 
 namespace Wingshot.Desktop.Tests;
 
+/// <summary>Tests that set the desktop's folder variables run one at a time.</summary>
+[CollectionDefinition(nameof(FolderVariables))]
+public sealed class FolderVariables;
+
+[Collection(nameof(FolderVariables))]
 public class ScreenshotKeyTests
 {
     [Fact]
@@ -41,12 +46,19 @@ public class ScreenshotKeyTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "wingshot-pics-" + Guid.NewGuid().ToString("N"));
         var before = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        var beforeConfig = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         try
         {
             Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", dir);
             Assert.Equal(Path.Combine(dir, "wingshot"), ScreenshotFolder.Default());
             Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", null);
-            Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures", "wingshot"), ScreenshotFolder.Default());
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(dir, "config"));
+            Assert.Equal(Path.Combine(home, "Pictures", "wingshot"), ScreenshotFolder.Default());
+            // The desktop's own list of user folders names another one.
+            Directory.CreateDirectory(Path.Combine(dir, "config"));
+            File.WriteAllText(Path.Combine(dir, "config", "user-dirs.dirs"), "# written by the desktop\nXDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
+            Assert.Equal(Path.Combine(home, "Bilder", "wingshot"), ScreenshotFolder.Default());
 
             Directory.CreateDirectory(dir);
             var now = new DateTime(2026, 3, 4, 5, 6, 7);
@@ -61,7 +73,18 @@ public class ScreenshotKeyTests
         finally
         {
             Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", before);
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", beforeConfig);
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData("/pics", "XDG_PICTURES_DIR=\"$HOME/Bilder\"", "/pics")]
+    [InlineData(null, "XDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"$HOME/Bilder\"", "/home/p/Bilder")]
+    [InlineData("relative", "  XDG_PICTURES_DIR=\"/srv/photos/\"  ", "/srv/photos")]
+    [InlineData(null, "# XDG_PICTURES_DIR=\"$HOME/Old\"\nXDG_PICTURES_DIR=\"$HOME\"", "/home/p")]
+    [InlineData(null, "XDG_PICTURES_DIR=\"Bilder\"", "/home/p/Pictures")]
+    [InlineData("", null, "/home/p/Pictures")]
+    public void The_pictures_folder_is_the_variable_then_user_dirs_then_Pictures(string? variable, string? userDirs, string expected) =>
+        Assert.Equal(expected, Wingshot.Engine.AppFolders.PicturesRoot(variable, userDirs, "/home/p"));
 }

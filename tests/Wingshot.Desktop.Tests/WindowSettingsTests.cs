@@ -26,6 +26,7 @@ public class WindowSettingsTests
     }
 }
 
+[Collection(nameof(FolderVariables))]
 public class WindowFolderTests
 {
     [Theory]

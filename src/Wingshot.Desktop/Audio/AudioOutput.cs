@@ -37,7 +37,11 @@ public sealed unsafe class AudioOutput : IDisposable
         var output = new AudioOutput(host.GetService<HeadlessAudioPump>());
         if (mixer is null) return output;
         mixer.Muted = mute;
-        if (mute) return output;
+        if (mute)
+        {
+            GameLog.Current?.Note("Audio: none (--mute)");
+            return output;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -58,6 +62,8 @@ public sealed unsafe class AudioOutput : IDisposable
             Raylib.SetAudioStreamCallback(output._stream, &Fill);
             Raylib.PlayAudioStream(output._stream);
             output._open = true;
+            // The audio library opens the system's default output and does not tell its name.
+            GameLog.Current?.Note($"Audio: the system's default output device, {mixer.SampleRate} Hz stereo, {BufferFrames} frames a buffer");
             if (output._pump is not null) output._pump.Enabled = false;
         }
         catch (DllNotFoundException e)

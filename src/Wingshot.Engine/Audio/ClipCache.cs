@@ -46,7 +46,10 @@ internal sealed class ClipCache(string folder)
         if (!BitConverter.IsLittleEndian) return null;
         try
         {
-            using var file = new FileStream(PathOf(name, key), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            // The cache's own files are never links; a link or pipe planted there is not followed or waited on.
+            var path = PathOf(name, key);
+            if (!PlayerFile.IsPlainFile(path)) return null;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             Span<byte> header = stackalloc byte[HeaderSize];
             if (file.Length < HeaderSize + 8) return null;
             file.ReadExactly(header);

@@ -89,8 +89,7 @@ public sealed class GameHost
         }
         finally
         {
-            Settings.WritesHeld = false;
-            Settings.Save();
+            Settings.SaveAtExit();
         }
     }
 

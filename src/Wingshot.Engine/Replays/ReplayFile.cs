@@ -6,7 +6,10 @@ using System.Text;
 namespace Wingshot.Engine.Replays;
 
 /// <summary>A replay file that cannot be played: not a replay, of another format, or damaged.</summary>
-public sealed class ReplayFileException(string message) : Exception(message);
+public class ReplayFileException(string message) : Exception(message);
+
+/// <summary>A replay another version of the game recorded.</summary>
+public sealed class ReplayVersionException(string message) : ReplayFileException(message);
 
 /// <summary>
 /// Reads and writes <see cref="Replay"/> files: a magic word, the format's version and a checksum,
@@ -21,6 +24,12 @@ public static class ReplayFile
     private static readonly byte[] Magic = "WSREPLAY"u8.ToArray();
     private const int HeaderLength = 8 + 2 + 4;
 
+    // Bounds a file must keep before anything is allocated for it, so a forged file cannot take
+    // more than a few tens of megabytes: about 4.8 hours of frames at 60 a second, a million
+    // input calls, and short names.
+    internal const long MaxFileBytes = 16 << 20, MaxBodyBytes = 64 << 20;
+    internal const int MaxFrames = 1 << 20, MaxEvents = 1 << 20, MaxSettings = 4096, MaxNames = 4096, MaxTextBytes = 1024;
+
     // Frame stream operations; an event is its kind's number (1 to 12).
     private const byte OpQuietFrames = 0x40, OpDelta = 0x41, OpEndFrame = 0x42;
 
@@ -31,19 +40,23 @@ public static class ReplayFile
         SettingsFile.Replace(Path.GetFullPath(path), stream => stream.Write(bytes));
     }
 
-    /// <summary>Reads the replay at <paramref name="path"/>; a file that is no good throws <see cref="ReplayFileException"/> naming it.</summary>
-    public static Replay Read(string path)
+    /// <summary>
+    /// Reads the replay at <paramref name="path"/>; a file that is no good throws <see cref="ReplayFileException"/>
+    /// naming it. With <paramref name="gameVersion"/>, a replay another version recorded is refused as soon
+    /// as its version is read, before the rest is decoded.
+    /// </summary>
+    public static Replay Read(string path, string? gameVersion = null)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = PlayerFile.ReadAll(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException($"{path}: cannot be read ({e.Message})");
         }
-        return FromBytes(bytes, path);
+        return FromBytes(bytes, path, gameVersion);
     }
 
     /// <summary>The file's bytes for <paramref name="replay"/>.</summary>
@@ -63,7 +76,7 @@ public static class ReplayFile
     }
 
     /// <summary>The replay in <paramref name="bytes"/>; <paramref name="name"/> names the file in errors.</summary>
-    public static Replay FromBytes(ReadOnlySpan<byte> bytes, string name)
+    public static Replay FromBytes(ReadOnlySpan<byte> bytes, string name, string? gameVersion = null)
     {
         if (bytes.Length < HeaderLength || !bytes[..8].SequenceEqual(Magic))
             throw new ReplayFileException($"{name}: not a Wingshot replay");
@@ -76,8 +89,11 @@ public static class ReplayFile
         try
         {
             using var brotli = new BrotliStream(new MemoryStream(compressed.ToArray()), CompressionMode.Decompress);
-            using var r = new BinaryReader(brotli, Encoding.UTF8);
-            return ReadBody(r);
+            using var r = new BinaryReader(new Capped(brotli, MaxBodyBytes), Encoding.UTF8);
+            string version = Text(r, "the game's version");
+            if (gameVersion is not null && version != gameVersion)
+                throw new ReplayVersionException($"{name}: it was recorded by Wingshot {version}, and this is {gameVersion}; a replay plays only in the version that recorded it");
+            return ReadBody(r, version);
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException or InvalidOperationException)
         {
@@ -180,48 +196,54 @@ public static class ReplayFile
         w.Write(name);
     }
 
-    private static Replay ReadBody(BinaryReader r)
+    private static Replay ReadBody(BinaryReader r, string version)
     {
-        string version = r.ReadString();
         int seed = r.ReadInt32();
-        string scene = r.ReadString();
+        string scene = Text(r, "the scene");
         var network = (Platform.NetworkReach)r.ReadByte();
         if (!Enum.IsDefined(network)) throw new InvalidDataException($"no network reach numbered {(int)network}");
-        int settingCount = Count(r);
-        var settings = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < settingCount; i++) settings[r.ReadString()] = r.ReadInt32();
-        int frameCount = Count(r);
-        var frames = new List<ReplayFrame>(Math.Min(frameCount, 1 << 20));
+        int settingCount = Count(r, MaxSettings, "settings");
+        var settings = new Dictionary<string, int>(settingCount, StringComparer.Ordinal);
+        for (int i = 0; i < settingCount; i++) settings[Text(r, "a setting's name")] = r.ReadInt32();
+        int frameCount = Count(r, MaxFrames, "frames");
+        var frames = new List<ReplayFrame>(frameCount);
         var names = new List<string>();
         var events = new List<ReplayEvent>();
+        int eventCount = 0;
         float delta = float.NaN;
+        // Frames without input share one record per frame time: a run of quiet frames costs a reference each.
+        ReplayFrame? quiet = null;
         while (frames.Count < frameCount)
         {
             byte op = r.ReadByte();
             switch (op)
             {
                 case OpQuietFrames:
-                    int n = Count(r);
+                    int n = Count(r, MaxFrames, "quiet frames");
                     if (n > frameCount - frames.Count || float.IsNaN(delta) && n > 0) throw new InvalidDataException("more frames than the recording holds");
-                    for (int i = 0; i < n; i++) frames.Add(new ReplayFrame(delta, []));
+                    quiet ??= new ReplayFrame(delta, []);
+                    for (int i = 0; i < n; i++) frames.Add(quiet);
                     break;
                 case OpDelta:
                     delta = r.ReadSingle();
                     if (!(delta >= 0f && float.IsFinite(delta))) throw new InvalidDataException($"a frame time of {delta}");
+                    if (quiet is not null && BitConverter.SingleToInt32Bits(quiet.Delta) != BitConverter.SingleToInt32Bits(delta)) quiet = null;
                     break;
                 case OpEndFrame:
                     if (float.IsNaN(delta)) throw new InvalidDataException("a frame without a frame time");
-                    frames.Add(new ReplayFrame(delta, [.. events]));
+                    if (events.Count == 0) frames.Add(quiet ??= new ReplayFrame(delta, []));
+                    else frames.Add(new ReplayFrame(delta, [.. events]));
                     events.Clear();
                     break;
                 case >= (byte)ReplayEventKind.Key and <= (byte)ReplayEventKind.Command:
+                    if (++eventCount > MaxEvents) throw new InvalidDataException($"more than {MaxEvents} input calls");
                     events.Add(ReadEvent(r, (ReplayEventKind)op, names));
                     break;
                 default:
                     throw new InvalidDataException($"an unknown entry {op} at frame {frames.Count}");
             }
         }
-        string? ending = r.ReadBoolean() ? r.ReadString() : null;
+        string? ending = r.ReadBoolean() ? Text(r, "the ending") : null;
         return new Replay { GameVersion = version, Seed = seed, Scene = scene, Network = network, Settings = settings, Frames = frames, Ending = ending };
     }
 
@@ -259,16 +281,58 @@ public static class ReplayFile
         int i = r.Read7BitEncodedInt();
         if (i < names.Count) return names[i];
         if (i != names.Count) throw new InvalidDataException($"name {i} before name {names.Count}");
-        var name = r.ReadString();
+        if (names.Count >= MaxNames) throw new InvalidDataException($"more than {MaxNames} names");
+        var name = Text(r, "a name");
         if (name.Length == 0) throw new InvalidDataException("an empty name");
         names.Add(name);
         return name;
     }
 
-    private static int Count(BinaryReader r)
+    private static int Count(BinaryReader r, int max, string what)
     {
         int n = r.Read7BitEncodedInt();
-        return n >= 0 ? n : throw new InvalidDataException($"a count of {n}");
+        if (n < 0) throw new InvalidDataException($"a count of {n} {what}");
+        return n <= max ? n : throw new InvalidDataException($"{n} {what}, more than the {max} a replay may hold");
+    }
+
+    // A text's length is checked before its bytes are read.
+    private static string Text(BinaryReader r, string what)
+    {
+        int length = r.Read7BitEncodedInt();
+        if (length < 0 || length > MaxTextBytes) throw new InvalidDataException($"{what} of {length} bytes, more than the {MaxTextBytes} a replay's text may be");
+        var bytes = r.ReadBytes(length);
+        if (bytes.Length < length) throw new EndOfStreamException($"{what} breaks off");
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    // Stops a small file that unpacks to a great deal from being unpacked on without end.
+    private sealed class Capped(Stream inner, long max) : Stream
+    {
+        private long _read;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => _read; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int ReadByte()
+        {
+            Span<byte> one = stackalloc byte[1];
+            return Read(one) == 1 ? one[0] : -1;
+        }
+
+        public override int Read(Span<byte> buffer)
+        {
+            int n = inner.Read(buffer);
+            _read += n;
+            return _read <= max ? n : throw new InvalidDataException($"it unpacks to more than the {max} bytes a replay may hold");
+        }
     }
 
     private static float Finite(float v) => float.IsFinite(v) ? v : throw new InvalidDataException($"a value of {v}");

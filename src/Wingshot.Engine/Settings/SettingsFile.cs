@@ -6,6 +6,9 @@ namespace Wingshot.Engine;
 /// <summary>What was found in a settings file: every readable value, and what could not be read.</summary>
 internal sealed record SettingsContent(Dictionary<string, int> Values, List<string> Problems, byte[] Bytes)
 {
+    /// <summary>Set when the file was refused unread (not a regular file, or too large): it is moved aside, not copied.</summary>
+    public bool Refused { get; init; }
+
     public static SettingsContent Empty() => new(new Dictionary<string, int>(StringComparer.Ordinal), [], []);
 }
 
@@ -17,12 +20,35 @@ internal static class SettingsFile
 {
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
 
-    /// <summary>Reads the file; a missing file is empty. Throws only when the file cannot be read at all.</summary>
+    /// <summary>The largest settings file read; a real one is a few kilobytes.</summary>
+    public const long MaxBytes = 4 << 20;
+
+    /// <summary>
+    /// Reads the file; a missing file is empty, one that is not a regular file or is too large is
+    /// refused unread (as damaged). Throws only when the file cannot be read at all.
+    /// </summary>
     public static SettingsContent Read(string path)
     {
         var content = SettingsContent.Empty();
-        if (!File.Exists(path)) return content;
-        content = content with { Bytes = File.ReadAllBytes(path) };
+        // A folder in the file's place is not read and not moved: writing fails and says so, as on a read-only disk.
+        if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) return content;
+        try
+        {
+            content = content with { Bytes = PlayerFile.ReadAll(path, MaxBytes) };
+        }
+        catch (FileNotFoundException)
+        {
+            return content;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return content;
+        }
+        catch (FileRefusedException e)
+        {
+            content.Problems.Add(e.Reason);
+            return content with { Refused = true };
+        }
         Parse(content.Bytes, content.Values, content.Problems);
         return content;
     }
@@ -88,12 +114,12 @@ internal static class SettingsFile
     /// while another copy holds it. The lock is the OS's, held by the returned handle, and goes
     /// with the process if it dies.
     /// </summary>
-    public static FileStream Lock(string path)
+    public static FileStream Lock(string path, TimeSpan? wait = null)
     {
         var lockPath = path + ".lock";
-        // The lock file is ours; a link planted in its place is taken away rather than followed.
-        if (new FileInfo(lockPath).LinkTarget is not null) File.Delete(lockPath);
-        var deadline = DateTime.UtcNow + LockWait;
+        ClearLockPlace(lockPath);
+        var deadline = DateTime.UtcNow + (wait ?? LockWait);
+        bool replaced = false;
         while (true)
         {
             try
@@ -104,6 +130,71 @@ internal static class SettingsFile
             {
                 Thread.Sleep(5);
             }
+            catch (UnauthorizedAccessException) when (!replaced && File.Exists(lockPath))
+            {
+                // A lock file made unwritable is no other copy's lock (each opens it for writing): a fresh one replaces it.
+                File.Delete(lockPath);
+                replaced = true;
+            }
+        }
+    }
+
+    // The lock file is ours: a link planted in its place is taken away rather than followed, a pipe
+    // (which would hang the open) removed, a folder moved aside.
+    private static void ClearLockPlace(string lockPath)
+    {
+        var info = new FileInfo(lockPath);
+        if (info.LinkTarget is not null) File.Delete(lockPath);
+        else if (Directory.Exists(lockPath)) Directory.Move(lockPath, $"{lockPath}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}-{Guid.NewGuid():N}");
+        else if (info.Exists && !PlayerFile.IsPlainFile(lockPath)) File.Delete(lockPath);
+    }
+
+    /// <summary>The side files of runs that could not take the lock when they ended, for <paramref name="path"/>.</summary>
+    public static IEnumerable<string> Pending(string path) =>
+        Directory.Exists(Path.GetDirectoryName(path))
+            ? Directory.EnumerateFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".pending-*").Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal))
+            : [];
+
+    /// <summary>Writes a side file holding each change as its rule, its value before and after (null: absent); returns its name.</summary>
+    public static string WritePending(string path, IEnumerable<(string Key, SettingMerge Rule, int? Was, int? Now)> changes)
+    {
+        var name = $"{path}.pending-{Environment.ProcessId}-{Guid.NewGuid():N}";
+        Replace(name, stream =>
+        {
+            using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            writer.WriteStartObject();
+            foreach (var (key, rule, was, now) in changes)
+            {
+                writer.WriteStartArray(key);
+                writer.WriteStringValue(rule.ToString());
+                if (was is int w) writer.WriteNumberValue(w); else writer.WriteNullValue();
+                if (now is int n) writer.WriteNumberValue(n); else writer.WriteNullValue();
+                writer.WriteEndArray();
+            }
+            writer.WriteEndObject();
+        });
+        DirectoryFlush.Run(Path.GetDirectoryName(path)!);
+        return name;
+    }
+
+    /// <summary>Reads a side file; null when it cannot be read or is not one (it is then left alone).</summary>
+    public static List<(string Key, SettingMerge Rule, int? Was, int? Now)>? ReadPending(string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(PlayerFile.ReadAll(file, MaxBytes));
+            var changes = new List<(string, SettingMerge, int?, int?)>();
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                var a = entry.Value;
+                if (a.GetArrayLength() != 3 || !Enum.TryParse<SettingMerge>(a[0].GetString(), out var rule)) return null;
+                changes.Add((entry.Name, rule, a[1].ValueKind == JsonValueKind.Null ? null : a[1].GetInt32(), a[2].ValueKind == JsonValueKind.Null ? null : a[2].GetInt32()));
+            }
+            return changes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        {
+            return null;
         }
     }
 
@@ -169,6 +260,28 @@ internal static class SettingsFile
         {
             TryDelete(name);
             throw;
+        }
+        return name;
+    }
+
+    /// <summary>
+    /// Moves a refused file (a link, folder, pipe or an oversized file) aside under a name no earlier
+    /// copy has, without reading it; returns that name. Renaming moves the entry itself, never a link's target.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        var stamp = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var name = CreateNew(i => i == 0 ? stamp : $"{stamp}-{i + 1}", out var stream);
+        stream.Dispose();
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null && (info.Attributes & FileAttributes.Directory) != 0)
+        {
+            File.Delete(name);
+            Directory.Move(path, name);
+        }
+        else
+        {
+            File.Move(path, name, overwrite: true);
         }
         return name;
     }

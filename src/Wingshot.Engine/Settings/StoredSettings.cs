@@ -74,6 +74,9 @@ public sealed class StoredSettings
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the real one.</summary>
     internal Action<string>? BeforeReplace { get; set; }
 
+    /// <summary>How long the last write waits for another copy's lock (shorter in tests).</summary>
+    internal TimeSpan ExitLockWait { get; set; } = TimeSpan.FromSeconds(5);
+
     /// <summary>Test hook: chooses the temporary names a save tries, in place of fresh ones.</summary>
     internal Func<int, string>? TempNames { get; set; }
 
@@ -126,6 +129,41 @@ public sealed class StoredSettings
     /// <summary>Writes what is not on disk yet; returns whether everything is on disk now.</summary>
     public bool Save() => !_unsaved || Sync(loading: false);
 
+    /// <summary>
+    /// The last write of a run: waits longer for the lock, and when it still cannot be had (another
+    /// copy holds it, the folder refuses a lock file), keeps this run's changes in a side file beside
+    /// the file, which the next copy to take the lock adds in. Returns false, telling the player,
+    /// only when nothing could be written at all: this run's changes are then lost.
+    /// </summary>
+    public bool SaveAtExit()
+    {
+        _held = false;
+        if (!_unsaved || Sync(loading: false, ExitLockWait)) return true;
+        var path = FilePath!;
+        try
+        {
+            SettingsFile.WritePending(path, Changes());
+            _unsaved = false;
+            return true;
+        }
+        catch (Exception e) when (IsDiskError(e))
+        {
+            Tell($"This run's {_subject} could not be saved: neither {path} nor a file beside it could be written ({e.Message}).");
+            return false;
+        }
+    }
+
+    private IEnumerable<(string Key, SettingMerge Rule, int? Was, int? Now)> Changes()
+    {
+        foreach (var (key, mine) in _values)
+        {
+            bool had = _synced.TryGetValue(key, out var was);
+            if (!had || was != mine) yield return (key, RuleFor(key), had ? was : null, mine);
+        }
+        foreach (var (key, was) in _synced)
+            if (!_values.ContainsKey(key)) yield return (key, RuleFor(key), was, null);
+    }
+
     /// <summary>Tries a failed write again when a few seconds have passed since the last try; cheap to call every frame.</summary>
     public void SaveIfDue()
     {
@@ -156,7 +194,7 @@ public sealed class StoredSettings
     /// applies this run's changes to what is there and writes the result. Returns false, keeping
     /// this run's changes in memory, when the disk refuses.
     /// </summary>
-    private bool Sync(bool loading)
+    private bool Sync(bool loading, TimeSpan? lockWait = null)
     {
         var path = FilePath!;
         _lastAttempt = Environment.TickCount64;
@@ -167,7 +205,7 @@ public sealed class StoredSettings
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-                held = SettingsFile.Lock(path);
+                held = SettingsFile.Lock(path, lockWait);
             }
             catch (Exception e) when (loading && IsDiskError(e))
             {
@@ -182,10 +220,19 @@ public sealed class StoredSettings
                 Tell($"Could not read the saved {_subject} in {path} ({e.Message}). The game starts from scratch this time; the file is left as it is, and this run's {_subject} is added to it once it can be read.");
                 return false;
             }
+            // Runs that ended without the lock left their changes beside the file; they count as on disk.
+            var pending = SettingsFile.Pending(path).Select(f => (File: f, Changes: SettingsFile.ReadPending(f))).Where(p => p.Changes is not null).ToList();
+            var current = new Dictionary<string, int>(disk.Values, StringComparer.Ordinal);
+            foreach (var (_, changes) in pending)
+                foreach (var (key, rule, was, now) in changes!)
+                {
+                    if (now is not int n) current.Remove(key);
+                    else current[key] = Combine(rule, current.TryGetValue(key, out var theirs), theirs, was ?? 0, n);
+                }
             if (loading)
             {
-                _values = new Dictionary<string, int>(disk.Values, StringComparer.Ordinal);
-                _synced = new Dictionary<string, int>(disk.Values, StringComparer.Ordinal);
+                _values = new Dictionary<string, int>(current, StringComparer.Ordinal);
+                _synced = new Dictionary<string, int>(current, StringComparer.Ordinal);
             }
             bool damaged = disk.Problems.Count > 0;
             if (held is null)
@@ -194,10 +241,12 @@ public sealed class StoredSettings
                 _unsaved = damaged; // the damaged file is kept aside and rewritten once the folder allows
                 return !damaged;
             }
-            var merged = Merge(disk.Values);
-            string? kept = damaged ? SettingsFile.KeepAside(path, disk.Bytes) : null;
+            var merged = Merge(current);
+            string? kept = !damaged ? null : disk.Refused ? SettingsFile.MoveAside(path) : SettingsFile.KeepAside(path, disk.Bytes);
             SettingsFile.RemoveLeftovers(path);
             if (damaged || !Same(merged, disk.Values)) SettingsFile.Write(path, merged, BeforeReplace, TempNames);
+            // Added in once the file holds them; a crash just here would add them a second time, never lose them.
+            foreach (var (file, _) in pending) File.Delete(file);
             if (damaged) TellDamage(disk, kept);
             Adopt(merged);
             _unsaved = false;
@@ -228,21 +277,24 @@ public sealed class StoredSettings
             bool had = _synced.TryGetValue(key, out var was);
             if (had && was == mine) continue;
             bool onDisk = disk.TryGetValue(key, out var theirs);
-            result[key] = RuleFor(key) switch
-            {
-                // Two copies spending the same points at once must not leave a total below zero.
-                SettingMerge.Total => theirs >= 0 && mine >= 0 && was >= 0
-                    ? Math.Max(0, Saturate((long)theirs + mine - was))
-                    : Saturate((long)theirs + mine - was),
-                SettingMerge.Highest when onDisk => Math.Max(theirs, mine),
-                SettingMerge.Lowest when onDisk => Math.Min(theirs, mine),
-                _ => mine,
-            };
+            result[key] = Combine(RuleFor(key), onDisk, theirs, was, mine);
         }
         foreach (var key in _synced.Keys)
             if (!_values.ContainsKey(key)) result.Remove(key);
         return result;
     }
+
+    // One change (from was to mine) applied to what the file holds (theirs, when onDisk).
+    private static int Combine(SettingMerge rule, bool onDisk, int theirs, int was, int mine) => rule switch
+    {
+        // Two copies spending the same points at once must not leave a total below zero.
+        SettingMerge.Total => theirs >= 0 && mine >= 0 && was >= 0
+            ? Math.Max(0, Saturate((long)theirs + mine - was))
+            : Saturate((long)theirs + mine - was),
+        SettingMerge.Highest when onDisk => Math.Max(theirs, mine),
+        SettingMerge.Lowest when onDisk => Math.Min(theirs, mine),
+        _ => mine,
+    };
 
     private void Adopt(Dictionary<string, int> merged)
     {

@@ -30,6 +30,8 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
     public DogHandler? _DogHandler;
     /// <summary>The level's task in one line, for the card that introduces it.</summary>
     public string LevelTask = "";
+    /// <summary>Sitting birds take fright at shots near them; the first levels teach on birds that stay put.</summary>
+    public bool BirdsReact = true;
     public int TotalNumberOfBottles;
     public int CurrentBreakBottles;
     public int T_NbrOfBults;
@@ -75,6 +77,7 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
         // The folders below find the level through the scene too, each by the interface it owns.
         Scene.Register<IPlayLevel>(this);
         Scene.Register<ITargetLevel>(this);
+        BirdFlocks.For(Scene).React = BirdsReact;
         Tally.FncCheckBottleText();
     }
 

@@ -25,6 +25,9 @@ public sealed class RunWatch(GameHost host)
     private string? _result;
     private long? _resultFrame;
 
+    /// <summary>A level's result panel showed (once per visit of the level), with the run as it stands then.</summary>
+    public event Action<RunOutcome>? Ended;
+
     /// <summary>Notes the frame a level's result panel first shows.</summary>
     public void Observe()
     {
@@ -39,6 +42,7 @@ public sealed class RunWatch(GameHost host)
         {
             _result = result;
             _resultFrame = host.Time.FrameCount;
+            Ended?.Invoke(Outcome());
         }
     }
 

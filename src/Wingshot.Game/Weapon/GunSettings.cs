@@ -59,6 +59,8 @@ public sealed class ShotSettings
     public float projSpawnForward = 0.5f;
     /// <summary>Where a launched bolt sets out in the view (a crossbow's rail, on screen); it eases onto the line of sight in flight.</summary>
     public Transform? projectileRail;
+    /// <summary>How far a shot carries to frighten birds, as a share of their alarm radius: 1 for a gun's bang, low for a quiet bow.</summary>
+    public float alarmScale = 1f;
 }
 
 /// <summary>The firing effects: the flash and its light, the smoke, the shells and the tracers.</summary>

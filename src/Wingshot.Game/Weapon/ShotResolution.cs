@@ -28,6 +28,10 @@ public sealed class ShotResolution(WeaponBehavior gun)
 
     [NotCopied] private RoutineStepsPool<ShotSteps>? _shotBodies;
     private bool _inBlast, _blastMissed, _blastDowned, _blastLaunched;
+    // Where the blast went, told to the scene once at its end: the pellets' mean line, as far as the furthest reached.
+    private Vector3 _blastFrom, _blastDir, _boltFrom, _boltDir;
+    private float _blastReach;
+    private Vector3? _blastTo;
     private Vector3 _drawnEye;
     private Quaternion _drawnAim = Quaternion.Identity;
     private long _drawnFrame = -1;
@@ -97,7 +101,12 @@ public sealed class ShotResolution(WeaponBehavior gun)
 
     private void Cast()
     {
-        if (!Physics.CastRay(AimOrigin, Vector3.Normalize(direction), out var hit, S.range, S.bulletMask)) return;
+        var along = Vector3.Normalize(direction);
+        _blastFrom = AimOrigin;
+        _blastDir += along;
+        bool struck = Physics.CastRay(AimOrigin, along, out var hit, S.range, S.bulletMask);
+        _blastReach = MathF.Max(_blastReach, struck ? hit.Distance : S.range);
+        if (!struck) return;
         var push = weaponLookDirection + direction;
         HitObject(hit, push, false);
         // A shot into water carries on below the surface, leaving out the water layer itself.
@@ -123,6 +132,8 @@ public sealed class ShotResolution(WeaponBehavior gun)
         int index = S.projectilePoolIndex;
         if (OzoObjectPool.For(gun.Scene, index) is not { } pool) return;
         var projectile = pool.SpawnPooledObj(index, cam.Position + cam.Forward * S.projSpawnForward, cam.Rotation);
+        _boltFrom = cam.Position;
+        _boltDir = direction;
         if (projectile.FindComponent<Collider>() is { } col && Kit.FPSWalkerComponent?.capsule is { } cap) Physics.IgnorePair(col, cap);
         var trigger = gun.Trigger;
         var arrow = projectile.FindComponent<ArrowObject>();
@@ -199,6 +210,8 @@ public sealed class ShotResolution(WeaponBehavior gun)
     public void ProjectileHit(CastHit hit, Vector3 dir)
     {
         BeginBlast();
+        _blastFrom = _boltFrom;
+        _blastTo = hit.Point;
         HitObject(hit, dir, false);
         EndBlast();
     }
@@ -207,6 +220,8 @@ public sealed class ShotResolution(WeaponBehavior gun)
     public void ProjectileLost()
     {
         BeginBlast();
+        _blastFrom = _boltFrom;
+        _blastTo = _boltFrom + (_boltDir.LengthSquared() > 0f ? Vector3.Normalize(_boltDir) : Vector3.UnitZ) * S.range;
         Missed();
         EndBlast();
     }
@@ -218,15 +233,31 @@ public sealed class ShotResolution(WeaponBehavior gun)
     {
         _inBlast = true;
         _blastMissed = _blastDowned = _blastLaunched = false;
+        _blastDir = Vector3.Zero;
+        _blastReach = 0f;
+        _blastTo = null;
     }
 
     private void EndBlast()
     {
         if (!_inBlast) return;
         _inBlast = false;
-        if (_blastLaunched || IPlayLevel.Of(gun.Scene) is not { } gm) return;
+        if (_blastLaunched) return;
+        TellScene();
+        if (IPlayLevel.Of(gun.Scene) is not { } gm) return;
         gm.FncShotReported(_blastDowned);
         if (_blastMissed && !_blastDowned) gm.FncMissHit();
+    }
+
+    // The scene hears each shot once, hit or miss, with how loud this gun is.
+    private void TellScene()
+    {
+        if (gun.Scene is not { } scene) return;
+        Vector3 to;
+        if (_blastTo is { } end) to = end;
+        else if (_blastDir.LengthSquared() > 1e-8f) to = _blastFrom + Vector3.Normalize(_blastDir) * _blastReach;
+        else return;
+        ShotNoise.For(scene).Tell(new ShotHeard(_blastFrom, to, S.alarmScale, _blastDowned));
     }
 
     // A hit handed in outside a shot (no blast running) is a blast of its own.

@@ -54,7 +54,7 @@ public sealed class ClipCacheTests : IDisposable
         Assert.NotEqual(file, now);
     }
 
-    public static TheoryData<string> Damages() => ["empty", "truncated", "flipped sample", "flipped header", "garbage", "out of range"];
+    public static TheoryData<string> Damages() => ["empty", "truncated", "flipped sample", "flipped header", "garbage", "out of range", "link to /dev/zero", "pipe"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -62,9 +62,15 @@ public sealed class ClipCacheTests : IDisposable
     {
         var good = LoadAsNewRun().Samples.ToArray();
         var file = Assert.Single(CacheFiles());
-        var bytes = File.ReadAllBytes(file);
+        byte[]? bytes = File.ReadAllBytes(file);
         switch (damage)
         {
+            case "link to /dev/zero" or "pipe":
+                // Planted by another user: neither followed nor waited on.
+                File.Delete(file);
+                if (!Wingshot.Engine.Tests.Core.Planted.Make(damage, file, 0)) return;
+                bytes = null;
+                break;
             case "empty": bytes = []; break;
             case "truncated": bytes = bytes[..(bytes.Length / 2)]; break;
             case "flipped sample": bytes[bytes.Length / 2] ^= 0x40; break;
@@ -78,7 +84,7 @@ public sealed class ClipCacheTests : IDisposable
                 bytes = File.ReadAllBytes(file);
                 break;
         }
-        File.WriteAllBytes(file, bytes);
+        if (bytes is not null) File.WriteAllBytes(file, bytes);
 
         Assert.Equal(good, LoadAsNewRun().Samples.ToArray());
         Assert.NotNull(new ClipCache(CacheDir).TryRead("beep", ClipCache.KeyOf(Recipe, AudioMixer.DefaultSampleRate), 1, AudioMixer.DefaultSampleRate));

@@ -104,6 +104,7 @@ public class HuntTests
     public void Level17DogFetchesCrowsOwlsAndEaglesIntoRowsOfTheirOwn()
     {
         var (run, scene, gm) = Live("Level17");
+        BirdFlocks.For(scene).React = false; // the rows, not the birds' fright: sitting birds stay put for the shots
         run.RunSeconds(2f); // the flyers leave their first point
         var birds = Birds(scene);
         Assert.Equal(6, birds.Count(b => b.EBirdsName == BirdsName.Crow));

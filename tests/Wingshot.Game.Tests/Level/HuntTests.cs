@@ -212,6 +212,7 @@ public class HuntTests
         var hunt = new Hunt("Level24", selectedGun: 1); // the rifle: one pellet a shot, so the hide's damage is counted
         hunt.GoLive();
         var scene = hunt.Host.Scene!;
+        BirdFlocks.For(scene).React = false; // the hide's hits, not the bird's fright: it sits on behind the hide
         var hide = scene.Walk(true).Single(o => o.Name == "Hide1");
         var bird = scene.FindComponents<DuckHandler>().Single(d => d.Owner.Name == "Pigeon1");
         Assert.Equal(1, hide.Layer);
@@ -231,6 +232,39 @@ public class HuntTests
         hunt.Shoot();
         Assert.True(bird.isDead);
         Assert.Equal(1, hunt.Gm.CurrentBreakBottles);
+    }
+
+    private sealed class Ear : Wingshot.Game.Weapon.IShotListener
+    {
+        public readonly List<Wingshot.Game.Weapon.ShotHeard> Heard = [];
+        public void HearShot(in Wingshot.Game.Weapon.ShotHeard shot) => Heard.Add(shot);
+    }
+
+    [Theory]
+    [InlineData(0, true)]  // the shotgun: eight pellets, one shot heard, loud enough to flush them
+    [InlineData(4, false)] // the crossbow: the bolt is heard where it lands, too quiet to flush them
+    public void AShotPastThePigeonsOnTheFenceIsHeardOnceAndFlushesThemUnlessItIsQuiet(int gun, bool flushes)
+    {
+        var hunt = new Hunt("Level5", selectedGun: gun);
+        hunt.GoLive();
+        var scene = hunt.Host.Scene!;
+        var ear = new Ear();
+        Wingshot.Game.Weapon.ShotNoise.For(scene).Listen(ear);
+        var pigeon = scene.FindComponents<DuckHandler>().Single(d => d.Owner.Name == "Pigeon2");
+        var beside = Centre(pigeon) + new Vector3(0, 2f, 0);
+        hunt.AimAt(beside);
+        hunt.Host.Input.SetButton("Fire", true);
+        hunt.Runner.RunSeconds(0.5f); // a crossbow draws, then looses on release
+        hunt.Host.Input.SetButton("Fire", false);
+        hunt.Runner.RunSeconds(3f);
+
+        var shot = Assert.Single(ear.Heard);
+        Assert.True(shot.DistanceTo(beside) < 0.5f, $"heard {shot.From} to {shot.To}, aimed at {beside}");
+        Assert.False(pigeon.isDead);
+        var sitting = scene.FindComponents<BirdAlarm>().Where(a => a.Owner.Name is "Pigeon1" or "Pigeon2" or "Pigeon3").ToList();
+        Assert.Equal(3, sitting.Count);
+        Assert.Equal(flushes, sitting.Single(a => a.Owner.Name == "Pigeon2").Flushed);
+        if (!flushes) Assert.DoesNotContain(sitting, a => a.Flushed);
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public class ReplayTests
         var recorder = InputRecorder.Start(host, level, "test");
         var hunter = new AutoHunter(host);
         var watch = new RunWatch(host);
+        var ended = new List<RunOutcome>();
+        watch.Ended += ended.Add;
         var frameTimes = new Random(seed); // a window's frames are never quite even
         var recorded = new List<string>();
         for (int i = 0; i < 60 * 400 && watch.Outcome().ResultFrame is null; i++)
@@ -40,6 +42,7 @@ public class ReplayTests
         }
         var outcome = watch.Outcome();
         Assert.Equal("won", outcome.Result);
+        Assert.Equal([outcome], ended); // told once, as the panel shows
 
         var bytes = ReplayFile.ToBytes(recorder.ToReplay(outcome.ToString()));
         var replay = ReplayFile.FromBytes(bytes, "run.replay");
