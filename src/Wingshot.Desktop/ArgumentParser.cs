@@ -33,9 +33,11 @@ public static class ArgumentParser
           --seeds N          runs per level and gun for --check-levels (default 3, up to 1000)
           --skill S          --check-levels plays as a modelled person instead of the demo hunter: novice,
                              average, expert, a list such as novice,expert, or all; prints win rate, mean
-                             stars and time left per level, gun and skill (docs/difficulty.md)
+                             stars and time left per level, gun and skill (docs/difficulty.md); with all
+                             three skills over every level, exits 1 naming a level off the difficulty curve
           --gun NAME         --check-levels with this gun of the shop only, e.g. Shotgun
           --json FILE        --check-levels also writes its rows to FILE as JSON ({"rows": [...], "guns": [...]})
+          --chart FILE       --check-levels --skill also draws the win rate per level and skill to FILE (PNG)
           --min-time-left S  seconds a fair level leaves the starting gun (default 10)
           --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
           --record FILE      record the run (input, frame times, seed, settings) to a replay file
@@ -71,7 +73,7 @@ public static class ArgumentParser
     // game's own messages. Its help, version, response files and bundled flags stay off: the game
     // prints its own text and keeps each word's meaning.
     private static readonly string[] Flags = ["--headless", "--fullscreen", "--mute", "--stats", "--autoplay", "--watch", "--version", "--check-levels", "--check-layout"];
-    private static readonly string[] Values = ["--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--skill", "--gun", "--json", "--min-time-left", "--min-bullets-left", "--record", "--replay"];
+    private static readonly string[] Values = ["--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--skill", "--gun", "--json", "--chart", "--min-time-left", "--min-bullets-left", "--record", "--replay"];
     private static readonly ParserConfiguration Reading = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
     /// <summary>Every option that takes a value.</summary>
@@ -196,6 +198,10 @@ public static class ArgumentParser
                 if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--json needs a file name, e.g. levels.json";
                 else return o with { Json = value };
                 break;
+            case "--chart":
+                if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--chart needs a file name, e.g. curve.png";
+                else return o with { Chart = value };
+                break;
             case "--gun":
                 if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) error = "--gun needs a gun's name from the shop, e.g. Shotgun";
                 else return o with { Gun = value };
@@ -233,8 +239,9 @@ public static class ArgumentParser
     private static string? Combination(LaunchOptions o)
     {
         if (o.Help || o.Version) return null;
-        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? o.MinBulletsLeft ?? o.Skill ?? o.Json ?? (object?)o.Gun) is not null)
-            return "--seeds, --skill, --gun, --json, --min-time-left and --min-bullets-left go with --check-levels";
+        if (!o.CheckLevels && (o.CheckSeeds ?? o.MinTimeLeft ?? o.MinBulletsLeft ?? o.Skill ?? o.Json ?? o.Chart ?? (object?)o.Gun) is not null)
+            return "--seeds, --skill, --gun, --json, --chart, --min-time-left and --min-bullets-left go with --check-levels";
+        if (o.Chart is not null && o.Skill is null) return "--chart draws the modelled players' win rates; add --skill, e.g. --skill all";
         if (o.CheckLevels && o.Screenshot is not null) return "--check-levels runs without a window; leave out --screenshot";
         if (o.CheckLayout && (o.CheckLevels || o.Screenshot is not null || o.Record is not null || o.Replay is not null))
             return "--check-layout runs alone, without a window; leave out --check-levels, --screenshot, --record and --replay";

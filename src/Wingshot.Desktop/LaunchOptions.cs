@@ -60,6 +60,9 @@ public sealed record LaunchOptions
     /// <summary>Write the level check's rows to this JSON file.</summary>
     public string? Json { get; init; }
 
+    /// <summary>With <c>--check-levels --skill</c>, where to draw the win rates per level as a PNG.</summary>
+    public string? Chart { get; init; }
+
     /// <summary>Check the levels with this gun of the shop only; null checks every gun.</summary>
     public string? Gun { get; init; }
 

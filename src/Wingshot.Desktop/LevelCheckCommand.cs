@@ -21,11 +21,12 @@ public static class LevelCheckCommand
         var margins = new CheckMargins(options.MinTimeLeft ?? defaults.MinTimeLeft, options.MinBulletsLeft ?? defaults.MinBulletsLeft);
         int seeds = options.CheckSeeds ?? DefaultSeeds;
         // Before the runs: they would be wasted if the table could not be kept.
-        if (options.Json is { } jsonPath && Path.GetDirectoryName(Path.GetFullPath(jsonPath)) is { } folder && !Directory.Exists(folder))
-        {
-            GameLog.Fail(error, $"Wingshot: cannot write {jsonPath}: the folder {folder} does not exist");
-            return 1;
-        }
+        foreach (var outPath in new[] { options.Json, options.Chart }.OfType<string>())
+            if (Path.GetDirectoryName(Path.GetFullPath(outPath)) is { } folder && !Directory.Exists(folder))
+            {
+                GameLog.Fail(error, $"Wingshot: cannot write {outPath}: the folder {folder} does not exist");
+                return 1;
+            }
         try
         {
             var assets = LevelChecker.NewHost(assetsRoot, seed: 0).Assets;
@@ -87,10 +88,31 @@ public static class LevelCheckCommand
             }
             if (skills is not null)
             {
-                // A person who loses is a measure of the level, not a fault in it: no verdict.
+                // A person who loses is a measure of the level, not a fault in it; the curve over all levels is the verdict.
+                var curveRows = rows.Where(r => r.Gun == starting.Name).ToList();
                 output.Write(SkillTable.Text(rows));
                 output.WriteLine("Each cell: runs won, mean stars (0 for a loss), mean seconds left over the runs won.");
-                return 0;
+                if (options.Chart is { } chart)
+                {
+                    try
+                    {
+                        CurveChart.Save(chart, curveRows);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        GameLog.Fail(error, $"Wingshot: cannot write {chart}: {e.Message}");
+                        return 1;
+                    }
+                }
+                if (options.Scene is not null || skills.Count < HunterSkill.All.Count) return 0;
+                var off = CurveCheck.Check(curveRows);
+                if (off.Count == 0)
+                {
+                    output.WriteLine($"The {starting.Name} keeps every level on the difficulty curve.");
+                    return 0;
+                }
+                foreach (var v in off) GameLog.Fail(error, $"Wingshot: off the curve with the {starting.Name}: {v}");
+                return 1;
             }
             var report = new CheckReport(results, starting, margins);
             output.Write(report.Table());

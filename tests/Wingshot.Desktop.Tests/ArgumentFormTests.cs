@@ -27,6 +27,7 @@ public class ArgumentFormTests
         { "--skill", "novice,expert", ["--check-levels"] },
         { "--gun", "Shotgun", ["--check-levels"] },
         { "--json", "rows.json", ["--check-levels"] },
+        { "--chart", "curve.png", ["--check-levels", "--skill", "all"] },
         { "--min-time-left", "7.5", ["--check-levels"] },
         { "--min-bullets-left", "2", ["--check-levels"] },
         { "--record", "run.replay", [] },

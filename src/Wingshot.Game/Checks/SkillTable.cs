@@ -15,7 +15,7 @@ public static class SkillTable
             var won = runs.Where(r => r.Won).ToList();
             return new SkillRow(g.Key.Level, g.Key.Skill, g.Key.Gun, runs.Count, won.Count, (float)won.Count / runs.Count,
                 (float)runs.Average(r => r.Stars), won.Count == 0 ? 0f : won.Average(r => r.TimeLeft), (float)runs.Average(r => r.Points),
-                won.Count == 0 ? 0f : won.Average(r => r.Accuracy), runs[0].LevelSeconds);
+                won.Count == 0 ? 0f : won.Average(r => r.Accuracy), runs[0].LevelSeconds, runs.Max(r => r.Stars));
         })];
 
     /// <summary>
@@ -64,6 +64,7 @@ public static class SkillTable
             w.WriteNumber("meanPoints", Round(r.MeanPoints, 1));
             w.WriteNumber("meanAccuracy", Round(r.MeanAccuracy, 4));
             w.WriteNumber("levelSeconds", Round(r.LevelSeconds, 2));
+            w.WriteNumber("mostStars", r.MostStars);
             w.WriteEndObject();
         }
         w.WriteEndArray();
