@@ -130,7 +130,7 @@ public sealed partial class FolderLayersTests
             if (to is null) return;
             if (to is GenericInstanceType generic)
                 foreach (var arg in generic.GenericArguments) Add(arg, via);
-            if (to is TypeSpecification spec) to = spec.ElementType;
+            if (to is TypeSpecification wrapped) to = wrapped.ElementType;
             found.Add((to, via));
         }
         Add(type.BaseType, "base");
