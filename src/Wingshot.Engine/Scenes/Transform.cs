@@ -126,7 +126,7 @@ public sealed class Transform
     {
         var dir = target - Position;
         if (dir.LengthSquared() < 1e-12f) return;
-        Rotation = EulerMath.LookRotation(dir, worldUp);
+        Rotation = EulerMath.Facing(dir, worldUp);
     }
 
     /// <summary>Turns about an axis given in local space by an angle in degrees.</summary>

@@ -66,7 +66,7 @@ public sealed class ArrowObject : Behaviour
         _offset = fromRail is { } rail ? rail - _line : Vector3.Zero;
         Transform.Position = _line + _offset;
         velocity = Vector3.Normalize(direction) * speed;
-        Transform.Rotation = EulerMath.LookRotation(velocity, Vector3.UnitY);
+        Transform.Rotation = EulerMath.Facing(velocity, Vector3.UnitY);
         flying = true;
         _launchTime = Time.Elapsed;
         // Found here, not each frame: every flying and stuck bolt checks it until it is shown.
@@ -111,7 +111,7 @@ public sealed class ArrowObject : Behaviour
         }
         Transform.Position = to;
         velocity.Y -= gravity * dt;
-        Transform.Rotation = EulerMath.LookRotation(dir, Vector3.UnitY);
+        Transform.Rotation = EulerMath.Facing(dir, Vector3.UnitY);
         travelled += along;
         // The streak grows from the launch point and shows once the bolt does.
         Trail(_renderer is { Enabled: false } ? 0f : MathF.Min(trailLength, travelled));

@@ -47,7 +47,7 @@ public sealed class BulletTracer : Behaviour
     {
         float head = MathF.Min(_travelled, _reach);
         float tail = MathF.Max(0f, _travelled - streakLength);
-        Transform.Place(_origin + _direction * head, KitMath.LookRotation(_direction));
+        Transform.Place(_origin + _direction * head, KitMath.Facing(_direction));
         if (_streak is not null) _streak.Length = MathF.Max(0f, head - tail);
     }
 }

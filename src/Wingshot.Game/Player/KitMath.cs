@@ -58,10 +58,10 @@ public static class KitMath
     }
 
     /// <summary>A rotation whose forward axis is <paramref name="forward"/>, upright unless it points straight up or down.</summary>
-    public static Quaternion LookRotation(Vector3 forward)
+    public static Quaternion Facing(Vector3 forward)
     {
         var f = Vector3.Normalize(forward);
-        return EulerMath.LookRotation(f, MathF.Abs(f.Y) > 0.999f ? Vector3.UnitZ : Vector3.UnitY);
+        return EulerMath.Facing(f, MathF.Abs(f.Y) > 0.999f ? Vector3.UnitZ : Vector3.UnitY);
     }
 
     /// <summary>Turns a transform about a world axis through a world point by <paramref name="degrees"/>.</summary>

@@ -154,7 +154,7 @@ public sealed class WeaponEffects : Behaviour
         var dir = Vector3.Normalize(direction);
         if (gun is not null && Scene!.GetSystem<PhysicsWorld>().CastRay(position, dir, out var hit, reach, gun.ShotSettings.bulletMask))
             reach = hit.Distance;
-        var tracer = pool.SpawnPooledObj(tracerPoolIndex, position, KitMath.LookRotation(dir));
+        var tracer = pool.SpawnPooledObj(tracerPoolIndex, position, KitMath.Facing(dir));
         tracer.FindComponent<BulletTracer>()?.Launch(position, dir, reach);
     }
 }
