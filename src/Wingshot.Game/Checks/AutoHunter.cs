@@ -31,8 +31,7 @@ public sealed class AutoHunter(GameHost host)
     private bool pressed;
     private bool drawing;
     private bool modePressed;
-    private bool zooming;
-    private float zoomSince;
+    private readonly SightsHold sights = new(host);
     private float drawn;
     private readonly Dictionary<DuckHandler, (Vector3 Centre, Vector3 Velocity)> lastCentre = [];
     private readonly List<Collider> forbidden = [];
@@ -77,7 +76,7 @@ public sealed class AutoHunter(GameHost host)
         }
         if (Nearest(cam.Position, dt) is not { } aim)
         {
-            Zoom(false, gm._FPSPlayer is { zoomed: true });
+            sights.Step(false, gm._FPSPlayer is { zoomed: true });
             return;
         }
         var target = Lead(gun, cam.Position, aim.Centre, aim.Velocity);
@@ -85,7 +84,7 @@ public sealed class AutoHunter(GameHost host)
         // A pattern wider than a far, small, still target is brought in by aiming down the sights
         // (a swinging gun stays at the hip), and the aim waits to be within the target's half-width.
         bool wantZoom = gun is { ViewSettings.canZoom: true } && gun.ShotSettings.shotSpread * reach > aim.HalfSize && aim.Velocity.LengthSquared() < 0.25f;
-        Zoom(wantZoom, gm._FPSPlayer is { zoomed: true });
+        sights.Step(wantZoom, gm._FPSPlayer is { zoomed: true });
         float within = Math.Clamp(MathF.Atan2(aim.HalfSize, reach) * EulerMath.Rad2Deg, 0.1f, OnTarget);
 
         var (wantYaw, wantPitch) = Angles(target - cam.Position);
@@ -122,24 +121,6 @@ public sealed class AutoHunter(GameHost host)
             input.SetButton(GameAction.Fire, true);
             pressed = true;
             wait = Cooldown;
-        }
-    }
-
-    // Holds the sights up while wanted. A hold is kept at least half a second, so a quick let-go
-    // never reads as a tap that leaves them up; sights left up by a tap are tapped down again.
-    private void Zoom(bool want, bool zoomed)
-    {
-        float now = host.Time.SceneElapsed;
-        if (want && !zooming || !want && !zooming && zoomed)
-        {
-            host.Input.SetButton(GameAction.Zoom, true);
-            zooming = true;
-            zoomSince = now;
-        }
-        else if (!want && zooming && now - zoomSince > 0.5f)
-        {
-            host.Input.SetButton(GameAction.Zoom, false);
-            zooming = false;
         }
     }
 

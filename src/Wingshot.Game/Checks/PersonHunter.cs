@@ -47,8 +47,9 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
     private float sweepDirection = 1f;
     private float reserveTimer = -1f;
     private float lastShot = float.NegativeInfinity;
-    private bool tapped, reloadTapped, modeTapped, drawing, zooming;
-    private float drawn, zoomSince, modeWait;
+    private readonly SightsHold sights = new(host, retapAfter: 0.8f);
+    private bool tapped, reloadTapped, modeTapped, drawing;
+    private float drawn, modeWait;
 
     private sealed class Track
     {
@@ -128,7 +129,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         bool wantZoom = sightsFor == target || gun is { ViewSettings.canZoom: true } && sight.Pixels < skill.ZoomBelow
             && track.Rate.Length() / degPerPx < 40f && Distance(view, aim) < 3f;
         if (wantZoom) sightsFor = target;
-        Zoom(wantZoom, gm._FPSPlayer is { zoomed: true });
+        sights.Step(wantZoom, gm._FPSPlayer is { zoomed: true });
 
         var desired = view;
         switch (phase)
@@ -252,7 +253,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             phase = Phase.Search;
             sweepDirection = -sweepDirection;
         }
-        Zoom(false, gm._FPSPlayer is { zoomed: true });
+        sights.Step(false, gm._FPSPlayer is { zoomed: true });
         if (drawing) Release();
         if (skill.TopsUp && gun is { Budget.HasReloadCycle: true } && gun.Budget.bulletsLeft < gun.Budget.bulletsPerClip && gun.Budget.ammo > 0
             && !gun.Kit.Reloading && !reloadTapped)
@@ -368,25 +369,6 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         if (step.Length() > most) step *= most / step.Length();
         host.Input.SetAxis(PlayInputs.MouseX, step.X / perUnit);
         host.Input.SetAxis(PlayInputs.MouseY, -step.Y / perUnit);
-    }
-
-    // Holds the sights up while wanted, kept at least half a second so a let-go never reads as a tap.
-    private void Zoom(bool want, bool zoomed)
-    {
-        float now = host.Time.SceneElapsed;
-        if (want && !zooming || !want && !zooming && zoomed)
-        {
-            host.Input.SetButton(GameAction.Zoom, true);
-            zooming = true;
-            zoomSince = now;
-        }
-        else if (zooming && now - zoomSince > 0.5f && (!want || !zoomed && now - zoomSince > 0.8f))
-        {
-            // Let go when no longer wanted, or when the sights came down under the hold (a reload
-            // lowers them): pressed again next frame.
-            host.Input.SetButton(GameAction.Zoom, false);
-            zooming = false;
-        }
     }
 
     // A target that must not be shot, in sight close to the line of fire in front of the bird, holds the shot.
