@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wingshot.Engine.Tests.Core;
 
 namespace Wingshot.Desktop.Tests;
 
@@ -11,32 +12,7 @@ public sealed class PlantedFileTests : IDisposable
 
     private string At(string name) => Path.Combine(_dir.FullName, name);
 
-    private static bool Plant(string kind, string path)
-    {
-        switch (kind)
-        {
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                return true;
-            case "pipe":
-                try
-                {
-                    using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { RedirectStandardError = true })!;
-                    p.WaitForExit();
-                    return p.ExitCode == 0;
-                }
-                catch (System.ComponentModel.Win32Exception)
-                {
-                    return false; // no mkfifo here: nothing to plant
-                }
-            case "folder":
-                Directory.CreateDirectory(path);
-                return true;
-            default:
-                using (var f = File.Create(path)) f.SetLength(WindowSettings.MaxBytes + 1);
-                return true;
-        }
-    }
+    private static bool Plant(string kind, string path) => Planted.Make(kind, path, WindowSettings.MaxBytes + 1);
 
     [Theory]
     [InlineData("link to /dev/zero")]
