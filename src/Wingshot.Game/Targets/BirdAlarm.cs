@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Game.Weapon;
@@ -15,18 +16,22 @@ namespace Wingshot.Game.Targets;
 public sealed class BirdAlarm : Behaviour, IShotListener
 {
     /// <summary>A shot's line this close (metres, times the gun's alarm scale) flushes the bird.</summary>
-    public float AlarmRadius = 10f;
+    [Range(0, 200)] public float AlarmRadius = 10f;
     /// <summary>Flying speed once flushed, metres a second.</summary>
-    public float TakeOffSpeed = 5f;
+    [Range(0.1, 100)] public float TakeOffSpeed = 5f;
     /// <summary>Climbing speed, metres a second, up to <see cref="ClimbHeight"/> above the perch.</summary>
-    public float Climb = 2.5f;
-    public float ClimbHeight = 7f;
+    [Range(0, 50)] public float Climb = 2.5f;
+    [Range(0, 200)] public float ClimbHeight = 7f;
     /// <summary>How far each bird strays on its own heading before the flock regroups, and for how long.</summary>
-    public float ScatterRadius = 6f, ScatterTime = 2f;
+    [Range(0, 200)] public float ScatterRadius = 6f;
+    [Range(0, 60)] public float ScatterTime = 2f;
     /// <summary>The circle the regrouped flock flies round, metres, and how long it takes to close up, seconds.</summary>
-    public float RegroupRadius = 5f, RegroupTime = 3f;
+    [Range(0.1, 200)] public float RegroupRadius = 5f;
+    [Range(0.1, 60)] public float RegroupTime = 3f;
     /// <summary>A missed shot this close to a flushed bird (metres) spurs it on by <see cref="NearMissBoost"/> for <see cref="BoostTime"/>.</summary>
-    public float NearMissRadius = 2.5f, NearMissBoost = 1.8f, BoostTime = 3f;
+    [Range(0, 50)] public float NearMissRadius = 2.5f;
+    [Range(1, 10)] public float NearMissBoost = 1.8f;
+    [Range(0, 60)] public float BoostTime = 3f;
 
     /// <summary>Where the bird sat when it was flushed.</summary>
     public Vector3 Perch { get; private set; }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
@@ -60,7 +61,7 @@ public sealed class ShotSettings
     /// <summary>Where a launched bolt sets out in the view (a crossbow's rail, on screen); it eases onto the line of sight in flight.</summary>
     public Transform? projectileRail;
     /// <summary>How far a shot carries to frighten birds, as a share of their alarm radius: 1 for a gun's bang, low for a quiet bow.</summary>
-    public float alarmScale = 1f;
+    [Range(0, 10)] public float alarmScale = 1f;
 }
 
 /// <summary>The firing effects: the flash and its light, the smoke, the shells and the tracers.</summary>

@@ -158,4 +158,24 @@ public class BirdAlarmTests
         ShotNoise.For(scene).Tell(past with { Loudness = Loudness("Shotgun") });
         Assert.True(first.Flushed);
     }
+
+    // A level maker's slip in a bird's reactions is named at its line, not flown.
+    [Theory]
+    [InlineData("AlarmRadius", -1)]
+    [InlineData("NearMissBoost", 0.5)]
+    [InlineData("RegroupTime", 0)]
+    public void AReactionOutsideItsRangeIsRefusedAtItsLine(string field, double value)
+    {
+        var files = new Wingshot.Engine.Content.MemoryAssetSource();
+        files.Add("scenes/Bad.json", $$"""
+            { "objects": [
+                { "name": "Bird", "components": { "DuckHandler": {},
+                  "BirdAlarm": { "{{field}}": {{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}} } } },
+            ] }
+            """);
+        var host = new GameHost(new HostOptions { Assets = files, ComponentAssemblies = [typeof(GameAssembly).Assembly] });
+        var e = Assert.Throws<Wingshot.Engine.Content.DataException>(() => host.LoadSceneNow("Bad"));
+        Assert.Contains("Bad.json:3", e.Message);
+        Assert.Contains(field, e.Message);
+    }
 }
