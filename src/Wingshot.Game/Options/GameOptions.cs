@@ -142,12 +142,21 @@ public sealed class GameOptions
     public bool InvertMouseY => IsOn(OptionRules.InvertMouseY);
     public bool InvertPadY => IsOn(OptionRules.InvertPadY);
     public float FieldOfView => Get(OptionRules.FieldOfView);
-    public bool HeadBob => IsOn(OptionRules.HeadBob);
-    public bool GunSway => IsOn(OptionRules.GunSway);
+    /// <summary>Off with its own switch or with reduced motion.</summary>
+    public bool HeadBob => IsOn(OptionRules.HeadBob) && !ReducedMotion;
+    /// <summary>Off with its own switch or with reduced motion.</summary>
+    public bool GunSway => IsOn(OptionRules.GunSway) && !ReducedMotion;
+    /// <summary>Whether a shot turns the view (off with reduced motion).</summary>
+    public bool Kick => !ReducedMotion;
     public bool Captions => IsOn(OptionRules.Captions);
     public bool HouseCards => IsOn(OptionRules.HouseCards);
     public int FrameCapFps => OptionRules.FrameCaps[Math.Clamp(ChoiceOf(OptionRules.FrameCap), 0, OptionRules.FrameCaps.Length - 1)];
     public TouchControlsMode TouchControls => (TouchControlsMode)ChoiceOf(OptionRules.TouchControls);
+    public bool ReducedMotion => IsOn(OptionRules.ReducedMotion);
+    public bool SafeCues => IsOn(OptionRules.SafeCues);
+    public float Brightness => Get(OptionRules.Brightness);
+    public bool FrameCounter => IsOn(OptionRules.FrameCounter);
+    public int Monitor => ChoiceOf(OptionRules.Monitor);
 }
 
 /// <summary>When the on-screen touch controls show.</summary>

@@ -1,4 +1,5 @@
 using Wingshot.Engine;
+using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
 
 namespace Wingshot.Game.Options;
@@ -50,7 +51,11 @@ public sealed class SettingLink : OptionLink
         if (_toggle is not null) _toggle.Changed += t => Store(t.IsOn ? 1f : 0f);
         if (_choice is not null)
         {
-            _choice.Options = _rule.Choices;
+            // The row's own words stand when the scene gives one for each choice.
+            if (_choice.Options.Length != _rule.Choices.Length) _choice.Options = _rule.Choices;
+            // The monitors are those the window found, not a fixed list.
+            if (Setting == OptionRules.Monitor && Host.GetService<Display>() is { Monitors.Count: > 0 } display)
+                _choice.Options = [.. display.Monitors.Take(OptionRules.MostMonitors)];
             _choice.Changed += c => Store(c.Index);
         }
     }
