@@ -84,7 +84,8 @@ public static class OptionRules
         [HouseCards] = OptionRule.Switch(HouseCards, true),
         // Positions follow the aim's zoom types: hold, toggle, both.
         [ZoomMode] = OptionRule.Choice(ZoomMode, 2, "Hold", "Toggle", "Tap or hold"),
-        [CrosshairShape] = OptionRule.Choice(CrosshairShape, 3, "Cross", "Dot", "Circle", "Cross with gap"),
+        // The circle is the crosshair the game always had.
+        [CrosshairShape] = OptionRule.Choice(CrosshairShape, 2, "Cross", "Dot", "Circle", "Cross with gap"),
         [CrosshairSize] = OptionRule.Slider(CrosshairSize, 0.5f, 2f, 0.05f, 1f, OptionRule.Percent),
         [CrosshairColour] = OptionRule.Choice(CrosshairColour, 0, "White", "Yellow", "Green", "Cyan", "Magenta"),
         [SafeCues] = OptionRule.Switch(SafeCues, false),
