@@ -50,6 +50,23 @@ public sealed class GameOptions
         return options;
     }
 
+    /// <summary>The prefix of the options among a replay's settings.</summary>
+    public const string ReplayPrefix = "Option ";
+
+    /// <summary>The stored options as a replay keeps them beside the progress: play reads some (the zoom, reduced motion, smoothing).</summary>
+    public IReadOnlyDictionary<string, int> ForReplay() =>
+        Store.Keys.ToDictionary(k => ReplayPrefix + k, k => Store.GetInt(k), StringComparer.Ordinal);
+
+    /// <summary>Gives <paramref name="host"/> options in memory as a replay's <paramref name="settings"/> kept them (the defaults where it kept none).</summary>
+    public static GameOptions UseReplayed(GameHost host, IReadOnlyDictionary<string, int> settings)
+    {
+        var options = Use(host, null);
+        foreach (var (key, value) in settings)
+            if (key.StartsWith(ReplayPrefix, StringComparison.Ordinal)) options.Store.SetInt(key[ReplayPrefix.Length..], value);
+        options.ApplyNow();
+        return options;
+    }
+
     /// <summary>The rule of <paramref name="key"/>, naming the known keys when there is none.</summary>
     public static OptionRule Rule(string key)
     {
