@@ -53,9 +53,6 @@ public sealed class SettingLink : OptionLink
         {
             // The row's own words stand when the scene gives one for each choice.
             if (_choice.Options.Length != _rule.Choices.Length) _choice.Options = _rule.Choices;
-            // The monitors are those the window found, not a fixed list.
-            if (Setting == OptionRules.Monitor && Host.GetService<Display>() is { Monitors.Count: > 0 } display)
-                _choice.Options = [.. display.Monitors.Take(OptionRules.MostMonitors)];
             _choice.Changed += c => Store(c.Index);
         }
     }
@@ -67,6 +64,10 @@ public sealed class SettingLink : OptionLink
 
     protected override void Show()
     {
+        // The monitors are those the window found as it opened, not a fixed list.
+        if (_choice is not null && Setting == OptionRules.Monitor && Host.GetService<Display>() is { Monitors.Count: > 0 } display
+            && !display.Monitors.SequenceEqual(_choice.Options))
+            _choice.Options = [.. display.Monitors.Take(OptionRules.MostMonitors)];
         float v = Options.Get(Setting);
         _slider?.Set(v, notify: false);
         _toggle?.Set(v >= 0.5f, notify: false);
