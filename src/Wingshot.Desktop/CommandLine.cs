@@ -94,7 +94,7 @@ public static class CommandLine
         using var hangUp = QuitOn(host, PosixSignal.SIGHUP);
         try
         {
-            if (options.Record is not null) recorder = Wingshot.Engine.Replays.InputRecorder.Start(host, scene, ReplayCommand.GameVersion);
+            if (options.Record is not null) recorder = Wingshot.Engine.Replays.InputRecorder.Start(host, scene, ReplayCommand.GameVersion, gameOptions.ForReplay());
             // The first scene is built while the window opens: neither waits for the other.
             else if (!options.Headless) built = Task.Run(() => host.LoadSceneNow(scene));
             else host.LoadSceneNow(scene);

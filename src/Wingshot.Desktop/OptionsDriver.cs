@@ -2,6 +2,7 @@ using Raylib_cs;
 using Wingshot.Desktop.Input;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
+using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Options;
 
@@ -10,7 +11,7 @@ namespace Wingshot.Desktop;
 /// <summary>
 /// Carries the player's options into the window each frame: look and touch choices into the
 /// input mapper, a waiting key capture's press into the capture, and the display choices
-/// (fullscreen, vertical sync, frame cap, render scale) into the window the moment they change.
+/// (fullscreen and its monitor, vertical sync, frame cap, render scale) into the window the moment they change.
 /// Multisampling is chosen as the window opens, so a change is only stored for the next start.
 /// </summary>
 internal sealed class OptionsDriver
@@ -41,6 +42,43 @@ internal sealed class OptionsDriver
 
     /// <summary>The multisampling choice stored.</summary>
     public Multisampling Multisampling => (Multisampling)Math.Clamp(_options.ChoiceOf(OptionRules.Multisampling), 0, 2);
+
+    /// <summary>The monitors the window reports, by name, in its order.</summary>
+    public static string[] Monitors()
+    {
+        int n = Math.Clamp(Raylib.GetMonitorCount(), 0, OptionRules.MostMonitors);
+        var names = new string[n];
+        for (int i = 0; i < n; i++)
+        {
+            string name = Raylib.GetMonitorName_(i);
+            names[i] = string.IsNullOrWhiteSpace(name) ? "Monitor " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : name;
+        }
+        return names;
+    }
+
+    /// <summary>
+    /// Before fullscreen first applies: the monitors go to the settings screen, and the window
+    /// moves to the chosen one (found by its name, else its place, else the first).
+    /// </summary>
+    public void FindMonitors(Display display)
+    {
+        display.Monitors = Monitors();
+        if (display.Monitors.Count == 0) return;
+        MoveTo(MonitorChoice.Settle(_options, display.Monitors));
+        _changed.Remove(OptionRules.Monitor);
+    }
+
+    // Fullscreen covers the monitor the window stands on, so the window is centred on the chosen one first.
+    private static void MoveTo(int monitor)
+    {
+        if (monitor < 0 || monitor >= Raylib.GetMonitorCount() || Raylib.GetCurrentMonitor() == monitor) return;
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (full) Raylib.ToggleBorderlessWindowed();
+        var at = Raylib.GetMonitorPosition(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.SetWindowPosition((int)at.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), (int)at.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+        if (full) Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>Applies what only the window can once it is open: vertical sync and the frame cap.</summary>
     public void Open()
@@ -100,6 +138,7 @@ internal sealed class OptionsDriver
             switch (key)
             {
                 case OptionRules.Fullscreen:
+                    if (_options.IsOn(key) && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) MoveTo(_options.Monitor);
                     if (_options.IsOn(key) != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                     save = true;
                     break;
@@ -116,6 +155,12 @@ internal sealed class OptionsDriver
                     break;
                 case OptionRules.Multisampling:
                     save = true;
+                    break;
+                case OptionRules.Monitor:
+                    var names = Monitors();
+                    int chosen = Math.Min(_options.Monitor, Math.Max(names.Length - 1, 0));
+                    MonitorChoice.Remember(_options, names, chosen);
+                    MoveTo(chosen);
                     break;
             }
         _changed.Clear();

@@ -65,6 +65,8 @@ public static class ReplayCommand
         CommandLine.Narrate(host, watch);
         try
         {
+            // The options the run was played with, in memory like the rest.
+            Wingshot.Game.Options.GameOptions.UseReplayed(host, replay.Settings);
             var player = ReplayPlayer.Start(host, replay);
             int code = 0;
             if (options.Headless)

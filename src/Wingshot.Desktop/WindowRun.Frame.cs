@@ -186,6 +186,7 @@ internal sealed partial class WindowRun
             var (sw, sh) = _scaled!.Begin(_rw, _rh);
             _renderer!.Draw(scene, sw, sh, _clock);
             _scaled.End();
+            BrightnessStep.Apply(_gameOptions.Brightness, _rw, _rh);
             _ui!.Draw(scene);
         }
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -194,6 +195,8 @@ internal sealed partial class WindowRun
         _captions?.Draw(_rw, _rh, _host.Time.UnscaledElapsed);
         _notices!.Draw(_rw, _rh, dt, _host.Scene);
         if (_notices.Showing is null) _optionNotices!.Draw(_rw, _rh, dt, _host.Scene);
+        _frameRate.Meter.Tick(dt);
+        if (_gameOptions.FrameCounter) _frameRate.Draw(_rw, _rh, "fps");
         if (last && _options.Screenshot is not null) ExitCode = GameWindow.SaveScreenshot(_options.Screenshot, _output, _error);
     }
 

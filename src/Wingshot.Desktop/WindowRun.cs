@@ -5,6 +5,7 @@ using Wingshot.Desktop.Input;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
+using Wingshot.Engine.Platform;
 using Wingshot.Engine.Replays;
 using Wingshot.Game.Options;
 
@@ -43,6 +44,7 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
     private UiRenderer? _ui;
     private NoticeBanner? _notices, _optionNotices;
     private CaptionStrip? _captions;
+    private readonly FrameRateCounter _frameRate = new();
     private AudioOutput? _audio;
     private Wingshot.Engine.Content.SceneWatcher? _watcher;
 
@@ -111,6 +113,7 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
         Raylib.SetExitKey(KeyboardKey.Null);
         GameIcon.SetOnWindow(_host.Assets);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        if (_host.GetService<Display>() is { } display) _driver.FindMonitors(display);
         if (_fullscreen) Raylib.ToggleBorderlessWindowed();
         // The assets being played bring their own fonts; a folder without them (a test's) uses the shipped ones.
         if (File.Exists(Path.Combine(_host.Assets.Root, "fonts", FontSet.RegularFile))) FontSet.Folder = Path.Combine(_host.Assets.Root, "fonts");
@@ -158,6 +161,7 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
         _notices?.Dispose();
         _optionNotices?.Dispose();
         _captions?.Dispose();
+        _frameRate.Dispose();
         _ui?.Dispose();
         _renderer?.Dispose();
         _scaled?.Dispose();

@@ -21,6 +21,9 @@ public sealed class Display
 
     private float _uiScale = 1f;
 
+    /// <summary>The monitors' names as the window reports them, in its order (none without a window).</summary>
+    public IReadOnlyList<string> Monitors { get; set; } = [];
+
     /// <summary>Keep the screen awake while the game runs; the desktop reads it.</summary>
     public bool KeepAwake { get; set; }
 

@@ -22,12 +22,13 @@ public sealed class InputRecorder : IInputTap
     private bool _inFrame;
     private int _shownWidth, _shownHeight;
 
-    private InputRecorder(GameHost host, string version, string scene)
+    private InputRecorder(GameHost host, string version, string scene, IReadOnlyDictionary<string, int>? alongside)
     {
         _host = host;
         _version = version;
         _scene = scene;
         _settings = host.Settings.Keys.Order(StringComparer.Ordinal).ToDictionary(k => k, k => host.Settings.GetInt(k), StringComparer.Ordinal);
+        foreach (var (key, value) in alongside ?? new Dictionary<string, int>()) _settings[key] = value;
         // The network is read once and held, so the run and its replay see the same.
         var platform = PlatformServices.Of(host);
         _network = platform.Reach;
@@ -36,12 +37,14 @@ public sealed class InputRecorder : IInputTap
 
     /// <summary>
     /// Notes the settings as they are, loads <paramref name="scene"/> and starts listening to the
-    /// input. The host must have a fixed seed (<see cref="HostOptions.RandomSeed"/>).
+    /// input. The host must have a fixed seed (<see cref="HostOptions.RandomSeed"/>). Settings kept
+    /// elsewhere that play reads (the player's options) come <paramref name="alongside"/>, under
+    /// names of their own, and are handed back with the rest.
     /// </summary>
-    public static InputRecorder Start(GameHost host, string scene, string gameVersion)
+    public static InputRecorder Start(GameHost host, string scene, string gameVersion, IReadOnlyDictionary<string, int>? alongside = null)
     {
         if (host.Options.RandomSeed is null) throw new ArgumentException("A recorded host needs a fixed random seed.", nameof(host));
-        var recorder = new InputRecorder(host, gameVersion, scene);
+        var recorder = new InputRecorder(host, gameVersion, scene, alongside);
         host.LoadSceneNow(scene);
         host.Input.Tap = recorder;
         return recorder;

@@ -276,6 +276,7 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
     public bool CanPause => Flow.CanPause;
     public bool HasResult => Outcome.HasResult;
     public LevelLoss Loss => Outcome.Loss;
+    public LevelLoss LossDue => Outcome.LossDue;
     public int LevelPoints => Tally.LevelPoints;
     public int ShotsFired => Record.ShotsFired;
     public int ShotsHit => Record.ShotsHit;

@@ -19,6 +19,9 @@ public sealed class LevelOutcome
     /// <summary>Why the level was lost, once its panel is up; <see cref="LevelLoss.None"/> before.</summary>
     public LevelLoss Loss { get; private set; }
 
+    /// <summary>The loss noted for the panel still to come (a forbidden target shot a moment ago).</summary>
+    public LevelLoss LossDue => _lossDue;
+
     /// <summary>Whether a result panel (won or lost) has come up; nothing pauses after it.</summary>
     public bool HasResult { get; private set; }
 

@@ -50,6 +50,23 @@ public sealed class GameOptions
         return options;
     }
 
+    /// <summary>The prefix of the options among a replay's settings.</summary>
+    public const string ReplayPrefix = "Option ";
+
+    /// <summary>The stored options as a replay keeps them beside the progress: play reads some (the zoom, reduced motion, smoothing).</summary>
+    public IReadOnlyDictionary<string, int> ForReplay() =>
+        Store.Keys.ToDictionary(k => ReplayPrefix + k, k => Store.GetInt(k), StringComparer.Ordinal);
+
+    /// <summary>Gives <paramref name="host"/> options in memory as a replay's <paramref name="settings"/> kept them (the defaults where it kept none).</summary>
+    public static GameOptions UseReplayed(GameHost host, IReadOnlyDictionary<string, int> settings)
+    {
+        var options = Use(host, null);
+        foreach (var (key, value) in settings)
+            if (key.StartsWith(ReplayPrefix, StringComparison.Ordinal)) options.Store.SetInt(key[ReplayPrefix.Length..], value);
+        options.ApplyNow();
+        return options;
+    }
+
     /// <summary>The rule of <paramref name="key"/>, naming the known keys when there is none.</summary>
     public static OptionRule Rule(string key)
     {
@@ -142,12 +159,21 @@ public sealed class GameOptions
     public bool InvertMouseY => IsOn(OptionRules.InvertMouseY);
     public bool InvertPadY => IsOn(OptionRules.InvertPadY);
     public float FieldOfView => Get(OptionRules.FieldOfView);
-    public bool HeadBob => IsOn(OptionRules.HeadBob);
-    public bool GunSway => IsOn(OptionRules.GunSway);
+    /// <summary>Off with its own switch or with reduced motion.</summary>
+    public bool HeadBob => IsOn(OptionRules.HeadBob) && !ReducedMotion;
+    /// <summary>Off with its own switch or with reduced motion.</summary>
+    public bool GunSway => IsOn(OptionRules.GunSway) && !ReducedMotion;
+    /// <summary>Whether a shot turns the view (off with reduced motion).</summary>
+    public bool Kick => !ReducedMotion;
     public bool Captions => IsOn(OptionRules.Captions);
     public bool HouseCards => IsOn(OptionRules.HouseCards);
     public int FrameCapFps => OptionRules.FrameCaps[Math.Clamp(ChoiceOf(OptionRules.FrameCap), 0, OptionRules.FrameCaps.Length - 1)];
     public TouchControlsMode TouchControls => (TouchControlsMode)ChoiceOf(OptionRules.TouchControls);
+    public bool ReducedMotion => IsOn(OptionRules.ReducedMotion);
+    public bool SafeCues => IsOn(OptionRules.SafeCues);
+    public float Brightness => Get(OptionRules.Brightness);
+    public bool FrameCounter => IsOn(OptionRules.FrameCounter);
+    public int Monitor => ChoiceOf(OptionRules.Monitor);
 }
 
 /// <summary>When the on-screen touch controls show.</summary>

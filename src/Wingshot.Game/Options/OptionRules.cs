@@ -28,6 +28,22 @@ public static class OptionRules
     public const string Captions = "captions.on";
     /// <summary>Whether a card about the game may show after a level's result has been left, and before a level.</summary>
     public const string HouseCards = "ads.houseCards";
+    /// <summary>How the zoom input behaves: hold, toggle, or both (a tap toggles, a long press is held).</summary>
+    public const string ZoomMode = "aim.zoomMode";
+    public const string CrosshairShape = "aim.crosshairShape";
+    public const string CrosshairSize = "aim.crosshairSize";
+    public const string CrosshairColour = "aim.crosshairColour";
+    /// <summary>Cues in a palette that stays apart under the common kinds of colour blindness.</summary>
+    public const string SafeCues = "access.safeCues";
+    /// <summary>One switch for bob, sway, kick and the screen's flashes.</summary>
+    public const string ReducedMotion = "access.reducedMotion";
+    public const string Brightness = "display.brightness";
+    public const string FrameCounter = "display.frameCounter";
+    /// <summary>The monitor fullscreen uses, by position among those the window reports.</summary>
+    public const string Monitor = "display.monitor";
+
+    /// <summary>The most monitors a choice offers.</summary>
+    public const int MostMonitors = 8;
 
     /// <summary>The frame caps offered, in frames a second (0: none), by the choice's position.</summary>
     public static readonly ImmutableArray<int> FrameCaps = [0, 30, 60, 120, 144];
@@ -66,5 +82,16 @@ public static class OptionRules
         [TouchControls] = OptionRule.Choice(TouchControls, 0, "Automatic", "Always", "Never"),
         [Captions] = OptionRule.Switch(Captions, false),
         [HouseCards] = OptionRule.Switch(HouseCards, true),
+        // Positions follow the aim's zoom types: hold, toggle, both.
+        [ZoomMode] = OptionRule.Choice(ZoomMode, 2, "Hold", "Toggle", "Tap or hold"),
+        // The circle is the crosshair the game always had.
+        [CrosshairShape] = OptionRule.Choice(CrosshairShape, 2, "Cross", "Dot", "Circle", "Cross with gap"),
+        [CrosshairSize] = OptionRule.Slider(CrosshairSize, 0.5f, 2f, 0.05f, 1f, OptionRule.Percent),
+        [CrosshairColour] = OptionRule.Choice(CrosshairColour, 0, "White", "Yellow", "Green", "Cyan", "Magenta"),
+        [SafeCues] = OptionRule.Switch(SafeCues, false),
+        [ReducedMotion] = OptionRule.Switch(ReducedMotion, false),
+        [Brightness] = OptionRule.Slider(Brightness, 0.5f, 1.5f, 0.05f, 1f, OptionRule.Percent),
+        [FrameCounter] = OptionRule.Switch(FrameCounter, false),
+        [Monitor] = OptionRule.Choice(Monitor, 0, [.. Enumerable.Range(1, MostMonitors).Select(i => "Monitor " + i.ToString(CultureInfo.InvariantCulture))]),
     }.AsReadOnly();
 }

@@ -1,4 +1,5 @@
 using Wingshot.Engine;
+using Wingshot.Engine.Platform;
 using Wingshot.Engine.UI;
 
 namespace Wingshot.Game.Options;
@@ -50,7 +51,8 @@ public sealed class SettingLink : OptionLink
         if (_toggle is not null) _toggle.Changed += t => Store(t.IsOn ? 1f : 0f);
         if (_choice is not null)
         {
-            _choice.Options = _rule.Choices;
+            // The row's own words stand when the scene gives one for each choice.
+            if (_choice.Options.Length != _rule.Choices.Length) _choice.Options = _rule.Choices;
             _choice.Changed += c => Store(c.Index);
         }
     }
@@ -62,6 +64,10 @@ public sealed class SettingLink : OptionLink
 
     protected override void Show()
     {
+        // The monitors are those the window found as it opened, not a fixed list.
+        if (_choice is not null && Setting == OptionRules.Monitor && Host.GetService<Display>() is { Monitors.Count: > 0 } display
+            && !display.Monitors.SequenceEqual(_choice.Options))
+            _choice.Options = [.. display.Monitors.Take(OptionRules.MostMonitors)];
         float v = Options.Get(Setting);
         _slider?.Set(v, notify: false);
         _toggle?.Set(v >= 0.5f, notify: false);

@@ -65,10 +65,12 @@ public sealed class Ironsights : Behaviour
     }
 
     private float _fovOption = float.NaN;
+    private int _zoomOption = -1;
 
     protected override void OnFrame()
     {
         FollowFovOption();
+        FollowZoomOption();
         if (!PlayGate.IsLive(Scene) || Time.TimeScale <= 0f || Time.Delta <= 0f || Time.SmoothDelta <= 0f) return;
         var gun = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         FieldOfView(gun);
@@ -147,6 +149,18 @@ public sealed class Ironsights : Behaviour
         _fovOption = h;
         if (first && !options.IsStored(Options.OptionRules.FieldOfView)) return;
         SetDefaultFov(Engine.Rendering.ViewAngle.VerticalAt16By9(h));
+    }
+
+    // Like the field of view: the scene's mode stands until the player has chosen one.
+    private void FollowZoomOption()
+    {
+        var options = Options.GameOptions.Of(Host);
+        int mode = options.ChoiceOf(Options.OptionRules.ZoomMode);
+        if (mode == _zoomOption) return;
+        bool first = _zoomOption < 0;
+        _zoomOption = mode;
+        if (first && !options.IsStored(Options.OptionRules.ZoomMode)) return;
+        zoomMode = (zoomType)mode;
     }
 
     private void PlaySights(AudioClip? clip)

@@ -72,7 +72,8 @@ public sealed class FiringEffects(WeaponBehavior gun)
     private void LightMuzzle()
     {
         var flash = S.muzzleFlash!;
-        if (muzzleLightComponent is not null)
+        // Reduced motion keeps the scene from flashing with each shot; the flash itself still shows.
+        if (muzzleLightComponent is not null && !Options.GameOptions.Of(gun.Host).ReducedMotion)
         {
             muzzleLightComponent.Enabled = true;
             muzzleLightComponent.Intensity = 8f;

@@ -105,7 +105,8 @@ public sealed class GunPresentation(WeaponBehavior gun)
         float v = (float)gun.Random.NextDouble();
         float r = v <= 0.5f ? gun.RandomRange(-kickRollAmt, -0.5f * kickRollAmt) : gun.RandomRange(0.5f * kickRollAmt, kickRollAmt);
         randZkick = Math.Clamp(1.5f * r, -kickRollAmt, kickRollAmt);
-        if (Kit.mainCamTransform is { } cam)
+        // Reduced motion: the shot leaves the view where it was.
+        if (Kit.mainCamTransform is { } cam && Options.GameOptions.Of(gun.Host).Kick)
         {
             var e = cam.LocalAngles;
             kickRotation = EulerMath.FromEuler(e.X - upKick, e.Y - sideKick, e.Z);

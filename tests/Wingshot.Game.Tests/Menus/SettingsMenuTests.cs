@@ -109,6 +109,33 @@ public sealed class SettingsMenuTests
         Assert.Equal(0f, host.Time.TimeScale);
     }
 
+    [Fact]
+    public void TheAimTabSetsTheCrosshairInTheRowsOwnWordsAndTheDisplayPageListsTheMonitorsFound()
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
+        var options = GameOptions.Of(w.Host);
+        w.Host.GetService<Wingshot.Engine.Platform.Display>()!.Monitors = ["DP-1", "HDMI-2"];
+        w.Tap("Btn_Settings");
+        w.Tap("Tab_Aim");
+        const string aim = "MenuCanvas/pnl_Settings/Card/Page_Aim";
+        Assert.True(w.Obj(aim).IsActiveInScene);
+        var shape = Below<UiChoice>(w, aim + "/CrosshairShape");
+        Assert.Equal(["Cross", "Dot", "Circle", "Cross with gap"], shape.Options);
+        Assert.Equal("Circle", shape.ValueText!.Text);
+        var r = shape.ScreenRect;
+        var input = (TouchInput)w.Host.Input;
+        input.SetPointer(TouchInput.MouseId, new Vector2(r.X + r.Width - 10, r.Center.Y), true);
+        w.Runner.Run(1);
+        input.SetPointer(TouchInput.MouseId, new Vector2(r.X + r.Width - 10, r.Center.Y), false);
+        w.Runner.Run(1);
+        Assert.Equal(3, options.ChoiceOf(OptionRules.CrosshairShape));
+
+        w.Tap("Tab_Display");
+        var monitor = Below<UiChoice>(w, "MenuCanvas/pnl_Settings/Card/Page_Display/Monitor");
+        Assert.Equal(["DP-1", "HDMI-2"], monitor.Options);
+        Assert.Equal("DP-1", monitor.ValueText!.Text);
+    }
+
     private static void Click(GameHost host, string name, bool force = false)
     {
         var b = host.Scene!.FindComponents<UiButton>(includeInactive: true).First(b => b.Owner.Name == name && (force || b.Owner.IsActiveInScene));

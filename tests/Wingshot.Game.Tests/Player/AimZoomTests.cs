@@ -83,6 +83,31 @@ public class AimZoomTests
         Assert.Equal(expected, string.Join(' ', seen));
     }
 
+    [Theory]
+    // the player's zoom choice; zoomed after a long hold and its release, then after a tap and its release
+    [InlineData(0, "TF TF")]
+    [InlineData(1, "TT FF")]
+    [InlineData(2, "TF TT")]
+    public void ThePlayersZoomChoiceOverridesTheScenesMode(int choice, string expected)
+    {
+        using var w = new WeaponWorld(gun: 1);
+        w.Sights.zoomMode = zoomType.toggle;
+        GameOptions.Of(w.Host).Set(OptionRules.ZoomMode, choice);
+        w.GoLive();
+        var seen = new List<string>();
+        foreach (var hold in new[] { 0.6f, 0.1f })
+        {
+            w.Hold("Zoom");
+            w.Seconds(hold);
+            string pair = w.Player.zoomed ? "T" : "F";
+            w.Release("Zoom");
+            w.Seconds(0.3f);
+            seen.Add(pair + (w.Player.zoomed ? "T" : "F"));
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
+        Assert.Equal((zoomType)choice, w.Sights.zoomMode);
+    }
+
     [Fact]
     public void TheViewEasesInTwiceAsFastAsOutAndAnyOtherChangeIsEasedBack()
     {

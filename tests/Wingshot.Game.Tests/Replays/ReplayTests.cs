@@ -21,11 +21,15 @@ public class ReplayTests
     [Theory]
     [InlineData("Level4", 0, 7)] // the shotgun's spread and the falling apples draw on the seed
     [InlineData("Level1", 1, 3)] // the dog fetches, the countdown holds
-    public void ARecordedDemoHunterRunReplaysHeadlessToTheSameEndFrameForFrame(string level, int gun, int seed)
+    [InlineData("Level4", 0, 7, "access.reducedMotion=1 look.smoothing=0.5")] // options play reads go with the replay
+    public void ARecordedDemoHunterRunReplaysHeadlessToTheSameEndFrameForFrame(string level, int gun, int seed, string options = "")
     {
         var host = LevelChecker.NewHost(null, seed);
         host.Settings.SetInt(Prefs.SelectedGunId, gun);
-        var recorder = InputRecorder.Start(host, level, "test");
+        var chosen = GameOptions.Of(host);
+        foreach (var pair in options.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            chosen.Set(pair.Split('=')[0], float.Parse(pair.Split('=')[1], System.Globalization.CultureInfo.InvariantCulture));
+        var recorder = InputRecorder.Start(host, level, "test", chosen.ForReplay());
         var hunter = new AutoHunter(host);
         var watch = new RunWatch(host);
         var ended = new List<RunOutcome>();
@@ -50,6 +54,7 @@ public class ReplayTests
         Assert.Equal(outcome.ToString(), replay.Ending);
 
         var again = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = replay.Seed });
+        GameOptions.UseReplayed(again, replay.Settings);
         var player = ReplayPlayer.Start(again, replay);
         var replayWatch = new RunWatch(again);
         var replayed = new List<string>();
