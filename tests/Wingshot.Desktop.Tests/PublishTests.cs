@@ -74,10 +74,10 @@ public class PublishTests
         {
             var (code, output) = Exec("dotnet", repo, env, "publish", Path.Combine(repo, "src", "Wingshot.Desktop"), "-c", "Release", "-r", "linux-x64", "-o", folder, "-v", "quiet");
             Assert.True(code == 0, output);
-            foreach (var file in new[] { "Wingshot", "LICENSE", "THIRD-PARTY-NOTICES.txt", "wingshot.desktop", "wingshot.6", "assets/scenes/MainMenu.json", "assets/fonts/DejaVuSans.ttf", "assets/icon/wingshot.png" })
+            foreach (var file in new[] { "Wingshot", "LICENSE", "THIRD-PARTY-NOTICES.txt", "wingshot.desktop", "wingshot.metainfo.xml", "wingshot.6", "assets/scenes/MainMenu.json", "assets/fonts/DejaVuSans.ttf", "assets/icon/wingshot-16.png", "assets/icon/wingshot-512.png", "assets/icon/wingshot.svg" })
                 Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is not in the published folder");
-            // The engine's XML docs are for the editor.
-            Assert.Empty(Directory.GetFiles(folder, "*.xml", SearchOption.TopDirectoryOnly));
+            // The libraries' XML docs are for the editor.
+            Assert.DoesNotContain(Directory.GetFiles(folder, "*.dll"), dll => File.Exists(Path.ChangeExtension(dll, ".xml")));
             NoticesCoverEveryShippedPackage(folder);
 
             // Far from the source tree, so only the folder's own assets can be found.
