@@ -33,14 +33,17 @@ public sealed class PlatformServices(GameHost host)
     /// </summary>
     public bool OpenUrl(string url)
     {
-        void Tell() => _notices.Enqueue(NoBrowserNotice(url));
-        if (Browser.Open(url, Tell)) return true;
-        Tell();
+        void NoBrowser() => Tell(NoBrowserNotice(url));
+        if (Browser.Open(url, NoBrowser)) return true;
+        NoBrowser();
         return false;
     }
 
     /// <summary>The notice shown when no browser opened <paramref name="url"/>.</summary>
     public static string NoBrowserNotice(string url) => $"No web browser opened. The page is at {url}";
+
+    /// <summary>Leaves <paramref name="notice"/> for the window to show; safe from any thread.</summary>
+    public void Tell(string notice) => _notices.Enqueue(notice);
 
     /// <summary>The oldest notice the window has not shown yet, or null.</summary>
     public string? TakeNotice() => _notices.TryDequeue(out var n) ? n : null;

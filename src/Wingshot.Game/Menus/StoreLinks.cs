@@ -20,11 +20,22 @@ public sealed record StoreLinks(string? GamePage, string? DeveloperPage)
     /// <summary>No addresses: both buttons hidden.</summary>
     public static StoreLinks None { get; } = new(null, null);
 
-    /// <summary>The host's links: those it was given, else read once from its assets.</summary>
+    /// <summary>
+    /// The host's links: those it was given, else read once from its assets. A broken file hides both buttons
+    /// and leaves a notice saying where it is broken, so the menu still opens.
+    /// </summary>
     public static StoreLinks Of(GameHost host)
     {
         if (host.GetService<StoreLinks>() is { } links) return links;
-        links = Load(host.Assets);
+        try
+        {
+            links = Load(host.Assets);
+        }
+        catch (DataException e)
+        {
+            links = None;
+            if (host.GetService<PlatformServices>() is { } platform) platform.Tell($"The store links are not read: {e.Message}");
+        }
         host.SetService(links);
         return links;
     }

@@ -1,4 +1,6 @@
+using Wingshot.Engine;
 using Wingshot.Engine.Content;
+using Wingshot.Engine.Platform;
 using Wingshot.Game.Menus;
 
 namespace Wingshot.Game.Tests.Menus;
@@ -35,5 +37,17 @@ public class StoreLinksTests
         Assert.True(shipped.Source.Exists(StoreLinks.FileName));
         StoreLinks.Load(shipped);
         Assert.Equal(StoreLinks.None, StoreLinks.Load(new AssetStore(new MemoryAssetSource(), [])));
+    }
+
+    [Fact]
+    public void ABrokenFileHidesBothButtonsAndTellsWhereWithoutStoppingTheMenu()
+    {
+        var assets = new MemoryAssetSource().Add(StoreLinks.FileName, "{\n  \"gamePage\": \"ftp://store.example/g\"\n}");
+        var host = new GameHost(new HostOptions { Assets = assets });
+        Assert.Equal(StoreLinks.None, StoreLinks.Of(host));
+        var notice = PlatformServices.Of(host).TakeNotice();
+        Assert.NotNull(notice);
+        Assert.Contains("assets/links.json:2", notice, StringComparison.Ordinal);
+        Assert.Contains("gamePage", notice, StringComparison.Ordinal);
     }
 }
