@@ -35,10 +35,10 @@ public class PublishTests
     /// Every package the folder's dependency list names (the runtime too) has its version, a licence and that
     /// licence's text in the notices, and so has raylib, which travels inside its binding.
     /// </summary>
-    private static void NoticesCoverEveryShippedPackage(string folder)
+    private static void NoticesCoverEveryShippedPackage(string folder, string depsFile)
     {
         var notices = File.ReadAllText(Path.Combine(folder, "THIRD-PARTY-NOTICES.txt"));
-        using var deps = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "Wingshot.deps.json")));
+        using var deps = JsonDocument.Parse(File.ReadAllText(depsFile));
         var shipped = deps.RootElement.GetProperty("libraries").EnumerateObject()
             .Where(l => l.Value.GetProperty("type").GetString() is "package" or "runtimepack")
             .Select(l => l.Name.Replace("runtimepack.", "", StringComparison.Ordinal).Split('/'))
@@ -54,6 +54,27 @@ public class PublishTests
             var section = Regex.Match(notices, $@"(?ms)^{name} {v}\b.*?^Licence: (?<licence>.+?)$.*?^=+$(?<text>.*?)(?=^=+$|\z)");
             Assert.True(section.Success, $"{id} {version} has no section in the notices");
             Assert.True(section.Groups["text"].Value.Trim().Length > 400, $"{id} {version} has no licence text in the notices");
+        }
+    }
+
+    /// <summary>One executable for the libraries still has every package's notice beside it, though the list of files is bundled away.</summary>
+    [Fact]
+    public void A_single_file_publish_keeps_the_notices_whole()
+    {
+        var repo = Path.GetDirectoryName(Wingshot.Engine.Content.AssetStore.FindDefaultRoot())!;
+        var folder = Path.Combine(Path.GetTempPath(), "wingshot-single-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = Exec("dotnet", repo, new Dictionary<string, string>(), "publish", Path.Combine(repo, "src", "Wingshot.Desktop"), "-c", "Release", "-r", "linux-x64",
+                "-p:PublishSingleFile=true", "-o", folder, "-v", "quiet");
+            Assert.True(code == 0, output);
+            Assert.False(File.Exists(Path.Combine(folder, "Serilog.dll")), "the libraries should be inside the executable");
+            // The bundled dependency list is the build's own.
+            NoticesCoverEveryShippedPackage(folder, Path.Combine(repo, "src", "Wingshot.Desktop", "bin", "Release", "net10.0", "linux-x64", "Wingshot.deps.json"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
 
@@ -78,7 +99,7 @@ public class PublishTests
                 Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is not in the published folder");
             // The libraries' XML docs are for the editor.
             Assert.DoesNotContain(Directory.GetFiles(folder, "*.dll"), dll => File.Exists(Path.ChangeExtension(dll, ".xml")));
-            NoticesCoverEveryShippedPackage(folder);
+            NoticesCoverEveryShippedPackage(folder, Path.Combine(folder, "Wingshot.deps.json"));
 
             // Far from the source tree, so only the folder's own assets can be found.
             (code, output) = Exec(Path.Combine(folder, "Wingshot"), temp, env, "--headless", "--frames", "5");
