@@ -170,6 +170,9 @@ internal sealed partial class WindowRun
             _notices!.Post($"Could not load the scene: {e.Message}", 12f);
             _host.LoadScene(_host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
         }
+        // Told by the game when no browser opened a page: the address stays on screen a while to be copied.
+        var platform = _host.GetService<Wingshot.Engine.Platform.PlatformServices>();
+        while (platform?.TakeNotice() is { } told) _notices!.Post(told, 12f);
         _afterFrame?.Invoke();
         _clock += dt;
         return dt;

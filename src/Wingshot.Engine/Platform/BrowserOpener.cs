@@ -5,7 +5,8 @@ namespace Wingshot.Engine.Platform;
 
 /// <summary>
 /// Opens http and https addresses with the platform's opener program, the address passed as its
-/// one argument. No shell is involved, so nothing in an address can run as a command.
+/// one argument. No shell is involved, so nothing in an address can run as a command. The opener
+/// program ending with an error (as it does when the machine has no browser) counts as a failure.
 /// </summary>
 public sealed class BrowserOpener(IProcessStarter? starter = null, string? opener = null) : IUrlOpener
 {
@@ -30,7 +31,7 @@ public sealed class BrowserOpener(IProcessStarter? starter = null, string? opene
     }
 
     /// <inheritdoc />
-    public bool Open(string url)
+    public bool Open(string url, Action? failed = null)
     {
         var checkedUrl = Validate(url);
         if (checkedUrl is null) return false;
@@ -38,7 +39,10 @@ public sealed class BrowserOpener(IProcessStarter? starter = null, string? opene
         info.ArgumentList.Add(checkedUrl);
         try
         {
-            _starter.Start(info);
+            _starter.Start(info, failed is null ? null : code =>
+            {
+                if (code != 0) failed();
+            });
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or FileNotFoundException)

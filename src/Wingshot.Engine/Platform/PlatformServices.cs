@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Wingshot.Engine.Platform;
 
 /// <summary>
@@ -22,8 +24,29 @@ public sealed class PlatformServices(GameHost host)
     /// <summary>The reachability now.</summary>
     public NetworkReach Reach => Network.Reach;
 
-    /// <summary>Opens <paramref name="url"/> in the browser; false when refused.</summary>
-    public bool OpenUrl(string url) => Browser.Open(url);
+    // Filled from the opener's thread, emptied by the window's.
+    private readonly ConcurrentQueue<string> _notices = new();
+
+    /// <summary>
+    /// Opens <paramref name="url"/> in the browser; false when refused. When no browser opens, now or once the
+    /// opener gives up, a notice with the address waits in <see cref="TakeNotice"/> so the player can go there.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        void NoBrowser() => Tell(NoBrowserNotice(url));
+        if (Browser.Open(url, NoBrowser)) return true;
+        NoBrowser();
+        return false;
+    }
+
+    /// <summary>The notice shown when no browser opened <paramref name="url"/>.</summary>
+    public static string NoBrowserNotice(string url) => $"No web browser opened. The page is at {url}";
+
+    /// <summary>Leaves <paramref name="notice"/> for the window to show; safe from any thread.</summary>
+    public void Tell(string notice) => _notices.Enqueue(notice);
+
+    /// <summary>The oldest notice the window has not shown yet, or null.</summary>
+    public string? TakeNotice() => _notices.TryDequeue(out var n) ? n : null;
 
     /// <summary>Ends the game after this frame.</summary>
     public void Quit() => host.Quit();

@@ -6,8 +6,21 @@ namespace Wingshot.Engine.Platform;
 public sealed class SystemProcessStarter : IProcessStarter
 {
     /// <inheritdoc />
-    public void Start(ProcessStartInfo info)
+    public void Start(ProcessStartInfo info, Action<int>? exited = null)
     {
-        using var p = Process.Start(info);
+        var p = Process.Start(info);
+        if (p is null) return;
+        if (exited is null)
+        {
+            p.Dispose();
+            return;
+        }
+        // Waited for off the game's thread: an opener may take a while to hand the address on.
+        _ = p.WaitForExitAsync().ContinueWith(_ =>
+        {
+            int code = p.ExitCode;
+            p.Dispose();
+            exited(code);
+        }, TaskScheduler.Default);
     }
 }

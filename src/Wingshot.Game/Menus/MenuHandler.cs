@@ -28,11 +28,11 @@ public sealed class MenuHandler : Behaviour, IMenuBack
     public int CoinsAmount;
     public bool IsClick;
 
-    /// <summary>The game's own page in the store; a scene setting.</summary>
-    public string GamePageUrl = "";
+    /// <summary>The game's own page in the store, from the links file; empty hides "Rate us".</summary>
+    public string GamePageUrl => StoreLinks.Of(Host).GamePage ?? "";
 
-    /// <summary>The developer's page in the store; a scene setting.</summary>
-    public string DeveloperPageUrl = "";
+    /// <summary>The developer's page in the store, from the links file; empty hides "More games".</summary>
+    public string DeveloperPageUrl => StoreLinks.Of(Host).DeveloperPage ?? "";
 
     // Each menu button is one call on the menu controller, the same the back key makes.
     private static readonly FrozenDictionary<string, Action<MenuHandler>> ButtonActions = new Dictionary<string, Action<MenuHandler>>(StringComparer.Ordinal)
@@ -58,6 +58,7 @@ public sealed class MenuHandler : Behaviour, IMenuBack
         Scene!.Register(this);
         Scene.Register<IMenuBack>(this);
         FncGetChilds();
+        HideUnlinkedButtons();
         Time.TimeScale = 1f;
         PlatformServices.Of(Host).Display.KeepAwake = true;
         if (Settings.GetInt(Prefs.PrivacyAgree, 0) == 0)
@@ -175,9 +176,45 @@ public sealed class MenuHandler : Behaviour, IMenuBack
         clsPanels.pnl_Quit?.Activate();
     }
 
-    public void RateUs() => PlatformServices.Of(Host).OpenUrl(GamePageUrl);
+    public void RateUs() => OpenPage(GamePageUrl);
 
-    public void MoreGames() => PlatformServices.Of(Host).OpenUrl(DeveloperPageUrl);
+    public void MoreGames() => OpenPage(DeveloperPageUrl);
+
+    private void OpenPage(string url)
+    {
+        if (url.Length > 0) PlatformServices.Of(Host).OpenUrl(url);
+    }
+
+    // A store button with no address goes; the buttons left in its row close up around the row's middle.
+    private void HideUnlinkedButtons()
+    {
+        var rows = new HashSet<SceneObject>();
+        foreach (var (name, url) in new[] { ("Btn_RateUs", GamePageUrl), ("Btn_MoreGames", DeveloperPageUrl) })
+        {
+            if (url.Length > 0) continue;
+            foreach (var button in Scene!.FindComponents<UiButton>(includeInactive: true).Where(b => b.Owner.Name == name).ToList())
+            {
+                button.Owner.Deactivate();
+                if (button.Owner.Parent is { } row) rows.Add(row);
+            }
+        }
+        foreach (var row in rows) CloseUp(row);
+    }
+
+    private static void CloseUp(SceneObject row)
+    {
+        var all = row.Children.Select(c => (Obj: c, Rect: c.FindComponent<UiRect>())).Where(c => c.Rect is not null).OrderBy(c => c.Rect!.AnchoredPosition.X).ToList();
+        if (all.Count < 2) return;
+        // The row's own step between neighbours, from the file's positions.
+        float step = (all[^1].Rect!.AnchoredPosition.X - all[0].Rect!.AnchoredPosition.X) / (all.Count - 1);
+        float middle = (all[^1].Rect!.AnchoredPosition.X + all[0].Rect!.AnchoredPosition.X) / 2f;
+        var shown = all.Where(c => c.Obj.IsActivated).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var rect = shown[i].Rect!;
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = middle + (i - (shown.Count - 1) / 2f) * step };
+        }
+    }
 
     /// <summary>The quit dialog's no: back to the main panel.</summary>
     public void StayInGame()

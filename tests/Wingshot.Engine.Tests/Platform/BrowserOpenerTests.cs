@@ -9,7 +9,13 @@ public sealed class BrowserOpenerTests
     private sealed class RecordingStarter : IProcessStarter
     {
         public readonly List<ProcessStartInfo> Started = [];
-        public void Start(ProcessStartInfo info) => Started.Add(info);
+        public int? ExitCode;
+
+        public void Start(ProcessStartInfo info, Action<int>? exited = null)
+        {
+            Started.Add(info);
+            if (ExitCode is { } code) exited?.Invoke(code);
+        }
     }
 
     [Theory]
@@ -42,6 +48,30 @@ public sealed class BrowserOpenerTests
         Assert.False(info.UseShellExecute);
         Assert.Equal([expected], info.ArgumentList);
         Assert.Equal("", info.Arguments);
+    }
+
+    /// <summary>An opener that ends with an error found no browser; one that cannot start is refused at once.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void AnOpenerThatEndsWithAnErrorCountsAsNoBrowser(int exitCode, bool failed)
+    {
+        var starter = new RecordingStarter { ExitCode = exitCode };
+        bool told = false;
+        Assert.True(new BrowserOpener(starter, "xdg-open").Open("https://example.org/", () => told = true));
+        Assert.Equal(failed, told);
+    }
+
+    [Fact]
+    public void RealOpenersThatFailOrAreMissingAreTold()
+    {
+        // A program that always ends with an error stands for an opener on a machine with no browser.
+        if (OperatingSystem.IsWindows()) return;
+        using var told = new ManualResetEventSlim();
+        Assert.True(new BrowserOpener(null, "/bin/false").Open("https://example.org/", told.Set));
+        Assert.True(told.Wait(TimeSpan.FromSeconds(30)), "the failed opener was never reported");
+        Assert.False(new BrowserOpener(null, "/no/such/opener").Open("https://example.org/", () => { }));
     }
 
     [Fact]

@@ -139,7 +139,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void StoreLinksOpenTheScenesAddressesAndUnknownButtonsDoNothing()
+    public void StoreLinksOpenTheirAddressesAndUnknownButtonsDoNothing()
     {
         using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
         w.Tap("Btn_RateUs");
@@ -151,6 +151,38 @@ public class MainMenuTests
         var before = w.Obj("MenuCanvas").Children.Select(c => c.IsActivated).ToList();
         w.Menu.FncUiBtnHandler(stray);
         Assert.Equal(before, w.Obj("MenuCanvas").Children.Select(c => c.IsActivated).ToList());
+    }
+
+    /// <summary>A store button without an address is hidden, and the row's other buttons close up around its middle.</summary>
+    [Theory]
+    [InlineData(true, true, "Btn_RateUs -375, Btn_MoreGames -125, Btn_PrivacyPolicy 125, Btn_Exit 375")]
+    [InlineData(false, false, "Btn_PrivacyPolicy -125, Btn_Exit 125")]
+    [InlineData(true, false, "Btn_RateUs -250, Btn_PrivacyPolicy 0, Btn_Exit 250")]
+    [InlineData(false, true, "Btn_MoreGames -250, Btn_PrivacyPolicy 0, Btn_Exit 250")]
+    public void StoreButtonsShowOnlyWithAnAddress(bool gamePage, bool developerPage, string row)
+    {
+        var links = new StoreLinks(gamePage ? MenuWorld.SampleLinks.GamePage : null, developerPage ? MenuWorld.SampleLinks.DeveloperPage : "");
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 }, links: links);
+        var shown = w.Obj("MenuCanvas/pnl_MainMenu/Row").Children.Where(c => c.IsActiveInScene)
+            .Select(c => $"{c.Name} {c.FindComponent<UiRect>()!.AnchoredPosition.X:0}");
+        Assert.Equal(row, string.Join(", ", shown));
+        if (gamePage) w.Tap("Btn_RateUs");
+        Assert.Equal(gamePage ? [MenuWorld.SampleLinks.GamePage!] : [], w.Browser.Opened);
+    }
+
+    /// <summary>With no browser to open the page, the player is told where it is.</summary>
+    [Fact]
+    public void NoBrowserLeavesANoticeWithTheAddress()
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
+        var platform = PlatformServices.Of(w.Host);
+        Assert.Null(platform.TakeNotice());
+        w.Browser.Works = false;
+        w.Tap("Btn_MoreGames");
+        var notice = platform.TakeNotice();
+        Assert.NotNull(notice);
+        Assert.Contains(MenuWorld.SampleLinks.DeveloperPage!, notice, StringComparison.Ordinal);
+        Assert.Null(platform.TakeNotice());
     }
 
     [Fact]

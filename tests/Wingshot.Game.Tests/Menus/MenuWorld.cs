@@ -17,7 +17,10 @@ internal sealed class MenuWorld : IDisposable
 
     private readonly bool _ownsSettings;
 
-    public MenuWorld(string? settingsPath = null, Dictionary<string, int>? stored = null, NetworkReach reach = NetworkReach.None)
+    /// <summary>Store addresses for the menu's two store buttons, so that both show.</summary>
+    public static readonly StoreLinks SampleLinks = new("https://store.wingshot.example/apps/wingshot", "https://store.wingshot.example/developers/wingshot-studio");
+
+    public MenuWorld(string? settingsPath = null, Dictionary<string, int>? stored = null, NetworkReach reach = NetworkReach.None, StoreLinks? links = null)
     {
         _ownsSettings = settingsPath is null;
         SettingsPath = settingsPath ?? Path.Combine(Path.GetTempPath(), "wingshot-menu-" + Guid.NewGuid().ToString("N") + ".json");
@@ -27,6 +30,7 @@ internal sealed class MenuWorld : IDisposable
         platform.Network = Network = new FixedNetworkStatus(reach);
         platform.Browser = Browser;
         platform.Ads = Ads;
+        StoreLinks.Use(Host, links ?? SampleLinks);
         Host.LoadSceneNow("MainMenu");
         Runner = new HeadlessHost(Host, Step);
         Runner.Run(1);
@@ -95,13 +99,17 @@ internal sealed class MenuWorld : IDisposable
     public static string TempSettings() => Path.Combine(Path.GetTempPath(), "wingshot-menu-" + Guid.NewGuid().ToString("N") + ".json");
 }
 
+/// <summary>Records each address; with <see cref="Works"/> false it starts an opener that finds no browser.</summary>
 internal sealed class RecordingBrowser : IUrlOpener
 {
     public readonly List<string> Opened = [];
 
-    public bool Open(string url)
+    public bool Works { get; set; } = true;
+
+    public bool Open(string url, Action? failed = null)
     {
         Opened.Add(url);
+        if (!Works) failed?.Invoke();
         return true;
     }
 }
