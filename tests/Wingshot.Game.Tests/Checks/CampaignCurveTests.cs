@@ -4,8 +4,8 @@ namespace Wingshot.Game.Tests.Checks;
 
 public class CampaignCurveTests
 {
-    // Bounds the level data does not meet yet: with the starting gun the three skills' accuracy is too close for
-    // bullets to part them, and the expert's third star (half the clock left) keeps the clock from parting them.
+    // Bounds the level data does not meet yet: on ten levels the demo hunter, which must win them with time to
+    // spare, is slower than the modelled people, so no clock there costs the average player a run.
     private static readonly string[] Open =
     [
         "wins this world less often on average than the world before",
