@@ -4,8 +4,8 @@ namespace Wingshot.Game.Tests.Checks;
 
 public class CampaignCurveTests
 {
-    // Bounds the level data does not meet yet: on ten levels the demo hunter, which must win them with time to
-    // spare, is slower than the modelled people, so no clock there costs the average player a run.
+    // Bounds the level data does not meet yet: a clock must let the demo hunter win with every gun, and with the
+    // bolt guns it takes up to twice the shotgun's time, longer than the average player's slowest shotgun run.
     private static readonly string[] Open =
     [
         "wins this world less often on average than the world before",
