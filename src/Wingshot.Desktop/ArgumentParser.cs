@@ -38,7 +38,7 @@ public static class ArgumentParser
           --gun NAME         --check-levels with this gun of the shop only, e.g. Shotgun
           --json FILE        --check-levels also writes its rows to FILE as JSON ({"rows": [...], "guns": [...]})
           --chart FILE       --check-levels --skill also draws the win rate per level and skill to FILE (PNG)
-          --min-time-left S  seconds a fair level leaves the starting gun (default 10)
+          --min-time-left S  seconds a fair level leaves the starting gun (default 2)
           --min-bullets-left N  bullets (the reserve included) a fair level leaves (default 1)
           --record FILE      record the run (input, frame times, seed, settings) to a replay file
           --replay FILE      play a replay file back, in the window or with --headless

@@ -143,7 +143,10 @@ public sealed class FirstHint : Behaviour
         if (!string.IsNullOrWhiteSpace(gm.LevelTask)) text.Append(gm.LevelTask.Trim()).Append('\n');
         int total = Math.Max(0, gm.TotalNumberOfBottles);
         int whole = Math.Max(0, (int)MathF.Floor(gm.seconds));
-        text.Append(CultureInfo.InvariantCulture, $"Bring down {total} {(total == 1 ? "target" : "targets")} in {(int)gm.minutes}:{whole:00}.");
+        text.Append(CultureInfo.InvariantCulture, $"Bring down {total} {(total == 1 ? "target" : "targets")} in {(int)gm.minutes}:{whole:00}");
+        // A par time is a rule the player cannot guess: the card names it.
+        if (gm.starSeconds > 0f) text.Append(CultureInfo.InvariantCulture, $" (\u2605\u2605\u2605 in {LevelResult.Clock((int)MathF.Floor(gm.starSeconds))})");
+        text.Append('.');
         foreach (var name in forbidden) text.Append(CultureInfo.InvariantCulture, $"\nDon't shoot the {name}!");
         return text.ToString();
     }

@@ -38,6 +38,8 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
     public int _BulletsToReload;
     public float seconds = 59f;
     public float minutes;
+    /// <summary>A win in this many seconds or less earns the third star; 0 leaves it at half the clock.</summary>
+    public float starSeconds;
     public bool isTimeStart;
     public bool IsGameStart;
     public SceneObject? pnl_Failed;

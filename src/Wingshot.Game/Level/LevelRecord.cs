@@ -75,7 +75,7 @@ public sealed class LevelRecord
     {
         var gm = _gm;
         var settings = gm.Settings;
-        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, gm.Tally.LevelPoints);
+        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, gm.Tally.LevelPoints, gm.starSeconds);
         Result = result;
         string level = gm.Scene!.Name;
         int bestStars = settings.GetInt(Prefs.BestStars + level, 0);
@@ -96,7 +96,7 @@ public sealed class LevelRecord
     /// <summary>On a loss: the reason and the same figures as a win's, on the lose panel.</summary>
     public void FncShowLoss(LevelLoss loss)
     {
-        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, _gm.Tally.LevelPoints);
+        var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, _gm.Tally.LevelPoints, _gm.starSeconds);
         _gm.pnl_Failed?.FindComponent<ResultsPanel>()?.ShowLoss(result, LevelLossText.Of(loss));
     }
 

@@ -5,10 +5,11 @@ namespace Wingshot.Game.Level;
 
 /// <summary>
 /// What a won level adds up to, and its stars. One star for the win, one for an accuracy of
-/// <see cref="StarAccuracy"/> or better, one for finishing with at least <see cref="StarTimeLeft"/>
-/// of the level's time still on the clock.
+/// <see cref="StarAccuracy"/> or better, one for a win in the level's <paramref name="StarSeconds"/>
+/// or less (whole seconds, as the panel shows the time), or, in a level without one, with at least
+/// <see cref="StarTimeLeft"/> of the level's time still on the clock.
 /// </summary>
-public readonly record struct LevelResult(float SecondsUsed, float LevelSeconds, int Shots, int Hits, int Points)
+public readonly record struct LevelResult(float SecondsUsed, float LevelSeconds, int Shots, int Hits, int Points, float StarSeconds = 0f)
 {
     /// <summary>The accuracy that earns the second star.</summary>
     public const float StarAccuracy = 0.6f;
@@ -17,12 +18,19 @@ public readonly record struct LevelResult(float SecondsUsed, float LevelSeconds,
     public const float StarTimeLeft = 0.5f;
 
     /// <summary>The three rules as the panel shows them, in star order.</summary>
-    public static readonly ImmutableArray<string> StarRules =
+    public ImmutableArray<string> StarRules =>
     [
         "Level won",
         $"Accuracy {(StarAccuracy * 100f).ToString("0", CultureInfo.InvariantCulture)}% or better",
-        $"{(StarTimeLeft * 100f).ToString("0", CultureInfo.InvariantCulture)}% of the time or more left",
+        TimeRule(StarSeconds),
     ];
+
+    /// <summary>The third star's rule in words, for a level's par time (0 for none).</summary>
+    public static string TimeRule(float starSeconds) => starSeconds > 0f
+        ? $"Won in {Clock(ParWhole(starSeconds))} or less"
+        : $"{(StarTimeLeft * 100f).ToString("0", CultureInfo.InvariantCulture)}% of the time or more left";
+
+    private static int ParWhole(float starSeconds) => (int)Math.Min(int.MaxValue, MathF.Floor(starSeconds));
 
     /// <summary>Hits over shots, 0 to 1; no shots counts as none hit.</summary>
     public float Accuracy => Shots <= 0 ? 0f : Math.Clamp((float)Hits / Shots, 0f, 1f);
@@ -32,7 +40,8 @@ public readonly record struct LevelResult(float SecondsUsed, float LevelSeconds,
     [
         true,
         Shots > 0 && Accuracy >= StarAccuracy,
-        LevelSeconds > 0f && LevelSeconds - SecondsUsed >= LevelSeconds * StarTimeLeft,
+        StarSeconds > 0f ? WholeSeconds <= ParWhole(StarSeconds)
+            : LevelSeconds > 0f && LevelSeconds - SecondsUsed >= LevelSeconds * StarTimeLeft,
     ];
 
     /// <summary>Stars earned, 1 to 3.</summary>

@@ -26,10 +26,11 @@ public sealed class ResultsPanel : Behaviour
         var earned = result.Earned;
         for (int i = 0; i < _Stars.Length && i < earned.Length; i++)
             if (_Stars[i] is { } star) star.Color = earned[i] ? Color.White : Unearned;
-        for (int i = 0; i < _StarRules.Length && i < LevelResult.StarRules.Length; i++)
+        var rules = result.StarRules;
+        for (int i = 0; i < _StarRules.Length && i < rules.Length; i++)
         {
             if (_StarRules[i] is not { } rule) continue;
-            rule.Text = LevelResult.StarRules[i];
+            rule.Text = rules[i];
             rule.Color = earned[i] ? new Color(1f, 0.89f, 0.48f) : new Color(0.62f, 0.68f, 0.76f);
         }
         Set(txt_Best, (newBest ? "New best! " : "Best: ") + LevelResult.StarText(bestStars) + "  " + LevelResult.Clock(bestSeconds));

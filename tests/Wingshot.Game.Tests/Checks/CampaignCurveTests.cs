@@ -4,8 +4,8 @@ namespace Wingshot.Game.Tests.Checks;
 
 public class CampaignCurveTests
 {
-    // Bounds the level data does not meet yet: with the starting gun the three skills' accuracy is too close for
-    // bullets to part them, and the expert's third star (half the clock left) keeps the clock from parting them.
+    // Bounds the level data does not meet yet: a clock must let the demo hunter win with every gun, and with the
+    // bolt guns it takes up to twice the shotgun's time, longer than the average player's slowest shotgun run.
     private static readonly string[] Open =
     [
         "wins this world less often on average than the world before",

@@ -37,7 +37,7 @@ public class LevelSceneTests
         var player = Assert.Single(scene.FindAllByTag("Player"));
         Assert.Same(player.FindComponent<FPSPlayer>(), gm._FPSPlayer);
         Assert.NotNull(scene.FindByTag("MainCamera"));
-        Assert.True(gm.TotalNumberOfBottles > 0 && gm.T_NbrOfBults > 0 && gm.minutes >= 1);
+        Assert.True(gm.TotalNumberOfBottles > 0 && gm.T_NbrOfBults > 0 && gm.minutes * 60f + gm.seconds >= 10f);
         Assert.Equal(gm.TotalNumberOfBottles, scene.FindAllByTag("Duck").Count);
     }
 

@@ -47,7 +47,7 @@ public class FirstHintTests
         Assert.True(card.IsActiveInScene);
         var goal = Text(host, "Goal");
         Assert.StartsWith("Gulls and bottles on the coast; leave the swan be\n", goal); // the level's own task first
-        Assert.Contains("Bring down 10 targets", goal);
+        Assert.Contains("Bring down 10 targets in 0:58 (\u2605\u2605\u2605 in 0:13).", goal); // the clock and the par time
         Assert.Contains("Don't shoot the swan!", goal);
 
         // The clock holds and play is not live while the card is up.

@@ -12,19 +12,24 @@ namespace Wingshot.Game.Tests.Level;
 public class ResultsTests
 {
     [Theory]
-    // used, level time, shots, hits -> stars
-    [InlineData(30f, 120f, 10, 6, 3)]   // 60% exactly and half the time left exactly
-    [InlineData(61f, 120f, 10, 6, 2)]   // a second past half the time
-    [InlineData(30f, 120f, 10, 5, 2)]   // 50% accuracy
-    [InlineData(100f, 120f, 10, 1, 1)]  // the win alone
-    [InlineData(10f, 120f, 0, 0, 2)]    // no shots fired is no accuracy
-    [InlineData(10f, 0f, 4, 4, 2)]      // a level without a clock earns no time star
-    public void StarsFollowTheRulesShownOnThePanel(float used, float total, int shots, int hits, int stars)
+    // used, level time, par (0: none), shots, hits -> stars, the third rule's words
+    [InlineData(30f, 120f, 0f, 10, 6, 3, "50% of the time or more left")]   // 60% exactly and half the time left exactly
+    [InlineData(61f, 120f, 0f, 10, 6, 2, "50% of the time or more left")]   // a second past half the time
+    [InlineData(30f, 120f, 0f, 10, 5, 2, "50% of the time or more left")]   // 50% accuracy
+    [InlineData(100f, 120f, 0f, 10, 1, 1, "50% of the time or more left")]  // the win alone
+    [InlineData(10f, 120f, 0f, 0, 0, 2, "50% of the time or more left")]    // no shots fired is no accuracy
+    [InlineData(10f, 0f, 0f, 4, 4, 2, "50% of the time or more left")]      // a level without a clock earns no time star
+    [InlineData(20f, 30f, 20f, 4, 4, 3, "Won in 0:20 or less")]            // the par time exactly, with little of the clock left
+    [InlineData(19.5f, 30f, 20f, 4, 4, 3, "Won in 0:20 or less")]          // shown as 0:20: the star the panel promises
+    [InlineData(20.2f, 30f, 20f, 4, 4, 2, "Won in 0:20 or less")]          // shown as 0:21
+    [InlineData(10f, 120f, 75f, 4, 4, 3, "Won in 1:15 or less")]
+    public void StarsFollowTheRulesShownOnThePanel(float used, float total, float par, int shots, int hits, int stars, string timeRule)
     {
-        var r = new LevelResult(used, total, shots, hits, 0);
+        var r = new LevelResult(used, total, shots, hits, 0, par);
         Assert.Equal(stars, r.Stars);
-        Assert.Equal(3, LevelResult.StarRules.Length);
-        Assert.Contains("60%", LevelResult.StarRules[1]);
+        Assert.Equal(3, r.StarRules.Length);
+        Assert.Contains("60%", r.StarRules[1]);
+        Assert.Equal(timeRule, r.StarRules[2]);
     }
 
     private static (GameHost Host, HeadlessHost Runner) Start(string scene)
@@ -75,7 +80,8 @@ public class ResultsTests
         Assert.Equal(r.Hits.ToString(), Text(scene, panel + "Hits/Value"));
         Assert.Equal($"{(int)MathF.Round(100f * r.Hits / r.Shots)}%", Text(scene, panel + "Accuracy/Value"));
         Assert.Equal(LevelResult.Clock(r.WholeSeconds), Text(scene, panel + "Time/Value"));
-        Assert.Equal(LevelResult.StarRules[2], Text(scene, panel + "Rule3"));
+        Assert.Equal(gm.starSeconds, r.StarSeconds);
+        Assert.Equal(r.StarRules[2], Text(scene, panel + "Rule3"));
 
         var s = host.Settings;
         Assert.Equal(recordBefore ? 3 : r.Stars, s.GetInt(Prefs.BestStars + "Level5"));
