@@ -29,6 +29,19 @@ public class ShopPacingTests
     }
 
     [Fact]
+    public void TheAveragePlayersPointsWithTheFreeGunBuyEachGunWithinTwoToFourLevelsOfTheLast()
+    {
+        // Four seeds where --check-levels plays more: the level points of a won level vary little from seed to seed.
+        var assets = LevelChecker.NewHost(null, seed: 0).Assets;
+        var shop = LevelChecker.Guns(assets);
+        var gun = LevelChecker.StartingGun(shop);
+        var rows = SkillTable.Rows(LevelChecker.Run(null, LevelChecker.Levels(assets), [gun], seeds: 4, skills: [HunterSkill.Average]));
+        var pacing = ShopPacing.From(rows, HunterSkill.Average.Name, gun, shop);
+        Assert.True(pacing.Problems().Count == 0, string.Join("\n", pacing.Problems()) + "\n" + pacing.Text());
+        Assert.Equal(shop.Count - 1, pacing.Bought.Count(b => b.AtLevel > 0));
+    }
+
+    [Fact]
     public void TheBestGunWinsMostThenTakesMostStarsThenLeavesMostTimeAndEveryGunIsCounted()
     {
         var rows = new[]

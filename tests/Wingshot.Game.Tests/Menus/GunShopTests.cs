@@ -202,9 +202,9 @@ public class GunShopTests
     }
 
     [Theory]
-    [InlineData(499, false, 499)]
-    [InlineData(500, true, 0)]
-    [InlineData(800, true, 300)]
+    [InlineData(249, false, 249)]
+    [InlineData(250, true, 0)]
+    [InlineData(400, true, 150)]
     public void BuyingTakesThePriceOnlyWhenThePointsAreEnough(int score, bool bought, int left)
     {
         using var w = World(score);
@@ -233,9 +233,9 @@ public class GunShopTests
     [Theory]
     // points, rifle owned -> the rifle's card: owned mark, note, price, Buy pressable, Buy's line
     [InlineData(0, true, true, GunSelection.EquippedNote, false, false, "")]
-    [InlineData(500, false, false, GunSelection.LockedNote, true, true, "for 500")]
-    [InlineData(499, false, false, GunSelection.LockedNote, true, false, "need 1 more")]
-    [InlineData(120, false, false, GunSelection.LockedNote, true, false, "need 380 more")]
+    [InlineData(250, false, false, GunSelection.LockedNote, true, true, "for 250")]
+    [InlineData(249, false, false, GunSelection.LockedNote, true, false, "need 1 more")]
+    [InlineData(120, false, false, GunSelection.LockedNote, true, false, "need 130 more")]
     public void TheCardSaysWhetherTheGunIsOwnedAndEquippedOrWhatItCosts(int score, bool owned, bool ownedMark, string note, bool price, bool canBuy, string buyLine)
     {
         using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1, [Prefs.Score] = score, [Prefs.GunID + "Rifle"] = owned ? 1 : 0 });
