@@ -47,7 +47,7 @@ public sealed class GunStats : Behaviour
         string pattern = shot.shotSpread switch
         {
             <= 0f => "straight",
-            < 0.01f => "tight",
+            < 0.015f => "tight",
             < 0.045f => "medium spread",
             _ => "wide spread",
         };
