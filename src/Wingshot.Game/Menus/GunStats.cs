@@ -1,5 +1,6 @@
 using System.Globalization;
 using Wingshot.Engine;
+using Wingshot.Engine.Rendering;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Options;
 using Wingshot.Game.Player;
@@ -35,15 +36,19 @@ public sealed class GunStats : Behaviour
         return fire.fireRate + (ammo.doReload ? ammo.reloadTime / ammo.magazine : 0f) + (fire.fireOnRelease ? fire.pullTime + fire.releaseTime : 0f);
     }
 
+    private static readonly string[] Counts = ["No", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine", "Ten",
+        "Eleven", "Twelve", "Thirteen", "Fourteen", "Fifteen", "Sixteen", "Seventeen", "Eighteen", "Nineteen", "Twenty"];
+
     /// <summary>
     /// The card's two lines: what one shot is, how wide and how far; then how it fires and what
-    /// else it has. Every word comes from a setting; <c>{Zoom}</c> stands for the keys bound to the sights.
+    /// else it has, measured against the normal view of <paramref name="normalFov"/> degrees. Every
+    /// word comes from a setting; <c>{Zoom}</c> stands for the keys bound to the sights.
     /// </summary>
-    public static string Describe(WeaponBehavior w)
+    public static string Describe(WeaponBehavior w, float normalFov)
     {
         var (fire, shot, ammo, view) = (w.FireSettings, w.ShotSettings, w.AmmoSettings, w.ViewSettings);
-        string what = shot.projectileCount > 1 ? Say($"{shot.projectileCount} pellets")
-            : shot.projectilePoolIndex > 0 ? "One bolt" : "One ball";
+        string what = shot.projectileCount > 1 ? Count(shot.projectileCount) + " pellets"
+            : shot.projectilePoolIndex > 0 ? "One bolt" : "One bullet";
         string pattern = shot.shotSpread switch
         {
             <= 0f => "straight",
@@ -52,16 +57,21 @@ public sealed class GunStats : Behaviour
             _ => "wide spread",
         };
         var how = new List<string>();
-        if (ammo.doReload) how.Add(ammo.magazine == 1 ? "reloads after every shot" : Say($"reloads after {ammo.magazine} shots"));
-        else if (fire.fireOnRelease) how.Add("fires on release");
-        else if (fire.fireModeSelectable && fire.burstAndAuto) how.Add(Say($"single, bursts of {fire.burstShots} or {1f / fire.fireRate:0} a second"));
+        if (ammo.doReload) how.Add(ammo.magazine == 1 ? "reloads after every shot" : $"reloads after {Count(ammo.magazine).ToLowerInvariant()} shots");
+        else if (fire.fireOnRelease) how.Add("pull and release");
+        else if (fire.fireModeSelectable && fire.burstAndAuto)
+            how.Add(Say($"Automatic at {1f / fire.fireRate:0} a second, single or bursts of {Count(fire.burstShots).ToLowerInvariant()}"));
         else how.Add(fire.fireRate >= 0.5f ? Say($"a shot every {fire.fireRate:0.#} s") : Say($"{1f / fire.fireRate:0} shots a second"));
-        if (view.canZoom && view.zoomFOV <= 15f) how.Add("a scope ({Zoom})");
-        else if (view.canZoom && view.zoomFOV <= 35f) how.Add("an aim view ({Zoom})");
-        if (view.useLight) how.Add("a lamp for the dark");
+        // A scope is a gun with the scope's picture; other sights that narrow the view by half or more are an aim view.
+        if (view.canZoom && w.Owner.FindComponent<ScopeView>() is not null) how.Add(Say($"a {normalFov / view.zoomFOV:0}x scope ({{Zoom}})"));
+        else if (view.canZoom && view.zoomFOV <= normalFov / 2f) how.Add("an aim view ({Zoom})");
+        if (view.useLight) how.Add("a flashlight for the dark");
         if (shot.alarmScale < 0.5f) how.Add("quiet: sitting birds stay");
-        return Say($"{what}, {pattern}, reach {shot.range:0} m\n") + string.Join("; ", how);
+        var second = string.Join("; ", how);
+        return Say($"{what}, {pattern}, reach {shot.range:0} m\n") + char.ToUpperInvariant(second[0]) + second[1..];
     }
+
+    private static string Count(int n) => n < Counts.Length ? Counts[n] : n.ToString(CultureInfo.InvariantCulture);
 
     private static string Say(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
@@ -82,7 +92,8 @@ public sealed class GunStats : Behaviour
         if (Info is not null)
         {
             // A card that names the sights' keys keeps following the bindings.
-            var words = Describe(gun);
+            float normalFov = Host.Assets.GetTemplate("player").FindComponentsBelow<Camera>(true).FirstOrDefault()?.FieldOfView ?? 75f;
+            var words = Describe(gun, normalFov);
             if (Info.Owner.FindComponent<BoundKeysText>() is { } keys) keys.Template = words;
             Info.Text = BoundKeysText.Fill(words, GameOptions.Of(Host).Bindings);
         }

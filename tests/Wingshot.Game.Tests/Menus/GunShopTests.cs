@@ -192,13 +192,14 @@ public class GunShopTests
         foreach (var (name, _, info, gun) in cards)
         {
             Assert.Contains($"reach {gun.ShotSettings.range:0} m", info);
-            Assert.Equal(gun.ShotSettings.projectileCount > 1, info.StartsWith($"{gun.ShotSettings.projectileCount} pellets", StringComparison.Ordinal));
-            Assert.Equal(gun.AmmoSettings.doReload, info.Contains("reloads after"));
-            Assert.Equal(gun.ViewSettings.useLight, info.Contains("lamp"));
+            Assert.Equal(gun.ShotSettings.projectileCount > 1, info.Split('\n')[0].Contains(" pellets", StringComparison.Ordinal));
+            Assert.Equal(gun.AmmoSettings.doReload, info.Contains("Reloads after", StringComparison.Ordinal));
+            Assert.Equal(gun.ViewSettings.useLight, info.Contains("flashlight", StringComparison.Ordinal));
             Assert.Equal(gun.ShotSettings.alarmScale < 0.5f, info.Contains("quiet"));
         }
-        Assert.Contains("reloads after 2 shots", cards.Single(c => c.Name == "DoubleBarrel").Info);
-        Assert.Contains("a scope", cards.Single(c => c.Name == "ScopedRifle").Info);
+        Assert.Contains("Reloads after two shots", cards.Single(c => c.Name == "DoubleBarrel").Info);
+        Assert.StartsWith("Eight pellets", cards.Single(c => c.Name == "Shotgun").Info);
+        Assert.Contains("an aim view", cards.Single(c => c.Name == "Rifle").Info);
     }
 
     [Theory]
