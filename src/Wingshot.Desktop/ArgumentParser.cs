@@ -33,8 +33,10 @@ public static class ArgumentParser
           --seeds N          runs per level and gun for --check-levels (default 3, up to 1000)
           --skill S          --check-levels plays as a modelled person instead of the demo hunter: novice,
                              average, expert, a list such as novice,expert, or all; prints win rate, mean
-                             stars and time left per level, gun and skill (docs/difficulty.md); with all
-                             three skills over every level, exits 1 naming a level off the difficulty curve
+                             stars and time left per level, gun and skill (docs/difficulty.md); with every
+                             gun, the best gun per level; with the average player and the free gun over every
+                             level, the shop's pacing; with all three skills over every level, exits 1
+                             naming a level off the difficulty curve
           --gun NAME         --check-levels with this gun of the shop only, e.g. Shotgun
           --json FILE        --check-levels also writes its rows to FILE as JSON ({"rows": [...], "guns": [...]})
           --chart FILE       --check-levels --skill also draws the win rate per level and skill to FILE (PNG)

@@ -74,11 +74,16 @@ public static class LevelCheckCommand
             }, skills);
             GameLog.Progress(error, string.Create(CultureInfo.InvariantCulture, $"{total} runs in {clock.Elapsed.TotalSeconds:0.0} s."));
             var rows = SkillTable.Rows(results);
+            // With more than one gun, which suits each level; with the average player and the free gun over
+            // the whole campaign, how its points pace the shop.
+            var best = skills is not null && guns.Count > 1 ? skills.SelectMany(s => GunTable.Best(rows, s.Name, shop)).ToList() : null;
+            var pacing = skills?.Any(s => s.Name == HunterSkill.Average.Name) == true && options.Scene is null && guns.Contains(starting)
+                ? ShopPacing.From(rows, HunterSkill.Average.Name, starting, shop) : null;
             if (options.Json is { } json)
             {
                 try
                 {
-                    SkillTable.SaveJson(json, rows, shop);
+                    SkillTable.SaveJson(json, rows, shop, best, pacing);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -92,6 +97,14 @@ public static class LevelCheckCommand
                 var curveRows = rows.Where(r => r.Gun == starting.Name).ToList();
                 output.Write(SkillTable.Text(rows));
                 output.WriteLine("Each cell: runs won, mean stars (0 for a loss), mean seconds left over the runs won.");
+                if (best is not null)
+                    foreach (var skill in skills)
+                        output.Write(GunTable.Text([.. best.Where(b => b.Row.Skill == skill.Name)], shop, skill.Name));
+                if (pacing is not null)
+                {
+                    output.Write(pacing.Text());
+                    foreach (var p in pacing.Problems()) GameLog.Fail(error, $"Wingshot: shop pacing with the {starting.Name}: {p}");
+                }
                 if (options.Chart is { } chart)
                 {
                     try

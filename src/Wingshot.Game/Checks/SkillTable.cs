@@ -44,8 +44,12 @@ public static class SkillTable
         return text.ToString();
     }
 
-    /// <summary>Writes <c>{"rows": [...], "guns": [...]}</c>: the rows, and the shop's guns with their prices in shop order.</summary>
-    public static void WriteJson(Stream stream, IReadOnlyList<SkillRow> rows, IReadOnlyList<GunInfo> guns)
+    /// <summary>
+    /// Writes <c>{"rows": [...], "guns": [...]}</c>: the rows, and the shop's guns with their prices in shop order;
+    /// with <paramref name="best"/>, the best gun per level and skill (<c>"best"</c>); with <paramref name="pacing"/>, the shop's pacing (<c>"pacing"</c>).
+    /// </summary>
+    public static void WriteJson(Stream stream, IReadOnlyList<SkillRow> rows, IReadOnlyList<GunInfo> guns,
+        IReadOnlyList<BestGun>? best = null, ShopPacing? pacing = null)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
@@ -74,19 +78,52 @@ public static class SkillTable
             w.WriteStartObject();
             w.WriteString("gun", g.Name);
             w.WriteNumber("price", g.Cost);
+            if (best is not null) w.WriteNumber("bestOn", best.Count(b => b.Gun == g.Name));
+            if (pacing?.Bought.FirstOrDefault(b => b.Gun.Name == g.Name) is { Gun: not null } bought)
+                w.WriteString("boughtAfter", bought.AtLevel == 0 ? null : pacing.Steps[bought.AtLevel - 1].Level);
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        if (best is not null)
+        {
+            w.WriteStartArray("best");
+            foreach (var b in best)
+            {
+                w.WriteStartObject();
+                w.WriteString("level", b.Level);
+                w.WriteString("skill", b.Row.Skill);
+                w.WriteString("gun", b.Gun);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        if (pacing is not null)
+        {
+            w.WriteStartArray("pacing");
+            foreach (var step in pacing.Steps)
+            {
+                w.WriteStartObject();
+                w.WriteString("level", step.Level);
+                w.WriteNumber("points", Round(step.Points, 1));
+                w.WriteNumber("banked", Round(step.Banked, 1));
+                w.WriteStartArray("bought");
+                foreach (var name in step.Bought) w.WriteStringValue(name);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
         w.WriteEndObject();
     }
 
     /// <summary>Writes the JSON to <paramref name="path"/> through a file beside it, so a reader never meets half a table.</summary>
-    public static void SaveJson(string path, IReadOnlyList<SkillRow> rows, IReadOnlyList<GunInfo> guns)
+    public static void SaveJson(string path, IReadOnlyList<SkillRow> rows, IReadOnlyList<GunInfo> guns,
+        IReadOnlyList<BestGun>? best = null, ShopPacing? pacing = null)
     {
         var temp = path + ".tmp";
         try
         {
-            using (var stream = File.Create(temp)) WriteJson(stream, rows, guns);
+            using (var stream = File.Create(temp)) WriteJson(stream, rows, guns, best, pacing);
             File.Move(temp, path, overwrite: true);
         }
         finally

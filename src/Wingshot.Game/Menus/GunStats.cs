@@ -1,18 +1,23 @@
+using System.Globalization;
 using Wingshot.Engine;
+using Wingshot.Engine.Rendering;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Options;
 using Wingshot.Game.Player;
 using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Menus;
 
 /// <summary>
-/// The shop's bars for one gun: power, reach, spread and fire rate, read from the gun's settings
-/// in the player template and drawn against the best of the shop's guns, so the bars stay true
-/// to whatever the guns are set to.
+/// The shop's bars and lines for one gun: power, reach, spread and fire rate, and what it fires,
+/// read from the gun's settings in the player template and drawn against the best of the shop's
+/// guns, so the card stays true to whatever the guns are set to.
 /// </summary>
 public sealed class GunStats : Behaviour
 {
     public UiRect? PowerFill, ReachFill, SpreadFill, RateFill;
+    /// <summary>The card's two lines on what the gun fires and what sets it apart.</summary>
+    public UiText? Info;
 
     /// <summary>The bars' fractions, 0 to 1, as last drawn.</summary>
     public (float Power, float Reach, float Spread, float Rate) Shown { get; private set; }
@@ -20,12 +25,55 @@ public sealed class GunStats : Behaviour
     /// <summary>What the bars measure for one gun: damage of a shot, metres, pattern width, shots a second.</summary>
     public static (float Power, float Reach, float Spread, float Rate) Measure(WeaponBehavior w)
     {
-        // A shot's cycle: the rate, a reload after every shot for a gun with a cycle of its own
-        // (a one-bullet magazine), and the pull of a gun that fires on release.
         var (fire, shot) = (w.FireSettings, w.ShotSettings);
-        float cycle = fire.fireRate + (w.AmmoSettings.doReload ? w.AmmoSettings.reloadTime : 0f) + (fire.fireOnRelease ? fire.pullTime + fire.releaseTime : 0f);
-        return (shot.damage * shot.projectileCount, shot.range, shot.shotSpread, 1f / MathF.Max(cycle, 0.01f));
+        return (shot.damage * shot.projectileCount, shot.range, shot.shotSpread, 1f / MathF.Max(Cycle(w), 0.01f));
     }
+
+    // A shot's cycle: the rate, a gun's own reload shared over its magazine, and the pull of a gun that fires on release.
+    private static float Cycle(WeaponBehavior w)
+    {
+        var (fire, ammo) = (w.FireSettings, w.AmmoSettings);
+        return fire.fireRate + (ammo.doReload ? ammo.reloadTime / ammo.magazine : 0f) + (fire.fireOnRelease ? fire.pullTime + fire.releaseTime : 0f);
+    }
+
+    private static readonly string[] Counts = ["No", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine", "Ten",
+        "Eleven", "Twelve", "Thirteen", "Fourteen", "Fifteen", "Sixteen", "Seventeen", "Eighteen", "Nineteen", "Twenty"];
+
+    /// <summary>
+    /// The card's two lines: what one shot is, how wide and how far; then how it fires and what
+    /// else it has, measured against the normal view of <paramref name="normalFov"/> degrees. Every
+    /// word comes from a setting; <c>{Zoom}</c> stands for the keys bound to the sights.
+    /// </summary>
+    public static string Describe(WeaponBehavior w, float normalFov)
+    {
+        var (fire, shot, ammo, view) = (w.FireSettings, w.ShotSettings, w.AmmoSettings, w.ViewSettings);
+        string what = shot.projectileCount > 1 ? Count(shot.projectileCount) + " pellets"
+            : shot.projectilePoolIndex > 0 ? "One bolt" : "One bullet";
+        string pattern = shot.shotSpread switch
+        {
+            <= 0f => "straight",
+            < 0.015f => "tight",
+            < 0.045f => "medium spread",
+            _ => "wide spread",
+        };
+        var how = new List<string>();
+        if (ammo.doReload) how.Add(ammo.magazine == 1 ? "reloads after every shot" : $"reloads after {Count(ammo.magazine).ToLowerInvariant()} shots");
+        else if (fire.fireOnRelease) how.Add("pull and release");
+        else if (fire.fireModeSelectable && fire.burstAndAuto)
+            how.Add(Say($"Automatic at {1f / fire.fireRate:0} a second, single or bursts of {Count(fire.burstShots).ToLowerInvariant()}"));
+        else how.Add(fire.fireRate >= 0.5f ? Say($"a shot every {fire.fireRate:0.#} s") : Say($"{1f / fire.fireRate:0} shots a second"));
+        // A scope is a gun with the scope's picture; other sights that narrow the view by half or more are an aim view.
+        if (view.canZoom && w.Owner.FindComponent<ScopeView>() is not null) how.Add(Say($"a {normalFov / view.zoomFOV:0}x scope ({{Zoom}})"));
+        else if (view.canZoom && view.zoomFOV <= normalFov / 2f) how.Add("an aim view ({Zoom})");
+        if (view.useLight) how.Add("a flashlight for the dark");
+        if (shot.alarmScale < 0.5f) how.Add("quiet: sitting birds stay");
+        var second = string.Join("; ", how);
+        return Say($"{what}, {pattern}, reach {shot.range:0} m\n") + char.ToUpperInvariant(second[0]) + second[1..];
+    }
+
+    private static string Count(int n) => n < Counts.Length ? Counts[n] : n.ToString(CultureInfo.InvariantCulture);
+
+    private static string Say(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnActivate()
     {
@@ -41,6 +89,14 @@ public sealed class GunStats : Behaviour
         Fill(ReachFill, Shown.Reach);
         Fill(SpreadFill, Shown.Spread);
         Fill(RateFill, Shown.Rate);
+        if (Info is not null)
+        {
+            // A card that names the sights' keys keeps following the bindings.
+            float normalFov = Host.Assets.GetTemplate("player").FindComponentsBelow<Camera>(true).FirstOrDefault()?.FieldOfView ?? 75f;
+            var words = Describe(gun, normalFov);
+            if (Info.Owner.FindComponent<BoundKeysText>() is { } keys) keys.Template = words;
+            Info.Text = BoundKeysText.Fill(words, GameOptions.Of(Host).Bindings);
+        }
     }
 
     private static void Fill(UiRect? bar, float fraction)

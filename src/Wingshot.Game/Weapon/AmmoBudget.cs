@@ -37,15 +37,15 @@ public sealed class AmmoBudget(WeaponBehavior gun)
     public int ShotsLeft => Math.Max(0, ammo) + (OwnCycle ? Math.Max(0, bulletsLeft) : 0);
 
     /// <summary>
-    /// The level's bullet budget. Only the gun named "Shotgun" loads it all at once. The budget is
-    /// every shot the level gives, whatever the gun: one with its own reload cycle loads its
-    /// magazine out of it rather than on top of it.
+    /// The level's bullet budget. Only the gun named "Shotgun" loads it all at once; another loads
+    /// its magazine's worth. The budget is every shot the level gives, whatever the gun: one with
+    /// its own reload cycle loads its magazine out of it rather than on top of it.
     /// </summary>
     public void SetUp()
     {
         if (IPlayLevel.Of(gun.Scene) is not { } gm) return;
         maxAmmo = ammo = gm.BulletBudget;
-        bulletsLeft = bulletsPerClip = gun.Owner.Name == "Shotgun" ? gm.BulletBudget : 1;
+        bulletsLeft = bulletsPerClip = gun.Owner.Name == "Shotgun" ? gm.BulletBudget : gun.AmmoSettings.magazine;
         ammo = Math.Clamp(ammo, 0, Math.Max(0, maxAmmo));
         if (OwnCycle)
         {

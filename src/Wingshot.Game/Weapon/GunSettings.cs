@@ -40,6 +40,8 @@ public sealed class AmmoSettings
     /// <summary>The gun fires from its loaded bullets and reloads them from the reserve; without it each shot takes one from the reserve.</summary>
     public bool doReload = true;
     public float reloadTime = 1.75f;
+    /// <summary>Shots loaded at a time by a gun with its own reload cycle: a double-barrel's two, a bolt gun's one.</summary>
+    [Range(1, 100)] public int magazine = 1;
 }
 
 /// <summary>What one shot does: its pellets, their reach and spread, what they strike and how hard.</summary>

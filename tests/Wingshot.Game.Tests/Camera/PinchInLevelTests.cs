@@ -48,9 +48,11 @@ public class PinchInLevelTests
         run.RunSeconds(1f);
         Assert.Equal(pinched, camera.FieldOfView, 1);
 
+        // The aimed view is the rifle's own.
+        float aimed = scene.FindComponents<Wingshot.Game.Weapon.WeaponBehavior>(includeInactive: true).Single(g => g.Owner.Name == "Rifle").ViewSettings.zoomFOV;
         host.Input.SetButton("Zoom", true);
         run.RunSeconds(0.6f);
-        Assert.Equal(55f, camera.FieldOfView, 0);
+        Assert.Equal(aimed, camera.FieldOfView, 0);
 
         // A pinch in the aimed view leaves it alone and moves the view the sights come back to.
         Fingers(true);
@@ -60,7 +62,7 @@ public class PinchInLevelTests
             Fingers(true);
         }
         Fingers(false);
-        Assert.Equal(55f, camera.FieldOfView, 0);
+        Assert.Equal(aimed, camera.FieldOfView, 0);
         float back = zoom.FOV;
         Assert.True(back > pinched + 1f, $"spreading took the normal view from {pinched} only to {back}");
         host.Input.SetButton("Zoom", false);

@@ -15,7 +15,8 @@ public class GunShopTextTests
     // A feature either both the words and the settings have, or neither.
     private static readonly (string Words, Func<WeaponBehavior, bool> Has)[] BothWays =
     [
-        ("after every shot", w => w.AmmoSettings.doReload),
+        ("after every shot", w => w.AmmoSettings.doReload && w.AmmoSettings.magazine == 1),
+        ("after two shots", w => w.AmmoSettings.doReload && w.AmmoSettings.magazine == 2),
         ("Automatic", w => w.FireSettings.fireModeSelectable && (w.FireSettings.burstAndAuto || !w.FireSettings.burstFire)),
         ("bursts of three", w => w.FireSettings.burstAndAuto && w.FireSettings.burstShots == 3),
         ("Pull and release", w => w.FireSettings.fireOnRelease && w.ShotSettings.projectilePoolIndex > 0),
@@ -44,9 +45,11 @@ public class GunShopTextTests
         var weapons = level.Scene!.FindComponent<PlayerWeapons>()!;
         var menu = ContentHost.Make();
         menu.LoadSceneNow("MainMenu");
-        return [.. menu.Scene!.Walk(true).Where(o => o.FindComponent<Wingshot.Game.Menus.GunsData>() is not null).Select(o =>
+        return [.. menu.Scene!.Walk(true).Where(o => o.FindComponent<Wingshot.Game.Menus.GunsData>() is not null).ToList().Select(o =>
         {
             var data = o.FindComponent<Wingshot.Game.Menus.GunsData>()!;
+            // The card writes its lines from the gun's settings when it shows.
+            for (var shown = o; shown is not null; shown = shown.Parent) shown.Activate();
             var info = o.Find("Info")!.FindComponent<UiText>()!.Text.Replace('\n', ' ');
             return (data.GunName, info, weapons.weaponOrder[data.GunId].FindComponent<WeaponBehavior>()!);
         })];

@@ -206,10 +206,13 @@ public class HuntTests
         Assert.True(hunt.Runner.RunUntil(_ => hunt.Gm.pnl_Failed.IsActivated, 50 * 1));
     }
 
-    [Fact]
-    public void Level24HidesTakeTheShotsUntilTheyBreakThenTheBirdBehindFalls()
+    [Theory]
+    // gun (one ball a shot, so the hide's damage is counted), the shots the hide takes
+    [InlineData(1, 1, 1)] // the rifle's 60 breaks a hide of 20 at once
+    [InlineData(5, 2, 2)] // the automatic's 15 on single shots
+    public void Level24HidesTakeTheShotsUntilTheyBreakThenTheBirdBehindFalls(int gun, int fewest, int most)
     {
-        var hunt = new Hunt("Level24", selectedGun: 1); // the rifle: one pellet a shot, so the hide's damage is counted
+        var hunt = new Hunt("Level24", selectedGun: gun);
         hunt.GoLive();
         var scene = hunt.Host.Scene!;
         BirdFlocks.For(scene).React = false; // the hide's hits, not the bird's fright: it sits on behind the hide
@@ -226,7 +229,7 @@ public class HuntTests
             Assert.False(bird.isDead, "a shot went through the hide");
         }
         Assert.False(hide.IsActivated, "the hide never broke");
-        Assert.InRange(shots, 2, 3);
+        Assert.InRange(shots, fewest, most);
         hunt.Runner.RunSeconds(2f); // the rifle may be reloading its chamber
         hunt.AimAt(Centre(bird));
         hunt.Shoot();

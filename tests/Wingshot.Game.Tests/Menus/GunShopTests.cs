@@ -153,7 +153,7 @@ public class GunShopTests
             Assert.Equal(shown.Spread, (fill.Max.X - fill.Min.X) / (whole.Max.X - whole.Min.X), 2);
         }
         Assert.Equal(1f, stats["DoubleBarrel"].Spread);  // the widest pattern
-        Assert.Equal(1f, stats["DoubleBarrel"].Power);   // sixteen pellets
+        Assert.Equal(1f, stats["DoubleBarrel"].Power);   // twelve pellets a barrel
         Assert.Equal(1f, stats["ScopedRifle"].Reach);
         Assert.Equal(1f, stats["Automatic"].Rate);
         Assert.Equal(0f, stats["Crossbow"].Spread);      // a bolt goes where it is aimed
@@ -162,10 +162,50 @@ public class GunShopTests
         Assert.True(stats["DoubleBarrel"].Rate < stats["Shotgun"].Rate, "the double-barrel reloads after every shot");
     }
 
+    [Fact]
+    public void EachBarAndLineOrdersTheGunsAsTheirSettingsDo()
+    {
+        using var w = World();
+        var s = Open(w);
+        var weapons = w.Host.Assets.GetTemplate("player").FindComponentsBelow<Wingshot.Game.Player.PlayerWeapons>(true).Single().weaponOrder;
+        var cards = new List<(string Name, (float Power, float Reach, float Spread, float Rate) Bars, string Info, Wingshot.Game.Weapon.WeaponBehavior Gun)>();
+        for (int i = 0; i < s.G.Guns.Length; i++)
+        {
+            if (i > 0) w.Tap("Btn_Next");
+            var card = s.G.Guns[i];
+            var gun = weapons[s.OnShow.GunId].FindComponent<Wingshot.Game.Weapon.WeaponBehavior>()!;
+            cards.Add((s.OnShow.GunName, card.FindComponent<GunStats>()!.Shown, card.Find("Info")!.FindComponent<UiText>()!.Text, gun));
+        }
+        // A shot's cycle in the gun's own terms: the interval, a reload shared by the shots it loads, a pull.
+        static float Cycle(Wingshot.Game.Weapon.WeaponBehavior g) => g.FireSettings.fireRate
+            + (g.AmmoSettings.doReload ? g.AmmoSettings.reloadTime / g.AmmoSettings.magazine : 0f)
+            + (g.FireSettings.fireOnRelease ? g.FireSettings.pullTime + g.FireSettings.releaseTime : 0f);
+        foreach (var a in cards)
+            foreach (var b in cards)
+            {
+                string pair = $"{a.Name} against {b.Name}";
+                Assert.True(Math.Sign(a.Bars.Power.CompareTo(b.Bars.Power)) == Math.Sign(((float)a.Gun.ShotSettings.damage * a.Gun.ShotSettings.projectileCount).CompareTo(b.Gun.ShotSettings.damage * b.Gun.ShotSettings.projectileCount)), "power, " + pair);
+                Assert.True(Math.Sign(a.Bars.Reach.CompareTo(b.Bars.Reach)) == Math.Sign(a.Gun.ShotSettings.range.CompareTo(b.Gun.ShotSettings.range)), "reach, " + pair);
+                Assert.True(Math.Sign(a.Bars.Spread.CompareTo(b.Bars.Spread)) == Math.Sign(a.Gun.ShotSettings.shotSpread.CompareTo(b.Gun.ShotSettings.shotSpread)), "spread, " + pair);
+                Assert.True(Math.Sign(a.Bars.Rate.CompareTo(b.Bars.Rate)) == Math.Sign(Cycle(b.Gun).CompareTo(Cycle(a.Gun))), "fire rate, " + pair);
+            }
+        foreach (var (name, _, info, gun) in cards)
+        {
+            Assert.Contains($"reach {gun.ShotSettings.range:0} m", info);
+            Assert.Equal(gun.ShotSettings.projectileCount > 1, info.Split('\n')[0].Contains(" pellets", StringComparison.Ordinal));
+            Assert.Equal(gun.AmmoSettings.doReload, info.Contains("Reloads after", StringComparison.Ordinal));
+            Assert.Equal(gun.ViewSettings.useLight, info.Contains("flashlight", StringComparison.Ordinal));
+            Assert.Equal(gun.ShotSettings.alarmScale < 0.5f, info.Contains("quiet"));
+        }
+        Assert.Contains("Reloads after two shots", cards.Single(c => c.Name == "DoubleBarrel").Info);
+        Assert.StartsWith("Eight pellets", cards.Single(c => c.Name == "Shotgun").Info);
+        Assert.Contains("an aim view", cards.Single(c => c.Name == "Rifle").Info);
+    }
+
     [Theory]
-    [InlineData(499, false, 499)]
-    [InlineData(500, true, 0)]
-    [InlineData(800, true, 300)]
+    [InlineData(249, false, 249)]
+    [InlineData(250, true, 0)]
+    [InlineData(400, true, 150)]
     public void BuyingTakesThePriceOnlyWhenThePointsAreEnough(int score, bool bought, int left)
     {
         using var w = World(score);
@@ -194,9 +234,9 @@ public class GunShopTests
     [Theory]
     // points, rifle owned -> the rifle's card: owned mark, note, price, Buy pressable, Buy's line
     [InlineData(0, true, true, GunSelection.EquippedNote, false, false, "")]
-    [InlineData(500, false, false, GunSelection.LockedNote, true, true, "for 500")]
-    [InlineData(499, false, false, GunSelection.LockedNote, true, false, "need 1 more")]
-    [InlineData(120, false, false, GunSelection.LockedNote, true, false, "need 380 more")]
+    [InlineData(250, false, false, GunSelection.LockedNote, true, true, "for 250")]
+    [InlineData(249, false, false, GunSelection.LockedNote, true, false, "need 1 more")]
+    [InlineData(120, false, false, GunSelection.LockedNote, true, false, "need 130 more")]
     public void TheCardSaysWhetherTheGunIsOwnedAndEquippedOrWhatItCosts(int score, bool owned, bool ownedMark, string note, bool price, bool canBuy, string buyLine)
     {
         using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1, [Prefs.Score] = score, [Prefs.GunID + "Rifle"] = owned ? 1 : 0 });

@@ -38,10 +38,19 @@ public class GunModelTests
             level.Run.Run(30);
             level.Host.Input.SetButton("Fire", false);
         }
-        else Click(level);
+        else
+        {
+            // Every loaded shot: a double-barrel opens once both are fired.
+            for (int shot = 1; shot < level.Gun.AmmoSettings.magazine; shot++)
+            {
+                Click(level);
+                level.Run.Run(20);
+            }
+            Click(level);
+        }
         level.Run.Run(20);
         Assert.Equal(onReload ? 0 : count, Thrown(level).Count);
-        // A bolt is worked, or a break-action opened, by the reload after the shot.
+        // A bolt is worked, or a break-action opened, by the reload after the last loaded shot.
         level.Run.Run(100);
         var thrown = Thrown(level);
         Assert.Equal(count, thrown.Count);

@@ -35,6 +35,32 @@ public class ReloadTests
     }
 
     [Fact]
+    public void ATwoShotGunFiresBothBeforeItOpensAndLoadsTwoAgain()
+    {
+        using var w = new WeaponWorld(gun: 1, bullets: 6, rifle: "\"magazine\": 2, \"reloadTime\": 0.7, \"fireRate\": 0.3");
+        w.GoLive();
+        var gun = w.Gun("Rifle");
+        Assert.Equal((2, 2, 4), (gun.Budget.bulletsPerClip, gun.Budget.bulletsLeft, gun.Budget.ammo));
+        for (int shot = 1; shot <= 2; shot++)
+        {
+            w.Hold("Fire");
+            Assert.Single(w.Shots(gun, 0.04f));
+            w.Release("Fire");
+            Assert.Equal(2 - shot, gun.Budget.bulletsLeft);
+            // No reload between the barrels: the second is ready once the fire interval is over.
+            if (shot == 1)
+            {
+                w.Seconds(0.35f);
+                Assert.False(w.Sights.reloading);
+            }
+        }
+        Assert.True(w.Runner.RunUntil(_ => w.Sights.reloading, 100));
+        w.Seconds(0.8f);
+        Assert.Equal((2, 2), (gun.Budget.bulletsLeft, gun.Budget.ammo));
+        Assert.Equal("4", w.BulletText);
+    }
+
+    [Fact]
     public void AGunWithItsOwnReloadFiresTheLevelsBudgetAndTheReserveOnceThenTheEmptyGunFailsTheLevel()
     {
         using var w = new WeaponWorld(gun: 1, bullets: 3, reserve: 2, targets: 9, rifle: "\"reloadTime\": 0.2, \"fireRate\": 0.3");

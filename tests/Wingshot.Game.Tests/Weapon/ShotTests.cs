@@ -45,6 +45,21 @@ public class ShotTests
         Assert.False(w.Player._MissShot!.IsActivated);
     }
 
+    [Theory]
+    // a half-metre bird at this distance, the gun's reach -> the pellets of twelve that strike it
+    [InlineData(5f, 100f, 12, 12)] // near: the whole pattern is on the bird
+    [InlineData(40f, 100f, 0, 3)]  // far: the pattern has opened past it
+    [InlineData(30f, 25f, 0, 0)]   // beyond the reach: nothing strikes it
+    public void APatternOpensWithDistanceAndNothingStrikesBeyondTheGunsReach(float z, float range, int fewest, int most)
+    {
+        string bird = $$"""
+            { "name": "Bird", "layer": 15, "tag": "Duck", "position": [0, 1.7, {{z}}],
+              "components": { "BoxCollider": { "Size": [0.5, 0.5, 0.5] }, "DuckHandler": { "EBirdsName": "Pigeon", "_Score": 2, "isFly": true } } },
+            """;
+        using var w = Fired(Dog + bird, 12, $"\"shotSpread\": 0.04, \"range\": {range}");
+        Assert.InRange(w.Gm.CurrentBreakBottles, fewest, most);
+    }
+
     [Fact]
     public void APelletIntoTheSceneryIsAMissAndOneIntoNothingReportsNothing()
     {
