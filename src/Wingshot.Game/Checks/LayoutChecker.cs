@@ -155,7 +155,7 @@ public sealed class LayoutChecker(ITextMeasure measure)
                 default: control = true; break;
             }
         }
-        if (text is { Text.Length: > 0 } && text.Color.A > 0.002f) items.Add(new Item(o, Kind.Text, text, text.Text, 0f));
+        if (text is { Text.Length: > 0 } && text.Color.A > 0.002f) items.Add(new Item(o, Kind.Text, text, text.Shown, 0f));
         if (control) items.Add(new Item(o, Kind.Control, graphic, null, 0f));
         else if (graphic is not null && graphic.Color.A > 0.002f) items.Add(new Item(o, Kind.Decor, graphic, null, 0f));
         if (graphic?.Sprite is { Text.Length: > 0 } sprite) items.Add(new Item(o, Kind.Text, graphic, sprite.Text, 0.55f));
