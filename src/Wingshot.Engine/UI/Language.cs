@@ -43,12 +43,18 @@ public sealed partial class Language
 
     /// <summary>
     /// Fills the words of <paramref name="englishFormat"/> with <paramref name="parts"/>: numbers with the
-    /// language's decimal mark, a part that is a text of the table in its words.
+    /// language's decimal mark, a part that is a text of the table (or a <see cref="Wording"/>) in its words.
     /// </summary>
     public string Format(string englishFormat, params ReadOnlySpan<object?> parts)
     {
         var shown = new object?[parts.Length];
-        for (int i = 0; i < parts.Length; i++) shown[i] = parts[i] is string s ? Show(s) : parts[i];
+        for (int i = 0; i < parts.Length; i++)
+            shown[i] = parts[i] switch
+            {
+                string s => Show(s),
+                Wording w => w.In(this),
+                var p => p,
+            };
         return string.Format(Numbers, Show(englishFormat), shown);
     }
 

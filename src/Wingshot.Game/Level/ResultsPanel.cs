@@ -32,7 +32,7 @@ public sealed class ResultsPanel : Behaviour
             rule.Text = LevelResult.StarRules[i];
             rule.Color = earned[i] ? new Color(1f, 0.89f, 0.48f) : new Color(0.62f, 0.68f, 0.76f);
         }
-        Set(txt_Best, (newBest ? "New best! " : "Best: ") + LevelResult.StarText(bestStars) + "  " + LevelResult.Clock(bestSeconds));
+        Set(txt_Best, Languages.Of(Host).Format(newBest ? "New best! {0}  {1}" : "Best: {0}  {1}", LevelResult.StarText(bestStars), LevelResult.Clock(bestSeconds)));
         if (_FirstFocus is not null) Scene?.GetSystem<UiSystem>().WantFocus(_FirstFocus);
     }
 
