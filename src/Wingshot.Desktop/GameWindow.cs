@@ -55,7 +55,7 @@ public static class GameWindow
         {
             GameLog.Fail(error, message);
             if (shown is not null) notices.Withdraw(shown);
-            shown = "Could not reload the level: " + message;
+            shown = Wingshot.Engine.UI.Languages.Of(host).Format("Could not reload the level: {0}", message);
             notices.Tell(shown);
         };
         watcher.Reloaded += name =>

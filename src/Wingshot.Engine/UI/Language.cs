@@ -24,7 +24,7 @@ public sealed partial class Language
     }
 
     /// <summary>English, with no table: every text shows as it is written.</summary>
-    public static Language English { get; } = new("en", "English", ".", new(StringComparer.Ordinal));
+    public static Language English { get; } = new(code: "en", name: "English", decimalMark: ".", new(StringComparer.Ordinal));
 
     /// <summary>The language's two-letter code ("de").</summary>
     public string Code { get; }

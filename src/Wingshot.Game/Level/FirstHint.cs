@@ -27,6 +27,9 @@ public sealed class FirstHint : Behaviour
 
     private enum Stage { Waiting, Showing, Resuming, Done }
 
+    // What the levels' scene names start with ("Level12").
+    private const string LevelScenes = "Level";
+
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly string[] PadAxes = [PlayInputs.RightTrigger, PlayInputs.LeftTrigger, PlayInputs.DpadX, PlayInputs.DpadY, PlayInputs.MoveX, PlayInputs.MoveY];
     private Stage _stage;
@@ -134,7 +137,7 @@ public sealed class FirstHint : Behaviour
         int digits = scene.Length;
         while (digits > 0 && char.IsDigit(scene[digits - 1])) digits--;
         if (digits == 0 || digits == scene.Length) return l.Show(scene);
-        return scene[..digits] == "Level" ? l.Format("Level {0}", scene[digits..]) : l.Show(scene[..digits]) + " " + scene[digits..];
+        return scene[..digits] == LevelScenes ? l.Format("Level {0}", scene[digits..]) : l.Show(scene[..digits]) + " " + scene[digits..];
     }
 
     /// <summary>How to look, shoot, zoom and reload on <paramref name="device"/>, with the controls bound in <paramref name="bound"/>.</summary>
