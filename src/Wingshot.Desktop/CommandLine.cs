@@ -66,7 +66,7 @@ public static class CommandLine
         try
         {
             gameOptions = Wingshot.Game.Options.GameOptions.Use(host, Wingshot.Game.Options.GameOptions.DefaultPath(),
-                Wingshot.Engine.UI.Languages.SystemCode(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture));
+                Wingshot.Engine.UI.Languages.SystemCode(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture.Name));
             if (options.Language is { } language)
             {
                 if (Wingshot.Engine.UI.Languages.Of(host).Find(language) is null)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wingshot.Engine.Content;
 
 namespace Wingshot.Engine.UI;
@@ -62,20 +61,25 @@ public sealed class Languages
 
     /// <summary>
     /// The language the system asks for: LC_ALL, then LC_MESSAGES, then LANG ("de_DE.UTF-8" is "de"),
-    /// then <paramref name="culture"/>; "C" and "POSIX" are English.
+    /// then the culture named <paramref name="culture"/> ("es-ES"; the invariant one, "", is English);
+    /// "C" and "POSIX" are English.
     /// </summary>
-    public static string SystemCode(Func<string, string?> environment, CultureInfo culture)
+    public static string SystemCode(Func<string, string?> environment, string culture)
     {
         foreach (var name in (string[])["LC_ALL", "LC_MESSAGES", "LANG"])
         {
             var value = environment(name);
             if (string.IsNullOrWhiteSpace(value)) continue;
             if (value is "C" or "POSIX" || value.StartsWith("C.", StringComparison.Ordinal)) return "en";
-            int end = value.IndexOfAny(['_', '.', '@', '-']);
-            return (end < 0 ? value : value[..end]).ToLowerInvariant();
+            return LanguageOf(value);
         }
-        var two = culture.TwoLetterISOLanguageName;
-        return two is { Length: > 0 } and not "iv" ? two : "en";
+        return culture.Length == 0 ? "en" : LanguageOf(culture);
+    }
+
+    private static string LanguageOf(string locale)
+    {
+        int end = locale.IndexOfAny(['_', '.', '@', '-']);
+        return (end < 0 ? locale : locale[..end]).ToLowerInvariant();
     }
 
     private List<Language> Read()

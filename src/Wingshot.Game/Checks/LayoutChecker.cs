@@ -318,11 +318,11 @@ public sealed class LayoutChecker(ITextMeasure measure, string language = "en")
         return string.Join(" and ", sides);
     }
 
-    // A text with no letters (a count, a clock), one of the table's, a language's own name, or one
-    // the code made from a format in this language's words.
+    // A text with no letters (a count, a clock), a key's letter ("R", "F12"), one of the table's, a
+    // language's own name, or one the code made from a format in this language's words.
     private bool Tabled(string text, Languages languages)
     {
-        if (!text.Any(char.IsLetter) || languages.Current.Knows(text) || languages.All.Any(l => l.Name == text)) return true;
+        if (!text.Any(char.IsLetter) || (text.Length <= 3 && !text.Contains(' ')) || languages.Current.Knows(text) || languages.All.Any(l => l.Name == text)) return true;
         _madeFrom ??= [.. languages.Current.Texts.Values.Where(v => Language.PlacesOf(v).Count > 0).Select(MadeFrom)];
         return _madeFrom.Any(r => r.IsMatch(text));
     }
