@@ -36,6 +36,10 @@ public partial class LanguageTablesTests
         var extra = other.Texts.Keys.Where(k => !English.Knows(k)).ToList();
         Assert.True(missing.Count == 0, $"{code} lacks:\n" + string.Join("\n", missing));
         Assert.True(extra.Count == 0, $"{code} has texts English does not:\n" + string.Join("\n", extra));
+        // A text the code made in this language is looked up again when it is drawn: words that
+        // read as another English text would turn into that text's words.
+        var twice = other.Texts.Where(t => t.Value != t.Key && other.Show(t.Value) != t.Value).Select(t => $"\"{t.Key}\" -> \"{t.Value}\" -> \"{other.Show(t.Value)}\"").ToList();
+        Assert.True(twice.Count == 0, $"{code} words that are another English text:\n" + string.Join("\n", twice));
     }
 
     [Fact]
