@@ -20,6 +20,8 @@ public static class ArgumentParser
           --stats            print frame times (update, draw, swap) and memory per frame at the end
           --msaa MODE        smoothed edges: auto (off on a software renderer), on or off
           --render-scale F   draw the scene at F (0.25 to 1) of the window's size, scaled up
+          --language CODE    speak the language of CODE (en, de, es...) and keep it, as Settings, Other does;
+                             with --check-layout, check that language only (default: every one)
           --autoplay         a demo hunter aims and fires by itself (attract screens, screenshots)
           --watch            reload the running level when its scene or template files change
           --version          show the game's version
@@ -66,6 +68,8 @@ public static class ArgumentParser
           WINGSHOT_ASSETS    the assets folder to read (default: beside the executable, else found upward)
           XDG_CONFIG_HOME, XDG_DATA_HOME, XDG_STATE_HOME, XDG_CACHE_HOME, XDG_PICTURES_DIR
                              the base folders above
+          LC_ALL, LC_MESSAGES, LANG
+                             the language spoken until one is chosen in Settings (de_DE.UTF-8 is German)
           DISPLAY, WAYLAND_DISPLAY
                              the display the window opens on
         """;
@@ -75,7 +79,7 @@ public static class ArgumentParser
     // game's own messages. Its help, version, response files and bundled flags stay off: the game
     // prints its own text and keeps each word's meaning.
     private static readonly string[] Flags = ["--headless", "--fullscreen", "--mute", "--stats", "--autoplay", "--watch", "--version", "--check-levels", "--check-layout"];
-    private static readonly string[] Values = ["--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--seeds", "--skill", "--gun", "--json", "--chart", "--min-time-left", "--min-bullets-left", "--record", "--replay"];
+    private static readonly string[] Values = ["--scene", "--frames", "--screenshot", "--size", "--msaa", "--render-scale", "--language", "--seeds", "--skill", "--gun", "--json", "--chart", "--min-time-left", "--min-bullets-left", "--record", "--replay"];
     private static readonly ParserConfiguration Reading = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
     /// <summary>Every option that takes a value.</summary>
@@ -183,6 +187,10 @@ public static class ArgumentParser
             case "--render-scale":
                 if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale >= Rendering.GraphicsChoice.MinScale && scale <= 1f) return o with { RenderScale = scale };
                 error = $"--render-scale needs a number from 0.25 to 1, e.g. 0.5{Got(value)}";
+                break;
+            case "--language":
+                if (Wingshot.Game.Options.GameOptions.NumberOf(value ?? "") is not null) return o with { Language = value };
+                error = $"--language needs a language code of two or three lowercase letters, e.g. de{Got(value)}";
                 break;
             case "--size":
                 if (TryParseSize(value, out var w, out var h)) return o with { Size = (w, h) };

@@ -62,7 +62,24 @@ public static class CommandLine
         });
         foreach (var notice in host.Settings.Notices) error.WriteLine(notice);
         host.Settings.NoticeAdded += error.WriteLine;
-        var gameOptions = Wingshot.Game.Options.GameOptions.Use(host, Wingshot.Game.Options.GameOptions.DefaultPath());
+        Wingshot.Game.Options.GameOptions gameOptions;
+        try
+        {
+            gameOptions = Wingshot.Game.Options.GameOptions.Use(host, Wingshot.Game.Options.GameOptions.DefaultPath(),
+                Wingshot.Engine.UI.Languages.SystemCode(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture.Name));
+            if (options.Language is { } language)
+            {
+                if (Wingshot.Engine.UI.Languages.Of(host).Find(language) is null)
+                    return Bad(error, $"--language: there is no table for '{language}' (languages: {string.Join(", ", Wingshot.Engine.UI.Languages.Of(host).All.Select(l => l.Code))})");
+                gameOptions.SetLanguage(language);
+            }
+        }
+        catch (DataException e)
+        {
+            // A broken language table.
+            GameLog.Fail(error, e.Message);
+            return 1;
+        }
         foreach (var notice in gameOptions.Store.Notices) error.WriteLine(notice);
         gameOptions.Store.NoticeAdded += error.WriteLine;
 

@@ -55,7 +55,7 @@ public static class GameWindow
         {
             GameLog.Fail(error, message);
             if (shown is not null) notices.Withdraw(shown);
-            shown = "Could not reload the level: " + message;
+            shown = Wingshot.Engine.UI.Languages.Of(host).Format("Could not reload the level: {0}", message);
             notices.Tell(shown);
         };
         watcher.Reloaded += name =>
@@ -106,7 +106,7 @@ public static class GameWindow
     }
 
     // The screenshot key: a fresh file in the pictures folder; returns what to tell the player.
-    internal static string SaveKeyScreenshot(TextWriter error)
+    internal static string SaveKeyScreenshot(TextWriter error, Wingshot.Engine.UI.Language language)
     {
         var folder = ScreenshotFolder.Default();
         var file = ScreenshotFolder.NextFile(folder, DateTime.Now);
@@ -120,12 +120,13 @@ public static class GameWindow
             if (ok)
             {
                 error.WriteLine($"Wingshot: saved screenshot {file}");
-                return $"Screenshot saved: {file}";
+                return language.Format("Screenshot saved: {0}", file);
             }
-            problem = $"could not write {file}";
+            error.WriteLine($"Wingshot: no screenshot: could not write {file}");
+            return language.Format("No screenshot: could not write {0}", file);
         }
         error.WriteLine($"Wingshot: no screenshot: {problem}");
-        return $"No screenshot: {problem}";
+        return language.Format("No screenshot: {0}", problem);
     }
 
     internal static int SaveScreenshot(string path, TextWriter output, TextWriter error)

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Render scale for this run (0.25 to 1); null uses the remembered setting.</summary>
     public float? RenderScale { get; init; }
 
+    /// <summary>The language to speak and keep (a code); null speaks the chosen or the system's.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Let the demo hunter aim and fire.</summary>
     public bool Autoplay { get; init; }
 

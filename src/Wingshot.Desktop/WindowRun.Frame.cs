@@ -167,7 +167,7 @@ internal sealed partial class WindowRun
             // A broken scene file is found before the running scene is let go. That scene may be waiting on
             // the load (a loading panel), so the player is taken to the main menu, fresh, and told why.
             GameLog.Fail(_error, e.Message);
-            _notices!.Post($"Could not load the scene: {e.Message}", 12f);
+            _notices!.Post(Wingshot.Engine.UI.Languages.Of(_host).Format("Could not load the scene: {0}", e.Message), 12f);
             _host.LoadScene(_host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
         }
         // Told by the game when no browser opened a page: the address stays on screen a while to be copied.
@@ -194,7 +194,7 @@ internal sealed partial class WindowRun
         }
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Taken before the notices are drawn, so the picture is the game's alone.
-        if (screenshot) _notices!.Post(GameWindow.SaveKeyScreenshot(_error), 4f);
+        if (screenshot) _notices!.Post(GameWindow.SaveKeyScreenshot(_error, Wingshot.Engine.UI.Languages.Of(_host).Current), 4f);
         _captions?.Draw(_rw, _rh, _host.Time.UnscaledElapsed);
         _notices!.Draw(_rw, _rh, dt, _host.Scene);
         if (_notices.Showing is null) _optionNotices!.Draw(_rw, _rh, dt, _host.Scene);

@@ -120,9 +120,9 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
         _driver.Open();
         _renderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(_opened.Renderer) };
         _ui = new UiRenderer();
-        _notices = new NoticeBanner(_host.Settings);
-        _optionNotices = new NoticeBanner(_gameOptions.Store);
-        if (_host.GetService<CaptionTrack>() is { } track) _captions = new CaptionStrip(track);
+        _notices = new NoticeBanner(_host.Settings, Wingshot.Engine.UI.Languages.Of(_host));
+        _optionNotices = new NoticeBanner(_gameOptions.Store, Wingshot.Engine.UI.Languages.Of(_host));
+        if (_host.GetService<CaptionTrack>() is { } track) _captions = new CaptionStrip(track, Wingshot.Engine.UI.Languages.Of(_host));
         _audio = AudioOutput.Open(_host, _options.Mute, _error);
         if (_options.Watch) _watcher = GameWindow.Watch(_host, _notices, _output, _error);
         StartPlay();

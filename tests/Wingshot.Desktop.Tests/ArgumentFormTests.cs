@@ -23,6 +23,7 @@ public class ArgumentFormTests
         { "--size", "800x600", [] },
         { "--msaa", "off", [] },
         { "--render-scale", "0.5", [] },
+        { "--language", "de", [] },
         { "--seeds", "2", ["--check-levels"] },
         { "--skill", "novice,expert", ["--check-levels"] },
         { "--gun", "Shotgun", ["--check-levels"] },

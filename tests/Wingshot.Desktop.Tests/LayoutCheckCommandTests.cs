@@ -7,7 +7,10 @@ public class LayoutCheckCommandTests
     [Theory]
     [InlineData(new[] { "--check-layout", "--scene", "Nope" }, 2, "there is no scene named 'Nope' (scenes: ")]
     [InlineData(new[] { "--check-layout", "--check-levels" }, 2, "--check-layout runs alone")]
-    [InlineData(new[] { "--check-layout", "--scene", "MainMenu" }, 0, "Every panel of 1 scene fits at every shape.")]
+    [InlineData(new[] { "--check-layout", "--scene", "MainMenu" }, 0, "Every panel of 1 scene fits at every shape in en, de, es.")]
+    [InlineData(new[] { "--check-layout", "--scene", "MainMenu", "--language", "es" }, 0, "Every panel of 1 scene fits at every shape in es.")]
+    [InlineData(new[] { "--check-layout", "--language", "fr" }, 2, "--language: there is no table for 'fr' (languages: en, de, es)")]
+    [InlineData(new[] { "--language", "German" }, 2, "--language needs a language code of two or three lowercase letters, e.g. de (got 'German')")]
     public void The_layout_check_takes_one_scene_or_all_and_runs_alone(string[] args, int code, string message)
     {
         var output = new StringWriter();

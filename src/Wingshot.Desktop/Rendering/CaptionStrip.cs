@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wingshot.Engine.Audio;
+using Wingshot.Engine.UI;
 using Color = Raylib_cs.Color;
 
 namespace Wingshot.Desktop.Rendering;
@@ -10,7 +11,7 @@ namespace Wingshot.Desktop.Rendering;
 /// touch controls' row: one dark blue rounded card per line in white bold words, as the menus'
 /// panels are, over whatever is on screen.
 /// </summary>
-internal sealed class CaptionStrip(CaptionTrack track) : IDisposable
+internal sealed class CaptionStrip(CaptionTrack track, Languages languages) : IDisposable
 {
     private readonly FontSet _fonts = new();
     private readonly TextLayout[] _layouts = [new(), new(), new()];
@@ -25,7 +26,8 @@ internal sealed class CaptionStrip(CaptionTrack track) : IDisposable
         for (int i = 0; i < lines.Count && i < _layouts.Length; i++)
         {
             var layout = _layouts[i];
-            if (!layout.Matches(lines[i].Text, size, true)) layout.Build(lines[i].Text, size, true, _fonts);
+            var words = languages.Show(lines[i].Text);
+            if (!layout.Matches(words, size, true)) layout.Build(words, size, true, _fonts);
             // The last half second fades.
             float alpha = (float)Math.Clamp((lines[i].Until - now) / 0.5, 0, 1);
             float w = layout.Width + pad * 2, h = size + pad * 2;

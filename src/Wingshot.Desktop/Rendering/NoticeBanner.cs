@@ -29,7 +29,13 @@ internal sealed class NoticeBanner : IDisposable
     private (int W, int H) _placedFor;
     private Wingshot.Engine.UI.RectF _box;
 
-    public NoticeBanner(StoredSettings settings) => _settings = settings;
+    private readonly Wingshot.Engine.UI.Languages _languages;
+
+    public NoticeBanner(StoredSettings settings, Wingshot.Engine.UI.Languages languages)
+    {
+        _settings = settings;
+        _languages = languages;
+    }
 
     /// <summary>Queues <paramref name="text"/> to show for <paramref name="seconds"/>, after the notices before it.</summary>
     public void Post(string text, float seconds = ShowSeconds) => _posted.Enqueue((text, Math.Max(seconds, FadeSeconds * 2)));
@@ -54,7 +60,7 @@ internal sealed class NoticeBanner : IDisposable
     {
         if (_current is null)
         {
-            if (_next < _settings.Notices.Count) (_current, _seconds) = (_settings.Notices[_next++], ShowSeconds);
+            if (_next < _settings.Wordings.Count) (_current, _seconds) = (_settings.Wordings[_next++].In(_languages.Current), ShowSeconds);
             else if (_posted.TryDequeue(out var posted)) (_current, _seconds) = posted;
             else if (_told.TryDequeue(out var told)) (_current, _seconds) = (told, ShowSeconds);
             else return;

@@ -266,9 +266,9 @@ public sealed class UiRenderer : IDisposable
             {
                 var shadow = RenderUtil.ToRl(text.ShadowColor with { A = text.ShadowColor.A * color.A });
                 var off = new RectF(r.X + text.ShadowOffset.X * _scale, r.Y - text.ShadowOffset.Y * _scale, r.Width, r.Height);
-                DrawText(text, text.Text, off, text.FontSize * _scale, text.Alignment, text.Bold, shadow, text.MinFontSize * _scale, text.Wrap);
+                DrawText(text, text.Shown, off, text.FontSize * _scale, text.Alignment, text.Bold, shadow, text.MinFontSize * _scale, text.Wrap);
             }
-            DrawText(text, text.Text, r, text.FontSize * _scale, text.Alignment, text.Bold, tint, text.MinFontSize * _scale, text.Wrap);
+            DrawText(text, text.Shown, r, text.FontSize * _scale, text.Alignment, text.Bold, tint, text.MinFontSize * _scale, text.Wrap);
             return;
         }
         var image = g as UiImage;

@@ -24,6 +24,7 @@ public sealed class StoredSettings
     private readonly Dictionary<string, SettingMerge> _rules = new(StringComparer.Ordinal);
     private readonly List<(string Prefix, SettingMerge Rule)> _prefixRules = [];
     private readonly List<string> _notices = [];
+    private readonly List<UI.Wording> _wordings = [];
     private bool _unsaved, _toldWriteFailure, _toldDamage, _held;
     private long _lastAttempt;
 
@@ -45,6 +46,9 @@ public sealed class StoredSettings
 
     /// <summary>Plain-words notes about problems with the file, oldest first; each problem is told once.</summary>
     public IReadOnlyList<string> Notices => _notices;
+
+    /// <summary>The notices as formats and parts, in step with <see cref="Notices"/>, for the window to show in the player's language.</summary>
+    public IReadOnlyList<UI.Wording> Wordings => _wordings;
 
     /// <summary>The first notice, or null when all was well.</summary>
     public string? Notice => _notices.Count > 0 ? _notices[0] : null;
@@ -148,7 +152,7 @@ public sealed class StoredSettings
         }
         catch (Exception e) when (IsDiskError(e))
         {
-            Tell($"This run's {_subject} could not be saved: neither {path} nor a file beside it could be written ({e.Message}).");
+            Tell(new("This run's {0} could not be saved: neither {1} nor a file beside it could be written ({2}).", _subject, path, e.Message));
             return false;
         }
     }
@@ -217,7 +221,7 @@ public sealed class StoredSettings
             }
             catch (Exception e) when (loading && IsDiskError(e))
             {
-                Tell($"Could not read the saved {_subject} in {path} ({e.Message}). The game starts from scratch this time; the file is left as it is, and this run's {_subject} is added to it once it can be read.");
+                Tell(new("Could not read the saved {0} in {1} ({2}). The game starts from scratch this time; the file is left as it is, and this run's {0} is added to it once it can be read.", _subject, path, e.Message));
                 return false;
             }
             // Runs that ended without the lock left their changes beside the file; they count as on disk.
@@ -257,7 +261,7 @@ public sealed class StoredSettings
         {
             if (disk is { Problems.Count: > 0 }) TellDamage(disk, kept: null);
             if (!_toldWriteFailure)
-                Tell($"Could not save {_subject} to {path} ({e.Message}). Play goes on with {_subject} kept in memory; the game keeps trying to save it.");
+                Tell(new("Could not save {0} to {1} ({2}). Play goes on with {0} kept in memory; the game keeps trying to save it.", _subject, path, e.Message));
             _toldWriteFailure = true;
             _unsaved = true;
             return false;
@@ -316,14 +320,16 @@ public sealed class StoredSettings
             if (kept is not null) _toldDamage = false;
             return;
         }
-        var what = disk.Values.Count == 0 ? "Nothing in it could be read; the game starts afresh." : $"The other {disk.Values.Count} values are kept.";
-        var where = kept is null ? "The file is left as it is until it can be kept aside." : $"The file as it was is kept as {kept}.";
-        Tell($"The file of saved {_subject}, {FilePath}, is damaged: {string.Join("; ", disk.Problems)}. {what} {where}");
+        UI.Wording what = disk.Values.Count == 0 ? new("Nothing in it could be read; the game starts afresh.") : new("The other {0} values are kept.", disk.Values.Count);
+        UI.Wording where = kept is null ? new("The file is left as it is until it can be kept aside.") : new("The file as it was is kept as {0}.", kept);
+        Tell(new("The file of saved {0}, {1}, is damaged: {2}. {3} {4}", _subject, FilePath, string.Join("; ", disk.Problems), what, where));
         _toldDamage = kept is null;
     }
 
-    private void Tell(string notice)
+    private void Tell(UI.Wording wording)
     {
+        var notice = wording.ToString();
+        _wordings.Add(wording);
         _notices.Add(notice);
         NoticeAdded?.Invoke(notice);
     }

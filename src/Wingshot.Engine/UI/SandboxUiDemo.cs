@@ -13,6 +13,6 @@ public sealed class SandboxUiDemo : Behaviour
     public void FncButtonHandler(UiButton button)
     {
         Clicks++;
-        if (Label is not null) Label.Text = $"{button.Name}: {Clicks} click{(Clicks == 1 ? "" : "s")}";
+        if (Label is not null) Label.Text = Languages.Of(Host).Format(Clicks == 1 ? "{0}: {1} click" : "{0}: {1} clicks", button.Name, Clicks);
     }
 }

@@ -51,7 +51,7 @@ public static class TextFit
     {
         var r = text.ScreenRect;
         float scale = text.Canvas?.CurrentScale ?? 1f;
-        return Fit(measure, text.Text, r.Width, r.Height, text.FontSize * scale, text.MinFontSize * scale, text.Bold, text.Wrap);
+        return Fit(measure, text.Shown, r.Width, r.Height, text.FontSize * scale, text.MinFontSize * scale, text.Bold, text.Wrap);
     }
 
     /// <summary>

@@ -33,6 +33,31 @@ public sealed class UiText : UiGraphic
     /// <summary>The shadow's offset in canvas units (x right, y up).</summary>
     public System.Numerics.Vector2 ShadowOffset = new(2f, -3f);
 
+    private string? _shownOf;
+    private string _shown = "";
+    private Languages? _shownIn;
+    private int _shownVersion;
+
+    /// <summary>
+    /// <see cref="Text"/> in the language the host speaks now: what is drawn and laid out. The words
+    /// are looked up again only when the text or the language changes.
+    /// </summary>
+    public string Shown
+    {
+        get
+        {
+            if (Owner?.Scene?.Host.GetService<Languages>() is not { } languages) return Text;
+            if (!ReferenceEquals(_shownOf, Text) || !ReferenceEquals(_shownIn, languages) || _shownVersion != languages.Version)
+            {
+                _shownOf = Text;
+                _shownIn = languages;
+                _shownVersion = languages.Version;
+                _shown = languages.Show(Text);
+            }
+            return _shown;
+        }
+    }
+
     /// <summary>The font size in screen pixels.</summary>
     public float PixelFontSize => FontSize * (Canvas?.CurrentScale ?? 1f);
 }

@@ -41,7 +41,7 @@ public sealed class AdCard : Behaviour
         if (CloseText is not null && left != _shownLeft)
         {
             _shownLeft = left;
-            CloseText.Text = open ? "Close" : $"Close in {left}";
+            CloseText.Text = open ? "Close" : Languages.Of(Host).Format("Close in {0}", left);
         }
     }
 

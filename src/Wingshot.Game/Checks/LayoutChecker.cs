@@ -15,8 +15,10 @@ namespace Wingshot.Game.Checks;
 /// images with plain images (a frame behind a picture), and nothing with a backdrop that covers the
 /// screen; everything over such a backdrop (a card's dimmer) is its own layer, so a card may cover
 /// the play screen. Texts, buttons and other controls must not touch anything else of their layer.
+/// Checked in a language other than English, a shown text must also be one of its table's, or made
+/// from one of its formats.
 /// </summary>
-public sealed class LayoutChecker(ITextMeasure measure)
+public sealed class LayoutChecker(ITextMeasure measure, string language = "en")
 {
     // Less than this many pixels over is rounding, not a fault.
     private const float Slack = 1f;
@@ -26,12 +28,14 @@ public sealed class LayoutChecker(ITextMeasure measure)
     private sealed record Item(SceneObject Owner, Kind Kind, UiGraphic? Graphic, string? Label, float LabelSize);
 
     private readonly ITextMeasure _measure = measure;
+    private readonly string _language = language;
+    private List<System.Text.RegularExpressions.Regex>? _madeFrom;
     private readonly Dictionary<(string Scene, string Panel, string Widget, string What), (float Worst, List<(float By, LayoutShape Shape)> At)> _found = [];
 
     /// <summary>What was found so far, the scenes in the order checked.</summary>
     public IReadOnlyList<LayoutProblem> Problems =>
         [.. _found.Select(f => new LayoutProblem(f.Key.Scene, f.Key.Panel, f.Key.Widget,
-            f.Key.What + string.Create(CultureInfo.InvariantCulture, $" by {f.Value.Worst:0} px"),
+            f.Key.What + (f.Value.Worst > 0f ? string.Create(CultureInfo.InvariantCulture, $" by {f.Value.Worst:0} px") : ""),
             [.. f.Value.At.OrderByDescending(a => a.By).Select(a => a.Shape).Distinct()]))];
 
     /// <summary>Builds <paramref name="sceneName"/> in a host of its own, runs its first frame and checks it.</summary>
@@ -40,6 +44,10 @@ public sealed class LayoutChecker(ITextMeasure measure)
         var host = LevelChecker.NewHost(assetsRoot, seed: 0);
         var display = new Display();
         host.SetService(display);
+        var languages = Languages.Of(host);
+        if (languages.Find(_language) is null)
+            throw new ArgumentException($"there is no table for '{_language}' (languages: {string.Join(", ", languages.All.Select(l => l.Code))})");
+        languages.Choose(_language);
         var scene = host.LoadSceneNow(sceneName);
         // Starts fill the texts a panel opens with (the level's task, the coins).
         host.Frame(LevelChecker.FrameTime);
@@ -49,14 +57,15 @@ public sealed class LayoutChecker(ITextMeasure measure)
     /// <summary>Checks every canvas of a running scene, resizing <paramref name="display"/> to each shape.</summary>
     public void Check(Scene scene, Display display, IReadOnlyList<LayoutShape> shapes)
     {
+        var label = _language == "en" ? scene.Name : $"{scene.Name} ({_language})";
         float scaleBefore = display.UiScale;
         int w0 = display.Width, h0 = display.Height;
         foreach (var canvas in scene.FindComponents<Canvas>(includeInactive: true))
         {
             if (canvas.Owner.Parent is { } p && UiLayout.CanvasOf(p) is not null) continue; // checked with its host canvas
             var root = canvas.Owner;
-            CheckPanel(scene.Name, root, null, display, shapes);
-            foreach (var hidden in Hidden(root)) CheckPanel(scene.Name, root, hidden, display, shapes);
+            CheckPanel(label, root, null, display, shapes);
+            foreach (var hidden in Hidden(root)) CheckPanel(label, root, hidden, display, shapes);
         }
         display.Resize(w0, h0);
         display.UiScale = scaleBefore;
@@ -93,6 +102,10 @@ public sealed class LayoutChecker(ITextMeasure measure)
             if (!root.IsActiveInScene) return;
             var items = new List<Item>();
             Collect(root, items);
+            if (_language != "en" && Languages.Of(root.Scene!.Host) is { } languages)
+                foreach (var it in items)
+                    if (it.Graphic is UiText t && (panel is null || Under(it.Owner, panel)) && !Tabled(t.Text, languages))
+                        Report(sceneName, root, LayerOf(it.Owner, root, new RectF(0, 0, shapes[0].Width, shapes[0].Height)), it, $"its text is not in the {_language} table", 0f, shapes[0]);
             foreach (var shape in shapes)
             {
                 display.Resize(shape.Width, shape.Height);
@@ -155,7 +168,7 @@ public sealed class LayoutChecker(ITextMeasure measure)
                 default: control = true; break;
             }
         }
-        if (text is { Text.Length: > 0 } && text.Color.A > 0.002f) items.Add(new Item(o, Kind.Text, text, text.Text, 0f));
+        if (text is { Text.Length: > 0 } && text.Color.A > 0.002f) items.Add(new Item(o, Kind.Text, text, text.Shown, 0f));
         if (control) items.Add(new Item(o, Kind.Control, graphic, null, 0f));
         else if (graphic is not null && graphic.Color.A > 0.002f) items.Add(new Item(o, Kind.Decor, graphic, null, 0f));
         if (graphic?.Sprite is { Text.Length: > 0 } sprite) items.Add(new Item(o, Kind.Text, graphic, sprite.Text, 0.55f));
@@ -304,6 +317,19 @@ public sealed class LayoutChecker(ITextMeasure measure)
         if (r.X + r.Width > screen.Width + Slack) sides.Add("right");
         return string.Join(" and ", sides);
     }
+
+    // A text with no letters (a count, a clock), a key's letter ("R", "F12"), one of the table's, a
+    // language's own name, or one the code made from a format in this language's words.
+    private bool Tabled(string text, Languages languages)
+    {
+        if (!text.Any(char.IsLetter) || (text.Length <= 3 && !text.Contains(' ')) || languages.Current.Knows(text) || languages.All.Any(l => l.Name == text)) return true;
+        _madeFrom ??= [.. languages.Current.Texts.Values.Where(v => Language.PlacesOf(v).Count > 0).Select(MadeFrom)];
+        return _madeFrom.Any(r => r.IsMatch(text));
+    }
+
+    private static System.Text.RegularExpressions.Regex MadeFrom(string words) =>
+        new("^" + string.Join("(.*)", System.Text.RegularExpressions.Regex.Split(words, @"\{[A-Za-z0-9]+(?::[^}]*)?\}").Select(System.Text.RegularExpressions.Regex.Escape)) + "$",
+            System.Text.RegularExpressions.RegexOptions.Singleline);
 
     private static string What(Item it) => it.Kind switch
     {

@@ -27,11 +27,15 @@ public sealed class FirstHint : Behaviour
 
     private enum Stage { Waiting, Showing, Resuming, Done }
 
+    // What the levels' scene names start with ("Level12").
+    private const string LevelScenes = "Level";
+
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly string[] PadAxes = [PlayInputs.RightTrigger, PlayInputs.LeftTrigger, PlayInputs.DpadX, PlayInputs.DpadY, PlayInputs.MoveX, PlayInputs.MoveY];
     private Stage _stage;
     private float _shownFor;
     private PlayDevice _shownDevice;
+    private int _shownLanguage;
 
     /// <summary>Whether the card is up.</summary>
     public bool IsShowing => _stage == Stage.Showing;
@@ -60,8 +64,10 @@ public sealed class FirstHint : Behaviour
                 if (device != _shownDevice && txt_HintControls is not null)
                 {
                     _shownDevice = device;
-                    txt_HintControls.Text = ControlsText(device, GameOptions.Of(Host).Bindings);
+                    txt_HintControls.Text = ControlsText(device, GameOptions.Of(Host).Bindings, Languages.Of(Host).Current);
                 }
+                // The language chosen in the settings over a paused card.
+                if (Languages.Of(Host).Version != _shownLanguage && GameManager.Instance(Scene) is { } shown) Fill(shown);
                 _shownFor += Time.UnscaledDelta;
                 if (_shownFor >= GraceSeconds && AnyInput()) Dismiss();
                 break;
@@ -94,10 +100,17 @@ public sealed class FirstHint : Behaviour
         // Play holds: no clock, no shots, no pause button until the card is put away.
         gm.HoldBeforeStart();
         _shownDevice = Device();
-        if (txt_HintTitle is not null) txt_HintTitle.Text = Title(Scene!.Name);
-        if (txt_HintControls is not null) txt_HintControls.Text = ControlsText(_shownDevice, GameOptions.Of(Host).Bindings);
-        if (txt_HintGoal is not null) txt_HintGoal.Text = GoalText(gm, ForbiddenNames(Scene!));
+        Fill(gm);
         pnl_FirstHint?.Activate();
+    }
+
+    private void Fill(GameManager gm)
+    {
+        var language = Languages.Of(Host);
+        _shownLanguage = language.Version;
+        if (txt_HintTitle is not null) txt_HintTitle.Text = Title(Scene!.Name, language.Current);
+        if (txt_HintControls is not null) txt_HintControls.Text = ControlsText(_shownDevice, GameOptions.Of(Host).Bindings, language.Current);
+        if (txt_HintGoal is not null) txt_HintGoal.Text = GoalText(gm, ForbiddenNames(Scene!), language.Current);
     }
 
     private PlayDevice Device() =>
@@ -117,37 +130,49 @@ public sealed class FirstHint : Behaviour
         return Input.WasPressed(GameAction.Fire) || Input.WasPressed(GameAction.Zoom) || Input.WasPressed(GameAction.Reload);
     }
 
-    /// <summary>"Level1" reads "Level 1".</summary>
-    public static string Title(string scene)
+    /// <summary>"Level1" reads "Level 1" (in <paramref name="language"/>'s words).</summary>
+    public static string Title(string scene, Language? language = null)
     {
+        var l = language ?? Language.English;
         int digits = scene.Length;
         while (digits > 0 && char.IsDigit(scene[digits - 1])) digits--;
-        return digits > 0 && digits < scene.Length ? scene[..digits] + " " + scene[digits..] : scene;
+        if (digits == 0 || digits == scene.Length) return l.Show(scene);
+        return scene[..digits] == LevelScenes ? l.Format("Level {0}", scene[digits..]) : l.Show(scene[..digits]) + " " + scene[digits..];
     }
 
     /// <summary>How to look, shoot, zoom and reload on <paramref name="device"/>, with the controls bound in <paramref name="bound"/>.</summary>
-    public static string ControlsText(PlayDevice device, InputBindings bound) => device switch
+    public static string ControlsText(PlayDevice device, InputBindings bound, Language? language = null)
     {
-        PlayDevice.Pad => $"Look: right stick\nShoot: {BindingWords.PadOf(bound, GameAction.Fire)}\nZoom: {BindingWords.PadOf(bound, GameAction.Zoom)}\n"
-            + $"Reload: {BindingWords.PadOf(bound, GameAction.Reload)}; the reserve: {BindingWords.PadOf(bound, GameAction.LevelReload)}",
-        PlayDevice.Touch => "Look: drag on the screen\nShoot: the red button\nZoom: the blue button, or pinch\nReload: the round reload button",
-        _ => $"Look: move the mouse (Tab frees it)\nShoot: {BindingWords.KeysOf(bound, GameAction.Fire)}\nZoom: {BindingWords.KeysOf(bound, GameAction.Zoom)}\n"
-            + $"Reload: {BindingWords.KeysOf(bound, GameAction.Reload)}; the level's reserve: {BindingWords.KeysOf(bound, GameAction.LevelReload)}",
-    };
+        var l = language ?? Language.English;
+        return device switch
+        {
+            PlayDevice.Pad => l.Format("Look: right stick\nShoot: {0}\nZoom: {1}\nReload: {2}; the reserve: {3}",
+                BindingWords.PadOf(bound, GameAction.Fire, l), BindingWords.PadOf(bound, GameAction.Zoom, l),
+                BindingWords.PadOf(bound, GameAction.Reload, l), BindingWords.PadOf(bound, GameAction.LevelReload, l)),
+            PlayDevice.Touch => l.Show("Look: drag on the screen\nShoot: the red button\nZoom: the blue button, or pinch\nReload: the round reload button"),
+            _ => l.Format("Look: move the mouse (Tab frees it)\nShoot: {0}\nZoom: {1}\nReload: {2}; the level's reserve: {3}",
+                BindingWords.KeysOf(bound, GameAction.Fire, l), BindingWords.KeysOf(bound, GameAction.Zoom, l),
+                BindingWords.KeysOf(bound, GameAction.Reload, l), BindingWords.KeysOf(bound, GameAction.LevelReload, l)),
+        };
+    }
 
     /// <summary>What the level asks: its targets, its time as the clock shows it, and what must not be shot.</summary>
-    public static string GoalText(GameManager gm, IReadOnlyCollection<string> forbidden)
+    public static string GoalText(GameManager gm, IReadOnlyCollection<string> forbidden, Language? language = null)
     {
+        var l = language ?? Language.English;
         var text = new StringBuilder();
         // The level's own task in a line, when it has one, above the plain figures.
-        if (!string.IsNullOrWhiteSpace(gm.LevelTask)) text.Append(gm.LevelTask.Trim()).Append('\n');
+        if (!string.IsNullOrWhiteSpace(gm.LevelTask)) text.Append(l.Show(gm.LevelTask.Trim())).Append('\n');
         int total = Math.Max(0, gm.TotalNumberOfBottles);
         int whole = Math.Max(0, (int)MathF.Floor(gm.seconds));
-        text.Append(CultureInfo.InvariantCulture, $"Bring down {total} {(total == 1 ? "target" : "targets")} in {(int)gm.minutes}:{whole:00}");
+        var clock = string.Create(CultureInfo.InvariantCulture, $"{(int)gm.minutes}:{whole:00}");
         // A par time is a rule the player cannot guess: the card names it.
-        if (gm.starSeconds > 0f) text.Append(CultureInfo.InvariantCulture, $" (\u2605\u2605\u2605 in {LevelResult.Clock((int)MathF.Floor(gm.starSeconds))})");
-        text.Append('.');
-        foreach (var name in forbidden) text.Append(CultureInfo.InvariantCulture, $"\nDon't shoot the {name}!");
+        if (gm.starSeconds > 0f)
+            text.Append(l.Format(total == 1 ? "Bring down {0} target in {1} (\u2605\u2605\u2605 in {2})." : "Bring down {0} targets in {1} (\u2605\u2605\u2605 in {2}).",
+                total, clock, LevelResult.Clock((int)MathF.Floor(gm.starSeconds))));
+        else
+            text.Append(l.Format(total == 1 ? "Bring down {0} target in {1}." : "Bring down {0} targets in {1}.", total, clock));
+        foreach (var name in forbidden) text.Append('\n').Append(l.Format("Don't shoot the {0}!", name));
         return text.ToString();
     }
 

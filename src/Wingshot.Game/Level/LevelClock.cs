@@ -41,7 +41,7 @@ public sealed class LevelClock
                 gm.seconds = 0f;
                 gm.minutes = 0f;
                 // Both are zero here; a constant, as this runs every frame until the level ends.
-                if (text is not null) text.Text = "0:00";
+                if (text is not null) text.Text = "00:00";
             }
         }
         if (gm.minutes <= 0f && gm.seconds <= 0f) TimeFailed();

@@ -17,18 +17,27 @@ public readonly record struct LevelResult(float SecondsUsed, float LevelSeconds,
     /// <summary>The part of the level's time that must be left for the third star.</summary>
     public const float StarTimeLeft = 0.5f;
 
-    /// <summary>The three rules as the panel shows them, in star order.</summary>
-    public ImmutableArray<string> StarRules =>
+    /// <summary>The third star's rule in a level with a par time, as a format of the clock.</summary>
+    public const string ParRule = "Won in {0} or less";
+
+    /// <summary>The three rules of a level without a par time, in star order.</summary>
+    public static readonly ImmutableArray<string> PlainRules =
     [
         "Level won",
         $"Accuracy {(StarAccuracy * 100f).ToString("0", CultureInfo.InvariantCulture)}% or better",
-        TimeRule(StarSeconds),
+        $"{(StarTimeLeft * 100f).ToString("0", CultureInfo.InvariantCulture)}% of the time or more left",
     ];
+
+    /// <summary>The three rules as the panel shows them, in star order.</summary>
+    public ImmutableArray<string> StarRules => [PlainRules[0], PlainRules[1], TimeRule(StarSeconds)];
 
     /// <summary>The third star's rule in words, for a level's par time (0 for none).</summary>
     public static string TimeRule(float starSeconds) => starSeconds > 0f
-        ? $"Won in {Clock(ParWhole(starSeconds))} or less"
-        : $"{(StarTimeLeft * 100f).ToString("0", CultureInfo.InvariantCulture)}% of the time or more left";
+        ? string.Format(CultureInfo.InvariantCulture, ParRule, ParClock(starSeconds))
+        : PlainRules[2];
+
+    /// <summary>A par time as the clock shows it.</summary>
+    public static string ParClock(float starSeconds) => Clock(ParWhole(starSeconds));
 
     private static int ParWhole(float starSeconds) => (int)Math.Min(int.MaxValue, MathF.Floor(starSeconds));
 

@@ -27,13 +27,15 @@ public sealed class ResultsPanel : Behaviour
         for (int i = 0; i < _Stars.Length && i < earned.Length; i++)
             if (_Stars[i] is { } star) star.Color = earned[i] ? Color.White : Unearned;
         var rules = result.StarRules;
+        var language = Languages.Of(Host);
         for (int i = 0; i < _StarRules.Length && i < rules.Length; i++)
         {
             if (_StarRules[i] is not { } rule) continue;
-            rule.Text = rules[i];
+            // A par time is a rule made of parts: its format is what the tables hold.
+            rule.Text = i == 2 && result.StarSeconds > 0f ? language.Format(LevelResult.ParRule, LevelResult.ParClock(result.StarSeconds)) : rules[i];
             rule.Color = earned[i] ? new Color(1f, 0.89f, 0.48f) : new Color(0.62f, 0.68f, 0.76f);
         }
-        Set(txt_Best, (newBest ? "New best! " : "Best: ") + LevelResult.StarText(bestStars) + "  " + LevelResult.Clock(bestSeconds));
+        Set(txt_Best, Languages.Of(Host).Format(newBest ? "New best! {0}  {1}" : "Best: {0}  {1}", LevelResult.StarText(bestStars), LevelResult.Clock(bestSeconds)));
         if (_FirstFocus is not null) Scene?.GetSystem<UiSystem>().WantFocus(_FirstFocus);
     }
 

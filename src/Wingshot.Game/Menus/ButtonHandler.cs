@@ -92,16 +92,20 @@ public sealed class ButtonHandler : Behaviour, IUiClick
     // A locked button takes no click; the pointer's click still arrives here, to say why.
     void IUiClick.OnPointerClick(PointerEvent e)
     {
-        if (Btn is { Interactable: false }) _levelHandler?.FncSay(LockedText(ButtonId, Settings.GetInt(Prefs.UnlockLevel, 0)));
+        if (Btn is { Interactable: false }) _levelHandler?.FncSay(LockedText(ButtonId, Settings.GetInt(Prefs.UnlockLevel, 0), Languages.Of(Host).Current));
     }
 
     /// <summary>What opens the level of <paramref name="buttonId"/> (counted from 0) when levels up to <paramref name="unlocked"/> are open.</summary>
-    public static string LockedText(int buttonId, int unlocked) => (buttonId - 1 - unlocked) switch
+    public static string LockedText(int buttonId, int unlocked, Language? language = null)
     {
-        <= 0 => string.Create(CultureInfo.InvariantCulture, $"Win Level {buttonId} to\nopen Level {buttonId + 1}"),
-        1 => string.Create(CultureInfo.InvariantCulture, $"Win Levels {unlocked + 1} and {buttonId}\nto open Level {buttonId + 1}"),
-        _ => string.Create(CultureInfo.InvariantCulture, $"Win Levels {unlocked + 1} to {buttonId}\nto open Level {buttonId + 1}"),
-    };
+        var l = language ?? Language.English;
+        return (buttonId - 1 - unlocked) switch
+        {
+            <= 0 => l.Format("Win Level {0} to\nopen Level {1}", buttonId, buttonId + 1),
+            1 => l.Format("Win Levels {0} and {1}\nto open Level {2}", unlocked + 1, buttonId, buttonId + 1),
+            _ => l.Format("Win Levels {0} to {1}\nto open Level {2}", unlocked + 1, buttonId, buttonId + 1),
+        };
+    }
 
     private static void Tint(ButtonHandler button, Color color)
     {

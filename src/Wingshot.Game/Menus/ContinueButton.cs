@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Ads;
@@ -18,7 +17,7 @@ public sealed class ContinueButton : Behaviour
     public LevelsHandler? _levels;
     public GunSelection? _shop;
 
-    private int _shownLevel = -1, _shownGun = -1;
+    private int _shownLevel = -1, _shownGun = -1, _shownLanguage = -1;
     private bool _started;
 
     protected override void OnActivate()
@@ -69,10 +68,12 @@ public sealed class ContinueButton : Behaviour
         if (txt_What is null || Level() is not { } level) return;
         var gun = _shop?.GunInHand();
         int gunId = gun?.GunId ?? 0;
-        if (level.ButtonId == _shownLevel && gunId == _shownGun) return;
+        var language = Languages.Of(Host);
+        if (level.ButtonId == _shownLevel && gunId == _shownGun && language.Version == _shownLanguage) return;
         _shownLevel = level.ButtonId;
         _shownGun = gunId;
-        string number = (level.ButtonId + 1).ToString(CultureInfo.InvariantCulture);
-        txt_What.Text = gun is null ? "Level " + number : "Level " + number + " · " + gun.Title;
+        _shownLanguage = language.Version;
+        int number = level.ButtonId + 1;
+        txt_What.Text = gun is null ? language.Format("Level {0}", number) : language.Format("Level {0} · {1}", number, gun.Title);
     }
 }

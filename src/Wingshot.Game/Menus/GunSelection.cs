@@ -126,9 +126,7 @@ public sealed class GunSelection : Behaviour
             Say(txt_GunNote, LockedNote);
             int score = Settings.GetInt(Prefs.Score, 0), missing = Price(g) - score;
             if (Btn_Equip?.FindComponent<UiButton>() is { } buy) buy.Interactable = missing <= 0;
-            Say(txt_BuyNote, missing <= 0
-                ? string.Create(CultureInfo.InvariantCulture, $"for {Price(g)}")
-                : string.Create(CultureInfo.InvariantCulture, $"need {missing} more"));
+            Say(txt_BuyNote, Languages.Of(Host).Format(missing <= 0 ? "for {0}" : "need {0} more", missing <= 0 ? Price(g) : missing));
         }
         if (owned == 1)
         {

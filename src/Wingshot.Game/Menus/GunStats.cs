@@ -41,14 +41,16 @@ public sealed class GunStats : Behaviour
 
     /// <summary>
     /// The card's two lines: what one shot is, how wide and how far; then how it fires and what
-    /// else it has, measured against the normal view of <paramref name="normalFov"/> degrees. Every
-    /// word comes from a setting; <c>{Zoom}</c> stands for the keys bound to the sights.
+    /// else it has, measured against the normal view of <paramref name="normalFov"/> degrees, in the
+    /// words of <paramref name="language"/>. Every word comes from a setting; <c>{Zoom}</c> stands for
+    /// the keys bound to the sights.
     /// </summary>
-    public static string Describe(WeaponBehavior w, float normalFov)
+    public static string Describe(WeaponBehavior w, float normalFov, Language? language = null)
     {
+        var l = language ?? Language.English;
         var (fire, shot, ammo, view) = (w.FireSettings, w.ShotSettings, w.AmmoSettings, w.ViewSettings);
-        string what = shot.projectileCount > 1 ? Count(shot.projectileCount) + " pellets"
-            : shot.projectilePoolIndex > 0 ? "One bolt" : "One bullet";
+        string what = shot.projectileCount > 1 ? l.Format("{0} pellets", Count(shot.projectileCount))
+            : l.Show(shot.projectilePoolIndex > 0 ? "One bolt" : "One bullet");
         string pattern = shot.shotSpread switch
         {
             <= 0f => "straight",
@@ -57,23 +59,21 @@ public sealed class GunStats : Behaviour
             _ => "wide spread",
         };
         var how = new List<string>();
-        if (ammo.doReload) how.Add(ammo.magazine == 1 ? "reloads after every shot" : $"reloads after {Count(ammo.magazine).ToLowerInvariant()} shots");
-        else if (fire.fireOnRelease) how.Add("pull and release");
+        if (ammo.doReload) how.Add(ammo.magazine == 1 ? l.Show("reloads after every shot") : l.Format("reloads after {0} shots", Count(ammo.magazine).ToLowerInvariant()));
+        else if (fire.fireOnRelease) how.Add(l.Show("pull and release"));
         else if (fire.fireModeSelectable && fire.burstAndAuto)
-            how.Add(Say($"Automatic at {1f / fire.fireRate:0} a second, single or bursts of {Count(fire.burstShots).ToLowerInvariant()}"));
-        else how.Add(fire.fireRate >= 0.5f ? Say($"a shot every {fire.fireRate:0.#} s") : Say($"{1f / fire.fireRate:0} shots a second"));
+            how.Add(l.Format("Automatic at {0:0} a second, single or bursts of {1}", 1f / fire.fireRate, Count(fire.burstShots).ToLowerInvariant()));
+        else how.Add(fire.fireRate >= 0.5f ? l.Format("a shot every {0:0.#} s", fire.fireRate) : l.Format("{0:0} shots a second", 1f / fire.fireRate));
         // A scope is a gun with the scope's picture; other sights that narrow the view by half or more are an aim view.
-        if (view.canZoom && w.Owner.FindComponent<ScopeView>() is not null) how.Add(Say($"a {normalFov / view.zoomFOV:0}x scope ({{Zoom}})"));
-        else if (view.canZoom && view.zoomFOV <= normalFov / 2f) how.Add("an aim view ({Zoom})");
-        if (view.useLight) how.Add("a flashlight for the dark");
-        if (shot.alarmScale < 0.5f) how.Add("quiet: sitting birds stay");
+        if (view.canZoom && w.Owner.FindComponent<ScopeView>() is not null) how.Add(l.Format("a {0:0}x scope ({{Zoom}})", normalFov / view.zoomFOV));
+        else if (view.canZoom && view.zoomFOV <= normalFov / 2f) how.Add(l.Show("an aim view ({Zoom})"));
+        if (view.useLight) how.Add(l.Show("a flashlight for the dark"));
+        if (shot.alarmScale < 0.5f) how.Add(l.Show("quiet: sitting birds stay"));
         var second = string.Join("; ", how);
-        return Say($"{what}, {pattern}, reach {shot.range:0} m\n") + char.ToUpperInvariant(second[0]) + second[1..];
+        return l.Format("{0}, {1}, reach {2:0} m\n{3}", what, pattern, shot.range, char.ToUpperInvariant(second[0]) + second[1..]);
     }
 
     private static string Count(int n) => n < Counts.Length ? Counts[n] : n.ToString(CultureInfo.InvariantCulture);
-
-    private static string Say(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnActivate()
     {
@@ -93,7 +93,7 @@ public sealed class GunStats : Behaviour
         {
             // A card that names the sights' keys keeps following the bindings.
             float normalFov = Host.Assets.GetTemplate("player").FindComponentsBelow<Camera>(true).FirstOrDefault()?.FieldOfView ?? 75f;
-            var words = Describe(gun, normalFov);
+            var words = Describe(gun, normalFov, Languages.Of(Host).Current);
             if (Info.Owner.FindComponent<BoundKeysText>() is { } keys) keys.Template = words;
             Info.Text = BoundKeysText.Fill(words, GameOptions.Of(Host).Bindings);
         }

@@ -68,7 +68,7 @@ public sealed class LevelPages : Behaviour, IUiDragEnd
         }
         if (txt_World is not null) txt_World.Text = Page < Worlds.Length ? Worlds[Page] : "";
         if (txt_Page is not null)
-            txt_Page.Text = string.Create(CultureInfo.InvariantCulture, $"World {Page + 1} of {PageCount}");
+            txt_Page.Text = Languages.Of(Host).Format("World {0} of {1}", Page + 1, PageCount);
         Btn_PrevWorld?.SetActivated(Page > 0);
         Btn_NextWorld?.SetActivated(Page < PageCount - 1);
     }

@@ -45,16 +45,16 @@ public sealed class BindingLink : OptionLink
         string now;
         if (capture == _pad)
         {
-            told = b.BindPad(Action, (PadControl)code);
+            told = b.BindPad(Action, (PadControl)code, Languages.Of(Host).Current);
             now = InputBindings.Name(b.PadOf(Action));
         }
         else
         {
             int slot = Math.Max(0, _keys.IndexOf(capture));
-            told = b.BindKey(Action, slot, (Key)code);
+            told = b.BindKey(Action, slot, (Key)code, Languages.Of(Host).Current);
             now = InputBindings.Name(b.KeyOf(Action, slot));
         }
         Show();
-        Owner.FindComponentAbove<ISettingsNote>(true)?.Say(told ?? $"{InputBindings.Describe(Action)}: {now}.");
+        Owner.FindComponentAbove<ISettingsNote>(true)?.Say(told ?? Languages.Of(Host).Format("{0}: {1}.", InputBindings.Describe(Action), now));
     }
 }

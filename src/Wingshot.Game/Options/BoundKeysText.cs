@@ -17,17 +17,21 @@ public sealed class BoundKeysText : OptionLink
 
     protected override void Follow(string key)
     {
-        if (key == InputBindings.Key) Show();
+        if (key is InputBindings.Key or GameOptions.LanguageKey) Show();
     }
 
     protected override void Show()
     {
-        if (Owner.FindComponent<UiText>() is { } text) text.Text = Fill(Template, Options.Bindings);
+        if (Owner.FindComponent<UiText>() is { } text) text.Text = Fill(Template, Options.Bindings, Languages.Of(Host).Current);
     }
 
-    /// <summary><paramref name="template"/> with each <c>{Action}</c> replaced by that action's keys in words; other braces stay as they are.</summary>
-    public static string Fill(string template, InputBindings bound)
+    /// <summary>
+    /// <paramref name="template"/> in <paramref name="language"/>'s words with each <c>{Action}</c> replaced by that
+    /// action's keys in words; other braces stay as they are.
+    /// </summary>
+    public static string Fill(string template, InputBindings bound, Language? language = null)
     {
+        template = (language ?? Language.English).Show(template);
         var b = new StringBuilder(template.Length + 16);
         int at = 0;
         while (at < template.Length)
@@ -40,7 +44,7 @@ public sealed class BoundKeysText : OptionLink
             }
             b.Append(template, at, open - at);
             var name = template.AsSpan(open + 1, close - open - 1);
-            if (Array.IndexOf(Names, name.ToString()) is int i and >= 0) b.Append(BindingWords.KeysOf(bound, InputBindings.Actions[i]));
+            if (Array.IndexOf(Names, name.ToString()) is int i and >= 0) b.Append(BindingWords.KeysOf(bound, InputBindings.Actions[i], language));
             else b.Append(template, open, close - open + 1);
             at = close + 1;
         }

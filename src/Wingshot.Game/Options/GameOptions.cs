@@ -1,6 +1,7 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
 
 namespace Wingshot.Game.Options;
 
@@ -16,7 +17,11 @@ public sealed class GameOptions
     /// <summary>The key of the menu's sound switch among the options (stored with the progress, as it always was).</summary>
     public const string SoundOn = "sound.on";
 
+    /// <summary>The key of the language among the options: its code's letters by their places in the alphabet, two digits each ("de" is 405).</summary>
+    public const string LanguageKey = "language";
+
     private GameHost? _host;
+    private string _systemLanguage = "en";
 
     /// <summary>Opens the options at <paramref name="path"/>; null keeps them in memory.</summary>
     public GameOptions(string? path)
@@ -41,10 +46,13 @@ public sealed class GameOptions
     /// <summary>The host's options: those it was given, else fresh ones kept in memory.</summary>
     public static GameOptions Of(GameHost host) => host.GetService<GameOptions>() ?? Use(host, null);
 
-    /// <summary>Gives <paramref name="host"/> the options at <paramref name="path"/> and applies them.</summary>
-    public static GameOptions Use(GameHost host, string? path)
+    /// <summary>
+    /// Gives <paramref name="host"/> the options at <paramref name="path"/> and applies them; the language is
+    /// <paramref name="systemLanguage"/>'s (a code) until the player chooses one, English without it.
+    /// </summary>
+    public static GameOptions Use(GameHost host, string? path, string? systemLanguage = null)
     {
-        var options = new GameOptions(path) { _host = host };
+        var options = new GameOptions(path) { _host = host, _systemLanguage = systemLanguage ?? "en" };
         host.SetService(options);
         options.ApplyNow();
         return options;
@@ -131,6 +139,53 @@ public sealed class GameOptions
         Changed?.Invoke(SoundOn);
     }
 
+    /// <summary>
+    /// The code of the language spoken: the one chosen, else the system's; either only when it has a
+    /// table (else English).
+    /// </summary>
+    public string Language
+    {
+        get
+        {
+            var known = _host is null ? null : Languages.Of(_host);
+            if (Store.HasKey(LanguageKey) && CodeOf(Store.GetInt(LanguageKey)) is { } chosen && (known is null || known.Find(chosen) is not null)) return chosen;
+            return known is null || known.Find(_systemLanguage) is not null ? _systemLanguage : "en";
+        }
+    }
+
+    /// <summary>Chooses the language of <paramref name="code"/>, stores it, speaks it and tells <see cref="Changed"/>.</summary>
+    public void SetLanguage(string code)
+    {
+        if (NumberOf(code) is not { } number) throw new ArgumentException($"'{code}' is not a language code (two or three letters, a to z)");
+        if (Store.HasKey(LanguageKey) && Store.GetInt(LanguageKey) == number) return;
+        Store.SetInt(LanguageKey, number);
+        ApplyNow();
+        Changed?.Invoke(LanguageKey);
+    }
+
+    /// <summary>A language code as stored: its letters by their places in the alphabet, two digits each; null for what is not a code.</summary>
+    public static int? NumberOf(string code)
+    {
+        if (code.Length is < 2 or > 3 || !code.All(char.IsAsciiLetterLower)) return null;
+        int n = 0;
+        foreach (char c in code) n = n * 100 + (c - 'a' + 1);
+        return n;
+    }
+
+    /// <summary>The code stored as <paramref name="number"/>, or null when it holds none.</summary>
+    public static string? CodeOf(int number)
+    {
+        if (number is < 101 or > 262626) return null;
+        var letters = new List<char>(3);
+        for (int n = number; n > 0; n /= 100)
+        {
+            int place = n % 100;
+            if (place is < 1 or > 26) return null;
+            letters.Insert(0, (char)('a' + place - 1));
+        }
+        return letters.Count is 2 or 3 ? new string([.. letters]) : null;
+    }
+
     /// <summary>Puts every option back to its default and every binding back.</summary>
     public void ResetAll()
     {
@@ -149,6 +204,7 @@ public sealed class GameOptions
         }
         if (_host.GetService<Display>() is { } display) display.UiScale = Get(OptionRules.UiScale);
         if (_host.GetService<CaptionTrack>() is { } captions) captions.Enabled = IsOn(OptionRules.Captions);
+        Languages.Of(_host).Choose(Language);
     }
 
     // Read by what they drive.

@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using System.Collections.Immutable;
 using Wingshot.Engine;
+using Wingshot.Engine.UI;
 
 namespace Wingshot.Game.Options;
 
@@ -91,12 +92,14 @@ public sealed class InputBindings
     /// slot's old key (a swap); returns the words telling so, or null when nothing else changed.
     /// Escape and Tab stay the back and mouse-capture keys and cannot go to any other action.
     /// </summary>
-    public string? BindKey(GameAction action, int slot, Engine.Key key)
+    public string? BindKey(GameAction action, int slot, Engine.Key key, Language? language = null)
     {
+        var l = language ?? Language.English;
         ArgumentOutOfRangeException.ThrowIfNegative(slot);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(slot, KeySlots);
         if ((key == Engine.Key.Escape && action != GameAction.Pause) || key == Engine.Key.Tab)
-            return $"{Name(key)} is kept for {(key == Engine.Key.Tab ? "freeing the mouse" : "going back")}; {Describe(action)} keeps {Name(KeyOf(action, slot))}.";
+            return l.Format(key == Engine.Key.Tab ? "{0} is kept for freeing the mouse; {1} keeps {2}." : "{0} is kept for going back; {1} keeps {2}.",
+                Name(key), Describe(action), Name(KeyOf(action, slot)));
         var old = KeyOf(action, slot);
         if (old == key) return null;
         string? told = null;
@@ -111,8 +114,8 @@ public sealed class InputBindings
                 }
                 _store.SetInt(StoreKey(other, s), (int)old);
                 told = old == Engine.Key.None
-                    ? $"{Name(key)} was taken by {Describe(other)}, which has lost it."
-                    : $"{Name(key)} was taken by {Describe(other)}; {Describe(other)} now has {Name(old)}.";
+                    ? l.Format("{0} was taken by {1}, which has lost it.", Name(key), Describe(other))
+                    : l.Format("{0} was taken by {1}; {1} now has {2}.", Name(key), Describe(other), Name(old));
             }
         _store.SetInt(StoreKey(action, slot), (int)key);
         Changed?.Invoke();
@@ -120,8 +123,9 @@ public sealed class InputBindings
     }
 
     /// <summary>Binds a pad control to an action, swapping with the action that held it; returns the words telling so, or null.</summary>
-    public string? BindPad(GameAction action, PadControl control)
+    public string? BindPad(GameAction action, PadControl control, Language? language = null)
     {
+        var l = language ?? Language.English;
         var old = PadOf(action);
         if (old == control) return null;
         string? told = null;
@@ -131,8 +135,8 @@ public sealed class InputBindings
                 if (other == action || PadOf(other) != control) continue;
                 _store.SetInt(StoreKey(other, KeySlots), (int)old);
                 told = old == PadControl.None
-                    ? $"{Name(control)} was taken by {Describe(other)}, which has lost it."
-                    : $"{Name(control)} was taken by {Describe(other)}; {Describe(other)} now has {Name(old)}.";
+                    ? l.Format("{0} was taken by {1}, which has lost it.", Name(control), Describe(other))
+                    : l.Format("{0} was taken by {1}; {1} now has {2}.", Name(control), Describe(other), Name(old));
             }
         _store.SetInt(StoreKey(action, KeySlots), (int)control);
         Changed?.Invoke();

@@ -45,7 +45,8 @@ public sealed class SettingLink : OptionLink
             _slider.Min = _rule.Min;
             _slider.Max = _rule.Max;
             _slider.Step = _rule.Step;
-            _slider.Describe = _rule.Describe;
+            // The rule writes numbers with a point; the language may write a comma.
+            _slider.Describe = v => _rule.Describe(v).Replace(".", Languages.Of(Host).Current.Numbers.NumberDecimalSeparator, StringComparison.Ordinal);
             _slider.ValueChanged += s => Store(s.Value);
         }
         if (_toggle is not null) _toggle.Changed += t => Store(t.IsOn ? 1f : 0f);
@@ -60,6 +61,7 @@ public sealed class SettingLink : OptionLink
     protected override void Follow(string key)
     {
         if (key == Setting || key == GameOptions.SoundOn || key == OptionRules.MasterVolume) Show();
+        else if (key == GameOptions.LanguageKey) _slider?.Show();
     }
 
     protected override void Show()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wingshot.Engine;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Weapon;
@@ -15,7 +14,7 @@ public sealed class FireModeText : Behaviour
 
     public UiText? uiTextComponent;
     // The burst word is made once per burst length, not every frame.
-    private int _burstShots = -1;
+    private int _burstShots = -1, _burstLanguage = -1;
     private string _burst = "";
 
     protected override void OnCreate() => uiTextComponent ??= Owner.FindComponent<UiText>();
@@ -33,10 +32,12 @@ public sealed class FireModeText : Behaviour
         if (gun is not { FireSettings.fireModeSelectable: true }) return "";
         if (gun.Trigger.semiAuto) return Single;
         if (!gun.Trigger.burstFire) return Auto;
-        if (gun.FireSettings.burstShots != _burstShots)
+        var language = Languages.Of(Host);
+        if (gun.FireSettings.burstShots != _burstShots || language.Version != _burstLanguage)
         {
             _burstShots = gun.FireSettings.burstShots;
-            _burst = "BURST " + _burstShots.ToString(CultureInfo.InvariantCulture);
+            _burstLanguage = language.Version;
+            _burst = language.Format("BURST {0}", _burstShots);
         }
         return _burst;
     }

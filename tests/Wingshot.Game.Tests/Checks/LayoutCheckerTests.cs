@@ -7,13 +7,20 @@ public class LayoutCheckerTests
 {
     private static readonly FontMeasure Fonts = FontMeasure.Shipped();
 
-    public static TheoryData<string> Scenes() => [.. LevelChecker.NewHost(null, seed: 0).Assets.SceneNames().Order(StringComparer.Ordinal)];
+    public static TheoryData<string, string> Scenes()
+    {
+        var host = LevelChecker.NewHost(null, seed: 0);
+        var rows = new TheoryData<string, string>();
+        foreach (var language in Languages.Of(host).All)
+            foreach (var scene in host.Assets.SceneNames().Order(StringComparer.Ordinal)) rows.Add(scene, language.Code);
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void EveryPanelOfTheShippedScenesFitsAtEveryShape(string scene)
+    public void EveryPanelOfTheShippedScenesFitsAtEveryShapeInEveryLanguage(string scene, string language)
     {
-        var checker = new LayoutChecker(Fonts);
+        var checker = new LayoutChecker(Fonts, language);
         checker.CheckScene(null, scene);
         Assert.True(checker.Problems.Count == 0, string.Join("\n", checker.Problems));
     }
@@ -34,6 +41,44 @@ public class LayoutCheckerTests
             { "name": "Btn_No", "components": { "UiRect": { "AnchoredPosition": [60, 0], "SizeDelta": [200, 80] }, "UiImage": {} , "UiButton": {} } } ] }
         ] } ] }
         """;
+
+    [Fact]
+    public void AGermanTextTooLongForItsBoxAndOneTheTableLacksAreReportedInGermanOnly()
+    {
+        var root = Directory.CreateTempSubdirectory("wingshot-layout-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "scenes"));
+            Directory.CreateDirectory(Path.Combine(root.FullName, "languages"));
+            File.WriteAllText(Path.Combine(root.FullName, "scenes", "Menu.json"), """
+                { "objects": [ { "name": "Ui", "components": { "Canvas": { "ReferenceResolution": [1280, 720] } }, "children": [
+                  { "name": "Title", "components": { "UiRect": { "AnchoredPosition": [0, 200], "SizeDelta": [200, 60] },
+                    "UiText": { "Text": "Quit", "FontSize": 40, "Wrap": false, "MinFontSize": 40 } } },
+                  { "name": "Note", "components": { "UiRect": { "AnchoredPosition": [0, -200], "SizeDelta": [600, 60] }, "UiText": { "Text": "Not tabled" } } },
+                  { "name": "Count", "components": { "UiRect": { "SizeDelta": [600, 60] }, "UiText": { "Text": "12 / 20" } } }
+                ] } ] }
+                """);
+            File.WriteAllText(Path.Combine(root.FullName, "languages", "de.json"),
+                """{ "code": "de", "name": "Deutsch", "texts": { "Quit": "Das Spiel jetzt beenden" } }""");
+            var english = new LayoutChecker(Fonts);
+            english.CheckScene(root.FullName, "Menu");
+            Assert.Empty(english.Problems);
+
+            var german = new LayoutChecker(Fonts, "de");
+            german.CheckScene(root.FullName, "Menu");
+            var problems = german.Problems;
+            var found = string.Join("\n", problems);
+            Assert.Contains(problems, p => (p.Scene, p.Widget) == ("Menu (de)", "Title") && p.What.StartsWith("its text is wider than its box by ", StringComparison.Ordinal));
+            var untabled = Assert.Single(problems, p => p.What.Contains("table", StringComparison.Ordinal));
+            Assert.Equal(("Note", "its text is not in the de table"), (untabled.Widget, untabled.What));
+            Assert.True(problems.Count == 2, found);
+            Assert.Throws<ArgumentException>(() => new LayoutChecker(Fonts, "fr").CheckScene(root.FullName, "Menu"));
+        }
+        finally
+        {
+            root.Delete(true);
+        }
+    }
 
     [Fact]
     public void ABrokenSceneIsReportedByScenePanelWidgetAndShape()

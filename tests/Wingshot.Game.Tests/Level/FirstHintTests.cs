@@ -38,6 +38,18 @@ public class FirstHintTests
     }
 
     [Fact]
+    public void The_card_speaks_the_language_chosen_while_it_is_up()
+    {
+        var (host, runner) = Start("Level13", new HintOptions());
+        Assert.True(runner.RunUntil(_ => Hint(host).IsShowing, 300));
+        GameOptions.Of(host).SetLanguage("es");
+        runner.Run(1);
+        Assert.Equal("Gaviotas y botellas en la costa; deja en paz al cisne\nAbate 10 blancos en 0:58 (★★★ en 0:13).\n¡Cuidado con el cisne, no dispares!", Text(host, "Goal"));
+        Assert.StartsWith("Mirar: mueve el ratón (Tab lo libera)\nDisparar: Clic izquierdo o Espacio\n", Text(host, "Controls"));
+        Assert.Equal("Nivel 13", Hint(host).txt_HintTitle!.Text);
+    }
+
+    [Fact]
     public void The_card_shows_on_a_levels_first_start_holds_the_clock_and_goes_with_any_key()
     {
         var (host, runner) = Start("Level13", new HintOptions());

@@ -39,7 +39,7 @@ public class LevelControllerTests
         Assert.Contains("01:00", seen);
         Assert.Contains("00:58", seen);
         Assert.Equal("00:00", seen[^1]);
-        Assert.Contains(w.Text("Time"), new[] { "00:00", "0:00" });
+        Assert.Equal("00:00", w.Text("Time")); // as the countdown reads, not "0:00"
         Assert.DoesNotContain(seen, s => s.Contains('-'));
         // About (M + 1) x 59 s after play went live.
         Assert.InRange(w.Host.Time.SceneElapsed, 3 + 118 - 0.5f, 3 + 118 + 0.5f);

@@ -69,6 +69,39 @@ public sealed class SettingsMenuTests
     }
 
     [Fact]
+    public void TheLanguageRowSpeaksTheChosenLanguageAtOnceEverywhereAndKeepsIt()
+    {
+        using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });
+        var options = GameOptions.Of(w.Host);
+        UiText Text(string path) => w.Obj(path).FindComponent<UiText>()!;
+        string continueWas = Text("MenuCanvas/pnl_MainMenu/Btn_Continue/What").Shown;
+        Assert.Equal("Level 1 · Shotgun", continueWas);
+        w.Tap("Btn_Settings");
+        w.Tap("Tab_Captions");
+        var row = Below<UiChoice>(w, "MenuCanvas/pnl_Settings/Card/Page_Captions/Language");
+        Assert.Equal(["English", "Deutsch", "Español"], row.Options);
+        Assert.Equal("English", row.ValueText!.Shown);
+
+        var r = row.ScreenRect;
+        var input = (TouchInput)w.Host.Input;
+        input.SetPointer(TouchInput.MouseId, new Vector2(r.X + r.Width - 10, r.Center.Y), true);  // one step forward
+        w.Runner.Run(1);
+        input.SetPointer(TouchInput.MouseId, new Vector2(r.X + r.Width - 10, r.Center.Y), false);
+        w.Runner.Run(1);
+
+        Assert.Equal("de", options.Language);
+        Assert.Equal("Deutsch", row.ValueText.Shown);
+        Assert.Equal("Sprache", Text("MenuCanvas/pnl_Settings/Card/Page_Captions/Language/Label").Shown);
+        Assert.Equal("Sonstiges", Text("MenuCanvas/pnl_Settings/Card/Tabs/Tab_Captions/Label").Shown);
+        w.Tap("Tab_Look");
+        Assert.Equal("0,10°", Text("MenuCanvas/pnl_Settings/Card/Page_Look/MouseSensitivity/Value").Shown);
+        w.PressBack();
+        Assert.Equal("Spielen", Text("MenuCanvas/pnl_MainMenu/Btn_Play/Label").Shown);
+        Assert.Equal("Level 1 · Schrotflinte", Text("MenuCanvas/pnl_MainMenu/Btn_Continue/What").Shown);
+        Assert.Equal(405, options.Store.GetInt(GameOptions.LanguageKey));
+    }
+
+    [Fact]
     public void TheFocusWalksTheScreenWithTheKeysOrPadAndAdjustsASlider()
     {
         using var w = new MenuWorld(stored: new() { [Prefs.PrivacyAgree] = 1 });

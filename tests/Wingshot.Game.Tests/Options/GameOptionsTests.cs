@@ -1,6 +1,7 @@
 using Wingshot.Engine;
 using Wingshot.Engine.Audio;
 using Wingshot.Engine.Platform;
+using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
 using Wingshot.Game.Options;
 
@@ -88,6 +89,55 @@ public sealed class GameOptionsTests : IDisposable
 
         o.Set(OptionRules.UiScale, 1.25f);
         Assert.Equal(1.25f, host.GetService<Display>()!.UiScale);
+    }
+
+    private static GameHost GameHost() => new(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly] });
+
+    [Fact]
+    public void TheLanguageIsTheSystemsUntilOneIsChosenAndTheChoiceSurvivesARestart()
+    {
+        var host = GameHost();
+        var o = GameOptions.Use(host, Path, systemLanguage: "es");
+        Assert.Equal(("es", "es"), (o.Language, Languages.Of(host).Current.Code));
+        Assert.False(o.IsStored(GameOptions.LanguageKey));
+        var told = new List<string>();
+        o.Changed += told.Add;
+
+        o.SetLanguage("de");
+        Assert.Equal("de", Languages.Of(host).Current.Code);
+        Assert.Equal([GameOptions.LanguageKey], told);
+        Assert.Contains("\"language\": 405", File.ReadAllText(Path));
+        var again = GameOptions.Use(GameHost(), Path, systemLanguage: "es");
+        Assert.Equal("de", again.Language);
+        Assert.Throws<ArgumentException>(() => again.SetLanguage("German"));
+    }
+
+    [Theory]
+    [InlineData(null, "fr", "en")]   // a system language without a table speaks English
+    [InlineData(null, "de", "de")]
+    [InlineData("519", "de", "es")]  // the choice outweighs the system
+    [InlineData("606", "de", "de")]  // "ff": a code without a table
+    [InlineData("99", "es", "es")]   // not a code at all
+    [InlineData("-405", "es", "es")]
+    [InlineData("\"de\"", "es", "es")]
+    public void AStoredLanguageWithoutATableGivesWayToTheSystemsAndThenEnglish(string? stored, string system, string spoken)
+    {
+        if (stored is not null) File.WriteAllText(Path, $$"""{ "language": {{stored}} }""");
+        var host = GameHost();
+        var o = GameOptions.Use(host, Path, system);
+        Assert.Equal(spoken, o.Language);
+        Assert.Equal(spoken, Languages.Of(host).Current.Code);
+    }
+
+    [Theory]
+    [InlineData("en", 514)]
+    [InlineData("de", 405)]
+    [InlineData("es", 519)]
+    [InlineData("fil", 60912)]
+    public void ALanguageCodeIsStoredAsItsLettersPlacesAndReadBack(string code, int number)
+    {
+        Assert.Equal(number, GameOptions.NumberOf(code));
+        Assert.Equal(code, GameOptions.CodeOf(number));
     }
 
     [Fact]
