@@ -5,7 +5,7 @@ using Wingshot.Desktop;
 using Wingshot.Desktop.Rendering;
 
 // Window benchmarks; need a display, e.g.
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wingshot.Bench.Render -- [options] [scene ...]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wingshot.Bench.Render -- [options] [scene ... | all]
 // Options: --frames N (frames per block, 15), --rounds N (blocks per side, 6), --size WxH (1280x720),
 // --msaa auto|on|off (auto: as the game would choose from its remembered renderer), --render-scale F,
 // --models (the 500-model renderer benchmark instead of the scenes), --triangles (where each scene's triangles go),

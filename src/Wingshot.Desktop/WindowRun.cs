@@ -132,6 +132,7 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
         {
             _output.WriteLine(_stats.Report());
             _output.WriteLine($"  draw calls: {_renderer!.DrawCalls}; triangles: {_renderer.TrianglesDrawn}; widgets: {_ui!.WidgetsDrawn}; particles: {_renderer.ParticlesDrawn}");
+            if (_censusFrames > 0) _output.WriteLine($"  triangles sent / on screen / drawing, a frame: {_census.Describe(_censusFrames)} over {_censusFrames} frames");
             double n = _stats.Count;
             _output.WriteLine($"  allocated per frame: {(_allocUpdate + _allocDraw + _allocSwap) / n:F1} bytes (update {_allocUpdate / n:F1}, draw {_allocDraw / n:F1}, swap {_allocSwap / n:F1}); {_allocatingFrames} of {_stats.Count} frames allocated");
             _output.WriteLine($"  {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, multisampling {(_opened.Multisampled ? "4x" : "off")}, render scale {GraphicsChoice.ClampScale(_scaled!.Scale):0.##}, renderer {_opened.Renderer ?? "unknown"}");

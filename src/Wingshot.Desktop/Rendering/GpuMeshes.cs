@@ -11,6 +11,7 @@ internal sealed class GpuMeshes : IDisposable
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ModelAsset, Mesh[][][]> _models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshData, GpuPiece[]> _pieces = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, SievedMesh> _sieved = new(ReferenceEqualityComparer.Instance);
     private readonly SharedCorners _corners = new();
 
     // About this many triangles a piece: the cost of a draw call against that of sending triangles out of view.
@@ -68,14 +69,36 @@ internal sealed class GpuMeshes : IDisposable
         return pieces;
     }
 
+    /// <summary>
+    /// A wide mesh uploaded in pieces whose triangles are chosen each frame (see <see cref="SievedMesh"/>); a fresh
+    /// upload is added to <paramref name="uploads"/> when given.
+    /// </summary>
+    public SievedMesh Sieved(MeshData data, List<MeshData>? uploads = null)
+    {
+        if (_sieved.TryGetValue(data, out var sieved)) return sieved;
+        var cut = MeshPieces.Cut(data, TrianglesPerPiece);
+        var pieces = new SievedMesh.Piece[cut.Count];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var triangles = cut.Piece(i);
+            var mesh = Upload(data, triangles, dynamic: true);
+            var (planes, groups) = SievedMesh.Shape(data, triangles);
+            pieces[i] = new SievedMesh.Piece(mesh, [.. _corners.Indices], planes, groups, cut.Centers[i], cut.Radii[i]);
+        }
+        _sieved[data] = sieved = new SievedMesh(pieces);
+        uploads?.Add(data);
+        return sieved;
+    }
+
     public void Forget(MeshData data)
     {
+        if (_sieved.Remove(data, out var sieved)) sieved.Dispose();
         if (_meshes.Remove(data, out var mesh)) Raylib.UnloadMesh(mesh);
         if (_pieces.Remove(data, out var pieces))
             foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
     }
 
-    private unsafe Mesh Upload(MeshData data, ReadOnlySpan<int> triangles = default)
+    private unsafe Mesh Upload(MeshData data, ReadOnlySpan<int> triangles = default, bool dynamic = false)
     {
         var shared = _corners;
         shared.Build(data, triangles);
@@ -88,7 +111,7 @@ internal sealed class GpuMeshes : IDisposable
         CollectionsMarshal.AsSpan(shared.Normals).CopyTo(mesh.NormalsAs<Vector3>());
         CollectionsMarshal.AsSpan(shared.Colors).CopyTo(mesh.ColorsAs<uint>());
         CollectionsMarshal.AsSpan(shared.Indices).CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, dynamic);
         return mesh;
     }
 
@@ -97,6 +120,8 @@ internal sealed class GpuMeshes : IDisposable
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         foreach (var pieces in _pieces.Values)
             foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
+        foreach (var s in _sieved.Values) s.Dispose();
+        _sieved.Clear();
         _meshes.Clear();
         _pieces.Clear();
         _models.Clear();

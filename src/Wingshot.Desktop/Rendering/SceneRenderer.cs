@@ -81,22 +81,42 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>When set (by a benchmark), triangles sent per kind: terrain, water, static, or the model's name.</summary>
     internal Dictionary<string, int>? Tally { get; set; }
 
-    /// <summary>When set (by a benchmark), every mesh sent in the last frame with its raylib world matrix, in order.</summary>
-    internal List<(string Kind, Mesh Mesh, Matrix4x4 World)>? Sends { get; set; }
+    /// <summary>When set (by a benchmark or the statistics), every mesh sent in the last frame with its raylib world matrix, in order.</summary>
+    internal List<MeshSend>? Sends { get; set; }
 
     /// <summary>The view and projection of the last frame, in raylib's form, for replaying <see cref="Sends"/>.</summary>
     internal (Matrix4x4 View, Matrix4x4 Projection) LastView { get; private set; }
 
-    private void Sent(string kind, Mesh mesh, Matrix4x4 world) => Sent(kind, mesh, new ReadOnlySpan<Matrix4x4>(in world));
+    /// <summary>The pixel size of the last frame's target.</summary>
+    internal (int Width, int Height) LastSize { get; private set; }
 
-    // Counts what was sent (for the statistics and a benchmark's tally) and, for a benchmark, keeps it.
-    private void Sent(string kind, Mesh mesh, ReadOnlySpan<Matrix4x4> worlds)
+    private void Sent(string kind, Mesh mesh, Matrix4x4 world, bool bothSides = false) => Sent(kind, mesh, new ReadOnlySpan<Matrix4x4>(in world), bothSides);
+
+    // Counts what was sent (for the statistics and a benchmark's tally) and, when asked, keeps it.
+    private void Sent(string kind, Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, bool bothSides = false)
     {
         int triangles = mesh.TriangleCount * worlds.Length;
         TrianglesDrawn += triangles;
         if (Tally is { } t) t[kind] = t.GetValueOrDefault(kind) + triangles;
         if (Sends is { } sends)
-            foreach (var w in worlds) sends.Add((kind, mesh, w));
+            foreach (var w in worlds) sends.Add(new MeshSend(kind, mesh, w, bothSides));
+    }
+
+    /// <summary>What became of the triangles of <see cref="Sends"/> (those of one <paramref name="kind"/>, or all).</summary>
+    internal TriangleCensus Census(string? kind = null)
+    {
+        var census = new TriangleCensus();
+        if (Sends is not { } sends) return census;
+        var viewProjection = Matrix4x4.Transpose(LastView.View) * Matrix4x4.Transpose(LastView.Projection);
+        foreach (var s in sends)
+        {
+            if (kind is not null && s.Kind != kind) continue;
+            var mesh = s.Mesh;
+            var positions = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount);
+            var indices = new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3);
+            census.Add(positions, indices, mesh.TriangleCount, Matrix4x4.Transpose(s.World) * viewProjection, s.BothSides, LastSize.Width, LastSize.Height);
+        }
+        return census;
     }
 
     /// <summary>
@@ -160,6 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
         LastView = (ViewMath.ToRaylib(view), ViewMath.ToRaylib(projection));
+        LastSize = (width, height);
         Sends?.Clear();
 
         _transparentCount = 0;
@@ -169,14 +190,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             var t = terrains[i];
             var m = t.Transform.WorldMatrix;
             float scale = MatrixScale.Largest(m);
-            var pieces = _gpu.Pieces(t.Mesh, _sceneMeshes);
+            var ground = _gpu.Sieved(t.Mesh, _sceneMeshes);
             _lit.Set(EngineColor.White, 0f, Vector3.Zero);
             var rm = ViewMath.ToRaylib(m);
-            foreach (var piece in pieces)
+            var eye = Matrix4x4.Invert(m, out var toLocal) ? Vector3.Transform(_cameraPos, toLocal) : _cameraPos;
+            bool mirrored = m.GetDeterminant() < 0f;
+            for (int k = 0; k < ground.Count; k++)
             {
-                if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale)) continue;
-                Raylib.DrawMesh(piece.Mesh, _lit.Material, rm);
-                Sent("terrain", piece.Mesh, rm);
+                if (!ground.Choose(k, _frustum, m, true, scale, eye, mirrored, out var send)) continue;
+                Raylib.DrawMesh(send, _lit.Material, rm);
+                Sent("terrain", send, rm);
                 DrawCalls++;
             }
         }
@@ -200,7 +223,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
             Raylib.DrawMesh(_skyMesh, _skyMat, ViewMath.ToRaylib(skyWorld));
-            Sent("sky", _skyMesh, ViewMath.ToRaylib(skyWorld));
+            Sent("sky", _skyMesh, ViewMath.ToRaylib(skyWorld), bothSides: true);
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -302,18 +325,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = list[i];
             if (!_frustum.Visible(b.Mesh.Center, b.Mesh.Radius)) continue;
             bool transparent = b.Material.IsTransparent;
-            if (!transparent) _lit.Set(b.Material);
-            foreach (var piece in _gpu.Pieces(b.Mesh))
+            if (transparent)
             {
-                if (!_frustum.Visible(piece.Center, piece.Radius)) continue;
-                if (transparent)
-                    AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(piece.Center, _cameraPos), Mesh = piece.Mesh, World = Matrix4x4.Identity, Material = b.Material });
-                else
-                {
-                    Raylib.DrawMesh(piece.Mesh, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
-                    Sent("static", piece.Mesh, ViewMath.ToRaylib(Matrix4x4.Identity));
-                    DrawCalls++;
-                }
+                foreach (var piece in _gpu.Pieces(b.Mesh))
+                    if (_frustum.Visible(piece.Center, piece.Radius))
+                        AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(piece.Center, _cameraPos), Mesh = piece.Mesh, World = Matrix4x4.Identity, Material = b.Material });
+                continue;
+            }
+            _lit.Set(b.Material);
+            var scenery = _gpu.Sieved(b.Mesh);
+            for (int k = 0; k < scenery.Count; k++)
+            {
+                if (!scenery.Choose(k, _frustum, Matrix4x4.Identity, false, 1f, _cameraPos, false, out var send)) continue;
+                Raylib.DrawMesh(send, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
+                Sent("static", send, ViewMath.ToRaylib(Matrix4x4.Identity));
+                DrawCalls++;
             }
         }
     }
@@ -393,7 +419,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetShaderValue(_water.Shader, _water.Shallow, w.ShallowColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(_water.Shader, _water.Deep, w.DeepColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.DrawMesh(d.Mesh, _waterMat, ViewMath.ToRaylib(d.World));
-                Sent("water", d.Mesh, ViewMath.ToRaylib(d.World));
+                Sent("water", d.Mesh, ViewMath.ToRaylib(d.World), bothSides: true);
                 Rlgl.EnableBackfaceCulling();
             }
             else if (d.Material is { } m)
@@ -487,3 +513,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _water.Dispose();
     }
 }
+
+/// <summary>One mesh sent in a frame, with its raylib world matrix; the sky and water are drawn from both sides.</summary>
+internal readonly record struct MeshSend(string Kind, Mesh Mesh, Matrix4x4 World, bool BothSides);
