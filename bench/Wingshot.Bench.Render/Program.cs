@@ -12,7 +12,7 @@ using Wingshot.Desktop.Rendering;
 // --switch (menu to each level: the first visit and a later one, time and allocation; --as-played:
 // after three seconds on the menu with the sounds made in the background, as a player starts),
 // --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver),
-// --compare CHOICE (a renderer choice off and on, in turn: flush).
+// --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
@@ -54,7 +54,7 @@ if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a d
 Console.WriteLine($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {scale:0.##}, renderer {opened.Renderer ?? "unknown"}, {Environment.ProcessorCount} cores");
 try
 {
-    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes, asPlayed) : SceneBench.Run(scenes, frames, rounds, scale, opened.Renderer, tally, compare);
+    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes, asPlayed) : SceneBench.Run(scenes, frames, rounds, scale, opened.Renderer, opened.Multisampled, tally, compare);
 }
 finally
 {

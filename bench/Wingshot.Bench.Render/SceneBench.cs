@@ -21,9 +21,14 @@ internal static class SceneBench
     public static readonly Dictionary<string, Action<SceneRenderer, bool>> Choices = new()
     {
         ["flush"] = (r, on) => r.FlushBetweenPasses = on,
+        ["sieve"] = (r, on) => r.SieveCopies = on,
+        ["sky"] = (r, on) => r.SkyShown = on,
+        ["ui"] = (_, on) => _uiShown = on,
     };
 
-    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, string? renderer, bool tally = false, string? compare = null)
+    private static bool _uiShown = true;
+
+    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, string? renderer, bool multisampled, bool tally = false, string? compare = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "wingshot-bench-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new HostOptions
@@ -34,7 +39,7 @@ internal static class SceneBench
         });
         IReadOnlyList<string> scenes = names.Count == 1 && names[0] == "all" ? ["MainMenu", .. Enumerable.Range(1, 24).Select(i => $"Level{i}")]
             : names.Count > 0 ? names : ["MainMenu", "Level1", "Level2", "Level5", "Level9", "Level13", "Level17"];
-        var sceneRenderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(renderer) };
+        var sceneRenderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(renderer), OneSamplePerPixel = !multisampled };
         var choice = compare is null ? null : Choices[compare];
         var ui = new UiRenderer();
         var scaled = new ScaledTarget { Scale = scale };
@@ -64,7 +69,7 @@ internal static class SceneBench
                         var (w, h) = scaled.Begin(rw, rh);
                         sceneRenderer.Draw(scene, w, h, clock);
                         scaled.End();
-                        ui.Draw(scene);
+                        if (_uiShown) ui.Draw(scene);
                     }
                     Rlgl.DrawRenderBatchActive();
                     double drawn = sw.Elapsed.TotalMilliseconds;

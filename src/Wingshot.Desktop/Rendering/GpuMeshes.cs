@@ -12,6 +12,7 @@ internal sealed class GpuMeshes : IDisposable
     private readonly Dictionary<ModelAsset, Mesh[][][]> _models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshData, GpuPiece[]> _pieces = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshData, SievedMesh> _sieved = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, SievedCopies> _copies = new(ReferenceEqualityComparer.Instance);
     private readonly SharedCorners _corners = new();
 
     // About this many triangles a piece: the cost of a draw call against that of sending triangles out of view.
@@ -90,8 +91,19 @@ internal sealed class GpuMeshes : IDisposable
         return sieved;
     }
 
+    /// <summary>A model mesh whose copies are drawn one by one with their triangles chosen (see <see cref="SievedCopies"/>).</summary>
+    public SievedCopies Copies(MeshData data)
+    {
+        if (!_copies.TryGetValue(data, out var copies)) _copies[data] = copies = new SievedCopies(data);
+        return copies;
+    }
+
+    /// <summary>A fresh upload of <paramref name="data"/> whose indices can be rewritten; the caller unloads it.</summary>
+    public Mesh UploadDynamic(MeshData data) => Upload(data, default, dynamic: true);
+
     public void Forget(MeshData data)
     {
+        if (_copies.Remove(data, out var copies)) copies.Dispose();
         if (_sieved.Remove(data, out var sieved)) sieved.Dispose();
         if (_meshes.Remove(data, out var mesh)) Raylib.UnloadMesh(mesh);
         if (_pieces.Remove(data, out var pieces))
@@ -122,6 +134,8 @@ internal sealed class GpuMeshes : IDisposable
             foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
         foreach (var s in _sieved.Values) s.Dispose();
         _sieved.Clear();
+        foreach (var c in _copies.Values) c.Dispose();
+        _copies.Clear();
         _meshes.Clear();
         _pieces.Clear();
         _models.Clear();

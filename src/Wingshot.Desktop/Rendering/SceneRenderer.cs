@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _transparentCount;
     private int _framesDrawn;
     private Frustum _frustum;
+    private Matrix4x4 _viewProjection;
     private Vector3 _cameraPos;
     // How much larger than through a 60-degree view things show this frame: a scope's zoom keeps their detail.
     private float _zoom = 1f;
@@ -125,6 +126,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool FlushBetweenPasses { get; set; }
 
+    /// <summary>
+    /// Whether the target has one sample a pixel, so a triangle reaching no pixel centre draws nothing and a model
+    /// copy's such triangles are left out (with several samples they still colour part of a pixel).
+    /// </summary>
+    public bool OneSamplePerPixel { get; set; }
+
+    /// <summary>Whether a few copies of a model mesh are sent one by one with their triangles chosen (a benchmark turns it off to compare).</summary>
+    internal bool SieveCopies { get; set; } = true;
+
+    /// <summary>Whether the sky is drawn where nothing stands (a benchmark turns it off to see what it costs).</summary>
+    internal bool SkyShown { get; set; } = true;
+
+    // Copies of one mesh up to this many are sieved one by one; more go in one instanced draw.
+    private const int SievedCopiesAtMost = 24;
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -143,6 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         DrawCalls = 0;
         TrianglesDrawn = 0;
+        LastSize = (width, height);
         if (camera is null)
         {
             Raylib.ClearBackground(RenderUtil.ToRl(_fallbackClear));
@@ -156,7 +173,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = ViewMath.View(_cameraPos, ct.Rotation);
         float aspect = width / (float)Math.Max(height, 1);
         var projection = ViewMath.Perspective(ViewAngle.Vertical(camera.FieldOfView, aspect), aspect, camera.NearClip, camera.FarClip);
-        _frustum.Set(view * projection);
+        _viewProjection = view * projection;
+        _frustum.Set(_viewProjection);
         _zoom = ViewAngle.Zoom(ViewAngle.Vertical(camera.FieldOfView, aspect));
 
         var sun = world.Sun;
@@ -180,7 +198,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
         LastView = (ViewMath.ToRaylib(view), ViewMath.ToRaylib(projection));
-        LastSize = (width, height);
+
         Sends?.Clear();
 
         _transparentCount = 0;
@@ -216,7 +234,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // The sky sits on the far plane and is drawn after what stands in front of it, so only the pixels
         // left uncovered are shaded (the depth test passes where nothing was drawn).
-        if (camera.DrawSky && sky is not null)
+        if (camera.DrawSky && sky is not null && SkyShown)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
@@ -365,10 +383,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!_frustum.Visible(centre, radius)) continue;
                 var material = r.MaterialFor(meshes[m].Slot);
                 if (material is null) continue;
-                var gpu = byDetail[(int)_world!.DetailOf(radius, Vector3.DistanceSquared(centre, _cameraPos), _zoom)];
+                var detail = _world!.DetailOf(radius, Vector3.DistanceSquared(centre, _cameraPos), _zoom);
+                var gpu = byDetail[(int)detail];
                 if (material.IsTransparent)
                     AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(centre, _cameraPos), Mesh = gpu[p][m], World = world, Material = material });
-                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world), model.Name);
+                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world), model.Name, meshes[m].For(detail));
             }
         }
     }
@@ -379,6 +398,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _groups.Count; i++)
         {
             ref var g = ref _groups[i];
+            if (SieveCopies && g.Count <= SievedCopiesAtMost && g.Data is { } data)
+            {
+                // A few copies: each sends only what can show of it, at a draw call each.
+                _lit.Set(g.Material!);
+                var copies = _gpu.Copies(data);
+                for (int c = 0; c < g.Count; c++)
+                {
+                    if (!copies.Choose(_gpu, _framesDrawn, Matrix4x4.Transpose(g.Worlds[c]), _cameraPos, _viewProjection, OneSamplePerPixel, LastSize.Width, LastSize.Height, out var send)) continue;
+                    Raylib.DrawMesh(send, _lit.Material, g.Worlds[c]);
+                    Sent(g.Kind ?? "model", send, g.Worlds[c]);
+                    DrawCalls++;
+                }
+                continue;
+            }
             if (g.Count == 1)
             {
                 _lit.Set(g.Material!);

@@ -73,19 +73,23 @@ public struct TriangleCensus
     private static Vector2 Pixel(Vector4 c, int width, int height) =>
         new((c.X / c.W * 0.5f + 0.5f) * width, (c.Y / c.W * 0.5f + 0.5f) * height);
 
-    /// <summary>Whether a screen triangle holds the centre of at least one pixel of the screen, row by row.</summary>
-    public static bool CoversPixelCentre(Vector2 a, Vector2 b, Vector2 c, int width, int height)
+    /// <summary>
+    /// Whether a screen triangle holds the centre of at least one pixel of the screen, row by row; with a
+    /// <paramref name="margin"/>, whether it comes that near one (in pixels across, and a row that near).
+    /// </summary>
+    public static bool CoversPixelCentre(Vector2 a, Vector2 b, Vector2 c, int width, int height, float margin = 0f)
     {
         float top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y)), bottom = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
-        int first = Math.Max((int)MathF.Ceiling(bottom - 0.5f), 0), last = Math.Min((int)MathF.Floor(top - 0.5f), height - 1);
+        int first = Math.Max((int)MathF.Ceiling(bottom - 0.5f - margin), 0), last = Math.Min((int)MathF.Floor(top - 0.5f + margin), height - 1);
         for (int row = first; row <= last; row++)
         {
-            float y = row + 0.5f, lo = float.MaxValue, hi = float.MinValue;
+            // A row just outside the triangle is judged at the triangle's nearest height.
+            float y = Math.Clamp(row + 0.5f, bottom, top), lo = float.MaxValue, hi = float.MinValue;
             Span(a, b, y, ref lo, ref hi);
             Span(b, c, y, ref lo, ref hi);
             Span(c, a, y, ref lo, ref hi);
             if (lo > hi) continue;
-            int left = Math.Max((int)MathF.Ceiling(lo - 0.5f), 0), right = Math.Min((int)MathF.Floor(hi - 0.5f), width - 1);
+            int left = Math.Max((int)MathF.Ceiling(lo - 0.5f - margin), 0), right = Math.Min((int)MathF.Floor(hi - 0.5f + margin), width - 1);
             if (left <= right) return true;
         }
         return false;
