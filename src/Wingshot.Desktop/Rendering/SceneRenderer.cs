@@ -26,7 +26,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The lit programs of this frame, for one mesh and for many copies of one: with per-pixel point lights only while there are any.
     private LitProgram _lit, _litMany;
     private readonly InstanceGroups _groups = new();
-    private readonly Mesh _skyMesh;
+    // A small sphere drawn out of sight to warm the programs up, and the screen's quad the sky is drawn on.
+    private readonly Mesh _skyMesh, _skyQuad;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private int _framesDrawn;
@@ -60,6 +61,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var b = new MeshBuilder();
         b.AddShape(ShapeKind.Sphere, new Vector3(2f), Matrix4x4.Identity, EngineColor.White, 24);
         _skyMesh = _gpu.Get(b.Build());
+        var q = new MeshBuilder(2);
+        Vector3 c0 = new(-1f, -1f, 0f), c1 = new(1f, -1f, 0f), c2 = new(1f, 1f, 0f), c3 = new(-1f, 1f, 0f);
+        q.AddTriangle(c0, c1, c2, EngineColor.White);
+        q.AddTriangle(c0, c2, c3, EngineColor.White);
+        _skyQuad = _gpu.Get(q.Build());
     }
 
     /// <summary>Particles drawn in the last frame.</summary>
@@ -239,9 +245,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
-            var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
-            Raylib.DrawMesh(_skyMesh, _skyMat, ViewMath.ToRaylib(skyWorld));
-            Sent("sky", _skyMesh, ViewMath.ToRaylib(skyWorld), bothSides: true);
+            // From the screen's corners back to the directions they look in (the view turned only, so no far-off translation).
+            Matrix4x4.Invert(ViewMath.View(Vector3.Zero, ct.Rotation) * projection, out var rays);
+            Raylib.SetShaderValueMatrix(_sky.Shader, _sky.SkyRays, ViewMath.ToRaylib(rays));
+            Raylib.DrawMesh(_skyQuad, _skyMat, Matrix4x4.Identity);
+            Sent("sky", _skyQuad, ViewMath.ToRaylib(Matrix4x4.Invert(view * projection, out var unproject) ? unproject : Matrix4x4.Identity), bothSides: true);
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
