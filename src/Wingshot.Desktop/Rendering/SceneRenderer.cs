@@ -33,6 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _framesDrawn;
     private Frustum _frustum;
     private Matrix4x4 _viewProjection;
+    private SieveView _sieve;
     private Vector3 _cameraPos;
     // How much larger than through a 60-degree view things show this frame: a scope's zoom keeps their detail.
     private float _zoom = 1f;
@@ -181,6 +182,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = ViewMath.Perspective(ViewAngle.Vertical(camera.FieldOfView, aspect), aspect, camera.NearClip, camera.FarClip);
         _viewProjection = view * projection;
         _frustum.Set(_viewProjection);
+        _sieve = new SieveView
+        {
+            Frustum = _frustum,
+            ViewProjection = _viewProjection,
+            Eye = _cameraPos,
+            Pixels = OneSamplePerPixel,
+            Width = width,
+            Height = height,
+            PixelsPerUnit = projection.M22 * height * 0.5f,
+        };
         _zoom = ViewAngle.Zoom(ViewAngle.Vertical(camera.FieldOfView, aspect));
 
         var sun = world.Sun;
@@ -221,7 +232,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool mirrored = m.GetDeterminant() < 0f;
             for (int k = 0; k < ground.Count; k++)
             {
-                if (!ground.Choose(k, _frustum, m, true, scale, eye, mirrored, out var send)) continue;
+                if (!ground.Choose(k, _sieve, m, true, scale, eye, mirrored, false, 0f, out var send)) continue;
                 Raylib.DrawMesh(send, _lit.Material, rm);
                 Sent("terrain", send, rm);
                 DrawCalls++;
@@ -261,11 +272,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var w = waters[i];
             var m = w.Transform.WorldMatrix;
             float scale = MatrixScale.Largest(m), distance = Vector3.DistanceSquared(m.Translation, _cameraPos) + w.Size.LengthSquared() * 0.25f;
-            foreach (var piece in _gpu.Pieces(w.Mesh, _sceneMeshes))
+            var surface = _gpu.Sieved(w.Mesh, _sceneMeshes);
+            var eye = Matrix4x4.Invert(m, out var toLocal) ? Vector3.Transform(_cameraPos, toLocal) : _cameraPos;
+            for (int k = 0; k < surface.Count; k++)
             {
-                // Waves lift the surface a little above its flat grid.
-                if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale + w.WaveSize * 1.5f)) continue;
-                AddTransparent(new TransparentDraw { Distance = distance, Mesh = piece.Mesh, World = m, Water = w });
+                // Waves lift the surface a little above its flat grid; it is seen from both sides.
+                if (!surface.Choose(k, _sieve, m, true, scale, eye, false, true, w.WaveSize * 1.5f, out var send)) continue;
+                AddTransparent(new TransparentDraw { Distance = distance, Mesh = send, World = m, Water = w });
             }
         }
         DrawTransparent(time);
@@ -362,7 +375,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var scenery = _gpu.Sieved(b.Mesh);
             for (int k = 0; k < scenery.Count; k++)
             {
-                if (!scenery.Choose(k, _frustum, Matrix4x4.Identity, false, 1f, _cameraPos, false, out var send)) continue;
+                if (!scenery.Choose(k, _sieve, Matrix4x4.Identity, false, 1f, _cameraPos, false, false, 0f, out var send)) continue;
                 Raylib.DrawMesh(send, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
                 Sent("static", send, ViewMath.ToRaylib(Matrix4x4.Identity));
                 DrawCalls++;
