@@ -12,7 +12,7 @@ using Wingshot.Desktop.Rendering;
 // --switch (menu to each level: the first visit and a later one, time and allocation; --as-played:
 // after three seconds on the menu with the sounds made in the background, as a player starts),
 // --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver),
-// --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui).
+// --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui, water).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;

@@ -24,6 +24,7 @@ internal static class SceneBench
         ["sieve"] = (r, on) => r.SieveCopies = on,
         ["sky"] = (r, on) => r.SkyShown = on,
         ["ui"] = (_, on) => _uiShown = on,
+        ["water"] = (r, on) => r.WaterShown = on,
     };
 
     private static bool _uiShown = true;
@@ -49,7 +50,7 @@ internal static class SceneBench
         try
         {
             Console.WriteLine($"{frames} frames a block, {rounds} blocks each, taken in turn");
-            Console.WriteLine("scene      | draw calls | game median | game p95 | update | draw | swap  | bare median | ratio | same meshes | p95/median | cpu ms game/bare");
+            Console.WriteLine("scene      | draw calls | game median | game p95 | update | draw | swap  | bare median | ratio | same meshes | p95/median | cpu ms game/bare/same");
             foreach (var name in scenes)
             {
                 host.LoadSceneNow(name);
@@ -98,7 +99,7 @@ internal static class SceneBench
                 var games = sides.Select(_ => new FrameStats()).ToArray();
                 // Processor time over all threads (the software renderer's too): steadier than the clock on a busy machine.
                 var gameCpu = new TimeSpan[sides.Length];
-                TimeSpan bareCpu = default;
+                TimeSpan bareCpu = default, sameCpu = default;
                 for (int r = 0; r < rounds; r++)
                 {
                     for (int v = 0; v < sides.Length; v++)
@@ -117,12 +118,14 @@ internal static class SceneBench
                         loop.Add(sw.Elapsed.TotalMilliseconds);
                     }
                     bareCpu += ProcessorTime() - t1;
+                    var t2 = ProcessorTime();
                     for (int i = 0; i < frames; i++)
                     {
                         sw.Restart();
                         bare.Replay(sends, sendView);
                         same.Add(sw.Elapsed.TotalMilliseconds);
                     }
+                    sameCpu += ProcessorTime() - t2;
                 }
                 double sameMedian = FrameStats.Percentile(same, 0.5);
                 double bareMedian = FrameStats.Percentile(loop, 0.5);
@@ -135,7 +138,7 @@ internal static class SceneBench
                     allMet &= met;
                     string label = choice is null ? name : $"{name} {compare} {(sides[v] ? "on" : "off")}";
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{label,-10} | {drawCalls,10} | {median,8:F1} ms | {p95,5:F1} ms | {game.Median(FramePart.Update),6:F2} | {game.Median(FramePart.Draw),4:F1} | {game.Median(FramePart.Swap),5:F1} | {bareMedian,8:F1} ms | {ratio,4:F2}x | {sameMedian,6:F1} ms {median / sameMedian,4:F2}x | {spread,4:F2}x | {gameCpu[v].TotalMilliseconds / (rounds * frames),5:F1} / {bareCpu.TotalMilliseconds / (rounds * frames),4:F1} {(met ? "" : " (goal missed)")}"));
+                        $"{label,-10} | {drawCalls,10} | {median,8:F1} ms | {p95,5:F1} ms | {game.Median(FramePart.Update),6:F2} | {game.Median(FramePart.Draw),4:F1} | {game.Median(FramePart.Swap),5:F1} | {bareMedian,8:F1} ms | {ratio,4:F2}x | {sameMedian,6:F1} ms {median / sameMedian,4:F2}x | {spread,4:F2}x | {gameCpu[v].TotalMilliseconds / (rounds * frames),5:F1} / {bareCpu.TotalMilliseconds / (rounds * frames),4:F1} / {sameCpu.TotalMilliseconds / (rounds * frames),4:F1} {gameCpu[v] / sameCpu,4:F2}x {(met ? "" : " (goal missed)")}"));
                 }
             }
             Console.WriteLine("triangles sent / on screen / drawing, one frame:");

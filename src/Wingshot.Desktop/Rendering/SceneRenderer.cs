@@ -145,6 +145,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether the sky is drawn where nothing stands (a benchmark turns it off to see what it costs).</summary>
     internal bool SkyShown { get; set; } = true;
 
+    /// <summary>Whether water is drawn (a benchmark turns it off to see what it costs).</summary>
+    internal bool WaterShown { get; set; } = true;
+
     // Copies of one mesh up to this many are sieved one by one; more go in one instanced draw.
     private const int SievedCopiesAtMost = 24;
 
@@ -267,7 +270,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         var waters = world.Waters;
-        for (int i = 0; i < waters.Count; i++)
+        for (int i = 0; i < (WaterShown ? waters.Count : 0); i++)
         {
             var w = waters[i];
             var m = w.Transform.WorldMatrix;
