@@ -83,8 +83,7 @@ internal sealed class GpuMeshes : IDisposable
         {
             var triangles = cut.Piece(i);
             var mesh = Upload(data, triangles, dynamic: true);
-            var (planes, groups) = SievedMesh.Shape(data, triangles);
-            pieces[i] = new SievedMesh.Piece(mesh, [.. _corners.Indices], planes, groups, cut.Centers[i], cut.Radii[i]);
+            pieces[i] = new SievedMesh.Piece(mesh, SievedMesh.Groups(data, triangles), cut.Centers[i], cut.Radii[i]);
         }
         _sieved[data] = sieved = new SievedMesh(pieces);
         uploads?.Add(data);

@@ -33,8 +33,8 @@ internal sealed unsafe class SievedMesh : IDisposable
         var p = _pieces[i];
         send = p.Mesh;
         if (!view.Frustum.Visible(placed ? Vector3.Transform(p.Center, world) : p.Center, p.Radius * scale + lift)) return false;
-        var planes = p.Planes;
-        var all = p.Indices;
+        int triangles = p.Mesh.TriangleCount;
+        var all = new ReadOnlySpan<ushort>(p.Mesh.Indices, triangles * 3);
         var groups = p.Groups;
         var corners = new ReadOnlySpan<Vector3>(p.Mesh.Vertices, p.Mesh.VertexCount);
         ushort* chosen = p.Chosen;
@@ -52,13 +52,14 @@ internal sealed unsafe class SievedMesh : IDisposable
             float distance = Vector3.Distance(centre, view.Eye) - radius;
             bool small = view.Pixels && (lift > 0f || (distance > 0f && radius * view.PixelsPerUnit < SmallGroup * distance));
             bool each = inView == FrustumTest.Crossing || small;
-            int end = Math.Min((g + 1) * GroupSize, planes.Length);
+            int end = Math.Min((g + 1) * GroupSize, triangles);
             for (int t = g * GroupSize; t < end; t++)
             {
-                var q = planes[t];
-                // The eye on the triangle's back side; in its plane it draws nothing either way.
-                if (!bothSides && flip * (q.X * eye.X + q.Y * eye.Y + q.Z * eye.Z + q.W) > 0f) continue;
                 ushort i0 = all[t * 3], i1 = all[t * 3 + 1], i2 = all[t * 3 + 2];
+                // The eye on the triangle's back side (its corners turn so that cross(b - a, c - a) points
+                // away from the side it faces); in its plane it draws nothing either way.
+                var a = corners[i0];
+                if (!bothSides && flip * Vector3.Dot(Vector3.Cross(corners[i1] - a, corners[i2] - a), eye - a) > 0f) continue;
                 if (each && !view.MayShow(corners[i0], corners[i1], corners[i2], toClip, small, lift * view.PixelsPerUnit)) continue;
                 chosen[n] = i0;
                 chosen[n + 1] = i1;
@@ -91,27 +92,20 @@ internal sealed unsafe class SievedMesh : IDisposable
         }
     }
 
-    /// <summary>
-    /// One uploaded piece: its corners' indices as uploaded, each triangle's plane as cross(p1 - p0, p2 - p0) and
-    /// its offset (negative on the side the triangle faces), the bounds of each group and of the whole piece, and
-    /// room for the indices chosen each frame.
-    /// </summary>
-    internal sealed class Piece(Mesh mesh, ushort[] indices, Vector4[] planes, Vector4[] groups, Vector3 center, float radius)
+    /// <summary>One uploaded piece: the bounds of each group and of the whole piece, and room for the indices chosen each frame.</summary>
+    internal sealed class Piece(Mesh mesh, Vector4[] groups, Vector3 center, float radius)
     {
         public readonly Mesh Mesh = mesh;
-        public readonly ushort[] Indices = indices;
-        public readonly Vector4[] Planes = planes;
         public readonly Vector4[] Groups = groups;
         public readonly Vector3 Center = center;
         public readonly float Radius = radius;
-        public ushort* Chosen = (ushort*)NativeMemory.Alloc((nuint)Math.Max(indices.Length, 3), sizeof(ushort));
+        public ushort* Chosen = (ushort*)NativeMemory.Alloc((nuint)Math.Max(mesh.TriangleCount * 3, 3), sizeof(ushort));
     }
 
-    /// <summary>The planes and group bounds of the given triangles of <paramref name="data"/>, in that order.</summary>
-    internal static (Vector4[] Planes, Vector4[] Groups) Shape(MeshData data, ReadOnlySpan<int> triangles)
+    /// <summary>The bounds of each group of the given triangles of <paramref name="data"/>, in that order.</summary>
+    internal static Vector4[] Groups(MeshData data, ReadOnlySpan<int> triangles)
     {
         var pos = data.Positions;
-        var planes = new Vector4[triangles.Length];
         var groups = new Vector4[(triangles.Length + GroupSize - 1) / GroupSize];
         for (int g = 0; g < groups.Length; g++)
         {
@@ -119,17 +113,14 @@ internal sealed unsafe class SievedMesh : IDisposable
             var hi = new Vector3(float.MinValue);
             int end = Math.Min((g + 1) * GroupSize, triangles.Length);
             for (int t = g * GroupSize; t < end; t++)
-            {
-                int b = triangles[t] * 3;
-                Vector3 a = pos[b], c1 = pos[b + 1], c2 = pos[b + 2];
-                var c = Vector3.Cross(c1 - a, c2 - a);
-                planes[t] = new Vector4(c, -Vector3.Dot(c, a));
-                lo = Vector3.Min(lo, Vector3.Min(a, Vector3.Min(c1, c2)));
-                hi = Vector3.Max(hi, Vector3.Max(a, Vector3.Max(c1, c2)));
-            }
+                for (int k = 0; k < 3; k++)
+                {
+                    lo = Vector3.Min(lo, pos[triangles[t] * 3 + k]);
+                    hi = Vector3.Max(hi, pos[triangles[t] * 3 + k]);
+                }
             groups[g] = new Vector4((lo + hi) * 0.5f, (hi - lo).Length() * 0.5f);
         }
-        return (planes, groups);
+        return groups;
     }
 }
 
