@@ -47,7 +47,12 @@ internal sealed class GpuMeshes : IDisposable
             {
                 var meshes = model.Parts[p].Meshes;
                 var gpu = all[d][p] = new Mesh[meshes.Length];
-                for (int m = 0; m < meshes.Length; m++) gpu[m] = Get(meshes[m].For((MeshDetail)d));
+                for (int m = 0; m < meshes.Length; m++)
+                {
+                    var data = meshes[m].For((MeshDetail)d);
+                    gpu[m] = Get(data);
+                    Copies(data).Prepare(this);
+                }
             }
         }
         return all;

@@ -19,7 +19,7 @@ internal sealed unsafe class SievedCopies : IDisposable
 
     private readonly MeshData _data;
     private readonly Vector4[] _planes;
-    private readonly List<(Mesh Mesh, nint Chosen)> _slots = [];
+    private readonly List<Slot> _slots = new(4);
     private ushort[] _indices = [];
     private Vector3[] _corners = [];
     // The corners of the copy being chosen, on screen in pixels (z: 1 when behind the eye).
@@ -48,19 +48,9 @@ internal sealed unsafe class SievedCopies : IDisposable
     public bool Choose(GpuMeshes gpu, int frame, in Matrix4x4 world, Vector3 eyeWorld, in Matrix4x4 viewProjection, bool pixels, int width, int height, out Mesh send)
     {
         if (frame != _frame) { _frame = frame; _used = 0; }
-        if (_used == _slots.Count)
-        {
-            var mesh = gpu.UploadDynamic(_data);
-            if (_slots.Count == 0)
-            {
-                _indices = new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray();
-                _corners = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray();
-                _screen = new Vector3[_corners.Length];
-            }
-            _slots.Add((mesh, (nint)NativeMemory.Alloc((nuint)_indices.Length, sizeof(ushort))));
-        }
-        var (slot, chosenAt) = _slots[_used];
-        send = slot;
+        if (_used == _slots.Count) AddSlot(gpu);
+        var slot = _slots[_used];
+        send = slot.Mesh;
         if (!Matrix4x4.Invert(world, out var toLocal)) return false;
         var eye = Vector3.Transform(eyeWorld, toLocal);
         float flip = world.GetDeterminant() < 0f ? -1f : 1f;
@@ -74,7 +64,8 @@ internal sealed unsafe class SievedCopies : IDisposable
                     : new Vector3((c.X / c.W * 0.5f + 0.5f) * width, (c.Y / c.W * 0.5f + 0.5f) * height, 0f);
             }
         }
-        var chosen = (ushort*)chosenAt;
+        var chosen = (ushort*)slot.Chosen;
+        bool changed = false;
         var all = _indices;
         int n = 0;
         for (int t = 0; t < _planes.Length; t++)
@@ -88,6 +79,7 @@ internal sealed unsafe class SievedCopies : IDisposable
                 bool behind = a.Z + b.Z + c.Z > 0f;
                 if (!behind && !TriangleCensus.CoversPixelCentre(new(a.X, a.Y), new(b.X, b.Y), new(c.X, c.Y), width, height, Margin)) continue;
             }
+            changed |= chosen[n] != i0 || chosen[n + 1] != i1 || chosen[n + 2] != i2;
             chosen[n] = i0;
             chosen[n + 1] = i1;
             chosen[n + 2] = i2;
@@ -95,20 +87,53 @@ internal sealed unsafe class SievedCopies : IDisposable
         }
         if (n == 0) return false;
         _used++;
-        Rlgl.DisableVertexArray();
-        Rlgl.UpdateVertexBufferElements(slot.VboId[Mesh.VboIdIndexIndices], chosen, n * sizeof(ushort), 0);
+        if (changed || n != slot.Uploaded)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.UpdateVertexBufferElements(slot.Mesh.VboId[Mesh.VboIdIndexIndices], chosen, n * sizeof(ushort), 0);
+            slot.Uploaded = n;
+        }
         send.TriangleCount = n / 3;
         send.Indices = chosen;
         return true;
     }
 
+    /// <summary>
+    /// Makes the first copy's upload now, with the model's other uploads, so a copy turning to this detail in the
+    /// middle of a hunt makes nothing.
+    /// </summary>
+    public void Prepare(GpuMeshes gpu)
+    {
+        if (_slots.Count == 0) AddSlot(gpu);
+    }
+
+    private void AddSlot(GpuMeshes gpu)
+    {
+        var mesh = gpu.UploadDynamic(_data);
+        if (_slots.Count == 0)
+        {
+            _indices = new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray();
+            _corners = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray();
+            _screen = new Vector3[_corners.Length];
+        }
+        _slots.Add(new Slot(mesh, (nint)NativeMemory.Alloc((nuint)_indices.Length, sizeof(ushort))));
+    }
+
     public void Dispose()
     {
-        foreach (var (mesh, chosen) in _slots)
+        foreach (var slot in _slots)
         {
-            Raylib.UnloadMesh(mesh);
-            NativeMemory.Free((void*)chosen);
+            Raylib.UnloadMesh(slot.Mesh);
+            NativeMemory.Free((void*)slot.Chosen);
         }
         _slots.Clear();
+    }
+
+    // One copy's upload, the indices last chosen for it, and how many of them the upload holds (none yet).
+    private sealed class Slot(Mesh mesh, nint chosen)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly nint Chosen = chosen;
+        public int Uploaded = -1;
     }
 }

@@ -39,6 +39,7 @@ internal sealed unsafe class SievedMesh : IDisposable
         var corners = new ReadOnlySpan<Vector3>(p.Mesh.Vertices, p.Mesh.VertexCount);
         ushort* chosen = p.Chosen;
         int n = 0;
+        bool changed = false;
         float flip = mirrored ? -1f : 1f;
         var toClip = placed ? world * view.ViewProjection : view.ViewProjection;
         for (int g = 0; g < groups.Length; g++)
@@ -61,6 +62,7 @@ internal sealed unsafe class SievedMesh : IDisposable
                 var a = corners[i0];
                 if (!bothSides && flip * Vector3.Dot(Vector3.Cross(corners[i1] - a, corners[i2] - a), eye - a) > 0f) continue;
                 if (each && !view.MayShow(corners[i0], corners[i1], corners[i2], toClip, small, lift * view.PixelsPerUnit)) continue;
+                changed |= chosen[n] != i0 || chosen[n + 1] != i1 || chosen[n + 2] != i2;
                 chosen[n] = i0;
                 chosen[n + 1] = i1;
                 chosen[n + 2] = i2;
@@ -68,8 +70,13 @@ internal sealed unsafe class SievedMesh : IDisposable
             }
         }
         if (n == 0) return false;
-        Rlgl.DisableVertexArray();
-        Rlgl.UpdateVertexBufferElements(p.Mesh.VboId[Mesh.VboIdIndexIndices], chosen, n * sizeof(ushort), 0);
+        // The view barely moves from frame to frame: the same triangles are not sent to the driver again.
+        if (changed || n != p.Uploaded)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.UpdateVertexBufferElements(p.Mesh.VboId[Mesh.VboIdIndexIndices], chosen, n * sizeof(ushort), 0);
+            p.Uploaded = n;
+        }
         send.TriangleCount = n / 3;
         send.Indices = chosen;
         return true;
@@ -100,6 +107,8 @@ internal sealed unsafe class SievedMesh : IDisposable
         public readonly Vector3 Center = center;
         public readonly float Radius = radius;
         public ushort* Chosen = (ushort*)NativeMemory.Alloc((nuint)Math.Max(mesh.TriangleCount * 3, 3), sizeof(ushort));
+        // How many of the chosen indices the upload holds (none yet).
+        public int Uploaded = -1;
     }
 
     /// <summary>The bounds of each group of the given triangles of <paramref name="data"/>, in that order.</summary>
