@@ -5,14 +5,14 @@ using Wingshot.Desktop;
 using Wingshot.Desktop.Rendering;
 
 // Window benchmarks; need a display, e.g.
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wingshot.Bench.Render -- [options] [scene ...]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wingshot.Bench.Render -- [options] [scene ... | all]
 // Options: --frames N (frames per block, 15), --rounds N (blocks per side, 6), --size WxH (1280x720),
 // --msaa auto|on|off (auto: as the game would choose from its remembered renderer), --render-scale F,
 // --models (the 500-model renderer benchmark instead of the scenes), --triangles (where each scene's triangles go),
 // --switch (menu to each level: the first visit and a later one, time and allocation; --as-played:
 // after three seconds on the menu with the sounds made in the background, as a player starts),
 // --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver),
-// --compare CHOICE (a renderer choice off and on, in turn: flush).
+// --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui, water).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
@@ -54,7 +54,7 @@ if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a d
 Console.WriteLine($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {scale:0.##}, renderer {opened.Renderer ?? "unknown"}, {Environment.ProcessorCount} cores");
 try
 {
-    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes, asPlayed) : SceneBench.Run(scenes, frames, rounds, scale, opened.Renderer, tally, compare);
+    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes, asPlayed) : SceneBench.Run(scenes, frames, rounds, scale, opened.Renderer, opened.Multisampled, tally, compare);
 }
 finally
 {

@@ -11,18 +11,25 @@ namespace Wingshot.Bench.Render;
 
 // Every scene as the window draws it (update, scene, interface, swap) against a bare raylib loop that
 // clears, issues the same number of mesh draw calls and swaps, in blocks taken in turn so both see the
-// same machine load. Goal: game median within 1.5x of the bare loop, game p95 within 2x of its median.
+// same machine load, and against raylib alone sending the very meshes the scene sent. Goals: game median within
+// 1.15x of those same meshes, game p95 within 2x of its median, and 70% of the triangles sent drawing a pixel.
 internal static class SceneBench
 {
-    private const double RatioGoal = 1.5, SpreadGoal = 2.0;
+    private const double SameGoal = 1.15, SpreadGoal = 2.0, DrawingGoal = 0.7;
 
     /// <summary>Renderer choices a run can compare, block by block: each is tried off and on in turn.</summary>
     public static readonly Dictionary<string, Action<SceneRenderer, bool>> Choices = new()
     {
         ["flush"] = (r, on) => r.FlushBetweenPasses = on,
+        ["sieve"] = (r, on) => r.SieveCopies = on,
+        ["sky"] = (r, on) => r.SkyShown = on,
+        ["ui"] = (_, on) => _uiShown = on,
+        ["water"] = (r, on) => r.WaterShown = on,
     };
 
-    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, string? renderer, bool tally = false, string? compare = null)
+    private static bool _uiShown = true;
+
+    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, string? renderer, bool multisampled, bool tally = false, string? compare = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "wingshot-bench-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new HostOptions
@@ -31,17 +38,19 @@ internal static class SceneBench
             ComponentAssemblies = [typeof(Wingshot.Game.GameAssembly).Assembly],
             RandomSeed = 1,
         });
-        var scenes = names.Count > 0 ? names : ["MainMenu", "Level1", "Level2", "Level5", "Level9", "Level13", "Level17"];
-        var sceneRenderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(renderer) };
+        IReadOnlyList<string> scenes = names.Count == 1 && names[0] == "all" ? ["MainMenu", .. Enumerable.Range(1, 24).Select(i => $"Level{i}")]
+            : names.Count > 0 ? names : ["MainMenu", "Level1", "Level2", "Level5", "Level9", "Level13", "Level17"];
+        var sceneRenderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(renderer), OneSamplePerPixel = !multisampled };
         var choice = compare is null ? null : Choices[compare];
         var ui = new UiRenderer();
         var scaled = new ScaledTarget { Scale = scale };
         var bare = new BareLoop();
         bool allMet = true;
+        var censuses = new List<string>();
         try
         {
             Console.WriteLine($"{frames} frames a block, {rounds} blocks each, taken in turn");
-            Console.WriteLine("scene      | draw calls | game median | game p95 | update | draw | swap  | bare median | ratio | same meshes | p95/median | cpu ms game/bare");
+            Console.WriteLine("scene      | draw calls | game median | game p95 | update | draw | swap  | bare median | ratio | same meshes | p95/median | cpu ms game/bare/same");
             foreach (var name in scenes)
             {
                 host.LoadSceneNow(name);
@@ -61,7 +70,7 @@ internal static class SceneBench
                         var (w, h) = scaled.Begin(rw, rh);
                         sceneRenderer.Draw(scene, w, h, clock);
                         scaled.End();
-                        ui.Draw(scene);
+                        if (_uiShown) ui.Draw(scene);
                     }
                     Rlgl.DrawRenderBatchActive();
                     double drawn = sw.Elapsed.TotalMilliseconds;
@@ -78,6 +87,11 @@ internal static class SceneBench
                 GameFrame(null);
                 var sends = sceneRenderer.Sends.Select(d => (d.Mesh, d.World)).ToArray();
                 var sendView = sceneRenderer.LastView;
+                var census = sceneRenderer.Census();
+                censuses.Add($"{name,-10} {census.Describe()}");
+                if (tally)
+                    foreach (var kind in sceneRenderer.Sends.Select(d => d.Kind).Distinct())
+                        Console.WriteLine($"    {kind}: {sceneRenderer.Census(kind).Describe()}");
                 sceneRenderer.Sends = null;
                 var same = new List<double>();
                 // With a choice to compare, its two sides take their blocks in turn too, against the same bare loop.
@@ -85,7 +99,7 @@ internal static class SceneBench
                 var games = sides.Select(_ => new FrameStats()).ToArray();
                 // Processor time over all threads (the software renderer's too): steadier than the clock on a busy machine.
                 var gameCpu = new TimeSpan[sides.Length];
-                TimeSpan bareCpu = default;
+                TimeSpan bareCpu = default, sameCpu = default;
                 for (int r = 0; r < rounds; r++)
                 {
                     for (int v = 0; v < sides.Length; v++)
@@ -104,12 +118,14 @@ internal static class SceneBench
                         loop.Add(sw.Elapsed.TotalMilliseconds);
                     }
                     bareCpu += ProcessorTime() - t1;
+                    var t2 = ProcessorTime();
                     for (int i = 0; i < frames; i++)
                     {
                         sw.Restart();
                         bare.Replay(sends, sendView);
                         same.Add(sw.Elapsed.TotalMilliseconds);
                     }
+                    sameCpu += ProcessorTime() - t2;
                 }
                 double sameMedian = FrameStats.Percentile(same, 0.5);
                 double bareMedian = FrameStats.Percentile(loop, 0.5);
@@ -118,14 +134,16 @@ internal static class SceneBench
                     var game = games[v];
                     var (median, p95) = game.Frame;
                     double ratio = median / bareMedian, spread = p95 / median;
-                    bool met = ratio <= RatioGoal && spread <= SpreadGoal;
+                    bool met = median / sameMedian <= SameGoal && spread <= SpreadGoal && census.DrawingShare >= DrawingGoal;
                     allMet &= met;
                     string label = choice is null ? name : $"{name} {compare} {(sides[v] ? "on" : "off")}";
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{label,-10} | {drawCalls,10} | {median,8:F1} ms | {p95,5:F1} ms | {game.Median(FramePart.Update),6:F2} | {game.Median(FramePart.Draw),4:F1} | {game.Median(FramePart.Swap),5:F1} | {bareMedian,8:F1} ms | {ratio,4:F2}x | {sameMedian,6:F1} ms {median / sameMedian,4:F2}x | {spread,4:F2}x | {gameCpu[v].TotalMilliseconds / (rounds * frames),5:F1} / {bareCpu.TotalMilliseconds / (rounds * frames),4:F1} {(met ? "" : " (goal missed)")}"));
+                        $"{label,-10} | {drawCalls,10} | {median,8:F1} ms | {p95,5:F1} ms | {game.Median(FramePart.Update),6:F2} | {game.Median(FramePart.Draw),4:F1} | {game.Median(FramePart.Swap),5:F1} | {bareMedian,8:F1} ms | {ratio,4:F2}x | {sameMedian,6:F1} ms {median / sameMedian,4:F2}x | {spread,4:F2}x | {gameCpu[v].TotalMilliseconds / (rounds * frames),5:F1} / {bareCpu.TotalMilliseconds / (rounds * frames),4:F1} / {sameCpu.TotalMilliseconds / (rounds * frames),4:F1} {gameCpu[v] / sameCpu,4:F2}x {(met ? "" : " (goal missed)")}"));
                 }
             }
-            Console.WriteLine(allMet ? "every scene met the goals" : $"goals: median within {RatioGoal}x of the bare loop, p95 within {SpreadGoal}x of the median");
+            Console.WriteLine("triangles sent / on screen / drawing, one frame:");
+            foreach (var line in censuses) Console.WriteLine("  " + line);
+            Console.WriteLine(allMet ? "every scene met the goals" : $"goals: median within {SameGoal}x of the same meshes sent alone, p95 within {SpreadGoal}x of the median, {DrawingGoal:P0} of the triangles drawing");
             return 0;
         }
         finally

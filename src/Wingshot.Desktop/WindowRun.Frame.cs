@@ -36,6 +36,11 @@ internal sealed partial class WindowRun
     private int _allocatingFrames;
     private bool _timing;
     private double _drawStart, _swapStart;
+    // The triangle census of --stats, taken every few measured frames after the swap (made big enough up front).
+    private const int CensusEvery = 15;
+    private readonly List<MeshSend> _censusSends = new(16384);
+    private TriangleCensus _census;
+    private int _censusFrames;
     private WindowSettings? _current, _currentOf;
 
     // What plays: the devices (or the replay, or nothing for a scripted picture), the demo hunter, the cards.
@@ -77,8 +82,11 @@ internal sealed partial class WindowRun
             bool screenshot = _devices && HandleCommands();
             float dt = Update();
             if (_timing) _allocUpdate += Allocated();
+            bool census = _timing && frame % CensusEvery == 0;
+            if (census) _renderer!.Sends = _censusSends;
             Draw(frame, dt, screenshot);
             Present();
+            if (census) TakeCensus();
             AfterFrame(frame, dt);
         }
     }
@@ -224,6 +232,15 @@ internal sealed partial class WindowRun
             // The figures' own lists grow as they fill: not the game's.
             _allocMark = GC.GetAllocatedBytesForCurrentThread();
         }
+    }
+
+    private void TakeCensus()
+    {
+        _census += _renderer!.Census();
+        _censusFrames++;
+        _renderer.Sends = null;
+        _censusSends.Clear();
+        _allocMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
     // Bytes allocated on this thread since the last call.

@@ -118,7 +118,7 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
         // The assets being played bring their own fonts; a folder without them (a test's) uses the shipped ones.
         if (File.Exists(Path.Combine(_host.Assets.Root, "fonts", FontSet.RegularFile))) FontSet.Folder = Path.Combine(_host.Assets.Root, "fonts");
         _driver.Open();
-        _renderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(_opened.Renderer) };
+        _renderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(_opened.Renderer), OneSamplePerPixel = !_opened.Multisampled };
         _ui = new UiRenderer();
         _notices = new NoticeBanner(_host.Settings, Wingshot.Engine.UI.Languages.Of(_host));
         _optionNotices = new NoticeBanner(_gameOptions.Store, Wingshot.Engine.UI.Languages.Of(_host));
@@ -135,6 +135,7 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
         {
             _output.WriteLine(_stats.Report());
             _output.WriteLine($"  draw calls: {_renderer!.DrawCalls}; triangles: {_renderer.TrianglesDrawn}; widgets: {_ui!.WidgetsDrawn}; particles: {_renderer.ParticlesDrawn}");
+            if (_censusFrames > 0) _output.WriteLine($"  triangles sent / on screen / drawing, a frame: {_census.Describe(_censusFrames)} over {_censusFrames} frames");
             double n = _stats.Count;
             _output.WriteLine($"  allocated per frame: {(_allocUpdate + _allocDraw + _allocSwap) / n:F1} bytes (update {_allocUpdate / n:F1}, draw {_allocDraw / n:F1}, swap {_allocSwap / n:F1}); {_allocatingFrames} of {_stats.Count} frames allocated");
             _output.WriteLine($"  {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, multisampling {(_opened.Multisampled ? "4x" : "off")}, render scale {GraphicsChoice.ClampScale(_scaled!.Scale):0.##}, renderer {_opened.Renderer ?? "unknown"}");

@@ -11,7 +11,7 @@ public class GraphicsWindowTests
         var r = GameProcess.Run(["--scene", "RenderCheck", "--stats", "--mute", "--size", "640x360", "--frames", "40"]);
         GameProcess.SkipIfNoWindow(r);
         Assert.True(r.ExitCode == 0, r.Error);
-        foreach (var part in new[] { "frame:", "update:", "draw submission:", "swap:", "p95", "draw calls:", "multisampling", "renderer " })
+        foreach (var part in new[] { "frame:", "update:", "draw submission:", "swap:", "p95", "draw calls:", "triangles sent / on screen / drawing", "multisampling", "renderer " })
             Assert.Contains(part, r.Output);
         // A software renderer gets no multisampling unless asked for it.
         if (r.Output.Contains("llvmpipe", StringComparison.Ordinal)) Assert.Contains("multisampling off", r.Output);

@@ -23,7 +23,27 @@ internal struct Frustum
 
     private static bool Outside(Vector4 p, Vector3 c, float r) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r;
 
+    /// <summary>Whether a sphere is wholly outside the view, wholly inside it, or across one of its planes.</summary>
+    public readonly FrustumTest Test(Vector3 centre, float radius)
+    {
+        var result = FrustumTest.Inside;
+        foreach (var p in (ReadOnlySpan<Vector4>)[_l, _r, _b, _t, _n, _f])
+        {
+            float d = p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W;
+            if (d < -radius) return FrustumTest.Outside;
+            if (d < radius) result = FrustumTest.Crossing;
+        }
+        return result;
+    }
+
     public readonly bool Visible(Vector3 centre, float radius) =>
         !(Outside(_l, centre, radius) || Outside(_r, centre, radius) || Outside(_b, centre, radius)
           || Outside(_t, centre, radius) || Outside(_n, centre, radius) || Outside(_f, centre, radius));
+}
+
+internal enum FrustumTest
+{
+    Outside,
+    Crossing,
+    Inside,
 }

@@ -11,6 +11,8 @@ internal sealed class GpuMeshes : IDisposable
     private readonly Dictionary<MeshData, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ModelAsset, Mesh[][][]> _models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshData, GpuPiece[]> _pieces = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, SievedMesh> _sieved = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, SievedCopies> _copies = new(ReferenceEqualityComparer.Instance);
     private readonly SharedCorners _corners = new();
 
     // About this many triangles a piece: the cost of a draw call against that of sending triangles out of view.
@@ -45,7 +47,12 @@ internal sealed class GpuMeshes : IDisposable
             {
                 var meshes = model.Parts[p].Meshes;
                 var gpu = all[d][p] = new Mesh[meshes.Length];
-                for (int m = 0; m < meshes.Length; m++) gpu[m] = Get(meshes[m].For((MeshDetail)d));
+                for (int m = 0; m < meshes.Length; m++)
+                {
+                    var data = meshes[m].For((MeshDetail)d);
+                    gpu[m] = Get(data);
+                    Copies(data).Prepare(this);
+                }
             }
         }
         return all;
@@ -68,14 +75,46 @@ internal sealed class GpuMeshes : IDisposable
         return pieces;
     }
 
+    /// <summary>
+    /// A wide mesh uploaded in pieces whose triangles are chosen each frame (see <see cref="SievedMesh"/>); a fresh
+    /// upload is added to <paramref name="uploads"/> when given.
+    /// </summary>
+    public SievedMesh Sieved(MeshData data, List<MeshData>? uploads = null)
+    {
+        if (_sieved.TryGetValue(data, out var sieved)) return sieved;
+        var cut = MeshPieces.Cut(data, TrianglesPerPiece);
+        var pieces = new SievedMesh.Piece[cut.Count];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var triangles = cut.Piece(i);
+            var mesh = Upload(data, triangles, dynamic: true);
+            pieces[i] = new SievedMesh.Piece(mesh, SievedMesh.Groups(data, triangles), cut.Centers[i], cut.Radii[i]);
+        }
+        _sieved[data] = sieved = new SievedMesh(pieces);
+        uploads?.Add(data);
+        return sieved;
+    }
+
+    /// <summary>A model mesh whose copies are drawn one by one with their triangles chosen (see <see cref="SievedCopies"/>).</summary>
+    public SievedCopies Copies(MeshData data)
+    {
+        if (!_copies.TryGetValue(data, out var copies)) _copies[data] = copies = new SievedCopies(data);
+        return copies;
+    }
+
+    /// <summary>A fresh upload of <paramref name="data"/> whose indices can be rewritten; the caller unloads it.</summary>
+    public Mesh UploadDynamic(MeshData data) => Upload(data, default, dynamic: true);
+
     public void Forget(MeshData data)
     {
+        if (_copies.Remove(data, out var copies)) copies.Dispose();
+        if (_sieved.Remove(data, out var sieved)) sieved.Dispose();
         if (_meshes.Remove(data, out var mesh)) Raylib.UnloadMesh(mesh);
         if (_pieces.Remove(data, out var pieces))
             foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
     }
 
-    private unsafe Mesh Upload(MeshData data, ReadOnlySpan<int> triangles = default)
+    private unsafe Mesh Upload(MeshData data, ReadOnlySpan<int> triangles = default, bool dynamic = false)
     {
         var shared = _corners;
         shared.Build(data, triangles);
@@ -88,7 +127,7 @@ internal sealed class GpuMeshes : IDisposable
         CollectionsMarshal.AsSpan(shared.Normals).CopyTo(mesh.NormalsAs<Vector3>());
         CollectionsMarshal.AsSpan(shared.Colors).CopyTo(mesh.ColorsAs<uint>());
         CollectionsMarshal.AsSpan(shared.Indices).CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, dynamic);
         return mesh;
     }
 
@@ -97,6 +136,10 @@ internal sealed class GpuMeshes : IDisposable
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
         foreach (var pieces in _pieces.Values)
             foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
+        foreach (var s in _sieved.Values) s.Dispose();
+        _sieved.Clear();
+        foreach (var c in _copies.Values) c.Dispose();
+        _copies.Clear();
         _meshes.Clear();
         _pieces.Clear();
         _models.Clear();

@@ -8,6 +8,7 @@ namespace Wingshot.Desktop.Rendering;
 internal struct InstanceGroup
 {
     public Mesh Mesh;
+    public Wingshot.Engine.Rendering.MeshData? Data;
     public EngineMaterial? Material;
     public Matrix4x4[] Worlds;
     public int Count;
@@ -27,7 +28,7 @@ internal sealed class InstanceGroups
 
     public ref InstanceGroup this[int i] => ref _groups[i];
 
-    public void Add(Mesh mesh, EngineMaterial material, in Matrix4x4 world, string? kind = null)
+    public void Add(Mesh mesh, EngineMaterial material, in Matrix4x4 world, string? kind = null, Wingshot.Engine.Rendering.MeshData? data = null)
     {
         if (!_index.TryGetValue((mesh.VaoId, material), out int i))
         {
@@ -35,6 +36,7 @@ internal sealed class InstanceGroups
             i = Count++;
             ref var fresh = ref _groups[i];
             fresh.Mesh = mesh;
+            fresh.Data = data;
             fresh.Material = material;
             fresh.Kind = kind;
             fresh.Worlds ??= new Matrix4x4[4];
@@ -49,7 +51,11 @@ internal sealed class InstanceGroups
     /// <summary>Empties the groups for the next frame, letting go of the materials.</summary>
     public void Clear()
     {
-        for (int i = 0; i < Count; i++) _groups[i].Material = null;
+        for (int i = 0; i < Count; i++)
+        {
+            _groups[i].Material = null;
+            _groups[i].Data = null;
+        }
         Count = 0;
         _index.Clear();
     }

@@ -26,11 +26,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The lit programs of this frame, for one mesh and for many copies of one: with per-pixel point lights only while there are any.
     private LitProgram _lit, _litMany;
     private readonly InstanceGroups _groups = new();
-    private readonly Mesh _skyMesh;
+    // A small sphere drawn out of sight to warm the programs up, and the screen's quad the sky is drawn on.
+    private readonly Mesh _skyMesh, _skyQuad;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private int _framesDrawn;
     private Frustum _frustum;
+    private Matrix4x4 _viewProjection;
+    private SieveView _sieve;
     private Vector3 _cameraPos;
     // How much larger than through a 60-degree view things show this frame: a scope's zoom keeps their detail.
     private float _zoom = 1f;
@@ -59,6 +62,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var b = new MeshBuilder();
         b.AddShape(ShapeKind.Sphere, new Vector3(2f), Matrix4x4.Identity, EngineColor.White, 24);
         _skyMesh = _gpu.Get(b.Build());
+        var q = new MeshBuilder(2);
+        Vector3 c0 = new(-1f, -1f, 0f), c1 = new(1f, -1f, 0f), c2 = new(1f, 1f, 0f), c3 = new(-1f, 1f, 0f);
+        q.AddTriangle(c0, c1, c2, EngineColor.White);
+        q.AddTriangle(c0, c2, c3, EngineColor.White);
+        _skyQuad = _gpu.Get(q.Build());
     }
 
     /// <summary>Particles drawn in the last frame.</summary>
@@ -81,22 +89,42 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>When set (by a benchmark), triangles sent per kind: terrain, water, static, or the model's name.</summary>
     internal Dictionary<string, int>? Tally { get; set; }
 
-    /// <summary>When set (by a benchmark), every mesh sent in the last frame with its raylib world matrix, in order.</summary>
-    internal List<(string Kind, Mesh Mesh, Matrix4x4 World)>? Sends { get; set; }
+    /// <summary>When set (by a benchmark or the statistics), every mesh sent in the last frame with its raylib world matrix, in order.</summary>
+    internal List<MeshSend>? Sends { get; set; }
 
     /// <summary>The view and projection of the last frame, in raylib's form, for replaying <see cref="Sends"/>.</summary>
     internal (Matrix4x4 View, Matrix4x4 Projection) LastView { get; private set; }
 
-    private void Sent(string kind, Mesh mesh, Matrix4x4 world) => Sent(kind, mesh, new ReadOnlySpan<Matrix4x4>(in world));
+    /// <summary>The pixel size of the last frame's target.</summary>
+    internal (int Width, int Height) LastSize { get; private set; }
 
-    // Counts what was sent (for the statistics and a benchmark's tally) and, for a benchmark, keeps it.
-    private void Sent(string kind, Mesh mesh, ReadOnlySpan<Matrix4x4> worlds)
+    private void Sent(string kind, Mesh mesh, Matrix4x4 world, bool bothSides = false) => Sent(kind, mesh, new ReadOnlySpan<Matrix4x4>(in world), bothSides);
+
+    // Counts what was sent (for the statistics and a benchmark's tally) and, when asked, keeps it.
+    private void Sent(string kind, Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, bool bothSides = false)
     {
         int triangles = mesh.TriangleCount * worlds.Length;
         TrianglesDrawn += triangles;
         if (Tally is { } t) t[kind] = t.GetValueOrDefault(kind) + triangles;
         if (Sends is { } sends)
-            foreach (var w in worlds) sends.Add((kind, mesh, w));
+            foreach (var w in worlds) sends.Add(new MeshSend(kind, mesh, w, bothSides));
+    }
+
+    /// <summary>What became of the triangles of <see cref="Sends"/> (those of one <paramref name="kind"/>, or all).</summary>
+    internal TriangleCensus Census(string? kind = null)
+    {
+        var census = new TriangleCensus();
+        if (Sends is not { } sends) return census;
+        var viewProjection = Matrix4x4.Transpose(LastView.View) * Matrix4x4.Transpose(LastView.Projection);
+        foreach (var s in sends)
+        {
+            if (kind is not null && s.Kind != kind) continue;
+            var mesh = s.Mesh;
+            var positions = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount);
+            var indices = new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3);
+            census.Add(positions, indices, mesh.TriangleCount, Matrix4x4.Transpose(s.World) * viewProjection, s.BothSides, LastSize.Width, LastSize.Height);
+        }
+        return census;
     }
 
     /// <summary>
@@ -104,6 +132,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// on a software renderer, so its threads fill those pixels while this one sends the rest.
     /// </summary>
     public bool FlushBetweenPasses { get; set; }
+
+    /// <summary>
+    /// Whether the target has one sample a pixel, so a triangle reaching no pixel centre draws nothing and a model
+    /// copy's such triangles are left out (with several samples they still colour part of a pixel).
+    /// </summary>
+    public bool OneSamplePerPixel { get; set; }
+
+    /// <summary>Whether a few copies of a model mesh are sent one by one with their triangles chosen (a benchmark turns it off to compare).</summary>
+    internal bool SieveCopies { get; set; } = true;
+
+    /// <summary>Whether the sky is drawn where nothing stands (a benchmark turns it off to see what it costs).</summary>
+    internal bool SkyShown { get; set; } = true;
+
+    /// <summary>Whether water is drawn (a benchmark turns it off to see what it costs).</summary>
+    internal bool WaterShown { get; set; } = true;
+
+    // Copies of one mesh up to this many are sieved one by one; more go in one instanced draw.
+    private const int SievedCopiesAtMost = 24;
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -123,6 +169,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         DrawCalls = 0;
         TrianglesDrawn = 0;
+        LastSize = (width, height);
         if (camera is null)
         {
             Raylib.ClearBackground(RenderUtil.ToRl(_fallbackClear));
@@ -136,7 +183,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = ViewMath.View(_cameraPos, ct.Rotation);
         float aspect = width / (float)Math.Max(height, 1);
         var projection = ViewMath.Perspective(ViewAngle.Vertical(camera.FieldOfView, aspect), aspect, camera.NearClip, camera.FarClip);
-        _frustum.Set(view * projection);
+        _viewProjection = view * projection;
+        _frustum.Set(_viewProjection);
+        _sieve = new SieveView
+        {
+            Frustum = _frustum,
+            ViewProjection = _viewProjection,
+            Eye = _cameraPos,
+            Pixels = OneSamplePerPixel,
+            Width = width,
+            Height = height,
+            PixelsPerUnit = projection.M22 * height * 0.5f,
+        };
         _zoom = ViewAngle.Zoom(ViewAngle.Vertical(camera.FieldOfView, aspect));
 
         var sun = world.Sun;
@@ -160,6 +218,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
         LastView = (ViewMath.ToRaylib(view), ViewMath.ToRaylib(projection));
+
         Sends?.Clear();
 
         _transparentCount = 0;
@@ -169,14 +228,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             var t = terrains[i];
             var m = t.Transform.WorldMatrix;
             float scale = MatrixScale.Largest(m);
-            var pieces = _gpu.Pieces(t.Mesh, _sceneMeshes);
+            var ground = _gpu.Sieved(t.Mesh, _sceneMeshes);
             _lit.Set(EngineColor.White, 0f, Vector3.Zero);
             var rm = ViewMath.ToRaylib(m);
-            foreach (var piece in pieces)
+            var eye = Matrix4x4.Invert(m, out var toLocal) ? Vector3.Transform(_cameraPos, toLocal) : _cameraPos;
+            bool mirrored = m.GetDeterminant() < 0f;
+            for (int k = 0; k < ground.Count; k++)
             {
-                if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale)) continue;
-                Raylib.DrawMesh(piece.Mesh, _lit.Material, rm);
-                Sent("terrain", piece.Mesh, rm);
+                if (!ground.Choose(k, _sieve, m, true, scale, eye, mirrored, false, 0f, out var send)) continue;
+                Raylib.DrawMesh(send, _lit.Material, rm);
+                Sent("terrain", send, rm);
                 DrawCalls++;
             }
         }
@@ -193,30 +254,34 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // The sky sits on the far plane and is drawn after what stands in front of it, so only the pixels
         // left uncovered are shaded (the depth test passes where nothing was drawn).
-        if (camera.DrawSky && sky is not null)
+        if (camera.DrawSky && sky is not null && SkyShown)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
-            var skyWorld = Matrix4x4.CreateScale(camera.FarClip * 0.5f) * Matrix4x4.CreateTranslation(_cameraPos);
-            Raylib.DrawMesh(_skyMesh, _skyMat, ViewMath.ToRaylib(skyWorld));
-            Sent("sky", _skyMesh, ViewMath.ToRaylib(skyWorld));
+            // From the screen's corners back to the directions they look in (the view turned only, so no far-off translation).
+            Matrix4x4.Invert(ViewMath.View(Vector3.Zero, ct.Rotation) * projection, out var rays);
+            Raylib.SetShaderValueMatrix(_sky.Shader, _sky.SkyRays, ViewMath.ToRaylib(rays));
+            Raylib.DrawMesh(_skyQuad, _skyMat, Matrix4x4.Identity);
+            Sent("sky", _skyQuad, ViewMath.ToRaylib(Matrix4x4.Invert(view * projection, out var unproject) ? unproject : Matrix4x4.Identity), bothSides: true);
             DrawCalls++;
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
 
         var waters = world.Waters;
-        for (int i = 0; i < waters.Count; i++)
+        for (int i = 0; i < (WaterShown ? waters.Count : 0); i++)
         {
             var w = waters[i];
             var m = w.Transform.WorldMatrix;
             float scale = MatrixScale.Largest(m), distance = Vector3.DistanceSquared(m.Translation, _cameraPos) + w.Size.LengthSquared() * 0.25f;
-            foreach (var piece in _gpu.Pieces(w.Mesh, _sceneMeshes))
+            var surface = _gpu.Sieved(w.Mesh, _sceneMeshes);
+            var eye = Matrix4x4.Invert(m, out var toLocal) ? Vector3.Transform(_cameraPos, toLocal) : _cameraPos;
+            for (int k = 0; k < surface.Count; k++)
             {
-                // Waves lift the surface a little above its flat grid.
-                if (!_frustum.Visible(Vector3.Transform(piece.Center, m), piece.Radius * scale + w.WaveSize * 1.5f)) continue;
-                AddTransparent(new TransparentDraw { Distance = distance, Mesh = piece.Mesh, World = m, Water = w });
+                // Waves lift the surface a little above its flat grid; it is seen from both sides.
+                if (!surface.Choose(k, _sieve, m, true, scale, eye, false, true, w.WaveSize * 1.5f, out var send)) continue;
+                AddTransparent(new TransparentDraw { Distance = distance, Mesh = send, World = m, Water = w });
             }
         }
         DrawTransparent(time);
@@ -302,18 +367,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = list[i];
             if (!_frustum.Visible(b.Mesh.Center, b.Mesh.Radius)) continue;
             bool transparent = b.Material.IsTransparent;
-            if (!transparent) _lit.Set(b.Material);
-            foreach (var piece in _gpu.Pieces(b.Mesh))
+            if (transparent)
             {
-                if (!_frustum.Visible(piece.Center, piece.Radius)) continue;
-                if (transparent)
-                    AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(piece.Center, _cameraPos), Mesh = piece.Mesh, World = Matrix4x4.Identity, Material = b.Material });
-                else
-                {
-                    Raylib.DrawMesh(piece.Mesh, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
-                    Sent("static", piece.Mesh, ViewMath.ToRaylib(Matrix4x4.Identity));
-                    DrawCalls++;
-                }
+                foreach (var piece in _gpu.Pieces(b.Mesh))
+                    if (_frustum.Visible(piece.Center, piece.Radius))
+                        AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(piece.Center, _cameraPos), Mesh = piece.Mesh, World = Matrix4x4.Identity, Material = b.Material });
+                continue;
+            }
+            _lit.Set(b.Material);
+            var scenery = _gpu.Sieved(b.Mesh);
+            for (int k = 0; k < scenery.Count; k++)
+            {
+                if (!scenery.Choose(k, _sieve, Matrix4x4.Identity, false, 1f, _cameraPos, false, false, 0f, out var send)) continue;
+                Raylib.DrawMesh(send, _lit.Material, ViewMath.ToRaylib(Matrix4x4.Identity));
+                Sent("static", send, ViewMath.ToRaylib(Matrix4x4.Identity));
+                DrawCalls++;
             }
         }
     }
@@ -339,10 +407,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (!_frustum.Visible(centre, radius)) continue;
                 var material = r.MaterialFor(meshes[m].Slot);
                 if (material is null) continue;
-                var gpu = byDetail[(int)_world!.DetailOf(radius, Vector3.DistanceSquared(centre, _cameraPos), _zoom)];
+                var detail = _world!.DetailOf(radius, Vector3.DistanceSquared(centre, _cameraPos), _zoom);
+                var gpu = byDetail[(int)detail];
                 if (material.IsTransparent)
                     AddTransparent(new TransparentDraw { Distance = Vector3.DistanceSquared(centre, _cameraPos), Mesh = gpu[p][m], World = world, Material = material });
-                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world), model.Name);
+                else _groups.Add(gpu[p][m], material, ViewMath.ToRaylib(world), model.Name, meshes[m].For(detail));
             }
         }
     }
@@ -353,6 +422,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _groups.Count; i++)
         {
             ref var g = ref _groups[i];
+            if (SieveCopies && g.Count <= SievedCopiesAtMost && g.Data is { } data)
+            {
+                // A few copies: each sends only what can show of it, at a draw call each.
+                _lit.Set(g.Material!);
+                var copies = _gpu.Copies(data);
+                for (int c = 0; c < g.Count; c++)
+                {
+                    if (!copies.Choose(_gpu, _framesDrawn, Matrix4x4.Transpose(g.Worlds[c]), _cameraPos, _viewProjection, OneSamplePerPixel, LastSize.Width, LastSize.Height, out var send)) continue;
+                    Raylib.DrawMesh(send, _lit.Material, g.Worlds[c]);
+                    Sent(g.Kind ?? "model", send, g.Worlds[c]);
+                    DrawCalls++;
+                }
+                continue;
+            }
             if (g.Count == 1)
             {
                 _lit.Set(g.Material!);
@@ -393,7 +476,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetShaderValue(_water.Shader, _water.Shallow, w.ShallowColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(_water.Shader, _water.Deep, w.DeepColor.ToVector4(), ShaderUniformDataType.Vec4);
                 Raylib.DrawMesh(d.Mesh, _waterMat, ViewMath.ToRaylib(d.World));
-                Sent("water", d.Mesh, ViewMath.ToRaylib(d.World));
+                Sent("water", d.Mesh, ViewMath.ToRaylib(d.World), bothSides: true);
                 Rlgl.EnableBackfaceCulling();
             }
             else if (d.Material is { } m)
@@ -487,3 +570,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _water.Dispose();
     }
 }
+
+/// <summary>One mesh sent in a frame, with its raylib world matrix; the sky and water are drawn from both sides.</summary>
+internal readonly record struct MeshSend(string Kind, Mesh Mesh, Matrix4x4 World, bool BothSides);

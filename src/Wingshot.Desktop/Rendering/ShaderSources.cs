@@ -160,16 +160,18 @@ internal static class ShaderSources
 
     public static string LitFragment(bool pointLights) => "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + LitFragmentBody;
 
+    // The sky is one quad over the whole screen on the far plane; each corner carries the direction of its ray,
+    // which varies linearly across the screen.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
+        uniform mat4 skyRays;    // the screen's corners to directions: the inverse of the turned view and projection
         out vec3 dir;
         void main()
         {
-            dir = vertexPosition;
-            vec4 p = mvp * vec4(vertexPosition, 1.0);
-            gl_Position = p.xyww;
+            vec4 r = skyRays * vec4(vertexPosition.xy, 0.0, 1.0);
+            dir = r.xyz / r.w;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
