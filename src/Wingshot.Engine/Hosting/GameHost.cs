@@ -25,6 +25,7 @@ public sealed class GameHost
 {
     private readonly Dictionary<Type, object> _services = [];
     private string? _pendingScene;
+    private int? _pendingSeed;
 
     /// <summary>Makes a host with the given options.</summary>
     public GameHost(HostOptions? options = null)
@@ -57,7 +58,10 @@ public sealed class GameHost
     public StoredSettings Settings { get; }
 
     /// <summary>Uniform random numbers.</summary>
-    public Random Random { get; }
+    public Random Random { get; private set; }
+
+    /// <summary>Told as each frame starts and ends (a recording that began mid-run); null for none.</summary>
+    public IFrameTap? FrameTap { get; set; }
 
     /// <summary>Scenes, templates and other assets.</summary>
     public AssetStore Assets { get; }
@@ -102,6 +106,17 @@ public sealed class GameHost
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!Assets.SceneExists(name)) throw new ArgumentException($"There is no scene named '{name}' in {Assets.Source.Description}.", nameof(name));
         _pendingScene = name;
+        _pendingSeed = null;
+    }
+
+    /// <summary>
+    /// As <see cref="LoadScene(string)"/>, with the random numbers started afresh from <paramref name="seed"/>
+    /// just before the scene is built, so the run from there on can be played again the same.
+    /// </summary>
+    public void LoadScene(string name, int seed)
+    {
+        LoadScene(name);
+        _pendingSeed = seed;
     }
 
     /// <summary>Replaces the current scene at once (start-up, tests).</summary>
@@ -130,12 +145,28 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds (see the class notes for the order).</summary>
     public void Frame(float unscaledDelta)
     {
+        FrameTap?.FrameStarting(unscaledDelta);
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            // A tap set during the frame hears its end too: what the frame did after it is not input.
+            FrameTap?.FrameEnded();
+        }
+    }
+
+    private void RunFrame(float unscaledDelta)
+    {
         Input.BeginFrame();
         Settings.SaveIfDue();
         if (_pendingScene is { } next)
         {
             // Taken off first: a broken scene fails once, not again every frame.
             _pendingScene = null;
+            if (_pendingSeed is int seed) Random = new Random(seed);
+            _pendingSeed = null;
             LoadSceneNow(next);
         }
         Time.Advance(unscaledDelta);

@@ -322,6 +322,9 @@ public sealed class StoredSettings
         _toldDamage = kept is null;
     }
 
+    /// <summary>Tells the player of a problem with a file kept beside the settings (shown as the notices are).</summary>
+    public void Notify(string notice) => Tell(notice);
+
     private void Tell(string notice)
     {
         _notices.Add(notice);
