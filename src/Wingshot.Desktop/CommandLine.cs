@@ -65,6 +65,7 @@ public static class CommandLine
         var gameOptions = Wingshot.Game.Options.GameOptions.Use(host, Wingshot.Game.Options.GameOptions.DefaultPath());
         foreach (var notice in gameOptions.Store.Notices) error.WriteLine(notice);
         gameOptions.Store.NoticeAdded += error.WriteLine;
+        if (!options.Headless) Wingshot.Engine.Platform.PlatformServices.Of(host).Replays = new ReplayWindow(error);
 
         var scene = options.Scene ?? (host.Assets.SceneExists("MainMenu") ? "MainMenu" : "Sandbox");
         if (!host.Assets.SceneExists(scene))

@@ -4,8 +4,8 @@ using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Targets;
 
-/// <summary>One page of the trophy book: a kind's birds taken, its longest shot and the day of its first.</summary>
-public readonly record struct TrophyPage(BirdsName Kind, int Taken, float LongestMetres, int FirstDay)
+/// <summary>A kind's record in the trophy book: a kind's birds taken, its longest shot and the day of its first.</summary>
+public readonly record struct TrophyRecord(BirdsName Kind, int Taken, float LongestMetres, int FirstDay)
 {
     /// <summary>The first day as a date, or null before the first bird of the kind.</summary>
     public DateOnly? First => TrophyBook.DayOf(FirstDay);
@@ -42,9 +42,9 @@ public static class TrophyBook
     }
 
     /// <summary>The page of <paramref name="kind"/> as stored.</summary>
-    public static TrophyPage Page(StoredSettings settings, BirdsName kind)
+    public static TrophyRecord Page(StoredSettings settings, BirdsName kind)
     {
         int k = (int)kind;
-        return new TrophyPage(kind, settings.GetInt(TakenKeys[k], 0), settings.GetInt(LongestKeys[k], 0) / 10f, settings.GetInt(FirstKeys[k], 0));
+        return new TrophyRecord(kind, settings.GetInt(TakenKeys[k], 0), settings.GetInt(LongestKeys[k], 0) / 10f, settings.GetInt(FirstKeys[k], 0));
     }
 }
