@@ -111,7 +111,8 @@ public sealed class GameHost
 
     /// <summary>
     /// As <see cref="LoadScene(string)"/>, with the random numbers started afresh from <paramref name="seed"/>
-    /// just before the scene is built, so the run from there on can be played again the same.
+    /// and game time from nothing just before the scene is built, so the run from there on plays as
+    /// in a new host and can be played again the same.
     /// </summary>
     public void LoadScene(string name, int seed)
     {
@@ -165,7 +166,11 @@ public sealed class GameHost
         {
             // Taken off first: a broken scene fails once, not again every frame.
             _pendingScene = null;
-            if (_pendingSeed is int seed) Random = new Random(seed);
+            if (_pendingSeed is int seed)
+            {
+                Random = new Random(seed);
+                Time.StartAfresh();
+            }
             _pendingSeed = null;
             LoadSceneNow(next);
         }

@@ -98,9 +98,14 @@ public sealed class InputRecorder : IInputTap, IFrameTap
         if (!_following) return;
         if (!_started)
         {
-            // The run begins here, at the frame that loads its scene: its settings are these.
+            // The run begins here, at the frame that loads its scene: its settings are these, and
+            // so is what the devices hold, which a new host would not know.
             _started = true;
             _settings = SettingsNow(_host);
+            var fed = new List<ReplayEvent>(_pending);
+            _pending.Clear();
+            _host.Input.TellStanding(this);
+            _pending.AddRange(fed);
         }
         Note(unscaledDelta);
         _inFrame = true;

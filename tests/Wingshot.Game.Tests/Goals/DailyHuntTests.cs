@@ -66,8 +66,11 @@ public class DailyHuntTests
             Directory.CreateDirectory(folder);
             File.WriteAllText(Path.Combine(folder, "daily-20261201.replay"), "");
             host.LoadSceneNow("MainMenu");
-            var runner = new HeadlessHost(host, 1f / 60f);
-            runner.Run(30); // the menu runs a while first: the run must not depend on it
+            // A window's frames are never quite even.
+            var frameTimes = new Random(7);
+            float Dt() => 0.005f + (float)frameTimes.NextDouble() * 0.02f;
+            // The menu runs a good while first: the run must not depend on how long.
+            for (int i = 0; i < 60 * 600; i++) host.Frame(Dt());
 
             var page = host.Scene!.FindComponent<DailyPage>(includeInactive: true)!;
             page.Open();
@@ -84,8 +87,9 @@ public class DailyHuntTests
             GameManager? gm = null;
             for (int i = 0; i < 60 * 400 && gm?.HasResult != true; i++)
             {
-                hunter.Step(1f / 60f);
-                host.Frame(1f / 60f);
+                float dt = Dt();
+                hunter.Step(dt);
+                host.Frame(dt);
                 gm ??= GameManager.Instance(host.Scene);
                 recorded.Add(Fingerprint(host));
             }
