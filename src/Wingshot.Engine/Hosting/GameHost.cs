@@ -26,6 +26,7 @@ public sealed class GameHost
     private readonly Dictionary<Type, object> _services = [];
     private string? _pendingScene;
     private int? _pendingSeed;
+    private long _frameSerial, _seedAskedIn = -1;
 
     /// <summary>Makes a host with the given options.</summary>
     public GameHost(HostOptions? options = null)
@@ -118,6 +119,7 @@ public sealed class GameHost
     {
         LoadScene(name);
         _pendingSeed = seed;
+        _seedAskedIn = _frameSerial;
     }
 
     /// <summary>Replaces the current scene at once (start-up, tests).</summary>
@@ -160,9 +162,12 @@ public sealed class GameHost
 
     private void RunFrame(float unscaledDelta)
     {
+        _frameSerial++;
         Input.BeginFrame();
         Settings.SaveIfDue();
-        if (_pendingScene is { } next)
+        // A seeded load asked for in this very frame (a click the input latched just now) waits for
+        // the next: the run it starts begins with a frame of its own, as its recording does.
+        if (_pendingScene is { } next && !(_pendingSeed is not null && _seedAskedIn == _frameSerial))
         {
             // Taken off first: a broken scene fails once, not again every frame.
             _pendingScene = null;

@@ -80,7 +80,13 @@ public class DailyHuntTests
             Assert.Equal("Level " + plan.Level["Level".Length..], Text("Level/Value"));
             Assert.Equal("No run yet", Text("Best/Value"));
             Assert.False(page.Btn_Watch!.IsActivated);
-            page.FncPlay();
+            // Pressed as the player presses it: the click comes in as the frame latches its input.
+            var play = host.Scene!.Find("MenuCanvas/pnl_Daily/Card/Btn_DailyPlay")!.FindComponent<UiButton>()!;
+            var input = (TouchInput)host.Input;
+            input.SetPointer(TouchInput.MouseId, play.ScreenRect.Center, true);
+            host.Frame(Dt());
+            input.SetPointer(TouchInput.MouseId, play.ScreenRect.Center, false);
+            host.Frame(Dt());
 
             var hunter = new AutoHunter(host);
             var recorded = new List<string>();
