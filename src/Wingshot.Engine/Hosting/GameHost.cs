@@ -61,6 +61,9 @@ public sealed class GameHost
     /// <summary>Uniform random numbers.</summary>
     public Random Random { get; private set; }
 
+    /// <summary>Whether a frame is running now (a call from inside it, not from the backend between frames).</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>Told as each frame starts and ends (a recording that began mid-run); null for none.</summary>
     public IFrameTap? FrameTap { get; set; }
 
@@ -149,12 +152,14 @@ public sealed class GameHost
     public void Frame(float unscaledDelta)
     {
         FrameTap?.FrameStarting(unscaledDelta);
+        InFrame = true;
         try
         {
             RunFrame(unscaledDelta);
         }
         finally
         {
+            InFrame = false;
             // A tap set during the frame hears its end too: what the frame did after it is not input.
             FrameTap?.FrameEnded();
         }

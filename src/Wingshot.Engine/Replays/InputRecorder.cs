@@ -58,7 +58,8 @@ public sealed class InputRecorder : IInputTap, IFrameTap
     /// </summary>
     public static InputRecorder Follow(GameHost host, string scene, string gameVersion, int seed)
     {
-        var recorder = new InputRecorder(host, gameVersion, scene, seed) { _following = true, _inFrame = true };
+        // Asked for inside a frame, what the frame does after is the game's, not the backend's.
+        var recorder = new InputRecorder(host, gameVersion, scene, seed) { _following = true, _inFrame = host.InFrame };
         host.LoadScene(scene, seed);
         host.Input.Tap = recorder;
         host.FrameTap = recorder;
@@ -104,6 +105,7 @@ public sealed class InputRecorder : IInputTap, IFrameTap
             _settings = SettingsNow(_host);
             var fed = new List<ReplayEvent>(_pending);
             _pending.Clear();
+            _inFrame = false;
             _host.Input.TellStanding(this);
             _pending.AddRange(fed);
         }
