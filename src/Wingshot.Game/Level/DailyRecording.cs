@@ -81,7 +81,10 @@ public sealed class DailyRecording
         {
             try
             {
-                ReplayFile.Write(path, recorder.ToReplay());
+                // The run's end as its result shows it, so a replay that goes another way says so.
+                var watch = new RunWatch(_host);
+                watch.Observe();
+                ReplayFile.Write(path, recorder.ToReplay(watch.Outcome().ToString()));
                 ForgetOldRuns(Path.GetDirectoryName(path)!, plan.Day);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -129,6 +129,10 @@ public class DailyHuntTests
             Assert.Empty(player.Problems);
             for (int i = 0; i < recorded.Count; i++) Assert.True(recorded[i] == replayed[i], $"frame {i}: recorded {recorded[i]}, replayed {replayed[i]}");
             var watched = GameManager.Instance(again.Scene)!;
+            var replayWatch = new RunWatch(again);
+            replayWatch.Observe();
+            Assert.Equal(replay.Ending, replayWatch.Outcome().ToString());
+            Assert.Contains(": 5/5 down", replay.Ending);
             Assert.Equal((gm.CurrentBreakBottles, points, true), (watched.CurrentBreakBottles, watched.LevelPoints, watched.HasResult));
 
             // Back at the menu the day's best shows, with its run to watch.
