@@ -82,6 +82,7 @@ public static class CommandLine
         }
         foreach (var notice in gameOptions.Store.Notices) error.WriteLine(notice);
         gameOptions.Store.NoticeAdded += error.WriteLine;
+        if (!options.Headless) Wingshot.Engine.Platform.PlatformServices.Of(host).Replays = new ReplayWindow(error);
 
         var scene = options.Scene ?? (host.Assets.SceneExists("MainMenu") ? "MainMenu" : "Sandbox");
         if (!host.Assets.SceneExists(scene))

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Wingshot.Engine;
 using Wingshot.Engine.Content;
 using Wingshot.Engine.Replays;
@@ -10,9 +9,7 @@ namespace Wingshot.Desktop;
 public static class ReplayCommand
 {
     /// <summary>The game's version as a replay names it: a replay plays only in the version that recorded it.</summary>
-    public static string GameVersion { get; } =
-        typeof(Wingshot.Game.GameAssembly).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(Wingshot.Game.GameAssembly).Assembly.GetName().Version?.ToString() ?? "unknown";
+    public static string GameVersion => Wingshot.Game.GameAssembly.Version;
 
     /// <summary>Writes the recording; returns <paramref name="code"/>, or 1 when the file cannot be written.</summary>
     public static int Save(string path, InputRecorder recorder, RunWatch watch, TextWriter output, TextWriter error, int code)

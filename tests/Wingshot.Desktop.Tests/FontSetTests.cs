@@ -16,6 +16,8 @@ public class FontSetTests
         var chars = FontSet.Characters.ToHashSet();
         for (int c = 0x100; c <= 0x24F; c++) Assert.Contains(c, chars);
         Assert.Contains((int)'ß', chars);
+        // The marks of a challenge met and not met, beside the stars.
+        foreach (int c in new[] { 0x2713, 0x25CB, 0x2605, 0x2606 }) Assert.Contains(c, chars);
     }
 
     [Theory]
@@ -26,7 +28,7 @@ public class FontSetTests
         var measure = FontMeasure.Load(Folder);
         var bytes = File.ReadAllBytes(Path.Combine(Folder, bold ? FontSet.BoldFile : FontSet.RegularFile));
         int[] cps = [.. FontMeasure.Characters];
-        string[] lines = ["Shoot: Left click or Space", "Gulls far out over the bay; spare the swans, the kegs are only for show", "Łódź, Ærø, Ψ, Жук — 1:59 «?»", "W", "i i i i", "emoji ☺ is drawn as ?"];
+        string[] lines = ["Shoot: Left click or Space", "Gulls far out over the bay; spare the swans, the kegs are only for show", "Łódź, Ærø, Ψ, Жук — 1:59 «?»", "\u2713 A duck taken from 25 m \u2014 met this run \u25CB", "W", "i i i i", "emoji ☺ is drawn as ?"];
         var worst = (Diff: 0f, Line: "", Size: 0f);
         foreach (int atlas in FontMeasure.AtlasSizes)
         {

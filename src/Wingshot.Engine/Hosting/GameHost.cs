@@ -25,6 +25,8 @@ public sealed class GameHost
 {
     private readonly Dictionary<Type, object> _services = [];
     private string? _pendingScene;
+    private int? _pendingSeed;
+    private long _frameSerial, _seedAskedIn = -1;
 
     /// <summary>Makes a host with the given options.</summary>
     public GameHost(HostOptions? options = null)
@@ -57,7 +59,13 @@ public sealed class GameHost
     public StoredSettings Settings { get; }
 
     /// <summary>Uniform random numbers.</summary>
-    public Random Random { get; }
+    public Random Random { get; private set; }
+
+    /// <summary>Whether a frame is running now (a call from inside it, not from the backend between frames).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Told as each frame starts and ends (a recording that began mid-run); null for none.</summary>
+    public IFrameTap? FrameTap { get; set; }
 
     /// <summary>Scenes, templates and other assets.</summary>
     public AssetStore Assets { get; }
@@ -102,6 +110,19 @@ public sealed class GameHost
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!Assets.SceneExists(name)) throw new ArgumentException($"There is no scene named '{name}' in {Assets.Source.Description}.", nameof(name));
         _pendingScene = name;
+        _pendingSeed = null;
+    }
+
+    /// <summary>
+    /// As <see cref="LoadScene(string)"/>, with the random numbers started afresh from <paramref name="seed"/>
+    /// and game time from nothing just before the scene is built, so the run from there on plays as
+    /// in a new host and can be played again the same.
+    /// </summary>
+    public void LoadScene(string name, int seed)
+    {
+        LoadScene(name);
+        _pendingSeed = seed;
+        _seedAskedIn = _frameSerial;
     }
 
     /// <summary>Replaces the current scene at once (start-up, tests).</summary>
@@ -130,12 +151,37 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds (see the class notes for the order).</summary>
     public void Frame(float unscaledDelta)
     {
+        FrameTap?.FrameStarting(unscaledDelta);
+        InFrame = true;
+        try
+        {
+            RunFrame(unscaledDelta);
+        }
+        finally
+        {
+            InFrame = false;
+            // A tap set during the frame hears its end too: what the frame did after it is not input.
+            FrameTap?.FrameEnded();
+        }
+    }
+
+    private void RunFrame(float unscaledDelta)
+    {
+        _frameSerial++;
         Input.BeginFrame();
         Settings.SaveIfDue();
-        if (_pendingScene is { } next)
+        // A seeded load asked for in this very frame (a click the input latched just now) waits for
+        // the next: the run it starts begins with a frame of its own, as its recording does.
+        if (_pendingScene is { } next && !(_pendingSeed is not null && _seedAskedIn == _frameSerial))
         {
             // Taken off first: a broken scene fails once, not again every frame.
             _pendingScene = null;
+            if (_pendingSeed is int seed)
+            {
+                Random = new Random(seed);
+                Time.StartAfresh();
+            }
+            _pendingSeed = null;
             LoadSceneNow(next);
         }
         Time.Advance(unscaledDelta);

@@ -38,6 +38,18 @@ public class InputState
         public bool Accumulates;
     }
 
+    /// <summary>
+    /// Tells <paramref name="tap"/> what the backend holds now, as the calls that would set it from
+    /// nothing: buttons held and sticks off centre. A recording that starts mid-run begins with these.
+    /// </summary>
+    public virtual void TellStanding(IInputTap tap)
+    {
+        foreach (var (name, b) in _buttons)
+            if (b.Raw) tap.Button(name, true);
+        foreach (var (name, a) in _axes)
+            if (!a.Accumulates && a.Raw != 0f) tap.Axis(name, a.Raw);
+    }
+
     /// <summary>Sets a button's raw held state from the backend.</summary>
     public void SetButton(string name, bool held)
     {

@@ -59,6 +59,13 @@ public sealed class TouchInput : InputState
     /// <summary>Makes the input with the standard bindings (see <see cref="BindStandardKeys"/>).</summary>
     public TouchInput() => BindStandardKeys();
 
+    /// <inheritdoc />
+    public override void TellStanding(IInputTap tap)
+    {
+        tap.TouchControls(_touchControlsShown);
+        base.TellStanding(tap);
+    }
+
     /// <summary>
     /// Whether the on-screen touch controls should show: the player is playing by touch. A
     /// backend with a mouse, keys or a pad clears it while those are used and sets it on a touch.

@@ -18,6 +18,12 @@ public sealed class PlatformServices(GameHost host)
     /// <summary>Full-screen adverts.</summary>
     public IInterstitialAds Ads { get; set; } = new NoInterstitialAds();
 
+    /// <summary>The calendar: what day it is, for the dated records and the day's hunt.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Plays a kept replay file for the player to watch (a window of its own); false when it cannot.</summary>
+    public IReplayViewer Replays { get; set; } = new NoReplayViewer();
+
     /// <summary>The display's size and keep-awake flag.</summary>
     public Display Display { get; } = new();
 

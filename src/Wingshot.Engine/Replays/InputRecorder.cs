@@ -10,25 +10,29 @@ namespace Wingshot.Engine.Replays;
 /// <see cref="GameHost.Frame"/>; what the game itself does to the input during a frame (an
 /// on-screen control holding a button) is not recorded, as the replay does it again.
 /// </summary>
-public sealed class InputRecorder : IInputTap
+public sealed class InputRecorder : IInputTap, IFrameTap
 {
     private readonly GameHost _host;
     private readonly string _version;
     private readonly string _scene;
-    private readonly Dictionary<string, int> _settings;
+    private Dictionary<string, int> _settings;
+    private readonly IReadOnlyDictionary<string, int> _alongside;
+    private readonly int? _seed;
+    private bool _following, _started;
     private readonly NetworkReach _network;
     private readonly List<ReplayEvent> _pending = [];
     private readonly List<ReplayFrame> _frames = [];
     private bool _inFrame;
     private int _shownWidth, _shownHeight;
 
-    private InputRecorder(GameHost host, string version, string scene, IReadOnlyDictionary<string, int>? alongside)
+    private InputRecorder(GameHost host, string version, string scene, IReadOnlyDictionary<string, int>? alongside, int? seed = null)
     {
         _host = host;
         _version = version;
         _scene = scene;
-        _settings = host.Settings.Keys.Order(StringComparer.Ordinal).ToDictionary(k => k, k => host.Settings.GetInt(k), StringComparer.Ordinal);
-        foreach (var (key, value) in alongside ?? new Dictionary<string, int>()) _settings[key] = value;
+        _seed = seed;
+        _alongside = alongside ?? new Dictionary<string, int>();
+        _settings = SettingsNow();
         // The network is read once and held, so the run and its replay see the same.
         var platform = PlatformServices.Of(host);
         _network = platform.Reach;
@@ -50,21 +54,39 @@ public sealed class InputRecorder : IInputTap
         return recorder;
     }
 
+    /// <summary>
+    /// Records a run that starts mid-game: <paramref name="scene"/> loads at the next frame with the
+    /// random numbers started from <paramref name="seed"/>, and from that frame on the host tells the
+    /// recorder of each frame itself (<see cref="GameHost.FrameTap"/>), whoever runs the frames. The
+    /// settings are noted as they stand when that frame starts. <see cref="Stop"/> ends it.
+    /// </summary>
+    public static InputRecorder Follow(GameHost host, string scene, string gameVersion, int seed, IReadOnlyDictionary<string, int>? alongside = null)
+    {
+        // Asked for inside a frame, what the frame does after is the game's, not the backend's.
+        var recorder = new InputRecorder(host, gameVersion, scene, alongside, seed) { _following = true, _inFrame = host.InFrame };
+        host.LoadScene(scene, seed);
+        host.Input.Tap = recorder;
+        host.FrameTap = recorder;
+        return recorder;
+    }
+
+    /// <summary>Whether the recorder still listens.</summary>
+    public bool Listening => _host.Input.Tap == this;
+
+    /// <summary>Stops listening; the frames recorded so far stay (<see cref="ToReplay"/>).</summary>
+    public void Stop()
+    {
+        if (_host.Input.Tap == this) _host.Input.Tap = null;
+        if (_host.FrameTap == this) _host.FrameTap = null;
+    }
+
     /// <summary>Frames recorded so far.</summary>
     public int FrameCount => _frames.Count;
 
     /// <summary>Runs one frame of the host and records it with the input fed since the last.</summary>
     public void Frame(float delta)
     {
-        if (_host.GetService<Display>() is { } display && (display.Width != _shownWidth || display.Height != _shownHeight))
-        {
-            // First in the frame: widgets under a pointer depend on it.
-            _pending.Insert(0, new ReplayEvent(ReplayEventKind.Display, display.Width, display.Height));
-            (_shownWidth, _shownHeight) = (display.Width, display.Height);
-        }
-        // Kept before the frame runs, so a frame that fails is in the recording too.
-        _frames.Add(new ReplayFrame(delta, [.. _pending]));
-        _pending.Clear();
+        Note(delta);
         _inFrame = true;
         try
         {
@@ -76,11 +98,55 @@ public sealed class InputRecorder : IInputTap
         }
     }
 
+    void IFrameTap.FrameStarting(float unscaledDelta)
+    {
+        if (!_following) return;
+        if (!_started)
+        {
+            // The run begins here, at the frame that loads its scene: its settings are these, and
+            // so is what the devices hold, which a new host would not know.
+            _started = true;
+            _settings = SettingsNow();
+            var fed = new List<ReplayEvent>(_pending);
+            _pending.Clear();
+            _inFrame = false;
+            _host.Input.TellStanding(this);
+            _pending.AddRange(fed);
+        }
+        Note(unscaledDelta);
+        _inFrame = true;
+    }
+
+    void IFrameTap.FrameEnded()
+    {
+        if (_following) _inFrame = false;
+    }
+
+    private Dictionary<string, int> SettingsNow()
+    {
+        var now = _host.Settings.Keys.Order(StringComparer.Ordinal).ToDictionary(k => k, k => _host.Settings.GetInt(k), StringComparer.Ordinal);
+        foreach (var (key, value) in _alongside) now[key] = value;
+        return now;
+    }
+
+    // Kept before the frame runs, so a frame that fails is in the recording too.
+    private void Note(float delta)
+    {
+        if (_host.GetService<Display>() is { } display && (display.Width != _shownWidth || display.Height != _shownHeight))
+        {
+            // First in the frame: widgets under a pointer depend on it.
+            _pending.Insert(0, new ReplayEvent(ReplayEventKind.Display, display.Width, display.Height));
+            (_shownWidth, _shownHeight) = (display.Width, display.Height);
+        }
+        _frames.Add(new ReplayFrame(delta, [.. _pending]));
+        _pending.Clear();
+    }
+
     /// <summary>The recording so far; <paramref name="ending"/> says how the run ended, for the replay to compare.</summary>
     public Replay ToReplay(string? ending = null) => new()
     {
         GameVersion = _version,
-        Seed = _host.Options.RandomSeed!.Value,
+        Seed = _seed ?? _host.Options.RandomSeed!.Value,
         Scene = _scene,
         Settings = _settings,
         Network = _network,

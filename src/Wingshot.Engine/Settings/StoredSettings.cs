@@ -326,6 +326,9 @@ public sealed class StoredSettings
         _toldDamage = kept is null;
     }
 
+    /// <summary>Tells the player of a problem with a file kept beside the settings (shown as the notices are).</summary>
+    public void Notify(UI.Wording notice) => Tell(notice);
+
     private void Tell(UI.Wording wording)
     {
         var notice = wording.ToString();

@@ -81,4 +81,18 @@ public sealed class GameTime
     }
 
     internal void ResetScene() => SceneStart = ElapsedPrecise;
+
+    /// <summary>
+    /// Scaled time, frames and physics start again from nothing, as in a new host: a run that must
+    /// play again the same in one (a replay) cannot depend on how long this host ran before it.
+    /// The unscaled clock runs on.
+    /// </summary>
+    internal void StartAfresh()
+    {
+        ElapsedPrecise = SceneStart = 0;
+        FrameCount = 0;
+        Delta = SmoothDelta = 0f;
+        _physicsDebt = 0;
+        _timeScale = 1f;
+    }
 }

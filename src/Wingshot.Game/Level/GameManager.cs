@@ -63,6 +63,11 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
     [NotCopied] public readonly LevelOutcome Outcome;
     [NotCopied] public readonly LevelRecord Record;
 
+    /// <summary>The day's hunt this run is, or null for a plain run of the level.</summary>
+    public DailyPlan? Daily => _daily;
+
+    [NotCopied] private DailyPlan? _daily;
+
     public GameManager()
     {
         Clock = new LevelClock(this);
@@ -81,6 +86,8 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
         Scene.Register<ITargetLevel>(this);
         BirdFlocks.For(Scene).React = BirdsReact;
         Tally.FncCheckBottleText();
+        if (DailyRecording.MarkedDay(Settings) is { } day && DailySheet.Of(Host.Assets).PlanFor(day) is { } plan && plan.Level == Scene.Name)
+            _daily = plan;
     }
 
     protected override void OnFirstFrame()
@@ -92,6 +99,9 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
         // No gun is drawn yet; the drawn gun shows the control if it has a use for it.
         FncShowKitReload(false);
         if (Hud.AsApplaus is not null) Hud.AsApplaus.Volume = 0.5f;
+        // Every copy made by now, before any bird has moved.
+        if (Daily is { } plan) DailySheet.Of(Host.Assets).Apply(Scene, plan);
+        Record.NoteGun();
     }
 
     // The scene's values are bound by now.

@@ -47,6 +47,13 @@ public sealed class LevelFlow
     {
         var gm = _gm;
         gm.Time.TimeScale = 1f;
+        if (gm.Daily is { } plan)
+        {
+            // The day's hunt again: recorded afresh, as a try that may beat the day's best.
+            LeaveResult();
+            DailyRecording.Of(gm.Host).Start(plan);
+            return;
+        }
         int current = gm.Settings.GetInt(Prefs.CurrentLevel, 0);
         if (current != 0)
         {
@@ -59,6 +66,12 @@ public sealed class LevelFlow
     public void ToNextLevel()
     {
         var gm = _gm;
+        // The day's hunt is no step of the campaign: on is back to the menu it came from.
+        if (gm.Daily is not null)
+        {
+            ToMainMenu();
+            return;
+        }
         LeaveResult();
         gm.Time.TimeScale = 1f;
         gm.pnl_LevelSelection?.Activate();
@@ -78,6 +91,7 @@ public sealed class LevelFlow
 
     public void PlayChosen()
     {
+        DailyRecording.Of(_gm.Host).Leave();
         _gm.pnl_LevelSelection?.Deactivate();
         _gm.Host.LoadScene(_gm.Scene!.Name);
     }

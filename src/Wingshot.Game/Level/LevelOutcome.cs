@@ -58,7 +58,8 @@ public sealed class LevelOutcome
         var settings = gm.Settings;
         int unlocked = settings.GetInt(Prefs.UnlockLevel, 0);
         int current = settings.GetInt(Prefs.CurrentLevel, 0);
-        if (unlocked <= current) settings.SetInt(Prefs.UnlockLevel, unlocked + 1);
+        // The day's hunt may be any level: winning it opens none.
+        if (unlocked <= current && gm.Daily is null) settings.SetInt(Prefs.UnlockLevel, unlocked + 1);
         gm.Flow.CheckAds();
     }
 

@@ -1,3 +1,4 @@
+using Wingshot.Engine.Platform;
 using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
@@ -33,6 +34,12 @@ public sealed class LevelRecord
     /// <summary>The result of the win, once the completion panel is up; null before.</summary>
     public LevelResult? Result { get; private set; }
 
+    /// <summary>What this run did that the level's challenges ask about.</summary>
+    public ChallengeRun Challenges { get; } = new();
+
+    /// <summary>The gun taken into the level, for the challenge that names one.</summary>
+    public void NoteGun() => Challenges.Gun = _gm.Settings.GetInt(Prefs.SelectedGunId, 0);
+
     /// <summary>The level's time, read once when the scene's values are bound, as the clock counts them down.</summary>
     public void ReadClock()
     {
@@ -63,11 +70,21 @@ public sealed class LevelRecord
         _hitsUnsaved++;
     }
 
-    /// <summary>A target is down; birds are counted by kind for the statistics.</summary>
+    /// <summary>
+    /// A target is down; birds are counted by kind for the statistics, and go in the trophy book and
+    /// the challenges with how far from the hunter's eye they fell.
+    /// </summary>
     public void FncTallyDown(DuckHandler target)
     {
         int kind = (int)target.EBirdsName;
-        if (!target.NotABird && kind >= 0 && kind < _downUnsaved.Length) _downUnsaved[kind]++;
+        if (target.NotABird || kind < 0 || kind >= _downUnsaved.Length) return;
+        _downUnsaved[kind]++;
+        var gm = _gm;
+        var eye = gm._FPSPlayer?.CameraControlComponent?.Owner.Transform ?? gm._FPSPlayer?.Transform;
+        float metres = eye is null ? 0f : System.Numerics.Vector3.Distance(eye.Position, target.Transform.Position);
+        Challenges.BirdDown(metres, gm.Time.SceneElapsed);
+        if (gm.Host.GetService<PlatformServices>() is { } platform)
+            TrophyBook.Take(gm.Settings, target.EBirdsName, metres, DateOnly.FromDateTime(platform.Clock.GetUtcNow().UtcDateTime));
     }
 
     /// <summary>On the win: works out the result, keeps the bests and fills the completion panel.</summary>
@@ -78,6 +95,16 @@ public sealed class LevelRecord
         var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, gm.Tally.LevelPoints, gm.starSeconds);
         Result = result;
         string level = gm.Scene!.Name;
+        var panel = gm.pnl_Complete?.FindComponent<ResultsPanel>();
+        if (gm.Daily is { } plan)
+        {
+            // The day's hunt keeps the day's best, not the level's: its birds flew otherwise.
+            SaveStatistics();
+            int before = settings.GetInt(Prefs.DailyBest + TrophyBook.DayNumber(plan.Day), 0);
+            bool best = DailyRecording.Of(gm.Host).Finish(plan, result.Points);
+            panel?.ShowDaily(result, best, Math.Max(before, result.Points));
+            return;
+        }
         int bestStars = settings.GetInt(Prefs.BestStars + level, 0);
         bool hadTime = settings.HasKey(Prefs.BestTime + level);
         int bestTime = settings.GetInt(Prefs.BestTime + level, 0);
@@ -86,17 +113,30 @@ public sealed class LevelRecord
         if (result.Stars > bestStars) settings.SetInt(Prefs.BestStars + level, result.Stars);
         if (!hadTime || fasterThanBefore) settings.SetInt(Prefs.BestTime + level, result.WholeSeconds);
         SaveStatistics();
-        gm.pnl_Complete?.FindComponent<ResultsPanel>()?.Show(
+        var challenges = ChallengeSheet.Of(gm.Host.Assets).Of(level);
+        var marks = new ChallengeMark[challenges.Count];
+        for (int i = 0; i < challenges.Count; i++)
+        {
+            string key = Prefs.ChallengeDone(level, i + 1);
+            bool before = settings.GetInt(key, 0) > 0;
+            bool now = Challenges.Meets(challenges[i], result);
+            if (now && !before) settings.SetInt(key, 1);
+            marks[i] = new ChallengeMark(challenges[i].Text, now, before);
+        }
+        panel?.Show(
             result,
             settings.GetInt(Prefs.BestStars + level, result.Stars),
             settings.GetInt(Prefs.BestTime + level, result.WholeSeconds),
             fasterThanBefore || moreStars);
+        panel?.ShowChallenges(marks);
     }
 
     /// <summary>On a loss: the reason and the same figures as a win's, on the lose panel.</summary>
     public void FncShowLoss(LevelLoss loss)
     {
         var result = new LevelResult(SecondsUsed, LevelSeconds, ShotsFired, ShotsHit, _gm.Tally.LevelPoints, _gm.starSeconds);
+        // A lost day's hunt still scores its points.
+        if (_gm.Daily is { } plan) DailyRecording.Of(_gm.Host).Finish(plan, result.Points);
         _gm.pnl_Failed?.FindComponent<ResultsPanel>()?.ShowLoss(result, LevelLossText.Of(loss));
     }
 

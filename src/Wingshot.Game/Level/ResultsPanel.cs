@@ -4,6 +4,9 @@ using Wingshot.Engine.UI;
 
 namespace Wingshot.Game.Level;
 
+/// <summary>One challenge line of a result: its text, whether this run met it, whether it was met before.</summary>
+public readonly record struct ChallengeMark(string Text, bool MetNow, bool DoneBefore);
+
 /// <summary>
 /// The figures on a result panel: time used, shots, hits, accuracy, points; on the completion panel
 /// the three stars with the rule beside each and the level's best, on the lose panel why it was lost.
@@ -18,6 +21,16 @@ public sealed class ResultsPanel : Behaviour
     public UiText[] _StarRules = [];
     /// <summary>The button the keys' focus starts on (Next), so Enter goes on.</summary>
     public UiButton? _FirstFocus;
+
+    /// <summary>One line per challenge of the level, in its order.</summary>
+    public UiText[] _Challenges = [];
+    /// <summary>What a challenge line adds when this run met it, and when an earlier run had.</summary>
+    public string MetNow = "", DoneBefore = "";
+    /// <summary>The best line of the day's hunt ({0} the points): a new best, or the best standing.</summary>
+    public string DailyNewBest = "", DailyBest = "";
+
+    /// <summary>Tints of a challenge line: met in this run, met before, not met yet.</summary>
+    public static readonly Color MetNowColor = new(1f, 0.89f, 0.48f), DoneBeforeColor = new(0.66f, 0.9f, 0.62f), OpenColor = new(0.62f, 0.68f, 0.76f);
 
     /// <summary>Fills the panel; <paramref name="newBest"/> marks a record beaten.</summary>
     public void Show(LevelResult result, int bestStars, int bestSeconds, bool newBest)
@@ -37,6 +50,32 @@ public sealed class ResultsPanel : Behaviour
         }
         Set(txt_Best, Languages.Of(Host).Format(newBest ? "New best! {0}  {1}" : "Best: {0}  {1}", LevelResult.StarText(bestStars), LevelResult.Clock(bestSeconds)));
         if (_FirstFocus is not null) Scene?.GetSystem<UiSystem>().WantFocus(_FirstFocus);
+    }
+
+    /// <summary>The level's challenges under the figures: a tick for those met, and whether in this run or before.</summary>
+    public void ShowChallenges(IReadOnlyList<ChallengeMark> marks)
+    {
+        for (int i = 0; i < _Challenges.Length; i++)
+        {
+            if (_Challenges[i] is not { } line) continue;
+            if (i >= marks.Count)
+            {
+                line.Text = "";
+                continue;
+            }
+            var m = marks[i];
+            string note = m.MetNow ? MetNow : m.DoneBefore ? DoneBefore : "";
+            line.Text = (m.MetNow || m.DoneBefore ? "\u2713 " : "\u25CB ") + m.Text + (note.Length == 0 ? "" : " \u2014 " + note);
+            line.Color = m.MetNow && !m.DoneBefore ? MetNowColor : m.MetNow || m.DoneBefore ? DoneBeforeColor : OpenColor;
+        }
+    }
+
+    /// <summary>Fills the panel for the day's hunt: the figures and stars, and the day's best in place of the level's.</summary>
+    public void ShowDaily(LevelResult result, bool newBest, int bestPoints)
+    {
+        Show(result, result.Stars, result.WholeSeconds, false);
+        Set(txt_Best, string.Format(CultureInfo.InvariantCulture, newBest ? DailyNewBest : DailyBest, bestPoints));
+        ShowChallenges([]);
     }
 
     /// <summary>Fills the lose panel: why, and the figures of the run.</summary>

@@ -34,6 +34,7 @@ public sealed class ButtonHandler : Behaviour, IUiClick
         _levelHandler?.Btn_PlayGame?.Deactivate();
         FncCheckLocking();
         FncShowBest();
+        FncShowChallenges();
         // The list opens with the keys' focus on the chosen level, not on the first button.
         if (ButtonId == Settings.GetInt(Prefs.UnlockLevel, 0) && Btn is not null) Scene?.GetSystem<UiSystem>().WantFocus(Btn);
     }
@@ -47,6 +48,17 @@ public sealed class ButtonHandler : Behaviour, IUiClick
             ? ""
             : LevelResult.StarText(stars) + " " + LevelResult.Clock(Settings.GetInt(Prefs.BestTime + LevelName, 0));
     }
+
+    /// <summary>One mark per challenge of the level under its best (its child "Goals"): a tick for each met.</summary>
+    public void FncShowChallenges()
+    {
+        if (Owner.Find("Goals")?.FindComponent<UiText>() is not { } goals) return;
+        goals.Text = ChallengeMarks(Settings, LevelName, ChallengeSheet.Of(Host.Assets).Of(LevelName).Count);
+    }
+
+    /// <summary>The marks of <paramref name="count"/> challenges of <paramref name="level"/>: a tick for each met, a ring for the rest.</summary>
+    public static string ChallengeMarks(StoredSettings settings, string level, int count) =>
+        string.Join(" ", Enumerable.Range(1, count).Select(i => settings.GetInt(Prefs.ChallengeDone(level, i), 0) > 0 ? "\u2713" : "\u25CB"));
 
     public void FncCheckLocking()
     {

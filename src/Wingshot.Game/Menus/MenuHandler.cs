@@ -59,6 +59,8 @@ public sealed class MenuHandler : Behaviour, IMenuBack
         Scene.Register<IMenuBack>(this);
         FncGetChilds();
         HideUnlinkedButtons();
+        // Back at the menu, the day's hunt is over: a level played from here is a plain one.
+        DailyRecording.Of(Host).Leave();
         Time.TimeScale = 1f;
         PlatformServices.Of(Host).Display.KeepAwake = true;
         if (Settings.GetInt(Prefs.PrivacyAgree, 0) == 0)

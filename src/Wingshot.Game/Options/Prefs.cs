@@ -38,10 +38,32 @@ public static class Prefs
     public const string StatSeconds = Stats + "Seconds";
     public const string StatDown = Stats + "Down ";
 
+    /// <summary>A level's challenge met once: the prefix, the scene name, a space and the challenge's number from 1 ("Challenge Level3 2").</summary>
+    public const string Challenge = "Challenge ";
+
+    /// <summary>The key of challenge <paramref name="number"/> (from 1) of <paramref name="level"/>.</summary>
+    public static string ChallengeDone(string level, int number) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Challenge}{level} {number}");
+
+    /// <summary>The trophy book, per bird kind: the prefix, then "Taken ", "Longest " or "First " and the kind ("Trophy Longest Duck").</summary>
+    public const string Trophy = "Trophy ";
+    /// <summary>Birds of a kind taken, over all time.</summary>
+    public const string TrophyTaken = Trophy + "Taken ";
+    /// <summary>The longest shot that took a bird of a kind, in tenths of a metre.</summary>
+    public const string TrophyLongest = Trophy + "Longest ";
+    /// <summary>The day the first bird of a kind was taken, as yyyymmdd (local calendar).</summary>
+    public const string TrophyFirst = Trophy + "First ";
+
+    /// <summary>The daily hunt being played: its day as yyyymmdd (UTC); gone once the menu shows again.</summary>
+    public const string DailyHunt = "DailyHunt";
+    /// <summary>The best points of a day's daily hunt: the prefix, then the day as yyyymmdd ("DailyBest 20270104").</summary>
+    public const string DailyBest = "DailyBest ";
+
     /// <summary>
     /// How each key combines with what another copy of the game saved meanwhile: points are a
     /// running total, unlocked levels and owned guns only rise; the rest are this copy's choices.
-    /// Best stars only rise and best times only fall; the statistics are running totals.
+    /// Best stars only rise and best times only fall; the statistics are running totals. A challenge
+    /// met stays met; trophies taken add up, the longest shot only rises and the first day only falls;
+    /// a day's best only rises.
     /// </summary>
     public static void DescribeMerges(StoredSettings settings)
     {
@@ -51,5 +73,10 @@ public static class Prefs
         settings.MergeAsByPrefix(BestStars, SettingMerge.Highest);
         settings.MergeAsByPrefix(BestTime, SettingMerge.Lowest);
         settings.MergeAsByPrefix(Stats, SettingMerge.Total);
+        settings.MergeAsByPrefix(Challenge, SettingMerge.Highest);
+        settings.MergeAsByPrefix(TrophyTaken, SettingMerge.Total);
+        settings.MergeAsByPrefix(TrophyLongest, SettingMerge.Highest);
+        settings.MergeAsByPrefix(TrophyFirst, SettingMerge.Lowest);
+        settings.MergeAsByPrefix(DailyBest, SettingMerge.Highest);
     }
 }

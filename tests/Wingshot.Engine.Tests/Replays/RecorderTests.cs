@@ -76,4 +76,50 @@ public class RecorderTests
         Assert.Empty(player.Problems);
         Assert.Equal(["nothing", 7], again.Scene!.Find("Manager")!.FindComponent<ClickTarget>()!.Calls);
     }
+
+    [Fact]
+    public void ARecordingBegunMidRunStartsFromWhatTheDevicesHoldAndFromFreshTimeAndSeed()
+    {
+        using var f = new UiFixture(Objects);
+        var host = f.Host;
+        var input = f.Input;
+        // A while of play first: time runs, numbers are drawn, a stick is held, the touch controls hidden.
+        for (int i = 0; i < 50; i++)
+        {
+            host.Random.Next();
+            host.Frame(1f / 45f);
+        }
+        input.TouchControlsShown = false;
+        input.SetAxis("Joystick Look X", 0.5f);
+        input.SetButton("Fire", true);
+        host.Frame(1f / 45f);
+
+        var seen = new List<string>();
+        string Now() => $"{Seen(host)} {host.Input.Axis("Joystick Look X")} {host.Time.FrameCount} {host.Time.Elapsed:F4} {host.Random.Next()}";
+        var recorder = InputRecorder.Follow(host, "Test", "test", seed: 42);
+        Assert.Null(host.Scene!.Find("Manager")!.FindComponent<ClickTarget>()!.Calls.FirstOrDefault());
+        for (int i = 0; i < 3; i++)
+        {
+            if (i == 1) input.SetButton("Fire", false);
+            host.Frame(1f / 60f);
+            seen.Add(Now());
+        }
+        recorder.Stop();
+        host.Frame(1f / 60f); // heard no more
+        var replay = recorder.ToReplay();
+        Assert.Equal((42, 3), (replay.Seed, replay.Frames.Count));
+        Assert.Equal("Display TouchControls Button Axis", string.Join(' ', replay.Frames[0].Events.Select(e => e.Kind)));
+        // The run's clock and numbers start as a new host's would.
+        Assert.StartsWith("True False 0 False 0 0.5 1 0.0167 " + new Random(42).Next(), seen[0]);
+
+        var again = new GameHost(new HostOptions { Assets = f.Files, ComponentAssemblies = [typeof(UiFixture).Assembly], RandomSeed = replay.Seed });
+        var player = ReplayPlayer.Start(again, replay);
+        var replayed = new List<string>();
+        while (!player.Done)
+        {
+            player.Step();
+            replayed.Add($"{Seen(again)} {again.Input.Axis("Joystick Look X")} {again.Time.FrameCount} {again.Time.Elapsed:F4} {again.Random.Next()}");
+        }
+        Assert.Equal(seen, replayed);
+    }
 }

@@ -34,7 +34,7 @@ public class MenuReachTests
         using var w = new MenuWorld(stored: new() { [Prefs.UnlockLevel] = 1 });
         Assert.Equal(["Btn_Agree", "Btn_DisAgree", "Btn_Read"], Reachable(w));
         w.Tap("Btn_Agree");
-        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Daily", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats", "Btn_Trophies"], Reachable(w));
 
         w.Tap("Btn_Play");
         w.Seconds(0.3f);
@@ -58,14 +58,25 @@ public class MenuReachTests
         w.PressBack();
         w.Tap("Btn_PrivacyPolicy");
         w.PressBack();
-        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Daily", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats", "Btn_Trophies"], Reachable(w));
 
         w.Tap("Btn_Stats");                        // the statistics page stands in for the main panel
         Assert.Equal(["Btn_StatsBack"], Reachable(w));
         w.PressBack();                             // and the back key closes it without asking to quit
-        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Daily", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats", "Btn_Trophies"], Reachable(w));
         w.Tap("Btn_Stats");
         w.Tap("Btn_StatsBack");
-        Assert.Equal(["Btn_Continue", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats"], Reachable(w));
+        Assert.Equal(["Btn_Continue", "Btn_Daily", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats", "Btn_Trophies"], Reachable(w));
+
+        w.Tap("Btn_Trophies");                     // the trophy book, at its first page: no way back a page
+        Assert.Equal(["Btn_NextPage", "Btn_TrophiesBack"], Reachable(w));
+        w.Tap("Btn_NextPage");
+        Assert.Equal(["Btn_NextPage", "Btn_PrevPage", "Btn_TrophiesBack"], Reachable(w));
+        w.PressBack();
+        Assert.Equal(["Btn_Continue", "Btn_Daily", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats", "Btn_Trophies"], Reachable(w));
+        w.Tap("Btn_Daily");                        // no run of the day yet: nothing to watch
+        Assert.Equal(["Btn_DailyBack", "Btn_DailyPlay"], Reachable(w));
+        w.Tap("Btn_DailyBack");
+        Assert.Equal(["Btn_Continue", "Btn_Daily", "Btn_Exit", "Btn_MoreGames", "Btn_Play", "Btn_PrivacyPolicy", "Btn_RateUs", "Btn_Settings", "Btn_Sound", "Btn_Stats", "Btn_Trophies"], Reachable(w));
     }
 }
