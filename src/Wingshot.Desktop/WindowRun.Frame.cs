@@ -49,6 +49,9 @@ internal sealed partial class WindowRun
         // A replay sets it as the recording did.
         if (!_scripted && _replay is null) _input.TouchControlsShown = false;
         _devices = !_scripted && _replay is null;
+        // A player's switch builds the next scene while the menu runs; a recording, a replay or a
+        // scripted picture switches on the frame asked, whatever the machine's speed.
+        _host.BuildsInBackground = _devices && _recorder is null;
         if (_replay?.Replay.Frames.SelectMany(f => f.Events).FirstOrDefault(e => e.Kind == ReplayEventKind.Display) is { Kind: ReplayEventKind.Display } size)
             Raylib.SetWindowSize(size.Code, size.Code2);
         // First-time cards are for players: not for scripted pictures or the demo hunter.

@@ -25,6 +25,9 @@ public sealed class GameHost
 {
     private readonly Dictionary<Type, object> _services = [];
     private string? _pendingScene;
+    // A scene being built on another thread, and its name; builds take turns in the asset store.
+    private Task<List<SceneObject>>? _build;
+    private string? _buildName;
 
     /// <summary>Makes a host with the given options.</summary>
     public GameHost(HostOptions? options = null)
@@ -65,8 +68,15 @@ public sealed class GameHost
     /// <summary>The scene running now, or null before the first load.</summary>
     public Scene? Scene { get; private set; }
 
-    /// <summary>The name of a scene load waiting for the next frame boundary, or null.</summary>
+    /// <summary>The name of a scene load waiting for the next frame boundary (or, built in the background, for its build), or null.</summary>
     public string? PendingScene => _pendingScene;
+
+    /// <summary>
+    /// When set, <see cref="LoadScene"/> builds the next scene on another thread while the current one runs
+    /// and draws, and the frame after the build is done switches; when clear (tests, replays, scripted runs)
+    /// the next frame builds and switches, so the frame of a switch never depends on the machine's speed.
+    /// </summary>
+    public bool BuildsInBackground { get; set; }
 
     /// <summary>Set when the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
@@ -95,21 +105,34 @@ public sealed class GameHost
 
     /// <summary>
     /// Loads the scene <paramref name="name"/> in the background: the current scene runs on to the
-    /// end of this frame and is then replaced whole. Stored settings are kept.
+    /// end of this frame (with <see cref="BuildsInBackground"/>, until the new one is built) and is then
+    /// replaced whole. Stored settings are kept. The last scene asked for is the one loaded.
     /// </summary>
     public void LoadScene(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!Assets.SceneExists(name)) throw new ArgumentException($"There is no scene named '{name}' in {Assets.Source.Description}.", nameof(name));
         _pendingScene = name;
+        if (BuildsInBackground) StartBuild(name);
+    }
+
+    private void StartBuild(string name)
+    {
+        if (_build is not null && _buildName == name) return;
+        _buildName = name;
+        // An older build still running is let finish and dropped.
+        _build = Task.Run(() => Assets.BuildScene(name));
     }
 
     /// <summary>Replaces the current scene at once (start-up, tests).</summary>
-    public Scene LoadSceneNow(string name)
+    public Scene LoadSceneNow(string name) => Switch(name, Assets.BuildScene(name));
+
+    // Built detached first: a broken file stops before this and the running scene carries on.
+    private Scene Switch(string name, List<SceneObject> roots)
     {
-        // Built detached first: a broken file stops here and the running scene carries on.
-        var roots = Assets.BuildScene(name);
         _pendingScene = null;
+        _build = null;
+        _buildName = null;
         Scene?.Unload();
         // A scene switch is a save point, whoever held the writes in the scene that went.
         Settings.WritesHeld = false;
@@ -119,6 +142,24 @@ public sealed class GameHost
         scene.AddRoots(roots);
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    private void TakePendingScene(string next)
+    {
+        if (!BuildsInBackground)
+        {
+            // Taken off first: a broken scene fails once, not again every frame.
+            _pendingScene = null;
+            LoadSceneNow(next);
+            return;
+        }
+        if (_build is null || _buildName != next) StartBuild(next);
+        if (_build is not { IsCompleted: true } done) return;
+        _pendingScene = null;
+        _build = null;
+        _buildName = null;
+        // A broken file throws its own error here, once.
+        Switch(next, done.GetAwaiter().GetResult());
     }
 
     /// <summary>An engine-wide service (audio mixer, platform services...).</summary>
@@ -132,12 +173,7 @@ public sealed class GameHost
     {
         Input.BeginFrame();
         Settings.SaveIfDue();
-        if (_pendingScene is { } next)
-        {
-            // Taken off first: a broken scene fails once, not again every frame.
-            _pendingScene = null;
-            LoadSceneNow(next);
-        }
+        if (_pendingScene is { } next) TakePendingScene(next);
         Time.Advance(unscaledDelta);
         var scene = Scene;
         if (scene is null) return;
