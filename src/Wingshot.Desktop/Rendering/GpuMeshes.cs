@@ -90,14 +90,13 @@ internal sealed class GpuMeshes : IDisposable
         CollectionsMarshal.AsSpan(shared.Indices).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         // The driver has its own copy now (a software one in main memory too): a third one here would stay for the run.
+        // The indices stay: the library draws a mesh without them as a plain list of corners.
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.Colors);
-        Raylib.MemFree(mesh.Indices);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;
-        mesh.Indices = null;
         return mesh;
     }
 
