@@ -186,6 +186,8 @@ internal sealed partial class WindowRun
         Raylib.BeginDrawing();
         if (_host.Scene is { } scene)
         {
+            // A new scene's widgets start their sprites and fonts on other threads while the scene draws.
+            _ui!.Prefetch(scene);
             var (sw, sh) = _scaled!.Begin(_rw, _rh);
             _renderer!.Draw(scene, sw, sh, _clock);
             _scaled.End();
