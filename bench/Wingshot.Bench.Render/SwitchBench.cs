@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
+using Wingshot.Engine.Rendering;
 
 namespace Wingshot.Bench.Render;
 
@@ -32,6 +33,7 @@ internal static class SwitchBench
         var renderer = new SceneRenderer();
         var ui = new UiRenderer();
         float clock = 0f;
+        Scene? drawn = null;
         void Frame()
         {
             host.Frame(1f / 60f);
@@ -39,10 +41,14 @@ internal static class SwitchBench
             Raylib.BeginDrawing();
             if (host.Scene is { } scene)
             {
+                ui.Prefetch(scene);
                 renderer.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), clock);
                 ui.Draw(scene);
+                drawn = scene;
             }
             Raylib.EndDrawing();
+            // As the window does: a scene built in the background takes over once a frame is shown.
+            if (host.SwitchIfBuilt()) host.Scene!.Rendering().BuildMeshes();
         }
         (double Ms, double Mb, int Frames) Switch(string name)
         {
@@ -62,7 +68,7 @@ internal static class SwitchBench
             else
             {
                 host.LoadScene(name);
-                while (host.Scene?.Name != name || host.PendingScene is not null)
+                while (drawn?.Name != name)
                 {
                     var one = Stopwatch.StartNew();
                     Frame();

@@ -5,6 +5,7 @@ using Wingshot.Desktop.Input;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
+using Wingshot.Engine.Rendering;
 using Wingshot.Engine.Replays;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
@@ -82,6 +83,7 @@ internal sealed partial class WindowRun
             if (_timing) _allocUpdate += Allocated();
             Draw(frame, dt, screenshot);
             Present();
+            SwitchAfterPresent();
             AfterFrame(frame, dt);
         }
     }
@@ -167,15 +169,35 @@ internal sealed partial class WindowRun
         }
         catch (Wingshot.Engine.Content.DataException e) when (loading && _host.Scene == shown && shown is { IsUnloaded: false })
         {
-            // A broken scene file is found before the running scene is let go. That scene may be waiting on
-            // the load (a loading panel), so the player is taken to the main menu, fresh, and told why.
-            GameLog.Fail(_error, e.Message);
-            _notices!.Post($"Could not load the scene: {e.Message}", 12f);
-            _host.LoadScene(_host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
+            NotLoaded(e, shown);
         }
         _afterFrame?.Invoke();
         _clock += dt;
         return dt;
+    }
+
+    // A broken scene file is found before the running scene is let go. That scene may be waiting on
+    // the load (a loading panel), so the player is taken to the main menu, fresh, and told why.
+    private void NotLoaded(Wingshot.Engine.Content.DataException e, Scene shown)
+    {
+        GameLog.Fail(_error, e.Message);
+        _notices!.Post($"Could not load the scene: {e.Message}", 12f);
+        _host.LoadScene(_host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
+    }
+
+    // A scene built in the background takes over once a frame is shown, and its meshes are made then,
+    // so that its first frame has only its uploads and its drawing to do.
+    private void SwitchAfterPresent()
+    {
+        var shown = _host.Scene;
+        try
+        {
+            if (_host.SwitchIfBuilt()) _host.Scene?.Rendering().BuildMeshes();
+        }
+        catch (Wingshot.Engine.Content.DataException e) when (_host.Scene == shown && shown is { IsUnloaded: false })
+        {
+            NotLoaded(e, shown);
+        }
     }
 
     // The scene, its interface, then the captions and notices over them.

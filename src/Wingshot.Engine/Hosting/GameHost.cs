@@ -154,12 +154,22 @@ public sealed class GameHost
             return;
         }
         if (_build is null || _buildName != next) StartBuild(next);
-        if (_build is not { IsCompleted: true } done) return;
+        SwitchIfBuilt();
+    }
+
+    /// <summary>
+    /// With <see cref="BuildsInBackground"/>, switches now if the scene asked for is built (else the next frame's
+    /// step 2 does); a window calls it after showing a frame, so the switch and the new scene's first draw fall
+    /// in two frames. True when it switched; a broken file throws its error here, once.
+    /// </summary>
+    public bool SwitchIfBuilt()
+    {
+        if (!BuildsInBackground || _pendingScene is not { } next || _buildName != next || _build is not { IsCompleted: true } done) return false;
         _pendingScene = null;
         _build = null;
         _buildName = null;
-        // A broken file throws its own error here, once.
         Switch(next, done.GetAwaiter().GetResult());
+        return true;
     }
 
     /// <summary>An engine-wide service (audio mixer, platform services...).</summary>

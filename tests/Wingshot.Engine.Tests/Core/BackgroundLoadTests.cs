@@ -110,6 +110,26 @@ public class BackgroundLoadTests
     }
 
     [Fact]
+    public void AWindowMaySwitchBetweenFramesOnceTheBuildIsDone()
+    {
+        var (host, source) = Host();
+        var old = host.Scene!;
+        host.LoadScene("Next");
+        Assert.False(host.SwitchIfBuilt());
+        source.Open.Set();
+        for (int i = 0; i < 500 && !host.SwitchIfBuilt(); i++) Thread.Sleep(2);
+        Assert.Equal("Next", host.Scene!.Name);
+        Assert.True(old.IsUnloaded);
+        var next = host.Scene;
+        Probe.Log.Clear();
+        host.Frame(0.02f);
+        // The next frame runs the new scene's first frame and does not switch again.
+        Assert.Same(next, host.Scene);
+        Assert.Contains("new.first", Probe.Log);
+        Assert.False(host.SwitchIfBuilt());
+    }
+
+    [Fact]
     public void WithoutItTheNextFrameSwitchesAsBefore()
     {
         var (host, source) = Host();
