@@ -12,12 +12,15 @@ using Wingshot.Desktop.Rendering;
 // --switch (menu to each level: the first visit and a later one, time and allocation; --as-played:
 // after three seconds on the menu with the sounds made in the background, as a player starts),
 // --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver),
-// --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui, water).
+// --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui, water),
+// --memory (peak resident memory of the game in MainMenu and Level17 against raylib alone),
+// --bare N (raylib alone drawing 40k triangles for N frames: the yardstick the other two start).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
 string? compare = null;
-bool models = false, tally = false, switching = false, starting = false, coldDriver = false, asPlayed = false;
+bool models = false, tally = false, switching = false, starting = false, coldDriver = false, asPlayed = false, memory = false;
+int bare = 0;
 var scenes = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -36,6 +39,8 @@ for (int i = 0; i < args.Length; i++)
         case "--triangles": tally = true; break;
         case "--switch": switching = true; break;
         case "--start": starting = true; break;
+        case "--memory": memory = true; break;
+        case "--bare": bare = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--cold-driver": coldDriver = true; break;
         case "--as-played": asPlayed = true; break;
         case "--compare":
@@ -46,7 +51,9 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
+if (bare > 0) return BareWindow.Run(bare);
 if (starting) return StartBench.Run(rounds, coldDriver);
+if (memory) return StartBench.Memory(frames * 40);
 var remembered = WindowSettings.Load(WindowSettings.DefaultPath());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var opened = WindowOpener.Open(width, height, "Wingshot render bench", msaa ?? remembered.Multisampling, remembered.Renderer);

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Wingshot.Engine;
 using Wingshot.Engine.Content;
+using Wingshot.Engine.Rendering;
 
 namespace Wingshot.Desktop;
 
@@ -114,7 +115,8 @@ public static class CommandLine
         {
             if (options.Record is not null) recorder = Wingshot.Engine.Replays.InputRecorder.Start(host, scene, ReplayCommand.GameVersion, gameOptions.ForReplay());
             // The first scene is built while the window opens: neither waits for the other.
-            else if (!options.Headless) built = Task.Run(() => host.LoadSceneNow(scene));
+            // Its ground, water and static batches too: nothing runs it yet, and the first frame is shown sooner.
+            else if (!options.Headless) built = Task.Run(() => host.LoadSceneNow(scene).Rendering().BuildMeshes());
             else host.LoadSceneNow(scene);
             if (options.Headless)
             {

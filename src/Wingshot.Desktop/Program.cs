@@ -7,6 +7,8 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     GameLog.Current?.Note("Exit on a fault on another thread");
 };
 
+MallocTuning.Apply();
+
 // Every line for the terminal also goes to the log file in the state folder.
 using var log = GameLog.Open(Console.Out, Console.Error);
 

@@ -5,6 +5,7 @@ using Wingshot.Desktop.Input;
 using Wingshot.Desktop.Rendering;
 using Wingshot.Engine;
 using Wingshot.Engine.Platform;
+using Wingshot.Engine.Rendering;
 using Wingshot.Engine.Replays;
 using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
@@ -54,6 +55,9 @@ internal sealed partial class WindowRun
         // A replay sets it as the recording did.
         if (!_scripted && _replay is null) _input.TouchControlsShown = false;
         _devices = !_scripted && _replay is null;
+        // A player's switch builds the next scene while the menu runs; a recording, a replay or a
+        // scripted picture switches on the frame asked, whatever the machine's speed.
+        _host.BuildsInBackground = _devices && _recorder is null;
         if (_replay?.Replay.Frames.SelectMany(f => f.Events).FirstOrDefault(e => e.Kind == ReplayEventKind.Display) is { Kind: ReplayEventKind.Display } size)
             Raylib.SetWindowSize(size.Code, size.Code2);
         // First-time cards are for players: not for scripted pictures or the demo hunter.
@@ -87,6 +91,7 @@ internal sealed partial class WindowRun
             Draw(frame, dt, screenshot);
             Present();
             if (census) TakeCensus();
+            SwitchAfterPresent();
             AfterFrame(frame, dt);
         }
     }
@@ -172,11 +177,7 @@ internal sealed partial class WindowRun
         }
         catch (Wingshot.Engine.Content.DataException e) when (loading && _host.Scene == shown && shown is { IsUnloaded: false })
         {
-            // A broken scene file is found before the running scene is let go. That scene may be waiting on
-            // the load (a loading panel), so the player is taken to the main menu, fresh, and told why.
-            GameLog.Fail(_error, e.Message);
-            _notices!.Post(Wingshot.Engine.UI.Languages.Of(_host).Format("Could not load the scene: {0}", e.Message), 12f);
-            _host.LoadScene(_host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
+            NotLoaded(e, shown);
         }
         // Told by the game when no browser opened a page: the address stays on screen a while to be copied.
         var platform = _host.GetService<Wingshot.Engine.Platform.PlatformServices>();
@@ -184,6 +185,32 @@ internal sealed partial class WindowRun
         _afterFrame?.Invoke();
         _clock += dt;
         return dt;
+    }
+
+    // A broken scene file is found before the running scene is let go. That scene may be waiting on
+    // the load (a loading panel), so the player is taken to the main menu, fresh, and told why.
+    private void NotLoaded(Wingshot.Engine.Content.DataException e, Scene shown)
+    {
+        // A broken scene file is found before the running scene is let go. That scene may be waiting on
+        // the load (a loading panel), so the player is taken to the main menu, fresh, and told why.
+        GameLog.Fail(_error, e.Message);
+        _notices!.Post(Wingshot.Engine.UI.Languages.Of(_host).Format("Could not load the scene: {0}", e.Message), 12f);
+        _host.LoadScene(_host.Assets.SceneExists("MainMenu") ? "MainMenu" : shown.Name);
+    }
+
+    // A scene built in the background takes over once a frame is shown, and its meshes are made then,
+    // so that its first frame has only its uploads and its drawing to do.
+    private void SwitchAfterPresent()
+    {
+        var shown = _host.Scene;
+        try
+        {
+            if (_host.SwitchIfBuilt()) _host.Scene?.Rendering().BuildMeshes();
+        }
+        catch (Wingshot.Engine.Content.DataException e) when (_host.Scene == shown && shown is { IsUnloaded: false })
+        {
+            NotLoaded(e, shown);
+        }
     }
 
     // The scene, its interface, then the captions and notices over them.
@@ -194,6 +221,8 @@ internal sealed partial class WindowRun
         Raylib.BeginDrawing();
         if (_host.Scene is { } scene)
         {
+            // A new scene's widgets start their sprites and fonts on other threads while the scene draws.
+            _ui!.Prefetch(scene);
             var (sw, sh) = _scaled!.Begin(_rw, _rh);
             _renderer!.Draw(scene, sw, sh, _clock);
             _scaled.End();

@@ -40,4 +40,32 @@ public class GraphicsWindowTests
             File.Delete(shot);
         }
     }
+
+    [SkippableFact]
+    public void TheGroundIsDrawnWholeAfterItsUpload()
+    {
+        // A mesh that lost its index list in the upload is drawn as loose corners: slivers of sky through the ground.
+        GameProcess.SkipWithoutDisplay();
+        var shot = Path.Combine(Path.GetTempPath(), $"wingshot-ground-{Guid.NewGuid():N}.png");
+        var r = GameProcess.Run(["--scene", "RenderCheck", "--msaa", "off", "--screenshot", shot, "--size", "640x360", "--frames", "5"]);
+        GameProcess.SkipIfNoWindow(r);
+        Assert.True(r.ExitCode == 0, r.Error);
+        try
+        {
+            var image = Raylib.LoadImage(shot);
+            var notGround = new List<string>();
+            for (int y = 312; y < 360; y += 6)
+                for (int x = 40; x < 640; x += 12)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (!(c.G > c.B + 15 && c.G > c.R)) notGround.Add($"({x},{y}) {c}");
+                }
+            Raylib.UnloadImage(image);
+            Assert.True(notGround.Count == 0, $"not ground: {string.Join("; ", notGround.Take(8))}");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
 }

@@ -171,6 +171,18 @@ internal sealed unsafe class FontSet : IDisposable
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+            // Text is drawn from the atlas; each glyph's own picture would stay for the run (megabytes a size).
+            float bottom = 0f;
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+                bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+            }
+            // The library sizes the atlas by powers of two and fills it from the top: the rows below the last
+            // glyph would be texture memory for nothing (half the largest atlas).
+            int height = Math.Min(image.Height, (int)MathF.Ceiling(bottom) + Padding);
+            if (height < image.Height) Raylib.ImageCrop(&image, new Rectangle(0, 0, image.Width, height));
             return new Atlas((nint)glyphs, (nint)recs, image);
         }
     }

@@ -128,6 +128,12 @@ internal sealed class GpuMeshes : IDisposable
         CollectionsMarshal.AsSpan(shared.Colors).CopyTo(mesh.ColorsAs<uint>());
         CollectionsMarshal.AsSpan(shared.Indices).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, dynamic);
+        // The driver has its own copy now (a software one in main memory too): a third one here would stay for the run.
+        // The corners and indices stay: the sieve reads them, and the library draws a mesh without indices as a plain list.
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Normals = null;
+        mesh.Colors = null;
         return mesh;
     }
 

@@ -29,7 +29,7 @@ public sealed class UiRenderer : IDisposable
     // Widgets still hidden in this scene whose sprites and fonts are made ahead (see Prepare), and where the walk is.
     private readonly List<(UiGraphic Graphic, RectF Rect, float Scale)> _hidden = [];
     private int _prepared;
-    private bool _walked, _hiddenStarted;
+    private bool _walked, _justWalked, _hiddenStarted;
 
     /// <summary>Needs an open window.</summary>
     public UiRenderer()
@@ -54,15 +54,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draws every active canvas of <paramref name="scene"/>.</summary>
     public void Draw(Scene scene)
     {
-        if (!ReferenceEquals(scene, _scene))
-        {
-            _texts.Clear();
-            _scene = scene;
-            Focused = null;
-            _hidden.Clear();
-            _prepared = 0;
-            _walked = _hiddenStarted = false;
-        }
+        Start(scene);
         WidgetsDrawn = 0;
         var ui = scene.TryGetSystem<UiSystem>();
         if (ui is null) return;
@@ -83,24 +75,45 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        if (!_walked)
-        {
-            // A scene's first frame: the fonts and sprites of the widgets it shows are started on other threads at
-            // once, so that it waits for the slowest of them rather than for all of them in turn.
-            _walked = true;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _order[i];
-                Walk(c.Owner, c.LocalRect, true, c.CurrentScale);
-            }
-        }
-        else Prepare();
+        if (!_walked) Prefetch(scene);
+        else if (!_justWalked) Prepare();
+        _justWalked = false;
         for (int i = 0; i < n; i++) DrawCanvas(_order[i]);
         DrawFocusRing();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _fonts.Settle();
         Array.Clear(_order, 0, n);
+    }
+
+    // A scene not drawn before forgets the last one's.
+    private void Start(Scene scene)
+    {
+        if (ReferenceEquals(scene, _scene)) return;
+        _texts.Clear();
+        _scene = scene;
+        Focused = null;
+        _hidden.Clear();
+        _prepared = 0;
+        _walked = _hiddenStarted = false;
+    }
+
+    /// <summary>
+    /// A scene's first frame: the fonts and sprites of the widgets it shows are started on other threads at once,
+    /// so that it waits for the slowest of them rather than for all of them in turn. Called before the scene itself
+    /// is drawn, they are made while it draws; <see cref="Draw"/> calls it if nobody did.
+    /// </summary>
+    public void Prefetch(Scene scene)
+    {
+        Start(scene);
+        if (_walked || scene.TryGetSystem<UiSystem>() is not { } ui) return;
+        _walked = _justWalked = true;
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsRunning) Walk(c.Owner, c.LocalRect, true, c.CurrentScale);
+        }
     }
 
     /// <summary>Time a frame may spend making hidden widgets' sprites and fonts ahead, in milliseconds.</summary>

@@ -32,15 +32,33 @@ internal static class SoundLibrary
         }
     }
 
-    /// <summary>Loads every sound under <c>assets/sounds</c>, one after another; broken ones are left for the scene that names them to report.</summary>
+    /// <summary>
+    /// Makes every sound under <c>assets/sounds</c>, one after another; broken ones are left for the scene that names
+    /// them to report. With a disk cache they are only made into it, not kept: a scene's build reads its own from
+    /// there, off the frame, and every level's sounds held at once would be tens of megabytes for the whole run.
+    /// </summary>
     public static void Preload(AssetStore store, int sampleRate, ClipCache? disk)
     {
         foreach (var name in store.Source.Names("sounds", ".json"))
         {
             if (!AssetStore.IsSafeName(name)) continue;
-            try { Load(store, name, sampleRate, disk); }
+            try
+            {
+                if (disk is null) Load(store, name, sampleRate);
+                else MakeOnDisk(store, name, sampleRate, disk);
+            }
             catch (Exception e) when (e is DataException or ArgumentException or IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    private static void MakeOnDisk(AssetStore store, string name, int sampleRate, ClipCache disk)
+    {
+        var display = AssetStore.Display("sounds", name, ".json");
+        if (store.ReadText("sounds", name, ".json") is not { } text || Cache.ContainsKey((name, text, sampleRate))) return;
+        var key = ClipCache.KeyOf(text, sampleRate);
+        if (File.Exists(disk.PathOf(name, key))) return;
+        var recipe = RecipeReader.Read(DataReader.Parse(text, display));
+        disk.Write(name, key, recipe.Stereo ? 2 : 1, sampleRate, SoundSynth.Render(recipe, name, sampleRate).Data);
     }
 
     /// <summary>Drops every clip made so far (benchmarks and tests of a first run).</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.RegularExpressions;
 
@@ -7,14 +8,17 @@ namespace Wingshot.Engine.Content;
 /// The game's data from one source (the assets folder, or files in memory): scenes
 /// (<c>scenes/NAME.json</c>), templates (<c>templates/NAME.json</c>) and assets of other kinds
 /// through loaders that engine services register by type. Everything is named by a relative path
-/// of plain names; anything that would reach outside the source is refused.
+/// of plain names; anything that would reach outside the source is refused. A scene may be built on
+/// another thread while the running one copies templates: builds take turns, what is made once is
+/// read without waiting.
 /// </summary>
 public sealed partial class AssetStore
 {
-    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly object _buildLock = new();
+    private readonly ConcurrentDictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _building = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<AssetStore, string, object>> _loaders = [];
-    private readonly Dictionary<(Type, string), object> _loaded = [];
+    private readonly ConcurrentDictionary<(Type, string), object> _loaded = new();
     // Which templates each template and scene build used, nested ones included: a reload watches these.
     private readonly Dictionary<string, HashSet<string>> _templateUses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HashSet<string>> _sceneUses = new(StringComparer.Ordinal);
@@ -91,33 +95,43 @@ public sealed partial class AssetStore
         var display = Display("scenes", name, ".json");
         var text = ReadText("scenes", name, ".json") ?? throw new DataException(display, 1, $"there is no scene named '{name}'");
         var uses = new HashSet<string>(StringComparer.Ordinal);
-        _collecting.Push(uses);
-        try
+        lock (_buildLock)
         {
-            var roots = new SceneBuilder(this).BuildScene(DataReader.Parse(text, display));
-            _sceneUses[name] = uses;
-            return roots;
-        }
-        finally
-        {
-            _collecting.Pop();
+            _collecting.Push(uses);
+            try
+            {
+                var roots = new SceneBuilder(this).BuildScene(DataReader.Parse(text, display));
+                _sceneUses[name] = uses;
+                return roots;
+            }
+            finally
+            {
+                _collecting.Pop();
+            }
         }
     }
 
     /// <summary>The templates the last build of the scene used, nested ones included (empty before it was built).</summary>
-    public IReadOnlySet<string> TemplatesOf(string scene) =>
-        _sceneUses.TryGetValue(scene, out var uses) ? uses : new HashSet<string>(StringComparer.Ordinal);
+    public IReadOnlySet<string> TemplatesOf(string scene)
+    {
+        lock (_buildLock)
+            return _sceneUses.TryGetValue(scene, out var uses) ? uses : new HashSet<string>(StringComparer.Ordinal);
+    }
 
     /// <summary>Drops every built template, so the next use reads its file again (after an edit).</summary>
     public void ForgetTemplates()
     {
-        _templates.Clear();
-        _templateUses.Clear();
+        lock (_buildLock)
+        {
+            _templates.Clear();
+            _templateUses.Clear();
+        }
     }
 
     private void NoteUse(string name)
     {
-        if (_collecting.Count == 0) return;
+        // Only a build counts what it used; a copy made meanwhile on another thread is no part of it.
+        if (!Monitor.IsEntered(_buildLock) || _collecting.Count == 0) return;
         var top = _collecting.Peek();
         top.Add(name);
         if (_templateUses.TryGetValue(name, out var nested)) top.UnionWith(nested);
@@ -130,6 +144,17 @@ public sealed partial class AssetStore
         {
             NoteUse(name);
             return t;
+        }
+        lock (_buildLock) return BuildTemplate(name, requestedAt);
+    }
+
+    private SceneObject BuildTemplate(string name, DataNode? requestedAt)
+    {
+        // Another thread may have built it while this one waited.
+        if (_templates.TryGetValue(name, out var made))
+        {
+            NoteUse(name);
+            return made;
         }
         var at = requestedAt;
         if (!IsSafeName(name)) throw (Exception?)at?.Error($"'{name}' is not a valid template name") ?? new ArgumentException($"'{name}' is not a valid template name.");
@@ -167,9 +192,13 @@ public sealed partial class AssetStore
         if (_loaded.TryGetValue((type, name), out var a)) return a;
         if (!_loaders.TryGetValue(type, out var loader)) throw new ArgumentException($"No loader for assets of type {type.Name}.");
         if (!IsSafeName(name)) throw new ArgumentException($"'{name}' is not a valid asset name.");
-        a = loader(this, name);
-        _loaded[(type, name)] = a;
-        return a;
+        lock (_buildLock)
+        {
+            if (_loaded.TryGetValue((type, name), out a)) return a;
+            a = loader(this, name);
+            _loaded[(type, name)] = a;
+            return a;
+        }
     }
 
     /// <summary>Loads (once) the asset of type <typeparamref name="T"/> named <paramref name="name"/>.</summary>

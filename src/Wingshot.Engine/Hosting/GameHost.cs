@@ -27,6 +27,9 @@ public sealed class GameHost
     private string? _pendingScene;
     private int? _pendingSeed;
     private long _frameSerial, _seedAskedIn = -1;
+    // A scene being built on another thread, and its name; builds take turns in the asset store.
+    private Task<List<SceneObject>>? _build;
+    private string? _buildName;
 
     /// <summary>Makes a host with the given options.</summary>
     public GameHost(HostOptions? options = null)
@@ -73,8 +76,15 @@ public sealed class GameHost
     /// <summary>The scene running now, or null before the first load.</summary>
     public Scene? Scene { get; private set; }
 
-    /// <summary>The name of a scene load waiting for the next frame boundary, or null.</summary>
+    /// <summary>The name of a scene load waiting for the next frame boundary (or, built in the background, for its build), or null.</summary>
     public string? PendingScene => _pendingScene;
+
+    /// <summary>
+    /// When set, <see cref="LoadScene(string)"/> builds the next scene on another thread while the current one runs
+    /// and draws, and the frame after the build is done switches; when clear (tests, replays, scripted runs)
+    /// the next frame builds and switches, so the frame of a switch never depends on the machine's speed.
+    /// </summary>
+    public bool BuildsInBackground { get; set; }
 
     /// <summary>Set when the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
@@ -103,7 +113,8 @@ public sealed class GameHost
 
     /// <summary>
     /// Loads the scene <paramref name="name"/> in the background: the current scene runs on to the
-    /// end of this frame and is then replaced whole. Stored settings are kept.
+    /// end of this frame (with <see cref="BuildsInBackground"/>, until the new one is built) and is then
+    /// replaced whole. Stored settings are kept. The last scene asked for is the one loaded.
     /// </summary>
     public void LoadScene(string name)
     {
@@ -111,26 +122,41 @@ public sealed class GameHost
         if (!Assets.SceneExists(name)) throw new ArgumentException($"There is no scene named '{name}' in {Assets.Source.Description}.", nameof(name));
         _pendingScene = name;
         _pendingSeed = null;
+        if (BuildsInBackground) StartBuild(name);
     }
 
     /// <summary>
     /// As <see cref="LoadScene(string)"/>, with the random numbers started afresh from <paramref name="seed"/>
     /// and game time from nothing just before the scene is built, so the run from there on plays as
-    /// in a new host and can be played again the same.
+    /// in a new host and can be played again the same. Such a scene is built in the frame that takes
+    /// it, never in the background: the build draws on the fresh random numbers too.
     /// </summary>
     public void LoadScene(string name, int seed)
     {
-        LoadScene(name);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!Assets.SceneExists(name)) throw new ArgumentException($"There is no scene named '{name}' in {Assets.Source.Description}.", nameof(name));
+        _pendingScene = name;
         _pendingSeed = seed;
         _seedAskedIn = _frameSerial;
     }
 
-    /// <summary>Replaces the current scene at once (start-up, tests).</summary>
-    public Scene LoadSceneNow(string name)
+    private void StartBuild(string name)
     {
-        // Built detached first: a broken file stops here and the running scene carries on.
-        var roots = Assets.BuildScene(name);
+        if (_build is not null && _buildName == name) return;
+        _buildName = name;
+        // An older build still running is let finish and dropped.
+        _build = Task.Run(() => Assets.BuildScene(name));
+    }
+
+    /// <summary>Replaces the current scene at once (start-up, tests).</summary>
+    public Scene LoadSceneNow(string name) => Switch(name, Assets.BuildScene(name));
+
+    // Built detached first: a broken file stops before this and the running scene carries on.
+    private Scene Switch(string name, List<SceneObject> roots)
+    {
         _pendingScene = null;
+        _build = null;
+        _buildName = null;
         Scene?.Unload();
         // A scene switch is a save point, whoever held the writes in the scene that went.
         Settings.WritesHeld = false;
@@ -140,6 +166,34 @@ public sealed class GameHost
         scene.AddRoots(roots);
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    private void TakePendingScene(string next)
+    {
+        if (!BuildsInBackground)
+        {
+            // Taken off first: a broken scene fails once, not again every frame.
+            _pendingScene = null;
+            LoadSceneNow(next);
+            return;
+        }
+        if (_build is null || _buildName != next) StartBuild(next);
+        SwitchIfBuilt();
+    }
+
+    /// <summary>
+    /// With <see cref="BuildsInBackground"/>, switches now if the scene asked for is built (else the next frame's
+    /// step 2 does); a window calls it after showing a frame, so the switch and the new scene's first draw fall
+    /// in two frames. True when it switched; a broken file throws its error here, once.
+    /// </summary>
+    public bool SwitchIfBuilt()
+    {
+        if (!BuildsInBackground || _pendingSeed is not null || _pendingScene is not { } next || _buildName != next || _build is not { IsCompleted: true } done) return false;
+        _pendingScene = null;
+        _build = null;
+        _buildName = null;
+        Switch(next, done.GetAwaiter().GetResult());
+        return true;
     }
 
     /// <summary>An engine-wide service (audio mixer, platform services...).</summary>
@@ -170,19 +224,22 @@ public sealed class GameHost
         _frameSerial++;
         Input.BeginFrame();
         Settings.SaveIfDue();
-        // A seeded load asked for in this very frame (a click the input latched just now) waits for
-        // the next: the run it starts begins with a frame of its own, as its recording does.
-        if (_pendingScene is { } next && !(_pendingSeed is not null && _seedAskedIn == _frameSerial))
+        if (_pendingScene is { } next)
         {
-            // Taken off first: a broken scene fails once, not again every frame.
-            _pendingScene = null;
-            if (_pendingSeed is int seed)
+            if (_pendingSeed is not int seed) TakePendingScene(next);
+            // A seeded load asked for in this very frame (a click the input latched just now) waits for
+            // the next: the run it starts begins with a frame of its own, as its recording does.
+            else if (_seedAskedIn != _frameSerial)
             {
+                // Taken off first: a broken scene fails once, not again every frame.
+                _pendingScene = null;
+                _pendingSeed = null;
+                _build = null;
+                _buildName = null;
                 Random = new Random(seed);
                 Time.StartAfresh();
+                LoadSceneNow(next);
             }
-            _pendingSeed = null;
-            LoadSceneNow(next);
         }
         Time.Advance(unscaledDelta);
         var scene = Scene;

@@ -110,6 +110,14 @@ public sealed class RenderWorld : SceneSystem
         }
     }
 
+    /// <summary>Builds the ground, water and static batches now rather than at the first draw that needs them.</summary>
+    public void BuildMeshes()
+    {
+        for (int i = 0; i < _terrains.Count; i++) _ = _terrains[i].Mesh;
+        for (int i = 0; i < _waters.Count; i++) _ = _waters[i].Mesh;
+        _ = StaticBatches;
+    }
+
     internal void Add(ModelRenderer r)
     {
         if (r.Static) { _static.Add(r); _batchesDirty = true; }

@@ -94,6 +94,7 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
     {
         InterstitialAds.Load(Host, InterstitialAds.interstitial_GO);
         _FPSPlayer = Scene!.FindByTag("Player")?.FindComponent<FPSPlayer>();
+        Tally.MakePointTexts(Scene);
         if (_mycanvas is not null) _mycanvas.Placement = CanvasPlacement.OverScreen;
         Fnc_GamePlayButtons(true);
         // No gun is drawn yet; the drawn gun shows the control if it has a use for it.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wingshot.Engine;
 using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
 
@@ -10,10 +11,11 @@ namespace Wingshot.Game.Level;
 /// </summary>
 public sealed class KillTally
 {
-    private const int MostCountTexts = 1000;
+    private const int MostCountTexts = 1000, MostPointTexts = 20000;
     private readonly GameManager _gm;
     private string[] _countTexts = [];
     private int _countTextsOf = -1;
+    private string[] _pointTexts = [];
 
     internal KillTally(GameManager gm) => _gm = gm;
 
@@ -40,6 +42,24 @@ public sealed class KillTally
     private static string CountText(int down, int total) =>
         down.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The top bar's texts for every points total the level's kills could reach (its count of targets times the
+    /// most a target gives), made once the level's objects are all there, so a kill makes no new text.
+    /// </summary>
+    public void MakePointTexts(Scene scene)
+    {
+        int most = 0;
+        foreach (var root in scene.Roots)
+            foreach (var target in root.FindComponentsBelow<DuckHandler>(includeInactive: true))
+                most = Math.Max(most, target._Score);
+        long reach = (long)Math.Max(_gm.TotalNumberOfBottles, 0) * most;
+        _pointTexts = new string[(int)Math.Min(reach, MostPointTexts) + 1];
+        for (int i = 0; i < _pointTexts.Length; i++) _pointTexts[i] = i.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private string PointsText(int points) =>
+        points >= 0 && points < _pointTexts.Length ? _pointTexts[points] : points.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>One more target down, on the top bar.</summary>
     public void CountTargetDown()
     {
@@ -64,11 +84,11 @@ public sealed class KillTally
         if (hud.txt_BottleScore is not null)
         {
             hud.txt_BottleScore.Owner.Activate();
-            hud.txt_BottleScore.Text = _Score.ToString(CultureInfo.InvariantCulture);
+            hud.txt_BottleScore.Text = PointsText(_Score);
         }
         // The popup shows this kill; the top bar the level's running total, not the last kill alone.
         LevelPoints = (int)Math.Min(int.MaxValue, (long)LevelPoints + _Score);
-        if (hud.txt_TScore is not null) hud.txt_TScore.Text = LevelPoints.ToString(CultureInfo.InvariantCulture);
+        if (hud.txt_TScore is not null) hud.txt_TScore.Text = PointsText(LevelPoints);
         gm.Settings.AddInt(Prefs.Score, _Score); // stops at the top of the range rather than wrapping to a debt
         if (hud.AsApplaus is not null) hud.AsApplaus.Enabled = true;
         if (hud.AsEffect is not null) hud.AsEffect.Enabled = true;

@@ -54,6 +54,24 @@ public sealed class ClipCacheTests : IDisposable
         Assert.NotEqual(file, now);
     }
 
+    [Fact]
+    public void PreloadMakesEachSoundIntoTheFileOnceAndALoadThenReadsIt()
+    {
+        SoundLibrary.Forget();
+        var store = new GameHost(new HostOptions { AssetsRoot = Assets }).Assets;
+        var disk = new ClipCache(CacheDir);
+        SoundLibrary.Preload(store, AudioMixer.DefaultSampleRate, disk);
+        var file = Assert.Single(CacheFiles());
+        var made = File.ReadAllBytes(file);
+
+        // A file already there is left as it is, planted samples and all: the next load reads them.
+        var planted = new float[made.Length / 8];
+        Array.Fill(planted, 0.5f);
+        disk.Write("beep", ClipCache.KeyOf(Recipe, AudioMixer.DefaultSampleRate), 1, AudioMixer.DefaultSampleRate, planted);
+        SoundLibrary.Preload(store, AudioMixer.DefaultSampleRate, disk);
+        Assert.Equal(planted, LoadAsNewRun().Samples.ToArray());
+    }
+
     public static TheoryData<string> Damages() => ["empty", "truncated", "flipped sample", "flipped header", "garbage", "out of range", "link to /dev/zero", "pipe"];
 
     [Theory]

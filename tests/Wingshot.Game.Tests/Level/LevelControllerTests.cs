@@ -1,4 +1,6 @@
+using Wingshot.Engine;
 using Wingshot.Engine.UI;
+using Wingshot.Game.Level;
 using Wingshot.Game.Options;
 
 namespace Wingshot.Game.Tests.Level;
@@ -119,6 +121,25 @@ public class LevelControllerTests
         Assert.False(w.Obj("Canvas/Score30").IsActivated);
         Assert.False(w.Obj("Canvas/BottleScore").IsActivated);
         Assert.DoesNotContain(w.Player.GoodShot, g => g.IsActivated);
+    }
+
+    [Fact]
+    public void AKillPastThreeHundredPointsMakesNoNewText()
+    {
+        // The runtime keeps the texts of small numbers; from 300 points on each total was a new string.
+        var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 3 });
+        host.LoadSceneNow("Level9");
+        var runner = new HeadlessHost(host, 0.02f);
+        var gm = GameManager.Instance(host.Scene)!;
+        Assert.True(runner.RunUntil(_ => gm.IsGameStart, 400));
+        for (int i = 0; i < 11; i++) gm.FnActiveScore(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        gm.FnActiveScore(30);
+        gm.FnActiveScore(25);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(385, gm.Tally.LevelPoints);
+        Assert.Equal("385", gm.Hud.txt_TScore!.Text);
+        Assert.Equal(0, made);
     }
 
     [Theory]
