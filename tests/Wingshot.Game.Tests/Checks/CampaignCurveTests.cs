@@ -4,7 +4,7 @@ namespace Wingshot.Game.Tests.Checks;
 
 public class CampaignCurveTests
 {
-    // Bounds the level data does not meet yet: before Level24 the hunts are too short (the average player's
+    // Bounds the level data does not meet yet: in worlds 3 to 5 the hunts are too short (the average player's
     // slowest run 8 to 26 s) for a clock of at least 25 s to cost him a run.
     private static readonly string[] Open =
     [
