@@ -1,9 +1,8 @@
 using Wingshot.Engine;
 using Wingshot.Game.Level;
-using Wingshot.Game.Targets;
 using Wingshot.Game.Tests.Content;
 
-namespace Wingshot.Game.Tests.Targets;
+namespace Wingshot.Game.Tests.Level;
 
 public class WaveTests
 {

@@ -1,8 +1,7 @@
 using System.ComponentModel.DataAnnotations;
 using Wingshot.Engine;
-using Wingshot.Game.Level;
 
-namespace Wingshot.Game.Targets;
+namespace Wingshot.Game.Level;
 
 /// <summary>
 /// A later wave of targets: its children are left out of the hunt (the level's data makes them
