@@ -4,12 +4,11 @@ namespace Wingshot.Game.Tests.Checks;
 
 public class CampaignCurveTests
 {
-    // Bounds the level data does not meet yet: a clock must let the demo hunter win with every gun, and with the
-    // bolt guns it takes up to twice the shotgun's time, longer than the average player's slowest shotgun run.
+    // Bounds the level data does not meet yet: in worlds 3 to 5 the hunts are too short (the average player's
+    // slowest run 8 to 26 s) for a clock of at least 25 s to cost him a run.
     private static readonly string[] Open =
     [
         "wins this world less often on average than the world before",
-        "wins the last level in 40% to 70% of seeds",
         "wins after world 1 in 20% to 99% of seeds",
     ];
 

@@ -60,9 +60,19 @@ public class HuntTests
     public void Level5PigeonsCountAtOnceWithoutTheDog()
     {
         var (run, scene, gm) = Live("Level5");
-        var birds = Birds(scene);
-        Assert.All(birds, b => Assert.Equal(BirdsName.Pigeon, b.EBirdsName));
-        foreach (var b in birds) ContentHost.Shoot(b);
+        var birds = new List<DuckHandler>();
+        // The last pigeons come in one by one, each once enough are down: shoot each wave as it comes.
+        for (int wave = 0; wave < 10 && gm.CurrentBreakBottles < 6; wave++)
+        {
+            var inSight = Birds(scene).Where(b => !b.isDead).ToList();
+            Assert.NotEmpty(inSight);
+            Assert.All(inSight, b => Assert.Equal(BirdsName.Pigeon, b.EBirdsName));
+            int before = gm.CurrentBreakBottles;
+            foreach (var b in inSight) ContentHost.Shoot(b);
+            Assert.Equal(before + inSight.Count, gm.CurrentBreakBottles); // counted at the hit, no fetch
+            birds.AddRange(inSight);
+            if (gm.CurrentBreakBottles < 6) Assert.True(run.RunUntil(_ => Birds(scene).Any(b => !b.isDead), 50 * 10), "the next wave never came");
+        }
         Assert.True(gm.isTimeStart);
         Assert.Equal(6, gm.CurrentBreakBottles);
         Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));

@@ -38,7 +38,8 @@ public class LevelSceneTests
         Assert.Same(player.FindComponent<FPSPlayer>(), gm._FPSPlayer);
         Assert.NotNull(scene.FindByTag("MainCamera"));
         Assert.True(gm.TotalNumberOfBottles > 0 && gm.T_NbrOfBults > 0 && gm.minutes * 60f + gm.seconds >= 10f);
-        Assert.Equal(gm.TotalNumberOfBottles, scene.FindAllByTag("Duck").Count);
+        // Waves wait inactive, and count all the same.
+        Assert.Equal(gm.TotalNumberOfBottles, scene.Walk(true).Count(o => o.Tag == "Duck"));
     }
 
     [Theory]

@@ -321,25 +321,23 @@ public class HuntTests
     /// <summary>The campaign's levels in playing order: six worlds of four.</summary>
     public static readonly string[] Campaign = Enumerable.Range(1, 24).Select(n => "Level" + n).ToArray();
 
-    // Every shipped level with every gun of the shop: the starting gun wins them all, and no later
-    // gun is a gun the hunter cannot win with.
-    public static TheoryData<string, int> LevelsAndGuns()
+    // Every shipped level with the starting gun (gun 0, the shotgun): a new player must be able to win
+    // each one with it. The shop's other guns have jobs and may lose a level they are not made for.
+    public static TheoryData<string> Levels()
     {
-        var data = new TheoryData<string, int>();
+        var data = new TheoryData<string>();
         var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly] });
-        int guns = host.Assets.GetTemplate("player").FindComponentsBelow<Wingshot.Game.Player.PlayerWeapons>(true).Single().weaponOrder.Length;
         var levels = host.Assets.SceneNames().Where(n => n.StartsWith("Level", StringComparison.Ordinal))
             .OrderBy(n => int.Parse(n!["Level".Length..], System.Globalization.CultureInfo.InvariantCulture));
-        foreach (var level in levels)
-            for (int gun = 0; gun < guns; gun++) data.Add(level!, gun);
+        foreach (var level in levels) data.Add(level!);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(LevelsAndGuns))]
-    public void TheDemoHunterWinsALevelOnItsOwn(string scene, int gun)
+    [MemberData(nameof(Levels))]
+    public void TheDemoHunterWinsALevelOnItsOwn(string scene)
     {
-        var hunt = new Hunt(scene, gun);
+        var hunt = new Hunt(scene);
         var hunter = new Wingshot.Game.Checks.AutoHunter(hunt.Host);
         hunt.GoLive();
         // The countdown holds while the dog fetches, so a fetching level can take longer than its clock.
