@@ -12,16 +12,19 @@ namespace Wingshot.Game.Tests.Goals;
 /// <summary>The trophy book, the daily hunt and the challenge lines as they read in each language: dates, figures, words.</summary>
 public class GoalsInLanguagesTests
 {
-    private static GameHost Menu(string code, string scene = "MainMenu")
+    private static readonly FontMeasure Fonts = FontMeasure.Shipped();
+
+    private static GameHost Menu(string code, string scene = "MainMenu", FixedClock? clock = null)
     {
         var host = LevelChecker.NewHost(null, 3);
-        PlatformServices.Of(host).Clock = FixedClock.On(2027, 1, 4);
+        host.SetService(new Display());
+        PlatformServices.Of(host).Clock = clock ?? FixedClock.On(2027, 1, 4);
         // May is one text for the month and its short form; September is written short otherwise.
         TrophyBook.Take(host.Settings, BirdsName.Eagle, 41.26f, new DateOnly(2027, 5, 9));
         TrophyBook.Take(host.Settings, BirdsName.Owl, 12.04f, new DateOnly(2026, 9, 30));
+        GameOptions.Use(host, null, code);
         host.LoadSceneNow(scene);
         host.Frame(1f / 60f);
-        GameOptions.Of(host).SetLanguage(code);
         return host;
     }
 
@@ -72,5 +75,43 @@ public class GoalsInLanguagesTests
         Assert.Equal([metNow, before, open], panel._Challenges.Select(c => c.Shown));
         panel.ShowDaily(new LevelResult(30f, 60f, 6, 5, 1250), newBest: true, 1250);
         Assert.Equal(dayBest, panel.txt_Best!.Shown);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    public void The_longest_words_of_the_pages_and_the_challenge_lines_fit_their_boxes_at_every_shape(string code)
+    {
+        // Thursday the 30th of September: the longest month, and the weekday longest in German.
+        var host = Menu(code, clock: FixedClock.On(2027, 9, 30));
+        TrophyBook.Take(host.Settings, BirdsName.SeaGull, 123.44f, new DateOnly(2026, 9, 30));
+        var scene = host.Scene!;
+        var language = Languages.Of(host).Current;
+        var daily = scene.FindComponent<DailyPage>(includeInactive: true)!;
+        daily.Open();
+        daily.txt_Wind!.Text = language.Format(daily.WindFormat, 9.9f, daily.Compass.MaxBy(p => language.Show(p).Length));
+        daily.txt_Best!.Text = language.Format(daily.BestFormat, 123456);
+        daily.txt_Note!.Text = daily.NothingToWatch;
+        var menu = new LayoutChecker(Fonts, code);
+        menu.Check(scene, host.GetService<Display>()!, LayoutShape.All);
+        daily.Close();
+        var book = scene.FindComponent<TrophyPage>(includeInactive: true)!;
+        book.Open();
+        book.Show((int)BirdsName.SeaGull);
+        menu.Check(scene, host.GetService<Display>()!, LayoutShape.All);
+        Assert.True(menu.Problems.Count == 0, string.Join("\n", menu.Problems));
+
+        // Every level's challenges: the longest three, each met in this run, the longer note.
+        var level = Menu(code, "Level1");
+        var panel = GameManager.Instance(level.Scene)!.pnl_Complete!.FindComponent<ResultsPanel>()!;
+        var sheet = ChallengeSheet.Of(level.Assets);
+        var words = Languages.Of(level).Current;
+        var longest = sheet.Levels.SelectMany(sheet.Of).Select(c => c.Text).Distinct().OrderByDescending(t => words.Show(t).Length).Take(3);
+        panel.ShowDaily(new LevelResult(30f, 60f, 6, 5, 123456), newBest: true, 123456);
+        panel.ShowChallenges([.. longest.Select(t => new ChallengeMark(t, true, false))]);
+        var results = new LayoutChecker(Fonts, code);
+        results.Check(level.Scene!, level.GetService<Display>()!, LayoutShape.All);
+        Assert.True(results.Problems.Count == 0, string.Join("\n", results.Problems));
     }
 }
