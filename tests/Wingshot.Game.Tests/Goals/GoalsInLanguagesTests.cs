@@ -102,14 +102,14 @@ public class GoalsInLanguagesTests
         menu.Check(scene, host.GetService<Display>()!, LayoutShape.All);
         Assert.True(menu.Problems.Count == 0, string.Join("\n", menu.Problems));
 
-        // Every level's challenges: the longest three, each met in this run, the longer note.
+        // Every level's challenges: the longest three, two met in this run (the longer note), one not met yet.
         var level = Menu(code, "Level1");
         var panel = GameManager.Instance(level.Scene)!.pnl_Complete!.FindComponent<ResultsPanel>()!;
         var sheet = ChallengeSheet.Of(level.Assets);
         var words = Languages.Of(level).Current;
         var longest = sheet.Levels.SelectMany(sheet.Of).Select(c => c.Text).Distinct().OrderByDescending(t => words.Show(t).Length).Take(3);
         panel.ShowDaily(new LevelResult(30f, 60f, 6, 5, 123456), newBest: true, 123456);
-        panel.ShowChallenges([.. longest.Select(t => new ChallengeMark(t, true, false))]);
+        panel.ShowChallenges([.. longest.Select((t, i) => new ChallengeMark(t, i < 2, false))]);
         var results = new LayoutChecker(Fonts, code);
         results.Check(level.Scene!, level.GetService<Display>()!, LayoutShape.All);
         Assert.True(results.Problems.Count == 0, string.Join("\n", results.Problems));
