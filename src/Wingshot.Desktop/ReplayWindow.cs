@@ -14,8 +14,9 @@ internal sealed class ReplayWindow(TextWriter error) : IReplayViewer
     {
         if (Environment.ProcessPath is not { } self) return false;
         var start = new ProcessStartInfo(self) { UseShellExecute = false };
-        // Run through the dotnet host, the game's own library comes first.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } library)
+        // Run through the dotnet host, the game's own library comes first; a single-file build runs as itself.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name is { Length: > 0 } name
+            && Path.Combine(AppContext.BaseDirectory, name + ".dll") is var library && File.Exists(library))
             start.ArgumentList.Add(library);
         start.ArgumentList.Add("--replay");
         start.ArgumentList.Add(path);
