@@ -14,9 +14,8 @@ internal sealed class ReplayWindow(TextWriter error) : IReplayViewer
     {
         if (Environment.ProcessPath is not { } self) return false;
         var start = new ProcessStartInfo(self) { UseShellExecute = false };
-        // Run through the dotnet host, the game's own library comes first.
-        // (A single-file build never runs so; its library has no path of its own.)
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name is { } name
+        // Run through the dotnet host, the game's own library comes first; a single-file build runs as itself.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name is { Length: > 0 } name
             && Path.Combine(AppContext.BaseDirectory, name + ".dll") is var library && File.Exists(library))
             start.ArgumentList.Add(library);
         start.ArgumentList.Add("--replay");

@@ -47,7 +47,8 @@ public sealed class LayoutChecker(ITextMeasure measure, string language = "en")
         var languages = Languages.Of(host);
         if (languages.Find(_language) is null)
             throw new ArgumentException($"there is no table for '{_language}' (languages: {string.Join(", ", languages.All.Select(l => l.Code))})");
-        languages.Choose(_language);
+        // The options speak it from the start: a scene that reads them would choose their language otherwise.
+        Options.GameOptions.Use(host, null, _language);
         var scene = host.LoadSceneNow(sceneName);
         // Starts fill the texts a panel opens with (the level's task, the coins).
         host.Frame(LevelChecker.FrameTime);

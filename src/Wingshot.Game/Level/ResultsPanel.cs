@@ -24,9 +24,9 @@ public sealed class ResultsPanel : Behaviour
 
     /// <summary>One line per challenge of the level, in its order.</summary>
     public UiText[] _Challenges = [];
-    /// <summary>What a challenge line adds when this run met it, and when an earlier run had.</summary>
-    public string MetNow = "", DoneBefore = "";
-    /// <summary>The best line of the day's hunt ({0} the points): a new best, or the best standing.</summary>
+    /// <summary>The tabled formats of a challenge line ({0} the challenge): met in this run, met before, not met yet.</summary>
+    public string MetNow = "\u2713 {0}", DoneBefore = "\u2713 {0}", NotMet = "\u25CB {0}";
+    /// <summary>The tabled formats of the day's hunt's best line ({0} the points): a new best, or the best standing.</summary>
     public string DailyNewBest = "", DailyBest = "";
 
     /// <summary>Tints of a challenge line: met in this run, met before, not met yet.</summary>
@@ -64,8 +64,8 @@ public sealed class ResultsPanel : Behaviour
                 continue;
             }
             var m = marks[i];
-            string note = m.MetNow ? MetNow : m.DoneBefore ? DoneBefore : "";
-            line.Text = (m.MetNow || m.DoneBefore ? "\u2713 " : "\u25CB ") + m.Text + (note.Length == 0 ? "" : " \u2014 " + note);
+            // The challenge's text is tabled too, so the format shows it in the language's words.
+            line.Text = Languages.Of(Host).Format(m.MetNow ? MetNow : m.DoneBefore ? DoneBefore : NotMet, m.Text);
             line.Color = m.MetNow && !m.DoneBefore ? MetNowColor : m.MetNow || m.DoneBefore ? DoneBeforeColor : OpenColor;
         }
     }
@@ -74,7 +74,7 @@ public sealed class ResultsPanel : Behaviour
     public void ShowDaily(LevelResult result, bool newBest, int bestPoints)
     {
         Show(result, result.Stars, result.WholeSeconds, false);
-        Set(txt_Best, string.Format(CultureInfo.InvariantCulture, newBest ? DailyNewBest : DailyBest, bestPoints));
+        Set(txt_Best, Languages.Of(Host).Format(newBest ? DailyNewBest : DailyBest, bestPoints));
         ShowChallenges([]);
     }
 

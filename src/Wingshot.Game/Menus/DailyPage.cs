@@ -21,8 +21,11 @@ public sealed class DailyPage : Behaviour
     public UiText? txt_Day, txt_Level, txt_Wind, txt_Best, txt_Note;
     public SceneObject? Btn_Watch;
 
-    /// <summary>The page's words: the day ({0} a date), the level ({0} its number), the wind ({0} m/s, {1} a compass point), the day's best ({0} points).</summary>
-    public string DayFormat = "{0:d MMMM yyyy}", LevelFormat = "Level {0}", WindFormat = "{0:0.0} m/s from the {1}", CalmText = "", BestFormat = "{0}", NoBest = "";
+    /// <summary>
+    /// The page's tabled formats: the day (its places as <see cref="CalendarWords.Day"/> fills them), the level
+    /// ({0} its number), the wind ({0} m/s, {1} a compass point), the day's best ({0} points).
+    /// </summary>
+    public string DayFormat = "{0} {1} {2}", LevelFormat = "Level {0}", WindFormat = "{0:0.0} m/s from the {1}", CalmText = "", BestFormat = "{0}", NoBest = "";
 
     /// <summary>The eight compass points from north, clockwise.</summary>
     public string[] Compass = [];
@@ -58,13 +61,14 @@ public sealed class DailyPage : Behaviour
     {
         var plan = DailySheet.Of(Host.Assets).PlanFor(DailyRecording.Today(Host));
         Plan = plan;
-        var c = CultureInfo.InvariantCulture;
-        Set(txt_Day, string.Format(c, DayFormat, plan.Day.ToDateTime(TimeOnly.MinValue)));
-        Set(txt_Level, string.Format(c, LevelFormat, plan.Level.StartsWith("Level", StringComparison.Ordinal) ? plan.Level["Level".Length..] : plan.Level));
+        var words = Languages.Of(Host).Current;
+        Set(txt_Day, CalendarWords.Day(words, DayFormat, plan.Day));
+        Set(txt_Level, words.Format(LevelFormat, plan.Level.StartsWith("Level", StringComparison.Ordinal) ? plan.Level["Level".Length..] : plan.Level));
+        // The compass point is a tabled text: the format shows it in the language's words.
         Set(txt_Wind, plan.WindSpeed < 0.05f && CalmText.Length > 0 ? CalmText
-            : string.Format(c, WindFormat, plan.WindSpeed, Compass.Length == 0 ? "" : Compass[(int)MathF.Round(plan.WindFrom / (360f / Compass.Length)) % Compass.Length]));
-        string key = Prefs.DailyBest + TrophyBook.DayNumber(plan.Day).ToString(c);
-        Set(txt_Best, Settings.HasKey(key) ? string.Format(c, BestFormat, Settings.GetInt(key, 0)) : NoBest);
+            : words.Format(WindFormat, plan.WindSpeed, Compass.Length == 0 ? "" : Compass[(int)MathF.Round(plan.WindFrom / (360f / Compass.Length)) % Compass.Length]));
+        string key = Prefs.DailyBest + TrophyBook.DayNumber(plan.Day).ToString(CultureInfo.InvariantCulture);
+        Set(txt_Best, Settings.HasKey(key) ? words.Format(BestFormat, Settings.GetInt(key, 0)) : NoBest);
         Set(txt_Note, "");
         Btn_Watch?.SetActivated(DailyRecording.ReplayPath(Settings, plan.Day) is { } path && File.Exists(path));
     }

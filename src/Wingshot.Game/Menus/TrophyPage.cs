@@ -23,8 +23,11 @@ public sealed class TrophyPage : Behaviour
     public string[] Names = [];
     public Sprite?[] Pictures = [];
 
-    /// <summary>The page's words: the longest shot ({0} metres), the first's day ({0} a date), the page ({0} of {1}), and what shows before the first bird.</summary>
-    public string LongestFormat = "{0:0.0} m", FirstFormat = "{0:d MMM yyyy}", PageFormat = "{0} / {1}", NoneYet = "-";
+    /// <summary>
+    /// The page's tabled formats: the longest shot ({0} metres), the first's day (its places as
+    /// <see cref="CalendarWords.Day"/> fills them), the page ({0} of {1}); and what shows before the first bird.
+    /// </summary>
+    public string LongestFormat = "{0:0.0} m", FirstFormat = "{0} {4} {2}", PageFormat = "{0} / {1}", NoneYet = "-";
 
     /// <summary>The page shown, from 0.</summary>
     public int Page;
@@ -60,13 +63,13 @@ public sealed class TrophyPage : Behaviour
     {
         Page = Math.Clamp(page, 0, PageCount - 1);
         var p = TrophyBook.Page(Settings, (BirdsName)Page);
-        var c = CultureInfo.InvariantCulture;
+        var words = Languages.Of(Host).Current;
         Set(txt_Kind, Page < Names.Length ? Names[Page] : p.Kind.ToString());
         if (img_Kind is not null && Page < Pictures.Length && Pictures[Page] is { } picture) img_Kind.Sprite = picture;
-        Set(txt_Taken, p.Taken.ToString(c));
-        Set(txt_Longest, p.Taken > 0 ? string.Format(c, LongestFormat, p.LongestMetres) : NoneYet);
-        Set(txt_First, p.First is { } first ? string.Format(c, FirstFormat, first.ToDateTime(TimeOnly.MinValue)) : NoneYet);
-        Set(txt_Page, string.Format(c, PageFormat, Page + 1, PageCount));
+        Set(txt_Taken, p.Taken.ToString(CultureInfo.InvariantCulture));
+        Set(txt_Longest, p.Taken > 0 ? words.Format(LongestFormat, p.LongestMetres) : NoneYet);
+        Set(txt_First, p.First is { } first ? CalendarWords.Day(words, FirstFormat, first) : NoneYet);
+        Set(txt_Page, words.Format(PageFormat, Page + 1, PageCount));
         Btn_PrevPage?.SetActivated(Page > 0);
         Btn_NextPage?.SetActivated(Page < PageCount - 1);
     }

@@ -55,7 +55,7 @@ public class LayoutCheckerTests
                   { "name": "Title", "components": { "UiRect": { "AnchoredPosition": [0, 200], "SizeDelta": [200, 60] },
                     "UiText": { "Text": "Quit", "FontSize": 40, "Wrap": false, "MinFontSize": 40 } } },
                   { "name": "Note", "components": { "UiRect": { "AnchoredPosition": [0, -200], "SizeDelta": [600, 60] }, "UiText": { "Text": "Not tabled" } } },
-                  { "name": "Count", "components": { "UiRect": { "SizeDelta": [600, 60] }, "UiText": { "Text": "12 / 20" } } }
+                  { "name": "Count", "components": { "UiRect": { "SizeDelta": [600, 60] }, "UiText": { "Text": "12 / 20" }, "BoundKeysText": { "Template": "12 / 20" } } }
                 ] } ] }
                 """);
             File.WriteAllText(Path.Combine(root.FullName, "languages", "de.json"),
@@ -64,6 +64,7 @@ public class LayoutCheckerTests
             english.CheckScene(root.FullName, "Menu");
             Assert.Empty(english.Problems);
 
+            // The count reads the options as it comes up, as most of the game's scenes do: they speak German too.
             var german = new LayoutChecker(Fonts, "de");
             german.CheckScene(root.FullName, "Menu");
             var problems = german.Problems;

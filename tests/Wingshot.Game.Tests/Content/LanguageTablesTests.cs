@@ -12,7 +12,16 @@ namespace Wingshot.Game.Tests.Content;
 public partial class LanguageTablesTests
 {
     // Fields of the scene files whose strings reach the screen.
-    private static readonly HashSet<string> ShownFields = ["Text", "OnText", "OffText", "WaitingText", "Template", "LevelTask", "Caption", "Worlds"];
+    private static readonly HashSet<string> ShownFields =
+    [
+        "Text", "OnText", "OffText", "WaitingText", "Template", "LevelTask", "Caption", "Worlds",
+        // the results' challenge lines and the day's best
+        "MetNow", "DoneBefore", "NotMet", "DailyNewBest", "DailyBest",
+        // the daily hunt's page
+        "DayFormat", "LevelFormat", "WindFormat", "CalmText", "Compass", "BestFormat", "NoBest", "NothingToWatch", "CannotWatch",
+        // the trophy book
+        "Names", "LongestFormat", "FirstFormat", "PageFormat", "NoneYet",
+    ];
 
     private static readonly Lazy<Languages> Tables = new(() => Languages.Of(ContentHost.Make()));
 
@@ -103,7 +112,8 @@ public partial class LanguageTablesTests
         }
     }
 
-    // Words the code keeps in its own tables: option values, controls, reasons, rules, level goals.
+    // Words the code keeps in its own tables: option values, controls, reasons, rules, level goals,
+    // the calendar's names and the challenges.
     private static IEnumerable<(string, string)> CodeTables()
     {
         foreach (var rule in OptionRules.All.Values)
@@ -128,6 +138,10 @@ public partial class LanguageTablesTests
         yield return (new UiToggle().OnText, "UiToggle");
         yield return (new UiToggle().OffText, "UiToggle");
         foreach (var subject in (string[])["progress", "settings"]) yield return (subject, "StoredSettings");
+        foreach (var name in CalendarWords.Months.Concat(CalendarWords.ShortMonths).Concat(CalendarWords.Weekdays)) yield return (name, "CalendarWords");
+        var sheet = ChallengeSheet.Of(ContentHost.Make().Assets);
+        foreach (var level in sheet.Levels)
+            foreach (var challenge in sheet.Of(level)) yield return (challenge.Text, $"goals/challenges.json, {level}");
         foreach (var level in Enumerable.Range(1, 24))
         {
             var host = ContentHost.Make();
