@@ -19,7 +19,11 @@ public enum ChallengeKind
 }
 
 /// <summary>One challenge of a level: its kind, its figure and the line the player reads.</summary>
-public sealed record Challenge(ChallengeKind Kind, float Value, string Text);
+public sealed record Challenge(ChallengeKind Kind, float Value, string Text)
+{
+    /// <summary>The text with its figure in the place <c>{0}</c>, in any language.</summary>
+    public Wingshot.Engine.UI.Wording Words => new(Text, Value);
+}
 
 /// <summary>
 /// Every level's challenges, read once per asset store from <c>assets/goals/challenges.json</c>:

@@ -121,7 +121,7 @@ public sealed class LevelRecord
             bool before = settings.GetInt(key, 0) > 0;
             bool now = Challenges.Meets(challenges[i], result);
             if (now && !before) settings.SetInt(key, 1);
-            marks[i] = new ChallengeMark(challenges[i].Text, now, before);
+            marks[i] = new ChallengeMark(challenges[i].Words, now, before);
         }
         panel?.Show(
             result,

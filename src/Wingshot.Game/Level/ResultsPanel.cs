@@ -5,7 +5,7 @@ using Wingshot.Engine.UI;
 namespace Wingshot.Game.Level;
 
 /// <summary>One challenge line of a result: its text, whether this run met it, whether it was met before.</summary>
-public readonly record struct ChallengeMark(string Text, bool MetNow, bool DoneBefore);
+public readonly record struct ChallengeMark(Wording Text, bool MetNow, bool DoneBefore);
 
 /// <summary>
 /// The figures on a result panel: time used, shots, hits, accuracy, points; on the completion panel

@@ -94,7 +94,7 @@ public class ChallengeTests
         string Line(int i) => host.Scene!.Find($"LevelUi/pnl_Complete/Card/Challenge{i}")!.FindComponent<UiText>()!.Text;
         Assert.Equal("\u2713 " + challenges[0].Text + " \u2014 met this run", Line(1));
         Assert.EndsWith(expected[1] ? " \u2014 met this run" : " \u2014 done before", Line(2));
-        Assert.Equal(expected[2] ? "\u2713 " + challenges[2].Text + " \u2014 met this run" : "\u25CB " + challenges[2].Text, Line(3));
+        Assert.Equal(expected[2] ? "\u2713 " + challenges[2].Words + " \u2014 met this run" : "\u25CB " + challenges[2].Words, Line(3));
         for (int i = 0; i < 3; i++) Assert.Equal(expected[i] || i == 1 ? 1 : 0, host.Settings.GetInt(Prefs.ChallengeDone("Level1", i + 1)));
 
         // The list shows a tick for each one met.

@@ -71,7 +71,7 @@ public class GoalsInLanguagesTests
         var host = Menu(code, "Level1");
         var panel = GameManager.Instance(host.Scene)!.pnl_Complete!.FindComponent<ResultsPanel>()!;
         var sheet = ChallengeSheet.Of(host.Assets).Of("Level1");
-        panel.ShowChallenges([new(sheet[0].Text, true, false), new(sheet[1].Text, false, true), new(sheet[2].Text, false, false)]);
+        panel.ShowChallenges([new(sheet[0].Words, true, false), new(sheet[1].Words, false, true), new(sheet[2].Words, false, false)]);
         Assert.Equal([metNow, before, open], panel._Challenges.Select(c => c.Shown));
         panel.ShowDaily(new LevelResult(30f, 60f, 6, 5, 1250), newBest: true, 1250);
         Assert.Equal(dayBest, panel.txt_Best!.Shown);
@@ -107,9 +107,9 @@ public class GoalsInLanguagesTests
         var panel = GameManager.Instance(level.Scene)!.pnl_Complete!.FindComponent<ResultsPanel>()!;
         var sheet = ChallengeSheet.Of(level.Assets);
         var words = Languages.Of(level).Current;
-        var longest = sheet.Levels.SelectMany(sheet.Of).Select(c => c.Text).Distinct().OrderByDescending(t => words.Show(t).Length).Take(3);
+        var longest = sheet.Levels.SelectMany(sheet.Of).DistinctBy(c => c.Text).OrderByDescending(c => c.Words.In(words).Length).Take(3);
         panel.ShowDaily(new LevelResult(30f, 60f, 6, 5, 123456), newBest: true, 123456);
-        panel.ShowChallenges([.. longest.Select((t, i) => new ChallengeMark(t, i < 2, false))]);
+        panel.ShowChallenges([.. longest.Select((c, i) => new ChallengeMark(c.Words, i < 2, false))]);
         var results = new LayoutChecker(Fonts, code);
         results.Check(level.Scene!, level.GetService<Display>()!, LayoutShape.All);
         Assert.True(results.Problems.Count == 0, string.Join("\n", results.Problems));
