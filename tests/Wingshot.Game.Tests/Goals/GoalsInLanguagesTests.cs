@@ -64,8 +64,8 @@ public class GoalsInLanguagesTests
     }
 
     [Theory]
-    [InlineData("de", "\u2713 Fünf Enten, kein Schuss vergeudet \u2014 in dieser Runde geschafft", "\u2713 Eine Ente aus 25 m oder mehr erlegt \u2014 schon früher geschafft", "\u25CB In höchstens 20 s gewonnen", "Neuer Tagesbestwert: 1250 Punkte")]
-    [InlineData("es", "\u2713 Cinco patos sin desperdiciar un solo tiro \u2014 logrado en esta partida", "\u2713 Un pato abatido a 25 m o más \u2014 logrado antes", "\u25CB Ganado en 20 s o menos", "Nuevo récord del día: 1250 puntos")]
+    [InlineData("de", "\u2713 Fünf Enten, kein Schuss vergeudet \u2014 in dieser Runde geschafft", "\u2713 Eine Ente aus 25 m oder mehr erlegt \u2014 schon früher geschafft", "\u25CB In höchstens 8 s gewonnen", "Neuer Tagesbestwert: 1250 Punkte")]
+    [InlineData("es", "\u2713 Cinco patos sin desperdiciar un solo tiro \u2014 logrado en esta partida", "\u2713 Un pato abatido a 25 m o más \u2014 logrado antes", "\u25CB Ganado en 8 s o menos", "Nuevo récord del día: 1250 puntos")]
     public void A_won_levels_challenge_lines_and_the_days_best_read_in_the_language(string code, string metNow, string before, string open, string dayBest)
     {
         var host = Menu(code, "Level1");
