@@ -13,11 +13,8 @@ namespace Wingshot.Game.Menus;
 /// Play (the hunt, recorded) and Watch (the day's best run, in a window of its own). It stands in
 /// for the main panel while open and closes on its back button or the back key.
 /// </summary>
-// After the menu controller: the back key that closes this page must not also reach the main panel.
-[FrameOrder(100)]
-public sealed class DailyPage : Behaviour
+public sealed class DailyPage : MenuPage
 {
-    public SceneObject? _MainPanel;
     public UiText? txt_Day, txt_Level, txt_Wind, txt_Best, txt_Note;
     public SceneObject? Btn_Watch;
 
@@ -36,28 +33,8 @@ public sealed class DailyPage : Behaviour
     /// <summary>Today's hunt, as shown.</summary>
     public DailyPlan? Plan { get; private set; }
 
-    /// <summary>Shows the page over the menu, for today.</summary>
-    public void Open()
-    {
-        Owner.Activate();
-        _MainPanel?.Deactivate();
-        Fill();
-    }
-
-    /// <summary>Back to the main panel.</summary>
-    public void Close()
-    {
-        _MainPanel?.Activate();
-        Owner.Deactivate();
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.WasPressed("Back")) Close();
-    }
-
     /// <summary>Reads today's hunt and the day's best into the page.</summary>
-    public void Fill()
+    public override void Fill()
     {
         var plan = DailySheet.Of(Host.Assets).PlanFor(DailyRecording.Today(Host));
         Plan = plan;

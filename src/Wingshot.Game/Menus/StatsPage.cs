@@ -12,37 +12,14 @@ namespace Wingshot.Game.Menus;
 /// played, over all time. It stands in for the main panel while open and closes on its own back
 /// button or the back key.
 /// </summary>
-// After the menu controller: the back key that closes this page must not also reach the main panel.
-[FrameOrder(100)]
-public sealed class StatsPage : Behaviour
+public sealed class StatsPage : MenuPage
 {
-    public SceneObject? _MainPanel;
     public UiText? txt_Shots, txt_Hits, txt_Accuracy, txt_Time;
     /// <summary>One count per bird kind, in the kinds' order (duck, pigeon, sparrow, gull, crow, eagle, owl).</summary>
     public UiText[] _Down = [];
 
-    /// <summary>Shows the page over the menu.</summary>
-    public void Open()
-    {
-        Owner.Activate();
-        _MainPanel?.Deactivate();
-        Fill();
-    }
-
-    /// <summary>Back to the main panel.</summary>
-    public void Close()
-    {
-        _MainPanel?.Activate();
-        Owner.Deactivate();
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.WasPressed("Back")) Close();
-    }
-
     /// <summary>Reads the stored statistics into the page.</summary>
-    public void Fill()
+    public override void Fill()
     {
         int shots = Settings.GetInt(Prefs.StatShots, 0), hits = Settings.GetInt(Prefs.StatHits, 0);
         Set(txt_Shots, shots.ToString(CultureInfo.InvariantCulture));

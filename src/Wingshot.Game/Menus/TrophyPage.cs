@@ -10,11 +10,8 @@ namespace Wingshot.Game.Menus;
 /// were taken, the longest shot and the day of the first. The arrows turn the pages; it stands in
 /// for the main panel while open and closes on its back button or the back key.
 /// </summary>
-// After the menu controller: the back key that closes this page must not also reach the main panel.
-[FrameOrder(100)]
-public sealed class TrophyPage : Behaviour
+public sealed class TrophyPage : MenuPage
 {
-    public SceneObject? _MainPanel;
     public UiText? txt_Kind, txt_Taken, txt_Longest, txt_First, txt_Page;
     public UiImage? img_Kind;
     public SceneObject? Btn_PrevPage, Btn_NextPage;
@@ -34,29 +31,12 @@ public sealed class TrophyPage : Behaviour
 
     public int PageCount => BirdStats.Kinds;
 
-    /// <summary>Shows the book over the menu, at its first page.</summary>
-    public void Open()
-    {
-        Owner.Activate();
-        _MainPanel?.Deactivate();
-        Show(0);
-    }
-
-    /// <summary>Back to the main panel.</summary>
-    public void Close()
-    {
-        _MainPanel?.Activate();
-        Owner.Deactivate();
-    }
+    /// <summary>Opens at the first page.</summary>
+    public override void Fill() => Show(0);
 
     public void FncNextPage() => Show(Page + 1);
 
     public void FncPreviousPage() => Show(Page - 1);
-
-    protected override void OnFrame()
-    {
-        if (Input.WasPressed("Back")) Close();
-    }
 
     /// <summary>Shows page <paramref name="page"/> (kept inside the book), read from the stored trophies.</summary>
     public void Show(int page)
