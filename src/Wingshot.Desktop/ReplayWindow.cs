@@ -15,8 +15,9 @@ internal sealed class ReplayWindow(TextWriter error) : IReplayViewer
         if (Environment.ProcessPath is not { } self) return false;
         var start = new ProcessStartInfo(self) { UseShellExecute = false };
         // Run through the dotnet host, the game's own library comes first.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } library)
-            start.ArgumentList.Add(library);
+        // (The library is named from the folder, not the assembly's location, which a single-file build leaves empty.)
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name is { Length: > 0 } name)
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, name + ".dll"));
         start.ArgumentList.Add("--replay");
         start.ArgumentList.Add(path);
         try
