@@ -11,14 +11,16 @@ using Wingshot.Desktop.Rendering;
 // --models (the 500-model renderer benchmark instead of the scenes), --triangles (where each scene's triangles go),
 // --switch (menu to each level: the first visit and a later one, time and allocation; --as-played:
 // after three seconds on the menu with the sounds made in the background, as a player starts),
-// --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver),
+// --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver;
+// --game PATH: a published game instead of the one built beside the bench),
 // --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui, water),
+// --shots DIR (each scene's picture after 30 frames, as DIR/SCENE.png, instead of timing it),
 // --memory (peak resident memory of the game in MainMenu and Level17 against raylib alone),
 // --bare N (raylib alone drawing 40k triangles for N frames: the yardstick the other two start).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
-string? compare = null;
+string? compare = null, shots = null, game = null;
 bool models = false, tally = false, switching = false, starting = false, coldDriver = false, asPlayed = false, memory = false;
 int bare = 0;
 var scenes = new List<string>();
@@ -40,6 +42,8 @@ for (int i = 0; i < args.Length; i++)
         case "--switch": switching = true; break;
         case "--start": starting = true; break;
         case "--memory": memory = true; break;
+        case "--shots": shots = Next(); break;
+        case "--game": game = Next(); break;
         case "--bare": bare = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--cold-driver": coldDriver = true; break;
         case "--as-played": asPlayed = true; break;
@@ -52,7 +56,7 @@ for (int i = 0; i < args.Length; i++)
 }
 
 if (bare > 0) return BareWindow.Run(bare);
-if (starting) return StartBench.Run(rounds, coldDriver);
+if (starting) return StartBench.Run(rounds, coldDriver, game);
 if (memory) return StartBench.Memory(frames * 40);
 var remembered = WindowSettings.Load(WindowSettings.DefaultPath());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -61,7 +65,7 @@ if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window: run under a d
 Console.WriteLine($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, multisampling {(opened.Multisampled ? "4x" : "off")}, render scale {scale:0.##}, renderer {opened.Renderer ?? "unknown"}, {Environment.ProcessorCount} cores");
 try
 {
-    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes, asPlayed) : SceneBench.Run(scenes, frames, rounds, scale, opened.Renderer, opened.Multisampled, tally, compare);
+    return models ? ModelsBench.Run(frames * rounds) : switching ? SwitchBench.Run(scenes, asPlayed) : SceneBench.Run(scenes, frames, rounds, scale, opened.Renderer, opened.Multisampled, tally, compare, shots);
 }
 finally
 {

@@ -29,7 +29,7 @@ internal static class SceneBench
 
     private static bool _uiShown = true;
 
-    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, string? renderer, bool multisampled, bool tally = false, string? compare = null)
+    public static int Run(IReadOnlyList<string> names, int frames, int rounds, float scale, string? renderer, bool multisampled, bool tally = false, string? compare = null, string? shots = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "wingshot-bench-" + Guid.NewGuid().ToString("N"));
         var host = new GameHost(new HostOptions
@@ -55,6 +55,7 @@ internal static class SceneBench
             {
                 host.LoadSceneNow(name);
                 float clock = 0f;
+                string? shot = null;
                 var loop = new List<double>();
                 var sw = new Stopwatch();
                 void GameFrame(FrameStats? into)
@@ -73,19 +74,34 @@ internal static class SceneBench
                         if (_uiShown) ui.Draw(scene);
                     }
                     Rlgl.DrawRenderBatchActive();
+                    if (shot is not null)
+                    {
+                        var image = Raylib.LoadImageFromScreen();
+                        Raylib.ExportImage(image, shot);
+                        Raylib.UnloadImage(image);
+                        shot = null;
+                    }
                     double drawn = sw.Elapsed.TotalMilliseconds;
                     Raylib.EndDrawing();
                     into?.Add(update, drawn - update, sw.Elapsed.TotalMilliseconds - drawn);
                 }
 
                 for (int i = 0; i < 30; i++) GameFrame(null);
+                if (shots is not null)
+                {
+                    // The picture of the 31st frame, to set one renderer beside another pixel by pixel.
+                    Directory.CreateDirectory(shots);
+                    shot = Path.Combine(shots, name + ".png");
+                    GameFrame(null);
+                    continue;
+                }
                 if (tally) PrintTally(sceneRenderer, host.Scene!, () => GameFrame(null));
                 int drawCalls = sceneRenderer.DrawCalls;
                 for (int i = 0; i < 10; i++) bare.Frame(drawCalls);
                 // The same frame's meshes once more, sent by raylib alone with its plain material: what the content costs.
                 sceneRenderer.Sends = [];
                 GameFrame(null);
-                var sends = sceneRenderer.Sends.Select(d => (d.Mesh, d.World)).ToArray();
+                var sends = sceneRenderer.Sends.Where(d => d.Kind != "sky").Select(d => (d.Mesh, d.World)).ToArray();
                 var sendView = sceneRenderer.LastView;
                 var census = sceneRenderer.Census();
                 censuses.Add($"{name,-10} {census.Describe()}");

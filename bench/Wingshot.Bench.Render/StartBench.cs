@@ -12,9 +12,9 @@ namespace Wingshot.Bench.Render;
 // same window (BareWindow), so the ratio is of one machine under one load. Goal: within 2x of it.
 internal static partial class StartBench
 {
-    public static int Run(int runs, bool coldDriver)
+    public static int Run(int runs, bool coldDriver, string? published = null)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
+        var game = published ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
         var kept = Path.Combine(Path.GetTempPath(), "wingshot-bench-start-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -43,6 +43,7 @@ internal sealed partial class WindowRun
     private TriangleCensus _census;
     private int _censusFrames;
     private WindowSettings? _current, _currentOf;
+    private readonly HeapTrim _heapTrim = new();
 
     // What plays: the devices (or the replay, or nothing for a scripted picture), the demo hunter, the cards.
     private void StartPlay()
@@ -287,6 +288,7 @@ internal sealed partial class WindowRun
         if (frame == 0 && _options.Stats)
             _output.WriteLine($"  first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
         if (frame == 0) JitWarmup.Start(typeof(GameHost).Assembly, typeof(Wingshot.Game.GameAssembly).Assembly, typeof(GameWindow).Assembly);
+        _heapTrim.Frame(_host.Scene);
 
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
         {

@@ -139,7 +139,7 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
             if (_censusFrames > 0) _output.WriteLine($"  triangles sent / on screen / drawing, a frame: {_census.Describe(_censusFrames)} over {_censusFrames} frames");
             double n = _stats.Count;
             _output.WriteLine($"  allocated per frame: {(_allocUpdate + _allocDraw + _allocSwap) / n:F1} bytes (update {_allocUpdate / n:F1}, draw {_allocDraw / n:F1}, swap {_allocSwap / n:F1}); {_allocatingFrames} of {_stats.Count} frames allocated");
-            _output.WriteLine($"  peak resident memory: {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:F0} MB; managed heap now {GC.GetTotalMemory(false) / 1048576.0:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB committed)");
+            _output.WriteLine($"  peak resident memory: {Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:F0} MB; managed heap now {GC.GetTotalMemory(false) / 1048576.0:F0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB committed); heap trimmed {_heapTrim.Count} times, the last in {_heapTrim.LastPause:F1} ms");
             _output.WriteLine($"  {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, multisampling {(_opened.Multisampled ? "4x" : "off")}, render scale {GraphicsChoice.ClampScale(_scaled!.Scale):0.##}, renderer {_opened.Renderer ?? "unknown"}");
         }
         if (_keepsSize && Current() != _saver!.Saved) Current().TrySave(_windowFile, _error);

@@ -169,7 +169,15 @@ public sealed class UiRenderer : IDisposable
     private bool Ahead(UiGraphic g, RectF r, float scale, bool finish)
     {
         if (r.Width <= 0.5f || r.Height <= 0.5f) return true;
-        if (g is UiText text) return text.FontSize * scale < 1f || Font(text.Bold, text.FontSize * scale, finish);
+        if (g is UiText text)
+        {
+            float size = text.FontSize * scale;
+            if (size < 1f) return true;
+            if (!Font(text.Bold, size, finish)) return false;
+            // Its layout too, so its first showing makes nothing (a text set meanwhile is laid out again in place).
+            if (finish && text.Shown is { Length: > 0 } shown) Layout(text, shown, r, size, text.Bold, text.MinFontSize * scale, text.Wrap);
+            return true;
+        }
         if (g.Sprite is not { } sprite) return true;
         r = Fitted(g as UiImage, sprite, r);
         if (sprite.Border != Vector4.Zero && ((g as UiImage)?.Fill ?? ImageFill.None) == ImageFill.None)
@@ -178,7 +186,10 @@ public sealed class UiRenderer : IDisposable
             _sprites.Prefetch(sprite, side * sprite.Aspect, side);
         }
         else _sprites.Prefetch(sprite, r.Width, r.Height);
-        return sprite.Text is not { Length: > 0 } || r.Height * 0.55f < 1f || Font(true, r.Height * 0.55f, finish);
+        if (sprite.Text is not { Length: > 0 } label || r.Height * 0.55f < 1f) return true;
+        if (!Font(true, r.Height * 0.55f, finish)) return false;
+        if (finish) Layout(sprite, label, r, r.Height * 0.55f, true, float.MaxValue, false);
+        return true;
     }
 
     private bool Font(bool bold, float pixelSize, bool finish)
@@ -414,8 +425,7 @@ public sealed class UiRenderer : IDisposable
     private void DrawText(object owner, string text, RectF r, float pixelSize, TextAlign align, bool bold, RlColor tint, float minPixelSize, bool wrap)
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1f) return;
-        if (!_texts.TryGetValue(owner, out var layout)) _texts[owner] = layout = new TextLayout();
-        if (!layout.Matches(text, pixelSize, bold, r.Width, r.Height, minPixelSize, wrap)) layout.Build(text, pixelSize, bold, r.Width, r.Height, minPixelSize, wrap, _fonts);
+        var layout = Layout(owner, text, r, pixelSize, bold, minPixelSize, wrap);
         float lineH = layout.PixelSize, total = lineH * layout.LineCount;
         float y = align switch
         {
@@ -434,6 +444,14 @@ public sealed class UiRenderer : IDisposable
             };
             layout.DrawLine(l, new Vector2(MathF.Round(x), MathF.Round(y + l * lineH)), tint);
         }
+    }
+
+    // The owner's laid-out text, made the first time and laid out again when the text or its box changed.
+    private TextLayout Layout(object owner, string text, RectF r, float pixelSize, bool bold, float minPixelSize, bool wrap)
+    {
+        if (!_texts.TryGetValue(owner, out var layout)) _texts[owner] = layout = new TextLayout();
+        if (!layout.Matches(text, pixelSize, bold, r.Width, r.Height, minPixelSize, wrap)) layout.Build(text, pixelSize, bold, r.Width, r.Height, minPixelSize, wrap, _fonts);
+        return layout;
     }
 
     /// <summary>Frees the textures and fonts.</summary>

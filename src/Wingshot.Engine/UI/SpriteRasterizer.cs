@@ -17,24 +17,28 @@ public static class SpriteRasterizer
     {
         if (width is < 1 or > MaxSide || height is < 1 or > MaxSide)
             throw new ArgumentOutOfRangeException(nameof(width), $"A sprite is drawn at 1 to {MaxSide} pixels a side, not {width}x{height}.");
-        var acc = new Vector4[width * height]; // premultiplied
         float sx = sprite.Size.X / width, sy = sprite.Size.Y / height;
         float pixel = MathF.Max(sx, sy); // box units per pixel
-        foreach (var shape in sprite.Shapes) Draw(shape, acc, width, height, sx, sy, pixel);
-
+        // Row by row, so the premultiplied sums take one row, not four floats for every pixel of a large panel.
+        var row = new Vector4[width];
         var bytes = new byte[width * height * 4];
-        for (int i = 0; i < acc.Length; i++)
+        for (int y = 0; y < height; y++)
         {
-            var c = acc[i];
-            float a = Math.Clamp(c.W, 0f, 1f);
-            int o = i * 4;
-            if (a > 0f)
+            Array.Clear(row);
+            foreach (var shape in sprite.Shapes) Draw(shape, row, y, sx, sy, pixel);
+            for (int x = 0; x < width; x++)
             {
-                bytes[o] = ToByte(c.X / a);
-                bytes[o + 1] = ToByte(c.Y / a);
-                bytes[o + 2] = ToByte(c.Z / a);
+                var c = row[x];
+                float a = Math.Clamp(c.W, 0f, 1f);
+                int o = (y * width + x) * 4;
+                if (a > 0f)
+                {
+                    bytes[o] = ToByte(c.X / a);
+                    bytes[o + 1] = ToByte(c.Y / a);
+                    bytes[o + 2] = ToByte(c.Z / a);
+                }
+                bytes[o + 3] = ToByte(a);
             }
-            bytes[o + 3] = ToByte(a);
         }
         return new SpriteImage(width, height, bytes);
     }
@@ -43,26 +47,23 @@ public static class SpriteRasterizer
 
     // Sprites are drawn while the first frames are made, when this code is still cold: compiled fully at once.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Draw(SpriteShape s, Vector4[] acc, int w, int h, float sx, float sy, float pixel)
+    private static void Draw(SpriteShape s, Vector4[] row, int y, float sx, float sy, float pixel)
     {
         float halfStroke = s.StrokeWidth * 0.5f;
-        for (int y = 0; y < h; y++)
+        for (int x = 0; x < row.Length; x++)
         {
-            for (int x = 0; x < w; x++)
+            var p = new Vector2((x + 0.5f) * sx, (y + 0.5f) * sy);
+            float d = s.Distance(p);
+            if (s.Fill is not null && s.HasInside)
             {
-                var p = new Vector2((x + 0.5f) * sx, (y + 0.5f) * sy);
-                float d = s.Distance(p);
-                if (s.Fill is not null && s.HasInside)
-                {
-                    float cov = Coverage(d, pixel);
-                    if (cov > 0f) Blend(ref acc[y * w + x], s.Fill.At(p), cov * s.Opacity);
-                }
-                if (s.Stroke is not null && halfStroke > 0f)
-                {
-                    float edge = (s.HasInside ? MathF.Abs(d) : d) - halfStroke;
-                    float cov = Coverage(edge, pixel);
-                    if (cov > 0f) Blend(ref acc[y * w + x], s.Stroke.At(p), cov * s.Opacity);
-                }
+                float cov = Coverage(d, pixel);
+                if (cov > 0f) Blend(ref row[x], s.Fill.At(p), cov * s.Opacity);
+            }
+            if (s.Stroke is not null && halfStroke > 0f)
+            {
+                float edge = (s.HasInside ? MathF.Abs(d) : d) - halfStroke;
+                float cov = Coverage(edge, pixel);
+                if (cov > 0f) Blend(ref row[x], s.Stroke.At(p), cov * s.Opacity);
             }
         }
     }
