@@ -101,7 +101,7 @@ internal static class SceneBench
                 // The same frame's meshes once more, sent by raylib alone with its plain material: what the content costs.
                 sceneRenderer.Sends = [];
                 GameFrame(null);
-                var sends = sceneRenderer.Sends.Where(d => d.Kind != "sky").Select(d => (d.Mesh, d.World)).ToArray();
+                var sends = sceneRenderer.Sends.Select(d => (d.Mesh, d.World)).ToArray();
                 var sendView = sceneRenderer.LastView;
                 var census = sceneRenderer.Census();
                 censuses.Add($"{name,-10} {census.Describe()}");

@@ -20,15 +20,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _gpu = new();
     private readonly ParticleRenderer _particles = new();
     private readonly EffectRenderer _effects;
-    private readonly ShaderProgram _sky, _sun, _water;
-    private RlMaterial _skyMat, _sunMat, _waterMat;
-    private readonly SkyDome _dome;
+    private readonly ShaderProgram _sky, _water;
+    private RlMaterial _skyMat, _waterMat;
     private readonly LitProgram _plain, _point, _plainMany, _pointMany;
     // The lit programs of this frame, for one mesh and for many copies of one: with per-pixel point lights only while there are any.
     private LitProgram _lit, _litMany;
     private readonly InstanceGroups _groups = new();
-    // A small sphere drawn out of sight to warm the programs up.
-    private readonly Mesh _skyMesh;
+    // A small sphere drawn out of sight to warm the programs up, and the screen's quad the sky is drawn on.
+    private readonly Mesh _skyMesh, _skyQuad;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private int _framesDrawn;
@@ -55,17 +54,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         _pointMany = new LitProgram(ShaderSources.Lit(pointLights: true, instanced: true), ShaderSources.LitFragment(pointLights: true), true);
         _lit = _plain;
         _litMany = _plainMany;
-        _sky = new ShaderProgram(ShaderSources.SkyDomeVertex, ShaderSources.SkyDomeFragment);
-        _sun = new ShaderProgram(ShaderSources.SunVertex, ShaderSources.SunFragment);
+        _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _water = new ShaderProgram(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
         _skyMat = MakeMaterial(_sky.Shader);
-        _sunMat = MakeMaterial(_sun.Shader);
         _waterMat = MakeMaterial(_water.Shader);
         _effects = new EffectRenderer(_particles.Sprites);
         var b = new MeshBuilder();
         b.AddShape(ShapeKind.Sphere, new Vector3(2f), Matrix4x4.Identity, EngineColor.White, 24);
         _skyMesh = _gpu.Get(b.Build());
-        _dome = new SkyDome(_gpu);
+        var q = new MeshBuilder(2);
+        Vector3 c0 = new(-1f, -1f, 0f), c1 = new(1f, -1f, 0f), c2 = new(1f, 1f, 0f), c3 = new(-1f, 1f, 0f);
+        q.AddTriangle(c0, c1, c2, EngineColor.White);
+        q.AddTriangle(c0, c2, c3, EngineColor.White);
+        _skyQuad = _gpu.Get(q.Build());
     }
 
     /// <summary>Particles drawn in the last frame.</summary>
@@ -206,7 +207,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(_lit.Program, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_litMany.Program, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_sky, world, sky, toSun, sunColor, lightDir);
-        SetFrameUniforms(_sun, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_water, world, sky, toSun, sunColor, lightDir);
         if (points)
         {
@@ -253,8 +253,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls += _effects.DrawDecals(world, _frustum);
 
         // The sky sits on the far plane and is drawn after what stands in front of it, so only the pixels
-        // left uncovered are filled (the depth test passes where nothing was drawn).
-        if (camera.DrawSky && sky is not null && SkyShown) DrawSky(ct.Rotation, projection, camera.NearClip, camera.FarClip, sky.DirectionToSun(lightDir));
+        // left uncovered are shaded (the depth test passes where nothing was drawn).
+        if (camera.DrawSky && sky is not null && SkyShown)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            // From the screen's corners back to the directions they look in (the view turned only, so no far-off translation).
+            Matrix4x4.Invert(ViewMath.View(Vector3.Zero, ct.Rotation) * projection, out var rays);
+            Raylib.SetShaderValueMatrix(_sky.Shader, _sky.SkyRays, ViewMath.ToRaylib(rays));
+            Raylib.DrawMesh(_skyQuad, _skyMat, Matrix4x4.Identity);
+            Sent("sky", _skyQuad, ViewMath.ToRaylib(Matrix4x4.Invert(view * projection, out var unproject) ? unproject : Matrix4x4.Identity), bothSides: true);
+            DrawCalls++;
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
 
         var waters = world.Waters;
         for (int i = 0; i < (WaterShown ? waters.Count : 0); i++)
@@ -281,42 +294,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         return true;
-    }
-
-    // The dome's slices in view, then the square round the sun when it shows.
-    private void DrawSky(Quaternion rotation, Matrix4x4 projection, float near, float far, Vector3 toSun)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        // The view turned only, so the dome stays round the eye however far the hunter stands from the origin.
-        var turned = ViewMath.View(Vector3.Zero, rotation) * projection;
-        var planes = new Frustum();
-        planes.Set(turned);
-        // A distance between the near and far planes for the slices' test and for the statistics' corners.
-        float distance = MathF.Sqrt(MathF.Max(near, 1e-3f) * MathF.Max(far, near * 2f));
-        var skyView = ViewMath.ToRaylib(turned);
-        var placed = ViewMath.ToRaylib(Matrix4x4.CreateScale(distance) * Matrix4x4.CreateTranslation(_cameraPos));
-        Raylib.SetShaderValueMatrix(_sky.Shader, _sky.SkyView, skyView);
-        for (int i = 0; i < _dome.SliceCount; i++)
-        {
-            if (!_dome.Shows(i, planes, distance)) continue;
-            var slice = _dome.Slice(i);
-            Raylib.DrawMesh(slice, _skyMat, Matrix4x4.Identity);
-            Sent("sky", slice, placed, bothSides: true);
-            DrawCalls++;
-        }
-        if (SkyDome.SunShows(toSun, planes, distance))
-        {
-            var turn = SkyDome.SunTurn(toSun);
-            Raylib.SetShaderValueMatrix(_sun.Shader, _sun.SkyView, skyView);
-            Raylib.SetShaderValueMatrix(_sun.Shader, _sun.SunTurn, ViewMath.ToRaylib(turn));
-            Raylib.DrawMesh(_dome.Sun, _sunMat, Matrix4x4.Identity);
-            Sent("sky", _dome.Sun, ViewMath.ToRaylib(turn * Matrix4x4.CreateScale(distance) * Matrix4x4.CreateTranslation(_cameraPos)), bothSides: true);
-            DrawCalls++;
-        }
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>
@@ -531,7 +508,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, s.SkyHorizon, Rgb(horizon), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, s.SkyGround, Rgb(ground), ShaderUniformDataType.Vec3);
         // The sky's disc may be turned by "_Rotation"; the sky shader draws it there, lighting follows the light.
-        Raylib.SetShaderValue(shader, s.SunDir, s == _sky || s == _sun ? discDir : toSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, s.SunDir, s == _sky ? discDir : toSun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, s.SunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, s.SkySunColor, Rgb(skySun), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, s.SunSize, MathF.Cos(size * 0.5f * EulerMath.Deg2Rad), ShaderUniformDataType.Float);
@@ -590,7 +567,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _plainMany.Dispose();
         _pointMany.Dispose();
         _sky.Dispose();
-        _sun.Dispose();
         _water.Dispose();
     }
 }

@@ -15,7 +15,7 @@ internal sealed class ShaderProgram : IDisposable
         FogColor = L("fogColor"); FogRange = L("fogRange"); FogMatchSky = L("fogMatchSky"); CameraPos = L("cameraPos");
         Emission = L("emission"); Unlit = L("unlit");
         LightCount = L("lightCount"); LightPos = L("lightPos"); LightColor = L("lightColor"); LightDir = L("lightDir");
-        SkyView = L("skyView"); SunTurn = L("sunTurn");
+        SkyRays = L("skyRays");
         Wave = L("wave"); Shallow = L("shallowColor"); Deep = L("deepColor");
     }
 
@@ -37,8 +37,7 @@ internal sealed class ShaderProgram : IDisposable
     public int LightPos { get; }
     public int LightColor { get; }
     public int LightDir { get; }
-    public int SkyView { get; }
-    public int SunTurn { get; }
+    public int SkyRays { get; }
     public int Wave { get; }
     public int Shallow { get; }
     public int Deep { get; }

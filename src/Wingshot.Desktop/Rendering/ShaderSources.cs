@@ -17,8 +17,7 @@ internal static class ShaderSources
         uniform float fogMatchSky;
         uniform vec3 cameraPos;
 
-        // halo scales the sun's tight halo: the dome's corners leave it to the square round the sun.
-        vec3 skyShade(vec3 d, bool withSun, float halo)
+        vec3 skyColor(vec3 d, bool withSun)
         {
             float y = d.y;
             vec3 c = y >= 0.0
@@ -31,13 +30,11 @@ internal static class ShaderSources
                 float s4 = s * s; s4 *= s4;
                 float s8 = s4 * s4, s32 = s8 * s8; s32 *= s32;
                 float s256 = s32 * s32; s256 *= s256; s256 *= s256;
-                c += skySunColor * (s8 * s4 * 0.18 + s256 * s32 * s8 * s4 * 0.35 * halo);
+                c += skySunColor * (s8 * s4 * 0.18 + s256 * s32 * s8 * s4 * 0.35);
                 if (withSun) c = mix(c, skySunColor * 1.25, smoothstep(sunSize - 0.00012, sunSize + 0.00012, s));
             }
             return c;
         }
-
-        vec3 skyColor(vec3 d, bool withSun) { return skyShade(d, withSun, 1.0); }
 
         // Fog colour and amount at a point, for a vertex shader to hand on.
         vec4 fogAt(vec3 worldPos)
@@ -163,45 +160,22 @@ internal static class ShaderSources
 
     public static string LitFragment(bool pointLights) => "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + LitFragmentBody;
 
-    // The sky dome: its colour is worked out per corner and blended across, so a pixel costs no more than a fill.
-    // It sits on the far plane (z = w), so it shows only where nothing was drawn.
-    public const string SkyDomeVertex = "#version 330\n" + SkyCommon + """
-
-        in vec3 vertexPosition;
-        uniform mat4 skyView;    // the view turned only, and the projection
-        out vec3 shade;
-        void main()
-        {
-            shade = skyShade(normalize(vertexPosition), false, 0.0);
-            gl_Position = (skyView * vec4(vertexPosition, 1.0)).xyww;
-        }
-        """;
-
-    public const string SkyDomeFragment = """
-        #version 330
-        in vec3 shade;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(shade, 1.0);
-        }
-        """;
-
-    // The square round the sun, shaded per pixel: the disc's edge and the halo are too sharp for the dome's corners.
-    public const string SunVertex = """
+    // The sky is one quad over the whole screen on the far plane; each corner carries the direction of its ray,
+    // which varies linearly across the screen.
+    public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 skyView;
-        uniform mat4 sunTurn;    // +Z to the sun
+        uniform mat4 skyRays;    // the screen's corners to directions: the inverse of the turned view and projection
         out vec3 dir;
         void main()
         {
-            dir = mat3(sunTurn) * vertexPosition;
-            gl_Position = (skyView * vec4(dir, 1.0)).xyww;
+            vec4 r = skyRays * vec4(vertexPosition.xy, 0.0, 1.0);
+            dir = r.xyz / r.w;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
-    public const string SunFragment = "#version 330\n" + SkyCommon + """
+    public const string SkyFragment = "#version 330\n" + SkyCommon + """
 
         in vec3 dir;
         out vec4 finalColor;
