@@ -181,7 +181,8 @@ public class HuntTests
     public void Level13GullsAndBottlesCountAtTheHitAndTheSwanIsAForbiddenTarget()
     {
         var (run, scene, gm) = Live("Level13");
-        var targets = Birds(scene);
+        // Two flying gulls wait out of the hunt in waves, so count the inactive ones too.
+        var targets = scene.Walk(true).Where(o => o.Tag == "Duck").Select(o => o.FindComponent<DuckHandler>()!).ToList();
         Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.SeaGull && !b.isFly));
         Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.SeaGull && b.isFly));
         Assert.Equal(4, targets.Count(b => b.EBirdsName != BirdsName.SeaGull));
@@ -198,7 +199,11 @@ public class HuntTests
         run.RunSeconds(2f);
         Assert.NotEqual(start, swan.Transform.Position);
 
-        foreach (var t in targets) ContentHost.Shoot(t);
+        foreach (var t in targets.OrderBy(t => t.Owner.IsActivated ? 0 : 1))
+        {
+            Assert.True(run.RunUntil(_ => t.Owner.IsActivated, 50 * 10), $"{t.Owner.Name} never came in");
+            ContentHost.Shoot(t);
+        }
         Assert.Equal(gm.TotalNumberOfBottles, gm.CurrentBreakBottles);
         Assert.True(run.RunUntil(_ => gm.pnl_Complete!.IsActivated, 50 * 5));
         Assert.All(targets, t => Assert.False(t.Owner.IsActivated));
