@@ -4,23 +4,37 @@ namespace Wingshot.Game.Tests.Checks;
 
 public class CampaignCurveTests
 {
-    // Bounds the level data does not meet yet: in worlds 3 to 5 the hunts are too short (the average player's
-    // slowest run 8 to 26 s) for a clock of at least 25 s to cost him a run.
-    private static readonly string[] Open =
+    // The bounds the level data does not meet yet, as --check-levels --skill all names them over its twenty
+    // seeds. Any other bound a change breaks fails here; a bound mended is taken off the list by hand.
+    private static readonly HashSet<string> Open =
     [
-        "wins this world less often on average than the world before",
-        "wins after world 1 in 20% to 99% of seeds",
+        "Level7 novice: wins no more often than Level6 (5 points of slack)",
+        "Level7 average: has no more time left than in Level6",
+        "Level8 novice: wins no more often than Level7 (5 points of slack)",
+        "Level15 average: has no more time left than in Level14",
+        "Level23 novice: wins no more often than Level22 (5 points of slack)",
+        "Level12 average: wins this world less often on average than the world before",
+        "Level16 average: wins this world less often on average than the world before",
+        "Level20 average: wins this world less often on average than the world before",
+        "Level9 average: wins after world 1 in 20% to 99% of seeds",
+        "Level10 average: wins after world 1 in 20% to 99% of seeds",
+        "Level14 average: wins after world 1 in 20% to 99% of seeds",
+        "Level15 average: wins after world 1 in 20% to 99% of seeds",
+        "Level16 average: wins after world 1 in 20% to 99% of seeds",
+        "Level17 average: wins after world 1 in 20% to 99% of seeds",
+        "Level18 average: wins after world 1 in 20% to 99% of seeds",
+        "Level19 average: wins after world 1 in 20% to 99% of seeds",
+        "Level20 average: wins after world 1 in 20% to 99% of seeds",
     ];
 
     [Fact]
     public void TheStartingGunKeepsTheLevelsOnTheCurve()
     {
-        // Four seeds where --check-levels --skill all plays twenty: the win-rate bounds are widened by 5 points and
-        // the time left may grow by 3 s, which the four seeds' figures keep to on the data as tuned.
+        // The checker's own twenty seeds: fewer leave levels that sit near a bound on either side of it by chance.
         var assets = LevelChecker.NewHost(null, seed: 0).Assets;
         var gun = LevelChecker.StartingGun(LevelChecker.Guns(assets));
-        var rows = SkillTable.Rows(LevelChecker.Run(null, LevelChecker.Levels(assets), [gun], seeds: 4, skills: HunterSkill.All));
-        var off = CurveCheck.Check(rows, widen: 0.05f, timeSlack: 3f).Where(v => !Open.Contains(v.Rule)).ToList();
+        var rows = SkillTable.Rows(LevelChecker.Run(null, LevelChecker.Levels(assets), [gun], seeds: 20, skills: HunterSkill.All));
+        var off = CurveCheck.Check(rows).Where(v => !Open.Contains($"{v.Level} {v.Skill}: {v.Rule}")).ToList();
         Assert.True(off.Count == 0, string.Join("\n", off) + "\n" + SkillTable.Text(rows));
     }
 }
