@@ -57,7 +57,15 @@ public readonly record struct LevelResult(float SecondsUsed, float LevelSeconds,
     public int Stars => Earned.Count(e => e);
 
     /// <summary>The time used in whole seconds, as stored and shown (a part of a second counts as one).</summary>
-    public int WholeSeconds => (int)Math.Min(int.MaxValue, Math.Ceiling(Math.Max(0f, SecondsUsed) - 1e-3));
+    public int WholeSeconds
+    {
+        get
+        {
+            int whole = (int)Math.Min(int.MaxValue, Math.Ceiling(Math.Max(0f, SecondsUsed) - 1e-3));
+            // The countdown's last frame runs a little past the clock: a run out of time used the clock, no more.
+            return LevelSeconds > 0f ? Math.Min(whole, (int)Math.Min(int.MaxValue, Math.Ceiling(LevelSeconds))) : whole;
+        }
+    }
 
     /// <summary>Seconds as m:ss.</summary>
     public static string Clock(int seconds) =>

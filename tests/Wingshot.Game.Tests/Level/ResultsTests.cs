@@ -32,6 +32,15 @@ public class ResultsTests
         Assert.Equal(timeRule, r.StarRules[2]);
     }
 
+    [Theory]
+    // used, level time -> the time shown
+    [InlineData(19.2f, 30f, 20)]   // a part of a second counts as one
+    [InlineData(30f, 30f, 30)]
+    [InlineData(30.6f, 30f, 30)]   // run out of time: the countdown's last frame is not a second more
+    [InlineData(130f, 0f, 130)]    // no clock, nothing to keep to
+    public void TheTimeShownIsWholeSecondsAndNeverMoreThanTheClock(float used, float total, int shown) =>
+        Assert.Equal(shown, new LevelResult(used, total, 1, 1, 0).WholeSeconds);
+
     private static (GameHost Host, HeadlessHost Runner) Start(string scene)
     {
         var host = new GameHost(new HostOptions { ComponentAssemblies = [typeof(GameAssembly).Assembly], RandomSeed = 5 });
