@@ -10,7 +10,6 @@ public class CampaignCurveTests
     [
         "Level7 novice: wins no more often than Level6 (5 points of slack)",
         "Level7 average: has no more time left than in Level6",
-        "Level8 novice: wins no more often than Level7 (5 points of slack)",
         "Level15 average: has no more time left than in Level14",
         "Level23 novice: wins no more often than Level22 (5 points of slack)",
         "Level12 average: wins this world less often on average than the world before",
