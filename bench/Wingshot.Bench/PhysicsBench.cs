@@ -37,7 +37,7 @@ public class PhysicsBench
             if (i % 2 == 0) o.Attach<BoxCollider>().Size = new Vector3(1 + rng.NextSingle() * 3);
             else o.Attach<SphereCollider>().Radius = 0.5f + rng.NextSingle();
         }
-        _mask = LayerMask.AllExcept(18);
+        _mask = LayerSet.AllExcept(18);
         _origins = new Vector3[Casts];
         _directions = new Vector3[Casts];
         for (int i = 0; i < Casts; i++)

@@ -11,12 +11,12 @@ public sealed partial class PhysicsWorld
     /// <paramref name="layerMask"/>. A collider the ray starts inside is not hit.
     /// </summary>
     public bool CastRay(Vector3 origin, Vector3 direction, out CastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = LayerMask.All, TriggerHits triggers = TriggerHits.Include) =>
+        int layerMask = LayerSet.All, TriggerHits triggers = TriggerHits.Include) =>
         CastSphere(origin, 0f, direction, out hit, maxDistance, layerMask, triggers);
 
     /// <summary>The nearest collider a sphere of <paramref name="radius"/> meets moving along <paramref name="direction"/>; colliders it starts overlapping are not hit.</summary>
     public bool CastSphere(Vector3 origin, float radius, Vector3 direction, out CastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = LayerMask.All, TriggerHits triggers = TriggerHits.Include)
+        int layerMask = LayerSet.All, TriggerHits triggers = TriggerHits.Include)
     {
         hit = default;
         if (!Prepare(origin, radius, direction, maxDistance, layerMask, triggers, null, out var q)) return false;
@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The nearest collider on the segment from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public bool CastLine(Vector3 from, Vector3 to, out CastHit hit, int layerMask = LayerMask.All, TriggerHits triggers = TriggerHits.Include)
+    public bool CastLine(Vector3 from, Vector3 to, out CastHit hit, int layerMask = LayerSet.All, TriggerHits triggers = TriggerHits.Include)
     {
         var d = to - from;
         float len = d.Length();
@@ -44,12 +44,12 @@ public sealed partial class PhysicsWorld
     /// first). Returns how many.
     /// </summary>
     public int CastRayAll(Vector3 origin, Vector3 direction, List<CastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = LayerMask.All, TriggerHits triggers = TriggerHits.Include) =>
+        int layerMask = LayerSet.All, TriggerHits triggers = TriggerHits.Include) =>
         CastSphereAll(origin, 0f, direction, results, maxDistance, layerMask, triggers);
 
     /// <summary>Every collider a moving sphere meets, nearest first, written into <paramref name="results"/> (cleared first).</summary>
     public int CastSphereAll(Vector3 origin, float radius, Vector3 direction, List<CastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = LayerMask.All, TriggerHits triggers = TriggerHits.Include)
+        int layerMask = LayerSet.All, TriggerHits triggers = TriggerHits.Include)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Every collider overlapping a sphere, written into <paramref name="results"/> (cleared first). Returns how many.</summary>
-    public int FindInSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.All, TriggerHits triggers = TriggerHits.Include)
+    public int FindInSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerSet.All, TriggerHits triggers = TriggerHits.Include)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();

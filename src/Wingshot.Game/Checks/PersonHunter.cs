@@ -239,7 +239,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
 
     // Scenery between the eye and the mark hides it; a bird does not.
     private static bool Hidden(PhysicsWorld physics, Vector3 eye, Vector3 centre, SceneObject mark) =>
-        physics.CastLine(eye, centre, out var hit, LayerMask.All, TriggerHits.Exclude)
+        physics.CastLine(eye, centre, out var hit, LayerSet.All, TriggerHits.Exclude)
         && hit.Object != mark
         && hit.Object.FindComponentAbove<DuckHandler>() is null
         && hit.Distance < Vector3.Distance(eye, centre) - 0.3f;

@@ -41,7 +41,7 @@ public sealed class ShotResolution(WeaponBehavior gun)
     private PhysicsWorld Physics => gun.Scene!.GetSystem<PhysicsWorld>();
 
     /// <summary>The shot's layers without water, for the cast that carries on below the surface.</summary>
-    public int liquidMask => LayerMask.Without(S.bulletMask, LiquidSkipLayer);
+    public int liquidMask => LayerSet.Without(S.bulletMask, LiquidSkipLayer);
 
     public void SetUp() => shotSpreadAmt = S.shotSpread;
 

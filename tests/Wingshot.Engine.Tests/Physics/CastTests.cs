@@ -28,7 +28,7 @@ public class CastTests
     [InlineData(~(1 << 15), "mid")]            // birds left out
     [InlineData(~((1 << 15) | (1 << 9)), "far")]
     [InlineData(1 << 4, null)]                 // only an empty layer
-    public void LayerMaskSkipsCollidersOnExcludedLayers(int mask, string? expected)
+    public void CastsSkipCollidersOnExcludedLayers(int mask, string? expected)
     {
         using var s = new PhysicsScene();
         s.Sphere("near", new Vector3(0, 0, 5), 0.5f, layer: 15);
@@ -48,10 +48,10 @@ public class CastTests
         s.Box("water", new Vector3(0, -1, 0), new Vector3(20, 2, 20), layer: 18, trigger: true);
         s.Box("bed", new Vector3(0, -3, 0), new Vector3(20, 2, 20));
 
-        Assert.True(s.World.CastRay(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 100f, LayerMask.All, mode));
+        Assert.True(s.World.CastRay(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 100f, LayerSet.All, mode));
         Assert.Equal(expected, hit.Object.Name);
         // The second cast through water leaves the water layer out.
-        Assert.True(s.World.CastRay(hit.Point, -Vector3.UnitY, out var second, 100f, LayerMask.AllExcept(18)));
+        Assert.True(s.World.CastRay(hit.Point, -Vector3.UnitY, out var second, 100f, LayerSet.AllExcept(18)));
         Assert.Equal("bed", second.Object.Name);
     }
 
@@ -187,7 +187,7 @@ public class CastTests
 
         Assert.Equal(4, s.World.CastRayAll(Vector3.Zero, Vector3.UnitZ, hits, 15f));
         Assert.Equal(["s3", "trigger", "s8", "s12"], hits.Select(h => h.Object.Name));
-        Assert.Equal(3, s.World.CastRayAll(Vector3.Zero, Vector3.UnitZ, hits, 15f, LayerMask.All, TriggerHits.Exclude));
+        Assert.Equal(3, s.World.CastRayAll(Vector3.Zero, Vector3.UnitZ, hits, 15f, LayerSet.All, TriggerHits.Exclude));
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public class CastTests
         s.Sphere("out", new Vector3(3, 0, 0), 0.5f);
         s.Sphere("masked", new Vector3(0, -1, 0), 0.5f, layer: 3);
         var found = new List<Collider>();
-        s.World.FindInSphere(Vector3.Zero, 2f, found, LayerMask.AllExcept(3));
+        s.World.FindInSphere(Vector3.Zero, 2f, found, LayerSet.AllExcept(3));
         Assert.Equal(["edge", "in"], found.Select(c => c.Owner.Name).Order());
     }
 

@@ -1,7 +1,7 @@
 namespace Wingshot.Engine.Physics;
 
 /// <summary>Builds layer masks: bit n set means layer n is included.</summary>
-public static class LayerMask
+public static class LayerSet
 {
     /// <summary>Every layer.</summary>
     public const int All = ~0;
