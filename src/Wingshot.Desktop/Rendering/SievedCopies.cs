@@ -79,22 +79,12 @@ internal sealed unsafe class SievedCopies : IDisposable
                 bool behind = a.Z + b.Z + c.Z > 0f;
                 if (!behind && !TriangleCensus.CoversPixelCentre(new(a.X, a.Y), new(b.X, b.Y), new(c.X, c.Y), width, height, Margin)) continue;
             }
-            changed |= chosen[n] != i0 || chosen[n + 1] != i1 || chosen[n + 2] != i2;
-            chosen[n] = i0;
-            chosen[n + 1] = i1;
-            chosen[n + 2] = i2;
+            changed |= ChosenIndices.Put(chosen, n, i0, i1, i2);
             n += 3;
         }
         if (n == 0) return false;
         _used++;
-        if (changed || n != slot.Uploaded)
-        {
-            Rlgl.DisableVertexArray();
-            Rlgl.UpdateVertexBufferElements(slot.Mesh.VboId[Mesh.VboIdIndexIndices], chosen, n * sizeof(ushort), 0);
-            slot.Uploaded = n;
-        }
-        send.TriangleCount = n / 3;
-        send.Indices = chosen;
+        ChosenIndices.Send(ref send, chosen, n, changed, ref slot.Uploaded);
         return true;
     }
 

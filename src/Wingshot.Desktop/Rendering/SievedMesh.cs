@@ -62,23 +62,12 @@ internal sealed unsafe class SievedMesh : IDisposable
                 var a = corners[i0];
                 if (!bothSides && flip * Vector3.Dot(Vector3.Cross(corners[i1] - a, corners[i2] - a), eye - a) > 0f) continue;
                 if (each && !view.MayShow(corners[i0], corners[i1], corners[i2], toClip, small, lift * view.PixelsPerUnit)) continue;
-                changed |= chosen[n] != i0 || chosen[n + 1] != i1 || chosen[n + 2] != i2;
-                chosen[n] = i0;
-                chosen[n + 1] = i1;
-                chosen[n + 2] = i2;
+                changed |= ChosenIndices.Put(chosen, n, i0, i1, i2);
                 n += 3;
             }
         }
         if (n == 0) return false;
-        // The view barely moves from frame to frame: the same triangles are not sent to the driver again.
-        if (changed || n != p.Uploaded)
-        {
-            Rlgl.DisableVertexArray();
-            Rlgl.UpdateVertexBufferElements(p.Mesh.VboId[Mesh.VboIdIndexIndices], chosen, n * sizeof(ushort), 0);
-            p.Uploaded = n;
-        }
-        send.TriangleCount = n / 3;
-        send.Indices = chosen;
+        ChosenIndices.Send(ref send, chosen, n, changed, ref p.Uploaded);
         return true;
     }
 
