@@ -6,6 +6,7 @@ using Wingshot.Game.Level;
 using Wingshot.Game.Menus;
 using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
+using Wingshot.Game.Tests.Options;
 
 namespace Wingshot.Game.Tests.Goals;
 
@@ -17,34 +18,21 @@ public class TrophyTests
     [Fact]
     public void TheLongestOnlyRisesAndTheFirstDayOnlyFallsAlsoBetweenTwoCopies()
     {
-        var path = Path.Combine(Path.GetTempPath(), "wingshot-trophy-" + Guid.NewGuid().ToString("N"), "settings.json");
-        StoredSettings Open()
-        {
-            var s = new StoredSettings(path);
-            Prefs.DescribeMerges(s);
-            return s;
-        }
-        try
-        {
-            var a = Open();
-            var b = Open();
-            TrophyBook.Take(a, BirdsName.Eagle, 41.26f, Jan4);
-            TrophyBook.Take(a, BirdsName.Eagle, 20f, Jan4.AddDays(-3));
-            // The other copy, which had not seen those, takes one farther on a later day.
-            TrophyBook.Take(b, BirdsName.Eagle, 55f, Jan4.AddDays(2));
-            TrophyBook.Take(b, BirdsName.Eagle, 10f, Jan4.AddDays(2));
-            Assert.Equal(new TrophyRecord(BirdsName.Eagle, 2, 41.3f, 20270101), TrophyBook.Page(a, BirdsName.Eagle));
+        using var copies = new ProgressCopies();
+        var a = copies.Open();
+        var b = copies.Open();
+        TrophyBook.Take(a, BirdsName.Eagle, 41.26f, Jan4);
+        TrophyBook.Take(a, BirdsName.Eagle, 20f, Jan4.AddDays(-3));
+        // The other copy, which had not seen those, takes one farther on a later day.
+        TrophyBook.Take(b, BirdsName.Eagle, 55f, Jan4.AddDays(2));
+        TrophyBook.Take(b, BirdsName.Eagle, 10f, Jan4.AddDays(2));
+        Assert.Equal(new TrophyRecord(BirdsName.Eagle, 2, 41.3f, 20270101), TrophyBook.Page(a, BirdsName.Eagle));
 
-            var after = Open();
-            var page = TrophyBook.Page(after, BirdsName.Eagle);
-            Assert.Equal((4, 55f, new DateOnly(2027, 1, 1)), (page.Taken, page.LongestMetres, page.First!.Value));
-            Assert.Equal(new TrophyRecord(BirdsName.Owl, 0, 0f, 0), TrophyBook.Page(after, BirdsName.Owl));
-            Assert.Null(TrophyBook.Page(after, BirdsName.Owl).First);
-        }
-        finally
-        {
-            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
-        }
+        var after = copies.Open();
+        var page = TrophyBook.Page(after, BirdsName.Eagle);
+        Assert.Equal((4, 55f, new DateOnly(2027, 1, 1)), (page.Taken, page.LongestMetres, page.First!.Value));
+        Assert.Equal(new TrophyRecord(BirdsName.Owl, 0, 0f, 0), TrophyBook.Page(after, BirdsName.Owl));
+        Assert.Null(TrophyBook.Page(after, BirdsName.Owl).First);
     }
 
     [Fact]

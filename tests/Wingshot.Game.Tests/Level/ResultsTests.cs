@@ -5,6 +5,7 @@ using Wingshot.Game.Checks;
 using Wingshot.Game.Level;
 using Wingshot.Game.Menus;
 using Wingshot.Game.Options;
+using Wingshot.Game.Tests.Options;
 
 namespace Wingshot.Game.Tests.Level;
 
@@ -177,23 +178,16 @@ public class ResultsTests
     [Fact]
     public void StatisticsAndBestsMergeAsTheyShouldBetweenTwoCopies()
     {
-        var path = Path.Combine(Path.GetTempPath(), "wingshot-results-" + Guid.NewGuid().ToString("N"), "settings.json");
-        StoredSettings Open()
-        {
-            var s = new StoredSettings(path);
-            Prefs.DescribeMerges(s);
-            return s;
-        }
-        var a = Open();
-        var b = Open();
+        using var copies = new ProgressCopies();
+        var a = copies.Open();
+        var b = copies.Open();
         a.AddInt(Prefs.StatShots, 10);
         b.AddInt(Prefs.StatShots, 5);
         a.SetInt(Prefs.BestStars + "Level2", 2);
         b.SetInt(Prefs.BestStars + "Level2", 1);
         a.SetInt(Prefs.BestTime + "Level2", 50);
         b.SetInt(Prefs.BestTime + "Level2", 70);
-        var after = Open();
+        var after = copies.Open();
         Assert.Equal((15, 2, 50), (after.GetInt(Prefs.StatShots), after.GetInt(Prefs.BestStars + "Level2"), after.GetInt(Prefs.BestTime + "Level2")));
-        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
     }
 }
