@@ -5,7 +5,8 @@ using Color = Raylib_cs.Color;
 namespace Wingshot.Desktop.Rendering;
 
 /// <summary>
-/// The frame-rate counter in the window's top right corner. Its digits and word are laid out once,
+/// The frame-rate counter in the window's bottom left corner, clear of the top bar and the menus' buttons
+/// in the top corners. Its digits and word are laid out once,
 /// so drawing it makes nothing new frame after frame.
 /// </summary>
 internal sealed class FrameRateCounter : IDisposable
@@ -17,7 +18,7 @@ internal sealed class FrameRateCounter : IDisposable
 
     public FrameRateMeter Meter { get; } = new();
 
-    /// <summary>Draws the last figure and its unit in the top right corner of a <paramref name="width"/> x <paramref name="height"/> window.</summary>
+    /// <summary>Draws the last figure and its unit in the bottom left corner of a <paramref name="width"/> x <paramref name="height"/> window.</summary>
     public void Draw(int width, int height, string unit)
     {
         float size = MathF.Round(Math.Clamp(height * 0.026f, 12f, 28f));
@@ -32,7 +33,7 @@ internal sealed class FrameRateCounter : IDisposable
         } while (value > 0 && n < _shown.Length);
         float digitWidth = _digits[0].Width, gap = size * 0.3f, pad = size * 0.4f;
         float w = n * digitWidth + gap + _unit.Width + pad * 2, h = size + pad * 2;
-        var box = new Rectangle(width - w - pad, pad, w, h);
+        var box = new Rectangle(pad, height - h - pad, w, h);
         Raylib.DrawRectangleRounded(box, 0.4f, 6, new Color((byte)10, (byte)18, (byte)28, (byte)190));
         float x = box.X + pad, y = MathF.Round(box.Y + pad);
         for (int i = n - 1; i >= 0; i--)
