@@ -151,6 +151,17 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
         foreach (var b in _GameplayButtons) b?.SetActivated(isActive);
     }
 
+    /// <summary>Whether the gameplay bar's buttons are up (any of them).</summary>
+    public bool GamePlayButtonsShown
+    {
+        get
+        {
+            foreach (var b in _GameplayButtons)
+                if (b is { IsActivated: true }) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// Shows or hides the kit's reload control. It starts the gun's own reload cycle, so a gun
     /// without one (the shotgun) would show a control that does nothing beside the level's reload
@@ -225,8 +236,9 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
     public bool Pause() => Flow.Pause();
 
     /// <summary>
-    /// Ends a pause: the clock runs and the controls are back, also when the pause came during the
-    /// dog's fetch. The first-time card, while it is up, keeps its hold on the clock and the controls.
+    /// Ends a pause: the clock and the controls are back as they were when it came, so a pause during
+    /// the dog's fetch keeps the clock held until the bird is delivered. The first-time card, while it
+    /// is up, keeps its hold on the clock and the controls.
     /// Returns whether there was a pause to end.
     /// </summary>
     public bool Resume() => Flow.Resume();

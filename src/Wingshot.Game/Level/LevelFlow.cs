@@ -43,6 +43,10 @@ public sealed class LevelFlow
     /// <summary>Whether the level can be paused now: not paused already and no result up.</summary>
     public bool CanPause => !IsPaused && !_gm.HasResult;
 
+    // What the clock and the gameplay buttons were doing when the pause came: a pause taken while the
+    // dog fetches must not hand back a running clock before the bird is delivered.
+    private bool _clockRanBeforePause, _buttonsShownBeforePause;
+
     public void Restart()
     {
         var gm = _gm;
@@ -108,6 +112,8 @@ public sealed class LevelFlow
         if (!CanPause) return false;
         var gm = _gm;
         IsPaused = true;
+        _clockRanBeforePause = gm.isTimeStart;
+        _buttonsShownBeforePause = gm.GamePlayButtonsShown;
         gm._FPSPlayer?.canvasObj?.Deactivate();
         gm._FPSPlayer?.feedbackObj?.Deactivate();
         gm.isTimeStart = false;
@@ -127,8 +133,8 @@ public sealed class LevelFlow
         gm.Time.TimeScale = 1f;
         gm.pnl_Paused?.Deactivate();
         if (gm.Scene?.FindComponent<FirstHint>() is { IsShowing: true }) return true;
-        gm.isTimeStart = true;
-        gm.Fnc_GamePlayButtons(true);
+        gm.isTimeStart = _clockRanBeforePause;
+        gm.Fnc_GamePlayButtons(_buttonsShownBeforePause);
         return true;
     }
 

@@ -85,6 +85,30 @@ public class PauseAndLossTests
     }
 
     [Fact]
+    public void A_pause_during_the_fetch_hands_back_a_held_clock_that_runs_again_at_the_delivery()
+    {
+        var r = new Run("Level1");
+        r.GoLive();
+        r.DownOne();
+        r.Frames(5);
+        Assert.False(r.Gm.isTimeStart);
+        Assert.True(r.Gm.Pause());
+        r.Frames(20);
+        Assert.True(r.Gm.Resume());
+        Assert.False(r.Gm.isTimeStart);
+        Assert.False(r.Gm.GamePlayButtonsShown);
+        float seconds = r.Gm.seconds;
+        r.Frames(25);
+        Assert.Equal(seconds, r.Gm.seconds);
+
+        Assert.True(r.Runner.RunUntil(_ => r.Gm.Bucket.killDuck > 0, 60 * 50));
+        Assert.True(r.Gm.isTimeStart);
+        Assert.True(r.Gm.GamePlayButtonsShown);
+        r.Frames(60);
+        Assert.True(r.Gm.seconds < seconds);
+    }
+
+    [Fact]
     public void Esc_over_the_first_time_card_pauses_and_resuming_gives_the_card_back_with_the_clock_still_held()
     {
         var r = new Run("Level1", new HintOptions());
