@@ -38,6 +38,10 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
 
     private Phase phase;
     private SceneObject? target, sightsFor;
+    // A gun that fires bursts is set to them for a bird with others close round it on the screen,
+    // and to single shots otherwise.
+    private bool wantBurst;
+    private const float FlockDegrees = 4f;
     private float searching;
     private float timer;
     private int corrections, sightTries, misses;
@@ -83,9 +87,9 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         float now = host.Time.SceneElapsed;
 
         if (Reserve(gm, dt)) return;
-        if (gun is { FireSettings.fireModeSelectable: true, Trigger.semiAuto: false } && now > modeWait)
+        if (gun is { FireSettings.fireModeSelectable: true } && now > modeWait && !InMode(gun, wantBurst && gun.FireSettings.burstAndAuto))
         {
-            // Single shots: one aimed bullet a bird, as a person picks for a careful hunt.
+            // Single shots for one bird, as a person picks for a careful hunt; a burst into a flock.
             input.SetButton(PlayInputs.FireMode, modeTapped = true);
             modeWait = now + 0.3f;
             return;
@@ -112,6 +116,8 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             searching = 0f;
             // The one nearest the crosshair is the one the eye picks; the hand waits for the reaction.
             target = pick.MinBy(s => Distance(view, tracks[s.Mark].Angles)).Mark;
+            var at = tracks[target].Angles;
+            wantBurst = seen.Exists(s => s.Bird && s.Mark != target && Distance(at, tracks[s.Mark].Angles) < FlockDegrees);
             phase = Phase.React;
             timer = Reaction();
             corrections = 0;
@@ -236,6 +242,10 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             if (visible) seen.Add(new Sight(mark, i < birdCount, centre, MathF.Atan2(narrow, Vector3.Distance(eye, centre)) * EulerMath.Rad2Deg, pixels));
         }
     }
+
+    // The trigger's mode: single shots, or bursts (the mode after single on a gun that has them).
+    private static bool InMode(WeaponBehavior gun, bool burst) =>
+        burst ? gun.Trigger is { semiAuto: false, burstFire: true } : gun.Trigger.semiAuto;
 
     // Scenery between the eye and the mark hides it; a bird does not.
     private static bool Hidden(PhysicsWorld physics, Vector3 eye, Vector3 centre, SceneObject mark) =>
