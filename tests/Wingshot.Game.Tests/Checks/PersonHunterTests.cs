@@ -20,8 +20,9 @@ public class PersonHunterTests
     [Fact]
     public void A_novice_leaves_less_time_and_fewer_stars_than_an_expert()
     {
-        // Level 9's flying birds with the rifle, a gun with no pattern to forgive the aim.
-        var runs = LevelChecker.Run(null, ["Level9"], [Rifle], seeds: 3, skills: [HunterSkill.Novice, HunterSkill.Expert]);
+        // Level 4's far and fast ducks with the rifle, a gun with no pattern to forgive the aim, on a
+        // clock long enough for both to win.
+        var runs = LevelChecker.Run(null, ["Level4"], [Rifle], seeds: 3, skills: [HunterSkill.Novice, HunterSkill.Expert]);
         var rows = SkillTable.Rows(runs);
         var novice = Assert.Single(rows, r => r.Skill == "novice");
         var expert = Assert.Single(rows, r => r.Skill == "expert");

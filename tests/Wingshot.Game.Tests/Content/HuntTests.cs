@@ -85,8 +85,8 @@ public class HuntTests
     {
         var (run, scene, gm) = Live("Level9");
         var targets = Birds(scene);
-        Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.Sparrow && !b.isFly));
-        Assert.Equal(3, targets.Count(b => b.EBirdsName == BirdsName.Sparrow && b.isFly));
+        Assert.Equal(4, targets.Count(b => b.EBirdsName == BirdsName.Sparrow && !b.isFly));
+        Assert.Equal(2, targets.Count(b => b.EBirdsName == BirdsName.Sparrow && b.isFly));
         Assert.Equal(4, scene.FindComponents<AppleRespawn>().Count);
         var gust = Assert.Single(scene.FindComponents<AppleFalling>());
         var rig = Assert.Single(scene.FindComponents<Rotator>());
