@@ -108,8 +108,10 @@ public sealed class AutoHunter(GameHost host)
         float perUnit = cam.Owner.FindComponent<SmoothMouseLook>() is { sensitivityAmt: > 0f } look ? look.sensitivityAmt : 4f;
         input.SetAxis(PlayInputs.MouseX, Math.Clamp(errYaw * Gain + followYaw / perUnit, -MaxAxis, MaxAxis));
         input.SetAxis(PlayInputs.MouseY, Math.Clamp(-(errPitch * Gain + followPitch / perUnit), -MaxAxis, MaxAxis));
+        // Beyond the gun's reach the aim is held on the bird until it comes in.
         bool onTarget = MathF.Abs(errYaw) < within && MathF.Abs(errPitch) < within
             && (!wantZoom || gm._FPSPlayer is { zoomed: true })
+            && (gun is null || Vector3.Distance(cam.Position, aim.Centre) <= gun.ShotSettings.range)
             && !ForbiddenInPattern(gun, cam.Position, cam.Forward, reach);
         if (gun is { FireSettings.fireOnRelease: true })
         {
