@@ -279,8 +279,9 @@ public class HuntTests
         Assert.Equal(9, keg.Layer);
         var box = keg.FindComponent<Wingshot.Engine.Physics.Collider>()!;
         hunt.AimAt((box.Bounds.Min + box.Bounds.Max) / 2);
+        int before = int.Parse(hunt.Gm.Hud.txt_Bullet!.Text, System.Globalization.CultureInfo.InvariantCulture);
         hunt.Shoot();
-        Assert.Equal("21", hunt.Gm.Hud.txt_Bullet!.Text);
+        Assert.Equal((before - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), hunt.Gm.Hud.txt_Bullet!.Text);
         Assert.False(hunt.Gm._FPSPlayer!._MissShot!.IsActivated); // the keg took the shot
         Assert.Equal(0, hunt.Gm.CurrentBreakBottles);
         Assert.True(keg.IsActivated);
