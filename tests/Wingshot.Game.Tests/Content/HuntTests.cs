@@ -116,7 +116,8 @@ public class HuntTests
         var (run, scene, gm) = Live("Level17");
         BirdFlocks.For(scene).React = false; // the rows, not the birds' fright: sitting birds stay put for the shots
         run.RunSeconds(2f); // the flyers leave their first point
-        var birds = Birds(scene);
+        // The last birds wait out of the hunt in waves, so count the inactive ones too.
+        var birds = scene.Walk(true).Where(o => o.Tag == "Duck").Select(o => o.FindComponent<DuckHandler>()!).ToList();
         Assert.Equal(6, birds.Count(b => b.EBirdsName == BirdsName.Crow));
         Assert.Equal(3, birds.Count(b => b.EBirdsName == BirdsName.Owl));
         Assert.Equal(2, birds.Count(b => b.EBirdsName == BirdsName.Eagle));
@@ -124,8 +125,10 @@ public class HuntTests
         Assert.True(scene.FindComponent<SkyRotate>() is { IsRotation: true });
 
         var dog = gm._DogHandler.Transform;
-        foreach (var bird in birds)
+        for (int i = 0; i < birds.Count; i++)
         {
+            // Each wave is in by the time the last bird is delivered.
+            var bird = Birds(scene).First(b => !b.isDead);
             ContentHost.Shoot(bird);
             // Perched high or flying, a bird comes down first; the dog waits for it on the ground.
             Assert.True(run.RunUntil(_ => !bird.isFly, 50 * 8), $"{bird.Owner.Name} never came down");
