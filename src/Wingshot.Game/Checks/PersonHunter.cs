@@ -49,6 +49,8 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
     private Vector2 moveStart, moveError;
     private float moveTime, moveDuration;
     private float sweepDirection = 1f;
+    // Where a live bird went out of sight: the next search turns that way, as the eye follows it.
+    private float? lostYaw;
     private float reserveTimer = -1f;
     private float lastShot = float.NegativeInfinity;
     private readonly SightsHold sights = new(host, retapAfter: 0.8f);
@@ -99,6 +101,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         var view = Angles(cam.Forward);
         if (target is not null && !seen.Exists(s => s.Mark == target))
         {
+            if (tracks.TryGetValue(target, out var lost)) lostYaw = lost.Angles.X;
             target = null;
             if (drawing) Release();
         }
@@ -271,7 +274,10 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         if (phase != Phase.Search)
         {
             phase = Phase.Search;
-            sweepDirection = -sweepDirection;
+            sweepDirection = lostYaw is { } yaw && KitMath.ShortestTurn(view.X, yaw) is var turn && turn != 0f
+                ? MathF.Sign(turn)
+                : -sweepDirection;
+            lostYaw = null;
         }
         sights.Step(false, gm._FPSPlayer is { zoomed: true });
         if (drawing) Release();
