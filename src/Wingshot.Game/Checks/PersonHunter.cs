@@ -97,7 +97,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             return;
         }
 
-        Look(cam, fov, dt);
+        Look(cam, fov, dt, gun);
         var view = Angles(cam.Forward);
         if (target is not null && !seen.Exists(s => s.Mark == target))
         {
@@ -186,11 +186,12 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
 
     // Looks at the screen: which live birds are in the view, big enough and not behind scenery,
     // and how each moves across it.
-    private void Look(Transform cam, float fov, float dt)
+    private void Look(Transform cam, float fov, float dt, WeaponBehavior? gun)
     {
         if (birdsOf != host.Scene)
         {
             birdsOf = host.Scene;
+            sceneLight = SceneLight(host.Scene!);
             birds.Clear();
             boards.Clear();
             forbidden.Clear();
@@ -230,7 +231,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
                 && MathF.Abs(Vector3.Dot(to, right)) <= along * tanH
                 && MathF.Abs(Vector3.Dot(to, up)) <= along * tanV;
             float pixels = visible ? half / along / tanV * ScreenHeight : 0f;
-            visible = visible && pixels >= skill.MinPixels && !Hidden(physics, eye, centre, mark);
+            visible = visible && pixels >= skill.MinPixels / Light(gun, eye, forward, centre) && !Hidden(physics, eye, centre, mark);
             if (!tracks.TryGetValue(mark, out var track)) tracks[mark] = track = new Track();
             var angles = Angles(to);
             if (visible && track.Known && dt > 0f)
@@ -250,6 +251,30 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             track.Angles = angles;
             if (visible) seen.Add(new Sight(mark, i < birdCount, centre, MathF.Atan2(narrow, Vector3.Distance(eye, centre)) * EulerMath.Rad2Deg, pixels));
         }
+    }
+
+    // How well the scene is lit, from its brightest sun: in the dark a bird must be bigger on the
+    // screen to catch the eye (a dark shape on a dark sky), unless the gun's lamp is on it.
+    private float sceneLight = 1f;
+
+    private static float SceneLight(Scene scene)
+    {
+        float light = 0f;
+        foreach (var o in scene.Walk(false))
+            if (o.FindComponent<Light>() is { Kind: LightKind.Directional, Enabled: true } sun) light = MathF.Max(light, sun.Intensity);
+        return Math.Clamp(light, 0.25f, 1f);
+    }
+
+    private float Light(WeaponBehavior? gun, Vector3 eye, Vector3 forward, Vector3 centre)
+    {
+        if (sceneLight >= 1f) return 1f;
+        if (gun?.ViewSettings.spot is { Enabled: true } lamp && lamp.Owner.IsActiveInScene)
+        {
+            var to = centre - eye;
+            float d = to.Length();
+            if (d <= lamp.Range && Vector3.Dot(to / MathF.Max(d, 0.01f), forward) >= MathF.Cos(lamp.SpotAngle / 2f * EulerMath.Deg2Rad)) return 1f;
+        }
+        return sceneLight;
     }
 
     // A player learns how far a gun carries (the shop's card says it) and holds fire beyond that.
