@@ -59,10 +59,13 @@ internal sealed class Session
     private UiButton? Button(string name) =>
         Host.Scene!.FindComponents<UiButton>().FirstOrDefault(b => b.Owner.Name == name && b.Owner.IsActiveInScene && b.IsInteractable);
 
-    /// <summary>Waits for the button to be on screen, then taps its middle as a player would.</summary>
+    /// <summary>
+    /// Waits for the button to be on screen, then taps its middle as a player would. A level's
+    /// buttons are away while the dog fetches, and a duck far out takes it over 10 s.
+    /// </summary>
     public void Press(string name)
     {
-        Assert.True(Until(() => Button(name) is not null, 10f), $"{SceneName}: {name} never came up");
+        Assert.True(Until(() => Button(name) is not null, 30f), $"{SceneName}: {name} never came up");
         var at = Button(name)!.ScreenRect.Center;
         var input = (TouchInput)Host.Input;
         input.SetPointer(TouchInput.MouseId, at, true);
