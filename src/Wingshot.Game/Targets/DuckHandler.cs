@@ -46,9 +46,14 @@ public sealed class DuckHandler : Behaviour, IShotTarget
 
     [NotCopied] private RoutineStepsPool<SwitchAfter>? _colliderBodies;
 
-    /// <summary>A hit downs the bird; a sitting one takes no further hits for a moment.</summary>
+    /// <summary>
+    /// A hit downs the bird; a sitting one takes no further hits for a moment. A bird already down
+    /// takes the pellet and nothing more: counted again it would be a kill too many, handed to the
+    /// dog twice.
+    /// </summary>
     public ShotOutcome TakeShot(in ShotHit hit)
     {
+        if (isDead) return ShotOutcome.Taken;
         FncDuckDie();
         if (isIdle)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Game.Targets;
 using Wingshot.Game.Tests.Level;
+using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Tests.Targets;
 
@@ -128,6 +129,23 @@ public class DogAndBirdTests
         Assert.Equal(fetch, w.Gm.IsGameStart);
         Assert.Equal(fetch, w.Gm._DogHandler!.isTargetVisible);
         Assert.Same(fetch ? bird.Owner : null, w.Gm.Bucket._DieDuck);
+    }
+
+    [Fact]
+    public void ABirdAlreadyDownThatIsHitAgainIsNotCountedOrHandedOverTwice()
+    {
+        // Two birds of one blast: the first sinking bird is struck again after its pause of hits.
+        using var w = new LevelWorld(targets: 3, minutes: 2, fetch: true);
+        w.GoLive();
+        var first = Bird(w, new Vector3(0, 0, 10));
+        var second = Bird(w, new Vector3(0.5f, 0, 10));
+        Assert.Equal(ShotOutcome.Downed, second.TakeShot(default));
+        Assert.Equal(ShotOutcome.Downed, first.TakeShot(default));
+        w.Runner.Run(40);
+        Assert.Equal(ShotOutcome.Taken, first.TakeShot(default));
+        Assert.Equal(ShotOutcome.Taken, second.TakeShot(default));
+        Assert.Equal(2, w.Gm.CurrentBreakBottles);
+        Assert.Equal(20, w.Gm.LevelPoints);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Wingshot.Engine.Physics;
 using Wingshot.Game.Options;
 using Wingshot.Game.Targets;
+using Wingshot.Game.Weapon;
 
 namespace Wingshot.Game.Tests.Weapon;
 
@@ -16,10 +17,11 @@ public class ShotTests
     // The shipped guns' layers: scenery, breakable, explosive, forbidden, birds and water.
     private const string AllLayers = "\"bulletMask\": 296451";
 
-    private static WeaponWorld Fired(string objects, int pellets = 6, string gunFields = "")
+    private static WeaponWorld Fired(string objects, int pellets = 6, string gunFields = "", Action<WeaponWorld>? before = null)
     {
         var w = new WeaponWorld(gun: 0, bullets: 20, targets: 50, objects: objects,
             shotgun: $"\"projectileCount\": {pellets}" + (gunFields.Length > 0 ? ", " + gunFields : ""));
+        before?.Invoke(w);
         w.GoLive();
         if (w.Host.Scene!.Find("Dog") is { } dog) w.Gm._DogHandler = dog.FindComponent<DogHandler>();
         w.Hold("Fire");
@@ -32,12 +34,12 @@ public class ShotTests
     [InlineData(6)]
     [InlineData(1)]
     [InlineData(9)]
-    public void EveryPelletThatStrikesABirdKillsAndReportsItOnce(int pellets)
+    public void ABirdStruckByManyPelletsIsDownedAndCountedOnce(int pellets)
     {
         using var w = Fired(Dog + Bird(10f), pellets);
         var bird = w.Obj("Bird");
-        Assert.Equal(pellets, w.Gm.CurrentBreakBottles);
-        Assert.Equal(2 * pellets, w.Host.Settings.GetInt(Prefs.Score));
+        Assert.Equal(1, w.Gm.CurrentBreakBottles);
+        Assert.Equal(2, w.Host.Settings.GetInt(Prefs.Score));
         Assert.Equal(BirdsName.Pigeon, w.Gm.Bucket.KillBirdsName);
         // Handed to the dog: the countdown stops until it fetches.
         Assert.Same(bird, w.Gm.Bucket._DieDuck);
@@ -54,10 +56,11 @@ public class ShotTests
     {
         string bird = $$"""
             { "name": "Bird", "layer": 15, "tag": "Duck", "position": [0, 1.7, {{z}}],
-              "components": { "BoxCollider": { "Size": [0.5, 0.5, 0.5] }, "DuckHandler": { "EBirdsName": "Pigeon", "_Score": 2, "isFly": true } } },
+              "components": { "BoxCollider": { "Size": [0.5, 0.5, 0.5] } } },
             """;
-        using var w = Fired(Dog + bird, 12, $"\"shotSpread\": 0.04, \"range\": {range}");
-        Assert.InRange(w.Gm.CurrentBreakBottles, fewest, most);
+        var counter = new PelletCounter();
+        using var w = Fired(bird, 12, $"\"shotSpread\": 0.04, \"range\": {range}", w => w.Obj("Bird").Attach(counter));
+        Assert.InRange(counter.Pellets, fewest, most);
     }
 
     [Fact]
@@ -100,7 +103,7 @@ public class ShotTests
         using var w = Fired("""
             { "name": "Pond", "layer": 18, "tag": "Water", "position": [0, 1.7, 5], "components": { "BoxCollider": { "Size": [20, 20, 0.5] } } },
             """ + Bird(10f), pellets: 3);
-        Assert.Equal(3, w.Gm.CurrentBreakBottles);
+        Assert.Equal(1, w.Gm.CurrentBreakBottles);
         Assert.False(w.Player._MissShot!.IsActivated);
     }
 
@@ -177,5 +180,17 @@ public class ShotTests
             seen = MathF.Max(seen, MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Y)));
         }
         Assert.InRange(seen, widest * 0.9f, widest + 1e-5f);
+    }
+
+    // Counts the pellets that strike its object, for the pattern's spread.
+    private sealed class PelletCounter : Wingshot.Engine.Behaviour, IShotTarget
+    {
+        public int Pellets;
+
+        public ShotOutcome TakeShot(in ShotHit hit)
+        {
+            Pellets++;
+            return ShotOutcome.Taken;
+        }
     }
 }
