@@ -144,8 +144,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether to flush to the driver after the opaque passes and after the see-through ones (see <see cref="GlFlush"/>):
-    /// on a software renderer, so its threads fill those pixels while this one sends the rest.
+    /// Whether to flush to the driver after the opaque passes and after the see-through ones (see <see cref="GlFlush"/>),
+    /// so a software renderer's threads fill those pixels while this one sends the rest. Off: on such a renderer each
+    /// flush costs more processor time (2-3 ms a frame at 720p) than the few tenths of a millisecond it saves.
     /// </summary>
     public bool FlushBetweenPasses { get; set; }
 
