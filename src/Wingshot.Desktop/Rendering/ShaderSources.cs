@@ -248,6 +248,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 fragPos;
+        out vec3 toEye;          // linear across a face, so handed on rather than worked out per pixel
         out vec3 reflection;
         out vec4 fog;
 
@@ -257,6 +258,7 @@ internal static class ShaderSources
             vec2 p = wavePhase(w.xz);
             float h = wave.y * (sin(p.x) + 0.5 * sin(p.y));
             fragPos = w + vec3(0.0, h, 0.0);
+            toEye = cameraPos - fragPos;
             vec3 r = reflect(normalize(fragPos - cameraPos), vec3(0.0, 1.0, 0.0));
             r.y = abs(r.y);
             reflection = skyColor(r, false);
@@ -268,22 +270,31 @@ internal static class ShaderSources
     public const string WaterFragment = "#version 330\n" + Waves + """
 
         in vec3 fragPos;
+        in vec3 toEye;
         in vec3 reflection;
         in vec4 fog;
         uniform vec4 shallowColor;
         uniform vec4 deepColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 cameraPos;
         out vec4 finalColor;
+
+        // cos of both, from a parabola and one correction: within 0.001, a fraction of what a library cosine costs.
+        vec2 cosines(vec2 p)
+        {
+            vec2 t = fract(p * 0.15915494 + 0.75) * 2.0 - 1.0;
+            vec2 y = 4.0 * t * (1.0 - abs(t));
+            return 0.225 * (y * abs(y) - y) + y;
+        }
+
         void main()
         {
             vec2 p = wavePhase(fragPos.xz);
             vec2 fade = 1.0 - smoothstep(vec2(0.6), vec2(2.0), fwidth(p));
-            float k = wave.z;
-            vec2 g = wave.y * k * (cos(p.x) * fade.x * swell1 + 0.85 * cos(p.y) * fade.y * swell2);
+            vec2 c2 = cosines(p) * fade;
+            vec2 g = wave.y * wave.z * (c2.x * swell1 + 0.85 * c2.y * swell2);
             vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
-            vec3 v = normalize(cameraPos - fragPos);
+            vec3 v = normalize(toEye);
             float e = 1.0 - max(dot(n, v), 0.0);
             float fres = e * e * e;
             vec4 base = mix(shallowColor, deepColor, clamp(fres * 1.4, 0.0, 1.0));
