@@ -230,6 +230,31 @@ internal static class ShaderSources
         }
         """;
 
+    // The interface's plain rectangles: their colour only. The batch's own program samples a texture for every
+    // pixel, which for a layer over the whole screen is most of its cost on a software renderer.
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 color;
+        void main()
+        {
+            color = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec4 color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = color;
+        }
+        """;
+
     // The waves: two crossing swells. The grid is lifted by them per vertex; their slope is worked out per
     // pixel, so the grid can be coarse, and ripples finer than a pixel fade out instead of flickering.
     private const string Waves = """

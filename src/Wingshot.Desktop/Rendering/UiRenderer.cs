@@ -26,10 +26,12 @@ public sealed class UiRenderer : IDisposable
     private float _scale, _screenH;
     private Scene? _scene;
     private readonly Texture2D _white;
+    private readonly ShaderProgram _flat;
     // Widgets still hidden in this scene whose sprites and fonts are made ahead (see Prepare), and where the walk is.
     private readonly List<(UiGraphic Graphic, RectF Rect, float Scale)> _hidden = [];
     private int _prepared;
     private bool _walked, _justWalked, _hiddenStarted;
+    private int _framesDrawn;
 
     /// <summary>Needs an open window.</summary>
     public UiRenderer()
@@ -37,6 +39,7 @@ public sealed class UiRenderer : IDisposable
         var img = Raylib.GenImageColor(1, 1, RlColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
     }
 
     /// <summary>The widget the keyboard's or pad's menu focus is on (ringed in gold; a button also shows highlighted), or null.</summary>
@@ -80,6 +83,9 @@ public sealed class UiRenderer : IDisposable
         _justWalked = false;
         for (int i = 0; i < n; i++) DrawCanvas(_order[i]);
         DrawFocusRing();
+        // The plain program once off the screen, as the scene's are (see SceneRenderer.WarmUp): a layer shown later
+        // (a pause or a result card) would otherwise wait for the driver to make its code.
+        if (_framesDrawn++ == 1) DrawFlat(new RectF(-8f, -8f, 4f, 4f), RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _fonts.Settle();
@@ -304,7 +310,8 @@ public sealed class UiRenderer : IDisposable
 
         if (sprite is null)
         {
-            DrawFilled(_white, new Rectangle(0, 0, 1, 1), r, fill, amount, tint);
+            if (fill == ImageFill.None || amount >= 1f) DrawFlat(r, tint);
+            else DrawFilled(_white, new Rectangle(0, 0, 1, 1), r, fill, amount, tint);
             return;
         }
         var b = sprite.Border;
@@ -323,6 +330,20 @@ public sealed class UiRenderer : IDisposable
             var labelTint = RenderUtil.ToRl(new EngineColor(tc.R, tc.G, tc.B, tc.A * color.A));
             DrawText(sprite, label, r, r.Height * 0.55f, TextAlign.Center, true, labelTint, float.MaxValue, false);
         }
+    }
+
+    // A rectangle of one colour, untextured (a see-through layer over the whole screen costs a plain fill).
+    private void DrawFlat(RectF r, RlColor tint)
+    {
+        Raylib.BeginShaderMode(_flat.Shader);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.Vertex2f(r.X, r.Y + r.Height);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        Rlgl.End();
+        Raylib.EndShaderMode();
     }
 
     // An image that keeps its sprite's shape takes the largest rectangle of that shape in the middle of its own.
@@ -460,5 +481,6 @@ public sealed class UiRenderer : IDisposable
         _sprites.Dispose();
         _fonts.Dispose();
         Raylib.UnloadTexture(_white);
+        _flat.Dispose();
     }
 }
