@@ -19,11 +19,12 @@ public class SkyPlacementTests
         Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
 
     [Theory]
-    // ahead, beside the view's edge, far past it, behind
+    // ahead, beside the view's edge, far past it, beside the eye (its square partly behind), behind
     [InlineData(0f, 0f, true)]
     [InlineData(38f, 10f, true)]
     [InlineData(-20f, -25f, true)]
     [InlineData(60f, 0f, false)]
+    [InlineData(85f, 0f, false)]
     [InlineData(180f, 0f, false)]
     public void TheSunsRectangleHoldsEveryPixelNearTheSun(float yaw, float pitch, bool shows)
     {
@@ -48,8 +49,15 @@ public class SkyPlacementTests
     }
 
     [Fact]
-    public void TheSunBesideTheEyeTakesTheWholeScreen() =>
-        Assert.Equal(new Vector4(-1f, -1f, 1f, 1f), SceneRenderer.SunRect(Vector3.UnitX, 2.5f, Turned(Quaternion.Identity)));
+    public void ALargeSunPartlyBehindTheEyeStillHoldsWhatShows()
+    {
+        // A disc of 160 degrees 70 degrees to the right: its square reaches behind the eye, its edge into the view.
+        var sun = Yawed(70f);
+        var rect = SceneRenderer.SunRect(sun, 160f, Turned(Quaternion.Identity));
+        Assert.NotNull(rect);
+        Assert.Equal(1f, rect.Value.Z);
+        Assert.True(rect.Value.X < 0f, "the disc's edge reaches past the middle of the view");
+    }
 
     [Theory]
     [InlineData(0f, 0f)]

@@ -351,21 +351,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         var side = Vector3.Normalize(Vector3.Cross(d, MathF.Abs(d.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX));
         var up = Vector3.Cross(side, d);
         float t = MathF.Tan(radius);
-        // The square on the plane touching the unit sphere at the sun holds the circle that bounds them.
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        int behind = 0;
+        // The square on the plane touching the unit sphere at the sun holds the circle that bounds them; its part
+        // in front of the eye is bounded on the screen by its corners and where its edges cross to behind.
+        Span<Vector4> clip = stackalloc Vector4[4];
         for (int i = 0; i < 4; i++)
         {
-            var corner = d + side * ((i & 1) == 0 ? -t : t) + up * ((i & 2) == 0 ? -t : t);
-            var clip = Vector4.Transform(new Vector4(corner, 1f), turned);
-            if (clip.W <= 1e-5f) { behind++; continue; }
-            float x = clip.X / clip.W, y = clip.Y / clip.W;
+            float a = i is 0 or 3 ? -t : t, b = i < 2 ? -t : t;
+            clip[i] = Vector4.Transform(new Vector4(d + side * a + up * b, 1f), turned);
+        }
+        const float Near = 1e-4f;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Take(Vector4 c)
+        {
+            float x = c.X / c.W, y = c.Y / c.W;
             x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
             y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
         }
-        if (behind == 4) return null;
-        // Some corners behind the eye: the square's shadow on the screen is unbounded, so take the whole screen.
-        if (behind > 0) return new Vector4(-1f, -1f, 1f, 1f);
+        for (int i = 0; i < 4; i++)
+        {
+            Vector4 p = clip[i], q = clip[(i + 1) % 4];
+            if (p.W > Near) Take(p);
+            if ((p.W > Near) != (q.W > Near)) Take(Vector4.Lerp(p, q, (Near - p.W) / (q.W - p.W)));
+        }
+        if (x0 > x1) return null;
         x0 = MathF.Max(x0, -1f); y0 = MathF.Max(y0, -1f); x1 = MathF.Min(x1, 1f); y1 = MathF.Min(y1, 1f);
         return x0 < x1 && y0 < y1 ? new Vector4(x0, y0, x1, y1) : null;
     }
