@@ -40,7 +40,7 @@ internal static class SceneBench
         });
         IReadOnlyList<string> scenes = names.Count == 1 && names[0] == "all" ? ["MainMenu", .. Enumerable.Range(1, 24).Select(i => $"Level{i}")]
             : names.Count > 0 ? names : ["MainMenu", "Level1", "Level2", "Level5", "Level9", "Level13", "Level17"];
-        var sceneRenderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(renderer), OneSamplePerPixel = !multisampled };
+        var sceneRenderer = new SceneRenderer { OneSamplePerPixel = !multisampled };
         var choice = compare is null ? null : Choices[compare];
         var ui = new UiRenderer();
         var scaled = new ScaledTarget { Scale = scale };

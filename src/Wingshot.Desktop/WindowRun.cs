@@ -119,7 +119,7 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
         // The assets being played bring their own fonts; a folder without them (a test's) uses the shipped ones.
         if (File.Exists(Path.Combine(_host.Assets.Root, "fonts", FontSet.RegularFile))) FontSet.Folder = Path.Combine(_host.Assets.Root, "fonts");
         _driver.Open();
-        _renderer = new SceneRenderer { FlushBetweenPasses = GraphicsChoice.IsSoftware(_opened.Renderer), OneSamplePerPixel = !_opened.Multisampled };
+        _renderer = new SceneRenderer { OneSamplePerPixel = !_opened.Multisampled };
         _ui = new UiRenderer();
         _notices = new NoticeBanner(_host.Settings, Wingshot.Engine.UI.Languages.Of(_host));
         _optionNotices = new NoticeBanner(_gameOptions.Store, Wingshot.Engine.UI.Languages.Of(_host));

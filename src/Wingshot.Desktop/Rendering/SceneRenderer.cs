@@ -20,14 +20,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _gpu = new();
     private readonly ParticleRenderer _particles = new();
     private readonly EffectRenderer _effects;
-    private readonly ShaderProgram _sky, _water;
-    private RlMaterial _skyMat, _waterMat;
+    private readonly ShaderProgram _sky, _sun, _water;
+    private RlMaterial _skyMat, _sunMat, _waterMat;
     private readonly LitProgram _plain, _point, _plainMany, _pointMany;
     // The lit programs of this frame, for one mesh and for many copies of one: with per-pixel point lights only while there are any.
     private LitProgram _lit, _litMany;
     private readonly InstanceGroups _groups = new();
-    // A small sphere drawn out of sight to warm the programs up, and the screen's quad the sky is drawn on.
-    private readonly Mesh _skyMesh, _skyQuad;
+    // A small sphere drawn out of sight to warm the programs up, the screen's grid the sky is shaded on and the
+    // quad the sun is drawn on.
+    private readonly Mesh _skyMesh, _skyGrid, _skyQuad;
+    // Rows (an even number: half above the horizon, half below) and columns of the sky's grid.
+    private const int SkyRows = 24, SkyColumns = 12;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
     private int _framesDrawn;
@@ -55,8 +58,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit = _plain;
         _litMany = _plainMany;
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _sun = new ShaderProgram(ShaderSources.SunVertex, ShaderSources.SunFragment);
         _water = new ShaderProgram(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
         _skyMat = MakeMaterial(_sky.Shader);
+        _sunMat = MakeMaterial(_sun.Shader);
         _waterMat = MakeMaterial(_water.Shader);
         _effects = new EffectRenderer(_particles.Sprites);
         var b = new MeshBuilder();
@@ -67,6 +72,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         q.AddTriangle(c0, c1, c2, EngineColor.White);
         q.AddTriangle(c0, c2, c3, EngineColor.White);
         _skyQuad = _gpu.Get(q.Build());
+        var g = new MeshBuilder(SkyRows * SkyColumns * 2);
+        for (int row = 0; row < SkyRows; row++)
+            for (int col = 0; col < SkyColumns; col++)
+            {
+                float x0 = -1f + 2f * col / SkyColumns, x1 = -1f + 2f * (col + 1) / SkyColumns;
+                float y0 = -1f + 2f * row / SkyRows, y1 = -1f + 2f * (row + 1) / SkyRows;
+                Vector3 p00 = new(x0, y0, 0f), p10 = new(x1, y0, 0f), p11 = new(x1, y1, 0f), p01 = new(x0, y1, 0f);
+                g.AddTriangle(p00, p10, p11, EngineColor.White);
+                g.AddTriangle(p00, p11, p01, EngineColor.White);
+            }
+        _skyGrid = _gpu.Get(g.Build());
     }
 
     /// <summary>Particles drawn in the last frame.</summary>
@@ -128,8 +144,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether to flush to the driver after the opaque passes and after the see-through ones (see <see cref="GlFlush"/>):
-    /// on a software renderer, so its threads fill those pixels while this one sends the rest.
+    /// Whether to flush to the driver after the opaque passes and after the see-through ones (see <see cref="GlFlush"/>),
+    /// so a software renderer's threads fill those pixels while this one sends the rest. Off: on such a renderer each
+    /// flush costs more processor time (2-3 ms a frame at 720p) than the few tenths of a millisecond it saves.
     /// </summary>
     public bool FlushBetweenPasses { get; set; }
 
@@ -207,6 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(_lit.Program, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_litMany.Program, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_sky, world, sky, toSun, sunColor, lightDir);
+        SetFrameUniforms(_sun, world, sky, toSun, sunColor, lightDir);
         SetFrameUniforms(_water, world, sky, toSun, sunColor, lightDir);
         if (points)
         {
@@ -260,11 +278,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             // From the screen's corners back to the directions they look in (the view turned only, so no far-off translation).
-            Matrix4x4.Invert(ViewMath.View(Vector3.Zero, ct.Rotation) * projection, out var rays);
-            Raylib.SetShaderValueMatrix(_sky.Shader, _sky.SkyRays, ViewMath.ToRaylib(rays));
-            Raylib.DrawMesh(_skyQuad, _skyMat, Matrix4x4.Identity);
-            Sent("sky", _skyQuad, ViewMath.ToRaylib(Matrix4x4.Invert(view * projection, out var unproject) ? unproject : Matrix4x4.Identity), bothSides: true);
+            var turned = ViewMath.View(Vector3.Zero, ct.Rotation) * projection;
+            Matrix4x4.Invert(turned, out var rays);
+            var toRays = ViewMath.ToRaylib(rays);
+            Raylib.SetShaderValueMatrix(_sky.Shader, _sky.SkyRays, toRays);
+            Raylib.SetShaderValue(_sky.Shader, _sky.HorizonY, HorizonY(ct.Forward, turned), ShaderUniformDataType.Float);
+            Raylib.DrawMesh(_skyGrid, _skyMat, Matrix4x4.Identity);
+            var unproject = ViewMath.ToRaylib(Matrix4x4.Invert(view * projection, out var u) ? u : Matrix4x4.Identity);
+            Sent("sky", _skyGrid, unproject, bothSides: true);
             DrawCalls++;
+            if (SunRect(sky.DirectionToSun(lightDir), sky.SunSize, turned) is { } rect)
+            {
+                // Over the grid: the sky draws no depth, so the far plane still lets it through where the grid went.
+                Raylib.SetShaderValueMatrix(_sun.Shader, _sun.SkyRays, toRays);
+                Raylib.SetShaderValue(_sun.Shader, _sun.SkyRect, rect, ShaderUniformDataType.Vec4);
+                Raylib.DrawMesh(_skyQuad, _sunMat, Matrix4x4.Identity);
+                var place = Matrix4x4.CreateScale((rect.Z - rect.X) * 0.5f, (rect.W - rect.Y) * 0.5f, 1f)
+                    * Matrix4x4.CreateTranslation((rect.X + rect.Z) * 0.5f, (rect.Y + rect.W) * 0.5f, 0f);
+                Sent("sky", _skyQuad, unproject * ViewMath.ToRaylib(place), bothSides: true);
+                DrawCalls++;
+            }
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
@@ -296,6 +329,55 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>Where the horizon crosses the screen (-1 at the bottom to 1 at the top, kept on it) for a view looking along <paramref name="forward"/>.</summary>
+    internal static float HorizonY(Vector3 forward, Matrix4x4 turned)
+    {
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() < 1e-8f) return forward.Y > 0f ? -1f : 1f;
+        var clip = Vector4.Transform(new Vector4(Vector3.Normalize(level), 1f), turned);
+        return clip.W > 1e-5f ? Math.Clamp(clip.Y / clip.W, -1f, 1f) : 0f;
+    }
+
+    /// <summary>
+    /// The screen rectangle (x0, y0, x1, y1, from -1 to 1) that holds the sun's disc and the halo the sky's grid
+    /// cannot shade, seen through <paramref name="turned"/> (the view turned only, then projected); null when
+    /// they are out of sight.
+    /// </summary>
+    internal static Vector4? SunRect(Vector3 toSun, float sizeDegrees, Matrix4x4 turned)
+    {
+        // Past 11.5 degrees from the sun the halo adds under a quarter of a 1/255 step.
+        float radius = MathF.Min(MathF.Max(11.5f, sizeDegrees * 0.5f + 0.5f), 80f) * EulerMath.Deg2Rad;
+        var d = Vector3.Normalize(toSun);
+        var side = Vector3.Normalize(Vector3.Cross(d, MathF.Abs(d.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX));
+        var up = Vector3.Cross(side, d);
+        float t = MathF.Tan(radius);
+        // The square on the plane touching the unit sphere at the sun holds the circle that bounds them; its part
+        // in front of the eye is bounded on the screen by its corners and where its edges cross to behind.
+        Span<Vector4> clip = stackalloc Vector4[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i is 0 or 3 ? -t : t, b = i < 2 ? -t : t;
+            clip[i] = Vector4.Transform(new Vector4(d + side * a + up * b, 1f), turned);
+        }
+        const float Near = 1e-4f;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Take(Vector4 c)
+        {
+            float x = c.X / c.W, y = c.Y / c.W;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+            y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            Vector4 p = clip[i], q = clip[(i + 1) % 4];
+            if (p.W > Near) Take(p);
+            if ((p.W > Near) != (q.W > Near)) Take(Vector4.Lerp(p, q, (Near - p.W) / (q.W - p.W)));
+        }
+        if (x0 > x1) return null;
+        x0 = MathF.Max(x0, -1f); y0 = MathF.Max(y0, -1f); x1 = MathF.Min(x1, 1f); y1 = MathF.Min(y1, 1f);
+        return x0 < x1 && y0 < y1 ? new Vector4(x0, y0, x1, y1) : null;
+    }
+
     /// <summary>
     /// Draws once, out of sight, with every program and blend state a hunt may ask for. The GL driver makes a
     /// program's code for each state on its first draw in it; a software one takes from tens of milliseconds (from
@@ -312,6 +394,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var many in (ReadOnlySpan<LitProgram>)[_plainMany, _pointMany])
             Raylib.DrawMeshInstanced(_skyMesh, many.Material, &away, 1);
         Rlgl.DisableDepthMask();
+        // The sun's program, off the screen, for the first time the sun comes into view.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.SetShaderValue(_sun.Shader, _sun.SkyRect, new Vector4(2f, 2f, 2.01f, 2.01f), ShaderUniformDataType.Vec4);
+        Raylib.DrawMesh(_skyQuad, _sunMat, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
         foreach (var mode in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
         {
             Raylib.BeginBlendMode(mode);
@@ -508,7 +595,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader, s.SkyHorizon, Rgb(horizon), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, s.SkyGround, Rgb(ground), ShaderUniformDataType.Vec3);
         // The sky's disc may be turned by "_Rotation"; the sky shader draws it there, lighting follows the light.
-        Raylib.SetShaderValue(shader, s.SunDir, s == _sky ? discDir : toSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, s.SunDir, s == _sky || s == _sun ? discDir : toSun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, s.SunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, s.SkySunColor, Rgb(skySun), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, s.SunSize, MathF.Cos(size * 0.5f * EulerMath.Deg2Rad), ShaderUniformDataType.Float);
@@ -567,6 +654,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _plainMany.Dispose();
         _pointMany.Dispose();
         _sky.Dispose();
+        _sun.Dispose();
         _water.Dispose();
     }
 }

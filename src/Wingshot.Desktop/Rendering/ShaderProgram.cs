@@ -15,7 +15,7 @@ internal sealed class ShaderProgram : IDisposable
         FogColor = L("fogColor"); FogRange = L("fogRange"); FogMatchSky = L("fogMatchSky"); CameraPos = L("cameraPos");
         Emission = L("emission"); Unlit = L("unlit");
         LightCount = L("lightCount"); LightPos = L("lightPos"); LightColor = L("lightColor"); LightDir = L("lightDir");
-        SkyRays = L("skyRays");
+        SkyRays = L("skyRays"); SkyRect = L("skyRect"); HorizonY = L("horizonY");
         Wave = L("wave"); Shallow = L("shallowColor"); Deep = L("deepColor");
     }
 
@@ -38,6 +38,8 @@ internal sealed class ShaderProgram : IDisposable
     public int LightColor { get; }
     public int LightDir { get; }
     public int SkyRays { get; }
+    public int SkyRect { get; }
+    public int HorizonY { get; }
     public int Wave { get; }
     public int Shallow { get; }
     public int Deep { get; }

@@ -17,20 +17,34 @@ internal static class ShaderSources
         uniform float fogMatchSky;
         uniform vec3 cameraPos;
 
-        vec3 skyColor(vec3 d, bool withSun)
+        // The gradient and the wide glow round the sun: what changes slowly across the sky.
+        vec3 skyWide(vec3 d)
         {
             float y = d.y;
             vec3 c = y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
                 : mix(skyHorizon, skyGround, pow(clamp(-y * 3.0, 0.0, 1.0), 0.6));
-            // The glow round the sun: s^12 and s^300 by squaring, cheaper than pow; nothing to add far from the sun.
+            // s^12 by squaring, cheaper than pow; nothing to add far from the sun.
             float s = max(dot(d, sunDir), 0.0);
             if (s > 0.55)
             {
                 float s4 = s * s; s4 *= s4;
+                c += skySunColor * (s4 * s4 * s4 * 0.18);
+            }
+            return c;
+        }
+
+        vec3 skyColor(vec3 d, bool withSun)
+        {
+            vec3 c = skyWide(d);
+            // The tight halo, s^300 by squaring.
+            float s = max(dot(d, sunDir), 0.0);
+            if (s > min(0.95, sunSize - 0.01))
+            {
+                float s4 = s * s; s4 *= s4;
                 float s8 = s4 * s4, s32 = s8 * s8; s32 *= s32;
                 float s256 = s32 * s32; s256 *= s256; s256 *= s256;
-                c += skySunColor * (s8 * s4 * 0.18 + s256 * s32 * s8 * s4 * 0.35);
+                c += skySunColor * (s256 * s32 * s8 * s4 * 0.35);
                 if (withSun) c = mix(c, skySunColor * 1.25, smoothstep(sunSize - 0.00012, sunSize + 0.00012, s));
             }
             return c;
@@ -160,28 +174,84 @@ internal static class ShaderSources
 
     public static string LitFragment(bool pointLights) => "#version 330\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + LitFragmentBody;
 
-    // The sky is one quad over the whole screen on the far plane; each corner carries the direction of its ray,
-    // which varies linearly across the screen.
-    public const string SkyVertex = """
-        #version 330
+    // The sky is a grid over the whole screen on the far plane, shaded at its corners: the gradient and the wide
+    // glow change slowly across the screen, so a sky pixel costs no more than a flat fill. Each corner carries the
+    // direction of its ray, which varies linearly across the screen.
+    public const string SkyVertex = "#version 330\n" + SkyCommon + """
+
         in vec3 vertexPosition;
         uniform mat4 skyRays;    // the screen's corners to directions: the inverse of the turned view and projection
-        out vec3 dir;
+        uniform float horizonY;  // where the horizon crosses the screen, -1 to 1
+        out vec3 shade;
         void main()
         {
-            vec4 r = skyRays * vec4(vertexPosition.xy, 0.0, 1.0);
-            dir = r.xyz / r.w;
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+            // The grid's middle row goes to the horizon, its rows closing in on it, where the gradient bends sharply.
+            float t = vertexPosition.y;
+            vec2 p = vec2(vertexPosition.x, t >= 0.0 ? horizonY + (1.0 - horizonY) * t * t : horizonY - (1.0 + horizonY) * t * t);
+            vec4 r = skyRays * vec4(p, 0.0, 1.0);
+            shade = skyWide(normalize(r.xyz / r.w));
+            gl_Position = vec4(p, 1.0, 1.0);
         }
         """;
 
-    public const string SkyFragment = "#version 330\n" + SkyCommon + """
+    public const string SkyFragment = """
+        #version 330
+        in vec3 shade;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(shade, 1.0);
+        }
+        """;
+
+    // The sun's disc and its tight halo are too sharp for the grid: shaded per pixel on a rectangle round them.
+    public const string SunVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 skyRays;
+        uniform vec4 skyRect;    // the rectangle's corners on the screen, -1 to 1
+        out vec3 dir;
+        void main()
+        {
+            vec2 p = mix(skyRect.xy, skyRect.zw, vertexPosition.xy * 0.5 + 0.5);
+            vec4 r = skyRays * vec4(p, 0.0, 1.0);
+            dir = r.xyz / r.w;
+            gl_Position = vec4(p, 1.0, 1.0);
+        }
+        """;
+
+    public const string SunFragment = "#version 330\n" + SkyCommon + """
 
         in vec3 dir;
         out vec4 finalColor;
         void main()
         {
             finalColor = vec4(skyColor(normalize(dir), true), 1.0);
+        }
+        """;
+
+    // The interface's plain rectangles: their colour only. The batch's own program samples a texture for every
+    // pixel, which for a layer over the whole screen is most of its cost on a software renderer.
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 color;
+        void main()
+        {
+            color = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec4 color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = color;
         }
         """;
 
@@ -203,6 +273,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 fragPos;
+        out vec3 toEye;          // linear across a face, so handed on rather than worked out per pixel
         out vec3 reflection;
         out vec4 fog;
 
@@ -212,6 +283,7 @@ internal static class ShaderSources
             vec2 p = wavePhase(w.xz);
             float h = wave.y * (sin(p.x) + 0.5 * sin(p.y));
             fragPos = w + vec3(0.0, h, 0.0);
+            toEye = cameraPos - fragPos;
             vec3 r = reflect(normalize(fragPos - cameraPos), vec3(0.0, 1.0, 0.0));
             r.y = abs(r.y);
             reflection = skyColor(r, false);
@@ -223,22 +295,31 @@ internal static class ShaderSources
     public const string WaterFragment = "#version 330\n" + Waves + """
 
         in vec3 fragPos;
+        in vec3 toEye;
         in vec3 reflection;
         in vec4 fog;
         uniform vec4 shallowColor;
         uniform vec4 deepColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 cameraPos;
         out vec4 finalColor;
+
+        // cos of both, from a parabola and one correction: within 0.001, a fraction of what a library cosine costs.
+        vec2 cosines(vec2 p)
+        {
+            vec2 t = fract(p * 0.15915494 + 0.75) * 2.0 - 1.0;
+            vec2 y = 4.0 * t * (1.0 - abs(t));
+            return 0.225 * (y * abs(y) - y) + y;
+        }
+
         void main()
         {
             vec2 p = wavePhase(fragPos.xz);
             vec2 fade = 1.0 - smoothstep(vec2(0.6), vec2(2.0), fwidth(p));
-            float k = wave.z;
-            vec2 g = wave.y * k * (cos(p.x) * fade.x * swell1 + 0.85 * cos(p.y) * fade.y * swell2);
+            vec2 c2 = cosines(p) * fade;
+            vec2 g = wave.y * wave.z * (c2.x * swell1 + 0.85 * c2.y * swell2);
             vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
-            vec3 v = normalize(cameraPos - fragPos);
+            vec3 v = normalize(toEye);
             float e = 1.0 - max(dot(n, v), 0.0);
             float fres = e * e * e;
             vec4 base = mix(shallowColor, deepColor, clamp(fres * 1.4, 0.0, 1.0));

@@ -13,10 +13,23 @@ internal sealed class SpriteTextures : IDisposable
 
     private const int MaxTextures = 400;
     private readonly Dictionary<Entry, Texture2D> _textures = [];
+    // The middles of sliced sprites' textures that are plain gradients, by texture.
+    private readonly Dictionary<uint, SlicedCentre> _centres = [];
     // Sprites being drawn into pixels on other threads, ahead of their first use (see Prefetch).
     private readonly Dictionary<Entry, Task<SpriteImage>> _pending = [];
 
     public int Count => _textures.Count;
+
+    /// <summary>The middle of a sliced sprite's texture when it is a plain gradient (see <see cref="SlicedCentre"/>).</summary>
+    public SlicedCentre? Centre(Texture2D texture) => _centres.TryGetValue(texture.Id, out var c) ? c : null;
+
+    /// <summary>A sliced sprite's borders in pixels of a texture <paramref name="width"/> x <paramref name="height"/> of it: left, top, right, bottom.</summary>
+    public static (int Left, int Top, int Right, int Bottom) Borders(Sprite sprite, int width, int height)
+    {
+        var b = sprite.Border;
+        float sx = width / sprite.Size.X, sy = height / sprite.Size.Y;
+        return ((int)MathF.Round(b.X * sx), (int)MathF.Round(b.Y * sy), (int)MathF.Round(b.Z * sx), (int)MathF.Round(b.W * sy));
+    }
 
     /// <summary>The sprite drawn at about <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public Texture2D Get(Sprite sprite, float width, float height)
@@ -61,6 +74,11 @@ internal sealed class SpriteTextures : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[key] = tex;
+        if (key.Sprite.Border != System.Numerics.Vector4.Zero)
+        {
+            var (left, top, right, bottom) = Borders(key.Sprite, tex.Width, tex.Height);
+            if (SlicedCentre.Find(image, left, top, right, bottom) is { } centre) _centres[tex.Id] = centre;
+        }
         return tex;
     }
 
@@ -75,6 +93,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        _centres.Clear();
     }
 
     public void Dispose() => Clear();

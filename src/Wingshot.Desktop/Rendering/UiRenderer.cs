@@ -11,7 +11,8 @@ namespace Wingshot.Desktop.Rendering;
 /// Draws a scene's canvases over the 3D view: camera-space canvases first (as their plane
 /// appears: it fills the view, so it is drawn at screen scale, under the overlays), then
 /// screen-overlay canvases by sort order; widgets in hierarchy order (parents under children).
-/// Panels and images draw their sprites (9-sliced when the sprite has a border), texts the shipped
+/// Panels and images draw their sprites (9-sliced when the sprite has a border; plain rectangles and a sliced
+/// sprite's middle that is a plain gradient untextured, which on a software renderer costs half), texts the shipped
 /// faces, wrapped and shrunk into their boxes as <see cref="TextFit"/> lays them out; scroll views clip their content. Allocates nothing per frame once the
 /// textures and text layouts it needs exist.
 /// </summary>
@@ -26,10 +27,12 @@ public sealed class UiRenderer : IDisposable
     private float _scale, _screenH;
     private Scene? _scene;
     private readonly Texture2D _white;
+    private readonly ShaderProgram _flat;
     // Widgets still hidden in this scene whose sprites and fonts are made ahead (see Prepare), and where the walk is.
     private readonly List<(UiGraphic Graphic, RectF Rect, float Scale)> _hidden = [];
     private int _prepared;
     private bool _walked, _justWalked, _hiddenStarted;
+    private int _framesDrawn;
 
     /// <summary>Needs an open window.</summary>
     public UiRenderer()
@@ -37,6 +40,7 @@ public sealed class UiRenderer : IDisposable
         var img = Raylib.GenImageColor(1, 1, RlColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        _flat = new ShaderProgram(ShaderSources.FlatVertex, ShaderSources.FlatFragment);
     }
 
     /// <summary>The widget the keyboard's or pad's menu focus is on (ringed in gold; a button also shows highlighted), or null.</summary>
@@ -80,6 +84,9 @@ public sealed class UiRenderer : IDisposable
         _justWalked = false;
         for (int i = 0; i < n; i++) DrawCanvas(_order[i]);
         DrawFocusRing();
+        // The plain program once off the screen, as the scene's are (see SceneRenderer.WarmUp): a layer shown later
+        // (a pause or a result card) would otherwise wait for the driver to make its code.
+        if (_framesDrawn++ == 1) DrawFlat(new RectF(-8f, -8f, 4f, 4f), RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _fonts.Settle();
@@ -304,7 +311,8 @@ public sealed class UiRenderer : IDisposable
 
         if (sprite is null)
         {
-            DrawFilled(_white, new Rectangle(0, 0, 1, 1), r, fill, amount, tint);
+            if (fill == ImageFill.None || amount >= 1f) DrawFlat(r, tint);
+            else DrawFilled(_white, new Rectangle(0, 0, 1, 1), r, fill, amount, tint);
             return;
         }
         var b = sprite.Border;
@@ -323,6 +331,25 @@ public sealed class UiRenderer : IDisposable
             var labelTint = RenderUtil.ToRl(new EngineColor(tc.R, tc.G, tc.B, tc.A * color.A));
             DrawText(sprite, label, r, r.Height * 0.55f, TextAlign.Center, true, labelTint, float.MaxValue, false);
         }
+    }
+
+    // A rectangle of one colour, or from one at its top to another at its bottom, untextured (a see-through layer
+    // over the whole screen costs a plain fill).
+    private void DrawFlat(RectF r, RlColor top) => DrawFlat(r, top, top);
+
+    private void DrawFlat(RectF r, RlColor top, RlColor bottom)
+    {
+        Raylib.BeginShaderMode(_flat.Shader);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex2f(r.X, r.Y + r.Height);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        Rlgl.End();
+        Raylib.EndShaderMode();
     }
 
     // An image that keeps its sprite's shape takes the largest rectangle of that shape in the middle of its own.
@@ -345,22 +372,47 @@ public sealed class UiRenderer : IDisposable
 
     private static float SlicedSide(RectF r) => MathF.Min(r.Width, r.Height);
 
+    // Nine patches: corners kept, edges stretched one way, the middle both ways. A middle that is a plain gradient
+    // is drawn untextured (see SlicedCentre).
     private void DrawSliced(Sprite sprite, RectF r, RlColor tint)
     {
         var tex = SlicedTexture(sprite, r);
-        var b = sprite.Border;
-        float sx = tex.Width / sprite.Size.X, sy = tex.Height / sprite.Size.Y;
-        var info = new NPatchInfo
+        var (bl, bt, br, bb) = SpriteTextures.Borders(sprite, tex.Width, tex.Height);
+        float w = tex.Width, h = tex.Height;
+        float left = bl, top = bt, right = br, bottom = bb;
+        bool across = true, down = true;
+        // Borders wider than the rectangle share it in their proportions, and the middle goes.
+        if (r.Width <= left + right) { across = false; left = left / MathF.Max(left + right, 1e-6f) * r.Width; right = r.Width - left; }
+        if (r.Height <= top + bottom) { down = false; top = top / MathF.Max(top + bottom, 1e-6f) * r.Height; bottom = r.Height - top; }
+        Span<float> xs = [r.X, r.X + left, r.X + r.Width - right, r.X + r.Width];
+        Span<float> ys = [r.Y, r.Y + top, r.Y + r.Height - bottom, r.Y + r.Height];
+        Span<float> us = [0f, bl / w, (w - br) / w, 1f];
+        Span<float> vs = [0f, bt / h, (h - bb) / h, 1f];
+        var centre = across && down ? _sprites.Centre(tex) : null;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int row = 0; row < 3; row++)
         {
-            Source = new Rectangle(0, 0, tex.Width, tex.Height),
-            Left = (int)MathF.Round(b.X * sx),
-            Top = (int)MathF.Round(b.Y * sy),
-            Right = (int)MathF.Round(b.Z * sx),
-            Bottom = (int)MathF.Round(b.W * sy),
-            Layout = NPatchLayout.NinePatch,
-        };
-        Raylib.DrawTextureNPatch(tex, info, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, tint);
+            if (row == 1 && !down) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                if (col == 1 && !across) continue;
+                if (row == 1 && col == 1 && centre is not null) continue;
+                Rlgl.TexCoord2f(us[col], vs[row]); Rlgl.Vertex2f(xs[col], ys[row]);
+                Rlgl.TexCoord2f(us[col], vs[row + 1]); Rlgl.Vertex2f(xs[col], ys[row + 1]);
+                Rlgl.TexCoord2f(us[col + 1], vs[row + 1]); Rlgl.Vertex2f(xs[col + 1], ys[row + 1]);
+                Rlgl.TexCoord2f(us[col + 1], vs[row]); Rlgl.Vertex2f(xs[col + 1], ys[row]);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (centre is { } c) DrawFlat(new RectF(xs[1], ys[1], xs[2] - xs[1], ys[2] - ys[1]), Tinted(c.Top, tint), Tinted(c.Bottom, tint));
     }
+
+    private static RlColor Tinted(Vector4 c, RlColor tint) => new(
+        (byte)MathF.Round(c.X * tint.R / 255f), (byte)MathF.Round(c.Y * tint.G / 255f),
+        (byte)MathF.Round(c.Z * tint.B / 255f), (byte)MathF.Round(c.W * tint.A / 255f));
 
     private static void DrawFilled(Texture2D tex, Rectangle src, RectF r, ImageFill fill, float amount, RlColor tint)
     {
@@ -460,5 +512,6 @@ public sealed class UiRenderer : IDisposable
         _sprites.Dispose();
         _fonts.Dispose();
         Raylib.UnloadTexture(_white);
+        _flat.Dispose();
     }
 }
