@@ -50,10 +50,10 @@ public class LevelKeysTests
         keys.Apply(DesktopCommands.Pause);
         Assert.Equal(1f, host.Time.TimeScale);
         Assert.False(gm.pnl_Paused.IsActivated);
-        // Resumed mid-fetch: the clock runs and the controls are back before the bird is in the bucket.
-        Assert.True(gm.isTimeStart);
+        // Resumed mid-fetch: the clock and the controls stay held as the pause found them.
+        Assert.False(gm.isTimeStart);
         Assert.Equal(0, gm.Bucket.killDuck);
-        Assert.True(Shown(host, "Btn_Paused"));
+        Assert.False(Shown(host, "Btn_Paused"));
 
         Assert.True(run.RunUntil(_ => gm.pnl_Failed.IsActivated, 200));
         Assert.False(gm.pnl_Paused.IsActivated);
