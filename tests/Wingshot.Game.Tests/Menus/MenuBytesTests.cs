@@ -14,4 +14,19 @@ public class MenuBytesTests
         w.Runner.Run(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void OpeningTheGunShopReadsNoTemplateInItsFrame()
+    {
+        // Its cards measure the guns from the player's template, megabytes read on the click before it was read with the menu.
+        using var w = new MenuWorld();
+        w.Runner.Run(60);
+        var play = w.Button("Btn_Play");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Click();
+        w.Runner.Run(2);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(w.Panels.pnl_CarSelection!.IsActiveInScene);
+        Assert.InRange(made, 0, 256 * 1024);
+    }
 }
