@@ -2,18 +2,24 @@ using System.Globalization;
 using Wingshot.Desktop;
 using Wingshot.Engine;
 using Wingshot.Engine.Rendering;
+using Wingshot.Engine.UI;
 using Wingshot.Game.Level;
 
 namespace Wingshot.Bench.Render;
 
 // Bytes the window's main thread allocates a frame, the game's own window loop run as a player runs it
-// (devices read, the frame's own time): the menu alone, then Level1 played by the demo hunter, shooting
-// and the dog fetching, through its win. A frame counts from one host update to the next, so it holds
-// the drawing, the swap and the devices too. The first frames of a scene are its warm-up and not counted.
+// (devices read, the frame's own time): the menu, its pages opened and closed in turn by their buttons, then
+// Level1 played by the demo hunter, shooting and the dog fetching, through its win. A frame counts from one
+// host update to the next, so it holds the drawing, the swap and the devices too. A scene's first second
+// is its warm-up, and a level's start (the gun drawn, until play goes live) is told apart from play.
 // Goal: 0 B a frame on the menu, in play and on the win.
 internal static class BytesBench
 {
-    private const int Warmup = 60, MenuFrames = 600, AfterWin = 120, MostFrames = 20000;
+    private const int Warmup = 60, AfterWin = 120, MostFrames = 20000, ClickEvery = 60;
+
+    // The menu's tour, a click a second: the gun shop and two guns, the statistics, the trophy book and a page of it, the day's hunt.
+    private static readonly string[] MenuClicks =
+        ["Btn_Play", "Btn_Next", "Btn_Next", "Btn_CarBack", "Btn_Stats", "Btn_StatsBack", "Btn_Trophies", "Btn_NextPage", "Btn_TrophiesBack", "Btn_Daily", "Btn_DailyBack"];
 
     public static int Run(IReadOnlyList<string> names)
     {
@@ -25,9 +31,11 @@ internal static class BytesBench
         {
             var menu = Play("MainMenu", autoplay: false);
             bool met = menu.Report("menu", Phase.Live);
+            if (menu.Missed is { } missed) { Console.WriteLine($"menu: no button {missed} to click"); met = false; }
             foreach (var level in names.Count > 0 ? names : ["Level1"])
             {
                 var run = Play(level, autoplay: true);
+                run.Report($"{level} start", Phase.Start);
                 met &= run.Report($"{level} play", Phase.Live);
                 met &= run.Report($"{level} win", Phase.Win);
                 met &= run.Report($"{level} won", Phase.Won);
@@ -42,7 +50,7 @@ internal static class BytesBench
         }
     }
 
-    private enum Phase : byte { Warmup, Live, Win, Won }
+    private enum Phase : byte { Warmup, Start, Live, Win, Won }
 
     // Each frame's bytes and what the frame was, made up front so the figures allocate nothing themselves.
     private sealed class Tally
@@ -50,6 +58,7 @@ internal static class BytesBench
         public readonly long[] Bytes = new long[MostFrames];
         public readonly Phase[] Phases = new Phase[MostFrames];
         public int Count, WinFrame = -1;
+        public string? Missed;
 
         public bool Report(string label, Phase phase)
         {
@@ -84,25 +93,43 @@ internal static class BytesBench
         var tally = new Tally();
         var watch = new RunWatch(host);
         int won = -1;
+        bool live = false;
+        UiButton?[]? buttons = null;
         watch.Ended += outcome => { if (outcome.Result == "won") won = tally.Count; };
         long mark = 0;
         // Runs inside each frame's update, after the host's: from one call to the next is a whole frame.
         void AfterFrame()
         {
-            long now = GC.GetAllocatedBytesForCurrentThread();
             int i = tally.Count;
+            // A click is the game's own work: counted in the frame it falls in.
+            if (!autoplay) Click(i);
+            long now = GC.GetAllocatedBytesForCurrentThread();
             watch.Observe();
+            live |= !autoplay || GameManager.Instance(host.Scene) is { IsGameStart: true };
             if (i < MostFrames)
             {
                 tally.Bytes[i] = now - mark;
                 // The win's frame and the next, where the result panel is first drawn.
-                tally.Phases[i] = i < Warmup ? Phase.Warmup : won >= 0 && i <= won + 1 ? Phase.Win : won >= 0 ? Phase.Won : Phase.Live;
+                tally.Phases[i] = i < Warmup ? Phase.Warmup : won >= 0 && i <= won + 1 ? Phase.Win : won >= 0 ? Phase.Won : live ? Phase.Live : Phase.Start;
                 tally.Count++;
             }
             if (won >= 0 && tally.WinFrame < 0) tally.WinFrame = won;
-            bool done = autoplay ? (won >= 0 && i >= won + AfterWin) || i >= MostFrames - 1 : i >= Warmup + MenuFrames;
+            bool done = autoplay ? (won >= 0 && i >= won + AfterWin) || i >= MostFrames - 1 : i >= Warmup + (MenuClicks.Length + 1) * ClickEvery;
             if (done) host.Quit();
             mark = GC.GetAllocatedBytesForCurrentThread();
+        }
+        // The buttons are found once, ahead, so the tour itself allocates nothing in the frames it measures.
+        void Click(int i)
+        {
+            if (i == Warmup - 1)
+            {
+                var all = host.Scene!.FindComponents<UiButton>(includeInactive: true);
+                buttons = [.. MenuClicks.Select(n => all.FirstOrDefault(b => b.Owner.Name == n))];
+                tally.Missed = MenuClicks.Where((n, k) => buttons[k] is null).FirstOrDefault();
+            }
+            int at = i - Warmup;
+            if (buttons is null || at <= 0 || at % ClickEvery != 0 || at / ClickEvery > MenuClicks.Length) return;
+            buttons[at / ClickEvery - 1]?.Click();
         }
         var built = Task.Run(() => host.LoadSceneNow(scene).Rendering().BuildMeshes());
         var options = new LaunchOptions { Scene = scene, Autoplay = autoplay, Mute = true, Size = (1280, 720) };
