@@ -90,6 +90,8 @@ internal static class BytesBench
             RandomSeed = 11,
         });
         Wingshot.Game.Options.GameOptions.Use(host, Wingshot.Game.Options.GameOptions.DefaultPath(), "en");
+        // The menu's tour leaves a gun of the shop on show chosen: a level is played with the shotgun, as the figures were taken.
+        if (autoplay) host.Settings.SetInt(Wingshot.Game.Options.Prefs.SelectedGunId, 0);
         var tally = new Tally();
         var watch = new RunWatch(host);
         int won = -1;
