@@ -21,25 +21,24 @@ internal static class BytesBench
     private static readonly string[] MenuClicks =
         ["Btn_Play", "Btn_Next", "Btn_Next", "Btn_CarBack", "Btn_Stats", "Btn_StatsBack", "Btn_Trophies", "Btn_NextPage", "Btn_TrophiesBack", "Btn_Daily", "Btn_DailyBack"];
 
+    // Each part runs in a process of its own (this bench again, with --bytes-part): a second window opened in one
+    // process now and then took it down in the graphics library, and the figures are the same either way.
     public static int Run(IReadOnlyList<string> names)
     {
         // The game's folders for this run only: no remembered window, progress or sounds of the player's.
         var folder = Path.Combine(Path.GetTempPath(), "wingshot-bench-bytes-" + Guid.NewGuid().ToString("N"));
-        foreach (var (name, sub) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_STATE_HOME", "state"), ("XDG_CACHE_HOME", "cache") })
-            Environment.SetEnvironmentVariable(name, Path.Combine(folder, sub));
         try
         {
-            var menu = Play("MainMenu", autoplay: false);
-            bool met = menu.Report("menu", Phase.Live);
-            if (menu.Missed is { } missed) { Console.WriteLine($"menu: no button {missed} to click"); met = false; }
-            foreach (var level in names.Count > 0 ? names : ["Level1"])
+            bool met = true;
+            foreach (var part in (string[])["MainMenu", .. names.Count > 0 ? names : ["Level1"]])
             {
-                var run = Play(level, autoplay: true);
-                run.Report($"{level} start", Phase.Start);
-                met &= run.Report($"{level} play", Phase.Live);
-                met &= run.Report($"{level} win", Phase.Win);
-                met &= run.Report($"{level} won", Phase.Won);
-                if (run.WinFrame < 0) { Console.WriteLine($"{level}: the demo hunter did not win in {MostFrames} frames"); met = false; }
+                var info = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.Bench.Render.exe" : "Wingshot.Bench.Render"), ["--bytes-part", part]);
+                foreach (var (name, sub) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_STATE_HOME", "state"), ("XDG_CACHE_HOME", "cache") })
+                    info.Environment[name] = Path.Combine(folder, sub);
+                using var p = System.Diagnostics.Process.Start(info)!;
+                p.WaitForExit();
+                if (p.ExitCode > 1) Console.WriteLine($"{part}: the run ended with {p.ExitCode}");
+                met &= p.ExitCode == 0;
             }
             Console.WriteLine(met ? "every part allocated 0 B a frame" : "goal: 0 B a frame");
             return 0;
@@ -48,6 +47,25 @@ internal static class BytesBench
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>One part of <see cref="Run"/>: the menu's tour, or a level played through its win. 0 when it allocated nothing, 1 when it did.</summary>
+    public static int Part(string scene)
+    {
+        if (scene == "MainMenu")
+        {
+            var menu = Play(scene, autoplay: false);
+            bool shown = menu.Report("menu", Phase.Live);
+            if (menu.Missed is { } missed) { Console.WriteLine($"menu: no button {missed} to click"); shown = false; }
+            return shown ? 0 : 1;
+        }
+        var run = Play(scene, autoplay: true);
+        run.Report($"{scene} start", Phase.Start);
+        bool met = run.Report($"{scene} play", Phase.Live);
+        met &= run.Report($"{scene} win", Phase.Win);
+        met &= run.Report($"{scene} won", Phase.Won);
+        if (run.WinFrame < 0) { Console.WriteLine($"{scene}: the demo hunter did not win in {MostFrames} frames"); met = false; }
+        return met ? 0 : 1;
     }
 
     private enum Phase : byte { Warmup, Start, Live, Win, Won }

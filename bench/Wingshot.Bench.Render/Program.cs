@@ -45,6 +45,7 @@ for (int i = 0; i < args.Length; i++)
         case "--start": starting = true; break;
         case "--memory": memory = true; break;
         case "--bytes": bytes = true; break;
+        case "--bytes-part": return BytesBench.Part(Next());
         case "--shots": shots = Next(); break;
         case "--game": game = Next(); break;
         case "--bare": bare = int.Parse(Next(), CultureInfo.InvariantCulture); break;
