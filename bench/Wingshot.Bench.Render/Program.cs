@@ -16,12 +16,14 @@ using Wingshot.Desktop.Rendering;
 // --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui, water),
 // --shots DIR (each scene's picture after 30 frames, as DIR/SCENE.png, instead of timing it),
 // --memory (peak resident memory of the game in MainMenu and Level17 against raylib alone),
+// --bytes (bytes the main thread allocates a frame in the game's own window: the menu, then each level named
+// (Level1) played by the demo hunter through its win),
 // --bare N (raylib alone drawing 40k triangles for N frames: the yardstick the other two start).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
 Multisampling? msaa = null;
 string? compare = null, shots = null, game = null;
-bool models = false, tally = false, switching = false, starting = false, coldDriver = false, asPlayed = false, memory = false;
+bool models = false, tally = false, switching = false, starting = false, coldDriver = false, asPlayed = false, memory = false, bytes = false;
 int bare = 0;
 var scenes = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -42,6 +44,8 @@ for (int i = 0; i < args.Length; i++)
         case "--switch": switching = true; break;
         case "--start": starting = true; break;
         case "--memory": memory = true; break;
+        case "--bytes": bytes = true; break;
+        case "--bytes-part": return BytesBench.Part(Next());
         case "--shots": shots = Next(); break;
         case "--game": game = Next(); break;
         case "--bare": bare = int.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -58,6 +62,7 @@ for (int i = 0; i < args.Length; i++)
 if (bare > 0) return BareWindow.Run(bare);
 if (starting) return StartBench.Run(rounds, coldDriver, game);
 if (memory) return StartBench.Memory(frames * 40);
+if (bytes) return BytesBench.Run(scenes);
 var remembered = WindowSettings.Load(WindowSettings.DefaultPath());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var opened = WindowOpener.Open(width, height, "Wingshot render bench", msaa ?? remembered.Multisampling, remembered.Renderer);

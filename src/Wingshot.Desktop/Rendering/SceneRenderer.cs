@@ -33,7 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int SkyRows = 24, SkyColumns = 12;
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private int _transparentCount;
-    private int _framesDrawn;
+    private int _framesDrawn, _sceneFrames;
     private Frustum _frustum;
     private Matrix4x4 _viewProjection;
     private SieveView _sieve;
@@ -324,6 +324,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_particles.ParticlesDrawn > 0) DrawCalls += 2;
         // Not in the first frame, which is shown as soon as it can be, but straight after it.
         if (_framesDrawn++ == 1) WarmUp();
+        if (_sceneFrames++ == 1) UploadModels(scene);
 
         Raylib.EndMode3D();
         return true;
@@ -428,8 +429,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         RenderUtil.EndBlendedBatch();
     }
 
+    // Every model the scene holds, shown or not yet (the gun before it is drawn, a pool's shells): uploaded
+    // straight after its first frame, so that showing one mid-hunt makes nothing in that frame.
+    private void UploadModels(Scene scene)
+    {
+        foreach (var r in scene.FindComponents<ModelRenderer>(includeInactive: true))
+            if (!r.Static && r.Model is { } model) _gpu.Get(model);
+    }
+
     private void ForgetScene(Scene next)
     {
+        _sceneFrames = 0;
         foreach (var m in _sceneMeshes) _gpu.Forget(m);
         foreach (var m in _staticMeshes) _gpu.Forget(m);
         _sceneMeshes.Clear();

@@ -12,7 +12,7 @@ namespace Wingshot.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextLayout
 {
-    private byte[] _bytes = new byte[64];
+    private byte[] _bytes = new byte[96];
     private int[] _lineStart = new int[4];
     private float[] _lineWidth = new float[4];
 
@@ -61,10 +61,11 @@ internal sealed unsafe class TextLayout
         Bold = bold;
         Font = fonts.Get(bold, pixelSize, out _);
         Spacing = pixelSize * FontMeasure.SpacingPerPixel;
-        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 2;
-        if (_bytes.Length < max) _bytes = new byte[max];
         int lines = 1;
         foreach (char c in text) if (c == '\n') lines++;
+        // The exact size, not the most a text this long could take: a line with a dash or a star grew it three times over.
+        int max = Encoding.UTF8.GetByteCount(text) + lines;
+        if (_bytes.Length < max) _bytes = new byte[max];
         if (_lineStart.Length < lines)
         {
             _lineStart = new int[lines];

@@ -121,6 +121,9 @@ public sealed class UiRenderer : IDisposable
             var c = canvases[i];
             if (c.IsRunning) Walk(c.Owner, c.LocalRect, true, c.CurrentScale);
         }
+        // Canvases not shown yet (a win's banner) are no running canvas's children: their widgets are prepared too.
+        foreach (var c in scene.FindComponents<Canvas>(includeInactive: true))
+            if (!c.IsRunning) Walk(c.Owner, c.LocalRect, true, c.CurrentScale);
     }
 
     /// <summary>Time a frame may spend making hidden widgets' sprites and fonts ahead, in milliseconds.</summary>
@@ -181,8 +184,10 @@ public sealed class UiRenderer : IDisposable
             float size = text.FontSize * scale;
             if (size < 1f) return true;
             if (!Font(text.Bold, size, finish)) return false;
-            // Its layout too, so its first showing makes nothing (a text set meanwhile is laid out again in place).
+            // Its layout too, so its first showing makes nothing (a text set meanwhile is laid out again in place);
+            // a text still empty (a result's figures) gets its layout to fill then.
             if (finish && text.Shown is { Length: > 0 } shown) Layout(text, shown, r, size, text.Bold, text.MinFontSize * scale, text.Wrap);
+            else if (finish) _texts.TryAdd(text, new TextLayout());
             return true;
         }
         if (g.Sprite is not { } sprite) return true;

@@ -6,8 +6,8 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct PendingEvent(EventKind Kind, PairState Pair);
 
-    private readonly List<PendingEvent> _events = [];
-    private readonly List<PendingEvent> _dispatching = [];
+    private readonly List<PendingEvent> _events = new(PairsAhead);
+    private readonly List<PendingEvent> _dispatching = new(PairsAhead);
 
     private bool Registered(Collider c) => c.World == this;
 

@@ -7,14 +7,16 @@ public sealed partial class PhysicsWorld
     private const float Slop = 0.005f;
     private const float BounceSpeed = 0.8f;
 
-    private readonly List<Collider> _candidates = [];
-    private readonly List<Collider> _searching = [];
-    private readonly List<Touch> _touches = [];
-    private readonly List<Contact> _contacts = [];
-    private readonly Dictionary<long, PairState> _contactPairs = [];
-    private readonly Dictionary<long, PairState> _triggerPairs = [];
-    private readonly Dictionary<long, PairState> _touchedNow = [];
-    private readonly Dictionary<RigidBody, Vector3> _pushOut = new(ReferenceEqualityComparer.Instance);
+    // Made as large as a hunt's touching pairs get, so the first bird to fall or the dog's first run grows none of them mid-hunt.
+    private const int PairsAhead = 64;
+    private readonly List<Collider> _candidates = new(PairsAhead);
+    private readonly List<Collider> _searching = new(PairsAhead);
+    private readonly List<Touch> _touches = new(PairsAhead);
+    private readonly List<Contact> _contacts = new(PairsAhead);
+    private readonly Dictionary<long, PairState> _contactPairs = new(PairsAhead);
+    private readonly Dictionary<long, PairState> _triggerPairs = new(PairsAhead);
+    private readonly Dictionary<long, PairState> _touchedNow = new(PairsAhead);
+    private readonly Dictionary<RigidBody, Vector3> _pushOut = new(PairsAhead, ReferenceEqualityComparer.Instance);
     private long _step;
 
     /// <summary>Steps run so far.</summary>

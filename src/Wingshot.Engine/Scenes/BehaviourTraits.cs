@@ -13,12 +13,16 @@ internal sealed class BehaviourTraits
     public bool HasPhysicsStep { get; private init; }
     public int Order { get; private init; }
 
-    public static BehaviourTraits Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTraits
+    public static BehaviourTraits Of(Type type) => Cache.GetOrAdd(type, static t =>
     {
-        HasFrame = Overrides(t, "OnFrame"),
-        HasLateFrame = Overrides(t, "OnLateFrame"),
-        HasPhysicsStep = Overrides(t, "OnPhysicsStep"),
-        Order = t.GetCustomAttribute<FrameOrderAttribute>(true)?.Order ?? 0,
+        RoutineTable.PrepareStarters(t);
+        return new BehaviourTraits
+        {
+            HasFrame = Overrides(t, "OnFrame"),
+            HasLateFrame = Overrides(t, "OnLateFrame"),
+            HasPhysicsStep = Overrides(t, "OnPhysicsStep"),
+            Order = t.GetCustomAttribute<FrameOrderAttribute>(true)?.Order ?? 0,
+        };
     });
 
     private static bool Overrides(Type t, string name)

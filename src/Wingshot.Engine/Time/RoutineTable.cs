@@ -43,6 +43,27 @@ internal static class RoutineTable
         }
     }
 
+    /// <summary>
+    /// Makes the starters of every routine of <paramref name="type"/> taking no arguments, as its first copy is made
+    /// (at a scene's load): the first start of one (a pool's mark fading, a gun's shell) then finds it made.
+    /// </summary>
+    public static void PrepareStarters(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(Declared))
+            {
+                if (m.IsGenericMethodDefinition || m.GetParameters().Length != 0 || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) continue;
+                try
+                {
+                    _ = Starter(type, m.Name);
+                }
+                catch (Exception e) when (e is ArgumentException or TargetInvocationException or InvalidOperationException or NotSupportedException)
+                {
+                    // Left to the first start, which says what is wrong.
+                }
+            }
+    }
+
     /// <summary>The starter of a routine without arguments.</summary>
     public static Func<Behaviour, IEnumerator> Starter(Type type, string name) =>
         NoArgument.GetOrAdd((type, name), static key =>

@@ -20,6 +20,8 @@ public sealed class UiAction
     [NotCopied] private MethodInfo? _method;
     [NotCopied] private Type? _checkedFor;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Target, string Operation, Type Sender), MethodInfo> Found = new();
+
     /// <summary>Makes an empty binding (filled in by the scene loader).</summary>
     public UiAction() { }
 
@@ -40,6 +42,13 @@ public sealed class UiAction
         if (Target is null) throw new ArgumentException($"the binding of '{Operation}' has no target behaviour");
         if (string.IsNullOrEmpty(Operation)) throw new ArgumentException($"the binding to {Target.GetType().Name} names no operation");
         var type = Target.GetType();
+        // A template's copies find what the template found when it loaded: a copy's button checked at its
+        // first showing (a result panel's) would otherwise look through the target's methods then.
+        if (Found.TryGetValue((type, Operation, sender), out var known))
+        {
+            (_method, _checkedFor) = (known, sender);
+            return;
+        }
         MethodInfo? found = null;
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
@@ -54,6 +63,7 @@ public sealed class UiAction
         _method = found ?? throw new ArgumentException(
             $"{type.Name} on '{Target.Owner?.Path}' has no operation '{Operation}' taking nothing, a {sender.Name} or a SceneObject");
         _checkedFor = sender;
+        Found.TryAdd((type, Operation, sender), found);
     }
 
     /// <summary>Calls the operation on behalf of <paramref name="sender"/>.</summary>

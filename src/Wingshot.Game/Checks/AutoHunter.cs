@@ -25,7 +25,9 @@ public sealed class AutoHunter(GameHost host)
     private const float Cooldown = 0.9f; // seconds between presses, longer than the slowest gun's rate
 
     private readonly GameHost host = host;
-    private readonly List<DuckHandler> birds = [];
+    // Made as large as a level's birds, so the hunt itself allocates nothing (the window's play is measured with it).
+    private const int BirdsAhead = 64;
+    private readonly List<DuckHandler> birds = new(BirdsAhead);
     private Scene? birdsOf;
     private float wait;
     private bool pressed;
@@ -33,8 +35,8 @@ public sealed class AutoHunter(GameHost host)
     private bool modePressed;
     private readonly SightsHold sights = new(host);
     private float drawn;
-    private readonly Dictionary<DuckHandler, (Vector3 Centre, Vector3 Velocity)> lastCentre = [];
-    private readonly List<Collider> forbidden = [];
+    private readonly Dictionary<DuckHandler, (Vector3 Centre, Vector3 Velocity)> lastCentre = new(BirdsAhead);
+    private readonly List<Collider> forbidden = new(BirdsAhead);
     private DuckHandler? followed;
     private float lastYaw, lastPitch, followYaw, followPitch;
 

@@ -86,6 +86,8 @@ public sealed class GameManager : Behaviour, IPlayLevel, ITargetLevel
         Scene.Register<ITargetLevel>(this);
         BirdFlocks.For(Scene).React = BirdsReact;
         Tally.FncCheckBottleText();
+        // Read while the level builds, not in the win's frame, where the result panel needs it.
+        _ = ChallengeSheet.Of(Host.Assets);
         if (DailyRecording.MarkedDay(Settings) is { } day && DailySheet.Of(Host.Assets).PlanFor(day) is { } plan && plan.Level == Scene.Name)
             _daily = plan;
     }

@@ -44,6 +44,22 @@ public sealed class LevelOutcome
 
     public void FncComplete()
     {
+        // The result, the bests, the challenges and the next level reach the disk in one write, not one each.
+        var settings = _gm.Settings;
+        bool held = settings.WritesHeld;
+        settings.WritesHeld = true;
+        try
+        {
+            Complete();
+        }
+        finally
+        {
+            settings.WritesHeld = held;
+        }
+    }
+
+    private void Complete()
+    {
         var gm = _gm;
         ShowResult();
         if (gm.pnl_Failed is not null && gm.pnl_Failed.IsActiveInScene) gm.pnl_Failed.Deactivate();

@@ -165,5 +165,5 @@ public sealed class GunSelection : Behaviour
     private GunsData Data(int index) =>
         Guns[index].FindComponent<GunsData>() ?? throw new InvalidOperationException($"{Guns[index].Path} has no GunsData");
 
-    private static string Key(GunsData g) => Prefs.GunID + g.GunName;
+    private static string Key(GunsData g) => g.OwnedKey;
 }

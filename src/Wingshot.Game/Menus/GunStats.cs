@@ -22,6 +22,8 @@ public sealed class GunStats : Behaviour
     /// <summary>The bars' fractions, 0 to 1, as last drawn.</summary>
     public (float Power, float Reach, float Spread, float Rate) Shown { get; private set; }
 
+    private WeaponBehavior? _gun;
+
     /// <summary>What the bars measure for one gun: damage of a shot, metres, pattern width, shots a second.</summary>
     public static (float Power, float Reach, float Spread, float Rate) Measure(WeaponBehavior w)
     {
@@ -77,14 +79,19 @@ public sealed class GunStats : Behaviour
 
     protected override void OnActivate()
     {
-        var data = Owner.FindComponent<GunsData>();
-        if (data is null || Host.Assets.GetTemplate("player").FindComponentsBelow<PlayerWeapons>(true).FirstOrDefault() is not { } inv) return;
-        var guns = inv.weaponOrder.Select(o => o.FindComponent<WeaponBehavior>()).OfType<WeaponBehavior>().Select(Measure).ToList();
-        if ((uint)data.GunId >= (uint)inv.weaponOrder.Length || inv.weaponOrder[data.GunId].FindComponent<WeaponBehavior>() is not { } gun) return;
-        var m = Measure(gun);
-        static float Of(float v, float max) => max > 0f ? Math.Clamp(v / max, 0f, 1f) : 0f;
-        Shown = (Of(m.Power, guns.Max(g => g.Power)), Of(m.Reach, guns.Max(g => g.Reach)),
-            Of(m.Spread, guns.Max(g => g.Spread)), Of(m.Rate, guns.Max(g => g.Rate)));
+        // The gun and its bars against the others are worked out on the first showing only: browsing the shop makes nothing.
+        if (_gun is null)
+        {
+            var data = Owner.FindComponent<GunsData>();
+            if (data is null || Host.Assets.GetTemplate("player").FindComponentsBelow<PlayerWeapons>(true).FirstOrDefault() is not { } inv) return;
+            var guns = inv.weaponOrder.Select(o => o.FindComponent<WeaponBehavior>()).OfType<WeaponBehavior>().Select(Measure).ToList();
+            if ((uint)data.GunId >= (uint)inv.weaponOrder.Length || inv.weaponOrder[data.GunId].FindComponent<WeaponBehavior>() is not { } gun) return;
+            var m = Measure(gun);
+            static float Of(float v, float max) => max > 0f ? Math.Clamp(v / max, 0f, 1f) : 0f;
+            Shown = (Of(m.Power, guns.Max(g => g.Power)), Of(m.Reach, guns.Max(g => g.Reach)),
+                Of(m.Spread, guns.Max(g => g.Spread)), Of(m.Rate, guns.Max(g => g.Rate)));
+            _gun = gun;
+        }
         Fill(PowerFill, Shown.Power);
         Fill(ReachFill, Shown.Reach);
         Fill(SpreadFill, Shown.Spread);
@@ -93,7 +100,7 @@ public sealed class GunStats : Behaviour
         {
             // A card that names the sights' keys keeps following the bindings.
             float normalFov = Host.Assets.GetTemplate("player").FindComponentsBelow<Camera>(true).FirstOrDefault()?.FieldOfView ?? 75f;
-            var words = Describe(gun, normalFov, Languages.Of(Host).Current);
+            var words = Describe(_gun, normalFov, Languages.Of(Host).Current);
             if (Info.Owner.FindComponent<BoundKeysText>() is { } keys) keys.Template = words;
             Info.Text = BoundKeysText.Fill(words, GameOptions.Of(Host).Bindings);
         }

@@ -13,6 +13,19 @@ public sealed class GunsData : Behaviour
     /// <summary>The key name the ownership is stored under (after "GunID").</summary>
     public string GunName = "";
 
+    // The menu asks whether the gun is owned every frame: the key is made once, not each time.
+    private string? _ownedKey, _ownedKeyOf;
+
+    /// <summary>The settings key of the gun's ownership.</summary>
+    public string OwnedKey
+    {
+        get
+        {
+            if (!ReferenceEquals(_ownedKeyOf, GunName)) (_ownedKey, _ownedKeyOf) = (Options.Prefs.GunID + GunName, GunName);
+            return _ownedKey!;
+        }
+    }
+
     public UiImage? GunNameImage;
 
     /// <summary>The gun's name as the shop shows it: the text on its name plate, else the key name.</summary>

@@ -59,6 +59,8 @@ public sealed class MenuHandler : Behaviour, IMenuBack
         Scene.Register<IMenuBack>(this);
         FncGetChilds();
         HideUnlinkedButtons();
+        // The gun shop's cards measure the guns from the player's template: read with the menu, not at the first click of Play.
+        if (Host.Assets.TemplateExists("player")) _ = Host.Assets.GetTemplate("player");
         // Back at the menu, the day's hunt is over: a level played from here is a plain one.
         DailyRecording.Of(Host).Leave();
         Time.TimeScale = 1f;

@@ -38,6 +38,9 @@ public sealed class DuckHandler : Behaviour, IShotTarget
             _Rb.LockRotationZ = true;
         }
         _WaterEffect = Owner.Children.Count > 0 ? Owner.Children[0] : null;
+        // Made with the bird, so its first hit makes nothing.
+        _colliderBodies = new(() => new SwitchAfter());
+        _ = _colliderBodies.Take();
         _WaterEffect?.Deactivate();
     }
 

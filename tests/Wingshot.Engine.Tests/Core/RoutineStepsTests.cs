@@ -49,6 +49,33 @@ public class RoutineStepsTests
         public IEnumerator Switch(Component target, bool on, float seconds) => Bodies.Take().For(target, on, seconds);
     }
 
+    // Never started anywhere before the test below: its starter is made with its first copy or not at all.
+    private sealed class Fader : Behaviour
+    {
+        public FadeSteps? Kept;
+        public IEnumerator Fade() => Kept ??= new FadeSteps();
+
+        public sealed class FadeSteps : RoutineSteps
+        {
+            public override bool MoveNext() => Step == 0 && ResumeNextFrame(1);
+        }
+    }
+
+    [Fact]
+    public void ARoutinesFirstStartByNameFindsItsStarterMadeWithTheBehaviour()
+    {
+        var world = new TestWorld();
+        var scene = world.Empty();
+        var f = scene.CreateObject("F").Attach<Fader>();
+        scene.CreateObject("Warm").Attach<Beeper>().StartRoutine(nameof(Beeper.Beep));
+        world.Runner(0.1f).Run(1);
+        _ = f.Fade();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.StartRoutine(nameof(Fader.Fade));
+        // The runner's record for the start, not the routine's lookup (kilobytes of reflection).
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256);
+    }
+
     [Fact]
     public void SwitchAfterTurnsEachStartsOwnComponentAfterItsOwnWait()
     {

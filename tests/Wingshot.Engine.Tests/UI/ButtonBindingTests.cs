@@ -20,6 +20,18 @@ public sealed class ButtonBindingTests
     }
 
     [Fact]
+    public void ACopysBindingFindsItsOperationWithoutLookingThroughTheMethodsAgain()
+    {
+        // A template's copy checks its buttons at their first showing: a result panel's, in the win's frame.
+        new UiAction(new ClickTarget(), "WithButton").Check(typeof(UiButton)); // the template's own
+        new UiAction(new ClickTarget(), "WithButton").Check(typeof(UiButton)); // a first copy runs the lookup's code once
+        var copy = new UiAction(new ClickTarget(), "WithButton");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copy.Check(typeof(UiButton));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ClickCallsTheHandlerWithTheButton()
     {
         using var f = new UiFixture(Scene("WithButton"));
