@@ -15,7 +15,7 @@ using Wingshot.Desktop.Rendering;
 // --game PATH: a published game instead of the one built beside the bench),
 // --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui, water),
 // --shots DIR (each scene's picture after 30 frames, as DIR/SCENE.png, instead of timing it),
-// --memory (peak resident memory of the game in MainMenu and Level17 against raylib alone),
+// --memory (peak resident memory of the game in each scene named, else every shipped scene, against raylib alone),
 // --bare N (raylib alone drawing 40k triangles for N frames: the yardstick the other two start).
 int frames = 15, rounds = 6, width = 1280, height = 720;
 float scale = 1f;
@@ -57,7 +57,7 @@ for (int i = 0; i < args.Length; i++)
 
 if (bare > 0) return BareWindow.Run(bare);
 if (starting) return StartBench.Run(rounds, coldDriver, game);
-if (memory) return StartBench.Memory(frames * 40);
+if (memory) return StartBench.Memory(frames * 40, scenes);
 var remembered = WindowSettings.Load(WindowSettings.DefaultPath());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var opened = WindowOpener.Open(width, height, "Wingshot render bench", msaa ?? remembered.Multisampling, remembered.Renderer);
