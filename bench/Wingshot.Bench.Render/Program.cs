@@ -12,7 +12,7 @@ using Wingshot.Desktop.Rendering;
 // --switch (menu to each level: the first visit and a later one, time and allocation; --as-played:
 // after three seconds on the menu with the sounds made in the background, as a player starts),
 // --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver;
-// --game PATH: a published game instead of the one built beside the bench),
+// --game PATH: a published game, its folder or executable, instead of the one built beside the bench; --memory too),
 // --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui, water),
 // --shots DIR (each scene's picture after 30 frames, as DIR/SCENE.png, instead of timing it),
 // --memory (peak resident memory of the game in each scene named, else every shipped scene, against raylib alone),
@@ -57,7 +57,7 @@ for (int i = 0; i < args.Length; i++)
 
 if (bare > 0) return BareWindow.Run(bare);
 if (starting) return StartBench.Run(rounds, coldDriver, game);
-if (memory) return StartBench.Memory(frames * 40, scenes);
+if (memory) return StartBench.Memory(frames * 40, scenes, game);
 var remembered = WindowSettings.Load(WindowSettings.DefaultPath());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var opened = WindowOpener.Open(width, height, "Wingshot render bench", msaa ?? remembered.Multisampling, remembered.Renderer);

@@ -14,7 +14,9 @@ internal static partial class StartBench
 {
     public static int Run(int runs, bool coldDriver, string? published = null)
     {
-        var game = published ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
+        // A published folder names its executable inside.
+        var game = Path.Combine(published ?? AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
+        if (published is not null && File.Exists(published)) game = published;
         var kept = Path.Combine(Path.GetTempPath(), "wingshot-bench-start-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -49,11 +51,13 @@ internal static partial class StartBench
 
     /// <summary>
     /// Peak resident memory of the game in each of <paramref name="scenes"/> (every shipped scene when none are named),
-    /// each for <paramref name="frames"/> frames, against raylib alone measured before, amid and after them.
+    /// each for <paramref name="frames"/> frames, against raylib alone measured before, amid and after them;
+    /// <paramref name="published"/> names another build of the game (its folder or executable).
     /// </summary>
-    public static int Memory(int frames, IReadOnlyList<string> scenes)
+    public static int Memory(int frames, IReadOnlyList<string> scenes, string? published = null)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
+        var game = Path.Combine(published ?? AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
+        if (published is not null && File.Exists(published)) game = published;
         var kept = Path.Combine(Path.GetTempPath(), "wingshot-bench-memory-" + Guid.NewGuid().ToString("N"));
         if (scenes.Count == 0 || scenes is ["all"]) scenes = ["MainMenu", .. Enumerable.Range(1, 24).Select(i => $"Level{i}")];
         try
