@@ -12,10 +12,10 @@ using Wingshot.Desktop.Rendering;
 // --switch (menu to each level: the first visit and a later one, time and allocation; --as-played:
 // after three seconds on the menu with the sounds made in the background, as a player starts),
 // --start (start to the first menu frame, first runs and later ones; --rounds runs of each; --cold-driver;
-// --game PATH: a published game instead of the one built beside the bench),
+// --game PATH: a published game, its folder or executable, instead of the one built beside the bench; --memory too),
 // --compare CHOICE (a renderer choice off and on, in turn: flush, sieve, sky, ui, water),
 // --shots DIR (each scene's picture after 30 frames, as DIR/SCENE.png, instead of timing it),
-// --memory (peak resident memory of the game in MainMenu and Level17 against raylib alone),
+// --memory (peak resident memory of the game in each scene named, else every shipped scene, against raylib alone),
 // --bytes (bytes the main thread allocates a frame in the game's own window: the menu, then each level named
 // (Level1) played by the demo hunter through its win),
 // --bare N (raylib alone drawing 40k triangles for N frames: the yardstick the other two start).
@@ -61,7 +61,7 @@ for (int i = 0; i < args.Length; i++)
 
 if (bare > 0) return BareWindow.Run(bare);
 if (starting) return StartBench.Run(rounds, coldDriver, game);
-if (memory) return StartBench.Memory(frames * 40);
+if (memory) return StartBench.Memory(frames * 40, scenes, game);
 if (bytes) return BytesBench.Run(scenes);
 var remembered = WindowSettings.Load(WindowSettings.DefaultPath());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

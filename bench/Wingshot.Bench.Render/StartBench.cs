@@ -14,7 +14,9 @@ internal static partial class StartBench
 {
     public static int Run(int runs, bool coldDriver, string? published = null)
     {
-        var game = published ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
+        // A published folder names its executable inside.
+        var game = Path.Combine(published ?? AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
+        if (published is not null && File.Exists(published)) game = published;
         var kept = Path.Combine(Path.GetTempPath(), "wingshot-bench-start-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -47,23 +49,38 @@ internal static partial class StartBench
 
     private static string Bench() => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.Bench.Render.exe" : "Wingshot.Bench.Render");
 
-    /// <summary>Peak resident memory of the game on the menu and in Level17 against raylib alone, each for <paramref name="frames"/> frames.</summary>
-    public static int Memory(int frames)
+    /// <summary>
+    /// Peak resident memory of the game in each of <paramref name="scenes"/> (every shipped scene when none are named),
+    /// each for <paramref name="frames"/> frames, against raylib alone measured before, amid and after them;
+    /// <paramref name="published"/> names another build of the game (its folder or executable).
+    /// </summary>
+    public static int Memory(int frames, IReadOnlyList<string> scenes, string? published = null)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
+        var game = Path.Combine(published ?? AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Wingshot.exe" : "Wingshot");
+        if (published is not null && File.Exists(published)) game = published;
         var kept = Path.Combine(Path.GetTempPath(), "wingshot-bench-memory-" + Guid.NewGuid().ToString("N"));
+        if (scenes.Count == 0 || scenes is ["all"]) scenes = ["MainMenu", .. Enumerable.Range(1, 24).Select(i => $"Level{i}")];
         try
         {
             var driver = Path.Combine(kept, "driver");
             var n = frames.ToString(CultureInfo.InvariantCulture);
             // The first run fills the sound cache, as a player's first run does.
             Run(game, kept, driver, ["--frames", n, "--stats", "--mute", "--size", "1280x720"]);
-            double bare = Peak(Run(Bench(), kept, driver, ["--bare", n]));
-            foreach (var scene in new[] { "MainMenu", "Level17" })
+            double Bare() => Peak(Run(Bench(), kept, driver, ["--bare", n]));
+            var bare = new List<double> { Bare() };
+            var peaks = new List<(string Scene, double Peak)>();
+            for (int i = 0; i < scenes.Count; i++)
             {
-                double peak = Peak(Run(game, kept, driver, ["--scene", scene, "--frames", n, "--stats", "--mute", "--size", "1280x720"]));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene,-9} peak resident {peak,5:F0} MB; raylib alone {bare:F0} MB; ratio {peak / bare:F2} (goal 2)"));
+                peaks.Add((scenes[i], Peak(Run(game, kept, driver, ["--scene", scenes[i], "--frames", n, "--stats", "--mute", "--size", "1280x720"]))));
+                if (i == scenes.Count / 2) bare.Add(Bare());
             }
+            bare.Add(Bare());
+            double yardstick = Wingshot.Desktop.FrameStats.Percentile(bare, 0.5);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"raylib alone drawing 40k triangles: {yardstick:F0} MB (runs {string.Join(", ", bare.Select(b => b.ToString("F0", CultureInfo.InvariantCulture)))})"));
+            foreach (var (scene, peak) in peaks)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene,-9} peak resident {peak,5:F0} MB; ratio {peak / yardstick:F2}"));
+            var worst = peaks.MaxBy(p => p.Peak);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"highest: {worst.Scene} {worst.Peak:F0} MB, ratio {worst.Peak / yardstick:F2} (goal 2)"));
             return 0;
         }
         finally

@@ -97,12 +97,11 @@ public sealed class GameLog : IDisposable
         {
             error.WriteLine($"Wingshot: no log file, the folder {folder} cannot be made ({e.Message}).");
         }
-        var factory = LoggerFactory.Create(b =>
-        {
-            b.SetMinimumLevel(LogLevel.Debug);
-            b.AddProvider(new TerminalProvider(output, error));
-            if (file is not null) b.AddProvider(new SerilogLoggerProvider(file, dispose: true));
-        });
+        // Made directly rather than through the builder, whose service container took about 30 ms of the start.
+        // Providers added, not given to the constructor, are disposed with the factory (the file flushed and closed).
+        var factory = new LoggerFactory([], new LoggerFilterOptions { MinLevel = LogLevel.Debug });
+        factory.AddProvider(new TerminalProvider(output, error));
+        if (file is not null) factory.AddProvider(new SerilogLoggerProvider(file, dispose: true));
         var log = new GameLog(factory, file is null ? null : folder, output, error, recent);
         log.Note($"Wingshot {ArgumentParser.Version()} started (process {Environment.ProcessId}): {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
         Current = log;

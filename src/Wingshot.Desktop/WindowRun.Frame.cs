@@ -282,11 +282,13 @@ internal sealed partial class WindowRun
         return since;
     }
 
-    // The first frame starts the code warm-up; every frame keeps the window's size for the next run.
+    // The first frame starts the code warm-up and sets the window's icon, which it need not wait for; every frame
+    // keeps the window's size for the next run.
     private void AfterFrame(int frame, float dt)
     {
         if (frame == 0 && _options.Stats)
             _output.WriteLine($"  first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+        if (frame == 0) GameIcon.SetOnWindow(_host.Assets);
         if (frame == 0) JitWarmup.Start(typeof(GameHost).Assembly, typeof(Wingshot.Game.GameAssembly).Assembly, typeof(GameWindow).Assembly);
         _heapTrim.Frame(_host.Scene);
 

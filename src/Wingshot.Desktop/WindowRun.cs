@@ -112,7 +112,6 @@ internal sealed partial class WindowRun(GameHost host, LaunchOptions options, Te
     public void Start()
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        GameIcon.SetOnWindow(_host.Assets);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         if (_host.GetService<Display>() is { } display) _driver.FindMonitors(display);
         if (_fullscreen) Raylib.ToggleBorderlessWindowed();

@@ -55,4 +55,52 @@ public class FontSetTests
         }
         Assert.True(worst.Diff < 0.01f, $"'{worst.Line}' at {worst.Size} px measures {worst.Diff} px off the drawn font");
     }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(120)]
+    public unsafe void The_atlas_holds_every_glyph_apart_with_its_margin_and_little_else(int size)
+    {
+        const int padding = 4;
+        var bytes = File.ReadAllBytes(Path.Combine(Folder, FontSet.BoldFile));
+        int[] cps = [.. FontMeasure.Characters];
+        fixed (byte* data = bytes)
+        fixed (int* c = cps)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, c, cps.Length, FontType.Default);
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(cps.Length * sizeof(Rectangle)));
+            var atlas = GlyphAtlas.Pack(glyphs, recs, cps.Length, padding);
+            try
+            {
+                var owned = new int[atlas.Width * atlas.Height];
+                long glyphArea = 0;
+                for (int i = 0; i < cps.Length; i++)
+                {
+                    var g = glyphs[i].Image;
+                    var r = recs[i];
+                    Assert.Equal((g.Width, g.Height), ((int)r.Width, (int)r.Height));
+                    glyphArea += (long)(g.Width + 2 * padding) * (g.Height + 2 * padding);
+                    // The place and its margin, as text is drawn from it, are inside the atlas and no one else's.
+                    for (int y = (int)r.Y - padding; y < r.Y + r.Height + padding; y++)
+                        for (int x = (int)r.X - padding; x < r.X + r.Width + padding; x++)
+                        {
+                            Assert.InRange(x, 0, atlas.Width - 1);
+                            Assert.InRange(y, 0, atlas.Height - 1);
+                            Assert.True(owned[y * atlas.Width + x] == 0, $"glyph {i} overlaps glyph {owned[y * atlas.Width + x] - 1} at {x},{y}");
+                            owned[y * atlas.Width + x] = i + 1;
+                        }
+                    for (int y = 0; y < g.Height; y++)
+                        for (int x = 0; x < g.Width; x++)
+                            Assert.Equal(((byte*)g.Data)[y * g.Width + x], ((byte*)atlas.Data)[((int)r.Y + y) * atlas.Width + (int)r.X + x]);
+                }
+                Assert.True(atlas.Width * (long)atlas.Height < glyphArea * 1.5, $"a {atlas.Width}x{atlas.Height} atlas for {glyphArea} pixels of glyphs");
+            }
+            finally
+            {
+                Raylib.UnloadImage(atlas);
+                Raylib.UnloadFontData(glyphs, cps.Length);
+                Raylib.MemFree(recs);
+            }
+        }
+    }
 }

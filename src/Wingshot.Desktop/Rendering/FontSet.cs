@@ -107,11 +107,10 @@ internal sealed unsafe class FontSet : IDisposable
             BaseSize = Sizes[i],
             GlyphCount = Codepoints.Length,
             GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(atlas.Image),
+            Texture = GlyphAtlas.Upload(atlas.Image),
             Recs = (Rectangle*)atlas.Recs,
             Glyphs = (GlyphInfo*)atlas.Glyphs,
         };
-        Raylib.UnloadImage(atlas.Image);
         if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
@@ -158,7 +157,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     private static int SizeIndex(float pixelSize) => FontMeasure.AtlasIndex(pixelSize);
 
-    // The glyphs of one face at one size and their atlas, made as raylib's own loader makes them; none when the file cannot be read.
+    // The glyphs of one face at one size and their atlas; none when the file cannot be read.
     private static Atlas Make(string path, int size)
     {
         byte[] bytes;
@@ -169,20 +168,14 @@ internal sealed unsafe class FontSet : IDisposable
         {
             var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, Codepoints.Length, FontType.Default);
             if (glyphs == null) return default;
-            Rectangle* recs = null;
-            var image = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(Codepoints.Length * sizeof(Rectangle)));
+            var image = GlyphAtlas.Pack(glyphs, recs, Codepoints.Length, Padding);
             // Text is drawn from the atlas; each glyph's own picture would stay for the run (megabytes a size).
-            float bottom = 0f;
             for (int i = 0; i < Codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
-                bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
             }
-            // The library sizes the atlas by powers of two and fills it from the top: the rows below the last
-            // glyph would be texture memory for nothing (half the largest atlas).
-            int height = Math.Min(image.Height, (int)MathF.Ceiling(bottom) + Padding);
-            if (height < image.Height) Raylib.ImageCrop(&image, new Rectangle(0, 0, image.Width, height));
             return new Atlas((nint)glyphs, (nint)recs, image);
         }
     }

@@ -1,13 +1,19 @@
+using Wingshot.Engine.Content;
+
 namespace Wingshot.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as float PCM samples (interleaved when stereo). Clips are immutable
-/// once made and may be shared by any number of voices and hosts.
+/// once made and may be shared by any number of voices and hosts. A clip loaded by name holds its
+/// samples only while a running scene uses it: a template's sound that every scene replaces is
+/// never made, and a scene's sounds go when no scene uses them (<see cref="SceneAsset"/>).
 /// </summary>
 [SharedAsset]
-public sealed class AudioClip
+public sealed class AudioClip : SceneAsset
 {
-    private readonly float[] _samples;
+    private readonly Func<float[]>? _make;
+    private readonly object _making = new();
+    private volatile float[]? _samples;
 
     /// <summary>Makes a clip from <paramref name="samples"/> (interleaved if <paramref name="channels"/> is 2); the array is kept, not copied.</summary>
     public AudioClip(string name, float[] samples, int channels = 1, int sampleRate = AudioMixer.DefaultSampleRate)
@@ -22,6 +28,15 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>A clip whose samples <paramref name="make"/> gives when they are first needed, and again after a release.</summary>
+    internal AudioClip(string name, int channels, int sampleRate, Func<float[]> make)
+    {
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        _make = make;
+    }
+
     /// <summary>The asset name (file name without extension) or a name given in code.</summary>
     public string Name { get; }
 
@@ -32,21 +47,47 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Number of frames (one sample per channel each).</summary>
-    public int Frames => _samples.Length / Channels;
+    public int Frames => Data.Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public double Length => Frames / (double)SampleRate;
 
     /// <summary>The samples, interleaved when stereo.</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    public ReadOnlySpan<float> Samples => Data;
 
-    internal float[] Data => _samples;
+    internal float[] Data => _samples ?? Make();
+
+    /// <summary>The samples if they are in memory, else null: what the mixer's thread reads, which never makes them.</summary>
+    internal float[]? Loaded => _samples;
+
+    /// <summary>Whether the samples are in memory.</summary>
+    internal bool IsLoaded => _samples is not null;
+
+    private float[] Make()
+    {
+        lock (_making)
+        {
+            if (_samples is { } made) return made;
+            var samples = _make!();
+            if (samples.Length % Channels != 0) throw new InvalidDataException($"the sound '{Name}' has an odd number of samples for stereo");
+            _samples = samples;
+            return samples;
+        }
+    }
+
+    private protected override void Load() => _ = Data;
+
+    private protected override void Drop()
+    {
+        if (_make is null) return;
+        lock (_making) _samples = null;
+    }
 
     /// <summary>The largest absolute sample value.</summary>
     public float Peak()
     {
         float peak = 0f;
-        foreach (var s in _samples) peak = MathF.Max(peak, MathF.Abs(s));
+        foreach (var s in Data) peak = MathF.Max(peak, MathF.Abs(s));
         return peak;
     }
 
@@ -54,8 +95,9 @@ public sealed class AudioClip
     public float Rms()
     {
         double sum = 0;
-        foreach (var s in _samples) sum += s * (double)s;
-        return _samples.Length == 0 ? 0f : (float)Math.Sqrt(sum / _samples.Length);
+        var data = Data;
+        foreach (var s in data) sum += s * (double)s;
+        return data.Length == 0 ? 0f : (float)Math.Sqrt(sum / data.Length);
     }
 
     /// <inheritdoc />

@@ -116,6 +116,8 @@ public sealed class AudioMixer
     private AudioVoice Submit(AudioClip clip, float volume, float pitch, float pan, bool loop, long startFrame, AudioBus bus, bool reuse = false)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        // Made here if no scene's build made it (a clip played by name alone), not on the mixing thread.
+        _ = clip.Data;
         AudioVoice? v = null;
         if (reuse)
             lock (_spare)

@@ -4,10 +4,10 @@ using Wingshot.Engine.Content;
 namespace Wingshot.Engine.Audio;
 
 /// <summary>
-/// Loads clips from <c>assets/sounds/NAME.json</c> recipes. Each recipe and rate is made once for
-/// the whole process (every host and scene shares the clip, which is immutable) and again only if
-/// the recipe's text changes; with a disk cache the samples of an unchanged recipe come from the
-/// last run. Two hosts asking for the same sound at once wait for one render.
+/// Loads clips from <c>assets/sounds/NAME.json</c> recipes. Each recipe and rate has one clip for the whole process
+/// (every host and scene shares it, and it is immutable) and a new one only if the recipe's text changes. The recipe
+/// is read when the clip is first named; its samples are made when a scene using it is built (with a disk cache, from
+/// the last run's) and let go when no running scene uses it. Two hosts asking for the same sound at once wait for one render.
 /// </summary>
 internal static class SoundLibrary
 {
@@ -19,7 +19,7 @@ internal static class SoundLibrary
         var display = AssetStore.Display("sounds", name, ".json");
         var text = store.ReadText("sounds", name, ".json") ?? throw new ArgumentException($"there is no sound named '{name}' ({display})");
         var key = (name, text, sampleRate);
-        var entry = Cache.GetOrAdd(key, k => new Lazy<AudioClip>(() => Make(k.Text, display, k.Name, k.Rate, disk)));
+        var entry = Cache.GetOrAdd(key, k => new Lazy<AudioClip>(() => Named(k.Text, display, k.Name, k.Rate, disk)));
         try
         {
             return entry.Value;
@@ -44,7 +44,7 @@ internal static class SoundLibrary
             if (!AssetStore.IsSafeName(name)) continue;
             try
             {
-                if (disk is null) Load(store, name, sampleRate);
+                if (disk is null) Load(store, name, sampleRate).Prepare();
                 else MakeOnDisk(store, name, sampleRate, disk);
             }
             catch (Exception e) when (e is DataException or ArgumentException or IOException or UnauthorizedAccessException) { }
@@ -64,15 +64,21 @@ internal static class SoundLibrary
     /// <summary>Drops every clip made so far (benchmarks and tests of a first run).</summary>
     internal static void Forget() => Cache.Clear();
 
-    private static AudioClip Make(string text, string display, string name, int sampleRate, ClipCache? disk)
+    // The recipe is read now, so a broken one is named by the scene that names it; the samples are made when asked for.
+    private static AudioClip Named(string text, string display, string name, int sampleRate, ClipCache? disk)
     {
         var recipe = RecipeReader.Read(DataReader.Parse(text, display));
-        if (disk is null) return SoundSynth.Render(recipe, name, sampleRate);
         int channels = recipe.Stereo ? 2 : 1;
+        return new AudioClip(name, channels, sampleRate, () => Samples(recipe, text, name, channels, sampleRate, disk));
+    }
+
+    private static float[] Samples(SoundRecipe recipe, string text, string name, int channels, int sampleRate, ClipCache? disk)
+    {
+        if (disk is null) return SoundSynth.Render(recipe, name, sampleRate).Data;
         var key = ClipCache.KeyOf(text, sampleRate);
-        if (disk.TryRead(name, key, channels, sampleRate) is { } samples) return new AudioClip(name, samples, channels, sampleRate);
-        var clip = SoundSynth.Render(recipe, name, sampleRate);
-        disk.Write(name, key, channels, sampleRate, clip.Data);
-        return clip;
+        if (disk.TryRead(name, key, channels, sampleRate) is { } samples) return samples;
+        var made = SoundSynth.Render(recipe, name, sampleRate).Data;
+        disk.Write(name, key, channels, sampleRate, made);
+        return made;
     }
 }

@@ -25,7 +25,9 @@ internal static class VoiceMixer
         }
 
         var clip = v.Clip;
-        int length = clip.Frames;
+        // Never made on this thread: a clip let go meanwhile (its scene unloaded) ends its voice.
+        if (clip.Loaded is not { } data) return true;
+        int length = data.Length / clip.Channels;
         double seek = v.TakeSeek();
         if (!double.IsNaN(seek)) v.Frame = v.Loop && length > 0 ? seek % length : seek;
         if (length == 0 || (!v.Loop && v.Frame >= length)) return true;
@@ -42,7 +44,6 @@ internal static class VoiceMixer
         float dl = (targetL - gl) / n, dr = (targetR - gr) / n;
         double step = v.Pitch * (double)clip.SampleRate / sampleRate;
         double pos = v.Frame;
-        var data = clip.Data;
         bool loop = v.Loop, ended = false;
         int o = offset * 2;
 

@@ -23,6 +23,8 @@ public sealed partial class AssetStore
     private readonly Dictionary<string, HashSet<string>> _templateUses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HashSet<string>> _sceneUses = new(StringComparer.Ordinal);
     private readonly Stack<HashSet<string>> _collecting = new();
+    // The sounds and other scene assets each built scene uses, made by its build.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<List<SceneObject>, SceneAsset[]> _sceneAssets = new();
 
     /// <summary>Opens the assets folder at <paramref name="root"/>.</summary>
     public AssetStore(string root, IEnumerable<Assembly> componentAssemblies)
@@ -102,6 +104,11 @@ public sealed partial class AssetStore
             {
                 var roots = new SceneBuilder(this).BuildScene(DataReader.Parse(text, display));
                 _sceneUses[name] = uses;
+                // What the scene holds once its overrides are in, made here rather than in a frame.
+                var assets = new HashSet<SceneAsset>();
+                foreach (var root in roots) TemplateCopier.CollectAssets(root, assets);
+                foreach (var asset in assets) asset.Prepare();
+                _sceneAssets.AddOrUpdate(roots, [.. assets]);
                 return roots;
             }
             finally
@@ -110,6 +117,9 @@ public sealed partial class AssetStore
             }
         }
     }
+
+    /// <summary>The scene assets the build that made <paramref name="roots"/> found in use (none for roots it did not make).</summary>
+    internal IReadOnlyList<SceneAsset> AssetsOf(List<SceneObject> roots) => _sceneAssets.TryGetValue(roots, out var assets) ? assets : [];
 
     /// <summary>The templates the last build of the scene used, nested ones included (empty before it was built).</summary>
     public IReadOnlySet<string> TemplatesOf(string scene)

@@ -157,11 +157,14 @@ public sealed class GameHost
         _pendingScene = null;
         _build = null;
         _buildName = null;
+        // Taken before the old scene lets its own go, so what both use stays in memory.
+        var assets = Assets.AssetsOf(roots);
+        foreach (var asset in assets) asset.Acquire();
         Scene?.Unload();
         // A scene switch is a save point, whoever held the writes in the scene that went.
         Settings.WritesHeld = false;
         Time.ResetScene();
-        var scene = new Scene(this, name);
+        var scene = new Scene(this, name) { Assets = assets };
         Scene = scene;
         scene.AddRoots(roots);
         SceneLoaded?.Invoke(scene);

@@ -217,6 +217,9 @@ public sealed class Scene
         foreach (var c in o.ChildList) SetScene(c);
     }
 
+    /// <summary>The sounds and other scene assets its build found in use; let go when it unloads.</summary>
+    internal IReadOnlyList<Content.SceneAsset> Assets { get; set; } = [];
+
     internal void Unload()
     {
         foreach (var root in RootList.ToArray())
@@ -226,6 +229,8 @@ public sealed class Scene
         foreach (var s in Systems) s.Unload();
         _registered.Clear();
         IsUnloaded = true;
+        foreach (var asset in Assets) asset.Release();
+        Assets = [];
     }
 
     /// <inheritdoc />

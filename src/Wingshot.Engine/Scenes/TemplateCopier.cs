@@ -114,6 +114,53 @@ internal static class TemplateCopier
         return copy;
     }
 
+    /// <summary>Adds to <paramref name="into"/> every <see cref="Content.SceneAsset"/> the components of the tree hold, in their data too.</summary>
+    internal static void CollectAssets(SceneObject root, HashSet<Content.SceneAsset> into)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        Collect(root, into, seen);
+    }
+
+    private static void Collect(SceneObject o, HashSet<Content.SceneAsset> into, HashSet<object> seen)
+    {
+        foreach (var c in o.Components) CollectFields(c, PlanFor(c.GetType()), into, seen);
+        foreach (var child in o.Children) Collect(child, into, seen);
+    }
+
+    private static void CollectFields(object o, FieldPlan[] plans, HashSet<Content.SceneAsset> into, HashSet<object> seen)
+    {
+        foreach (var plan in plans)
+        {
+            if (plan.Kind is Kind.Keep or Kind.Mappable) continue;
+            // Numbers, vectors and names are not even read: boxing each would be garbage for nothing.
+            if (plan.Kind == Kind.Plain && !typeof(Content.SceneAsset).IsAssignableFrom(plan.Field.FieldType)) continue;
+            if (plan.Field.GetValue(o) is { } value) CollectValue(value, into, seen);
+        }
+    }
+
+    private static void CollectValue(object value, HashSet<Content.SceneAsset> into, HashSet<object> seen)
+    {
+        if (value is Content.SceneAsset asset)
+        {
+            into.Add(asset);
+            return;
+        }
+        var type = value.GetType();
+        switch (KindOf(type))
+        {
+            case Kind.Array or Kind.List:
+                var element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+                // Corners, numbers and names hold nothing to find; only what may hold an asset is looked through.
+                if (KindOf(element) is Kind.Plain or Kind.Mappable && !typeof(Content.SceneAsset).IsAssignableFrom(element)) return;
+                foreach (var item in (IList)value)
+                    if (item is not null) CollectValue(item, into, seen);
+                return;
+            case Kind.Data when seen.Add(value):
+                CollectFields(value, PlanFor(type), into, seen);
+                return;
+        }
+    }
+
     private static bool IsMappable(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject) || t == typeof(Transform) || t == typeof(object);
 

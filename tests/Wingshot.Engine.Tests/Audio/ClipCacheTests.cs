@@ -23,12 +23,15 @@ public sealed class ClipCacheTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    // A new host after the process forgot its clips: what a second run of the game sees.
+    // A new host after the process forgot its clips: what a second run of the game sees, its samples made as a
+    // scene's build makes them.
     private AudioClip LoadAsNewRun(string? cacheDir = null)
     {
         SoundLibrary.Forget();
         var host = new GameHost(new HostOptions { AssetsRoot = Assets, SoundCacheFolder = cacheDir ?? CacheDir });
-        return host.Assets.Load<AudioClip>("beep");
+        var clip = host.Assets.Load<AudioClip>("beep");
+        clip.Prepare();
+        return clip;
     }
 
     private string[] CacheFiles() => Directory.Exists(CacheDir) ? Directory.GetFiles(CacheDir) : [];
