@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wingshot.Engine;
 using Wingshot.Game.Level;
 using Wingshot.Game.Targets;
@@ -125,10 +126,12 @@ public class HuntTests
         Assert.True(scene.FindComponent<SkyRotate>() is { IsRotation: true });
 
         var dog = gm._DogHandler.Transform;
+        var stand = scene.FindByTag("Player")!.Transform.Position;
         for (int i = 0; i < birds.Count; i++)
         {
-            // Each wave is in by the time the last bird is delivered.
-            var bird = Birds(scene).First(b => !b.isDead);
+            // Each wave is in by the time the last bird is delivered. The nearest goes first: the
+            // crow looping far out can cross the line to an eagle.
+            var bird = Birds(scene).Where(b => !b.isDead).MinBy(b => Vector3.Distance(b.Transform.Position, stand))!;
             ContentHost.Shoot(bird);
             // Perched high or flying, a bird comes down first; the dog waits for it on the ground.
             Assert.True(run.RunUntil(_ => !bird.isFly, 50 * 8), $"{bird.Owner.Name} never came down");
