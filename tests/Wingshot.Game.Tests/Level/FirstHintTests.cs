@@ -44,7 +44,7 @@ public class FirstHintTests
         Assert.True(runner.RunUntil(_ => Hint(host).IsShowing, 300));
         GameOptions.Of(host).SetLanguage("es");
         runner.Run(1);
-        Assert.Equal("Gaviotas y botellas en la costa; deja en paz al cisne\nAbate 10 blancos en 0:32 (★★★ en 0:18).\n¡Cuidado con el cisne, no dispares!", Text(host, "Goal"));
+        Assert.Equal("Gaviotas y botellas en la costa; deja en paz al cisne\nAbate 10 blancos en 0:27 (★★★ en 0:18).\n¡Cuidado con el cisne, no dispares!", Text(host, "Goal"));
         Assert.StartsWith("Mirar: mueve el ratón (Tab lo libera)\nDisparar: Clic izquierdo o Espacio\n", Text(host, "Controls"));
         Assert.Equal("Nivel 13", Hint(host).txt_HintTitle!.Text);
     }
@@ -59,7 +59,7 @@ public class FirstHintTests
         Assert.True(card.IsActiveInScene);
         var goal = Text(host, "Goal");
         Assert.StartsWith("Gulls and bottles on the coast; leave the swan be\n", goal); // the level's own task first
-        Assert.Contains("Bring down 10 targets in 0:32 (\u2605\u2605\u2605 in 0:18).", goal); // the clock and the par time
+        Assert.Contains("Bring down 10 targets in 0:27 (\u2605\u2605\u2605 in 0:18).", goal); // the clock and the par time
         Assert.Contains("Don't shoot the swan!", goal);
 
         // The clock holds and play is not live while the card is up.
