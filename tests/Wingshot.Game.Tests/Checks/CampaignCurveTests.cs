@@ -8,7 +8,6 @@ public class CampaignCurveTests
     // seeds. Any other bound a change breaks fails here; a bound mended is taken off the list by hand.
     private static readonly HashSet<string> Open =
     [
-        "Level11 average: has no more time left than in Level10",
         "Level16 novice: wins no more often than Level15 (5 points of slack)",
         "Level23 average: has no more time left than in Level22",
         "Level24 average: wins this world less often on average than the world before",
