@@ -10,9 +10,7 @@ public class CampaignCurveTests
     [
         "Level16 novice: wins no more often than Level15 (5 points of slack)",
         "Level23 average: has no more time left than in Level22",
-        "Level24 average: wins this world less often on average than the world before",
         "Level7 average: wins after world 1 in 20% to 99% of seeds",
-        "Level21 average: wins after world 1 in 20% to 99% of seeds",
     ];
 
     [Fact]
