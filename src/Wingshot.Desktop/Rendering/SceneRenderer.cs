@@ -639,7 +639,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (l.Kind == LightKind.Directional) continue;
             var c = Scale(l.Color, l.Intensity);
             pos[n] = new Vector4(l.Transform.Position, MathF.Max(l.Range, 0.01f));
-            col[n] = new Vector4(c, l.Kind == LightKind.Spot ? MathF.Cos(l.SpotAngle * 0.5f * EulerMath.Deg2Rad) : -2f);
+            col[n] = new Vector4(c, l.Kind == LightKind.Spot ? MathF.Cos(l.BeamAngle * 0.5f * EulerMath.Deg2Rad) : -2f);
             dir[n] = new Vector4(l.Transform.Forward, 0f);
             n++;
         }

@@ -15,8 +15,8 @@ public sealed class Light : Component
     /// <summary>Reach of a point or spot light in world units.</summary>
     public float Range { get; set; } = 10f;
 
-    /// <summary>Full cone angle of a spot light in degrees.</summary>
-    public float SpotAngle { get; set; } = 30f;
+    /// <summary>Full angle of a spot light's beam in degrees.</summary>
+    public float BeamAngle { get; set; } = 30f;
 
     internal override void EngineActivate() => Scene?.GetSystem<RenderWorld>().Add(this);
 

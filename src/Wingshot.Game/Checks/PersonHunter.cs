@@ -272,7 +272,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         {
             var to = centre - eye;
             float d = to.Length();
-            if (d <= lamp.Range && Vector3.Dot(to / MathF.Max(d, 0.01f), forward) >= MathF.Cos(lamp.SpotAngle / 2f * EulerMath.Deg2Rad)) return 1f;
+            if (d <= lamp.Range && Vector3.Dot(to / MathF.Max(d, 0.01f), forward) >= MathF.Cos(lamp.BeamAngle / 2f * EulerMath.Deg2Rad)) return 1f;
         }
         return sceneLight;
     }
