@@ -38,8 +38,7 @@ public sealed class DuckHandler : Behaviour, IShotTarget
             _Rb.LockRotationZ = true;
         }
         _WaterEffect = Owner.Children.Count > 0 ? Owner.Children[0] : null;
-        // Made with the bird, so its first hit makes nothing.
-        _colliderBodies = new(() => new SwitchAfter());
+        // Its body made with the bird, so its first hit makes nothing.
         _ = _colliderBodies.Take();
         _WaterEffect?.Deactivate();
     }
@@ -47,7 +46,7 @@ public sealed class DuckHandler : Behaviour, IShotTarget
     /// <summary>How long a sitting bird takes no further hits after one.</summary>
     public const float IdleHitPause = 0.52f;
 
-    [NotCopied] private RoutineStepsPool<SwitchAfter>? _colliderBodies;
+    [NotCopied] private readonly RoutineStepsPool<SwitchAfter> _colliderBodies = new(() => new SwitchAfter());
 
     /// <summary>
     /// A hit downs the bird; a sitting one takes no further hits for a moment. A bird already down
@@ -62,7 +61,7 @@ public sealed class DuckHandler : Behaviour, IShotTarget
         {
             var col = hit.Cast.Collider;
             col.Enabled = false;
-            StartRoutine((_colliderBodies ??= new(() => new SwitchAfter())).Take().For(col, true, IdleHitPause));
+            StartRoutine(_colliderBodies.Take().For(col, true, IdleHitPause));
         }
         return ShotOutcome.Downed;
     }
