@@ -113,7 +113,7 @@ public sealed class AutoHunter(GameHost host)
         // Beyond the gun's reach the aim is held on the bird until it comes in.
         bool onTarget = MathF.Abs(errYaw) < within && MathF.Abs(errPitch) < within
             && (!wantZoom || gm._FPSPlayer is { zoomed: true })
-            && (gun is null || Vector3.Distance(cam.Position, aim.Centre) <= gun.ShotSettings.range)
+            && GunReach.Reaches(gun, cam.Position, aim.Centre)
             && !ForbiddenInPattern(gun, cam.Position, cam.Forward, reach);
         if (gun is { FireSettings.fireOnRelease: true })
         {

@@ -109,10 +109,10 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         {
             // A bird is shot first; a board only once a whole sweep has found none, in case one hides behind it.
             bool boardsToo = searching > 360f / skill.SearchSpeed;
-            var pick = seen.Where(s => (s.Bird || boardsToo) && InReach(gun, cam.Position, s.Centre)).ToList();
+            var pick = seen.Where(s => (s.Bird || boardsToo) && GunReach.Reaches(gun, cam.Position, s.Centre)).ToList();
             if (pick.Count == 0 && seen.Exists(s => s.Bird))
             {
-                // Birds in sight but beyond the gun's reach: the player waits for them to come in.
+                // Birds in sight but beyond the gun's reach (the shop's card says how far it carries): the player waits for them to come in.
                 sights.Step(false, gm._FPSPlayer is { zoomed: true });
                 return;
             }
@@ -277,10 +277,6 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
         return sceneLight;
     }
 
-    // A player learns how far a gun carries (the shop's card says it) and holds fire beyond that.
-    private static bool InReach(WeaponBehavior? gun, Vector3 eye, Vector3 centre) =>
-        gun is null || Vector3.Distance(eye, centre) <= gun.ShotSettings.range;
-
     // The trigger's mode: single shots, or bursts (the mode after single on a gun that has them).
     private static bool InMode(WeaponBehavior gun, bool burst) =>
         burst ? gun.Trigger is { semiAuto: false, burstFire: true } : gun.Trigger.semiAuto;
@@ -363,7 +359,7 @@ public sealed class PersonHunter(GameHost host, HunterSkill skill, int seed)
             return;
         }
         bool ready = gun is not null && now - lastShot > gun.FireSettings.fireRate + 0.02f && gun.Kit.Reloading is false
-            && (!wantZoom || gm._FPSPlayer is { zoomed: true }) && InReach(gun, cam.Position, sight.Centre);
+            && (!wantZoom || gm._FPSPlayer is { zoomed: true }) && GunReach.Reaches(gun, cam.Position, sight.Centre);
         if (gun is { FireSettings.fireOnRelease: true }) ready = drawing && drawn >= gun.FireSettings.pullTime + 0.05f;
         if (!ready || ForbiddenNear(gun, cam, Vector3.Distance(cam.Position, sight.Centre)))
         {
